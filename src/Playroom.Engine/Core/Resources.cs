@@ -1,0 +1,7 @@
+namespace Playroom.Engine;
+
+/// <summary>Resource loading by path, for scene code.</summary>
+public static class Resources
+{
+    public static T? Load<T>(string path) where T : class => Runtime.Require().Resources.Load<T>(path);
+}

@@ -1,0 +1,534 @@
+namespace Playroom.Engine;
+
+/// <summary>
+/// The engine of one process: objects of the loaded scene, the frame loop and the
+/// subsystems (sequences, tweens, input, audio, preferences). The desktop program and the
+/// test host each make one and call <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class Runtime
+{
+    public const float FixedStep = 0.02f;
+    public const float MaxDeltaTime = 1f / 3f;
+
+    static Runtime? current;
+
+    readonly List<GameObject> roots = new();
+    readonly List<GameObject> templateRoots = new();
+    readonly List<Component> components = new();
+    readonly List<Component> unstarted = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<(EngineObject Target, double At)> delayedDestroys = new();
+    readonly List<GameObject> batchPending = new();
+    readonly List<IFrameTicker> tickers = new();
+    readonly List<Exception> exceptions = new();
+    int batchDepth;
+    long serial;
+    double fixedAccumulator;
+    int sceneId = 1;
+    bool componentsDirty;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        ScreenWidth = Options.ScreenWidth;
+        ScreenHeight = Options.ScreenHeight;
+        Coroutines = new CoroutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputState();
+        Scenes = new SceneRegistry(this);
+        Resources = new ResourceStore(this);
+        Audio = new AudioMixer(Options.AudioSampleRate);
+        Prefs = new PreferenceStore(Options.DataDirectory);
+        current = this;
+    }
+
+    /// <summary>The runtime that scene code talks to.</summary>
+    public static Runtime? Current => current;
+
+    public static Runtime Require() => current ?? throw new InvalidOperationException("no engine runtime is running");
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Forgets the current runtime (process reset in tests).</summary>
+    public static void ClearCurrent() => current = null;
+
+    public RuntimeOptions Options { get; }
+    internal CoroutineScheduler Coroutines { get; }
+    public TweenRunner Tweens { get; }
+    public InputState Input { get; }
+    public SceneRegistry Scenes { get; }
+    public ResourceStore Resources { get; }
+    public AudioMixer Audio { get; }
+    public PreferenceStore Prefs { get; }
+
+    // ---- time ----
+    public long FrameCount { get; private set; }
+    public double TimeSeconds { get; private set; }
+    public double FixedTimeSeconds { get; private set; }
+    public float DeltaTime { get; private set; }
+    public float SmoothDeltaTime { get; private set; }
+    public bool InFixedStep { get; private set; }
+    public FramePhase Phase { get; private set; }
+
+    // ---- screen ----
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    // ---- application ----
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit() => QuitRequested = true;
+    public bool Paused { get; private set; }
+
+    /// <summary>Exceptions thrown by scene code; the frame loop goes on after each.</summary>
+    public IReadOnlyList<Exception> Exceptions => exceptions;
+
+    /// <summary>While true, new objects become templates that belong to no scene.</summary>
+    internal bool BuildingTemplates { get; set; }
+
+    /// <summary>Builds template objects (not part of any scene, never updated).</summary>
+    public T BuildTemplate<T>(Func<T> build)
+    {
+        var was = BuildingTemplates;
+        BuildingTemplates = true;
+        try { return build(); }
+        finally { BuildingTemplates = was; }
+    }
+
+    /// <summary>One frame, in the engine's fixed order.</summary>
+    public void Step(float frameSeconds, Action? render = null)
+    {
+        MakeCurrent();
+        FrameCount++;
+        DeltaTime = Math.Clamp(frameSeconds, 0f, MaxDeltaTime);
+        SmoothDeltaTime = FrameCount == 1 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
+        TimeSeconds += DeltaTime;
+
+        Phase = FramePhase.Input;
+        Input.Sample();
+
+        Phase = FramePhase.SceneChange;
+        Scenes.ApplyPending();
+
+        Phase = FramePhase.Start;
+        RunStarts();
+
+        Phase = FramePhase.FixedUpdate;
+        fixedAccumulator += DeltaTime;
+        while (fixedAccumulator >= FixedStep - 1e-9)
+        {
+            fixedAccumulator -= FixedStep;
+            FixedTimeSeconds += FixedStep;
+            InFixedStep = true;
+            RunFixedUpdates();
+            Coroutines.Resume(CoroutineWait.FixedUpdate);
+            InFixedStep = false;
+        }
+
+        Phase = FramePhase.Update;
+        UiEvents?.Invoke();
+        RunUpdates();
+
+        Phase = FramePhase.Sequences;
+        Coroutines.Resume(CoroutineWait.NextFrame);
+        RunDelayedDestroys();
+        Tweens.Advance(DeltaTime);
+        for (int i = 0; i < tickers.Count; i++)
+        {
+            var t = tickers[i];
+            if (t is Component { IsActiveAndEnabled: false } or Component { Started: false }) continue;
+            try { t.Tick(DeltaTime); }
+            catch (Exception e) { ReportException(t as Component, "animation", e); }
+        }
+
+        Phase = FramePhase.LateUpdate;
+        RunLateUpdates();
+
+        Phase = FramePhase.Render;
+        GuiPass?.Invoke();
+        render?.Invoke();
+        Audio.Advance(DeltaTime);
+
+        Phase = FramePhase.EndOfFrame;
+        Coroutines.Resume(CoroutineWait.EndOfFrame);
+        RunDestroys();
+        CompactComponents();
+        Prefs.FlushIfDirty();
+        Phase = FramePhase.Idle;
+    }
+
+    /// <summary>Hook for the user-interface pointer events, run before Update.</summary>
+    internal Action? UiEvents { get; set; }
+
+    /// <summary>Hook for the immediate-mode interface passes, run while drawing.</summary>
+    internal Action? GuiPass { get; set; }
+
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        foreach (var c in components.ToArray())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.CallOnApplicationPause(paused); }
+            catch (Exception e) { ReportException(c, "OnApplicationPause", e); }
+        }
+    }
+
+    /// <summary>Flushes what must survive the process (the preference store).</summary>
+    public void Shutdown() => Prefs.Save();
+
+    // ---- callbacks ----
+
+    void RunStarts()
+    {
+        for (int i = 0; i < unstarted.Count; i++)
+        {
+            var c = unstarted[i];
+            if (c.IsDestroyed || c.Started)
+            {
+                unstarted.RemoveAt(i--);
+                continue;
+            }
+            if (!c.Awoken || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            c.Started = true;
+            unstarted.RemoveAt(i--);
+            try { c.CallStart(); }
+            catch (Exception e) { ReportException(c, "Start", e); }
+        }
+    }
+
+    static bool Live(Component c) => c.Started && c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
+    void RunFixedUpdates()
+    {
+        int n = components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (!Live(c)) continue;
+            try { c.CallFixedUpdate(); }
+            catch (Exception e) { ReportException(c, "FixedUpdate", e); }
+        }
+    }
+
+    void RunUpdates()
+    {
+        int n = components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (!Live(c)) continue;
+            try { c.CallUpdate(); }
+            catch (Exception e) { ReportException(c, "Update", e); }
+        }
+    }
+
+    void RunLateUpdates()
+    {
+        int n = components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (!Live(c)) continue;
+            try { c.CallLateUpdate(); }
+            catch (Exception e) { ReportException(c, "LateUpdate", e); }
+        }
+    }
+
+    internal void ReportException(Component? c, string where, Exception e)
+    {
+        if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
+        exceptions.Add(e);
+        var who = c == null ? "" : $" in {c.GetType().Name} on \"{c.Name}\"";
+        Log.Error($"exception{who} ({where}): {e}");
+    }
+
+    internal void Guard(Component c, string where, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { ReportException(c, where, e); }
+    }
+
+    public void ClearExceptions() => exceptions.Clear();
+
+    // ---- registration and lifecycle ----
+
+    internal void Register(GameObject go)
+    {
+        go.Serial = ++serial;
+        if (go.IsTemplate)
+        {
+            templateRoots.Add(go);
+            return;
+        }
+        go.SceneId = sceneId;
+        roots.Add(go);
+    }
+
+    /// <summary>Keeps roots and template roots in step with parent changes.</summary>
+    internal void OnRootChanged(GameObject go)
+    {
+        var list = go.IsTemplate ? templateRoots : roots;
+        if (go.Transform.Parent == null)
+        {
+            if (!list.Contains(go))
+            {
+                list.Add(go);
+                if (!go.IsTemplate && go.SceneId != -1) go.SceneId = sceneId;
+            }
+        }
+        else list.Remove(go);
+    }
+
+    internal int RootIndex(GameObject go) => (go.IsTemplate ? templateRoots : roots).IndexOf(go);
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.GameObject.IsTemplate) return;
+        components.Add(c);
+        unstarted.Add(c);
+        if (c is IFrameTicker t) tickers.Add(t);
+        if (!c.GameObject.ActiveInHierarchy) return;
+        if (batchDepth > 0)
+        {
+            if (!batchPending.Contains(c.GameObject)) batchPending.Add(c.GameObject);
+            return;
+        }
+        Wake(c);
+    }
+
+    void Wake(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try { c.CallAwake(); }
+            catch (Exception e) { ReportException(c, "Awake", e); }
+        }
+        if (c.Enabled && !c.EnableCalled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+        {
+            c.EnableCalled = true;
+            try { c.CallOnEnable(); }
+            catch (Exception e) { ReportException(c, "OnEnable", e); }
+        }
+    }
+
+    internal void OnBecameActive(GameObject go)
+    {
+        if (batchDepth > 0)
+        {
+            batchPending.Add(go);
+            return;
+        }
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.IsDestroyed || !go.ActiveInHierarchy) break;
+            Wake(c);
+        }
+    }
+
+    internal void OnBecameInactive(GameObject go)
+    {
+        Coroutines.StopAllOf(go);
+        foreach (var c in go.components.ToArray())
+        {
+            if (!c.EnableCalled) continue;
+            c.EnableCalled = false;
+            try { c.CallOnDisable(); }
+            catch (Exception e) { ReportException(c, "OnDisable", e); }
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.GameObject.IsTemplate || !c.GameObject.ActiveInHierarchy || batchDepth > 0) return;
+        if (c.Enabled) Wake(c);
+        else if (c.EnableCalled)
+        {
+            c.EnableCalled = false;
+            try { c.CallOnDisable(); }
+            catch (Exception e) { ReportException(c, "OnDisable", e); }
+        }
+    }
+
+    /// <summary>Defers Awake and OnEnable until a batch of objects (a scene, a copy) is complete.</summary>
+    internal void BeginBatch() => batchDepth++;
+
+    internal void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        for (int i = 0; i < batchPending.Count; i++)
+        {
+            var go = batchPending[i];
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            foreach (var c in go.components.ToArray())
+            {
+                if (c.IsDestroyed || !go.ActiveInHierarchy) break;
+                Wake(c);
+            }
+        }
+        batchPending.Clear();
+    }
+
+    internal void KeepAcrossScenes(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        root.SceneId = -1;
+    }
+
+    // ---- destruction ----
+
+    internal void RequestDestroy(EngineObject target, float delay)
+    {
+        if (delay > 0)
+        {
+            delayedDestroys.Add((target, TimeSeconds + delay));
+            return;
+        }
+        if (target.DestroyPending) return;
+        target.DestroyPending = true;
+        destroyQueue.Add(target);
+    }
+
+    void RunDelayedDestroys()
+    {
+        for (int i = 0; i < delayedDestroys.Count; i++)
+        {
+            var (target, at) = delayedDestroys[i];
+            if (TimeSeconds + 1e-6 < at) continue;
+            delayedDestroys.RemoveAt(i--);
+            RequestDestroy(target, 0);
+        }
+    }
+
+    void RunDestroys()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    internal void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        switch (target)
+        {
+            case GameObject go:
+                DisableTree(go);
+                DestroyTree(go);
+                DetachDestroyed(go);
+                break;
+            case Component c:
+                if (c.EnableCalled)
+                {
+                    c.EnableCalled = false;
+                    try { c.CallOnDisable(); }
+                    catch (Exception e) { ReportException(c, "OnDisable", e); }
+                }
+                if (c.Awoken)
+                {
+                    try { c.CallOnDestroy(); }
+                    catch (Exception e) { ReportException(c, "OnDestroy", e); }
+                }
+                c.IsDestroyed = true;
+                Coroutines.StopAll(c);
+                c.GameObject.Detach(c);
+                componentsDirty = true;
+                break;
+        }
+    }
+
+    void DisableTree(GameObject go)
+    {
+        Coroutines.StopAllOf(go);
+        foreach (var c in go.components.ToArray())
+        {
+            if (!c.EnableCalled) continue;
+            c.EnableCalled = false;
+            try { c.CallOnDisable(); }
+            catch (Exception e) { ReportException(c, "OnDisable", e); }
+        }
+        foreach (var child in go.Transform.Children.ToArray()) DisableTree(child.GameObject);
+    }
+
+    void DestroyTree(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.Awoken)
+            {
+                try { c.CallOnDestroy(); }
+                catch (Exception e) { ReportException(c, "OnDestroy", e); }
+            }
+            c.IsDestroyed = true;
+        }
+        go.IsDestroyed = true;
+        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        componentsDirty = true;
+    }
+
+    void DetachDestroyed(GameObject go)
+    {
+        roots.Remove(go);
+        templateRoots.Remove(go);
+        if (go.Transform.Parent != null) go.Transform.SetParent(null, false);
+        roots.Remove(go);
+        go.MarkInactiveAfterDestroy();
+    }
+
+    void CompactComponents()
+    {
+        if (!componentsDirty) return;
+        componentsDirty = false;
+        components.RemoveAll(static c => c.IsDestroyed);
+        tickers.RemoveAll(static t => t is Component { IsDestroyed: true });
+    }
+
+    // ---- scenes ----
+
+    /// <summary>Destroys every root that belongs to the loaded scene (kept objects stay).</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var go in roots.ToArray())
+            if (go.SceneId != -1) DestroyNow(go);
+        // Objects queued for destruction in the old scene are gone already.
+        destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
+        sceneId++;
+    }
+
+    /// <summary>Every object of the loaded scenes (templates excluded), depth first in hierarchy order.</summary>
+    public IEnumerable<GameObject> AllObjectsInHierarchyOrder()
+    {
+        foreach (var root in roots.ToArray())
+            foreach (var go in Walk(root))
+                yield return go;
+    }
+
+    static IEnumerable<GameObject> Walk(GameObject go)
+    {
+        if (go.IsDestroyed) yield break;
+        yield return go;
+        foreach (var child in go.Transform.Children.ToArray())
+            foreach (var g in Walk(child.GameObject))
+                yield return g;
+    }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>Number of components the frame loop visits (for diagnostics and benchmarks).</summary>
+    public int ComponentCount => components.Count;
+
+    internal void RemoveTicker(IFrameTicker t) => tickers.Remove(t);
+
+    internal bool IsBatching => batchDepth > 0;
+}

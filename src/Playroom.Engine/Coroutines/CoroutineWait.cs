@@ -1,0 +1,11 @@
+namespace Playroom.Engine;
+
+internal enum CoroutineWait
+{
+    None,
+    NextFrame,
+    Seconds,
+    FixedUpdate,
+    EndOfFrame,
+    Operation,
+}

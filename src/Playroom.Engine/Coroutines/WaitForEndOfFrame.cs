@@ -1,0 +1,6 @@
+namespace Playroom.Engine;
+
+/// <summary>Resumes at the end of the current frame, after drawing.</summary>
+public sealed class WaitForEndOfFrame
+{
+}

@@ -1,0 +1,78 @@
+namespace Playroom.Engine;
+
+/// <summary>Plain-text log to the console, an optional file, and a capture list for tests.</summary>
+public static class Log
+{
+    public enum Level { Info, Warning, Error }
+
+    public readonly record struct Line(Level Level, string Text);
+
+    static readonly object Gate = new();
+    static readonly List<Line> Captured = new();
+    static StreamWriter? file;
+
+    /// <summary>Echo lines to standard output (off in tests).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Keep lines in memory so tests can read them.</summary>
+    public static bool Capture { get; set; }
+
+    public static void Info(string text) => Write(Level.Info, text);
+    public static void Warning(string text) => Write(Level.Warning, text);
+    public static void Error(string text) => Write(Level.Error, text);
+
+    public static void Write(Level level, string text)
+    {
+        lock (Gate)
+        {
+            if (Capture) Captured.Add(new Line(level, text));
+            if (ToConsole)
+            {
+                if (level == Level.Info) Console.Out.WriteLine(text);
+                else Console.Error.WriteLine((level == Level.Warning ? "warning: " : "error: ") + text);
+            }
+            if (file != null)
+            {
+                file.WriteLine(level == Level.Info ? text : $"{level.ToString().ToLowerInvariant()}: {text}");
+                file.Flush();
+            }
+        }
+    }
+
+    /// <summary>Also append every line to <paramref name="path"/>.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        }
+    }
+
+    public static IReadOnlyList<Line> Lines
+    {
+        get { lock (Gate) return Captured.ToArray(); }
+    }
+
+    public static IReadOnlyList<string> Texts
+    {
+        get { lock (Gate) return Captured.Select(l => l.Text).ToArray(); }
+    }
+
+    public static void ClearCaptured()
+    {
+        lock (Gate) Captured.Clear();
+    }
+
+    internal static void ResetForProcess()
+    {
+        lock (Gate)
+        {
+            Captured.Clear();
+            file?.Dispose();
+            file = null;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Playroom.Engine;
+
+/// <summary>
+/// An orthographic camera: <see cref="OrthographicSize"/> is half the visible height in world
+/// units. Game scenes use 540, so a 1080-pixel-high window shows one unit per pixel.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float OrthographicSize { get; set; } = 540f;
+    public float Depth { get; set; }
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+
+    public int PixelWidth => Runtime.Require().ScreenWidth;
+    public int PixelHeight => Runtime.Require().ScreenHeight;
+    public float Aspect => (float)PixelWidth / PixelHeight;
+
+    /// <summary>World units per screen pixel.</summary>
+    public float UnitsPerPixel => 2f * OrthographicSize / PixelHeight;
+
+    /// <summary>Visible world width and height.</summary>
+    public Vector2 ViewSize => new(2f * OrthographicSize * Aspect, 2f * OrthographicSize);
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var p = Transform.Position;
+        var k = UnitsPerPixel;
+        return new Vector3(p.X + (screen.X - PixelWidth / 2f) * k, p.Y + (screen.Y - PixelHeight / 2f) * k, p.Z + screen.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var p = Transform.Position;
+        var k = UnitsPerPixel;
+        return new Vector3((world.X - p.X) / k + PixelWidth / 2f, (world.Y - p.Y) / k + PixelHeight / 2f, world.Z - p.Z);
+    }
+
+    protected override void OnEnable() => GameObject.Runtime.Cameras.Add(this);
+    protected override void OnDisable() => GameObject.Runtime.Cameras.Remove(this);
+
+    /// <summary>The first camera: the enabled one with the lowest depth, then the earliest enabled.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Runtime.Require().Cameras)
+                if (best == null || c.Depth < best.Depth) best = c;
+            return best;
+        }
+    }
+
+    /// <summary>Enabled cameras in drawing order (by depth).</summary>
+    public static Camera[] AllCameras => Runtime.Require().Cameras.OrderBy(c => c.Depth).ToArray();
+}

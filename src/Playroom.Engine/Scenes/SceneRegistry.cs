@@ -1,0 +1,91 @@
+namespace Playroom.Engine;
+
+/// <summary>
+/// Scenes by name (matched without regard to case), each built by a builder; carries out
+/// scene changes at the start of the next frame.
+/// </summary>
+public sealed class SceneRegistry
+{
+    readonly Runtime runtime;
+    readonly Dictionary<string, (string Name, Action Build)> builders = new(StringComparer.OrdinalIgnoreCase);
+    string? pendingName;
+    long pendingFrame;
+    SceneLoadOperation? pendingAsync;
+
+    internal SceneRegistry(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Name of the loaded scene as registered ("" before the first).</summary>
+    public string ActiveScene { get; private set; } = "";
+
+    public void Register(string name, Action build) => builders[name] = (name, build);
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    public IEnumerable<string> Names => builders.Values.Select(b => b.Name);
+
+    /// <summary>Replaces the scene at the start of the next frame; an unknown name is logged and ignored.</summary>
+    public void Load(string name)
+    {
+        if (!Known(name)) return;
+        pendingName = name;
+        pendingFrame = runtime.FrameCount;
+        pendingAsync = null;
+    }
+
+    /// <summary>Builds the scene while the old one runs for at least one more frame, then swaps.</summary>
+    public SceneLoadOperation LoadAsync(string name)
+    {
+        var op = new SceneLoadOperation(name, runtime.FrameCount);
+        if (!Known(name))
+        {
+            op.IsDone = true;
+            return op;
+        }
+        pendingAsync = op;
+        pendingName = null;
+        return op;
+    }
+
+    bool Known(string name)
+    {
+        if (builders.ContainsKey(name)) return true;
+        Log.Error("unknown scene: " + name);
+        return false;
+    }
+
+    /// <summary>Loads a scene now (used for the first scene of a run).</summary>
+    public void LoadNow(string name)
+    {
+        if (!Known(name)) return;
+        Swap(name);
+    }
+
+    internal void ApplyPending()
+    {
+        if (pendingName != null && pendingFrame < runtime.FrameCount)
+        {
+            var name = pendingName;
+            pendingName = null;
+            Swap(name);
+        }
+        else if (pendingAsync != null && pendingAsync.RequestFrame + 1 < runtime.FrameCount)
+        {
+            var op = pendingAsync;
+            pendingAsync = null;
+            Swap(op.SceneName);
+            op.IsDone = true;
+        }
+    }
+
+    void Swap(string name)
+    {
+        var (canonical, build) = builders[name];
+        runtime.UnloadSceneObjects();
+        ActiveScene = canonical;
+        Log.Info("scene: " + canonical);
+        runtime.BeginBatch();
+        try { build(); }
+        catch (Exception e) { runtime.ReportException(null, "building scene " + canonical, e); }
+        finally { runtime.EndBatch(); }
+    }
+}

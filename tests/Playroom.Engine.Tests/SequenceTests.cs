@@ -1,0 +1,169 @@
+using System.Collections;
+using Playroom.Engine;
+using Playroom.Testing;
+
+namespace Playroom.Engine.Tests;
+
+public class SequenceTests
+{
+    sealed class Host : Component
+    {
+        public readonly List<string> Log = new();
+        public double ResumedAt = -1;
+
+        public IEnumerator WaitHalf()
+        {
+            Log.Add("begin");
+            yield return new WaitForSeconds(0.5f);
+            ResumedAt = Time.Seconds;
+            Log.Add("end");
+        }
+
+        public IEnumerator Outer()
+        {
+            Log.Add("outer:1");
+            yield return Inner();
+            Log.Add("outer:2");
+        }
+
+        IEnumerator Inner()
+        {
+            Log.Add("inner:1");
+            yield return null;
+            Log.Add("inner:2");
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true)
+            {
+                Log.Add("tick");
+                yield return null;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(1f / 60f)]
+    [InlineData(0.3f)]
+    public void WaitForSecondsResumesOnTheFirstFrameAtOrAfterTheTime(float frame)
+    {
+        using var host = new TestHost { FrameTime = frame };
+        var h = new GameObject("h").AddComponent<Host>();
+        host.Step();
+        var startedAt = host.Runtime.TimeSeconds;
+        h.StartCoroutine(h.WaitHalf());
+        Assert.Equal(new[] { "begin" }, h.Log); // runs at once up to its first wait
+        double previous = host.Runtime.TimeSeconds;
+        while (h.ResumedAt < 0)
+        {
+            previous = host.Runtime.TimeSeconds;
+            host.Step();
+        }
+        Assert.True(h.ResumedAt >= startedAt + 0.5 - 1e-5, $"resumed at {h.ResumedAt}");
+        Assert.True(previous < startedAt + 0.5 - 1e-5, "it should have resumed a frame earlier");
+    }
+
+    [Fact]
+    public void NestedSequenceRunsInsideItsParent()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        h.StartCoroutine(h.Outer());
+        Assert.Equal(new[] { "outer:1", "inner:1" }, h.Log);
+        host.Step();
+        Assert.Equal(new[] { "outer:1", "inner:1", "inner:2", "outer:2" }, h.Log);
+    }
+
+    [Fact]
+    public void SequenceStartedByNameCanBeStoppedByName()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        Assert.NotNull(h.StartCoroutine("Forever"));
+        host.Step(2);
+        h.StopCoroutine("Forever");
+        host.Step(3);
+        Assert.Equal(3, h.Log.Count);
+    }
+
+    [Fact]
+    public void UnknownSequenceNameIsLoggedAndNothingRuns()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        Assert.Null(h.StartCoroutine("NoSuch"));
+        Assert.Contains(host.Logs, l => l.Contains("NoSuch"));
+    }
+
+    [Fact]
+    public void StopAllEndsEverySequenceOfTheComponent()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        h.StartCoroutine(h.Forever());
+        h.StartCoroutine(h.WaitHalf());
+        h.StopAllCoroutines();
+        host.Advance(1f);
+        Assert.Equal(new[] { "tick", "begin" }, h.Log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SequenceEndsWhenItsObjectIsDestroyedOrDeactivated(bool destroy)
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        h.StartCoroutine(h.Forever());
+        host.Step();
+        if (destroy) EngineObject.Destroy(h.GameObject);
+        else h.GameObject.SetActive(false);
+        host.Step(2);
+        if (!destroy) h.GameObject.SetActive(true);
+        host.Step(2);
+        // Destruction waits for the end of the frame, so one more resume happens first.
+        Assert.Equal(destroy ? 3 : 2, h.Log.Count);
+    }
+
+    sealed class Op : IOperation
+    {
+        public bool IsDone { get; set; }
+    }
+
+    [Fact]
+    public void WaitingForAnOperationResumesTheFrameAfterItIsDone()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        var op = new Op();
+        bool resumed = false;
+        h.StartCoroutine(WaitOp(op, () => resumed = true));
+        host.Step(3);
+        Assert.False(resumed);
+        op.IsDone = true;
+        host.Step();
+        Assert.True(resumed);
+    }
+
+    static IEnumerator WaitOp(IOperation op, Action then)
+    {
+        yield return op;
+        then();
+    }
+
+    [Fact]
+    public void DelayedDestroyHappensAfterItsTime()
+    {
+        using var host = new TestHost { FrameTime = 0.1f };
+        var go = new GameObject("gone");
+        host.Step();
+        EngineObject.Destroy(go, 0.3f);
+        host.Step(2);
+        Assert.False(go.IsDestroyed);
+        host.Step(2);
+        Assert.True(go.IsDestroyed);
+        Assert.Null(GameObject.Find("gone"));
+    }
+}

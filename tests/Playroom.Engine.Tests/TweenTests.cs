@@ -1,0 +1,121 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Testing;
+
+namespace Playroom.Engine.Tests;
+
+public class TweenTests
+{
+    [Fact]
+    public void DefaultsAreLinearOverOneSecondWithNoDelay()
+    {
+        using var host = new TestHost { FrameTime = 0.1f };
+        var go = new GameObject("g");
+        Tween.MoveTo(go, new Vector3(100, 0, 0));
+        host.Step(5);
+        Assert.Equal(50f, go.Transform.Position.X, 3);
+        host.Step(5);
+        Assert.Equal(100f, go.Transform.Position.X, 4);
+        Assert.False(Tween.IsTweening(go));
+    }
+
+    [Fact]
+    public void DelayHoldsTheStartValueUntilItPasses()
+    {
+        using var host = new TestHost { FrameTime = 0.1f };
+        var go = new GameObject("g");
+        Tween.ScaleTo(go, new Vector3(3, 3, 1), time: 1f, delay: 0.5f);
+        host.Step(5);
+        Assert.Equal(1f, go.Transform.LocalScale.X, 4);
+        host.Step(5);
+        Assert.Equal(2f, go.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void CircularInOutIsSlowAtBothEndsAndHalfWayAtTheMiddle()
+    {
+        Assert.Equal(0.5f, Easing.Evaluate(Ease.EaseInOutCirc, 0.5f), 4);
+        Assert.True(Easing.Evaluate(Ease.EaseInOutCirc, 0.1f) < 0.1f * 0.5f);
+        Assert.True(Easing.Evaluate(Ease.EaseInOutCirc, 0.9f) > 1f - 0.1f * 0.5f);
+        foreach (Ease e in Enum.GetValues<Ease>())
+        {
+            Assert.Equal(0f, Easing.Evaluate(e, 0f), 4);
+            Assert.Equal(1f, Easing.Evaluate(e, 1f), 4);
+        }
+    }
+
+    [Fact]
+    public void NewTweenOfTheSameKindReplacesTheRunningOneButOtherKindsGoOn()
+    {
+        using var host = new TestHost { FrameTime = 0.1f };
+        var go = new GameObject("g");
+        bool firstCompleted = false;
+        Tween.MoveTo(go, new Vector3(100, 0, 0)).OnComplete = () => firstCompleted = true;
+        Tween.ScaleTo(go, new Vector3(2, 2, 2), 0.5f);
+        host.Step(3);
+        Tween.MoveTo(go, new Vector3(0, 100, 0), 0.5f);
+        host.Advance(2f);
+        Assert.False(firstCompleted);
+        Assert.Equal(0f, go.Transform.Position.Y - 100f, 3);
+        Assert.True(go.Transform.Position.X < 30f);
+        Assert.Equal(2f, go.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void StopAllFreezesTheObjectWhereItIs()
+    {
+        using var host = new TestHost { FrameTime = 0.1f };
+        var go = new GameObject("g");
+        Tween.MoveBy(go, new Vector3(10, 0, 0));
+        Tween.RotateTo(go, new Vector3(0, 0, 90));
+        host.Step(4);
+        Tween.Stop(go);
+        var x = go.Transform.Position.X;
+        host.Step(10);
+        Assert.Equal(x, go.Transform.Position.X);
+        Assert.False(Tween.IsTweening(go));
+    }
+
+    [Fact]
+    public void RotationTakesTheShortWayRound()
+    {
+        using var host = new TestHost { FrameTime = 0.1f };
+        var go = new GameObject("g");
+        go.Transform.EulerAngles = new Vector3(0, 0, 350);
+        Tween.RotateTo(go, new Vector3(0, 0, 10), 1f);
+        host.Step(5);
+        var z = go.Transform.EulerAngles.Z;
+        Assert.True(MathF.Min(z, 360f - z) < 0.01f, $"at {z}");
+    }
+
+    sealed class Starter : Component
+    {
+        protected override void Update()
+        {
+            if (Time.FrameCount == 1) Tween.MoveTo(GameObject, new Vector3(10, 0, 0), 1f);
+        }
+    }
+
+    [Fact]
+    public void TweenMadeDuringAFrameStartsCountingOnTheNext()
+    {
+        using var host = new TestHost { FrameTime = 0.1f };
+        var go = new GameObject("g");
+        go.AddComponent<Starter>();
+        host.Step();
+        Assert.Equal(0f, go.Transform.Position.X);
+        host.Step(10);
+        Assert.Equal(10f, go.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void TweenOfADestroyedObjectEnds()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("g");
+        Tween.MoveTo(go, Vector3.One);
+        EngineObject.Destroy(go);
+        host.Step(2);
+        Assert.Equal(0, host.Runtime.Tweens.Count);
+    }
+}

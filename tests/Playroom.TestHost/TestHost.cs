@@ -1,0 +1,252 @@
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Testing;
+
+/// <summary>
+/// A fresh engine for one test: chosen screen size, seeded random source, temporary data
+/// folder, scripted input, captured log lines. Disposing it resets every process-wide value,
+/// so the next test starts as a fresh process.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    readonly Dictionary<int, Finger> fingers = new();
+    readonly List<int> fingerOrder = new();
+    readonly bool ownsDataDirectory;
+
+    sealed class Finger
+    {
+        public Vector2 Position;
+        public Vector2 Reported;
+        public bool Began;
+        public bool Lifted;
+    }
+
+    public TestHost(int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, Action? registerScenes = null, string? assetsDirectory = null)
+    {
+        ProcessState.Reset();
+        Runtime.ClearCurrent();
+        Log.ToConsole = false;
+        Log.Capture = true;
+        Rng.Seed(seed);
+        ownsDataDirectory = dataDirectory == null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("playroom-test-").FullName;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            ScreenWidth = width,
+            ScreenHeight = height,
+            DataDirectory = DataDirectory,
+            AssetsDirectory = assetsDirectory,
+        });
+        registerScenes?.Invoke();
+    }
+
+    public Runtime Runtime { get; }
+    public string DataDirectory { get; }
+
+    /// <summary>Seconds of each stepped frame.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Throw from Step when scene code threw (on by default, so faults fail tests).</summary>
+    public bool FailOnException { get; set; } = true;
+
+    public IReadOnlyList<string> Logs => Log.Texts;
+
+    /// <summary>Loads a scene right away (as a run's first scene) and runs its first frame.</summary>
+    public void Start(string scene)
+    {
+        Runtime.Scenes.LoadNow(scene);
+        Step();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) StepSeconds(FrameTime);
+    }
+
+    /// <summary>One frame lasting <paramref name="seconds"/>.</summary>
+    public void StepSeconds(float seconds)
+    {
+        PublishTouches();
+        Runtime.Step(seconds);
+        if (FailOnException && Runtime.Exceptions.Count > 0)
+        {
+            var e = Runtime.Exceptions[0];
+            Runtime.ClearExceptions();
+            throw new InvalidOperationException("scene code threw: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Steps frames of <see cref="FrameTime"/> until at least <paramref name="seconds"/> have passed.</summary>
+    public void Advance(float seconds)
+    {
+        var end = Runtime.TimeSeconds + seconds - 1e-6;
+        while (Runtime.TimeSeconds < end) Step();
+    }
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    public void StepUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        var end = Runtime.TimeSeconds + maxSeconds;
+        while (!condition())
+        {
+            if (Runtime.TimeSeconds > end) throw new TimeoutException($"condition not met within {maxSeconds} s of game time");
+            Step();
+        }
+    }
+
+    // ---- touches ----
+
+    public void TouchDown(int fingerId, Vector2 screen)
+    {
+        fingers[fingerId] = new Finger { Position = screen };
+        fingerOrder.Remove(fingerId);
+        fingerOrder.Add(fingerId);
+    }
+
+    public void TouchMove(int fingerId, Vector2 screen)
+    {
+        if (fingers.TryGetValue(fingerId, out var f)) f.Position = screen;
+    }
+
+    public void TouchUp(int fingerId)
+    {
+        if (fingers.TryGetValue(fingerId, out var f)) f.Lifted = true;
+    }
+
+    void PublishTouches()
+    {
+        var pending = Runtime.Input.PendingTouches;
+        pending.Clear();
+        foreach (var id in fingerOrder.ToArray())
+        {
+            var f = fingers[id];
+            TouchPhase phase;
+            if (!f.Began)
+            {
+                phase = TouchPhase.Began;
+                f.Began = true;
+            }
+            else if (f.Lifted) phase = TouchPhase.Ended;
+            else phase = f.Position != f.Reported ? TouchPhase.Moved : TouchPhase.Stationary;
+            f.Reported = f.Position;
+            pending.Add(new Touch(id, f.Position, phase));
+            if (phase == TouchPhase.Ended)
+            {
+                fingers.Remove(id);
+                fingerOrder.Remove(id);
+            }
+        }
+    }
+
+    // ---- mouse and keys ----
+
+    public void MouseMove(Vector2 screen) => Runtime.Input.PendingMousePosition = screen;
+
+    public void MouseDown(Vector2 screen, int button = 0)
+    {
+        Runtime.Input.PendingMousePosition = screen;
+        Runtime.Input.PendingMouseButtons[button] = true;
+    }
+
+    public void MouseUp(int button = 0) => Runtime.Input.PendingMouseButtons[button] = false;
+
+    public void Wheel(Vector2 delta) => Runtime.Input.AddWheel(delta);
+
+    public void KeyDown(KeyCode key) => Runtime.Input.PendingKeys.Add(key);
+    public void KeyUp(KeyCode key) => Runtime.Input.PendingKeys.Remove(key);
+
+    /// <summary>Key down for one frame, up on the next.</summary>
+    public void PressKey(KeyCode key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+
+    /// <summary>Mouse press on a screen point for one frame, release on the next.</summary>
+    public void Click(Vector2 screen)
+    {
+        MouseDown(screen);
+        Step();
+        MouseUp();
+        Step();
+    }
+
+    /// <summary>Mouse click on the screen position of a named object.</summary>
+    public void Click(string nameOrPath) => Click(ScreenPointOf(Find(nameOrPath)));
+
+    /// <summary>Finger tap: down for one frame, lifted on the next.</summary>
+    public void Tap(Vector2 screen, int fingerId = 0)
+    {
+        TouchDown(fingerId, screen);
+        Step();
+        TouchUp(fingerId);
+        Step();
+    }
+
+    /// <summary>
+    /// Drags with the mouse from one screen point to another over <paramref name="steps"/>
+    /// frames of movement, then releases.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        MouseDown(from);
+        Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            MouseMove(Vector2.Lerp(from, to, (float)i / steps));
+            Step();
+        }
+        MouseUp();
+        Step();
+    }
+
+    // ---- finding ----
+
+    /// <summary>An object by name or path, active or not; fails the test when there is none.</summary>
+    public GameObject Find(string nameOrPath)
+        => GameObject.FindIncludingInactive(nameOrPath) ?? throw new InvalidOperationException($"no object \"{nameOrPath}\" in scene {Runtime.Scenes.ActiveScene}");
+
+    public GameObject? TryFind(string nameOrPath) => GameObject.FindIncludingInactive(nameOrPath);
+
+    /// <summary>The first component of a type in the loaded scene (inactive objects included).</summary>
+    public T Get<T>() where T : class
+        => GameObject.FindObjectsOfType<T>(includeInactive: true).FirstOrDefault()
+           ?? throw new InvalidOperationException($"no {typeof(T).Name} in scene {Runtime.Scenes.ActiveScene}");
+
+    /// <summary>Screen pixel of an object's world position (centre of its rectangle for UI).</summary>
+    public Vector2 ScreenPointOf(GameObject go)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("no camera");
+        Vector3 world = go.Transform.Position;
+        if (go.RectTransform is { } rt)
+        {
+            var r = rt.Rect;
+            world = rt.TransformPoint(new Vector3(r.Center, 0));
+        }
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Screen pixel of a world point.</summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("no camera");
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void Dispose()
+    {
+        Runtime.ClearCurrent();
+        ProcessState.Reset();
+        Log.Capture = false;
+        if (ownsDataDirectory)
+        {
+            try { Directory.Delete(DataDirectory, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

@@ -8,7 +8,7 @@ namespace Playroom.Testing;
 /// folder, scripted input, captured log lines. Disposing it resets every process-wide value,
 /// so the next test starts as a fresh process.
 /// </summary>
-public sealed class TestHost : IDisposable
+public sealed partial class TestHost : IDisposable
 {
     readonly Dictionary<int, Finger> fingers = new();
     readonly List<int> fingerOrder = new();

@@ -523,7 +523,23 @@ public sealed class Runtime
     public IReadOnlyList<GameObject> Roots => roots;
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
-    internal List<Camera> Cameras { get; } = new();
+    internal List<Camera> Cameras => Registered<Camera>();
+
+    readonly Dictionary<Type, object> registries = new();
+
+    /// <summary>
+    /// A list that subsystems keep of their live components (cameras, colliders, canvases),
+    /// typically added in OnEnable and removed in OnDisable.
+    /// </summary>
+    public List<T> Registered<T>()
+    {
+        if (!registries.TryGetValue(typeof(T), out var list))
+        {
+            list = new List<T>();
+            registries[typeof(T)] = list;
+        }
+        return (List<T>)list;
+    }
 
     /// <summary>Number of components the frame loop visits (for diagnostics and benchmarks).</summary>
     public int ComponentCount => components.Count;

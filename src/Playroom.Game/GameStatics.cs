@@ -1,0 +1,23 @@
+namespace Playroom.Game;
+
+/// <summary>
+/// The system's process-wide values (configuration objects, singletons, statics) go back
+/// to their start values here, so a test can start as a fresh process. Every type that keeps
+/// such a value has a line in <see cref="ResetAll"/>.
+/// </summary>
+public static class GameStatics
+{
+    static bool registered;
+
+    /// <summary>Hooks the reset into the engine's process reset (once per process).</summary>
+    public static void EnsureRegistered()
+    {
+        if (registered) return;
+        registered = true;
+        Playroom.Engine.ProcessState.Register(ResetAll);
+    }
+
+    public static void ResetAll()
+    {
+    }
+}

@@ -13,6 +13,7 @@ IGenerator[] generators =
 [
     new Ui(),
     new MenuIcons(),
+    new Backgrounds(),
 ];
 
 string? only = null, sheet = null, filter = null;

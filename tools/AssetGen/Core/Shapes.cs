@@ -90,6 +90,35 @@ public static class Shapes
         return Union(raw);
     }
 
+    /// <summary>
+    /// A full jigsaw piece on a cell of side s at the origin: for each side (top, right, bottom,
+    /// left) +1 puts a tab out, -1 a notch in, 0 keeps it flat.
+    /// </summary>
+    public static SKPath JigsawPiece(float s, int top, int right, int bottom, int left)
+    {
+        using var b = new SKPathBuilder();
+        b.MoveTo(0, 0);
+        Edge(b, new SKPoint(0, 0), new SKPoint(s, 0), top);
+        Edge(b, new SKPoint(s, 0), new SKPoint(s, s), right);
+        Edge(b, new SKPoint(s, s), new SKPoint(0, s), bottom);
+        Edge(b, new SKPoint(0, s), new SKPoint(0, 0), left);
+        b.Close();
+        return b.Detach();
+    }
+
+    // One side from a to b; the outward normal is to the left of the direction of travel.
+    private static void Edge(SKPathBuilder b, SKPoint a, SKPoint e, int kind)
+    {
+        if (kind == 0) { b.LineTo(e); return; }
+        var d = new SKPoint(e.X - a.X, e.Y - a.Y);
+        var n = new SKPoint(d.Y * kind, -d.X * kind); // outward for a clockwise outline
+        SKPoint P(float u, float v) => new(a.X + d.X * u + n.X * v, a.Y + d.Y * u + n.Y * v);
+        b.LineTo(P(0.36f, 0));
+        b.CubicTo(P(0.42f, 0.08f), P(0.30f, 0.26f), P(0.5f, 0.26f));
+        b.CubicTo(P(0.70f, 0.26f), P(0.58f, 0.08f), P(0.64f, 0));
+        b.LineTo(e);
+    }
+
     /// <summary>A heart centred at (cx, cy) of width w.</summary>
     public static SKPath Heart(float cx, float cy, float w)
     {

@@ -1,3 +1,4 @@
+using Playroom.AssetGen.Audio;
 using Playroom.AssetGen.Core;
 using Playroom.AssetGen.Modules;
 
@@ -14,6 +15,12 @@ IGenerator[] generators =
     new Ui(),
     new MenuIcons(),
     new Backgrounds(),
+    new Font(),
+    new Sfx(),
+    new Music(),
+    new Piano(),
+    new Voices(),
+    new Licenses(),
 ];
 
 string? only = null, sheet = null, filter = null;
@@ -27,7 +34,7 @@ for (int i = 0; i < args.Length; i++)
         case "--contact-sheet": sheet = args[++i]; generate = false; break;
         case "--filter": filter = args[++i]; break;
         case "--speak":
-//SPEAK
+            Speech.Write(ctx, args[i + 1], args[i + 2], args[i + 3]);
             return 0;
         default:
             Console.Error.WriteLine("unknown option " + args[i]);
@@ -46,6 +53,6 @@ if (generate)
     }
     Console.WriteLine($"{ctx.Written.Count} files written under {ctx.AssetsDir}");
 }
-if (checkAudio) Console.WriteLine("audio check not built yet");
+if (checkAudio) return AudioCheck.Run(ctx);
 if (sheet != null) ContactSheet.Write(ctx, sheet, filter);
 return 0;

@@ -7,7 +7,9 @@ using Playroom.AssetGen.Modules;
 //   dotnet run --project tools/AssetGen -- --only ui,music    some generators
 //   dotnet run --project tools/AssetGen -- --check-audio      levels of every clip
 //   dotnet run --project tools/AssetGen -- --contact-sheet F  every picture on one PNG
+//   dotnet run --project tools/AssetGen -- --audio-sheet F    waveforms and spectrograms of the clips
 //   dotnet run --project tools/AssetGen -- --speak VOICE TEXT FILE   try an espeak-ng word
+//   --filter A|B limits either sheet to paths containing A or B
 
 var ctx = AssetContext.Locate();
 IGenerator[] generators =
@@ -23,7 +25,7 @@ IGenerator[] generators =
     new Licenses(),
 ];
 
-string? only = null, sheet = null, filter = null;
+string? only = null, sheet = null, filter = null, audioSheet = null;
 bool checkAudio = false, generate = true;
 for (int i = 0; i < args.Length; i++)
 {
@@ -33,6 +35,7 @@ for (int i = 0; i < args.Length; i++)
         case "--check-audio": checkAudio = true; generate = false; break;
         case "--contact-sheet": sheet = args[++i]; generate = false; break;
         case "--filter": filter = args[++i]; break;
+        case "--audio-sheet": audioSheet = args[++i]; generate = false; break;
         case "--speak":
             Speech.Write(ctx, args[i + 1], args[i + 2], args[i + 3]);
             return 0;
@@ -55,4 +58,5 @@ if (generate)
 }
 if (checkAudio) return AudioCheck.Run(ctx);
 if (sheet != null) ContactSheet.Write(ctx, sheet, filter);
+if (audioSheet != null) AudioSheet.Write(ctx, audioSheet, filter);
 return 0;

@@ -63,7 +63,7 @@ Each key is the nearest recorded note re-pitched to the key, shortened to 3 s wi
 ## Font: Noto Sans CJK (SIL Open Font License 1.1)
 
 `fonts/Playroom.otf` is a subset of **Noto Sans CJK SC Bold** (Debian `fonts-noto-cjk`),
-© 2014–2021 Adobe (http://www.adobe.com/), with Reserved Font Name 'Source'. Licensed under
+© 2014–2021 Adobe (http://www.adobe.com/), made for Google's Noto project. Licensed under
 the **SIL Open Font License 1.1** (https://openfontlicense.org). `fonts/Playroom.chars.txt`
 lists the characters kept.
 

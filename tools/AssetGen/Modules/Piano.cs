@@ -50,6 +50,9 @@ public sealed class Piano : IGenerator
         const int rate = Synth.Rate;
         double step = Math.Pow(2, (midi - sample) / 12.0) * OggRate(path) / rate;
         var y = Resampler.Resample(trimmed, step, (int)(Seconds * rate));
+        // The recordings carry some room rumble below the lowest key; keep it out.
+        var hp = new Svf(rate);
+        for (int i = 0; i < y.Length; i++) y[i] = hp.HighPass(y[i], 45);
         var s = new Sound(rate, y);
         Mastering.Fades(s, 0.002, FadeSeconds);
         Mastering.Loudness(s, RmsDb);

@@ -136,12 +136,12 @@ public sealed class Sfx : IGenerator
     public static float[] Explode(Rng rng)
     {
         double d = 0.8;
-        var thump = Shape(Sine(d, t => 60 + 150 * Math.Exp(-t / 0.04)), Perc(0.002, 0.08));
+        var thump = Shape(Sine(d, t => 90 + 200 * Math.Exp(-t / 0.04)), Perc(0.002, 0.07));
         var puff = Noise(d, rng);
         var svf = new Svf(Rate);
         for (int i = 0; i < puff.Length; i++) puff[i] = svf.LowPass(puff[i], 400 + 1800 * Math.Exp(-i / (0.06 * Rate)), 0.7);
         Shape(puff, Perc(0.003, 0.11));
-        var y = Add(thump, Gain(puff, 1.2));
+        var y = Add(Gain(thump, 0.7), Gain(puff, 1.6));
         for (int k = 0; k < 6; k++)
         {
             var tink = Bell(rng.Range(1800, 3200), 0.25);
@@ -154,14 +154,14 @@ public sealed class Sfx : IGenerator
     /// <summary>A piece snaps into place: a woody click, a small pop and a bright "yes" tone.</summary>
     public static float[] PlayJigsaw(Rng rng)
     {
-        double d = 0.4;
-        var wood = Shape(Sine(d, 980), Perc(0.0005, 0.016));
-        var wood2 = Shape(Sine(d, 1960), Perc(0.0004, 0.008));
-        var pop = Shape(Sine(d, t => 260 + 280 * Math.Min(t, 0.04) / 0.04), Perc(0.002, 0.04));
-        var yes = Bell(Midi(88), 0.35);
-        var y = Add(wood, Gain(wood2, 0.4), Gain(pop, 0.7));
-        int s = N(0.045);
-        for (int i = 0; i < yes.Length && s + i < y.Length; i++) y[s + i] += yes[i] * 0.35f;
+        double d = 0.3;
+        var wood = Shape(Sine(d, 980), Perc(0.0005, 0.02));
+        var wood2 = Shape(Sine(d, 1960), Perc(0.0004, 0.01));
+        var pop = Shape(Sine(d, t => 300 + 340 * Math.Min(t, 0.035) / 0.035), Perc(0.002, 0.045));
+        var yes = Shape(Sine(0.2, Midi(88)), Perc(0.002, 0.05));
+        var y = Add(wood, Gain(wood2, 0.4), Gain(pop, 0.9));
+        int s = N(0.04);
+        for (int i = 0; i < yes.Length && s + i < y.Length; i++) y[s + i] += yes[i] * 0.22f;
         return FadeTail(y, 0.05);
     }
 

@@ -108,10 +108,9 @@ public sealed class Ui : IGenerator
         using var tailPath = tb.Detach();
         using var shape = path.Op(tailPath, SKPathOp.Union) ?? path;
         Draw.Outlined(c, shape, Draw.Gradient(Palette.White, Palette.Cream, m, height - m), outline, 8, 6);
-        using (var s = Draw.Stroke(Palette.Alpha(Palette.Yellow, 0.7f), 5))
-        {
-            c.DrawArc(new SKRect(body.Right - 110, body.Top + 24, body.Right - 30, body.Top + 104), 280, 60, false, s);
-        }
+        // A soft gloss along the top edge.
+        using (var s = Draw.Stroke(Palette.Alpha(Palette.White, 0.9f), 10))
+            c.DrawLine(body.Left + 70, body.Top + 20, body.Left + 150, body.Top + 20, s);
         return bmp;
     }
 
@@ -123,11 +122,11 @@ public sealed class Ui : IGenerator
         float cx = size / 2f, cy = size / 2f - 10, r = size / 2f - 40;
         using var disc = Draw.Circle(cx, cy, r);
         Draw.Shadow(c, disc, 14, 10);
-        using (var f = Draw.Gradient(Palette.Lighter(Palette.Yellow, 0.55f), Palette.Yellow, cy - r, cy + r)) c.DrawPath(disc, f);
+        using (var f = Draw.Gradient(Palette.Lighter(Palette.Blue, 0.45f), Palette.Blue, cy - r, cy + r)) c.DrawPath(disc, f);
         // Sun rays behind the figure.
         c.Save();
         c.ClipPath(disc, antialias: true);
-        using (var ray = Draw.Fill(Palette.Alpha(Palette.White, 0.35f)))
+        using (var ray = Draw.Fill(Palette.Alpha(Palette.White, 0.22f)))
         {
             for (int i = 0; i < 12; i++)
             {
@@ -141,11 +140,11 @@ public sealed class Ui : IGenerator
         }
         c.Restore();
         using (var s = Draw.Stroke(Palette.Outline, 12)) c.DrawPath(disc, s);
-        Emoji.Draw(c, ctx, "1F423", cx, cy - 40, r * 1.15f);
-        SKColor[] dots = [Palette.Pink, Palette.Blue, Palette.Green];
+        Emoji.Draw(c, ctx, "1F423", cx, cy - 36, r * 1.3f);
+        SKColor[] dots = [Palette.Pink, Palette.Yellow, Palette.Green];
         for (int i = 0; i < 3; i++)
         {
-            using var d = Draw.Circle(cx - 60 + i * 60, cy + r * 0.62f, 20);
+            using var d = Draw.Circle(cx - 60 + i * 60, cy + r * 0.7f, 20);
             Draw.Outlined(c, d, Draw.Fill(dots[i]), 7);
         }
         return bmp;

@@ -9,7 +9,7 @@ public sealed class MenuIcons : IGenerator
     public string Name => "menu";
 
     /// <summary>The kinds of figure a tile can hold.</summary>
-    public enum Look { Plain, Exploded, Jigsaw, Sounds, Scribble, Xylophone }
+    public enum Look { Plain, Exploded, Jigsaw, Sounds, Scribble, Xylophone, Cartoon }
 
     /// <summary>Every 320 × 320 entry tile. Add a line to add an entry.</summary>
     public static readonly (string Name, SKColor Color, string Emoji, Look Look)[] Tiles =
@@ -19,7 +19,7 @@ public sealed class MenuIcons : IGenerator
         ("icon_piano", Palette.Purple, "1F3B9", Look.Plain),
         ("icon_drum", Palette.Orange, "1F941", Look.Plain),
         ("icon_xylophone", Palette.Teal, "", Look.Xylophone),
-        ("icon_cartoon", Palette.Red, "1F4FA", Look.Plain),
+        ("icon_cartoon", Palette.Red, "1F4FA", Look.Cartoon),
         ("icon_chick", Palette.Yellow, "1F423", Look.Plain),
         ("icon_sounds", Palette.Green, "1F436", Look.Sounds),
         ("icon_colorblock1", Palette.Blue, "1F418", Look.Exploded),
@@ -59,6 +59,13 @@ public sealed class MenuIcons : IGenerator
             case Look.Exploded: Exploded(c, ctx, emoji, cx, cy, fig * 0.9f); break;
             case Look.Jigsaw: Jigsaw(c, ctx, emoji, cx, cy, 190, color); break;
             case Look.Xylophone: Xylophone(c, cx, cy, 220); break;
+            case Look.Cartoon:
+                Emoji.Draw(c, ctx, emoji, cx, cy, fig);
+                // A friendly face on the screen instead of a blank one.
+                using (var screen = Draw.Fill(Palette.Hex("#92D3F5")))
+                    c.DrawRect(SKRect.Create(cx - fig * 0.372f, cy - fig * 0.275f, fig * 0.752f, fig * 0.397f), screen);
+                Emoji.Draw(c, ctx, "1F43C", cx, cy - fig * 0.075f, fig * 0.42f);
+                break;
         }
         return bmp;
     }

@@ -1,4 +1,5 @@
 // Writes preference keys in every frame until it is killed; prints each finished frame.
+// It goes on from the frame that the store holds, so runs after a kill continue its states.
 // Usage: dotnet Playroom.PrefsProbe.dll <data folder>
 using Playroom.Engine;
 using Playroom.PrefsProbe;
@@ -19,7 +20,7 @@ var watchdog = new Thread(() =>
 watchdog.Start();
 
 var runtime = new Runtime(new RuntimeOptions { DataDirectory = args[0] });
-for (int frame = 1; frame <= 1_000_000; frame++)
+for (int frame = runtime.Prefs.GetInt("frame") + 1; frame <= 10_000_000; frame++)
 {
     ProbeState.WriteFrame(runtime.Prefs, frame);
     runtime.Step(1f / 60f);

@@ -48,7 +48,9 @@ public class PreferenceKillTests
     /// <summary>Starts the probe, lets it write for a while after its first frame, then SIGKILLs it.</summary>
     static (int LastSeen, string Stderr) RunAndKill(string probe, string folder, TimeSpan after)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // The CLI names its own host for child processes; PATH is the fallback.
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,

@@ -19,5 +19,6 @@ public static class GameStatics
 
     public static void ResetAll()
     {
+        SongManager.ResetForProcess();
     }
 }

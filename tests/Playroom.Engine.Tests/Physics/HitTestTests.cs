@@ -41,7 +41,7 @@ public class HitTestTests
     }
 
     [Fact]
-    public void BoxWithoutASizeCoversItsSpriteAroundThePivot()
+    public void BoxWithoutASizeCoversItsSpriteOrItsRectangle()
     {
         using var host = new TestHost();
         var tex = TestHost.MakeTexture(200, 100, (_, _) => Ink);
@@ -52,6 +52,14 @@ public class HitTestTests
         Assert.Same(box, Physics2D.OverlapPoint(new Vector2(205, 115)));
         Assert.Null(Physics2D.OverlapPoint(new Vector2(5, 60)));
         Assert.Null(Physics2D.OverlapPoint(new Vector2(100, 125)));
+
+        var button = GameObject.CreateUI("button");
+        button.RectTransform!.SizeDelta = new Vector2(300, 120);
+        button.RectTransform.Pivot = new Vector2(0, 0);
+        button.Transform.Position = new Vector3(1000, 0, 0);
+        var hitArea = button.AddComponent<BoxCollider2D>();
+        Assert.Same(hitArea, Physics2D.OverlapPoint(new Vector2(1290, 110)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(990, 60)));
     }
 
     [Theory]

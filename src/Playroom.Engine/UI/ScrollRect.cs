@@ -55,7 +55,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled || Content == null) return;
-        if (!ToContentParent(eventData, out pointerStart)) return;
+        // Measured from the press, so the content stays under the finger once the drag begins.
+        if (!ToContentParent(eventData, eventData.PressPosition, out pointerStart)) return;
         contentStart = Content.AnchoredPosition;
         dragging = true;
     }
@@ -63,7 +64,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnDrag(PointerEventData eventData)
     {
         if (!dragging || !IsActiveAndEnabled || Content == null) return;
-        if (!ToContentParent(eventData, out var local)) return;
+        if (!ToContentParent(eventData, eventData.Position, out var local)) return;
         var position = contentStart + (local - pointerStart);
         if (!GetBounds(out var view, out var content)) return;
         var offset = CalculateOffset(view, content, position - Content.AnchoredPosition);
@@ -141,13 +142,13 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         OnValueChanged.Invoke();
     }
 
-    bool ToContentParent(PointerEventData e, out Vector2 local)
+    bool ToContentParent(PointerEventData e, Vector2 screen, out Vector2 local)
     {
         local = default;
         var parent = Content?.Parent;
         var camera = e.PressEventCamera ?? e.EnterEventCamera ?? Canvas.ForObject(GameObject)?.EventCamera;
         if (parent == null || camera == null) return false;
-        var world = camera.ScreenToWorldPoint(new Vector3(e.Position, 0));
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0));
         var p = parent.InverseTransformPoint(world);
         local = new Vector2(p.X, p.Y);
         return true;

@@ -7,6 +7,8 @@ namespace Playroom.Engine;
 /// with renderers by <see cref="SortingOrder"/> (then hierarchy order), and inside a canvas
 /// graphics are drawn in hierarchy order. A root canvas keeps its rectangle sized to its
 /// camera's view and centred on it, so stretch-anchored children follow the window's shape.
+/// It follows the camera when enabled, at Start, before each frame's pointer events and in
+/// LateUpdate; create the camera first when scene code reads canvas sizes in Awake.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -57,6 +59,9 @@ public sealed class Canvas : Component
     }
 
     protected override void OnDisable() => GameObject.Runtime.Registered<Canvas>().Remove(this);
+
+    // A scene may create its camera after the canvas; by Start every object of the scene exists.
+    protected override void Start() => SyncToCamera();
 
     protected override void LateUpdate() => SyncToCamera();
 

@@ -12,6 +12,7 @@ public sealed class UiEvent : ICloneRemappable
     List<PersistentCall> persistent = new();
     readonly List<Action> runtime = new();
     readonly List<PersistentCall> snapshot = new();
+    int depth;
 
     /// <summary>Persistent listener: <paramref name="call"/> runs with <paramref name="target"/>.</summary>
     public void AddListener<T>(T target, Action<T> call) where T : class
@@ -70,26 +71,36 @@ public sealed class UiEvent : ICloneRemappable
     /// </summary>
     public void Invoke()
     {
-        // Listeners may add or remove listeners (or destroy the control) while running.
-        snapshot.Clear();
-        snapshot.AddRange(persistent);
+        // Listeners may add or remove listeners, destroy the control, or fire this event again.
+        var calls = depth == 0 ? snapshot : new List<PersistentCall>(persistent.Count);
+        calls.Clear();
+        calls.AddRange(persistent);
         int runtimeCount = runtime.Count;
-        for (int i = 0; i < snapshot.Count; i++)
+        depth++;
+        try
         {
-            var p = snapshot[i];
-            if (p.Target is EngineObject { IsDestroyed: true } gone)
+            for (int i = 0; i < calls.Count; i++)
             {
-                Log.Warning($"click listener skipped: its target {gone} was destroyed");
-                continue;
+                var p = calls[i];
+                if (p.Target is EngineObject { IsDestroyed: true } gone)
+                {
+                    Log.Warning($"event listener skipped: its target {gone} was destroyed");
+                    continue;
+                }
+                try { p.Invoke(); }
+                catch (Exception e) { Report(p.Target as Component, e); }
             }
-            try { p.Invoke(); }
-            catch (Exception e) { Report(p.Target as Component, e); }
+            for (int i = 0; i < runtimeCount && i < runtime.Count; i++)
+            {
+                var call = runtime[i];
+                try { call(); }
+                catch (Exception e) { Report(call.Target as Component, e); }
+            }
         }
-        snapshot.Clear();
-        for (int i = 0; i < runtimeCount && i < runtime.Count; i++)
+        finally
         {
-            try { runtime[i](); }
-            catch (Exception e) { Report(runtime[i].Target as Component, e); }
+            depth--;
+            calls.Clear();
         }
     }
 

@@ -95,9 +95,11 @@ public sealed class AudioMixer : IDisposable
     public void StartWavFile(string path)
     {
         StopWavFile();
-        wav = new WavFileWriter(path, SampleRate);
-        AttachSink(wav);
-        onProcessExit = (_, _) => StopWavFile();
+        var writer = new WavFileWriter(path, SampleRate);
+        wav = writer;
+        AttachSink(writer);
+        // Only the writer is touched at exit: it locks, and the frame loop may still be running.
+        onProcessExit = (_, _) => writer.Dispose();
         AppDomain.CurrentDomain.ProcessExit += onProcessExit;
     }
 

@@ -182,7 +182,11 @@ public sealed class Runtime
     }
 
     /// <summary>Flushes what must survive the process (the preference store).</summary>
-    public void Shutdown() => Prefs.Save();
+    public void Shutdown()
+    {
+        Prefs.Save();
+        Audio.Dispose();
+    }
 
     // ---- callbacks ----
 

@@ -29,5 +29,6 @@ public static class GameStatics
         Chromalee.AudioSources.ResetStatics();
         Chromalee.AudioClips.ResetStatics();
         menu.ResetStatics();
+        SongManager.ResetForProcess();
     }
 }

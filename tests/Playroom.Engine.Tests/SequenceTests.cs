@@ -154,6 +154,32 @@ public class SequenceTests
     }
 
     [Fact]
+    public void SequenceEndedEarlyRunsItsFinallyBlock()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        bool released = false;
+        h.StartCoroutine(Holding(() => released = true));
+        host.Step();
+        Assert.False(released);
+        EngineObject.Destroy(h.GameObject);
+        host.Step(2);
+        Assert.True(released);
+    }
+
+    static IEnumerator Holding(Action release)
+    {
+        try
+        {
+            while (true) yield return null;
+        }
+        finally
+        {
+            release();
+        }
+    }
+
+    [Fact]
     public void DelayedDestroyHappensAfterItsTime()
     {
         using var host = new TestHost { FrameTime = 0.1f };

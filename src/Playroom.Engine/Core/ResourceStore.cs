@@ -67,7 +67,10 @@ public sealed class ResourceStore
         }
         if (type == typeof(AudioClip))
         {
-            var file = FindFile(path, ".ogg") ?? FindFile(path, ".wav");
+            // Clips resolve under the assets folder and under its Sounds folder, as if both
+            // were resource roots.
+            var file = FindFile(path, ".ogg") ?? FindFile(path, ".wav")
+                       ?? FindFile("Sounds/" + path, ".ogg") ?? FindFile("Sounds/" + path, ".wav");
             return file == null ? null : AudioLoader.LoadFile(file);
         }
         if (type == typeof(string))

@@ -295,6 +295,7 @@ public sealed class Runtime
         components.Add(c);
         unstarted.Add(c);
         if (c is IFrameTicker t) tickers.Add(t);
+        if (c is IGuiPass pass) Gui.Register(this, pass);
         if (!c.GameObject.ActiveInHierarchy) return;
         if (batchDepth > 0)
         {

@@ -78,7 +78,32 @@ internal sealed class CoroutineScheduler
             };
             if (ready) Advance(c);
         }
-        running.RemoveAll(c => c.IsDone);
+        RemoveFinished();
+    }
+
+    // Disposing the iterators runs their finally blocks, so a sequence that ends early still
+    // releases what it holds (a request in a using statement).
+    void RemoveFinished()
+    {
+        for (int i = running.Count - 1; i >= 0; i--)
+        {
+            var c = running[i];
+            if (!c.IsDone) continue;
+            running.RemoveAt(i);
+            DisposeStack(c);
+        }
+    }
+
+    void DisposeStack(Coroutine c)
+    {
+        while (c.Stack.Count > 0)
+        {
+            if (c.Stack.Pop() is IDisposable d)
+            {
+                try { d.Dispose(); }
+                catch (Exception e) { runtime.ReportException(c.Owner, "ending a timed sequence", e); }
+            }
+        }
     }
 
     static bool IsFrameWait(CoroutineWait w) => w is CoroutineWait.NextFrame or CoroutineWait.Seconds or CoroutineWait.Operation;
@@ -145,5 +170,13 @@ internal sealed class CoroutineScheduler
         }
     }
 
-    public void Clear() => running.Clear();
+    public void Clear()
+    {
+        foreach (var c in running)
+        {
+            c.IsDone = true;
+            DisposeStack(c);
+        }
+        running.Clear();
+    }
 }

@@ -1,7 +1,7 @@
 namespace Playroom.Engine;
 
 /// <summary>Draws a sprite at its object's transform, tinted.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, ITintable, ISpriteDisplay
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;

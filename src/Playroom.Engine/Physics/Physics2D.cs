@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Playroom.Engine;
+
+/// <summary>
+/// Point hit test over the live colliders. Where colliders overlap, the one drawn in front
+/// wins: the higher sorting order of the renderer on its object (0 without one), then the
+/// later in the hierarchy. Disabled colliders and inactive objects are never hit.
+/// </summary>
+public static class Physics2D
+{
+    /// <summary>The front collider under a world point, or null.</summary>
+    public static Collider2D? OverlapPoint(Vector2 worldPoint)
+    {
+        Collider2D? best = null;
+        foreach (var c in Runtime.Require().Registered<Collider2D>())
+        {
+            if (!Hits(c, worldPoint)) continue;
+            if (best == null || InFront(c, best)) best = c;
+        }
+        return best;
+    }
+
+    /// <summary>Every collider under a world point, front first.</summary>
+    public static Collider2D[] OverlapPointAll(Vector2 worldPoint)
+    {
+        var list = new List<Collider2D>();
+        OverlapPointAll(worldPoint, list);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) front first; returns the count.</summary>
+    public static int OverlapPointAll(Vector2 worldPoint, List<Collider2D> results)
+    {
+        results.Clear();
+        foreach (var c in Runtime.Require().Registered<Collider2D>())
+            if (Hits(c, worldPoint)) results.Add(c);
+        results.Sort(static (a, b) => InFront(a, b) ? -1 : InFront(b, a) ? 1 : 0);
+        return results.Count;
+    }
+
+    static bool Hits(Collider2D c, Vector2 p) => c.IsActiveAndEnabled && c.OverlapPoint(p);
+
+    static bool InFront(Collider2D a, Collider2D b)
+    {
+        int oa = a.DrawSortingOrder, ob = b.DrawSortingOrder;
+        if (oa != ob) return oa > ob;
+        return DrawOrder.CompareHierarchy(a.GameObject, b.GameObject) > 0;
+    }
+}

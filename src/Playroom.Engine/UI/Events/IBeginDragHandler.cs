@@ -1,0 +1,7 @@
+namespace Playroom.Engine;
+
+/// <summary>Told when a press on the object has moved past the drag threshold.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

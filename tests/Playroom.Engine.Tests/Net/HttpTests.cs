@@ -1,0 +1,293 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Playroom.Engine;
+using Playroom.Testing;
+
+namespace Playroom.Engine.Tests;
+
+public class HttpTests : IDisposable
+{
+    readonly LoopbackServer server = new();
+    readonly TestHost host = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        server.Dispose();
+    }
+
+    sealed class Waiter : Component
+    {
+        public bool Resumed;
+
+        public IEnumerator Wait(IOperation op)
+        {
+            yield return op;
+            Resumed = true;
+        }
+    }
+
+    /// <summary>Waits for the request inside a timed sequence, stepping frames in real time.</summary>
+    HttpOperation Await(HttpOperation op)
+    {
+        var waiter = new GameObject("waiter").AddComponent<Waiter>();
+        waiter.StartCoroutine(waiter.Wait(op));
+        var clock = Stopwatch.StartNew();
+        while (!waiter.Resumed)
+        {
+            // A guard against hanging only: the requests under test end far sooner.
+            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException($"{op} never finished");
+            Thread.Sleep(2);
+            host.Step();
+        }
+        Assert.True(op.IsDone);
+        return op;
+    }
+
+    static async Task<bool> Within(Task task, double seconds) => await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(seconds))) == task;
+
+    [Theory]
+    [InlineData("text/plain; charset=utf-8", new byte[] { 0x68, 0xC3, 0xA9, 0x20, 0xE4, 0xB8, 0x96 }, "hé 世")]
+    [InlineData("text/plain", new byte[] { 0xEF, 0xBB, 0xBF, 0x7B, 0x7D }, "{}")]
+    [InlineData("text/plain; charset=iso-8859-1", new byte[] { 0x63, 0x61, 0x66, 0xE9 }, "café")]
+    [InlineData("application/json", new byte[0], "")]
+    public void TextIsFetched(string contentType, byte[] body, string expected)
+    {
+        server.Reply("/t", 200, "OK", body, contentType);
+        var op = Await(Http.GetText(server.Url("/t")));
+        Assert.Equal("", op.Error);
+        Assert.Equal(200, op.StatusCode);
+        Assert.Equal(expected, op.Text);
+    }
+
+    [Theory]
+    [InlineData(404, "Not Found")]
+    [InlineData(500, "Internal Server Error")]
+    [InlineData(302, "Found")] // a redirect without an address is not a success
+    public void StatusOtherThanSuccessIsAnErrorText(int status, string reason)
+    {
+        server.Reply("/s", status, reason, "body of the error page"u8.ToArray(), "text/html");
+        var op = Await(Http.GetText(server.Url("/s")));
+        Assert.Equal($"HTTP {status} {reason}", op.Error);
+        Assert.Equal(status, op.StatusCode);
+        Assert.Equal("", op.Text);
+    }
+
+    [Fact]
+    public void RedirectsAreFollowedOnlyToAllowedAddresses()
+    {
+        server.Reply("/target", "arrived");
+        server.Route("/in", (s, t) => LoopbackServer.WriteText(s, "HTTP/1.1 302 Found\r\nLocation: /target\r\nContent-Length: 0\r\n\r\n", t));
+        server.Route("/out", (s, t) => LoopbackServer.WriteText(s, "HTTP/1.1 302 Found\r\nLocation: http://example.com/x\r\nContent-Length: 0\r\n\r\n", t));
+        Assert.Equal("arrived", Await(Http.GetText(server.Url("/in"))).Text);
+        var refused = Await(Http.GetText(server.Url("/out")));
+        Assert.StartsWith("redirected to a refused address", refused.Error);
+        Assert.Equal("", refused.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ServerSlowerThanTheTimeOutGivesATimeOutError(bool sendsHeaders)
+    {
+        server.Route("/slow", async (s, t) =>
+        {
+            if (sendsHeaders) await LoopbackServer.WriteText(s, "HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\nstart", t);
+            await LoopbackServer.WaitForClientClose(s, t);
+        });
+        var op = Await(Http.GetText(server.Url("/slow"), timeoutSeconds: 0.5f));
+        Assert.Equal("timed out after 0.5 s", op.Error);
+        Assert.Equal("", op.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task BodyOverTheCapFailsWithoutReadingItAll(bool declaresLength)
+    {
+        const int size = 20 << 20;
+        long written = 0;
+        var served = new TaskCompletionSource();
+        server.Route("/big", async (s, t) =>
+        {
+            try
+            {
+                var head = declaresLength ? $"Content-Length: {size}\r\n" : "Connection: close\r\n";
+                await LoopbackServer.WriteText(s, "HTTP/1.1 200 OK\r\n" + head + "\r\n", t);
+                var chunk = new byte[64 * 1024];
+                while (written < size)
+                {
+                    await s.WriteAsync(chunk, t);
+                    written += chunk.Length;
+                }
+            }
+            finally { served.SetResult(); }
+        });
+        var op = Await(Http.GetText(server.Url("/big")));
+        Assert.Equal("response is over the limit of 65536 bytes", op.Error);
+        Assert.Equal("", op.Text);
+        Assert.True(await Within(served.Task, 30), "the server was still sending");
+        Assert.True(Interlocked.Read(ref written) < size, "the whole body was read");
+    }
+
+    [Fact]
+    public void BodyAtTheCapIsAccepted()
+    {
+        server.Reply("/exact", new string('a', 1000));
+        Assert.Equal(1000, Await(Http.GetText(server.Url("/exact"), maxBytes: 1000)).Text.Length);
+        Assert.Equal("response is over the limit of 999 bytes", Await(Http.GetText(server.Url("/exact"), maxBytes: 999)).Error);
+    }
+
+    [Theory]
+    [InlineData("HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\nonly a part", "connection")]
+    [InlineData("this is not HTTP at all\r\n\r\n", "invalid response")]
+    public void BrokenResponseIsAnErrorText(string raw, string expected)
+    {
+        server.Route("/broken", (s, t) => LoopbackServer.WriteText(s, raw, t));
+        var op = Await(Http.GetText(server.Url("/broken")));
+        Assert.Contains(expected, op.Error);
+        Assert.Equal("", op.Text);
+    }
+
+    [Fact]
+    public void RefusedConnectionIsAnErrorText()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop(); // nothing listens there now
+        var op = Await(Http.GetText($"http://127.0.0.1:{port}/"));
+        Assert.StartsWith($"could not connect to 127.0.0.1:{port}", op.Error);
+    }
+
+    [Fact]
+    public void PictureIsDecodedBottomRowFirst()
+    {
+        var red = new Color32(255, 0, 0);
+        var blue = new Color32(0, 0, 255, 128);
+        var pixels = new Color32[8 * 4];
+        Array.Fill(pixels, blue);
+        pixels[0] = red; // top left in the file
+        server.Reply("/icons/app.png", 200, "OK", TestPng.Encode(8, 4, pixels), "image/png");
+        var op = Await(Http.GetTexture(server.Url("/icons/app.png")));
+        Assert.Equal("", op.Error);
+        var tex = Assert.IsType<Texture2D>(op.Texture);
+        Assert.Equal((8, 4), (tex.Width, tex.Height));
+        Assert.Equal(red, tex.GetPixel32(0, 3));
+        Assert.Equal(blue, tex.GetPixel32(0, 0));
+        Assert.Equal("app", tex.Name);
+    }
+
+    public static TheoryData<string, byte[], string> BadPictures()
+    {
+        var good = TestPng.Encode(16, 16, Enumerable.Repeat(new Color32(1, 2, 3), 256).ToArray());
+        return new TheoryData<string, byte[], string>
+        {
+            { "huge", TestPng.HeaderOnly(30000, 30000), "picture of 30000x30000 pixels is over the limit of 1024x1024" },
+            { "wide", TestPng.HeaderOnly(1025, 1), "picture of 1025x1 pixels is over the limit of 1024x1024" },
+            { "cut", good[..(good.Length / 2)], "bad picture" },
+            { "header cut", good[..20], "bad PNG picture" },
+            { "text", "<html>not here</html>"u8.ToArray(), "not a PNG picture" },
+            { "over the byte cap", new byte[(1 << 20) + 1], "response is over the limit of 1048576 bytes" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadPictures))]
+    public void BadPictureIsRefusedWithAnErrorText(string what, byte[] body, string expected)
+    {
+        server.Reply("/p.png", 200, "OK", body, "image/png");
+        var op = Await(Http.GetTexture(server.Url("/p.png")));
+        Assert.True(op.Error.StartsWith(expected), $"{what}: {op.Error}");
+        Assert.Null(op.Texture);
+    }
+
+    [Theory]
+    [InlineData("https://example.com/a.json", null)]
+    [InlineData("http://127.0.0.1:8080/a", null)]
+    [InlineData("http://127.0.0.2/a", null)]
+    [InlineData("http://localhost/a", null)]
+    [InlineData("http://LOCALHOST:9/a", null)]
+    [InlineData("http://[::1]:8080/a", null)]
+    [InlineData("http://example.com/a.json", "address refused")]
+    [InlineData("http://10.0.0.1/a", "address refused")]
+    [InlineData("http://localhost.example.com/a", "address refused")]
+    [InlineData("http://127.0.0.1@example.com/a", "address refused")]
+    [InlineData("ftp://127.0.0.1/a", "address refused")]
+    [InlineData("file:///etc/passwd", "address refused")]
+    [InlineData("HTTPS://EXAMPLE.COM/", null)]
+    [InlineData("example.com/a.json", "not a valid address")]
+    [InlineData("", "no address given")]
+    [InlineData(null, "no address given")]
+    public void AddressPolicyAllowsHttpsAndLocalHttpOnly(string? url, string? refusal)
+    {
+        var why = Http.RefusalOf(url);
+        if (refusal == null) Assert.Null(why);
+        else Assert.StartsWith(refusal, why);
+    }
+
+    [Theory]
+    [InlineData("http://10.0.0.1:{0}/text", "address refused")]
+    [InlineData("ftp://127.0.0.1:{0}/text", "address refused")]
+    [InlineData("", "no address given")]
+    public void RefusedAddressFailsAtOnceWithoutARequest(string pattern, string expected)
+    {
+        server.Reply("/text", "should not be fetched");
+        var url = string.Format(pattern, server.Port);
+        foreach (var op in new[] { Http.GetText(url), Http.GetTexture(url) })
+        {
+            Assert.True(op.IsDone); // before any frame ran
+            Assert.StartsWith(expected, op.Error);
+            Await(op);
+        }
+        Assert.Equal(0, server.Connections);
+    }
+
+    [Fact]
+    public async Task DisposingARunningRequestCancelsIt()
+    {
+        var closed = new TaskCompletionSource();
+        server.Route("/hang", async (s, t) =>
+        {
+            await LoopbackServer.WaitForClientClose(s, t);
+            closed.TrySetResult();
+        });
+        var waiter = new GameObject("waiter").AddComponent<Waiter>();
+        var op = Http.GetText(server.Url("/hang"), timeoutSeconds: 60);
+        waiter.StartCoroutine(waiter.Wait(op));
+        var clock = Stopwatch.StartNew();
+        while (server.Connections == 0 && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(2);
+            host.Step();
+        }
+        Assert.False(op.IsDone);
+        op.Dispose();
+        host.Step(2);
+        Assert.True(waiter.Resumed);
+        Assert.Equal("request was disposed before it finished", op.Error);
+        Assert.True(await Within(closed.Task, 30), "the connection stayed open");
+        op.Dispose(); // twice is harmless
+        host.Step(2);
+    }
+
+    [Fact]
+    public void ResultsAreHandedOverOnlyOnTheThreadThatAsked()
+    {
+        server.Reply("/text", "payload");
+        var op = Http.GetText(server.Url("/text"));
+        var clock = Stopwatch.StartNew();
+        while (!op.WorkFinished && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(2);
+        Assert.True(op.WorkFinished);
+        (bool, string) seenElsewhere = default;
+        var other = new Thread(() => seenElsewhere = (op.IsDone, op.Text));
+        other.Start();
+        other.Join();
+        Assert.Equal((false, ""), seenElsewhere);
+        Assert.True(op.IsDone);
+        Assert.Equal("payload", op.Text);
+    }
+}

@@ -1,0 +1,62 @@
+using Playroom.AssetGen.Audio;
+using Playroom.AssetGen.Core;
+using Playroom.AssetGen.Modules;
+
+// Regenerates assets/ from the sources installed by install-sources.sh.
+//   dotnet run --project tools/AssetGen                       all assets
+//   dotnet run --project tools/AssetGen -- --only ui,music    some generators
+//   dotnet run --project tools/AssetGen -- --check-audio      levels of every clip
+//   dotnet run --project tools/AssetGen -- --contact-sheet F  every picture on one PNG
+//   dotnet run --project tools/AssetGen -- --audio-sheet F    waveforms and spectrograms of the clips
+//   dotnet run --project tools/AssetGen -- --speak VOICE TEXT FILE   try an espeak-ng word
+//   --filter A|B limits either sheet to paths containing A or B
+
+var ctx = AssetContext.Locate();
+IGenerator[] generators =
+[
+    new Ui(),
+    new MenuIcons(),
+    new Backgrounds(),
+    new Font(),
+    new Sfx(),
+    new Music(),
+    new Piano(),
+    new Voices(),
+    new Licenses(),
+];
+
+string? only = null, sheet = null, filter = null, audioSheet = null;
+bool checkAudio = false, generate = true;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--only": only = args[++i]; break;
+        case "--check-audio": checkAudio = true; generate = false; break;
+        case "--contact-sheet": sheet = args[++i]; generate = false; break;
+        case "--filter": filter = args[++i]; break;
+        case "--audio-sheet": audioSheet = args[++i]; generate = false; break;
+        case "--speak":
+            Speech.Write(ctx, args[i + 1], args[i + 2], args[i + 3]);
+            return 0;
+        default:
+            Console.Error.WriteLine("unknown option " + args[i]);
+            return 2;
+    }
+}
+
+if (generate)
+{
+    var chosen = only == null ? generators : generators.Where(g => only.Split(',').Contains(g.Name)).ToArray();
+    foreach (var g in chosen)
+    {
+        var t0 = DateTime.UtcNow;
+        g.Generate(ctx);
+        Console.WriteLine($"{g.Name}: done in {(DateTime.UtcNow - t0).TotalSeconds:0.0} s");
+    }
+    Console.WriteLine($"{ctx.Written.Count} files written under {ctx.AssetsDir}");
+}
+if (checkAudio) return AudioCheck.Run(ctx);
+if (sheet != null) ContactSheet.Write(ctx, sheet, filter);
+if (audioSheet != null) AudioSheet.Write(ctx, audioSheet, filter);
+return 0;

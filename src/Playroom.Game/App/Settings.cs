@@ -28,7 +28,7 @@ public static class Settings
     {
         if (file != null) return file;
         file = new Dictionary<string, string>(StringComparer.Ordinal);
-        var dir = Runtime.Current?.Prefs.Directory;
+        var dir = Runtime.Current?.Prefs.FolderPath;
         if (dir == null) return file;
         var path = Path.Combine(dir, FileName);
         if (!File.Exists(path)) return file;

@@ -19,6 +19,16 @@ public static class GameStatics
 
     public static void ResetAll()
     {
+        Config.ResetStatics();
+        Tessary.Config.ResetStatics();
+        Settings.ResetStatics();
+        HostActivity.ResetStatics();
+        LocalClock.ResetStatics();
+        Tessary.AudioSources.ResetStatics();
+        Tessary.AudioClips.ResetStatics();
+        Chromalee.AudioSources.ResetStatics();
+        Chromalee.AudioClips.ResetStatics();
+        menu.ResetStatics();
         SongManager.ResetForProcess();
     }
 }

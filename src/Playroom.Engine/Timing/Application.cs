@@ -8,6 +8,12 @@ public static class Application
     /// <summary>True on phones and tablets; the desktop program is not mobile.</summary>
     public static bool IsMobile { get; set; }
 
+    internal static void ResetForProcess()
+    {
+        Version = "1.0.0";
+        IsMobile = false;
+    }
+
     public static void Quit()
     {
         Log.Info("application quit requested");

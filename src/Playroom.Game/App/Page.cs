@@ -1,0 +1,9 @@
+using Playroom.Engine;
+
+namespace Playroom.Game;
+
+/// <summary>Marks an object of scene data with a page number; it has no behaviour.</summary>
+public sealed class Page : Component
+{
+    public int Index;
+}

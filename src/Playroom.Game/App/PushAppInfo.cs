@@ -1,0 +1,17 @@
+namespace Playroom.Game;
+
+/// <summary>One app of the cross-promotion list: "icon|package id|display name".</summary>
+public sealed class PushAppInfo
+{
+    public string iconName = "";
+    public string quenbyId = "";
+    public string appName = "";
+
+    /// <summary>Splits one entry at "|"; an entry with fewer than three fields gives null.</summary>
+    public static PushAppInfo? ParseInfo(string text)
+    {
+        var fields = text.Split('|');
+        if (fields.Length < 3) return null;
+        return new PushAppInfo { iconName = fields[0], quenbyId = fields[1], appName = fields[2] };
+    }
+}

@@ -1,0 +1,14 @@
+using Playroom.Engine;
+
+namespace Playroom.Game;
+
+/// <summary>Every scene of the system by name, for the desktop program and the tests.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(Runtime runtime)
+    {
+        GameStatics.EnsureRegistered();
+        var scenes = runtime.Scenes;
+        scenes.Register("Menu", MenuScene.Build);
+    }
+}

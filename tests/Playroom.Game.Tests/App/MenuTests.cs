@@ -1,0 +1,160 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game;
+using Playroom.Testing;
+
+namespace Playroom.Game.Tests;
+
+public class MenuTests
+{
+    static Tessary.Config Puzzle => Tessary.Config.sharedConfig;
+
+    static TestHost Menu(out RecordingHost host, int width = 1920, int height = 1080, bool mobile = false, int seed = 1)
+    {
+        var t = GameHost.Create(out host, width, height, seed, mobile: mobile);
+        t.Start("Menu");
+        t.Step();
+        return t;
+    }
+
+    static void Press(TestHost t, string entry) => t.Click(entry);
+
+    [Theory]
+    [InlineData("ChoseNextScene1", GameMode.ColorBlock, "ThemeSelectClassic")]
+    [InlineData("ChoseNextScene2", GameMode.Classic, "ThemeSelect")]
+    [InlineData("ChoseNextScene3", GameMode.ColorBlock, "ThemeSelectClassic")]
+    [InlineData("ChoseNextScene4", GameMode.Classic, "ThemeSelect")]
+    [InlineData("ChoseNextScene5", GameMode.CakeMode, "CakePage")]
+    public void PuzzleEntriesSetTheModeAndOpenTheirSceneAfterTheWait(string entry, GameMode mode, string scene)
+    {
+        using var t = Menu(out _);
+        t.Click("NextPage");
+        t.Advance(0.5f);
+        Press(t, entry);
+        Assert.Equal(mode, Puzzle.GameMode);
+        t.Advance(0.3f);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        t.Advance(0.15f);
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void CakeEntryChoosesLevelOneOrTwoOnly()
+    {
+        var seen = new HashSet<int>();
+        for (int seed = 1; seed <= 24; seed++)
+        {
+            using var t = Menu(out _, seed: seed);
+            t.Get<menu>().ChoseNextScene(5);
+            t.Advance(0.5f);
+            Assert.Equal(8, Puzzle.CurrentTheme);
+            seen.Add(Puzzle.CurrentLevel);
+        }
+        Assert.Equal(new[] { 1, 2 }, seen.Order());
+    }
+
+    [Fact]
+    public void OtherModesLeadNowhere()
+    {
+        using var t = Menu(out _);
+        Puzzle.GameMode = GameMode.Sticker;
+        t.Get<menu>().ChoseNextScene(7);
+        t.Advance(1f);
+        Assert.Equal(GameMode.Sticker, Puzzle.GameMode);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("ShowPiano", "piano", true, false)]
+    [InlineData("ShowDrum", "Drum", true, false)]
+    [InlineData("ShowPaint", "SelectAlbum", false, false)]
+    [InlineData("ShowEasypaint", "FreeDraw/FreeDraw", false, false)]
+    [InlineData("ShowSounds", "SoundsMenu", true, true)]
+    [InlineData("ShowFluffet", "GameChick", true, false)]
+    public void EntriesPauseTheMusicAsTheirGameNeeds(string entry, string scene, bool pauses, bool evenWhenMuted)
+    {
+        foreach (var muted in new[] { false, true })
+        {
+            using var t = Menu(out _);
+            var music = Tessary.AudioSources.instance!.MusicAudioSource();
+            music.Mute = muted;
+            var playingBefore = music.IsPlaying;
+            Assert.True(playingBefore);
+            typeof(menu).GetMethod(entry)!.Invoke(t.Get<menu>(), null);
+            t.Advance(0.6f);
+            Assert.Equal(scene, SceneManager.ActiveSceneName);
+            bool expectPaused = pauses && (!muted || evenWhenMuted);
+            Assert.Equal(!expectPaused, music.IsPlaying);
+        }
+    }
+
+    [Fact]
+    public void CartoonEntryCallsTheHostAndTheMenuStays()
+    {
+        using var t = Menu(out var host);
+        t.Click("ShowCartoon");
+        t.Advance(0.5f);
+        Assert.Contains("PlayCartoon(1)", host.Calls);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void PagesMoveTheEntriesAndOnlyTwoExist()
+    {
+        using var t = Menu(out _);
+        var content = t.Find("ScrollContent");
+        t.Click("NextPage");
+        Assert.Equal(new Vector3(-30, 0, 0), content.Transform.Position);
+        Assert.True(t.ScreenPointOf(t.Find("ChoseNextScene2")).X is > 0 and < 1920);
+        t.Click("LastPage");
+        Assert.Equal(Vector3.Zero, content.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(1700, 900, 100f)]  // exactly 17:9 keeps the normal scale
+    [InlineData(2400, 1080, 120f)]
+    [InlineData(1920, 1080, 100f)]
+    public void BackgroundWidensOnlyBeyondSeventeenByNine(int width, int height, float scaleX)
+    {
+        using var t = Menu(out _, width, height);
+        var bg = t.Find("Page1/BackGround");
+        Assert.Equal(new Vector3(scaleX, 100, 1), bg.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void HoldingBackQuitsOnce()
+    {
+        using var t = Menu(out var host, mobile: true);
+        t.KeyDown(KeyCode.Escape);
+        t.Step(10);
+        t.KeyUp(KeyCode.Escape);
+        t.Step();
+        Assert.Equal(1, host.Count("DoExit"));
+    }
+
+    [Fact]
+    public void BackOnTheDesktopQuitsTheApplication()
+    {
+        using var t = Menu(out _);
+        t.PressKey(KeyCode.Escape);
+        Assert.True(t.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void ChannelAndVersionAreShownAndAskedOncePerProcess()
+    {
+        using var t = Menu(out var host);
+        Assert.Equal("desktop_1.0.0", t.Find("VersionChannel").GetComponent<Text>()!.Content);
+        SceneManager.LoadScene("menu");
+        t.Step(2);
+        Assert.Equal(1, host.Count("GetChannel"));
+        Assert.Equal(1, host.Count("GetConfigName"));
+    }
+
+    [Fact]
+    public void LabelsShowTheirEnglishText()
+    {
+        using var t = Menu(out _);
+        Assert.Equal("Piano", t.Find("ShowPianoLabel").GetComponent<Text>()!.Content);
+    }
+}

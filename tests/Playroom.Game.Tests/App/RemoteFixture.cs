@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Playroom.ConfigServer;
+using Playroom.Engine;
+using Playroom.Testing;
+
+namespace Playroom.Game.Tests;
+
+/// <summary>A real HTTP server on 127.0.0.1 serving a temporary folder, with the game's hosts pointed at it.</summary>
+public sealed class RemoteFixture : IDisposable
+{
+    public RemoteFixture()
+    {
+        Folder = Directory.CreateTempSubdirectory("playroom-remote-").FullName;
+        Server = new StaticFileServer(Folder).Start();
+        Environment.SetEnvironmentVariable(Settings.ConfigHost, Server.BaseAddress);
+        Environment.SetEnvironmentVariable(Settings.IconHost, Server.BaseAddress);
+    }
+
+    public string Folder { get; }
+    public StaticFileServer Server { get; }
+
+    public void Write(string relative, string text) => Write(relative, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public void Write(string relative, byte[] bytes)
+    {
+        var full = Path.Combine(Folder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    public static string Switches(string family, string isShowAd = "true", string isChickShow = "false", string isJigsawShow = "true", string isIntVideo = "1")
+        => $"{{ \"{family}\": {{ \"isShowAd\": {isShowAd}, \"isChickShow\": {isChickShow}, \"isJigsawShow\": {isJigsawShow}, \"isIntVideo\": {isIntVideo} }} }}";
+
+    /// <summary>A small real picture to serve as an app icon.</summary>
+    public static byte[] IconPng() => File.ReadAllBytes(Path.Combine(RepoAssets(), "menu", "icon_piano.png"));
+
+    static string RepoAssets()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "assets", "menu"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("assets");
+    }
+
+    /// <summary>Steps frames until the condition holds, letting real time pass for the network.</summary>
+    public static void StepUntil(TestHost t, Func<bool> condition, double maxSeconds = 15)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > maxSeconds) throw new TimeoutException("condition not met in time");
+            t.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(Settings.ConfigHost, null);
+        Environment.SetEnvironmentVariable(Settings.IconHost, null);
+        Server.Dispose();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,29 @@
+using Playroom.Engine;
+using Playroom.Game;
+using Playroom.Testing;
+
+namespace Playroom.Game.Tests;
+
+/// <summary>A test host with every scene of the system registered and a host activity that records calls.</summary>
+public static class GameHost
+{
+    /// <summary>Scenes that games not covered by a test would open; registered empty so a load can be seen.</summary>
+    static readonly string[] Placeholders =
+    {
+        "SelectAlbum", "FreeDraw/FreeDraw", "piano", "Drum", "Xylophone", "GameChick", "SoundsMenu",
+        "ThemeSelectClassic", "ThemeSelect", "CakePage", "LevelSelect", "GamePage", "Vectory",
+    };
+
+    public static TestHost Create(out RecordingHost host, int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, bool mobile = false)
+    {
+        GameStatics.EnsureRegistered();
+        var test = new TestHost(width, height, seed, dataDirectory);
+        SceneCatalog.RegisterAll(test.Runtime);
+        foreach (var name in Placeholders)
+            if (!test.Runtime.Scenes.IsRegistered(name)) test.Runtime.Scenes.Register(name, () => new GameObject("placeholder:" + name));
+        host = new RecordingHost();
+        HostActivity.Host = host;
+        Application.IsMobile = mobile;
+        return test;
+    }
+}

@@ -696,6 +696,8 @@ public sealed class PianoArt : IGenerator
         // Pale notes and twinkles drifting on the wall, kept away from the piano.
         foreach (var p in Scenery.Scatter(rng, 30, 930, 420, 120, floorY - 30, 130))
         {
+            // The band over the lid is where the note signs appear: keep it plain.
+            if (p.Y < 360 && p.X > 540 && p.X < 2120) continue;
             var col = Palette.Alpha(Palette.Lighter(rng.Pick(Palette.Bright), 0.3f), 0.55f);
             if (rng.Next() < 0.7) Scenery.Note(c, p.X, p.Y + 30, rng.RangeF(30, 46), col, rng.RangeF(-18, 18));
             else Sparkle(c, p.X, p.Y, rng.RangeF(8, 12), Palette.Alpha(Palette.White, 0.9f));

@@ -10,6 +10,7 @@ using Playroom.AssetGen.Modules;
 //   dotnet run --project tools/AssetGen -- --audio-sheet F    waveforms and spectrograms of the clips
 //   dotnet run --project tools/AssetGen -- --speak VOICE TEXT FILE   try an espeak-ng word
 //   --filter A|B limits either sheet to paths containing A or B
+//   dotnet run --project tools/AssetGen -- --piano-mockup F [--width W] [--panel]   the piano scene composed
 
 var ctx = AssetContext.Locate();
 IGenerator[] generators =
@@ -21,11 +22,14 @@ IGenerator[] generators =
     new Sfx(),
     new Music(),
     new Piano(),
+    new PianoArt(),
     new Voices(),
     new Licenses(),
 ];
 
-string? only = null, sheet = null, filter = null, audioSheet = null;
+string? only = null, sheet = null, filter = null, audioSheet = null, pianoMockup = null;
+int mockupWidth = 1920;
+bool mockupPanel = false;
 bool checkAudio = false, generate = true;
 for (int i = 0; i < args.Length; i++)
 {
@@ -36,6 +40,9 @@ for (int i = 0; i < args.Length; i++)
         case "--contact-sheet": sheet = args[++i]; generate = false; break;
         case "--filter": filter = args[++i]; break;
         case "--audio-sheet": audioSheet = args[++i]; generate = false; break;
+        case "--piano-mockup": pianoMockup = args[++i]; generate = false; break;
+        case "--width": mockupWidth = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+        case "--panel": mockupPanel = true; break;
         case "--speak":
             Speech.Write(ctx, args[i + 1], args[i + 2], args[i + 3]);
             return 0;
@@ -59,4 +66,5 @@ if (generate)
 if (checkAudio) return AudioCheck.Run(ctx);
 if (sheet != null) ContactSheet.Write(ctx, sheet, filter);
 if (audioSheet != null) AudioSheet.Write(ctx, audioSheet, filter);
+if (pianoMockup != null) PianoArt.MockUp(ctx, pianoMockup, mockupWidth, mockupPanel);
 return 0;

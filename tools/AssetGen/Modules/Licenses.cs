@@ -50,6 +50,9 @@ shared under CC BY-SA 4.0 as well. Figures used:
         }
         md.Append("""
 
+The piano's mode buttons `piano/btn_free` and `piano/btn_song` hold OpenMoji hands drawn
+over small keyboards: adaptations as well, under CC BY-SA 4.0.
+
 The other pictures (round buttons, panels, dialog, tip bubble, page dots, backgrounds, the
 xylophone figure) are drawn by AssetGen itself: own work of the Playroom project.
 

@@ -15,32 +15,5 @@ public static class DrawOrder
     }
 
     /// <summary>Negative when <paramref name="a"/> comes first in depth-first hierarchy order.</summary>
-    public static int CompareHierarchy(GameObject a, GameObject b)
-    {
-        if (a == b) return 0;
-        var ta = a.Transform;
-        var tb = b.Transform;
-        int da = Depth(ta), db = Depth(tb);
-        // An ancestor comes before its descendants.
-        while (da > db) { ta = ta.Parent!; da--; if (ta == tb) return 1; }
-        while (db > da) { tb = tb.Parent!; db--; if (tb == ta) return -1; }
-        while (ta.Parent != tb.Parent)
-        {
-            ta = ta.Parent!;
-            tb = tb.Parent!;
-        }
-        if (ta.Parent == null)
-        {
-            int ra = ta.GameObject.RootIndex(), rb = tb.GameObject.RootIndex();
-            return ra != rb ? ra.CompareTo(rb) : ta.GameObject.Serial.CompareTo(tb.GameObject.Serial);
-        }
-        return ta.GetSiblingIndex().CompareTo(tb.GetSiblingIndex());
-    }
-
-    static int Depth(Transform t)
-    {
-        int d = 0;
-        for (var p = t.Parent; p != null; p = p.Parent) d++;
-        return d;
-    }
+    public static int CompareHierarchy(GameObject a, GameObject b) => HierarchyOrder.Compare(a, b);
 }

@@ -9,6 +9,7 @@ public static class HierarchyOrder
         if (a == b) return 0;
         Transform ta = a.Transform, tb = b.Transform;
         int da = Depth(ta), db = Depth(tb);
+        // An ancestor comes before its descendants.
         while (da > db)
         {
             ta = ta.Parent!;
@@ -25,6 +26,11 @@ public static class HierarchyOrder
         {
             ta = ta.Parent!;
             tb = tb.Parent!;
+        }
+        if (ta.Parent == null)
+        {
+            int ra = ta.GameObject.RootIndex(), rb = tb.GameObject.RootIndex();
+            return ra != rb ? ra.CompareTo(rb) : ta.GameObject.Serial.CompareTo(tb.GameObject.Serial);
         }
         return ta.GetSiblingIndex().CompareTo(tb.GetSiblingIndex());
     }

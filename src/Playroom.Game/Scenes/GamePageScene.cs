@@ -22,7 +22,7 @@ public static class GamePageScene
         var canvas = SceneKit.Canvas("Canvas");
         var root = canvas.Transform;
         // Wide screens shrink the backdrop to 0.85, so it is made big enough to still cover them.
-        PuzzleScenery.Backdrop(root, 1f / 0.85f);
+        PuzzleScenery.Backdrop(root, 1f / 0.85f, "Image");
 
         var page = new GameObject("GamePage").AddComponent<GamePage>();
         page.Canvas = canvas;

@@ -62,12 +62,15 @@ internal static class PuzzleScenery
         return button;
     }
 
-    /// <summary>"background/Image": the puzzle backdrop over the whole screen (and more, for boards that shrink it).</summary>
-    public static Image Backdrop(Transform canvas, float oversize = 1f)
+    /// <summary>
+    /// The puzzle backdrop over the whole screen (and more, for boards that shrink it). The
+    /// board names it "background/Image"; elsewhere "Image" is the level preview's name.
+    /// </summary>
+    public static Image Backdrop(Transform canvas, float oversize = 1f, string pictureName = "Picture")
     {
         var bg = GameObject.CreateUI("background", canvas);
         bg.RectTransform!.Stretch();
-        var image = SceneKit.Image(bg.Transform, "Image", "backgrounds/puzzle", Vector2.Zero, new Vector2(2400, 1080) * oversize);
+        var image = SceneKit.Image(bg.Transform, pictureName, "backgrounds/puzzle", Vector2.Zero, new Vector2(2400, 1080) * oversize);
         image.PreserveAspect = false;
         return image;
     }

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game;
+using Playroom.Testing;
+using static Playroom.Game.Tests.PuzzleFixtures;
+
+namespace Playroom.Game.Tests;
+
+public class BoardSetupTests
+{
+    [Theory]
+    [InlineData(2376, 1080, -19f, 39f, 0.83f, 0.85f)]   // 2.2 : 1
+    [InlineData(2268, 1080, -19f, 39f, 0.83f, 0.85f)]   // 2.1 : 1 exactly
+    [InlineData(2052, 1080, -19f, 37.5f, 0.83f, 0.85f)] // 1.9 : 1
+    [InlineData(1890, 1000, -19f, 37.5f, 0.83f, 0.85f)] // 1.89 : 1 exactly
+    [InlineData(1920, 1080, 17f, 50f, 1f, 1f)]          // 16 : 9
+    public void FigureAndSilhouetteSitByTheScreensShape(int width, int height, float x, float y, float scale, float background)
+    {
+        using var t = Board(GameMode.ColorBlock, ColorBlock(FiveInARow), out _, width, height);
+        foreach (var name in new[] { "BlocksPuzzle", "BlackPuzzle" })
+        {
+            var figure = t.Find(name).Transform;
+            Assert.Equal(new Vector3(x, y, 0), figure.LocalPosition);
+            Assert.Equal(new Vector3(scale, scale, scale == 1 ? 1 : scale), figure.LocalScale);
+            Assert.Equal(t.Find("Canvas").Transform, figure.Parent);
+        }
+        Assert.Equal(new Vector3(background, background, background == 1 ? 1 : background), t.Find("background/Image").Transform.LocalScale);
+    }
+
+    [Fact]
+    public void TheSilhouetteIsADarkCopyWithoutItsModuleAndTray()
+    {
+        using var t = Board(GameMode.ColorBlock, ColorBlock(FiveInARow), out _);
+        var page = t.Get<GamePage>();
+        var black = t.Find("BlackPuzzle");
+        Assert.Same(black, page.BlackPuzzle);
+        Assert.False(black.GetComponent<PuzzleModule>()!.Enabled);
+        Assert.False(black.GetComponent<Image>()!.Enabled);
+        Assert.True(t.Find("BlocksPuzzle").GetComponent<Image>()!.Enabled);
+        Assert.Equal(5, page.nParts);
+        Assert.Equal(Enumerable.Range(1, 5).Select(i => "character" + i), page.blackParts!.Select(s => s.Name));
+        Assert.All(page.blackParts!, s => Assert.Equal(new Color(0, 0, 0, 0.7f), s.Color));
+        Assert.Equal(new[] { 20, 21, 22, 23, 24 }, page.blackParts!.Select(s => s.SortingOrder));
+        Assert.Same(t.Find("BlocksPuzzle").GetComponent<PuzzleModule>(), PuzzleModule.Instance);
+    }
+
+    [Theory]
+    // mode, seconds the clock runs ahead while the board starts, built by (s), still loading at (s)
+    [InlineData(GameMode.ColorBlock, 0.0, 3.05, 2.95)]
+    [InlineData(GameMode.ColorBlock, 0.4, 2.65, 2.55)]  // a start that took 0.5 s: the rest of the 3 s
+    [InlineData(GameMode.ColorBlock, 5.0, 0.15, 0.05)]  // slower than 3 s: no further wait
+    [InlineData(GameMode.Classic, 0.0, 0.15, 0.05)]
+    public void AColorBlockBoardKeepsTheLoadingPictureForThreeSeconds(GameMode mode, double lead, double builtBy, double loadingAt)
+    {
+        using var t = Host(out var host);
+        P.GameMode = mode;
+        Open(t, "GamePage", mode == GameMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"));
+        ClockLead = lead;
+        var loading = t.Find("image");
+        t.StepUntil(() => t.Runtime.TimeSeconds >= loadingAt);
+        Assert.True(loading.ActiveSelf);
+        Assert.Null(PuzzleModule.Instance);
+        t.StepUntil(() => t.Runtime.TimeSeconds >= builtBy);
+        Assert.False(loading.ActiveSelf);
+        Assert.NotNull(t.TryFind(mode == GameMode.ColorBlock ? "BlocksPuzzle" : "GridPuzzle"));
+        Assert.Equal(new[] { "ShowNativeAd(1)", "HideNativeAd(1)" }, host.Calls.Where(c => c.Contains("NativeAd")));
+    }
+
+    [Fact]
+    public void OtherModesLeaveTheLoadingPictureUp()
+    {
+        using var t = Host(out _);
+        P.GameMode = GameMode.Sticker;
+        Open(t, "GamePage", ColorBlock(FiveInARow));
+        t.Advance(4f);
+        Assert.True(t.Find("image").ActiveSelf);
+        Assert.Null(PuzzleModule.Instance);
+    }
+
+    [Fact]
+    public void TheBannerComesOnceThePiecesAreLaidOutWhenTheSwitchIsOn()
+    {
+        using var t = Host(out var host);
+        Application.IsMobile = true;
+        Config.sharedConfig.isJigsawShow = true;
+        P.GameMode = GameMode.Classic;
+        Open(t, "GamePage", Classic(2, "Mask1"));
+        t.Advance(0.15f);
+        Assert.Equal(0, host.Count("AddBannerAds"));
+        t.Advance(0.1f);
+        Assert.Equal(1, host.Count("AddBannerAds"));
+    }
+
+    [Theory]
+    [InlineData(GameMode.ColorBlock)]
+    [InlineData(GameMode.Classic)]
+    public void ALevelBeyondTheThemeTakesItsLastLevel(GameMode mode)
+    {
+        using var t = Host(out _);
+        P.GameMode = mode;
+        P.CurrentLevel = 5;
+        Open(t, "GamePage", lm =>
+        {
+            (mode == GameMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"))(lm);
+            // A theme of two levels; the second is the one that must be built.
+            if (mode == GameMode.ColorBlock)
+                lm.ColorBlockAlbums[0].Levels.Insert(0, new CBLevel { Name = "First", PrefabWithParts = lm.ColorBlockAlbums[0].Levels[0].PrefabWithParts });
+            else
+                lm.ClassicAlbums[0].Levels.Insert(0, new ClassicLevel { Name = "First", Pic = lm.ClassicAlbums[0].Levels[0].Pic, Mask = lm.ClassicAlbums[0].Levels[0].Mask });
+        });
+        t.Advance(3.2f);
+        Assert.Equal(2, P.CurrentLevel);
+        Assert.NotNull(t.TryFind(mode == GameMode.ColorBlock ? "BlocksPuzzle" : "GridPuzzle"));
+    }
+
+    [Fact]
+    public void BackPlaysTheClickRestartsTheMusicAndOpensTheLevelScreen()
+    {
+        using var t = Board(GameMode.Classic, Classic(2, "Mask1"), out _);
+        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        music.Pause();
+        t.Click("GoBack");
+        Assert.Contains("select", t.PlayedClips());
+        t.Advance(0.4f);
+        Assert.Equal("GamePage", SceneManager.ActiveSceneName);
+        t.Advance(0.2f);
+        Assert.Equal("LevelSelect", SceneManager.ActiveSceneName);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void TheModulesBackButtonPopsAndLeavesAtOnce()
+    {
+        using var t = Board(GameMode.Classic, Classic(2, "Mask1"), out _);
+        Module.GoBack();
+        t.Step();
+        Assert.Contains("poppingBubble", t.PlayedClips());
+        Assert.Equal("LevelSelect", SceneManager.ActiveSceneName);
+    }
+}

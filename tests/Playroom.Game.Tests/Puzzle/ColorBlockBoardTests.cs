@@ -1,0 +1,260 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game;
+using Playroom.Testing;
+using static Playroom.Game.Tests.PuzzleFixtures;
+
+namespace Playroom.Game.Tests;
+
+public class ColorBlockBoardTests
+{
+    static TestHost FiveBlocks(out RecordingHost host, int width = 1920, int height = 1080)
+        => Board(GameMode.ColorBlock, ColorBlock(FiveInARow), out host, width, height);
+
+    static SpriteRenderer Sprite(string name) => Piece(name).GetComponent<SpriteRenderer>()!;
+    static bool ColliderOn(string name) => Piece(name).GetComponent<BoxCollider2D>()!.Enabled;
+
+    [Fact]
+    public void TheFirstBatchWaitsInAColumnBelowTheAnchors()
+    {
+        using var t = FiveBlocks(out _);
+        var mark = GameObject.Find("mark")!.Transform.Position;
+        var back = GameObject.Find("back")!.Transform.Position;
+        Assert.Equal(new Vector3(mark.X, back.Y - 200, 0), Piece("part1").Transform.Position);
+        Assert.Equal(new Vector3(mark.X, back.Y - 700, 0), Piece("part2").Transform.Position);
+        // A 100-pixel piece waits at 42750 / (100 × 1.5): 285 units, whatever its own size.
+        Assert.Equal(new Vector3(285, 285, 1), Piece("part1").Transform.LocalScale);
+        Assert.Equal(new[] { true, true, false, false, false }, Enumerable.Range(1, 5).Select(i => Sprite("part" + i).Enabled));
+        Assert.Equal(new[] { true, true, false, false, false }, Enumerable.Range(1, 5).Select(i => Sprite("character" + i).Enabled));
+        Assert.Equal(new[] { true, true, false, false, false }, Enumerable.Range(1, 5).Select(i => ColliderOn("part" + i)));
+        // Both waiting pieces are on the screen.
+        foreach (var name in new[] { "part1", "part2" })
+        {
+            var s = t.ScreenPointOf(Piece(name));
+            Assert.InRange(s.X, 150, 1920 - 150);
+            Assert.InRange(s.Y, 150, 1080 - 150);
+        }
+    }
+
+    [Theory]
+    [InlineData(150f, 150f, true)]
+    [InlineData(-150f, -150f, true)]
+    [InlineData(150.01f, 0f, false)]
+    [InlineData(0f, -150.01f, false)]
+    [InlineData(400f, 0f, false)]
+    public void ADropSnapsOnlyWithin150OnBothAxes(float dx, float dy, bool snaps)
+    {
+        using var t = FiveBlocks(out _);
+        var piece = Piece("part1");
+        var slot = piece.Transform.Position;
+        var target = Solved(piece);
+        DragTo(t, piece, target + new Vector3(dx, dy, 0));
+        Assert.Equal(snaps, Placed("part1"));
+        t.Advance(0.6f);
+        Assert.Equal(snaps ? target : slot, piece.Transform.Position);
+        Assert.Equal(snaps ? new Vector3(100, 100, 1) : new Vector3(285, 285, 1), piece.Transform.LocalScale);
+        Assert.Equal(snaps ? 22 : 20, piece.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.Equal(!snaps, GameObject.Find("character1") != null);
+    }
+
+    [Fact]
+    public void OnlyAPiecesOwnPlaceCounts()
+    {
+        using var t = FiveBlocks(out _);
+        DragTo(t, Piece("part1"), Solved(Piece("part3")));
+        Assert.Empty(PuzzleModule.partList);
+    }
+
+    [Fact]
+    public void TheBatchClosesUpAfterASnap()
+    {
+        using var t = FiveBlocks(out _);
+        var first = Piece("part1").Transform.Position;
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        t.Advance(0.6f);
+        Assert.Equal(first, Piece("part2").Transform.Position);
+    }
+
+    [Fact]
+    public void FivePiecesComeInBatchesOfTwoTwoAndOne()
+    {
+        using var t = FiveBlocks(out _);
+        var m = Module;
+        var batches = new List<string[]>();
+        for (int i = 1; i <= 5; i++)
+        {
+            batches.Add(Enumerable.Range(1, 5).Where(k => Sprite("part" + k).Enabled && !Placed("part" + k)).Select(k => "part" + k).ToArray());
+            DragTo(t, Piece("part" + i), Solved(Piece("part" + i)));
+            t.Advance(0.6f);
+        }
+        Assert.Equal(new[] { "part1", "part2" }, batches[0]);
+        Assert.Equal(new[] { "part3", "part4" }, batches[2]);
+        Assert.Equal(new[] { "part5" }, batches[4]);
+        Assert.Equal(new[] { 2, 2, 1 }, m.blocksArray.Take(3));
+        Assert.Equal(5, m.currentBlocks);
+        t.Advance(0.6f);
+        Assert.Equal("Vectory", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void ANewBatchBringsItsSilhouettesInFrontOfTheBoard()
+    {
+        using var t = FiveBlocks(out _);
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        DragTo(t, Piece("part2"), Solved(Piece("part2")));
+        t.Step();
+        // Silhouette c gets sorting order c + currentBlocks + 20, and its collider back.
+        Assert.Equal(2 + 4 + 20, Sprite("character3").SortingOrder);
+        Assert.Equal(3 + 4 + 20, Sprite("character4").SortingOrder);
+        Assert.True(Sprite("character4").Enabled);
+        Assert.True(ColliderOn("character4"));
+        Assert.False(Sprite("character5").Enabled);
+    }
+
+    [Theory]
+    [InlineData("placed")]
+    [InlineData("silhouette")]
+    [InlineData("empty")]
+    public void PressesThatStartNoDrag(string where)
+    {
+        using var t = FiveBlocks(out _);
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        t.Advance(0.6f);
+        var point = where switch
+        {
+            "placed" => GrabPoint(t, Piece("part1")),
+            "silhouette" => t.ScreenPointOf(Piece("character2")),
+            _ => new Vector2(300, 900),
+        };
+        Assert.Equal(where != "empty", t.ColliderAtScreen(point) != null);
+        t.MouseDown(point);
+        t.Step();
+        Assert.False(Module.isDraging);
+        // A press on a placed piece is tried again on every frame it lasts.
+        Assert.Equal(where == "placed" ? 0 : 1, Module.lastTouchCount);
+        t.MouseMove(point + new Vector2(-300, 0));
+        t.Step();
+        t.MouseUp();
+        t.Step();
+        t.Advance(0.6f);
+        Assert.Equal(Solved(Piece("part1")), Piece("part1").Transform.Position);
+        Assert.Single(PuzzleModule.partList);
+    }
+
+    [Fact]
+    public void WithTwoFingersTheDragFollowsTheFirstTouchUntilNoneIsLeft()
+    {
+        using var t = FiveBlocks(out _);
+        var piece = Piece("part1");
+        var target = Solved(piece);
+        t.TouchDown(1, GrabPoint(t, piece));
+        t.Step();
+        Assert.True(Module.isDraging);
+        t.TouchDown(2, new Vector2(1500, 200));
+        t.TouchMove(1, new Vector2(800, 500));
+        t.Step();
+        Assert.Equal(new Vector3(800 - 250 - 960, 500 - 540, 0), piece.Transform.Position);
+        // The first finger lifts: the other one is now the first touch and carries on.
+        t.TouchUp(1);
+        t.Step();
+        t.TouchMove(2, DropPoint(t, target));
+        t.Step();
+        Assert.True(Module.isDraging);
+        Assert.Equal(target with { Z = 0 }, piece.Transform.Position);
+        t.TouchUp(2);
+        t.Step();
+        t.Step();
+        Assert.True(Placed("part1"));
+    }
+
+    [Fact]
+    public void TheFrameTheBackKeyGoesDownDoesNothingElse()
+    {
+        using var t = FiveBlocks(out _);
+        var piece = Piece("part1");
+        t.KeyDown(KeyCode.Escape);
+        t.MouseDown(GrabPoint(t, piece));
+        t.Step();
+        Assert.False(Module.isDraging);
+        // Held down, the key no longer gets in the way.
+        t.Step();
+        Assert.True(Module.isDraging);
+        t.MouseMove(DropPoint(t, Solved(piece)));
+        t.Step();
+        t.MouseUp();
+        t.Step();
+        Assert.True(Placed("part1"));
+        Assert.Equal("GamePage", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void APressAtScreenPointZeroIsNoPress()
+    {
+        using var t = FiveBlocks(out _);
+        t.MouseDown(Vector2.Zero);
+        t.Step();
+        Assert.Equal(1, Module.lastTouchCount);
+        Assert.False(Module.isDraging);
+    }
+
+    [Fact]
+    public void RetryLaysOutOnlyTheLoosePiecesOfTheCurrentBatch()
+    {
+        using var t = FiveBlocks(out _);
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        DragTo(t, Piece("part2"), Solved(Piece("part2")));
+        t.Advance(0.6f);
+        var slot0 = Piece("part3").Transform.Position;
+        DragTo(t, Piece("part3"), Solved(Piece("part3")));
+        // The last loose piece of the batch, dropped in the wrong place, is still flying back.
+        DragTo(t, Piece("part4"), new Vector3(0, -400, 0));
+        t.Step(3);
+        t.Get<GamePage>().Retry();
+        t.Advance(0.6f);
+        Assert.Equal(slot0, Piece("part4").Transform.Position);
+        Assert.Equal(Solved(Piece("part3")), Piece("part3").Transform.Position);
+        Assert.False(Sprite("part5").Enabled);
+        Assert.False(ColliderOn("part5"));
+        Assert.False(Sprite("character5").Enabled);
+        // The batch still finishes as usual.
+        DragTo(t, Piece("part4"), Solved(Piece("part4")));
+        t.Step();
+        Assert.True(Sprite("part5").Enabled);
+    }
+
+    [Fact]
+    public void TwoQuickSnapsMoveTheEffectAndTheFirstTimerSwitchesItOff()
+    {
+        using var t = FiveBlocks(out _);
+        var effect = t.Find("particalEffect");
+        Assert.False(effect.ActiveSelf);
+        var first = Solved(Piece("part1"));
+        var second = Solved(Piece("part2"));
+        DragTo(t, Piece("part1"), first, steps: 1);
+        float firstSnap = (float)t.Runtime.TimeSeconds;
+        t.Step();
+        Assert.True(effect.ActiveSelf);
+        Assert.Equal(first + new Vector3(80, 90, 0), effect.Transform.Position);
+        DragTo(t, Piece("part2"), second, steps: 1);
+        t.Step();
+        Assert.True(t.Runtime.TimeSeconds - firstSnap < 0.3);
+        Assert.Equal(second + new Vector3(80, 90, 0), effect.Transform.Position);
+        t.StepUntil(() => t.Runtime.TimeSeconds >= firstSnap + 0.32f);
+        Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASnapPlaysTheDropSoundAndTheFinishPlaysTheFanfare()
+    {
+        using var t = Board(GameMode.ColorBlock, ColorBlock(FiveInARow.Take(3).ToArray()), out _);
+        for (int i = 1; i <= 3; i++)
+        {
+            DragTo(t, Piece("part" + i), Solved(Piece("part" + i)));
+            t.Advance(0.6f);
+        }
+        t.Advance(0.6f);
+        Assert.Equal("Vectory", SceneManager.ActiveSceneName);
+        Assert.Equal(3, t.PlayedClips().Count(n => n == "playJigsaw"));
+        Assert.Contains("win", t.PlayedClips());
+    }
+}

@@ -14,6 +14,7 @@ IGenerator[] generators =
     new Ui(),
     new MenuIcons(),
     new Backgrounds(),
+    new PuzzleColorBlock(),
 ];
 
 string? only = null, sheet = null, filter = null;

@@ -1,0 +1,164 @@
+using Playroom.AssetGen.Core;
+using SkiaSharp;
+
+namespace Playroom.AssetGen.Modules;
+
+/// <summary>
+/// What the puzzle albums hold: the colour-block figures (OpenMoji code, part count) and the
+/// classic jigsaw scenes, theme by theme. Edit a line here to change a level.
+/// </summary>
+public static class PuzzleAlbums
+{
+    /// <summary>A colour-block level: the figure and how many parts to cut it into.</summary>
+    public sealed record CbLevel(string Name, string Code, int Parts, float MinArea = 0.012f);
+
+    public sealed record CbTheme(string Name, string Icon, SKColor Color, CbLevel[] Levels);
+
+    /// <summary>The setting a classic picture is painted in.</summary>
+    public enum Backdrop { Meadow, Farmyard, Pond, Reef, DeepSea, SeaSurface, Road, Town, Sky, Rails, Space, Savanna, Jungle, Bamboo }
+
+    /// <summary>
+    /// A figure in a classic picture: centre and size in picture pixels; <c>Ground</c> gives it a
+    /// soft shadow where it stands.
+    /// </summary>
+    public sealed record Actor(string Code, float X, float Y, float Size, float Rotate = 0, bool Flip = false, bool Ground = false);
+
+    public sealed record ClassicLevel(string Name, Backdrop Backdrop, Actor[] Actors, int Seed = 0);
+
+    public sealed record ClassicTheme(string Name, string Icon, SKColor Color, ClassicLevel[] Levels);
+
+    /// <summary>Pieces per classic level: two levels each of 4, 6, 9 and 16 pieces.</summary>
+    public static int ClassicPieces(int level) => level switch { 1 or 2 => 4, 3 or 4 => 6, 5 or 6 => 9, _ => 16 };
+
+    /// <summary>The mask for a piece count, named as the board expects.</summary>
+    public static string MaskName(int pieces) => pieces switch { 4 => "Mask1", 6 => "Mask2", 9 => "Mask3", _ => "Mask4" };
+
+    public static readonly CbTheme[] ColorBlock =
+    [
+        new("Wild animals", "1F981", Palette.Orange,
+        [
+            new("Elephant", "1F418", 3),
+            new("Koala", "1F428", 4),
+            new("Panda", "1F43C", 5),
+            new("Bear", "1F43B", 6),
+            new("Raccoon", "1F99D", 7),
+            new("Fox", "1F98A", 8),
+            new("Lion", "1F981", 9),
+            new("Tiger", "1F42F", 10),
+        ]),
+        new("Farm", "1F42E", Palette.Green,
+        [
+            new("Pig", "1F416", 3),
+            new("Horse", "1F40E", 4),
+            new("Cow", "1F42E", 5),
+            new("Ram", "1F40F", 6),
+            new("Sunflower", "1F33B", 7),
+            new("Nest", "1FABA", 8),
+            new("Poodle", "1F429", 9),
+            new("Houses", "1F3D8", 10),
+        ]),
+        new("Sea", "1F420", Palette.Blue,
+        [
+            new("Whale", "1F40B", 3),
+            new("Dolphin", "1F42C", 4),
+            new("Blowfish", "1F421", 5),
+            new("Jellyfish", "1FABC", 6),
+            new("Fish", "1F420", 7),
+            new("Lobster", "1F99E", 8),
+            new("Turtle", "1F422", 10),
+            new("Island", "1F3DD", 12),
+        ]),
+        new("Vehicles", "1F697", Palette.Red,
+        [
+            new("Airplane", "2708", 3),
+            new("Plane", "1F6E9", 4),
+            new("Taxi", "1F696", 5),
+            new("Rocket", "1F680", 6),
+            new("Tram", "1F68A", 7),
+            new("PoliceCar", "1F694", 8),
+            new("RailwayCar", "1F683", 10),
+            new("CableCar", "1F6A0", 11),
+        ]),
+        new("Garden", "1F34E", Palette.Teal,
+        [
+            new("Apple", "1F34E", 3),
+            new("Carrot", "1F955", 4),
+            new("Cherries", "1F352", 5),
+            new("Mushroom", "1F344", 6),
+            new("PeaPod", "1FADB", 7),
+            new("Lotus", "1FAB7", 8),
+            new("PottedPlant", "1FAB4", 10),
+            new("Grapes", "1F347", 12),
+        ]),
+        new("Yummy", "1F366", Palette.Pink,
+        [
+            new("Candy", "1F36C", 3),
+            new("Honey", "1F36F", 4),
+            new("Custard", "1F36E", 5),
+            new("Sandwich", "1F96A", 6),
+            new("IceCream", "1F368", 7),
+            new("Pancakes", "1F95E", 8),
+            new("SoftIceCream", "1F366", 9),
+            new("Hamburger", "1F354", 11),
+        ]),
+        new("Toys", "1F9F8", Palette.Purple,
+        [
+            new("Balloon", "1F388", 3),
+            new("Kite", "1FA81", 4),
+            new("Unicorn", "1F984", 5),
+            new("Rainbow", "1F308", 6),
+            new("TeddyBear", "1F9F8", 7),
+            new("NestingDolls", "1FA86", 8),
+            new("Gift", "1F381", 10),
+            new("Castle", "1F3F0", 12),
+        ]),
+    ];
+
+    public static readonly ClassicTheme[] Classic =
+    [
+        new("Farm friends", "1F404", Palette.Green,
+        [
+            new("Cow", Backdrop.Meadow, [new("1F333", 420, 250, 150, Ground: true), new("1F33C", 70, 440, 70), new("1F404", 245, 330, 330, Ground: true), new("1F337", 450, 455, 80)], 11),
+            new("Pig", Backdrop.Farmyard, [new("1F33B", 60, 300, 140), new("1F416", 270, 350, 320, Ground: true), new("1F424", 440, 440, 100, Flip: true, Ground: true)], 12),
+            new("Hen", Backdrop.Meadow, [new("1F3E1", 400, 230, 190, Ground: true), new("1F414", 200, 320, 300, Ground: true), new("1F95A", 360, 440, 80, Ground: true), new("1F423", 450, 430, 100, Ground: true)], 13),
+            new("Sheep", Backdrop.Meadow, [new("1F333", 90, 230, 170, Ground: true), new("1F411", 290, 330, 320, Ground: true), new("1F33C", 470, 450, 70), new("1F33C", 60, 460, 60)], 14),
+            new("Horse", Backdrop.Farmyard, [new("1F3E0", 420, 215, 150, Ground: true), new("1F40E", 240, 320, 340, Flip: true, Ground: true), new("1F98B", 440, 90, 80)], 15),
+            new("Rabbit", Backdrop.Meadow, [new("1F955", 410, 420, 130, Rotate: 20), new("1F407", 220, 330, 320, Ground: true), new("1F344", 60, 440, 90, Ground: true), new("1F98B", 400, 120, 90)], 16),
+            new("Duck", Backdrop.Pond, [new("1F33F", 60, 300, 130), new("1F986", 240, 290, 300, Ground: true), new("1F424", 390, 410, 110, Ground: true), new("1F424", 470, 440, 90, Ground: true), new("1FAB7", 120, 440, 100)], 17),
+            new("Tractor", Backdrop.Farmyard, [new("1F3E1", 110, 220, 150, Ground: true), new("1F333", 450, 220, 130, Ground: true), new("1F69C", 260, 340, 330, Flip: true, Ground: true), new("1F415", 450, 430, 120, Ground: true)], 18),
+        ]),
+        new("Under the sea", "1F420", Palette.Blue,
+        [
+            new("Fish", Backdrop.Reef, [new("1FAB8", 440, 400, 170, Ground: true), new("1F420", 240, 250, 320), new("1F41F", 430, 120, 110, Flip: true)], 21),
+            new("Octopus", Backdrop.Reef, [new("1F41A", 80, 450, 100, Ground: true), new("1F419", 260, 290, 330), new("1F41A", 450, 455, 90, Rotate: -20, Ground: true)], 22),
+            new("Turtle", Backdrop.DeepSea, [new("1F41F", 90, 110, 110), new("1F422", 260, 280, 340), new("1F420", 430, 430, 120, Flip: true)], 23),
+            new("Whale", Backdrop.DeepSea, [new("1F40B", 230, 250, 330), new("1F42C", 420, 410, 150, Flip: true), new("1F41F", 90, 440, 90)], 24),
+            new("Crab", Backdrop.Reef, [new("1FAB8", 70, 330, 150, Ground: true), new("1F980", 280, 360, 300, Ground: true), new("1F41A", 460, 460, 80, Ground: true), new("1F420", 400, 120, 110)], 25),
+            new("Jellyfish", Backdrop.DeepSea, [new("1FABC", 130, 150, 150), new("1FABC", 270, 280, 280), new("1FABC", 430, 410, 140), new("1F41F", 420, 120, 100, Flip: true)], 26),
+            new("Dolphin", Backdrop.SeaSurface, [new("26F5", 410, 215, 150), new("1F42C", 230, 290, 320, Rotate: -15), new("1F40B", 440, 440, 110, Flip: true)], 27),
+            new("Blowfish", Backdrop.Reef, [new("1FAB8", 450, 380, 180, Ground: true), new("1F99E", 90, 420, 150, Rotate: -25, Ground: true), new("1F421", 250, 240, 300), new("1F420", 420, 110, 100, Flip: true)], 28),
+        ]),
+        new("Things that go", "1F697", Palette.Red,
+        [
+            new("Car", Backdrop.Road, [new("1F333", 90, 260, 150, Ground: true), new("1F333", 430, 250, 130, Ground: true), new("1F697", 260, 360, 330, Ground: true)], 31),
+            new("Bus", Backdrop.Town, [new("1F68F", 440, 300, 150, Ground: true), new("1F68C", 230, 360, 360, Ground: true), new("1F6A6", 60, 300, 120, Ground: true)], 32),
+            new("Airplane", Backdrop.Sky, [new("2708", 250, 250, 330), new("1F681", 430, 410, 130, Flip: true), new("1F388", 80, 400, 110)], 33),
+            new("Train", Backdrop.Rails, [new("1F332", 430, 250, 130, Ground: true), new("1F332", 70, 260, 110, Ground: true), new("1F682", 250, 350, 360, Ground: true)], 34),
+            new("Sailboat", Backdrop.SeaSurface, [new("26F5", 250, 260, 320), new("1F6F6", 430, 420, 130), new("1F42C", 90, 430, 110)], 35),
+            new("Rocket", Backdrop.Space, [new("1FA90", 420, 120, 140), new("1F680", 240, 280, 320), new("1F6F8", 420, 420, 130, Rotate: -10), new("1F319", 80, 100, 100)], 36),
+            new("FireEngine", Backdrop.Town, [new("1F3E0", 420, 250, 170, Ground: true), new("1F692", 240, 370, 350, Ground: true)], 37),
+            new("Helicopter", Backdrop.Sky, [new("1F681", 250, 230, 320), new("1FA82", 420, 410, 140), new("1F388", 80, 410, 100), new("1F426", 430, 100, 90)], 38),
+        ]),
+        new("Wild friends", "1F981", Palette.Orange,
+        [
+            new("Lion", Backdrop.Savanna, [new("1F334", 430, 240, 170, Ground: true), new("1F981", 230, 280, 320, Ground: true), new("1F98B", 80, 110, 80)], 41),
+            new("Elephant", Backdrop.Savanna, [new("1F334", 80, 230, 160, Ground: true), new("1F418", 280, 320, 340, Ground: true), new("1F426", 430, 110, 80, Flip: true)], 42),
+            new("Giraffe", Backdrop.Savanna, [new("1F333", 420, 260, 170, Ground: true), new("1F992", 220, 280, 380, Ground: true), new("1F98B", 430, 420, 80)], 43),
+            new("Zebra", Backdrop.Savanna, [new("1F335", 440, 340, 120, Ground: true), new("1F993", 240, 330, 340, Ground: true), new("1F426", 100, 110, 80)], 44),
+            new("Monkey", Backdrop.Jungle, [new("1F334", 420, 250, 200, Ground: true), new("1F412", 220, 300, 320, Ground: true), new("1F34C", 420, 440, 100, Rotate: 20)], 45),
+            new("Panda", Backdrop.Bamboo, [new("1F38D", 440, 290, 190, Ground: true), new("1F38D", 70, 300, 170, Ground: true), new("1F43C", 250, 330, 320, Ground: true)], 46),
+            new("Parrot", Backdrop.Jungle, [new("1F33A", 80, 420, 120), new("1F99C", 250, 260, 340), new("1F33A", 450, 440, 100), new("1F98B", 430, 110, 90)], 47),
+            new("Tiger", Backdrop.Jungle, [new("1F334", 90, 230, 170, Ground: true), new("1F405", 280, 350, 340, Ground: true), new("1F98B", 420, 110, 90), new("1F33A", 460, 450, 90)], 48),
+        ]),
+    ];
+}

@@ -15,6 +15,8 @@ IGenerator[] generators =
     new MenuIcons(),
     new Backgrounds(),
     new PuzzleColorBlock(),
+    new PuzzleMasks(),
+    new PuzzleClassic(),
 ];
 
 string? only = null, sheet = null, filter = null;

@@ -17,6 +17,9 @@ IGenerator[] generators =
     new PuzzleColorBlock(),
     new PuzzleMasks(),
     new PuzzleClassic(),
+    new PuzzleUi(),
+    new Victory(),
+    new PuzzleCatalog(),
 ];
 
 string? only = null, sheet = null, filter = null;

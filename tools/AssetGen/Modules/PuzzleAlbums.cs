@@ -35,7 +35,7 @@ public static class PuzzleAlbums
 
     public static readonly CbTheme[] ColorBlock =
     [
-        new("Wild animals", "1F981", Palette.Orange,
+        new("Wild animals", "1F981", Palette.Teal,
         [
             new("Elephant", "1F418", 3),
             new("Koala", "1F428", 4),
@@ -68,7 +68,7 @@ public static class PuzzleAlbums
             new("Turtle", "1F422", 10),
             new("Island", "1F3DD", 12),
         ]),
-        new("Vehicles", "1F697", Palette.Red,
+        new("Vehicles", "1F696", Palette.Red,
         [
             new("Airplane", "2708", 3),
             new("Plane", "1F6E9", 4),
@@ -79,7 +79,7 @@ public static class PuzzleAlbums
             new("RailwayCar", "1F683", 10),
             new("CableCar", "1F6A0", 11),
         ]),
-        new("Garden", "1F34E", Palette.Teal,
+        new("Garden", "1F34E", Palette.Yellow,
         [
             new("Apple", "1F34E", 3),
             new("Carrot", "1F955", 4),

@@ -34,6 +34,9 @@ public sealed class PuzzleColorBlock : IGenerator
         if (split.Parts.Count != level.Parts)
             throw new InvalidOperationException($"{dir} {level.Code}: wanted {level.Parts} parts, the figure gives {split.Parts.Count}");
 
+        // Start the level afresh so no part of an earlier cut is left behind.
+        var full = Path.Combine(ctx.AssetsDir, dir);
+        if (Directory.Exists(full)) Directory.Delete(full, true);
         for (int k = 0; k < split.Parts.Count; k++)
         {
             var p = split.Parts[k];

@@ -40,7 +40,15 @@ public sealed class FigureSplit
     /// <summary>How many regions were big enough to be a part before merging down to the target.</summary>
     public int NaturalRegions { get; }
 
-    public sealed record Options(int MaxSide = 760, float MinAreaFraction = 0.012f, float MinThickness = 10f, float CutHalfWidth = 4.5f, int SeedMinArea = 60);
+    public sealed record Options(int MaxSide = 760, float MinAreaFraction = 0.012f, float MinThickness = 10f, float CutHalfWidth = 4.5f, int SeedMinArea = 60)
+    {
+        /// <summary>
+        /// Few parts should all be big ones; only a figure cut into many may keep small details.
+        /// </summary>
+        public static Options ForParts(int parts) => new(
+            MinAreaFraction: MathF.Max(0.012f, 0.10f / parts),
+            MinThickness: parts <= 6 ? 12f : 10f);
+    }
 
     public static FigureSplit Make(EmojiLayers layers, int target, Options? options = null)
     {

@@ -10,7 +10,7 @@ namespace Playroom.AssetGen.Modules;
 public static class PuzzleAlbums
 {
     /// <summary>A colour-block level: the figure and how many parts to cut it into.</summary>
-    public sealed record CbLevel(string Name, string Code, int Parts, float MinArea = 0.012f);
+    public sealed record CbLevel(string Name, string Code, int Parts);
 
     public sealed record CbTheme(string Name, string Icon, SKColor Color, CbLevel[] Levels);
 
@@ -38,9 +38,9 @@ public static class PuzzleAlbums
         new("Wild animals", "1F981", Palette.Teal,
         [
             new("Elephant", "1F418", 3),
-            new("Koala", "1F428", 4),
+            new("Monkey", "1F435", 4),
             new("Panda", "1F43C", 5),
-            new("Bear", "1F43B", 6),
+            new("Sloth", "1F9A5", 6),
             new("Raccoon", "1F99D", 7),
             new("Fox", "1F98A", 8),
             new("Lion", "1F981", 9),
@@ -72,7 +72,7 @@ public static class PuzzleAlbums
         [
             new("Airplane", "2708", 3),
             new("Plane", "1F6E9", 4),
-            new("Taxi", "1F696", 5),
+            new("Tractor", "1F69C", 5),
             new("Rocket", "1F680", 6),
             new("Tram", "1F68A", 7),
             new("PoliceCar", "1F694", 8),

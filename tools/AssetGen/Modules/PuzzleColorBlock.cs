@@ -29,7 +29,7 @@ public sealed class PuzzleColorBlock : IGenerator
     private static string Build(AssetContext ctx, int theme, int levelNo, PuzzleAlbums.CbLevel level)
     {
         using var layers = EmojiLayers.Load(ctx, level.Code);
-        var split = FigureSplit.Make(layers, level.Parts, new FigureSplit.Options(MinAreaFraction: level.MinArea));
+        var split = FigureSplit.Make(layers, level.Parts, FigureSplit.Options.ForParts(level.Parts));
         var dir = Dir(theme, levelNo);
         if (split.Parts.Count != level.Parts)
             throw new InvalidOperationException($"{dir} {level.Code}: wanted {level.Parts} parts, the figure gives {split.Parts.Count}");

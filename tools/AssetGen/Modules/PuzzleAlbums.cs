@@ -146,7 +146,7 @@ public static class PuzzleAlbums
             new("Train", Backdrop.Rails, [new("1F332", 440, 260, 110, Ground: true), new("1F332", 70, 270, 90, Ground: true), new("1F682", 256, 370, 370, Ground: true)], 34),
             new("Sailboat", Backdrop.SeaSurface, [new("26F5", 250, 235, 300), new("1F6F6", 430, 440, 120), new("1F42C", 90, 445, 110), new("1F426", 420, 110, 55, Flip: true)], 35),
             new("Rocket", Backdrop.Space, [new("1FA90", 420, 110, 120), new("1F680", 240, 280, 320), new("1F6F8", 420, 415, 120, Rotate: -10), new("1F319", 80, 95, 90)], 36),
-            new("FireEngine", Backdrop.Town, [new("1F3E0", 430, 250, 140, Ground: true), new("1F692", 240, 425, 370, Ground: true), new("1F408", 345, 318, 80, Flip: true, Ground: true), new("1F6A6", 55, 290, 100, Ground: true)], 37),
+            new("FireEngine", Backdrop.Town, [new("1F3E0", 430, 250, 140, Ground: true), new("1F692", 245, 398, 360, Ground: true), new("1F408", 165, 318, 80, Ground: true), new("1F6A6", 55, 290, 100, Ground: true)], 37),
             new("Helicopter", Backdrop.Sky, [new("1F681", 250, 225, 320), new("1FA82", 420, 395, 120), new("1F388", 80, 405, 90), new("1F388", 125, 375, 70, Rotate: 15), new("1F426", 430, 95, 60), new("1F6E9", 120, 90, 90, Rotate: 10)], 38),
         ]),
         new("Wild friends", "1F981", Palette.Orange,

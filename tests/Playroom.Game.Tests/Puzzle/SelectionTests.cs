@@ -136,20 +136,24 @@ public class SelectionTests
         Assert.Equal(scale, t.Find(holder).Transform.LocalScale.X);
     }
 
-    [Fact]
-    public void AThemeTileStoresItsThemeKeepsTheLevelAndOpensTheLevelScreen()
+    [Theory]
+    [InlineData("ThemeSelectClassic", GameMode.ColorBlock, "block1")]
+    [InlineData("ThemeSelect", GameMode.Classic, "jigsaw1")]
+    public void AThemeTileStoresItsThemeKeepsTheLevelAndOpensTheLevelScreen(string scene, GameMode mode, string holder)
     {
         using var t = Host(out _);
-        P.GameMode = GameMode.Classic;
+        P.GameMode = mode;
         P.CurrentLevel = 3;
-        t.Start("ThemeSelect");
-        var tile = t.Find("jigsaw1").Transform.Children.Select(c => c.GameObject).First(g => g.Name.StartsWith("GoLevelSelect"));
-        Assert.Equal("GoLevelSelect1", tile.Name);
-        typeof(ThemeSelect).GetMethod("GoLevelSelect")!.Invoke(t.Get<ThemeSelect>(), new object[] { 2 });
+        t.Start(scene);
+        var tiles = t.Find(holder).Transform.Children.Select(c => c.GameObject.Name).Where(n => n.StartsWith("GoLevelSelect")).ToArray();
+        Assert.Equal(Enumerable.Range(1, tiles.Length).Select(i => "GoLevelSelect" + i), tiles);
+        Assert.Equal(PuzzleCatalog.ThemeNames(mode).Count, tiles.Length);
+        t.Click("GoLevelSelect2");
+        Assert.Contains("select", t.PlayedClips());
         Assert.Equal(2, P.CurrentTheme);
         Assert.Equal(3, P.CurrentLevel);
         t.Advance(0.45f);
-        Assert.Equal("ThemeSelect", SceneManager.ActiveSceneName);
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
         t.Advance(0.1f);
         Assert.Equal("LevelSelect", SceneManager.ActiveSceneName);
     }

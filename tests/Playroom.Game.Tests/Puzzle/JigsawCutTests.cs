@@ -66,6 +66,41 @@ public class JigsawCutTests
     }
 
     [Fact]
+    public void EveryBoardAndPiecePixelFollowsTheRuleOnAWiderMask()
+    {
+        // Wide enough that the rows are worked in blocks, with odd sizes for the row ends.
+        var rng = new Random(7);
+        var palette = new[] { W, W, R, G, B, Y, X };
+        const int w = 43, h = 21;
+        var cells = new Color32[w, h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                cells[x, y] = rng.Next(4) == 0 || x == 0 ? palette[rng.Next(palette.Length)] : cells[x - 1, y];
+        var mask = TestHost.MakeTexture(w, h, (x, y) => cells[x, y]);
+        var pic = TestHost.MakeTexture(w, h, (_, _) => new Color32((byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256), 255));
+        var cut = JigsawCut.Cut(mask, pic, new GamePage().ValidColorList, 4);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = cells[x, y];
+                var p = pic.GetPixel32(x, y);
+                bool seam = c != cells[Math.Min(x + 1, w - 1), y] || c != cells[x, Math.Min(y + 1, h - 1)];
+                Assert.Equal(c == W ? p : Grey(p, seam), cut.Board.GetPixel32(x, y));
+            }
+        var keys = new[] { R, G, B, Y };
+        for (int k = 0; k < 4; k++)
+        {
+            var piece = cut.Pieces[k]!;
+            for (int y = 0; y < piece.Height; y++)
+                for (int x = 0; x < piece.Width; x++)
+                {
+                    int mx = x + cut.MinX[k], my = y + cut.MinY[k];
+                    Assert.Equal(cells[mx, my] == keys[k] ? pic.GetPixel32(mx, my) : Color32.Transparent, piece.GetPixel32(x, y));
+                }
+        }
+    }
+
+    [Fact]
     public void EachPieceIsItsBoundingBoxOfPictureTransparentElsewhere()
     {
         var cut = CutFixture();

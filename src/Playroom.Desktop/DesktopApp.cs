@@ -72,7 +72,7 @@ public sealed class DesktopApp
         }
         catch (ScriptException e)
         {
-            Console.Error.WriteLine("script error: " + e.Message);
+            Console.Error.WriteLine("error: script: " + e.Message);
             return ExitScript;
         }
         return new DesktopApp(options, script).Run();
@@ -115,7 +115,7 @@ public sealed class DesktopApp
         }
         catch (ScriptException e)
         {
-            Log.Error("script error: " + e.Message);
+            Log.Error("script: " + e.Message);
             code = ExitScript;
         }
         finally

@@ -65,6 +65,20 @@ public sealed class ProgramTests(DesktopProgram program) : IClassFixture<Desktop
         Assert.Contains($"{file}:{line}: {reason}", run.Errors);
     }
 
+    [SkippableTheory]
+    [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--scene Nowhere", "unknown scene \"Nowhere\"; known scenes: DesktopCheck")]
+    [InlineData("--input no-such-script.txt", "input script no-such-script.txt not found")]
+    public void A_bad_command_line_prints_the_usage_and_exits_with_2(string args, string reason)
+    {
+        RequireDisplay();
+        var run = program.Run([.. args.Split(' '), "--data-dir", Path.Combine(program.NewFolder(), "data")]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(reason, run.Errors);
+        Assert.Contains(DesktopOptions.Usage, run.Errors);
+    }
+
     [SkippableFact]
     public void A_scripted_tap_reaches_its_named_target()
     {

@@ -35,7 +35,11 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
     /// <summary>Opens the sound card; null (and one log line) when there is none.</summary>
     public static unsafe RaylibAudioOutput? Open()
     {
+        AlsaQuiet.Install();
+        // Raylib's own warning about a missing device would be a second line saying the same.
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
         Rl.Raylib.InitAudioDevice();
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         if (!Rl.Raylib.IsAudioDeviceReady())
         {
             Log.Info("audio: no sound device, running silent");

@@ -8,7 +8,7 @@ public static class KeyMap
 {
     static readonly (KeyCode Key, Rl.KeyboardKey Raylib)[] Table = Build();
 
-    public static IReadOnlyList<(KeyCode Key, Rl.KeyboardKey Raylib)> All => Table;
+    public static ReadOnlySpan<(KeyCode Key, Rl.KeyboardKey Raylib)> All => Table;
 
     public static Rl.KeyboardKey ToRaylib(KeyCode key)
     {

@@ -47,7 +47,25 @@ public sealed class DesktopApp
             AssetsDirectory = options.AssetsDirectory,
             AudioSampleRate = RaylibAudioOutput.SampleRate,
         });
-        Log.OpenFile(options.LogFile ?? Path.Combine(runtime.Prefs.FolderPath, "playroom.log"));
+        Log.OpenFile(options.LogFile ?? KeptLog(Path.Combine(runtime.Prefs.FolderPath, LogFileName)));
+    }
+
+    public const string LogFileName = "playroom.log";
+    const long LogLimitBytes = 1 << 20;
+
+    // The data folder's log grows across runs; past a megabyte the old part moves aside once.
+    static string KeptLog(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > LogLimitBytes) File.Move(path, path + ".old", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: could not set the log {path} aside: {e.Message}");
+        }
+        return path;
     }
 
     /// <summary>Runs the program; returns the process exit code.</summary>

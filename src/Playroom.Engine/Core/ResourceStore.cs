@@ -58,7 +58,7 @@ public sealed class ResourceStore
         if (type == typeof(Texture2D))
         {
             var file = FindFile(path, ".png");
-            return file == null ? null : Texture2D.LoadFile(file);
+            return file == null ? null : DecodedFiles.Texture(file);
         }
         if (type == typeof(Sprite))
         {
@@ -71,7 +71,7 @@ public sealed class ResourceStore
             // were resource roots.
             var file = FindFile(path, ".ogg") ?? FindFile(path, ".wav")
                        ?? FindFile("Sounds/" + path, ".ogg") ?? FindFile("Sounds/" + path, ".wav");
-            return file == null ? null : AudioLoader.LoadFile(file);
+            return file == null ? null : DecodedFiles.Clip(file);
         }
         if (type == typeof(string))
         {

@@ -21,7 +21,7 @@ public sealed class AudioClips : Component
     {
         if (instance.Exists() && instance != this)
         {
-            AudioSources.Discard(GameObject);
+            Tessary.AudioSources.Discard(GameObject);
             return;
         }
         instance = this;

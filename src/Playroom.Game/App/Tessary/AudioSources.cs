@@ -2,68 +2,14 @@ using Playroom.Engine;
 
 namespace Playroom.Game.Tessary;
 
-/// <summary>
-/// The app-wide sound service's two sources: music first, effects second. The first instance
-/// lives for the whole process; a copy brought by a later scene is discarded at once.
-/// </summary>
-public sealed class AudioSources : Component
+/// <summary>The app-wide sound service's sources.</summary>
+public sealed class AudioSources : SoundSources<AudioSources>
 {
-    public static AudioSources? instance;
-    public static string musicAudioSourceVolumeKey = "MusicAudioSourceMute";
-    public static string sfxAudioSourceVolumeKey = "SFXAudioSourceMute";
-
-    [NotCopied] public AudioSource[] audioSources = Array.Empty<AudioSource>();
-
-    protected override void Awake()
-    {
-        if (instance.Exists() && instance != this)
-        {
-            Discard(GameObject);
-            return;
-        }
-        instance = this;
-        audioSources = GetComponents<AudioSource>();
-        if (audioSources.Length < 2) Log.Error("sound service: the object needs a music and an effects source");
-        DontDestroyOnLoad(GameObject);
-        SetUpVolumeValues();
-    }
-
-    /// <summary>Removes a second copy of the service before any of its parts acts.</summary>
-    internal static void Discard(GameObject copy)
-    {
-        foreach (var c in copy.Components) c.Enabled = false;
-        DestroyImmediate(copy);
-    }
-
-    public void SetUpVolumeValues()
+    /// <summary>Stores the music at 0.1 and the effects at 1.0, then applies the stored values.</summary>
+    public override void SetUpVolumeValues()
     {
         Prefs.SetFloat(musicAudioSourceVolumeKey, 0.1f);
         Prefs.SetFloat(sfxAudioSourceVolumeKey, 1.0f);
-        if (Prefs.HasKey(musicAudioSourceVolumeKey)) MusicAudioSource().Volume = Prefs.GetFloat(musicAudioSourceVolumeKey);
-        if (Prefs.HasKey(sfxAudioSourceVolumeKey)) SFXAudioSource().Volume = Prefs.GetFloat(sfxAudioSourceVolumeKey);
-    }
-
-    public AudioSource MusicAudioSource() => audioSources[0];
-    public AudioSource SFXAudioSource() => audioSources[1];
-
-    /// <summary>Plays an effect once on top of the others, only while "MUSIC" is exactly 1.</summary>
-    public void PlaySFXClip(AudioClip? clip, bool stopCurrentClip)
-    {
-        if (clip == null) return;
-        if (Prefs.GetInt("MUSIC", 0) != 1) return;
-        if (stopCurrentClip) SFXAudioSource().Stop();
-        SFXAudioSource().PlayOneShot(clip);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        musicAudioSourceVolumeKey = "MusicAudioSourceMute";
-        sfxAudioSourceVolumeKey = "SFXAudioSourceMute";
+        ApplyStoredVolumes();
     }
 }

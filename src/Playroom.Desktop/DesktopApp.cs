@@ -110,11 +110,21 @@ public sealed class DesktopApp
             Console.Error.WriteLine(DesktopOptions.Usage);
             return ExitUsage;
         }
-
-        OpenWindow();
-        if (!Rl.Raylib.IsWindowReady())
+        if (options.AudioWav is { } wav)
         {
-            Log.Error("window: could not open a window (is a display available?)");
+            try { runtime.Audio.StartWavFile(wav); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"error: --audio-wav {wav}: {e.Message}");
+                Console.Error.WriteLine(DesktopOptions.Usage);
+                return ExitUsage;
+            }
+        }
+
+        if (OpenWindow() is { } failure)
+        {
+            Log.Error("window: " + failure);
+            runtime.Shutdown();
             return ExitFailure;
         }
         int code = ExitOk;
@@ -124,7 +134,6 @@ public sealed class DesktopApp
             renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"));
             audio = RaylibAudioOutput.Open();
             if (audio != null) runtime.Audio.AttachSink(audio);
-            if (options.AudioWav is { } wav) runtime.Audio.StartWavFile(wav);
             if (script != null) player = new ScriptPlayer(script);
 
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
@@ -143,13 +152,17 @@ public sealed class DesktopApp
         return code;
     }
 
-    void OpenWindow()
+    /// <summary>Opens the window; the reason when it cannot.</summary>
+    string? OpenWindow()
     {
+        if (!DisplayCheck.CanOpenWindow(out var reason)) return reason;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         Rl.Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(TargetFps);
+        return null;
     }
 
     void Loop()

@@ -30,5 +30,9 @@ public static class GameStatics
         Chromalee.AudioClips.ResetStatics();
         menu.ResetStatics();
         SongManager.ResetForProcess();
+        PuzzleCatalog.ResetStatics();
+        LevelManager.ResetStatics();
+        GamePage.ResetStatics();
+        PuzzleModule.ResetStatics();
     }
 }

@@ -10,5 +10,11 @@ public static class SceneCatalog
         GameStatics.EnsureRegistered();
         var scenes = runtime.Scenes;
         scenes.Register("Menu", MenuScene.Build);
+        scenes.Register("ThemeSelectClassic", static () => ThemeSelectScene.Build(GameMode.ColorBlock));
+        scenes.Register("ThemeSelect", static () => ThemeSelectScene.Build(GameMode.Classic));
+        scenes.Register("LevelSelect", LevelSelectScene.Build);
+        scenes.Register("LevelStrip", LevelStripScene.Build);
+        scenes.Register("GamePage", GamePageScene.Build);
+        scenes.Register("Vectory", VictoryScene.Build);
     }
 }

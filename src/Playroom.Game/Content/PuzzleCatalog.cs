@@ -1,0 +1,266 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using Playroom.Engine;
+
+namespace Playroom.Game;
+
+/// <summary>
+/// The puzzle albums from "puzzle/catalog.json": read and checked once per process, then
+/// handed to each scene's <see cref="LevelManager"/>. Pictures are loaded only when a screen
+/// asks for them. A level whose files are missing or broken is logged and left out.
+/// </summary>
+public static partial class PuzzleCatalog
+{
+    const string CatalogPath = "puzzle/catalog";
+    const int MaxParts = 14;
+    const int MaxPictureSide = 4096;
+
+    static Parsed? parsed;
+    static string? parsedRoot;
+
+    sealed record Parsed(List<Theme<CBEntry>> ColorBlock, List<Theme<ClassicEntry>> Classic);
+    sealed record Theme<T>(int Number, string Name, List<T> Levels);
+    sealed record CBEntry(string Name, string Dir, Figure Figure);
+    sealed record Figure(string Name, float Width, float Height, FigurePart[] Parts);
+    sealed record FigurePart(string Name, float X, float Y);
+    sealed record ClassicEntry(string Name, string Pic, string Mask);
+
+    /// <summary>Puts every album of both modes into <paramref name="manager"/>.</summary>
+    public static void Fill(LevelManager manager)
+    {
+        var p = Load();
+        manager.ColorBlockAlbums = p.ColorBlock.Select(t => new AlbumCB
+        {
+            Name = t.Name,
+            Levels = t.Levels.Select(e => new CBLevel(e.Name, () => LoadSprite(e.Dir + "/pic"), () => LoadFigure(e))).ToList(),
+        }).ToList();
+        manager.ClassicAlbums = p.Classic.Select(t => new AlbumClassic
+        {
+            Name = t.Name,
+            Levels = t.Levels.Select(e => new ClassicLevel(e.Name, () => LoadSprite(e.Pic), () => LoadSprite(e.Mask))).ToList(),
+        }).ToList();
+    }
+
+    /// <summary>A scene object carrying a filled catalogue, for the scenes that read levels.</summary>
+    public static LevelManager CreateLevelManager()
+    {
+        var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
+        Fill(manager);
+        return manager;
+    }
+
+    /// <summary>Theme names of a mode in theme order (theme t is entry t − 1).</summary>
+    public static IReadOnlyList<string> ThemeNames(GameMode mode)
+    {
+        var p = Load();
+        return mode switch
+        {
+            GameMode.ColorBlock => p.ColorBlock.Select(t => t.Name).ToArray(),
+            GameMode.Classic => p.Classic.Select(t => t.Name).ToArray(),
+            _ => Array.Empty<string>(),
+        };
+    }
+
+    static Sprite? LoadSprite(string path)
+    {
+        var s = Resources.Load<Sprite>(path);
+        if (s == null) Log.Warning("puzzle picture could not be loaded: " + path);
+        return s;
+    }
+
+    // ---- reading and checking ----
+
+    static Parsed Load()
+    {
+        var store = Runtime.Require().Resources;
+        if (parsed != null && parsedRoot == store.Root) return parsed;
+        parsedRoot = store.Root;
+        parsed = Read(store);
+        return parsed;
+    }
+
+    static Parsed Read(ResourceStore store)
+    {
+        var empty = new Parsed(new(), new());
+        var file = store.FindFile(CatalogPath, ".json");
+        if (file == null)
+        {
+            Log.Warning($"puzzle catalogue missing: {CatalogPath}.json under {store.Root}");
+            return empty;
+        }
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            Log.Error($"puzzle catalogue {file} unreadable: {e.Message}");
+            return empty;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"puzzle catalogue {file}: the top level is not an object");
+                return empty;
+            }
+            return new Parsed(
+                Themes(root, "colorBlock", (name, level) => CheckColorBlock(store, name, level)),
+                Themes(root, "classic", (name, level) => CheckClassic(store, name, level)));
+        }
+    }
+
+    static List<Theme<T>> Themes<T>(JsonElement root, string member, Func<string, JsonElement, T?> check) where T : class
+    {
+        var themes = new List<Theme<T>>();
+        if (!root.TryGetProperty(member, out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            Log.Warning($"puzzle catalogue: no \"{member}\" list");
+            return themes;
+        }
+        foreach (var t in list.EnumerateArray())
+        {
+            int number = t.TryGetProperty("theme", out var n) && n.TryGetInt32(out var v) ? v : themes.Count + 1;
+            var name = Text(t, "name") ?? $"{member} {number}";
+            var levels = new List<T>();
+            if (t.TryGetProperty("levels", out var ls) && ls.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var l in ls.EnumerateArray())
+                {
+                    var levelName = Text(l, "name") ?? $"{name} {levels.Count + 1}";
+                    var entry = check(levelName, l);
+                    if (entry != null) levels.Add(entry);
+                }
+            }
+            themes.Add(new Theme<T>(number, name, levels));
+        }
+        // Theme t is entry t − 1, whatever order the file lists them in.
+        themes.Sort((a, b) => a.Number.CompareTo(b.Number));
+        for (int i = 0; i < themes.Count; i++)
+            if (themes[i].Number != i + 1)
+                Log.Warning($"puzzle catalogue: {member} theme numbers are not 1 … {themes.Count}; theme \"{themes[i].Name}\" counts as theme {i + 1}");
+        return themes;
+    }
+
+    static string? Text(JsonElement e, string member)
+        => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    static void LeftOut(string level, string why) => Log.Warning($"puzzle level \"{level}\" left out: {why}");
+
+    static CBEntry? CheckColorBlock(ResourceStore store, string name, JsonElement level)
+    {
+        var dir = Text(level, "dir");
+        if (string.IsNullOrEmpty(dir))
+        {
+            LeftOut(name, "no \"dir\"");
+            return null;
+        }
+        var figureFile = store.FindFile(dir + "/figure", ".json");
+        if (figureFile == null)
+        {
+            LeftOut(name, $"{dir}/figure.json missing");
+            return null;
+        }
+        Figure? figure;
+        try
+        {
+            figure = ParseFigure(File.ReadAllText(figureFile));
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or KeyNotFoundException)
+        {
+            LeftOut(name, $"{dir}/figure.json unreadable: {e.Message}");
+            return null;
+        }
+        if (figure == null)
+        {
+            LeftOut(name, $"{dir}/figure.json has no parts list");
+            return null;
+        }
+        if (figure.Parts.Length < 2 || figure.Parts.Length > MaxParts)
+        {
+            LeftOut(name, $"{dir}/figure.json has {figure.Parts.Length} parts; a figure needs 2 to {MaxParts}");
+            return null;
+        }
+        for (int i = 0; i < figure.Parts.Length; i++)
+        {
+            // The pieces are found by these names, in this order.
+            if (figure.Parts[i].Name != "part" + (i + 1))
+            {
+                LeftOut(name, $"{dir}/figure.json part {i + 1} is named \"{figure.Parts[i].Name}\", expected \"part{i + 1}\"");
+                return null;
+            }
+            if (PictureProblem(store, dir + "/" + figure.Parts[i].Name) is { } why)
+            {
+                LeftOut(name, why);
+                return null;
+            }
+        }
+        if (PictureProblem(store, dir + "/pic") is { } picWhy)
+        {
+            LeftOut(name, picWhy);
+            return null;
+        }
+        return new CBEntry(name, dir, figure);
+    }
+
+    static Figure? ParseFigure(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        if (!root.TryGetProperty("parts", out var parts) || parts.ValueKind != JsonValueKind.Array) return null;
+        var list = new List<FigurePart>();
+        foreach (var p in parts.EnumerateArray())
+            list.Add(new FigurePart(Text(p, "name") ?? "", p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle()));
+        float width = root.TryGetProperty("width", out var w) ? w.GetSingle() : 0;
+        float height = root.TryGetProperty("height", out var h) ? h.GetSingle() : 0;
+        return new Figure(Text(root, "name") ?? "", width, height, list.ToArray());
+    }
+
+    static ClassicEntry? CheckClassic(ResourceStore store, string name, JsonElement level)
+    {
+        var pic = Text(level, "pic");
+        var mask = Text(level, "mask");
+        if (string.IsNullOrEmpty(pic) || string.IsNullOrEmpty(mask))
+        {
+            LeftOut(name, "needs a \"pic\" and a \"mask\"");
+            return null;
+        }
+        if ((PictureProblem(store, pic) ?? PictureProblem(store, mask)) is { } why)
+        {
+            LeftOut(name, why);
+            return null;
+        }
+        return new ClassicEntry(name, pic, mask);
+    }
+
+    /// <summary>Why a picture cannot be used (missing, not a PNG, an impossible size), or null.</summary>
+    static string? PictureProblem(ResourceStore store, string path)
+    {
+        var file = store.FindFile(path, ".png");
+        if (file == null) return path + ".png missing";
+        Span<byte> head = stackalloc byte[24];
+        try
+        {
+            using var s = File.OpenRead(file);
+            if (s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return path + ".png is truncated";
+        }
+        catch (IOException e)
+        {
+            return $"{path}.png unreadable: {e.Message}";
+        }
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!head[..8].SequenceEqual(signature) || !head.Slice(12, 4).SequenceEqual("IHDR"u8)) return path + ".png is not a PNG picture";
+        int width = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+        int height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+        if (width <= 0 || height <= 0 || width > MaxPictureSide || height > MaxPictureSide) return $"{path}.png claims {width} x {height} pixels";
+        return null;
+    }
+
+    internal static void ResetStatics()
+    {
+        parsed = null;
+        parsedRoot = null;
+    }
+}

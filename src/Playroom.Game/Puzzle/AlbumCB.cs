@@ -1,0 +1,8 @@
+namespace Playroom.Game;
+
+/// <summary>One theme of color-block figures.</summary>
+public sealed class AlbumCB
+{
+    public string Name = "";
+    public List<CBLevel> Levels = new();
+}

@@ -1,0 +1,302 @@
+using System.Collections;
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Game;
+
+/// <summary>
+/// The puzzle board: builds the current level (a color-block figure with its silhouette, or
+/// a classic jigsaw cut from its picture by its mask) behind the loading picture, hands the
+/// pieces to the puzzle module, flashes the effect where a piece snaps, and opens the victory
+/// scene when the puzzle is complete.
+/// </summary>
+public sealed class GamePage : Component
+{
+    public Image? image;
+    public static GamePage? instance;
+    [NotCopied] public Vector3 position;
+    [NotCopied] public DateTime startDateTime;
+    public GameObject? Canvas;
+    public Text? Headline;
+    public GameObject? PuzzleBackCommon;
+    public GameObject? particalEffect;
+    [NotCopied] public bool isPartFish;
+    [NotCopied] public GameObject? BlackPuzzle;
+    [NotCopied] public SpriteRenderer[]? blackParts;
+    [NotCopied] public int nParts;
+    public Color[] ValidColorList = BuildValidColors();
+    public Color BackColor = Color.White;
+    [NotCopied] public bool isFinish;
+
+    /// <summary>The retry button; a classic board has no batches to lay out again, so it is hidden there.</summary>
+    public GameObject? retryButton;
+
+    const float WideAspect = 1.89f;
+    const float WiderAspect = 2.1f;
+
+    static Tessary.Config P => Tessary.Config.sharedConfig;
+
+    static Color[] BuildValidColors()
+    {
+        const float h = 128f / 255f;
+        return new[]
+        {
+            new Color(1, 0, 0, 1), new Color(0, 1, 0, 1), new Color(0, 0, 1, 1), new Color(1, 1, 0, 1),
+            new Color(1, 0, 1, 1), new Color(0, 1, 1, 1), new Color(h, 0, h, 1), new Color(h, h, h, 1),
+            new Color(0, h, 0, 1), new Color(h, 0, 0, 1), new Color(h, 1, 0, 1), new Color(1, 1, h, 1),
+            new Color(1, h, 0, 1), new Color(h, 1, h, 1), new Color(h, 0, 1, 1), new Color(h, h, 0, 1),
+        };
+    }
+
+    protected override void Start()
+    {
+        if (!instance.Exists()) instance = this;
+        if (Screen.Aspect >= WideAspect && GameObject.Find("background/Image") is { } bg)
+            bg.Transform.LocalScale = new Vector3(0.85f, 0.85f, 0.85f);
+        startDateTime = LocalClock.Now;
+        if (P.GameMode == GameMode.Classic) retryButton?.SetActive(false);
+        AdsInit.ShowNativeAds("GamePage");
+        StartCoroutine(InitLater());
+    }
+
+    IEnumerator InitLater()
+    {
+        yield return new WaitForSeconds(0.1f);
+        switch (P.GameMode)
+        {
+            case GameMode.ColorBlock:
+            {
+                var elapsed = (LocalClock.Now - startDateTime).TotalMilliseconds;
+                if (elapsed < 3000) yield return new WaitForSeconds((float)((3000 - elapsed) / 1000));
+                LoadColorBlocks();
+                HideLoading();
+                AdsInit.HideNativeAds();
+                StartCoroutine(LodColorLater());
+                break;
+            }
+            case GameMode.Classic:
+                LoadClassicMode();
+                HideLoading();
+                AdsInit.HideNativeAds();
+                StartCoroutine(LodClassicLater());
+                break;
+        }
+    }
+
+    void HideLoading()
+    {
+        if (image != null) image.GameObject.SetActive(false);
+    }
+
+    IEnumerator LodColorLater()
+    {
+        // By then the new puzzle module has recorded the solved layout.
+        yield return new WaitForSeconds(0.1f);
+        if (PuzzleModule.Instance.Exists()) PuzzleModule.Instance!.InitPartsColorBlock();
+        if (Config.sharedConfig.isJigsawShow) AdsInit.AddBannerAds();
+    }
+
+    IEnumerator LodClassicLater()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (PuzzleModule.Instance.Exists()) PuzzleModule.Instance!.InitPartsClassicBlock();
+        if (Config.sharedConfig.isJigsawShow) AdsInit.AddBannerAds();
+    }
+
+    protected override void Update()
+    {
+        if (isPartFish)
+        {
+            if (particalEffect != null)
+            {
+                particalEffect.SetActive(true);
+                particalEffect.Transform.Position = new Vector3(position.X + 80, position.Y + 90, position.Z);
+            }
+            isPartFish = false;
+            StartCoroutine(CancelEffect());
+        }
+        if (isFinish)
+        {
+            isFinish = false;
+            StartCoroutine(vectory());
+        }
+    }
+
+    IEnumerator CancelEffect()
+    {
+        yield return new WaitForSeconds(0.3f);
+        particalEffect?.SetActive(false);
+    }
+
+    IEnumerator vectory()
+    {
+        yield return new WaitForSeconds(0.5f);
+        Tessary.AudioClips.instance?.PlayFinishSFX();
+        SceneManager.LoadScene("Vectory");
+    }
+
+    public IEnumerator FinishMusic()
+    {
+        yield return new WaitForSeconds(1.5f);
+        Tessary.AudioClips.instance?.PlayFinishSFX();
+        SceneManager.LoadScene("Vectory");
+    }
+
+    IEnumerator GoLastScene()
+    {
+        yield return new WaitForSeconds(0.5f);
+        var sources = Tessary.AudioSources.instance;
+        if (sources.Exists() && !sources!.MusicAudioSource().Mute) sources.MusicAudioSource().Play();
+        SceneManager.LoadScene("LevelSelect");
+    }
+
+    public void Retry()
+    {
+        if (PuzzleModule.Instance.Exists()) PuzzleModule.Instance!.Retry();
+    }
+
+    public void GoBack()
+    {
+        Tessary.AudioClips.instance?.ButtonSFX();
+        StartCoroutine(GoLastScene());
+    }
+
+    // ---- color-block board ----
+
+    public void LoadColorBlocks()
+    {
+        var level = Catalogue()?.CurrentColorBlockLevel();
+        if (level == null) return;
+        var prefab = level.PrefabWithParts;
+        if (prefab == null || Canvas == null)
+        {
+            Log.Warning($"board: level \"{level.Name}\" has no figure to build");
+            return;
+        }
+        PlaceFigure(prefab, level.Name + "Puzzle");
+        var black = PlaceFigure(prefab, "BlackPuzzle");
+        BlackPuzzle = black;
+        var module = black.GetComponent<PuzzleModule>();
+        if (module != null) module.Enabled = false;
+        var tray = black.GetComponentInChildren<Image>();
+        if (tray != null) tray.Enabled = false;
+        blackParts = black.GetComponentsInChildren<SpriteRenderer>();
+        nParts = blackParts.Length;
+        for (int i = 0; i < nParts; i++)
+        {
+            var s = blackParts[i];
+            s.Name = "character" + (i + 1);
+            s.Color = new Color(0, 0, 0, 0.7f);
+            s.SortingOrder = i + 20;
+            if (i < 2) continue;
+            var box = GameObject.Find("character" + (i + 1))?.GetComponent<BoxCollider2D>();
+            if (box != null) box.Enabled = false;
+            s.Enabled = false;
+        }
+    }
+
+    GameObject PlaceFigure(GameObject prefab, string name)
+    {
+        var copy = Instantiate(prefab, Canvas!.Transform);
+        copy.Name = name;
+        var t = copy.Transform;
+        t.LocalPosition = new Vector3(17, 50, 0);
+        t.LocalScale = Vector3.One;
+        float a = Screen.Aspect;
+        if (a >= WiderAspect)
+        {
+            t.LocalPosition = new Vector3(-19, 39, 0);
+            t.LocalScale = new Vector3(0.83f, 0.83f, 0.83f);
+        }
+        else if (a >= WideAspect)
+        {
+            t.LocalPosition = new Vector3(-19, 37.5f, 0);
+            t.LocalScale = new Vector3(0.83f, 0.83f, 0.83f);
+        }
+        return copy;
+    }
+
+    // ---- classic board ----
+
+    /// <summary>Pieces of a classic mask by its name: "Mask1" 4, "Mask2" 6, "Mask3" 9, anything else 16.</summary>
+    public static int PieceCount(string maskName) => maskName switch
+    {
+        "Mask1" => 4,
+        "Mask2" => 6,
+        "Mask3" => 9,
+        _ => 16,
+    };
+
+    public void LoadClassicMode()
+    {
+        var level = Catalogue()?.CurrentClassicLevel();
+        if (level == null) return;
+        var mask = level.Mask;
+        var pic = level.Pic;
+        if (mask == null || pic == null || Canvas == null)
+        {
+            Log.Warning($"board: level \"{level.Name}\" lacks its picture or mask");
+            return;
+        }
+        int n = PieceCount(mask.Name);
+        var cut = JigsawCut.Cut(mask.Texture, pic.Texture, ValidColorList, n);
+        int w = cut.Board.Width, h = cut.Board.Height;
+
+        var container = new GameObject(level.Name + "Puzzle");
+        container.Transform.SetParent(Canvas.Transform, false);
+        container.Transform.LocalPosition = new Vector3(-196, -19, 0);
+        container.Transform.LocalScale = Screen.Aspect >= WideAspect ? new Vector3(1.37f, 1.37f, 1.37f) : new Vector3(1.6f, 1.6f, 1.7f);
+        container.AddComponent<PuzzleModule>();
+
+        if (PuzzleBackCommon != null)
+        {
+            var frame = Instantiate(PuzzleBackCommon, container.Transform);
+            frame.Name = "PuzzleBack";
+            frame.Transform.LocalPosition = Vector3.Zero;
+            frame.Transform.LocalScale = Vector3.One;
+            frame.SetActive(true);
+        }
+
+        var boardObject = GameObject.CreateUI("Image", container.Transform);
+        boardObject.RectTransform!.SizeDelta = new Vector2(w, h);
+        var board = boardObject.AddComponent<Image>();
+        board.RaycastTarget = false;
+
+        var holder = GameObject.CreateUI("Parts", container.Transform);
+        holder.RectTransform!.SizeDelta = new Vector2(w, h);
+        holder.Transform.LocalEulerAngles = Vector3.Zero;
+
+        for (int k = 0; k < n; k++)
+        {
+            var texture = cut.Pieces[k];
+            if (texture == null)
+            {
+                Log.Warning($"board: mask {mask.Name} of level \"{level.Name}\" has no pixels of colour {k}; that piece is left out");
+                continue;
+            }
+            var piece = new GameObject("part" + k, holder.Transform);
+            piece.Transform.LocalPosition = new Vector3(cut.MinX[k] - w / 2f, cut.MinY[k] - h / 2f, 0);
+            piece.Transform.LocalScale = new Vector3(100, 100, 1);
+            var sr = piece.AddComponent<SpriteRenderer>();
+            sr.Sprite = Playroom.Engine.Sprite.Create(texture, Vector2.Zero, 100f, "part" + k);
+            sr.SortingOrder = 20;
+            piece.AddComponent<PolygonCollider2D>();
+        }
+        board.Sprite = Playroom.Engine.Sprite.Create(cut.Board, Vector2.Zero, 100f, "board");
+    }
+
+    static LevelManager? Catalogue()
+    {
+        var lm = LevelManager.Instance;
+        if (lm.Exists()) return lm;
+        Log.Warning("board: no level catalogue in the scene");
+        return null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}

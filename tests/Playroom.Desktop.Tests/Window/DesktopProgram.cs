@@ -69,7 +69,10 @@ public sealed class DesktopProgram : IDisposable
     }
 
     /// <summary>Runs the program to its end with the given arguments.</summary>
-    public RunResult Run(params string[] args)
+    public RunResult Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program to its end with the given settings in its environment.</summary>
+    public RunResult Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -84,6 +87,7 @@ public sealed class DesktopProgram : IDisposable
         // Settings of the developer's shell must not change what the program does.
         foreach (var name in new[] { "PLAYROOM_CONFIG_HOST", "PLAYROOM_ICON_HOST", "PLAYROOM_CHANNEL", "PLAYROOM_CONFIG_NAME", "PLAYROOM_ASSETS" })
             psi.Environment.Remove(name);
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         using var p = new Process { StartInfo = psi };

@@ -6,7 +6,8 @@ using Playroom.Testing;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The real program in a real window: frames drawn, scripts, preferences across runs, the WAV mix.</summary>
-public sealed class ProgramTests(DesktopProgram program) : IClassFixture<DesktopProgram>
+[Collection(WindowCollection.Name)]
+public sealed class ProgramTests(DesktopProgram program)
 {
     void RequireDisplay() => Skip.If(program.SkipReason != null, program.SkipReason);
 

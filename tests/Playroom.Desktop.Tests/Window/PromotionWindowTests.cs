@@ -4,7 +4,8 @@ using Playroom.Engine;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The real program against a real local configuration server.</summary>
-public sealed class PromotionWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
+[Collection(WindowCollection.Name)]
+public sealed class PromotionWindowTests(DesktopProgram program)
 {
     [SkippableFact]
     public void The_promotion_button_shows_the_icon_the_server_sends()

@@ -10,5 +10,6 @@ public static class SceneCatalog
         GameStatics.EnsureRegistered();
         var scenes = runtime.Scenes;
         scenes.Register("Menu", MenuScene.Build);
+        scenes.Register("piano", PianoScene.Build);
     }
 }

@@ -118,6 +118,11 @@ public static class PianoScene
         var go = image.GameObject;
         // Hidden before its parts are added, so its first showing is what lays it out.
         go.SetActive(false);
+        // A hit area over the whole frame: while the panel is open, the keys under it take no
+        // presses or slides. The frame's shape runs from 450 above the centre to 490 below.
+        var frame = go.AddComponent<BoxCollider2D>();
+        frame.Size = new Vector2(1736, 940);
+        frame.Offset = new Vector2(0, -20);
 
         var first = SongManager.Instance[0].Name;
         var item = SceneKit.Image(go.Transform, "songItem" + first, "piano/song_item", new Vector2(-550, 290));

@@ -6,7 +6,7 @@ namespace Playroom.Engine;
 /// Something a canvas draws in its rectangle (an image, a text). Graphics with
 /// <see cref="RaycastTarget"/> are what pointer events hit.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, ITintable
 {
     [NotCopied] Color stateTint = Color.White;
 

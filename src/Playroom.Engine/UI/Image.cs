@@ -6,7 +6,7 @@ namespace Playroom.Engine;
 /// A picture in a rectangle, tinted by its colour; with no sprite it is a plain rectangle of
 /// that colour. <see cref="PreserveAspect"/> fits the picture inside the rectangle around its pivot.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ISpriteDisplay
 {
     float fillAmount = 1f;
 

@@ -23,7 +23,14 @@ IGenerator[] generators =
     new Music(),
     new Piano(),
     new PianoArt(),
+    new PuzzleColorBlock(),
+    new PuzzleMasks(),
+    new PuzzleClassic(),
+    new PuzzleUi(),
+    new Victory(),
+    new PuzzleCatalog(),
     new Voices(),
+    // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];
 

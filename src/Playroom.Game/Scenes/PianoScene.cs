@@ -35,6 +35,7 @@ public static class PianoScene
         SceneKit.Camera();
         SceneKit.SoundService();
         var fit = new GameObject("StageFit").AddComponent<PianoStageFit>();
+        var panelFit = fit.GameObject.AddComponent<PianoStageFit>();
         var game = new GameObject("PianoGame").AddComponent<PianoGame>();
 
         var bkg = SceneKit.SpriteObject(null, "bkg_piano", SceneKit.Sprite("piano/bkg_piano", 100f), Vector3.Zero, BackgroundOrder);
@@ -83,7 +84,11 @@ public static class PianoScene
         var panelCanvas = SceneKit.Canvas("PanelCanvas", 1f, PanelOrder);
         game.songSelectPanel = SongPanel(panelCanvas.Transform);
 
-        fit.targets = new[] { stage.Transform, canvas.Transform, panelCanvas.Transform };
+        fit.targets = new[] { stage.Transform, canvas.Transform };
+        // The panel's frame is 1760 across; keep a margin on both sides.
+        panelFit.targets = new[] { panelCanvas.Transform };
+        panelFit.designWidth = 1800;
+        panelFit.fitUpToAspect = float.MaxValue;
     }
 
     /// <summary>A mode button: its picture, a hit area on its rectangle, the glow of the current mode, a squash when pressed.</summary>

@@ -33,9 +33,14 @@ public class PianoLayoutTests
         Assert.Equal(Enumerable.Range(0, PianoScene.KeyCount).Select(i => "key" + i), t.KeyClips());
 
         t.Click("btnSong");
+        t.Advance(0.3f);
         var close = t.Find("SongPanelClose");
         Assert.Equal(new Vector3(closeX, 455, 1), close.Transform.LocalPosition);
         AssertOnScreen(t, t.ScreenPointOf(close), width, height);
+        // The panel's frame fits across the screen.
+        var frame = t.Find("SongSelectPanel").RectTransform!;
+        AssertOnScreen(t, t.ScreenPointOf(frame, new Vector2(-880, 0)), width, height);
+        AssertOnScreen(t, t.ScreenPointOf(frame, new Vector2(880, 0)), width, height);
     }
 
     static void AssertOnScreen(TestHost t, Vector2 p, int width, int height)

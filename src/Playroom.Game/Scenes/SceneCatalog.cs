@@ -16,5 +16,6 @@ public static class SceneCatalog
         scenes.Register("LevelStrip", LevelStripScene.Build);
         scenes.Register("GamePage", GamePageScene.Build);
         scenes.Register("Vectory", VictoryScene.Build);
+        scenes.Register("piano", PianoScene.Build);
     }
 }

@@ -29,6 +29,8 @@ public static class GameStatics
         Chromalee.AudioSources.ResetStatics();
         Chromalee.AudioClips.ResetStatics();
         menu.ResetStatics();
+        SuccessEfect.ResetStatics();
+        VictoryScene.ResetStatics();
         SongManager.ResetForProcess();
         PuzzleCatalog.ResetStatics();
         LevelManager.ResetStatics();

@@ -97,15 +97,35 @@ public class TweenTests
     }
 
     [Fact]
-    public void TweenMadeDuringAFrameStartsCountingOnTheNext()
+    public void TweenMadeDuringAFrameAdvancesWithThatFrame()
     {
         using var host = new TestHost { FrameTime = 0.1f };
         var go = new GameObject("g");
         go.AddComponent<Starter>();
         host.Step();
-        Assert.Equal(0f, go.Transform.Position.X);
-        host.Step(10);
+        Assert.Equal(1f, go.Transform.Position.X, 4);
+        host.Step(9);
         Assert.Equal(10f, go.Transform.Position.X, 4);
+    }
+
+    sealed class Follower : Component
+    {
+        public GameObject? Target;
+        protected override void Update() => Tween.MoveTo(GameObject, Target!.Transform.Position, 0.5f);
+    }
+
+    [Fact]
+    public void ATweenMadeAnewEveryFrameGlidesTowardsItsTarget()
+    {
+        using var host = new TestHost { FrameTime = 0.05f };
+        var go = new GameObject("g");
+        var target = new GameObject("t");
+        target.Transform.Position = new Vector3(100, 0, 0);
+        go.AddComponent<Follower>().Target = target;
+        host.Step();
+        Assert.Equal(10f, go.Transform.Position.X, 3);
+        host.Step(60);
+        Assert.True(go.Transform.Position.X > 99f);
     }
 
     [Fact]

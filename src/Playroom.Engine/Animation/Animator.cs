@@ -208,16 +208,20 @@ public sealed class Animator : Component, IFrameTicker
         }
     }
 
+    // Indexed loops: these run every frame, and foreach over the read-only lists would box an enumerator.
     void TakeTransition()
     {
         var state = current!;
-        foreach (var tr in controller!.AnyStateTransitions)
+        var any = controller!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var tr = any[i];
             if (tr.To == state && !tr.CanTransitionToSelf) continue;
             if (Holds(tr, state)) { Fire(tr); return; }
         }
-        foreach (var tr in state.Transitions)
-            if (Holds(tr, state)) { Fire(tr); return; }
+        var own = state.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i], state)) { Fire(own[i]); return; }
     }
 
     bool Holds(AnimatorTransition tr, AnimatorState state)
@@ -230,8 +234,10 @@ public sealed class Animator : Component, IFrameTicker
             var need = (tr.HasExitTime ? tr.ExitTime : 1f) * len;
             if (elapsed + EventSlack < need) return false;
         }
-        foreach (var c in tr.Conditions)
+        var conditions = tr.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             controller!.TryGetParameter(c.Parameter, out var type, out _);
             bool v = type == AnimatorParameterType.Trigger ? IsTriggerSet(c.Parameter) : GetBool(c.Parameter);
             if (v != c.Value) return false;

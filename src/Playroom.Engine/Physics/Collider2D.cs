@@ -30,8 +30,11 @@ public abstract class Collider2D : Component
     /// <summary>Whether a point in the object's local units lies in the shape.</summary>
     protected virtual bool ContainsLocal(Vector2 local) => false;
 
-    /// <summary>The sorting order of the renderer on this object, 0 without one.</summary>
-    internal int DrawSortingOrder => GameObject.GetComponent<Renderer>()?.SortingOrder ?? 0;
+    /// <summary>
+    /// The sorting order it is drawn with: the renderer on this object, else the canvas that
+    /// draws it (a user-interface rectangle), else 0.
+    /// </summary>
+    internal int DrawSortingOrder => GameObject.GetComponent<Renderer>()?.SortingOrder ?? Canvas.ForObject(GameObject)?.SortingOrder ?? 0;
 
     protected override void OnEnable() => GameObject.Runtime.Registered<Collider2D>().Add(this);
     protected override void OnDisable() => GameObject.Runtime.Registered<Collider2D>().Remove(this);

@@ -31,7 +31,6 @@ public sealed class TweenHandle
 
     public bool IsDone { get; internal set; }
 
-    internal long CreatedFrame;
     internal float Elapsed;
     internal bool Begun;
     internal Vector3 From;

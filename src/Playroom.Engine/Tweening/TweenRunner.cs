@@ -14,7 +14,6 @@ public sealed class TweenRunner
 
     internal TweenHandle Add(TweenHandle t)
     {
-        t.CreatedFrame = runtime.FrameCount;
         for (int i = 0; i < active.Count; i++)
         {
             var other = active[i];
@@ -56,8 +55,6 @@ public sealed class TweenRunner
                 active.RemoveAt(i--);
                 continue;
             }
-            // A tween made during this frame starts counting on the next one.
-            if (t.CreatedFrame == runtime.FrameCount) continue;
             t.Elapsed += dt;
             if (t.Elapsed < t.Delay - 1e-6f) continue;
             if (!t.Begun)

@@ -15,5 +15,7 @@ public static class SceneCatalog
         scenes.Register("LevelSelect", LevelSelectScene.Build);
         scenes.Register("LevelStrip", LevelStripScene.Build);
         scenes.Register("GamePage", GamePageScene.Build);
+        scenes.Register("Vectory", VictoryScene.Build);
+        scenes.Register("piano", PianoScene.Build);
     }
 }

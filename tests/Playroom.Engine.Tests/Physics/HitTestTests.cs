@@ -136,6 +136,24 @@ public class HitTestTests
     }
 
     [Fact]
+    public void ARectangleOnACanvasRanksByTheCanvasSortingOrder()
+    {
+        using var host = new TestHost();
+        host.CreateCamera();
+        var canvas = host.CreateCanvas("Panel", sortingOrder: 40);
+        var entry = host.CreateImage("entry", canvas.Transform, Vector2.Zero, new Vector2(100, 100));
+        entry.GameObject.AddComponent<BoxCollider2D>();
+        var tex = TestHost.MakeTexture(10, 10, (_, _) => Ink);
+        // A sprite drawn at 11, made after the canvas: in front of it only by hierarchy.
+        var key = TestHost.SpriteObject("key", Sprite.Create(tex, new Vector2(0.5f, 0.5f), 0.1f), Vector3.Zero, sortingOrder: 11);
+        key.AddComponent<BoxCollider2D>();
+
+        Assert.Equal("entry", Physics2D.OverlapPoint(Vector2.Zero)!.Name);
+        canvas.SortingOrder = 5;
+        Assert.Equal("key", Physics2D.OverlapPoint(Vector2.Zero)!.Name);
+    }
+
+    [Fact]
     public void DisabledCollidersAndInactiveObjectsAreNeverHit()
     {
         using var host = new TestHost();

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game;
+using Rl = Raylib_cs;
+
+namespace Playroom.Desktop;
+
+/// <summary>
+/// The desktop program: a resizable raylib window around one engine runtime. Each frame it
+/// maps the window's input (or the script's) into the engine, steps the engine with the
+/// renderer as its drawing pass, and presents.
+/// </summary>
+public sealed class DesktopApp
+{
+    public const string Title = "Playroom";
+    public const string FirstScene = "Menu";
+    public const int TargetFps = 60;
+
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+    public const int ExitScript = 3;
+
+    readonly DesktopOptions options;
+    readonly InputScript? script;
+    readonly Runtime runtime;
+    readonly HashSet<KeyCode> keys = new();
+    readonly RaylibInput input = new();
+    readonly List<string> shots = new();
+    RaylibRenderer? renderer;
+    RaylibAudioOutput? audio;
+    ScriptPlayer? player;
+    bool paused;
+
+    DesktopApp(DesktopOptions options, InputScript? script)
+    {
+        this.options = options;
+        this.script = script;
+        Log.ToConsole = true;
+        if (options.Seed is int seed) Rng.Seed(seed);
+        Application.IsMobile = false;
+        runtime = new Runtime(new RuntimeOptions
+        {
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            DataDirectory = options.DataDirectory,
+            AssetsDirectory = options.AssetsDirectory,
+            AudioSampleRate = RaylibAudioOutput.SampleRate,
+        });
+        Log.OpenFile(options.LogFile ?? KeptLog(Path.Combine(runtime.Prefs.FolderPath, LogFileName)));
+    }
+
+    public const string LogFileName = "playroom.log";
+    const long LogLimitBytes = 1 << 20;
+
+    // The data folder's log grows across runs; past a megabyte the old part moves aside once.
+    static string KeptLog(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > LogLimitBytes) File.Move(path, path + ".old", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: could not set the log {path} aside: {e.Message}");
+        }
+        return path;
+    }
+
+    /// <summary>Runs the program; returns the process exit code.</summary>
+    public static int Run(string[] args)
+    {
+        DesktopOptions options;
+        InputScript? script = null;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+            if (options.InputScript is { } path)
+            {
+                if (!File.Exists(path)) throw new UsageException($"input script {path} not found");
+                script = InputScript.Load(path);
+            }
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return ExitUsage;
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine("error: script: " + e.Message);
+            return ExitScript;
+        }
+        return new DesktopApp(options, script).Run();
+    }
+
+    int Run()
+    {
+        SceneCatalog.RegisterAll(runtime);
+        GameStatics.EnsureRegistered();
+        DesktopCheckScene.Register(runtime);
+        HostActivity.Host = new DesktopHost();
+
+        var first = options.Scene ?? FirstScene;
+        if (!runtime.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"error: unknown scene \"{first}\"; known scenes: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.OrdinalIgnoreCase))}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.AudioWav is { } wav)
+        {
+            try { runtime.Audio.StartWavFile(wav); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"error: --audio-wav {wav}: {e.Message}");
+                Console.Error.WriteLine(DesktopOptions.Usage);
+                return ExitUsage;
+            }
+        }
+
+        if (OpenWindow() is { } failure)
+        {
+            Log.Error("window: " + failure);
+            runtime.Shutdown();
+            return ExitFailure;
+        }
+        int code = ExitOk;
+        try
+        {
+            var assets = runtime.Resources.Root;
+            renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"));
+            audio = RaylibAudioOutput.Open();
+            if (audio != null) runtime.Audio.AttachSink(audio);
+            if (script != null) player = new ScriptPlayer(script);
+
+            runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+            runtime.Scenes.LoadNow(first);
+            Loop();
+        }
+        catch (ScriptException e)
+        {
+            Log.Error("script: " + e.Message);
+            code = ExitScript;
+        }
+        finally
+        {
+            Close();
+        }
+        return code;
+    }
+
+    /// <summary>Opens the window; the reason when it cannot.</summary>
+    string? OpenWindow()
+    {
+        if (!DisplayCheck.CanOpenWindow(out var reason)) return reason;
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
+        Rl.Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
+        Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        Rl.Raylib.SetTargetFPS(TargetFps);
+        return null;
+    }
+
+    void Loop()
+    {
+        long frames = 0;
+        while (true)
+        {
+            if (Rl.Raylib.WindowShouldClose()) break;
+            FollowWindow();
+            SampleInput();
+
+            Rl.Raylib.BeginDrawing();
+            runtime.Step(Rl.Raylib.GetFrameTime(), Draw);
+            frames++;
+            bool last = runtime.QuitRequested
+                        || (options.Frames > 0 && frames >= options.Frames)
+                        || (player?.QuitRequested ?? false);
+            // Pictures are read back before the frame is presented, while it is surely there.
+            shots.Clear();
+            if (player != null) shots.AddRange(player.Screenshots);
+            if (last && options.Screenshot != null) shots.Add(options.Screenshot);
+            foreach (var path in shots) Screenshot(path);
+            Rl.Raylib.EndDrawing();
+            if (last) break;
+        }
+    }
+
+    void Draw()
+    {
+        try { renderer!.Render(runtime); }
+        catch (Exception e) { Log.Error("render: " + e); }
+    }
+
+    void FollowWindow()
+    {
+        int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
+        if (w > 0 && h > 0 && (w != runtime.ScreenWidth || h != runtime.ScreenHeight)) runtime.SetScreenSize(w, h);
+        // A scripted run never pauses: it must mean the same whatever the window manager does.
+        bool minimised = player == null && Rl.Raylib.IsWindowMinimized();
+        if (minimised != paused)
+        {
+            paused = minimised;
+            runtime.SetPaused(paused);
+        }
+    }
+
+    void SampleInput()
+    {
+        if (player != null) player.BeforeFrame(runtime);
+        else input.ReadPointer(runtime);
+        keys.Clear();
+        RaylibInput.ReadKeys(keys);
+        player?.AddKeys(keys);
+        var pending = runtime.Input.PendingKeys;
+        pending.Clear();
+        foreach (var k in keys) pending.Add(k);
+        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) Rl.Raylib.ToggleBorderlessWindowed();
+    }
+
+    static void Screenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Rl.Raylib.LoadImageFromScreen();
+            bool ok = Rl.Raylib.ExportImage(image, path);
+            Rl.Raylib.UnloadImage(image);
+            if (ok) Log.Info("screenshot: " + path);
+            else Log.Error("screenshot: could not write " + path);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"screenshot: could not write {path}: {e.Message}");
+        }
+    }
+
+    void Close()
+    {
+        try { runtime.Shutdown(); }
+        catch (Exception e) { Log.Error("shutdown: " + e.Message); }
+        if (audio != null) runtime.Audio.DetachSink(audio);
+        audio?.Dispose();
+        renderer?.Dispose();
+        Rl.Raylib.CloseWindow();
+    }
+}

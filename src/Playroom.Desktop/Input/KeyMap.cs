@@ -1,0 +1,38 @@
+using Playroom.Engine;
+using Rl = Raylib_cs;
+
+namespace Playroom.Desktop;
+
+/// <summary>The engine's keys and the raylib keys they are read from.</summary>
+public static class KeyMap
+{
+    static readonly (KeyCode Key, Rl.KeyboardKey Raylib)[] Table = Build();
+
+    public static ReadOnlySpan<(KeyCode Key, Rl.KeyboardKey Raylib)> All => Table;
+
+    public static Rl.KeyboardKey ToRaylib(KeyCode key)
+    {
+        foreach (var (k, r) in Table)
+            if (k == key) return r;
+        return Rl.KeyboardKey.Null;
+    }
+
+    static (KeyCode, Rl.KeyboardKey)[] Build()
+    {
+        var list = new List<(KeyCode, Rl.KeyboardKey)>
+        {
+            (KeyCode.Escape, Rl.KeyboardKey.Escape),
+            (KeyCode.Space, Rl.KeyboardKey.Space),
+            (KeyCode.Enter, Rl.KeyboardKey.Enter),
+            (KeyCode.Backspace, Rl.KeyboardKey.Backspace),
+            (KeyCode.LeftArrow, Rl.KeyboardKey.Left),
+            (KeyCode.RightArrow, Rl.KeyboardKey.Right),
+            (KeyCode.UpArrow, Rl.KeyboardKey.Up),
+            (KeyCode.DownArrow, Rl.KeyboardKey.Down),
+            (KeyCode.F11, Rl.KeyboardKey.F11),
+        };
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, Rl.KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, Rl.KeyboardKey.Zero + i));
+        return list.ToArray();
+    }
+}

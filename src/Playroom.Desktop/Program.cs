@@ -1,0 +1,7 @@
+namespace Playroom.Desktop;
+
+/// <summary>Entry point: <c>dotnet run --project src/Playroom.Desktop -- [options]</c>.</summary>
+public static class Program
+{
+    public static int Main(string[] args) => DesktopApp.Run(args);
+}

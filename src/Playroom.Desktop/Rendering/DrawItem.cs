@@ -1,0 +1,49 @@
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Desktop;
+
+/// <summary>
+/// One drawing step. Positions are window pixels with the origin at the top-left (y down);
+/// texture coordinates are the engine's (0..1, v from the bottom row, as textures are uploaded).
+/// </summary>
+public struct DrawItem
+{
+    public DrawItemKind Kind;
+
+    /// <summary>Tint (quads, triangles, text) or the fill (clear).</summary>
+    public Color Color;
+
+    /// <summary>Null draws untextured (plain colour).</summary>
+    public Texture2D? Texture;
+
+    /// <summary>Texture coordinates repeat (tiled lines) instead of clamping at the edge.</summary>
+    public bool Repeat;
+
+    /// <summary>Quad corners: the picture's bottom-left, top-left, top-right, bottom-right.</summary>
+    public Vector2 P0, P1, P2, P3;
+    public Vector2 Uv0, Uv1, Uv2, Uv3;
+
+    /// <summary>Triangles: the range of <see cref="DrawList.Indices"/>.</summary>
+    public int IndexStart, IndexCount;
+
+    /// <summary>Text: content, size in local units, layout and the local-to-window matrix.</summary>
+    public string? Text;
+    public float FontSize;
+    public TextAnchor Alignment;
+    public float LineSpacing;
+    public bool Bold;
+
+    /// <summary>The text's rectangle in its local space (y up).</summary>
+    public Rect LocalRect;
+
+    /// <summary>Local (y up) to window pixels (y down).</summary>
+    public Matrix3x2 LocalToScreen;
+
+    /// <summary>When set, drawing is limited to <see cref="Clip"/> (window pixels, top-left corner and size).</summary>
+    public bool Clipped;
+    public Rect Clip;
+
+    /// <summary>What produced the item (a renderer, a graphic, or null for the immediate-mode pass).</summary>
+    public object? Source;
+}

@@ -1,0 +1,63 @@
+using System.Text;
+using Playroom.Engine;
+
+namespace Playroom.Desktop;
+
+/// <summary>
+/// The bundled font at a few baked sizes. Raylib bakes only the code points it is given, so
+/// they come from the font's character list. A text takes the smallest baked size at least
+/// as large as it is drawn and is scaled down from it.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    public static readonly int[] Sizes = [24, 36, 54, 80, 120, 180];
+
+    readonly string fontPath;
+    readonly int[] codepoints;
+    readonly BakedFont?[] baked = new BakedFont?[Sizes.Length];
+
+    public FontCache(string fontPath, string charsPath)
+    {
+        this.fontPath = fontPath;
+        codepoints = ReadCodepoints(charsPath);
+    }
+
+    public int CodepointCount => codepoints.Length;
+
+    /// <summary>The index in <see cref="Sizes"/> of the baked size to draw <paramref name="pixelSize"/> with.</summary>
+    public static int SizeIndexFor(float pixelSize)
+    {
+        for (int i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= pixelSize) return i;
+        return Sizes.Length - 1;
+    }
+
+    public BakedFont Get(float pixelSize)
+    {
+        int i = SizeIndexFor(pixelSize);
+        return baked[i] ??= BakedFont.Load(fontPath, Sizes[i], codepoints);
+    }
+
+    /// <summary>The code points of the character list, plus printable ASCII so plain labels always draw.</summary>
+    public static int[] ReadCodepoints(string charsPath)
+    {
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        if (File.Exists(charsPath))
+        {
+            foreach (var rune in File.ReadAllText(charsPath, Encoding.UTF8).EnumerateRunes())
+                if (rune.Value >= 32) set.Add(rune.Value);
+        }
+        else Log.Warning($"render: character list {charsPath} not found; only ASCII is baked");
+        return set.ToArray();
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < baked.Length; i++)
+        {
+            baked[i]?.Dispose();
+            baked[i] = null;
+        }
+    }
+}

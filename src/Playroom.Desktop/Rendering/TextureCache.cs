@@ -1,0 +1,111 @@
+using Playroom.Engine;
+using Rl = Raylib_cs;
+
+namespace Playroom.Desktop;
+
+/// <summary>
+/// GPU copies of engine textures: uploaded the first time a texture is drawn, uploaded again
+/// whenever its <see cref="Texture2D.Version"/> changed, freed when it has not been drawn
+/// for a while. Pixels go up bottom row first as the engine keeps them, so a texture
+/// coordinate's v counts from the bottom, like the engine's.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    /// <summary>Frames a texture may go undrawn before its GPU copy is freed (about five seconds).</summary>
+    public const int KeepFrames = 300;
+
+    sealed class Entry
+    {
+        public Rl.Texture2D Gpu;
+        public int Version;
+        public long LastUsed;
+        public FilterMode Filter;
+        public bool Repeat;
+    }
+
+    readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Texture2D> stale = new();
+
+    public int Count => entries.Count;
+
+    /// <summary>Uploads made so far (first uploads and re-uploads).</summary>
+    public long Uploads { get; private set; }
+
+    /// <summary>Makes sure the GPU copy is current; call before anything is queued for drawing this frame.</summary>
+    public unsafe void Prepare(Texture2D texture, long frame)
+    {
+        if (!entries.TryGetValue(texture, out var e))
+        {
+            uint id;
+            fixed (Color32* p = texture.Pixels)
+                id = Rl.Rlgl.LoadTexture(p, texture.Width, texture.Height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0)
+            {
+                Log.Warning($"render: could not upload {texture}");
+                return;
+            }
+            e = new Entry
+            {
+                Gpu = new Rl.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+                Version = texture.Version,
+                Filter = texture.FilterMode,
+            };
+            Rl.Raylib.SetTextureFilter(e.Gpu, Filter(e.Filter));
+            Rl.Raylib.SetTextureWrap(e.Gpu, Rl.TextureWrap.Clamp);
+            entries.Add(texture, e);
+            Uploads++;
+        }
+        else if (e.Version != texture.Version)
+        {
+            fixed (Color32* p = texture.Pixels)
+                Rl.Rlgl.UpdateTexture(e.Gpu.Id, 0, 0, texture.Width, texture.Height, Rl.PixelFormat.UncompressedR8G8B8A8, p);
+            e.Version = texture.Version;
+            Uploads++;
+        }
+        if (e.Filter != texture.FilterMode)
+        {
+            e.Filter = texture.FilterMode;
+            Rl.Raylib.SetTextureFilter(e.Gpu, Filter(e.Filter));
+        }
+        e.LastUsed = frame;
+    }
+
+    /// <summary>
+    /// The GPU texture to draw with, set to repeat or clamp. 0 when it was never prepared.
+    /// Changing the wrap flushes the batch first: the queued quads of that texture keep theirs.
+    /// </summary>
+    public uint Bind(Texture2D texture, bool repeat)
+    {
+        if (!entries.TryGetValue(texture, out var e)) return 0;
+        if (e.Repeat != repeat)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Raylib.SetTextureWrap(e.Gpu, repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
+            e.Repeat = repeat;
+        }
+        return e.Gpu.Id;
+    }
+
+    /// <summary>Frees the GPU copies of textures not drawn for <see cref="KeepFrames"/> frames.</summary>
+    public void Evict(long frame)
+    {
+        stale.Clear();
+        foreach (var (texture, e) in entries)
+            if (frame - e.LastUsed > KeepFrames) stale.Add(texture);
+        if (stale.Count == 0) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        foreach (var t in stale)
+        {
+            Rl.Raylib.UnloadTexture(entries[t].Gpu);
+            entries.Remove(t);
+        }
+    }
+
+    static Rl.TextureFilter Filter(FilterMode mode) => mode == FilterMode.Point ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear;
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Rl.Raylib.UnloadTexture(e.Gpu);
+        entries.Clear();
+    }
+}

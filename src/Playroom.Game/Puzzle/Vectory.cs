@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Game;
+
+/// <summary>
+/// The victory scene: the finished picture (or a cake background), the celebration started
+/// after half a second, and the next-level button gliding in after twelve seconds.
+/// </summary>
+public sealed class Vectory : Component
+{
+    public Image? image;
+    public GameObject? nextLevel;
+    public GameObject? tf;
+    public float timeSpace;
+    public Sprite? cakeBg1;
+    public Sprite? cakeBg2;
+
+    static Tessary.Config P => Tessary.Config.sharedConfig;
+
+    protected override void Start()
+    {
+        if ((float)Screen.Width / Screen.Height >= 1.89f)
+        {
+            var bg = GameObject.Find("bg");
+            if (bg != null) bg.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
+        }
+        var levels = LevelManager.Instance;
+        switch (P.GameMode)
+        {
+            case GameMode.ColorBlock:
+                if (image != null) image.Sprite = levels?.CurrentColorBlockLevel()?.Pic;
+                break;
+            case GameMode.Classic:
+                if (image != null) image.Sprite = levels?.CurrentClassicLevel()?.Pic;
+                break;
+            case GameMode.CakeMode:
+                var background = GameObject.Find("background")?.GetComponent<Image>();
+                if (background != null)
+                {
+                    background.Sprite = P.CurrentLevel == 1 ? cakeBg1 : cakeBg2;
+                    background.Enabled = true;
+                }
+                GameObject.Find("bg")?.SetActive(false);
+                GameObject.Find("shine")?.SetActive(false);
+                break;
+        }
+        StartCoroutine(StartCelebration());
+    }
+
+    IEnumerator StartCelebration()
+    {
+        yield return new WaitForSeconds(0.5f);
+        SuccessEfect.instance?.VectoryAnima();
+    }
+
+    protected override void Update()
+    {
+        timeSpace += Time.DeltaTime;
+        if (timeSpace > 12f && nextLevel != null && tf != null)
+            Tween.MoveTo(nextLevel, tf.Transform.Position, 0.5f);
+    }
+
+    public void GoNextLevel()
+    {
+        Tessary.AudioClips.instance?.ButtonSFX();
+        P.CurrentLevel = P.CurrentLevel == P.NLevelsInTheme ? 1 : P.CurrentLevel + 1;
+        SceneManager.LoadScene(P.GameMode == GameMode.CakeMode ? "CakePage" : "GamePage");
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Testing;
+
+namespace Playroom.Desktop.Tests;
+
+/// <summary>What a frame draws and in what order, decided without a window.</summary>
+public sealed class FrameBuilderTests
+{
+    static readonly Texture2D Picture = new(100, 50, "fixture");
+
+    static SpriteRenderer SpriteAt(string name, Vector2 position, int order = 0, Transform? parent = null, Vector2? pivot = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = new Vector3(position, 0);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.Create(Picture, pivot ?? Vector2.Zero, 1f);
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    static DrawList Build(TestHost host)
+    {
+        host.Step();
+        var list = new DrawList();
+        new FrameBuilder().Build(host.Runtime, list);
+        return list;
+    }
+
+    static string[] Sources(DrawList list) => list.Items.Where(i => i.Kind != DrawItemKind.Clear).Select(i => ((Component)i.Source!).Name).ToArray();
+
+    [Fact]
+    public void Renderers_and_canvases_share_one_order_sorting_order_first_then_hierarchy()
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera();
+        var a = SpriteAt("A", Vector2.Zero);
+        SpriteAt("Child", Vector2.Zero, parent: a.Transform);
+        var canvas = host.CreateCanvas("Canvas");
+        host.CreateImage("Img", canvas.Transform, Vector2.Zero, new Vector2(50, 50));
+        SpriteAt("B", Vector2.Zero);
+        SpriteAt("Behind", Vector2.Zero, order: -1);
+        var front = host.CreateCanvas("Front", sortingOrder: 3);
+        host.CreateImage("Top", front.Transform, Vector2.Zero, new Vector2(50, 50));
+
+        var list = Build(host);
+
+        Assert.Equal(DrawItemKind.Clear, list.Items[0].Kind);
+        Assert.Equal(["Behind", "A", "Child", "Img", "B", "Top"], Sources(list));
+    }
+
+    [Theory]
+    // camera x, screen, flips → the picture's top-right corner on the window (origin top-left, y down)
+    [InlineData(0f, 1920, 1080, false, false, 1070f, 470f)]
+    [InlineData(0f, 1920, 1080, true, false, 870f, 470f)]
+    [InlineData(0f, 1920, 1080, false, true, 1070f, 570f)]
+    [InlineData(100f, 960, 540, false, false, 485f, 235f)]
+    public void A_sprite_lands_on_the_window_through_the_camera_with_y_flipped(float cameraX, int width, int height, bool flipX, bool flipY, float x, float y)
+    {
+        using var host = new TestHost(width, height);
+        host.CreateCamera().Transform.Position = new Vector3(cameraX, 0, -10);
+        // 100 × 50 units, pivot at its bottom-left, at world (10, 20).
+        var sr = SpriteAt("S", new Vector2(10, 20));
+        sr.FlipX = flipX;
+        sr.FlipY = flipY;
+
+        var item = Build(host).Items.Single(i => i.Kind == DrawItemKind.Quad);
+
+        Assert.Equal(x, item.P2.X, 3);
+        Assert.Equal(y, item.P2.Y, 3);
+        // The texture stays put: the top-right corner always shows the picture's top-right.
+        Assert.Equal(new Vector2(1, 1), item.Uv2);
+    }
+
+    [Fact]
+    public void An_outline_draws_four_offset_copies_in_its_colour_behind_the_image()
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera();
+        var canvas = host.CreateCanvas();
+        var image = host.CreateImage("Img", canvas.Transform, Vector2.Zero, new Vector2(100, 40));
+        image.Color = new Color(1, 1, 1, 0.5f);
+        var outline = image.GameObject.AddComponent<Outline>();
+        outline.Color = Color.Red;
+        outline.Distance = new Vector2(3, 2);
+
+        var quads = Build(host).Items.Where(i => i.Kind == DrawItemKind.Quad).ToList();
+
+        Assert.Equal(5, quads.Count);
+        var graphic = quads[4];
+        Assert.Equal(image.Color, graphic.Color);
+        var offsets = quads.Take(4).Select(q => q.P0 - graphic.P0).Select(d => (MathF.Round(d.X), MathF.Round(d.Y))).ToHashSet();
+        Assert.Equal([(3f, -2f), (3f, 2f), (-3f, -2f), (-3f, 2f)], offsets);
+        Assert.All(quads.Take(4), q => Assert.Equal(new Color(1, 0, 0, 0.5f), q.Color));
+    }
+
+    [Fact]
+    public void A_rect_mask_clips_its_children_to_its_window_rectangle()
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera();
+        var canvas = host.CreateCanvas();
+        var window = host.CreateImage("Window", canvas.Transform, new Vector2(100, 50), new Vector2(200, 100));
+        window.GameObject.AddComponent<RectMask2D>();
+        host.CreateImage("Inside", window.Transform, Vector2.Zero, new Vector2(600, 20));
+        host.CreateImage("Free", canvas.Transform, Vector2.Zero, new Vector2(600, 20));
+
+        var items = Build(host).Items.Where(i => i.Kind == DrawItemKind.Quad).ToDictionary(i => ((Component)i.Source!).Name);
+
+        Assert.True(items["Inside"].Clipped);
+        // Centred at (100, 50) units from the screen centre: x 960 + 0 … 200, y 540 - 100 … 0.
+        Assert.Equal(new Rect(960, 440, 200, 100), items["Inside"].Clip);
+        Assert.False(items["Free"].Clipped);
+    }
+
+    [Fact]
+    public void Each_camera_clears_and_draws_the_scene_in_depth_order()
+    {
+        using var host = new TestHost(1920, 1080);
+        var late = host.CreateCamera("Late");
+        late.Depth = 1;
+        late.BackgroundColor = Color.Blue;
+        var early = host.CreateCamera("Early");
+        early.Depth = -1;
+        early.BackgroundColor = Color.Green;
+        SpriteAt("S", Vector2.Zero);
+
+        var kinds = Build(host).Items.Select(i => (i.Kind, i.Kind == DrawItemKind.Clear ? i.Color : default)).ToArray();
+
+        Assert.Equal([(DrawItemKind.Clear, Color.Green), (DrawItemKind.Quad, default), (DrawItemKind.Clear, Color.Blue), (DrawItemKind.Quad, default)], kinds);
+    }
+
+    [Fact]
+    public void A_line_becomes_triangles_in_window_pixels_tinted_by_its_material()
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera();
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-100, 100, 0), new Vector3(100, 100, 0)]);
+        line.StartWidth = line.EndWidth = 10;
+        line.Material = Material.Plain(Color.Red);
+
+        var list = Build(host);
+        var item = list.Items.Single(i => i.Kind == DrawItemKind.Triangles);
+
+        Assert.Equal(Color.Red, item.Color);
+        Assert.Equal(6, item.IndexCount);
+        var points = Enumerable.Range(item.IndexStart, item.IndexCount).Select(k => list.Vertices[list.Indices[k]].Position).ToArray();
+        Assert.Equal(860f, points.Min(p => p.X), 3);
+        Assert.Equal(1060f, points.Max(p => p.X), 3);
+        Assert.Equal(435f, points.Min(p => p.Y), 3);
+        Assert.Equal(445f, points.Max(p => p.Y), 3);
+    }
+
+    [Fact]
+    public void Text_is_placed_by_its_rectangle_and_the_immediate_mode_pass_comes_last_in_window_pixels()
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera();
+        var canvas = host.CreateCanvas();
+        var go = GameObject.CreateUI("Label", canvas.Transform);
+        go.RectTransform!.SizeDelta = new Vector2(400, 100);
+        go.RectTransform.AnchoredPosition = new Vector2(-200, 300);
+        var text = go.AddComponent<Text>();
+        text.Content = "Hello";
+        text.FontSize = 48;
+        text.Alignment = TextAnchor.LowerRight;
+        new GameObject("Pass").AddComponent<RectPass>();
+
+        var list = Build(host);
+        var label = list.Items.Single(i => i.Kind == DrawItemKind.Text && i.Source is Text);
+        var gui = list.Items[^1];
+
+        var topLeft = Vector2.Transform(new Vector2(label.LocalRect.X, label.LocalRect.YMax), label.LocalToScreen);
+        Assert.Equal(new Vector2(560, 190), topLeft);
+        Assert.Equal((48f, TextAnchor.LowerRight, "Hello"), (label.FontSize, label.Alignment, label.Text));
+        Assert.Equal(DrawItemKind.Quad, gui.Kind);
+        Assert.Equal((new Vector2(10, 20), new Vector2(40, 60)), (gui.P1, gui.P3));
+        Assert.Null(gui.Texture);
+    }
+
+    sealed class RectPass : Component, IGuiPass
+    {
+        public void OnGui(Gui gui) => gui.DrawRect(new Rect(10, 20, 30, 40), Color.White);
+    }
+}

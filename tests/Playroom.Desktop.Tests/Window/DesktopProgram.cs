@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Playroom.Desktop.Tests;
+
+/// <summary>
+/// The real desktop program, started as a child process with <c>dotnet Playroom.Desktop.dll</c>
+/// in a real window. Without a DISPLAY it starts Xvfb on a free display number (installing
+/// it first when it is missing and this is a root Debian machine) and stops it at the end.
+/// </summary>
+public sealed class DesktopProgram : IDisposable
+{
+    public const int ScreenWidth = 2560;
+    public const int ScreenHeight = 1440;
+
+    static readonly TimeSpan RunTimeout = TimeSpan.FromMinutes(2);
+
+    readonly Process? xvfb;
+    readonly List<string> temporaryFolders = new();
+
+    public DesktopProgram()
+    {
+        Root = FindRoot();
+        DllPath = FindProgram(Root);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(display))
+        {
+            Display = display;
+            return;
+        }
+        var server = FindOnPath("Xvfb") ?? TryInstallXvfb();
+        if (server == null)
+        {
+            SkipReason = "no DISPLAY is set and Xvfb is neither installed nor installable (apt-get install -y xvfb)";
+            return;
+        }
+        int n = FreeDisplayNumber();
+        xvfb = Process.Start(new ProcessStartInfo(server, $":{n} -screen 0 {ScreenWidth}x{ScreenHeight}x24 -nolisten tcp")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        xvfb.BeginOutputReadLine();
+        var socket = $"/tmp/.X11-unix/X{n}";
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (!File.Exists(socket) && !xvfb.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
+        if (!File.Exists(socket)) SkipReason = $"Xvfb did not start on display :{n}";
+        Display = ":" + n;
+    }
+
+    public string Root { get; }
+    public string DllPath { get; }
+    public string? Display { get; }
+
+    /// <summary>Why the window tests cannot run here, or null.</summary>
+    public string? SkipReason { get; }
+
+    public string AssetsDirectory => Path.Combine(Root, "assets");
+
+    /// <summary>A fresh folder for one run's data, screenshots and scripts; removed at the end.</summary>
+    public string NewFolder()
+    {
+        var dir = Directory.CreateTempSubdirectory("playroom-desktop-").FullName;
+        lock (temporaryFolders) temporaryFolders.Add(dir);
+        return dir;
+    }
+
+    /// <summary>Runs the program to its end with the given arguments.</summary>
+    public RunResult Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program to its end with the given settings in its environment.</summary>
+    public RunResult Run(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Root,
+        };
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display ?? "";
+        // Settings of the developer's shell must not change what the program does.
+        foreach (var name in new[] { "PLAYROOM_CONFIG_HOST", "PLAYROOM_ICON_HOST", "PLAYROOM_CHANNEL", "PLAYROOM_CONFIG_NAME", "PLAYROOM_ASSETS" })
+            psi.Environment.Remove(name);
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(RunTimeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"the program did not end within {RunTimeout.TotalSeconds} s: {string.Join(' ', args)}\n{stdout}\n{stderr}");
+        }
+        p.WaitForExit();
+        lock (stdout) lock (stderr) return new RunResult(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Playroom.sln"))) return dir.FullName;
+        throw new InvalidOperationException("Playroom.sln not found above " + AppContext.BaseDirectory);
+    }
+
+    // The test project references the program, so building the tests built it, in the same
+    // configuration, in its own output folder; build it there if it is missing all the same.
+    static string FindProgram(string root)
+    {
+        var parts = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar).Split(Path.DirectorySeparatorChar);
+        int bin = Array.LastIndexOf(parts, "bin");
+        var configuration = bin >= 0 && bin + 1 < parts.Length ? parts[bin + 1] : "Debug";
+        var framework = bin >= 0 && bin + 2 < parts.Length ? parts[bin + 2] : "net10.0";
+        var project = Path.Combine(root, "src", "Playroom.Desktop");
+        var dll = Path.Combine(project, "bin", configuration, framework, "Playroom.Desktop.dll");
+        if (File.Exists(dll)) return dll;
+        using var build = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c {configuration}") { UseShellExecute = false, RedirectStandardOutput = true })!;
+        build.StandardOutput.ReadToEnd();
+        build.WaitForExit();
+        if (!File.Exists(dll)) throw new InvalidOperationException($"building {project} did not produce {dll}");
+        return dll;
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    static string? TryInstallXvfb()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || FindOnPath("apt-get") is not { } apt) return null;
+        foreach (var args in new[] { "update -qq", "install -y -qq xvfb" })
+        {
+            var psi = new ProcessStartInfo(apt, args) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.Environment["DEBIAN_FRONTEND"] = "noninteractive";
+            using var p = Process.Start(psi)!;
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+        }
+        return FindOnPath("Xvfb");
+    }
+
+    static int FreeDisplayNumber()
+    {
+        for (int n = 90; n < 200; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        throw new InvalidOperationException("no free X display number between :90 and :199");
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is { HasExited: false })
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+        }
+        xvfb?.Dispose();
+        lock (temporaryFolders)
+        {
+            foreach (var dir in temporaryFolders)
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (IOException) { }
+            }
+        }
+    }
+}

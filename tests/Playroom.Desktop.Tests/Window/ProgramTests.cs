@@ -1,0 +1,187 @@
+using System.Buffers.Binary;
+using Playroom.Engine;
+using Playroom.Game;
+using Playroom.Testing;
+
+namespace Playroom.Desktop.Tests;
+
+/// <summary>The real program in a real window: frames drawn, scripts, preferences across runs, the WAV mix.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ProgramTests(DesktopProgram program)
+{
+    void RequireDisplay() => Skip.If(program.SkipReason != null, program.SkipReason);
+
+    [SkippableTheory]
+    [InlineData("Menu", 1280, 720)]
+    [InlineData("Menu", 2400, 1080)]
+    [InlineData("Menu", 1280, 800)]
+    [InlineData("DesktopCheck", 1280, 720)]
+    public void Starts_draws_a_full_frame_and_exits_after_the_frames(string scene, int width, int height)
+    {
+        RequireDisplay();
+        var dir = program.NewFolder();
+        var shot = Path.Combine(dir, "shot.png");
+        var run = program.Run("--scene", scene, "--size", $"{width}x{height}", "--frames", "8", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("scene: " + scene, run.Output);
+        var picture = Picture.Load(shot);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        // A cleared window has one colour; a drawn scene has pictures, text and edges.
+        Assert.True(picture.DistinctColors() > 200, $"only {picture.DistinctColors()} colours in {shot}");
+    }
+
+    [SkippableFact]
+    public void Draws_upright_with_anchors_and_clipping_at_a_wide_size()
+    {
+        RequireDisplay();
+        var dir = program.NewFolder();
+        var shot = Path.Combine(dir, "check.png");
+        var run = program.Run("--scene", DesktopCheckScene.Name, "--size", "2400x1080", "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var p = Picture.Load(shot);
+        // 1080 pixels high: one canvas unit per pixel. The marks sit 120 units in from their corners.
+        Assert.True(Picture.Near(p.At(120, 120), DesktopCheckScene.TopLeftColor), $"top-left mark is {p.At(120, 120)}");
+        Assert.True(Picture.Near(p.At(p.Width - 120, p.Height - 120), DesktopCheckScene.BottomRightColor), $"bottom-right mark is {p.At(p.Width - 120, p.Height - 120)}");
+        // The strip (700 wide) shows only through its 300-wide window at x = 110 … 410.
+        Color32 strip = new Color(0.2f, 0.7f, 0.4f, 1f);
+        Assert.True(Picture.Near(p.At(260, p.Height / 2), strip), $"strip inside its window is {p.At(260, p.Height / 2)}");
+        Assert.False(Picture.Near(p.At(520, p.Height / 2), strip), "the strip shows outside its clip window");
+    }
+
+    [SkippableTheory]
+    [InlineData("wait 2\njump 3\n", 2, "unknown command \"jump\"")]
+    [InlineData("# a comment\n\nwait 1\ntap NoSuchObject\n", 4, "no object NoSuchObject")]
+    [InlineData("key Hyper\n", 1, "unknown key \"Hyper\"")]
+    public void A_bad_script_fails_the_run_naming_its_line(string script, int line, string reason)
+    {
+        RequireDisplay();
+        var dir = program.NewFolder();
+        var file = Path.Combine(dir, "bad.txt");
+        File.WriteAllText(file, script);
+        var run = program.Run("--input", file, "--frames", "120", "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.Contains($"{file}:{line}: {reason}", run.Errors);
+    }
+
+    [SkippableTheory]
+    [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--scene Nowhere", "unknown scene \"Nowhere\"; known scenes: DesktopCheck")]
+    [InlineData("--input no-such-script.txt", "input script no-such-script.txt not found")]
+    public void A_bad_command_line_prints_the_usage_and_exits_with_2(string args, string reason)
+    {
+        RequireDisplay();
+        var run = program.Run([.. args.Split(' '), "--data-dir", Path.Combine(program.NewFolder(), "data")]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(reason, run.Errors);
+        Assert.Contains(DesktopOptions.Usage, run.Errors);
+    }
+
+    [SkippableFact]
+    public void A_scripted_tap_reaches_its_named_target()
+    {
+        RequireDisplay();
+        var dir = program.NewFolder();
+        var script = Path.Combine(dir, "tap.txt");
+        var before = Path.Combine(dir, "before.png");
+        var after = Path.Combine(dir, "after.png");
+        if (MenuHas("NextPage"))
+        {
+            File.WriteAllText(script, $"wait 5\nscreenshot {before}\ntap NextPage\nwait 0.5s\nscreenshot {after}\nquit\n");
+            var run = program.Run("--input", script, "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            // The second page slides in: nearly every pixel changes.
+            var changed = Picture.Load(after).DifferenceFrom(Picture.Load(before));
+            Assert.True(changed > 0.5, $"only {changed:P0} of the picture changed after tapping NextPage");
+        }
+        else
+        {
+            File.WriteAllText(script, "wait 3\ntap CheckButton\nwait 2\nquit\n");
+            var run = program.Run("--scene", DesktopCheckScene.Name, "--input", script, "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("desktop check: clicked 1", run.Output);
+        }
+    }
+
+    [SkippableFact]
+    public void A_stored_preference_is_read_by_the_next_run()
+    {
+        RequireDisplay();
+        var dir = program.NewFolder();
+        var data = Path.Combine(dir, "data");
+        var script = Path.Combine(dir, "toggle.txt");
+        if (MenuHas("MusicToggle"))
+        {
+            File.WriteAllText(script, "wait 3\ntap MusicToggle\nwait 2\nquit\n");
+            var first = program.Run("--input", script, "--data-dir", data);
+            Assert.True(first.ExitCode == 0, first.ToString());
+            Assert.Equal(0, StoredInt(data, "MUSIC"));
+            // Only a run that read the stored 0 turns the sound back on with the same tap.
+            var second = program.Run("--input", script, "--data-dir", data);
+            Assert.True(second.ExitCode == 0, second.ToString());
+            Assert.Equal(1, StoredInt(data, "MUSIC"));
+        }
+        else
+        {
+            File.WriteAllText(script, "wait 3\ntap CheckButton\nwait 2\nquit\n");
+            program.Run("--scene", DesktopCheckScene.Name, "--input", script, "--data-dir", data);
+            var second = program.Run("--scene", DesktopCheckScene.Name, "--input", script, "--data-dir", data);
+            Assert.Contains("desktop check: clicked 2", second.Output);
+        }
+    }
+
+    [SkippableFact]
+    public void The_audio_mix_goes_to_a_well_formed_wav_file()
+    {
+        RequireDisplay();
+        var dir = program.NewFolder();
+        var wav = Path.Combine(dir, "mix.wav");
+        var run = program.Run("--frames", "45", "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var bytes = File.ReadAllBytes(wav);
+        var b = bytes.AsSpan();
+        Assert.True(bytes.Length > 44, $"{wav} holds {bytes.Length} bytes");
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b[..4]));
+        Assert.Equal(bytes.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(b[4..]));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(b[8..16]));
+        Assert.Equal(16, BinaryPrimitives.ReadInt32LittleEndian(b[16..]));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(b[20..]));          // PCM
+        Assert.Equal(2, BinaryPrimitives.ReadInt16LittleEndian(b[22..]));          // stereo
+        Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(b[24..]));
+        Assert.Equal(44100 * 4, BinaryPrimitives.ReadInt32LittleEndian(b[28..]));  // bytes per second
+        Assert.Equal(4, BinaryPrimitives.ReadInt16LittleEndian(b[32..]));          // bytes per frame
+        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(b[34..]));
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(b[36..40]));
+        int data = BinaryPrimitives.ReadInt32LittleEndian(b[40..]);
+        Assert.Equal(bytes.Length - 44, data);
+        Assert.Equal(0, data % 4);
+        if (MenuHas("MusicToggle"))
+        {
+            // The menu starts its music, so the mix is not silence.
+            bool sound = false;
+            for (int i = 44; i + 1 < bytes.Length && !sound; i += 2) sound = BinaryPrimitives.ReadInt16LittleEndian(b[i..]) != 0;
+            Assert.True(sound, "the mix of the menu is silent");
+        }
+    }
+
+    static int StoredInt(string dataDirectory, string key)
+    {
+        var store = new PreferenceStore(dataDirectory);
+        Assert.True(store.HasKey(key), $"no stored \"{key}\" in {dataDirectory}");
+        return store.GetInt(key);
+    }
+
+    /// <summary>Whether the game's catalogue has a menu holding that object (built headlessly).</summary>
+    static bool MenuHas(string objectName)
+    {
+        using var host = new TestHost(1280, 720, registerScenes: () => SceneCatalog.RegisterAll(Runtime.Require()));
+        host.FailOnException = false;
+        if (!host.Runtime.Scenes.IsRegistered(DesktopApp.FirstScene)) return false;
+        host.Start(DesktopApp.FirstScene);
+        return host.TryFind(objectName) != null;
+    }
+}

@@ -7,7 +7,7 @@ public static partial class PuzzleCatalog
 {
     /// <summary>Picture pixels per unit of the parts: at object scale 100 one pixel is one world unit.</summary>
     const float PartPixelsPerUnit = 100f;
-    const float TrayMargin = 70f;
+    const float TrayMargin = 130f;
     static readonly Color TrayTint = new(1f, 1f, 1f, 0.55f);
 
     /// <summary>The level's template, built once per engine and kept by the resource store.</summary>

@@ -27,12 +27,14 @@ public static class GamePageScene
         var page = new GameObject("GamePage").AddComponent<GamePage>();
         page.Canvas = canvas;
 
-        // The waiting column: the tray's top edge ("back") and its middle line ("mark").
-        var tray = SceneKit.Rect(root, "back", new Vector2(-ColumnFromRight, TrayTop), new Vector2(380, 1000), new Vector2(1, 0.5f));
+        // The waiting column hangs below "back" on the x of "mark"; a soft tray behind it
+        // reaches from a little above the first piece to the bottom of the screen.
+        var back = SceneKit.Rect(root, "back", new Vector2(-ColumnFromRight, TrayTop), new Vector2(10, 10), new Vector2(1, 0.5f));
+        var tray = SceneKit.Rect(back.Transform, "Tray", new Vector2(20, 90), new Vector2(430, 1100));
         tray.RectTransform!.Pivot = new Vector2(0.5f, 1f);
         var trayImage = tray.AddComponent<Image>();
         trayImage.Sprite = Resources.Load<Sprite>("puzzle/ui/board_bg");
-        trayImage.Color = new Color(1f, 1f, 1f, 0.35f);
+        trayImage.Color = new Color(1f, 1f, 1f, 0.4f);
         trayImage.RaycastTarget = false;
         SceneKit.Rect(root, "mark", new Vector2(-ColumnFromRight, 0), new Vector2(10, 10), new Vector2(1, 0.5f));
 

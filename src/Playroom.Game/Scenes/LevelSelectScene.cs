@@ -18,12 +18,12 @@ public static class LevelSelectScene
         PuzzleScenery.Backdrop(canvas.Transform);
         var controller = new GameObject("LevelSelect").AddComponent<LevelSelect>();
 
-        var preview = SceneKit.Rect(canvas.Transform, "Image", new Vector2(0, 50), new Vector2(620, 620));
-        var picture = preview.AddComponent<Image>();
+        // "Image" is the framed preview as a whole, so the wide-screen rule shrinks both.
+        var preview = SceneKit.Image(canvas.Transform, "Image", "puzzle/ui/level_frame", new Vector2(0, 50), new Vector2(700, 700));
+        var picture = SceneKit.Rect(preview.Transform, "Picture", Vector2.Zero, new Vector2(540, 540)).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         controller.image = picture;
-        SceneKit.Image(preview.Transform, "Frame", "puzzle/ui/level_frame", Vector2.Zero, new Vector2(720, 720));
 
         SceneKit.Button(canvas.Transform, "GoLast", "puzzle/ui/arrow_left", new Vector2(-600, 50), controller, static c => c.GoLast(), new Vector2(200, 200));
         SceneKit.Button(canvas.Transform, "GoNext", "puzzle/ui/arrow_right", new Vector2(600, 50), controller, static c => c.GoNext(), new Vector2(200, 200));

@@ -33,7 +33,8 @@ public static class LevelStripScene
         // An invisible surface that catches the sideways drags.
         var catcher = viewport.AddComponent<Image>();
         catcher.Color = new Color(1, 1, 1, 0);
-        var content = SceneKit.Rect(viewport.Transform, "Albums", Vector2.Zero, new Vector2(1600, 420));
+        // Anchored at the left edge: the strip sizes it to its row and starts with the first level.
+        var content = SceneKit.Rect(viewport.Transform, "Albums", Vector2.Zero, new Vector2(1600, 420), new Vector2(0, 0.5f));
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.Content = content.RectTransform;
         scroll.Vertical = false;
@@ -46,16 +47,19 @@ public static class LevelStripScene
         SceneKit.Button(canvas.Transform, "GoBack", "ui/btn_back", new Vector2(110, -110), strip, static s => s.GoBack(), new Vector2(160, 160), new Vector2(0, 1));
     }
 
-    /// <summary>One thumbnail: the level picture as a button, framed.</summary>
+    /// <summary>One thumbnail: the level picture on its frame, as a button.</summary>
     static GameObject BuildAlbum()
     {
         var go = GameObject.CreateUI("album");
         go.RectTransform!.SizeDelta = new Vector2(Thumb, Thumb);
-        var picture = go.AddComponent<Image>();
-        picture.PreserveAspect = true;
         var button = go.AddComponent<Button>();
         button.PressedScale = 0.92f;
-        SceneKit.Image(go.Transform, "Frame", "puzzle/ui/level_frame", Vector2.Zero, new Vector2(Thumb * 1.16f, Thumb * 1.16f));
+        SceneKit.Image(go.Transform, "Frame", "puzzle/ui/level_frame", Vector2.Zero, new Vector2(Thumb, Thumb), raycastTarget: true);
+        var picture = GameObject.CreateUI("Picture", go.Transform);
+        picture.RectTransform!.SizeDelta = new Vector2(Thumb * 0.77f, Thumb * 0.77f);
+        var image = picture.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
         return go;
     }
 }

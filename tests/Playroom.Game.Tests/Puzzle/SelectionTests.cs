@@ -35,7 +35,9 @@ public class SelectionTests
         return t;
     }
 
-    static float Shown(TestHost t) => t.Find("Image").GetComponent<Image>()!.Sprite?.Rect.Width ?? 0;
+    static Image Preview(TestHost t) => t.Get<LevelSelect>().image!;
+
+    static float Shown(TestHost t) => Preview(t).Sprite?.Rect.Width ?? 0;
 
     [Theory]
     [InlineData(GameMode.ColorBlock)]
@@ -74,13 +76,13 @@ public class SelectionTests
     {
         using var t = LevelScreen(GameMode.CakeMode, 8, 1);
         Assert.Equal(10, P.NLevelsInTheme);
-        Assert.Null(t.Find("Image").GetComponent<Image>()!.Sprite);
+        Assert.Null(Preview(t).Sprite);
         t.Click("GoNext");
         t.Click("GoNext");
         Assert.Equal(3, P.CurrentLevel);
         t.Click("GoLast");
         Assert.Equal(2, P.CurrentLevel);
-        Assert.Null(t.Find("Image").GetComponent<Image>()!.Sprite);
+        Assert.Null(Preview(t).Sprite);
         t.Click("GoBack");
         t.Step(2);
         Assert.Equal("LevelSelect", SceneManager.ActiveSceneName);
@@ -185,7 +187,7 @@ public class SelectionTests
         Assert.Contains("width=1288", t.Logs);
         var xs = Enumerable.Range(0, 3).Select(i => t.Find("album" + i).Transform.LocalPosition.X).ToArray();
         Assert.Equal(new[] { 260 - 644f, 260 - 644f + 386, 260 - 644f + 772 }, xs);
-        Assert.Equal(12, t.Find("album1").GetComponent<Image>()!.Sprite!.Rect.Width);
+        Assert.Equal(12, t.Find("album1/Picture").GetComponent<Image>()!.Sprite!.Rect.Width);
         t.Click("album1");
         t.Step();
         Assert.Equal(2, P.CurrentLevel);

@@ -121,32 +121,7 @@ static class PuzzleFixtures
     public static GameObject Piece(string name) => GameObject.Find(name) ?? throw new InvalidOperationException("no piece " + name);
 
     /// <summary>A screen point well inside the piece's opaque pixels.</summary>
-    public static Vector2 GrabPoint(TestHost t, GameObject piece)
-    {
-        var sr = piece.GetComponent<SpriteRenderer>()!;
-        var sprite = sr.Sprite!;
-        var tex = sprite.Texture;
-        int cx = tex.Width / 2, cy = tex.Height / 2;
-        for (int r = 0; r < Math.Max(tex.Width, tex.Height); r++)
-            for (int dy = -r; dy <= r; dy++)
-                for (int dx = -r; dx <= r; dx++)
-                {
-                    int x = cx + dx, y = cy + dy;
-                    if (!SolidAround(tex, x, y)) continue;
-                    var local = new Vector3((x + 0.5f) / sprite.PixelsPerUnit - sprite.Pivot.X * sprite.Size.X, (y + 0.5f) / sprite.PixelsPerUnit - sprite.Pivot.Y * sprite.Size.Y, 0);
-                    return t.ScreenPointOf(piece.Transform.TransformPoint(local));
-                }
-        throw new InvalidOperationException("piece has no opaque pixels");
-    }
-
-    static bool SolidAround(Texture2D tex, int x, int y)
-    {
-        if (x < 3 || y < 3 || x >= tex.Width - 3 || y >= tex.Height - 3) return false;
-        for (int dy = -3; dy <= 3; dy++)
-            for (int dx = -3; dx <= 3; dx++)
-                if (tex.GetPixel32(x + dx, y + dy).A < 128) return false;
-        return true;
-    }
+    public static Vector2 GrabPoint(TestHost t, GameObject piece) => t.ScreenPointInsideSprite(piece);
 
     /// <summary>Screen point that drops a dragged piece at <paramref name="world"/>: the piece travels 250 pixels left of the pointer.</summary>
     public static Vector2 DropPoint(TestHost t, Vector3 world) => t.ScreenPointOf(world) + new Vector2(250, 0);

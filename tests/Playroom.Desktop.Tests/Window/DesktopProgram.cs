@@ -34,8 +34,10 @@ public sealed class DesktopProgram : IDisposable
             SkipReason = "no DISPLAY is set and Xvfb is neither installed nor installable (apt-get install -y xvfb)";
             return;
         }
+        // -noreset: the server otherwise resets each time its last client leaves, and a
+        // program started during that reset cannot open the display.
         int n = FreeDisplayNumber();
-        xvfb = Process.Start(new ProcessStartInfo(server, $":{n} -screen 0 {ScreenWidth}x{ScreenHeight}x24 -nolisten tcp")
+        xvfb = Process.Start(new ProcessStartInfo(server, $":{n} -screen 0 {ScreenWidth}x{ScreenHeight}x24 -nolisten tcp -noreset")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

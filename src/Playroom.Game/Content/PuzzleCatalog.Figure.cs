@@ -37,7 +37,7 @@ public static partial class PuzzleCatalog
         root.AddComponent<PuzzleModule>();
         foreach (var part in f.Parts)
         {
-            var texture = Resources.Load<Texture2D>(entry.Dir + "/" + part.Name);
+            var texture = Resources.Load<Texture2D>(entry.Dir + "/" + part.File);
             if (texture == null)
             {
                 Log.Warning($"puzzle level \"{entry.Name}\": {entry.Dir}/{part.Name}.png could not be loaded");

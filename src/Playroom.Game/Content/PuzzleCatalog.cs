@@ -22,7 +22,7 @@ public static partial class PuzzleCatalog
     sealed record Theme<T>(int Number, string Name, List<T> Levels);
     sealed record CBEntry(string Name, string Dir, Figure Figure);
     sealed record Figure(string Name, float Width, float Height, FigurePart[] Parts);
-    sealed record FigurePart(string Name, float X, float Y);
+    sealed record FigurePart(string Name, string File, float X, float Y);
     sealed record ClassicEntry(string Name, string Pic, string Mask);
 
     /// <summary>Puts every album of both modes into <paramref name="manager"/>.</summary>
@@ -191,7 +191,7 @@ public static partial class PuzzleCatalog
                 LeftOut(name, $"{dir}/figure.json part {i + 1} is named \"{figure.Parts[i].Name}\", expected \"part{i + 1}\"");
                 return null;
             }
-            if (PictureProblem(store, dir + "/" + figure.Parts[i].Name) is { } why)
+            if (PictureProblem(store, dir + "/" + figure.Parts[i].File) is { } why)
             {
                 LeftOut(name, why);
                 return null;
@@ -212,7 +212,11 @@ public static partial class PuzzleCatalog
         if (!root.TryGetProperty("parts", out var parts) || parts.ValueKind != JsonValueKind.Array) return null;
         var list = new List<FigurePart>();
         foreach (var p in parts.EnumerateArray())
-            list.Add(new FigurePart(Text(p, "name") ?? "", p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle()));
+        {
+            // The object is named after the piece; the picture file may have a name of its own.
+            var partName = Text(p, "name") ?? "";
+            list.Add(new FigurePart(partName, Text(p, "file") ?? partName, p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle()));
+        }
         float width = root.TryGetProperty("width", out var w) ? w.GetSingle() : 0;
         float height = root.TryGetProperty("height", out var h) ? h.GetSingle() : 0;
         return new Figure(Text(root, "name") ?? "", width, height, list.ToArray());

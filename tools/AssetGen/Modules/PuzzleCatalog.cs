@@ -35,7 +35,7 @@ public sealed class PuzzleCatalog : IGenerator
                     j.WriteEndObject();
                     named.Add(dir + "/figure.json");
                     named.Add(dir + "/pic.png");
-                    for (int k = 1; k <= theme.Levels[l].Parts; k++) named.Add($"{dir}/part{k}.png");
+                    for (int k = 1; k <= theme.Levels[l].Parts; k++) named.Add($"{dir}/piece{k}.png");
                 }
                 j.WriteEndArray();
                 j.WriteEndObject();

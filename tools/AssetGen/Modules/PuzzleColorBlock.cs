@@ -41,7 +41,7 @@ public sealed class PuzzleColorBlock : IGenerator
         {
             var p = split.Parts[k];
             using var bmp = Raster.FromStraight(split.PartPixels(k), p.W, p.H);
-            PngWriter.Write(bmp, ctx.Out($"{dir}/part{k + 1}.png"));
+            PngWriter.Write(bmp, ctx.Out($"{dir}/piece{k + 1}.png"));
         }
         using (var figure = Raster.FromStraight(split.Assembled, split.Width, split.Height))
         using (var pic = Picture(figure, 512))
@@ -80,6 +80,7 @@ public sealed class PuzzleColorBlock : IGenerator
                 var p = split.Parts[k];
                 j.WriteStartObject();
                 j.WriteString("name", $"part{k + 1}");
+                j.WriteString("file", $"piece{k + 1}");
                 j.WriteNumber("x", p.X0 + p.W / 2.0 - split.Width / 2.0);
                 j.WriteNumber("y", split.Height / 2.0 - (p.Y0 + p.H / 2.0));
                 j.WriteNumber("w", p.W);
@@ -106,7 +107,7 @@ public sealed class PuzzleColorBlock : IGenerator
         var hits = new int[W * H];
         foreach (var part in doc.RootElement.GetProperty("parts").EnumerateArray())
         {
-            using var bmp = SKBitmap.Decode(Path.Combine(ctx.AssetsDir, dir, part.GetProperty("name").GetString() + ".png"))
+            using var bmp = SKBitmap.Decode(Path.Combine(ctx.AssetsDir, dir, part.GetProperty("file").GetString() + ".png"))
                 ?? throw new InvalidOperationException("cannot read back a part of " + dir);
             var px = Raster.Straight(bmp);
             double cx = part.GetProperty("x").GetDouble(), cy = part.GetProperty("y").GetDouble();

@@ -10,53 +10,31 @@ public sealed class CBLevel
 {
     public string Name = "";
 
-    Sprite? pic;
-    GameObject? prefab;
-    Func<Sprite?>? picSource;
-    Func<GameObject?>? prefabSource;
+    readonly LoadOnFirstUse<Sprite> pic;
+    readonly LoadOnFirstUse<GameObject> prefab;
 
-    public CBLevel() { }
+    public CBLevel()
+    {
+        pic = new();
+        prefab = new();
+    }
 
     public CBLevel(string name, Func<Sprite?> pic, Func<GameObject?> prefabWithParts)
     {
         Name = name;
-        picSource = pic;
-        prefabSource = prefabWithParts;
+        this.pic = new(pic);
+        prefab = new(prefabWithParts);
     }
 
     public Sprite? Pic
     {
-        get
-        {
-            if (pic == null && picSource != null)
-            {
-                pic = picSource();
-                picSource = null;
-            }
-            return pic;
-        }
-        set
-        {
-            pic = value;
-            picSource = null;
-        }
+        get => pic.Value;
+        set => pic.Value = value;
     }
 
     public GameObject? PrefabWithParts
     {
-        get
-        {
-            if (prefab == null && prefabSource != null)
-            {
-                prefab = prefabSource();
-                prefabSource = null;
-            }
-            return prefab;
-        }
-        set
-        {
-            prefab = value;
-            prefabSource = null;
-        }
+        get => prefab.Value;
+        set => prefab.Value = value;
     }
 }

@@ -7,54 +7,32 @@ public sealed class ClassicLevel
 {
     public string Name = "";
 
-    Sprite? pic;
-    Sprite? mask;
-    Func<Sprite?>? picSource;
-    Func<Sprite?>? maskSource;
+    readonly LoadOnFirstUse<Sprite> pic;
+    readonly LoadOnFirstUse<Sprite> mask;
 
-    public ClassicLevel() { }
+    public ClassicLevel()
+    {
+        pic = new();
+        mask = new();
+    }
 
     public ClassicLevel(string name, Func<Sprite?> pic, Func<Sprite?> mask)
     {
         Name = name;
-        picSource = pic;
-        maskSource = mask;
+        this.pic = new(pic);
+        this.mask = new(mask);
     }
 
     public Sprite? Pic
     {
-        get
-        {
-            if (pic == null && picSource != null)
-            {
-                pic = picSource();
-                picSource = null;
-            }
-            return pic;
-        }
-        set
-        {
-            pic = value;
-            picSource = null;
-        }
+        get => pic.Value;
+        set => pic.Value = value;
     }
 
     /// <summary>The mask; its name ("Mask1" … "Mask4") says how many pieces the cut makes.</summary>
     public Sprite? Mask
     {
-        get
-        {
-            if (mask == null && maskSource != null)
-            {
-                mask = maskSource();
-                maskSource = null;
-            }
-            return mask;
-        }
-        set
-        {
-            mask = value;
-            maskSource = null;
-        }
+        get => mask.Value;
+        set => mask.Value = value;
     }
 }

@@ -1,5 +1,6 @@
 using Playroom.ConfigServer;
 using Playroom.Engine;
+using Playroom.Testing;
 
 namespace Playroom.Desktop.Tests;
 
@@ -18,7 +19,7 @@ public sealed class PromotionWindowTests(DesktopProgram program)
         File.WriteAllText(Path.Combine(served, "chickADNew.json"),
             "{ \"oppo\": { \"isShowAd\": true, \"isChickShow\": false, \"isJigsawShow\": false, \"isIntVideo\": 0 } }");
         File.WriteAllText(Path.Combine(served, "online", "desktop", "appInfo.txt"), "magenta|com.maker.magenta|Magenta!");
-        File.WriteAllBytes(Path.Combine(served, "icons", "magenta.png"), SolidPng.Make(256, 256, 230, 0, 200));
+        File.WriteAllBytes(Path.Combine(served, "icons", "magenta.png"), TestPng.Solid(256, 256, new Color32(230, 0, 200)));
         using var server = new StaticFileServer(served).Start();
 
         var shot = Path.Combine(dir, "menu.png");

@@ -16,7 +16,7 @@ public sealed class PuzzleCatalogTests : IDisposable
         catch (IOException) { }
     }
 
-    void Png(string path, int w = 40, int h = 30) => PuzzlePng.Write(Path.Combine(assets, path + ".png"), w, h, new Color32(200, 60, 60, 255));
+    void Png(string path, int w = 40, int h = 30) => TestPng.WriteFile(Path.Combine(assets, path + ".png"), TestPng.Solid(w, h, new Color32(200, 60, 60, 255)));
 
     void Json(string path, object value) => File.WriteAllText(Path.Combine(assets, path + ".json"), JsonSerializer.Serialize(value));
 
@@ -147,7 +147,7 @@ public sealed class PuzzleCatalogTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(assets, "puzzle"));
         Figure("cb/good", 3);
-        PuzzlePng.WriteHeaderOnly(Path.Combine(assets, "cb/good/pic.png"), 64, 64);
+        TestPng.WriteFile(Path.Combine(assets, "cb/good/pic.png"), TestPng.HeaderOnly(64, 64));
         Catalog(new object[] { new { theme = 1, name = "A", levels = new[] { Level("Good", "cb/good") } } }, Array.Empty<object>());
         using var t = Host();
         var level = PuzzleCatalog.CreateLevelManager().ColorBlockAlbums[0].Levels[0];

@@ -1,11 +1,12 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Playroom.Engine;
 
-namespace Playroom.Engine.Tests;
+namespace Playroom.Testing;
 
 /// <summary>Small PNG files made in the test: RGBA pictures and bare headers.</summary>
-static class TestPng
+public static class TestPng
 {
     /// <summary>An 8-bit RGBA PNG; <paramref name="topRowFirst"/> as a PNG stores rows.</summary>
     public static byte[] Encode(int width, int height, Color32[] topRowFirst)
@@ -24,6 +25,16 @@ static class TestPng
             }
         }
         return Assemble(width, height, raw.ToArray());
+    }
+
+    /// <summary>An RGBA PNG of one colour.</summary>
+    public static byte[] Solid(int width, int height, Color32 color) => Encode(width, height, Enumerable.Repeat(color, width * height).ToArray());
+
+    /// <summary>Writes <paramref name="png"/> to a file, making its folder.</summary>
+    public static void WriteFile(string path, byte[] png)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.WriteAllBytes(path, png);
     }
 
     /// <summary>A PNG whose header claims the size and whose data is a few bytes only.</summary>

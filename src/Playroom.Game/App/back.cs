@@ -7,8 +7,7 @@ public sealed class back : Component
 {
     public void LoadMenuScene()
     {
-        var s = Tessary.AudioSources.instance;
-        if (s.Exists() && !s!.MusicAudioSource().Mute) s.MusicAudioSource().Play();
+        Tessary.AudioSources.PlayMusicUnlessMuted();
         SceneManager.LoadScene("menu");
     }
 }

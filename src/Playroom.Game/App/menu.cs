@@ -101,11 +101,7 @@ public sealed class menu : Component
 
     static AudioSource? Music => Tessary.AudioSources.instance.Exists() ? Tessary.AudioSources.instance!.MusicAudioSource() : null;
 
-    static void PauseMusicUnlessMuted()
-    {
-        var m = Music;
-        if (m != null && !m.Mute) m.Pause();
-    }
+    static void PauseMusicUnlessMuted() => Tessary.AudioSources.PauseMusicUnlessMuted();
 
     static IEnumerator Wait() { yield return new WaitForSeconds(0.4f); }
 

@@ -56,8 +56,7 @@ public sealed class PianoGame : Component
     {
         // Started straight into the piano (no menu before it), the music service has just
         // begun its music; the menu would have paused it on the way in.
-        var music = Music;
-        if (music != null && !music.Mute) music.Pause();
+        Tessary.AudioSources.PauseMusicUnlessMuted();
 
         float aspect = (float)Screen.Width / Screen.Height;
         if (aspect > 1.89f)
@@ -98,7 +97,6 @@ public sealed class PianoGame : Component
         go.Transform.LocalScale = new Vector3(scale, scale, scale);
     }
 
-    static AudioSource? Music => Tessary.AudioSources.instance.Exists() ? Tessary.AudioSources.instance!.MusicAudioSource() : null;
 
     // ---- pointer ----
 
@@ -391,8 +389,7 @@ public sealed class PianoGame : Component
         var clips = Tessary.AudioClips.instance;
         if (clips.Exists()) clips!.ButtonSFX();
         SceneManager.LoadScene("Menu");
-        var music = Music;
-        if (music != null && !music.Mute) music.Play();
+        Tessary.AudioSources.PlayMusicUnlessMuted();
     }
 
     // ---- helpers ----

@@ -145,8 +145,7 @@ public sealed class GamePage : Component
     IEnumerator GoLastScene()
     {
         yield return new WaitForSeconds(0.5f);
-        var sources = Tessary.AudioSources.instance;
-        if (sources.Exists() && !sources!.MusicAudioSource().Mute) sources.MusicAudioSource().Play();
+        Tessary.AudioSources.PlayMusicUnlessMuted();
         SceneManager.LoadScene("LevelSelect");
     }
 

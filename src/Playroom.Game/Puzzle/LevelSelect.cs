@@ -84,8 +84,7 @@ public sealed class LevelSelect : Component
     {
         var clips = Tessary.AudioClips.instance;
         clips?.JigsawSFX("startPlay");
-        var sources = Tessary.AudioSources.instance;
-        if (sources.Exists() && !sources!.MusicAudioSource().Mute) sources.MusicAudioSource().Pause();
+        Tessary.AudioSources.PauseMusicUnlessMuted();
         SceneManager.LoadScene(P.GameMode == GameMode.CakeMode ? "CakePage" : "GamePage");
     }
 }

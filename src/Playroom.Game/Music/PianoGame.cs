@@ -97,7 +97,6 @@ public sealed class PianoGame : Component
         go.Transform.LocalScale = new Vector3(scale, scale, scale);
     }
 
-
     // ---- pointer ----
 
     protected override void Update()

@@ -210,39 +210,30 @@ public sealed class Runtime
 
     static bool Live(Component c) => c.Started && c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
 
-    void RunFixedUpdates()
-    {
-        int n = components.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = components[i];
-            if (!Live(c)) continue;
-            try { c.CallFixedUpdate(); }
-            catch (Exception e) { ReportException(c, "FixedUpdate", e); }
-        }
-    }
+    enum Callback { FixedUpdate, Update, LateUpdate }
 
-    void RunUpdates()
-    {
-        int n = components.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = components[i];
-            if (!Live(c)) continue;
-            try { c.CallUpdate(); }
-            catch (Exception e) { ReportException(c, "Update", e); }
-        }
-    }
+    void RunFixedUpdates() => Run(Callback.FixedUpdate);
+    void RunUpdates() => Run(Callback.Update);
+    void RunLateUpdates() => Run(Callback.LateUpdate);
 
-    void RunLateUpdates()
+    // One loop for the per-frame callbacks; components added during the pass wait for the next.
+    void Run(Callback callback)
     {
         int n = components.Count;
         for (int i = 0; i < n; i++)
         {
             var c = components[i];
             if (!Live(c)) continue;
-            try { c.CallLateUpdate(); }
-            catch (Exception e) { ReportException(c, "LateUpdate", e); }
+            try
+            {
+                switch (callback)
+                {
+                    case Callback.FixedUpdate: c.CallFixedUpdate(); break;
+                    case Callback.Update: c.CallUpdate(); break;
+                    default: c.CallLateUpdate(); break;
+                }
+            }
+            catch (Exception e) { ReportException(c, callback.ToString(), e); }
         }
     }
 

@@ -3,36 +3,12 @@ using Playroom.Engine;
 namespace Playroom.Game.Chromalee;
 
 /// <summary>The coloring book's own music and popping sound; the first instance is kept.</summary>
-public sealed class AudioClips : Component
+public sealed class AudioClips : SoundClips<AudioClips>
 {
-    public static AudioClips? instance;
-
-    public AudioClip? backgroundMusic;
-    public AudioClip? poppingBubble;
-
-    [NotCopied] bool kept;
-
-    protected override void Awake()
-    {
-        if (instance.Exists() && instance != this)
-        {
-            Tessary.AudioSources.Discard(GameObject);
-            return;
-        }
-        instance = this;
-        kept = true;
-        DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void Start()
-    {
-        if (kept) PlayBackgroundMusic();
-    }
-
     static AudioSources? Sources => AudioSources.instance.Exists() ? AudioSources.instance : null;
 
     /// <summary>Sets the coloring music and plays it; looping stays as the scene set it.</summary>
-    public void PlayBackgroundMusic()
+    public override void PlayBackgroundMusic()
     {
         var s = Sources;
         if (s == null) return;
@@ -49,11 +25,4 @@ public sealed class AudioClips : Component
         if (s == null || s.MusicAudioSource().Mute) return;
         s.PlaySFXClip(poppingBubble, false);
     }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
-    internal static void ResetStatics() => instance = null;
 }

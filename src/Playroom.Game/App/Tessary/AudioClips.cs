@@ -3,36 +3,13 @@ using Playroom.Engine;
 namespace Playroom.Game.Tessary;
 
 /// <summary>The app-wide clips and effect operations; the first instance is kept for the process.</summary>
-public sealed class AudioClips : Component
+public sealed class AudioClips : SoundClips<AudioClips>
 {
-    public static AudioClips? instance;
-
-    public AudioClip? backgroundMusic;
-    public AudioClip? poppingBubble;
     public AudioClip? rocketMusic;
     public AudioClip? win;
     public AudioClip? explode;
     public AudioClip? select;
     public AudioClip? bubble;
-
-    [NotCopied] bool kept;
-
-    protected override void Awake()
-    {
-        if (instance.Exists() && instance != this)
-        {
-            Tessary.AudioSources.Discard(GameObject);
-            return;
-        }
-        instance = this;
-        kept = true;
-        DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void Start()
-    {
-        if (kept) PlayBackgroundMusic();
-    }
 
     static AudioSources? Sources => AudioSources.instance.Exists() ? AudioSources.instance : null;
 
@@ -66,7 +43,7 @@ public sealed class AudioClips : Component
     }
 
     /// <summary>Starts the background music from its beginning, looping, unless the music is muted.</summary>
-    public void PlayBackgroundMusic()
+    public override void PlayBackgroundMusic()
     {
         var s = Sources;
         if (s == null) return;
@@ -76,11 +53,4 @@ public sealed class AudioClips : Component
         music.Loop = true;
         music.Play();
     }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -52,6 +52,8 @@ public sealed class PianoGame : Component
 
     SongSelectPanel Panel => songSelectPanel.GetComponent<SongSelectPanel>()!;
 
+    [NotCopied] bool panelAnswered;
+
     protected override void Start()
     {
         // Started straight into the piano (no menu before it), the music service has just
@@ -154,9 +156,11 @@ public sealed class PianoGame : Component
         var hit = HitObject(point);
         if (songSelectPanel.ActiveInHierarchy)
         {
-            if (hit == null) return false;
+            // One answer per opening: a child's second tap while the panel closes starts nothing.
+            if (hit == null || panelAnswered) return false;
             if (hit.Name == "SongPanelClose")
             {
+                panelAnswered = true;
                 CloseSongSelectPanel();
                 SetMode(PianoMode.Free);
                 return false;
@@ -164,6 +168,7 @@ public sealed class PianoGame : Component
             int d = Array.IndexOf(Panel.SongItemArray, hit);
             if (d >= 0)
             {
+                panelAnswered = true;
                 PlayState(hit, "btnClicked");
                 currentSong = SongManager.Instance[d];
                 CloseSongSelectPanel();
@@ -314,6 +319,7 @@ public sealed class PianoGame : Component
         SetMode(PianoMode.Free);
         songSelectPanel.Transform.LocalPosition = Vector3.Zero;
         songSelectPanel.SetActive(true);
+        panelAnswered = false;
         Panel.NextMode = NextMode;
         SetButtonHitAreas(false);
     }

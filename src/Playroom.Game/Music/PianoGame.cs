@@ -52,6 +52,8 @@ public sealed class PianoGame : Component
 
     SongSelectPanel Panel => songSelectPanel.GetComponent<SongSelectPanel>()!;
 
+    [NotCopied] bool panelAnswered;
+
     protected override void Start()
     {
         // A Back key still held from the scene before is not a new press.
@@ -137,9 +139,11 @@ public sealed class PianoGame : Component
         var hit = Pointer.HitAt(point)?.GameObject;
         if (songSelectPanel.ActiveInHierarchy)
         {
-            if (hit == null) return false;
+            // One answer per opening: a child's second tap while the panel closes starts nothing.
+            if (hit == null || panelAnswered) return false;
             if (hit.Name == "SongPanelClose")
             {
+                panelAnswered = true;
                 CloseSongSelectPanel();
                 SetMode(PianoMode.Free);
                 return false;
@@ -147,6 +151,7 @@ public sealed class PianoGame : Component
             int d = Array.IndexOf(Panel.SongItemArray, hit);
             if (d >= 0)
             {
+                panelAnswered = true;
                 PlayState(hit, "btnClicked");
                 currentSong = SongManager.Instance[d];
                 CloseSongSelectPanel();
@@ -297,6 +302,7 @@ public sealed class PianoGame : Component
         SetMode(PianoMode.Free);
         songSelectPanel.Transform.LocalPosition = Vector3.Zero;
         songSelectPanel.SetActive(true);
+        panelAnswered = false;
         Panel.NextMode = NextMode;
         SetButtonHitAreas(false);
     }

@@ -41,6 +41,8 @@ public sealed class menu : Component
 
     protected override void Start()
     {
+        // A Back key still held from the scene before is not a new press.
+        lastBackKey = Input.GetKey(Input.BackKey);
         if (!started)
         {
             C.Channel = HostActivity.GetChannel();

@@ -222,6 +222,8 @@ public sealed class ShapesManager : Component
         if (paused) SaveHistory();
     }
 
+    protected override void OnApplicationQuit() => SaveHistory();
+
     protected override void OnDestroy()
     {
         if (instance != this) return;

@@ -121,7 +121,7 @@ public static class ColoringTemplates
         image.PreserveAspect = true;
         image.RaycastTarget = true;
         go.AddComponent<Button>().OnClick.AddListener(go.AddComponent<ButtonSound>(), static s => s.Play());
-        go.AddComponent<Pointer>();
+        go.AddComponent<Chromalee.Pointer>();
         return go;
     }
 }

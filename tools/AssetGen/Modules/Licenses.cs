@@ -36,8 +36,10 @@ Emoji figures by **OpenMoji** – the open-source emoji and icon project
 (https://creativecommons.org/licenses/by-sa/4.0/).
 
 The menu tiles, the loading badge and the chick icon contain OpenMoji figures, placed on
-tiles, cut into puzzle parts or combined with other drawing: they are adaptations and are
-shared under CC BY-SA 4.0 as well. Figures used:
+tiles, cut into puzzle parts or combined with other drawing; the coloring book's line
+pictures (`coloring/album*/`) are drawn from the borders of the figures' colour areas, and
+its album covers show the figures on tiles: they are adaptations and are shared under
+CC BY-SA 4.0 as well. Figures used:
 
 | Code | Figure | OpenMoji author |
 |---|---|---|

@@ -23,7 +23,6 @@ public sealed class FrameBuilder
     readonly List<Drawable> drawables = new();
     readonly List<Graphic> graphics = new();
     readonly List<Shadow> effects = new();
-    readonly LineMesh lineMesh = new();
     readonly Comparison<Drawable> compare = CompareDrawables;
     int width, height;
 
@@ -37,10 +36,12 @@ public sealed class FrameBuilder
         CollectDrawables(runtime);
         foreach (var camera in cameras)
         {
-            into.Items.Add(new DrawItem { Kind = DrawItemKind.Clear, Color = camera.BackgroundColor, Source = camera });
+            if (camera.ClearFlags == CameraClearFlags.SolidColor)
+                into.Items.Add(new DrawItem { Kind = DrawItemKind.Clear, Color = camera.BackgroundColor, Source = camera });
             var worldToScreen = WorldToScreen(camera, width, height);
             foreach (var d in drawables)
             {
+                if (!camera.Draws(d.Component.GameObject)) continue;
                 switch (d.Component)
                 {
                     case SpriteRenderer sprite: AddSprite(sprite, worldToScreen, into); break;
@@ -129,7 +130,8 @@ public sealed class FrameBuilder
 
     void AddLine(LineRenderer line, Matrix3x2 worldToScreen, DrawList into)
     {
-        line.BuildMesh(lineMesh);
+        // The line keeps its triangles until its points, widths or colours change.
+        var lineMesh = line.Mesh;
         if (lineMesh.Indices.Count < 3) return;
         int baseVertex = into.Vertices.Count;
         foreach (var v in lineMesh.Vertices)

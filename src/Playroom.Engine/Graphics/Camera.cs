@@ -12,6 +12,15 @@ public sealed class Camera : Component
     public float Depth { get; set; }
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
 
+    /// <summary>Whether the camera paints its background before drawing (off: it draws over the cameras before it).</summary>
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    /// <summary>The layers this camera draws: bit n stands for <see cref="GameObject.Layer"/> n.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Whether this camera draws objects of <paramref name="go"/>'s layer.</summary>
+    public bool Draws(GameObject go) => (CullingMask & (1 << (go.Layer & 31))) != 0;
+
     public int PixelWidth => Runtime.Require().ScreenWidth;
     public int PixelHeight => Runtime.Require().ScreenHeight;
     public float Aspect => (float)PixelWidth / PixelHeight;
@@ -39,15 +48,25 @@ public sealed class Camera : Component
     protected override void OnEnable() => GameObject.Runtime.Cameras.Add(this);
     protected override void OnDisable() => GameObject.Runtime.Cameras.Remove(this);
 
-    /// <summary>The first camera: the enabled one with the lowest depth, then the earliest enabled.</summary>
+    /// <summary>Tag of the camera that <see cref="Main"/> prefers in a scene with several.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>
+    /// The main camera: the enabled one tagged <see cref="MainCameraTag"/>, else the first one
+    /// (the lowest depth, then the earliest enabled). A scene whose fixed interface camera
+    /// draws over a movable one tags the fixed one.
+    /// </summary>
     public static Camera? Main
     {
         get
         {
-            Camera? best = null;
+            Camera? best = null, tagged = null;
             foreach (var c in Runtime.Require().Cameras)
+            {
                 if (best == null || c.Depth < best.Depth) best = c;
-            return best;
+                if (c.GameObject.Tag == MainCameraTag && (tagged == null || c.Depth < tagged.Depth)) tagged = c;
+            }
+            return tagged ?? best;
         }
     }
 

@@ -30,6 +30,7 @@ IGenerator[] generators =
     new Victory(),
     new PuzzleCatalog(),
     new Voices(),
+    new FreeDraw(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

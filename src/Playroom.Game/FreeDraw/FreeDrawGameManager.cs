@@ -207,7 +207,8 @@ public sealed class FreeDrawGameManager : Component
 
     // ---- cursor ----
 
-    Image? CursorImage => cursor?.GetComponent<Image>();
+    // The picture is the child "Picture" (drawn over its "Shadow"), or the cursor's own image.
+    Image? CursorImage => cursor?.Transform.Find("Picture")?.GameObject.GetComponent<Image>() ?? cursor?.GetComponent<Image>();
     Image? CursorShadow => cursor?.Transform.Find("Shadow")?.GameObject.GetComponent<Image>();
 
     void SetCursorPicture(Sprite? sprite)

@@ -222,7 +222,7 @@ public sealed class FreeDraw : IGenerator
     {
         var bmp = Draw.NewBitmap(ToolW, ToolH);
         using var c = new SKCanvas(bmp);
-        Emoji.Draw(c, ctx, emoji, ToolW / 2f, 60, 110);
+        Emoji.Draw(c, ctx, emoji, ToolW / 2f, 56, 112);
         return bmp;
     }
 

@@ -18,5 +18,6 @@ public static class SceneCatalog
         scenes.Register("Vectory", VictoryScene.Build);
         scenes.Register("piano", PianoScene.Build);
         scenes.Register("FreeDraw/FreeDraw", FreeDrawScene.Build);
+        scenes.Register("Credits", CreditsScene.Build);
     }
 }

@@ -184,7 +184,7 @@ public sealed class Runtime
     /// <summary>Flushes what must survive the process (the preference store).</summary>
     public void Shutdown()
     {
-        Prefs.Save();
+        Prefs.Dispose(); // writes what is unwritten and closes the database
         Audio.Dispose();
     }
 

@@ -84,12 +84,21 @@ internal sealed class PreferenceDatabase : IDisposable
             PreferenceDatabase? db = null;
             try
             {
+                bool read = File.Exists(path) && new FileInfo(path).Length > 0 && ReadChecked(path, into);
                 connection = new SqliteConnection(ConnectionString(path, readOnly: false));
                 connection.Open();
                 db = new PreferenceDatabase(path, connection);
                 db.Prepare();
-                if (legacy is { Readable: true }) db.Import(legacy);
-                db.ReadAll(into);
+                if (legacy is { Readable: true })
+                {
+                    db.Import(legacy);
+                    if (!legacy.AlreadyImported) read = false;
+                }
+                if (!read)
+                {
+                    into.Clear();
+                    db.ReadAll(into);
+                }
                 return db;
             }
             catch (Exception e) when (e is SqliteException or FormatProblem)
@@ -109,7 +118,7 @@ internal sealed class PreferenceDatabase : IDisposable
                     Log.Error($"preference database {path} could not be made again ({reason}); preferences are kept in memory for this run");
                     return null;
                 }
-                int kept = File.Exists(path) ? ReadOnlyCopy(path, into) : 0;
+                int kept = File.Exists(path) && e is SqliteException ? ReadOnlyCopy(path, into) : 0;
                 Log.Error($"preference database {path} cannot be used ({reason}); it is left as it is" +
                           (kept > 0 ? $", its {kept} keys are read for this run" : "") +
                           " and changes are kept in memory only");
@@ -132,15 +141,47 @@ internal sealed class PreferenceDatabase : IDisposable
 
     static string SqliteReason(SqliteException e) => e.Message.Replace("SQLite Error ", "SQLite error ", StringComparison.Ordinal);
 
-    void Prepare()
+    /// <summary>
+    /// Checks and reads an existing file through a read-only connection, whose closing never
+    /// writes the file or its log (a read-write one would fold the log into a damaged file).
+    /// False for a file without tables yet.
+    /// </summary>
+    static bool ReadChecked(string path, Dictionary<string, PreferenceEntry> into)
     {
-        Exec($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture)}");
+        using var connection = new SqliteConnection(ConnectionString(path, readOnly: true));
+        connection.Open();
+        using var db = new PreferenceDatabase(path, connection);
+        db.Exec($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture)}");
+        if (db.CheckFormat()) return false;
+        db.ReadAll(into);
+        return true;
+    }
+
+    /// <summary>Throws when the file is not this program's database; true for a file without tables.</summary>
+    bool CheckFormat()
+    {
         long appId = Scalar("PRAGMA application_id");
         long version = Scalar("PRAGMA user_version");
         if (appId == 0 && version == 0)
         {
             if (Scalar("SELECT count(*) FROM sqlite_master") != 0)
                 throw new FormatProblem("it holds another program's tables", damaged: true);
+            return true;
+        }
+        if (appId != ApplicationId)
+            throw new FormatProblem("it is not a preference database of this program", damaged: true);
+        if (version > FormatVersion)
+            throw new FormatProblem($"a newer version of the program wrote it (format {version})", damaged: false);
+        if (version != FormatVersion)
+            throw new FormatProblem($"unknown format {version}", damaged: true);
+        return false;
+    }
+
+    void Prepare()
+    {
+        Exec($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture)}");
+        if (CheckFormat())
+        {
             Exec("PRAGMA journal_mode = WAL");
             Exec("BEGIN IMMEDIATE");
             try
@@ -157,12 +198,6 @@ internal sealed class PreferenceDatabase : IDisposable
                 throw;
             }
         }
-        else if (appId != ApplicationId)
-            throw new FormatProblem("it is not a preference database of this program", damaged: true);
-        else if (version > FormatVersion)
-            throw new FormatProblem($"a newer version of the program wrote it (format {version})", damaged: false);
-        else if (version != FormatVersion)
-            throw new FormatProblem($"unknown format {version}", damaged: true);
         // Each commit appends to the log; NORMAL syncs only at checkpoints, and a killed
         // process still keeps every committed frame (the log is in the system's file cache).
         Exec("PRAGMA journal_mode = WAL");
@@ -275,11 +310,11 @@ internal sealed class PreferenceDatabase : IDisposable
             using var connection = new SqliteConnection(ConnectionString(uri, readOnly: true));
             connection.Open();
             using var db = new PreferenceDatabase(path, connection);
-            if (db.Scalar("PRAGMA application_id") != ApplicationId || db.Scalar("PRAGMA user_version") != FormatVersion) return 0;
+            if (db.CheckFormat()) return 0;
             db.ReadAll(into);
             return into.Count;
         }
-        catch (Exception e) when (e is SqliteException or UriFormatException or IOException)
+        catch (Exception e) when (e is SqliteException or FormatProblem or UriFormatException or IOException)
         {
             into.Clear();
             return 0;

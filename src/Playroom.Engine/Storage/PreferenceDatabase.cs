@@ -118,7 +118,12 @@ internal sealed class PreferenceDatabase : IDisposable
                     Log.Error($"preference database {path} could not be made again ({reason}); preferences are kept in memory for this run");
                     return null;
                 }
-                int kept = File.Exists(path) && e is SqliteException ? ReadOnlyCopy(path, into) : 0;
+                if (!File.Exists(path))
+                {
+                    Log.Error($"preference database {path} cannot be created ({reason}); preferences are kept in memory for this run");
+                    return null;
+                }
+                int kept = e is SqliteException ? ReadOnlyCopy(path, into) : 0;
                 Log.Error($"preference database {path} cannot be used ({reason}); it is left as it is" +
                           (kept > 0 ? $", its {kept} keys are read for this run" : "") +
                           " and changes are kept in memory only");

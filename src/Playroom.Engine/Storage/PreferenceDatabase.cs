@@ -125,7 +125,7 @@ internal sealed class PreferenceDatabase : IDisposable
                 }
                 int kept = e is SqliteException ? ReadOnlyCopy(path, into) : 0;
                 Log.Error($"preference database {path} cannot be used ({reason}); it is left as it is" +
-                          (kept > 0 ? $", its {kept} keys are read for this run" : "") +
+                          (kept > 0 ? $", its {kept} key{(kept == 1 ? "" : "s")} read for this run" : "") +
                           " and changes are kept in memory only");
                 return null;
             }

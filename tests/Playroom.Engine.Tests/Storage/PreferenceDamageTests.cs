@@ -126,11 +126,11 @@ public class PreferenceDamageTests
 
     // A folder or file that this user may not read or write: nothing is renamed, created or overwritten.
     [Theory]
-    [InlineData("database mode 000", false, 0)]
-    [InlineData("read-only folder", false, 1)]
-    [InlineData("read-only folder, no database", false, 0)]
+    [InlineData("database mode 000", 0, "cannot be used (SQLite error 14: 'unable to open database file'.); it is left as it is and changes")]
+    [InlineData("read-only folder", 1, "it is left as it is, its 1 key read for this run and changes")]
+    [InlineData("read-only folder, no database", 0, "cannot be created (SQLite error 14: 'unable to open database file'.); preferences are kept")]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void AnIntactDatabaseThatCannotBeUsedIsLeftAlone(string situation, bool persistent, int keys)
+    public void AnIntactDatabaseThatCannotBeUsedIsLeftAlone(string situation, int keys, string logged)
     {
         using var host = new TestHost();
         var folder = Path.Combine(host.DataDirectory, "data");
@@ -150,9 +150,9 @@ public class PreferenceDamageTests
         try
         {
             var (isPersistent, count, output) = OpenAsAnotherUser(host, folder);
-            Assert.Equal(persistent, isPersistent);
+            Assert.False(isPersistent);
             Assert.Equal(keys, count);
-            Assert.Single(output.Split('\n'), l => l.Contains($"preference database {db} cannot be used") && l.Contains("left as it is"));
+            Assert.Single(output.Split('\n'), l => l.StartsWith($"preference database {db} ") && l.Contains(logged));
         }
         finally
         {

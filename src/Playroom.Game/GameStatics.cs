@@ -43,5 +43,17 @@ public static class GameStatics
         Brindlewick.Scribblery.Logic.DrawCanvas.ResetStatics();
         Brindlewick.Scribblery.Logic.FreeDrawAudioSources.ResetStatics();
         Brindlewick.Scribblery.Logic.ShapesCanvas.ResetStatics();
+        ColoringCatalog.ResetStatics();
+        ColoringGameScene.ResetStatics();
+        Chromalee.ShapesManager.ResetStatics();
+        Chromalee.FloodFill.ResetStatics();
+        Chromalee.ShapesCanvas.ResetStatics();
+        Chromalee.GameManager.ResetStatics();
+        Chromalee.UIEvents.ResetStatics();
+        Chromalee.TableShape.ResetStatics();
+        Chromalee.ShapesTable.ResetStatics();
+        Chromalee.WhiteArea.ResetStatics();
+        Chromalee.CameraZoom.ResetStatics();
+        Chromalee.CameraDrag.ResetStatics();
     }
 }

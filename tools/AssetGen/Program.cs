@@ -31,6 +31,8 @@ IGenerator[] generators =
     new PuzzleCatalog(),
     new Voices(),
     new FreeDraw(),
+    new ColoringPictures(),
+    new ColoringUi(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

@@ -31,7 +31,7 @@ public static class FreeDrawScene
         var uiCamera = SceneKit.Camera();
         uiCamera.GameObject.Tag = Camera.MainCameraTag;
         uiCamera.Depth = 1;
-        uiCamera.ClearFlags = CameraClearFlags.Nothing;
+        uiCamera.ClearBackground = false;
         uiCamera.CullingMask = ~(1 << DrawingLayer);
 
         var sheet = Sheet();

@@ -192,7 +192,7 @@ public sealed class FrameBuilderTests
         sheetCamera.CullingMask = 1 << 8;
         var uiCamera = host.CreateCamera("UiCamera");
         uiCamera.Depth = 1;
-        uiCamera.ClearFlags = CameraClearFlags.Nothing;
+        uiCamera.ClearBackground = false;
         uiCamera.CullingMask = ~(1 << 8);
         SpriteAt("Stroke", Vector2.Zero).GameObject.Layer = 8;
         SpriteAt("Button", Vector2.Zero);

@@ -31,11 +31,15 @@ public sealed class DesktopApp
     RaylibAudioOutput? audio;
     ScriptPlayer? player;
     bool paused;
+    readonly FrameTimeLog? frameLog = FrameTimeLog.FromEnvironment();
+    // Made once: a method group passed each frame would allocate a delegate each frame.
+    readonly Action draw;
 
     DesktopApp(DesktopOptions options, InputScript? script)
     {
         this.options = options;
         this.script = script;
+        draw = Draw;
         Log.ToConsole = true;
         if (options.Seed is int seed) Rng.Seed(seed);
         Application.IsMobile = false;
@@ -175,7 +179,9 @@ public sealed class DesktopApp
             SampleInput();
 
             Rl.Raylib.BeginDrawing();
-            runtime.Step(Rl.Raylib.GetFrameTime(), Draw);
+            frameLog?.Begin();
+            runtime.Step(Rl.Raylib.GetFrameTime(), draw);
+            frameLog?.End(runtime);
             frames++;
             bool last = runtime.QuitRequested
                         || (options.Frames > 0 && frames >= options.Frames)
@@ -248,5 +254,6 @@ public sealed class DesktopApp
         audio?.Dispose();
         renderer?.Dispose();
         Rl.Raylib.CloseWindow();
+        frameLog?.Write();
     }
 }

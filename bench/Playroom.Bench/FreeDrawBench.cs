@@ -49,7 +49,7 @@ public class FreeDrawBench
         return line;
     }
 
-    [GlobalSetup(Target = nameof(AddPoint))]
+    [GlobalSetup(Targets = [nameof(AddPoint), nameof(AddPointAndMesh)])]
     public void SetupStroke()
     {
         runtime = Start();
@@ -60,6 +60,14 @@ public class FreeDrawBench
 
     [Benchmark(Description = "add a point to a 5,000-point stroke")]
     public void AddPoint() => growing.AddPoint(Scribble(next++, 0));
+
+    /// <summary>The stroke under the finger is re-tessellated whole each frame: its colours and widths run along its length.</summary>
+    [Benchmark(Description = "add a point and rebuild the 5,000-point stroke's mesh")]
+    public int AddPointAndMesh()
+    {
+        growing.AddPoint(Scribble(next++, 0));
+        return growing.lineRenderer!.Mesh.TriangleCount;
+    }
 
     [GlobalSetup(Targets = [nameof(Frame), nameof(DrawList)])]
     public void SetupSheet()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Playroom.Engine;
 using Playroom.Game;
 using Rl = Raylib_cs;
@@ -32,11 +33,16 @@ public sealed class DesktopApp
     AudioClockPump? audioClock;
     ScriptPlayer? player;
     bool paused;
+    volatile bool terminating;
+    readonly FrameTimeLog? frameLog = FrameTimeLog.FromEnvironment();
+    // Made once: a method group passed each frame would allocate a delegate each frame.
+    readonly Action draw;
 
     DesktopApp(DesktopOptions options, InputScript? script)
     {
         this.options = options;
         this.script = script;
+        draw = Draw;
         Log.ToConsole = true;
         if (options.Seed is int seed) Rng.Seed(seed);
         Application.IsMobile = false;
@@ -103,6 +109,8 @@ public sealed class DesktopApp
         GameStatics.EnsureRegistered();
         DesktopCheckScene.Register(runtime);
         HostActivity.Host = new DesktopHost();
+        // A scene that cannot be built leaves the child on the menu, not on a broken screen.
+        runtime.Scenes.FallbackScene = FirstScene;
 
         var first = options.Scene ?? FirstScene;
         if (!runtime.Scenes.IsRegistered(first))
@@ -129,6 +137,10 @@ public sealed class DesktopApp
             return ExitFailure;
         }
         int code = ExitOk;
+        // Logging out or a kill from the terminal ends the run like closing the window: saved.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Terminate);
+        using var hangup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Terminate);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Terminate);
         try
         {
             var assets = runtime.Resources.Root;
@@ -154,12 +166,19 @@ public sealed class DesktopApp
         return code;
     }
 
+    void Terminate(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        terminating = true;
+    }
+
     /// <summary>Opens the window; the reason when it cannot.</summary>
     string? OpenWindow()
     {
         if (!DisplayCheck.CanOpenWindow(out var reason)) return reason;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
+        // Minimised, the frame loop keeps running (the components hear of it as a pause).
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
         Rl.Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
@@ -172,12 +191,23 @@ public sealed class DesktopApp
         long frames = 0;
         while (true)
         {
-            if (Rl.Raylib.WindowShouldClose()) break;
+            if (Rl.Raylib.WindowShouldClose())
+            {
+                Log.Info("quit: window closed");
+                break;
+            }
+            if (terminating)
+            {
+                Log.Info("quit: signal");
+                break;
+            }
             FollowWindow();
             SampleInput();
 
             Rl.Raylib.BeginDrawing();
-            runtime.Step(Rl.Raylib.GetFrameTime(), Draw);
+            frameLog?.Begin();
+            runtime.Step(Rl.Raylib.GetFrameTime(), draw);
+            frameLog?.End(runtime);
             frames++;
             bool last = runtime.QuitRequested
                         || (options.Frames > 0 && frames >= options.Frames)
@@ -188,6 +218,7 @@ public sealed class DesktopApp
             if (last && options.Screenshot != null) shots.Add(options.Screenshot);
             foreach (var path in shots) Screenshot(path);
             Rl.Raylib.EndDrawing();
+            FollowCursor();
             if (last) break;
         }
     }
@@ -196,6 +227,18 @@ public sealed class DesktopApp
     {
         try { renderer!.Render(runtime); }
         catch (Exception e) { Log.Error("render: " + e); }
+    }
+
+    bool cursorHidden;
+
+    // The system pointer follows the engine's wish (the coloring screen draws its own).
+    void FollowCursor()
+    {
+        bool hide = !Cursor.Visible;
+        if (hide == cursorHidden) return;
+        cursorHidden = hide;
+        if (hide) Rl.Raylib.HideCursor();
+        else Rl.Raylib.ShowCursor();
     }
 
     void FollowWindow()
@@ -250,5 +293,6 @@ public sealed class DesktopApp
         catch (Exception e) { Log.Error("shutdown: " + e.Message); }
         renderer?.Dispose();
         Rl.Raylib.CloseWindow();
+        frameLog?.Write();
     }
 }

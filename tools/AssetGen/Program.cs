@@ -30,6 +30,7 @@ IGenerator[] generators =
     new Victory(),
     new PuzzleCatalog(),
     new Voices(),
+    new FreeDraw(),
     new ColoringPictures(),
     new ColoringUi(),
     // Last: it credits every figure the generators above drew.

@@ -17,6 +17,7 @@ public static class SceneCatalog
         scenes.Register("GamePage", GamePageScene.Build);
         scenes.Register("Vectory", VictoryScene.Build);
         scenes.Register("piano", PianoScene.Build);
+        scenes.Register("FreeDraw/FreeDraw", FreeDrawScene.Build);
         scenes.Register("Credits", CreditsScene.Build);
         scenes.Register("SelectAlbum", static () => SelectAlbumScene.Build(collectionB: false));
         scenes.Register("SelectAlbumB", static () => SelectAlbumScene.Build(collectionB: true));

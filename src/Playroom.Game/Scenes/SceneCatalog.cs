@@ -17,5 +17,6 @@ public static class SceneCatalog
         scenes.Register("GamePage", GamePageScene.Build);
         scenes.Register("Vectory", VictoryScene.Build);
         scenes.Register("piano", PianoScene.Build);
+        scenes.Register("Keyboard", KeyboardScene.Build);
     }
 }

@@ -18,5 +18,7 @@ public static class SceneCatalog
         scenes.Register("Vectory", VictoryScene.Build);
         scenes.Register("piano", PianoScene.Build);
         scenes.Register("Keyboard", KeyboardScene.Build);
+        scenes.Register("DrawPad", static () => DrawPadScene.Build(rt: false));
+        scenes.Register("DrawPadRT", static () => DrawPadScene.Build(rt: true));
     }
 }

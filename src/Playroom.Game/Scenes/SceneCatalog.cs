@@ -20,5 +20,6 @@ public static class SceneCatalog
         scenes.Register("Keyboard", KeyboardScene.Build);
         scenes.Register("DrawPad", static () => DrawPadScene.Build(rt: false));
         scenes.Register("DrawPadRT", static () => DrawPadScene.Build(rt: true));
+        scenes.Register("Credits", CreditsScene.Build);
     }
 }

@@ -32,6 +32,8 @@ IGenerator[] generators =
     new Voices(),
     new Keyboard(),
     new DrawPad(),
+    new ColoringPictures(),
+    new ColoringUi(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

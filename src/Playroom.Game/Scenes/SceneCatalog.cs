@@ -21,5 +21,11 @@ public static class SceneCatalog
         scenes.Register("DrawPad", static () => DrawPadScene.Build(rt: false));
         scenes.Register("DrawPadRT", static () => DrawPadScene.Build(rt: true));
         scenes.Register("Credits", CreditsScene.Build);
+        scenes.Register("SelectAlbum", static () => SelectAlbumScene.Build(collectionB: false));
+        scenes.Register("SelectAlbumB", static () => SelectAlbumScene.Build(collectionB: true));
+        scenes.Register("Album", static () => AlbumScene.Build(collectionB: false));
+        scenes.Register("AlbumB", static () => AlbumScene.Build(collectionB: true));
+        scenes.Register("Game", ColoringGameScene.Build);
+        ColoringTemplates.Register(runtime.Resources);
     }
 }

@@ -268,21 +268,16 @@ public class KeyboardTouchTests
     public void TouchLogLinesComeOncePerRestAndAtTheEndOrCancel()
     {
         using var t = KeyboardFixture.Start();
-        var input = t.Runtime.Input.PendingTouches;
         var a = new Vector2(300.5f, 200.25f);
         var b = new Vector2(900, 250);
-        void Frame(params Touch[] touches)
-        {
-            input.Clear();
-            input.AddRange(touches);
-            t.Runtime.Step(1 / 60f);
-        }
-        Frame(new Touch(3, a, TouchPhase.Began), new Touch(4, b, TouchPhase.Began));
-        for (int i = 0; i < 5; i++) Frame(new Touch(3, a, TouchPhase.Stationary), new Touch(4, b, TouchPhase.Stationary));
-        Frame(new Touch(3, a + Vector2.UnitX, TouchPhase.Moved), new Touch(4, b, TouchPhase.Stationary));
-        for (int i = 0; i < 5; i++) Frame(new Touch(3, a + Vector2.UnitX, TouchPhase.Stationary), new Touch(4, b, TouchPhase.Stationary));
-        Frame(new Touch(3, a + Vector2.UnitX, TouchPhase.Ended), new Touch(4, b, TouchPhase.Canceled));
-        Frame();
+        t.TouchDown(3, a);
+        t.TouchDown(4, b);
+        t.Step(6);
+        t.TouchMove(3, a + Vector2.UnitX);
+        t.Step(6);
+        t.TouchUp(3);
+        t.TouchCancel(4);
+        t.Step(2);
 
         var lines = t.Logs.Where(l => l.StartsWith("Touch index", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[]
@@ -301,15 +296,12 @@ public class KeyboardTouchTests
     {
         using var t = KeyboardFixture.Start();
         t.Keyboard().sustain = false;
-        var input = t.Runtime.Input.PendingTouches;
-        var p = t.KeyTouchPoint(24);
-        input.Add(new Touch(0, p, TouchPhase.Began));
-        t.Runtime.Step(1 / 60f);
+        t.TouchDown(0, t.KeyTouchPoint(24));
+        t.Step();
         Assert.Equal(new[] { 24 }, t.DownKeys());
-        input.Clear();
-        input.Add(new Touch(0, p, TouchPhase.Canceled));
-        input.Add(new Touch(1, t.KeyTouchPoint(28), TouchPhase.Began));
-        t.Runtime.Step(1 / 60f);
+        t.TouchCancel(0);
+        t.TouchDown(1, t.KeyTouchPoint(28));
+        t.Step();
         Assert.Equal(new[] { 28 }, t.DownKeys());
         Assert.Equal(new[] { 28 }, t.SoundingKeys());
     }

@@ -32,6 +32,7 @@ IGenerator[] generators =
     new Voices(),
     new Keyboard(),
     new DrawPad(),
+    new FreeDraw(),
     new ColoringPictures(),
     new ColoringUi(),
     // Last: it credits every figure the generators above drew.

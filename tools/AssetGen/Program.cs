@@ -30,6 +30,9 @@ IGenerator[] generators =
     new Victory(),
     new PuzzleCatalog(),
     new Voices(),
+    new Instruments(),
+    new Chick(),
+    new SoundsGame(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

@@ -145,7 +145,8 @@ public sealed class SoundsGame : IGenerator
                     {
                         var s = new Sound(Rate, make(new Rng(0x5C4D0000UL + (ulong)card1.Number)));
                         Mastering.Fades(s, 0.004, 0.04);
-                        Mastering.Loudness(s, Mastering.EffectsRmsDb);
+                        // A lower ceiling: the codec overshoots on the sharpest of them.
+                        Mastering.Loudness(s, Mastering.EffectsRmsDb, ceilingDb: -3.5);
                         return s;
                     }));
                 }
@@ -155,7 +156,7 @@ public sealed class SoundsGame : IGenerator
         {
             // A little silence before the sound: the codec smears a sharp start otherwise.
             var s = Lead(j.Make(), 0.012);
-            OggFile.Write(s, ctx.Out(j.Path), quality: 4, serial: 7300 + (int)(Crc32.Update(0xFFFFFFFFu, System.Text.Encoding.UTF8.GetBytes(j.Path)) & 0xFFFF));
+            OggFile.Write(s, ctx.Out(j.Path), quality: 5, serial: 7300 + (int)(Crc32.Update(0xFFFFFFFFu, System.Text.Encoding.UTF8.GetBytes(j.Path)) & 0xFFFF));
         });
     }
 

@@ -36,5 +36,7 @@ public static class GameStatics
         LevelManager.ResetStatics();
         GamePage.ResetStatics();
         PuzzleModule.ResetStatics();
+        SoundsGamePlay.ResetStatics();
+        ChickScene.ResetStatics();
     }
 }

@@ -17,5 +17,11 @@ public static class SceneCatalog
         scenes.Register("GamePage", GamePageScene.Build);
         scenes.Register("Vectory", VictoryScene.Build);
         scenes.Register("piano", PianoScene.Build);
+        scenes.Register("Drum", InstrumentScene.BuildDrum);
+        scenes.Register("Xylophone", InstrumentScene.BuildXylophone);
+        scenes.Register("MusicMenu", MusicMenuScene.Build);
+        scenes.Register("GameChick", ChickScene.Build);
+        scenes.Register("SoundsMenu", SoundsMenuScene.Build);
+        scenes.Register("SoundsGame", SoundsGameScene.Build);
     }
 }

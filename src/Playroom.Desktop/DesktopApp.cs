@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Playroom.Engine;
 using Playroom.Game;
 using Rl = Raylib_cs;
@@ -31,6 +32,7 @@ public sealed class DesktopApp
     RaylibAudioOutput? audio;
     ScriptPlayer? player;
     bool paused;
+    volatile bool terminating;
 
     DesktopApp(DesktopOptions options, InputScript? script)
     {
@@ -102,6 +104,8 @@ public sealed class DesktopApp
         GameStatics.EnsureRegistered();
         DesktopCheckScene.Register(runtime);
         HostActivity.Host = new DesktopHost();
+        // A scene that cannot be built leaves the child on the menu, not on a broken screen.
+        runtime.Scenes.FallbackScene = FirstScene;
 
         var first = options.Scene ?? FirstScene;
         if (!runtime.Scenes.IsRegistered(first))
@@ -128,6 +132,10 @@ public sealed class DesktopApp
             return ExitFailure;
         }
         int code = ExitOk;
+        // Logging out or a kill from the terminal ends the run like closing the window: saved.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Terminate);
+        using var hangup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Terminate);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Terminate);
         try
         {
             var assets = runtime.Resources.Root;
@@ -152,12 +160,19 @@ public sealed class DesktopApp
         return code;
     }
 
+    void Terminate(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        terminating = true;
+    }
+
     /// <summary>Opens the window; the reason when it cannot.</summary>
     string? OpenWindow()
     {
         if (!DisplayCheck.CanOpenWindow(out var reason)) return reason;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
+        // Minimised, the frame loop keeps running (the components hear of it as a pause).
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
         Rl.Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
@@ -170,7 +185,16 @@ public sealed class DesktopApp
         long frames = 0;
         while (true)
         {
-            if (Rl.Raylib.WindowShouldClose()) break;
+            if (Rl.Raylib.WindowShouldClose())
+            {
+                Log.Info("quit: window closed");
+                break;
+            }
+            if (terminating)
+            {
+                Log.Info("quit: signal");
+                break;
+            }
             FollowWindow();
             SampleInput();
 

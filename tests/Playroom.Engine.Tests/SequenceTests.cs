@@ -88,6 +88,39 @@ public class SequenceTests
         Assert.Equal(3, h.Log.Count);
     }
 
+    static IEnumerator Yielding(object? value, List<string> log)
+    {
+        log.Add("before");
+        yield return value;
+        log.Add("after");
+    }
+
+    public static TheoryData<string, object?, bool> Yields => new()
+    {
+        { "null", null, true },
+        { "seconds", new WaitForSeconds(0), true },
+        { "fixed step", new WaitForFixedUpdate(), true },
+        { "end of frame", new WaitForEndOfFrame(), true },
+        { "condition", new WaitUntil(() => true), true },
+        { "bare float", 0.5f, false },
+        { "bare int", 1, false },
+        { "string", "later", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Yields))]
+    public void EveryDocumentedWaitResumesAndAnythingElseEndsTheSequenceWithAnError(string what, object? value, bool resumes)
+    {
+        using var host = new TestHost();
+        var c = new GameObject("g").AddComponent<Host>();
+        c.StartCoroutine(Yielding(value, c.Log));
+        host.Step(5);
+        Assert.Equal(resumes ? new[] { "before", "after" } : new[] { "before" }, c.Log);
+        var error = host.Logs.FirstOrDefault(l => l.Contains("which is not a wait", StringComparison.Ordinal));
+        if (resumes) Assert.True(error == null, what);
+        else Assert.Contains("timed sequence Yielding of Host on \"g\" yielded", error);
+    }
+
     [Fact]
     public void UnknownSequenceNameIsLoggedAndNothingRuns()
     {

@@ -2,18 +2,31 @@ using Playroom.Engine;
 
 namespace Playroom.Desktop;
 
-/// <summary>The diagnostic scene's button: counts clicks across runs in the preference store and logs each one.</summary>
+/// <summary>
+/// The diagnostic scene's button: counts clicks across runs in the preference store and logs
+/// each one. Back leaves for the menu, as on the games' screens.
+/// </summary>
 public sealed class DesktopCheckCounter : Component
 {
     public const string Key = "DesktopCheckClicks";
 
     public Text? Label;
 
+    [NotCopied] bool lastBackKey;
+
     protected override void Start()
     {
+        lastBackKey = Input.GetKey(Input.BackKey);
         int n = Prefs.GetInt(Key);
         Log.Info($"desktop check: started, {n} clicks so far");
         Show(n);
+    }
+
+    protected override void Update()
+    {
+        bool back = Input.GetKey(Input.BackKey);
+        if (back && !lastBackKey) SceneManager.LoadScene(DesktopApp.FirstScene);
+        lastBackKey = back;
     }
 
     public void Click()

@@ -7,7 +7,7 @@ namespace Playroom.Desktop;
 /// A small scene the desktop program carries to check itself (<c>--scene DesktopCheck</c>):
 /// one of every kind of drawing (sprite, line, user-interface images with an effect and a
 /// clip, text in both scripts, the immediate-mode pass) and a button that logs and counts its
-/// clicks. Plain colour marks sit in two corners so a picture shows which way is up.
+/// clicks, and a kept object that records pausing and quitting. Plain colour marks sit in two corners so a picture shows which way is up.
 /// </summary>
 public static class DesktopCheckScene
 {
@@ -88,6 +88,7 @@ public static class DesktopCheckScene
         strip.Color = new Color(0.2f, 0.7f, 0.4f, 1f);
 
         new GameObject("Overlay").AddComponent<DesktopCheckOverlay>();
+        new GameObject("Lifecycle").AddComponent<DesktopCheckLifecycle>();
     }
 
     static void Mark(Transform parent, string name, Color color, Vector2 anchor, Vector2 position)

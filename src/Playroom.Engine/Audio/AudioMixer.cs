@@ -219,6 +219,12 @@ public sealed class AudioMixer : IDisposable
     /// <summary>Advances one voice, mixing it when rendering; false once a non-looping clip ended.</summary>
     bool Process(AudioVoice v, float target, long frames, bool render)
     {
+        if (v.Pitch <= 0f)
+        {
+            // A stopped rate ends the voice (see AudioSource.Pitch); the tail fades where it stands.
+            if (render) FadeOut(v);
+            return false;
+        }
         if (!render)
         {
             v.Gain = v.Target = target;

@@ -9,7 +9,11 @@ namespace Playroom.Engine;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public const float MaxPitch = 8f;
+    /// <summary>Fastest playback rate (five octaves up).</summary>
+    public const float MaxPitch = 32f;
+
+    /// <summary>Slowest playback rate above zero (six octaves down).</summary>
+    public const float MinPitch = 1f / 64f;
 
     AudioClip? clip;
     bool loop;
@@ -49,11 +53,17 @@ public sealed class AudioSource : Component
         set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Playback rate: 1 is the clip's own speed and pitch, 0.5 an octave lower at half speed.</summary>
+    /// <summary>
+    /// Playback rate: 1 is the clip's own speed and pitch, 0.5 an octave lower at half speed,
+    /// kept within <see cref="MinPitch"/>..<see cref="MaxPitch"/>. A rate of 0 or below reads
+    /// back as 0 and ends what plays (silently, at the next mix): a voice that never moves
+    /// would count as playing for ever and hold its place in the mixer, and nothing here
+    /// wants a clip played backwards.
+    /// </summary>
     public float Pitch
     {
         get => pitch;
-        set => pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, MaxPitch);
+        set => pitch = float.IsNaN(value) ? 1f : value <= 0f ? 0f : Math.Clamp(value, MinPitch, MaxPitch);
     }
 
     /// <summary>True while the main clip or a one-shot plays and is not paused (muted counts as playing).</summary>
@@ -93,7 +103,7 @@ public sealed class AudioSource : Component
         var m = Mixer;
         var v = main ??= new AudioVoice();
         m.FadeOut(v);
-        v.Start(clip, 0.0, mute ? 0f : volume);
+        v.Start(clip, 0.0, mute || pitch <= 0f ? 0f : volume);
         v.Loop = loop;
         v.Pitch = pitch;
         foreach (var s in shots)
@@ -118,7 +128,7 @@ public sealed class AudioSource : Component
         var m = Mixer;
         var v = m.Rent();
         if (float.IsNaN(volumeScale) || volumeScale < 0f) volumeScale = 0f;
-        v.Start(oneShotClip, 0.0, mute ? 0f : volume * volumeScale);
+        v.Start(oneShotClip, 0.0, mute || pitch <= 0f ? 0f : volume * volumeScale);
         v.VolumeScale = volumeScale;
         v.Loop = false;
         v.Pitch = pitch;

@@ -49,6 +49,9 @@ public abstract class Component : EngineObject
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>The program is ending (after <see cref="OnApplicationPause"/>(true)); the store is flushed after this.</summary>
+    protected virtual void OnApplicationQuit() { }
+
     /// <summary>Called on the copy after a deep copy, before its Awake; fix up copied state here.</summary>
     protected virtual void OnCloned(Component original) { }
 
@@ -62,6 +65,7 @@ public abstract class Component : EngineObject
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
     internal void CallOnCloned(Component original) => OnCloned(original);
 
     // ---- timed sequences ----

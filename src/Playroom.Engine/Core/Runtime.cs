@@ -110,57 +110,82 @@ public sealed class Runtime
         SmoothDeltaTime = FrameCount == 1 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
         TimeSeconds += DeltaTime;
 
-        Phase = FramePhase.Input;
-        Input.Sample();
-
-        Phase = FramePhase.SceneChange;
-        Scenes.ApplyPending();
-
-        Phase = FramePhase.Start;
-        RunStarts();
-
-        Phase = FramePhase.FixedUpdate;
-        fixedAccumulator += DeltaTime;
-        while (fixedAccumulator >= FixedStep - 1e-9)
+        // Each phase is fenced off: a fault that slips past the guards around game code
+        // still leaves this frame's destroys and the store's flush to happen.
+        for (var phase = FramePhase.Input; phase <= FramePhase.EndOfFrame; phase++)
         {
-            fixedAccumulator -= FixedStep;
-            FixedTimeSeconds += FixedStep;
-            InFixedStep = true;
-            RunFixedUpdates();
-            Coroutines.Resume(CoroutineWait.FixedUpdate);
-            InFixedStep = false;
+            Phase = phase;
+            try { RunPhase(phase, render); }
+            catch (Exception e) { ReportException(null, null, "frame phase " + phase, e); }
         }
-
-        Phase = FramePhase.Update;
-        UiEvents?.Invoke();
-        RunUpdates();
-
-        Phase = FramePhase.Sequences;
-        Coroutines.Resume(CoroutineWait.NextFrame);
-        RunDelayedDestroys();
-        Tweens.Advance(DeltaTime);
-        for (int i = 0; i < tickers.Count; i++)
-        {
-            var t = tickers[i];
-            if (t is Component { IsActiveAndEnabled: false } or Component { Started: false }) continue;
-            try { t.Tick(DeltaTime); }
-            catch (Exception e) { ReportException(t as Component, "animation", e); }
-        }
-
-        Phase = FramePhase.LateUpdate;
-        RunLateUpdates();
-
-        Phase = FramePhase.Render;
-        GuiPass?.Invoke();
-        render?.Invoke();
-        Audio.Advance(DeltaTime);
-
-        Phase = FramePhase.EndOfFrame;
-        Coroutines.Resume(CoroutineWait.EndOfFrame);
-        RunDestroys();
-        CompactComponents();
-        Prefs.FlushIfDirty();
         Phase = FramePhase.Idle;
+    }
+
+    void RunPhase(FramePhase phase, Action? render)
+    {
+        switch (phase)
+        {
+            case FramePhase.Input:
+                Input.Sample();
+                break;
+            case FramePhase.SceneChange:
+                Scenes.ApplyPending();
+                break;
+            case FramePhase.Start:
+                RunStarts();
+                break;
+            case FramePhase.FixedUpdate:
+                fixedAccumulator += DeltaTime;
+                while (fixedAccumulator >= FixedStep - 1e-9)
+                {
+                    fixedAccumulator -= FixedStep;
+                    FixedTimeSeconds += FixedStep;
+                    InFixedStep = true;
+                    try
+                    {
+                        RunFixedUpdates();
+                        Coroutines.Resume(CoroutineWait.FixedUpdate);
+                    }
+                    finally { InFixedStep = false; }
+                }
+                break;
+            case FramePhase.Update:
+                UiEvents?.Invoke();
+                RunUpdates();
+                break;
+            case FramePhase.Sequences:
+                Coroutines.Resume(CoroutineWait.NextFrame);
+                RunDelayedDestroys();
+                Tweens.Advance(DeltaTime);
+                for (int i = 0; i < tickers.Count; i++)
+                {
+                    var t = tickers[i];
+                    if (t is Component { IsActiveAndEnabled: false } or Component { Started: false }) continue;
+                    try { t.Tick(DeltaTime); }
+                    catch (Exception e) { ReportException(t as Component, "animation", e); }
+                }
+                break;
+            case FramePhase.LateUpdate:
+                RunLateUpdates();
+                break;
+            case FramePhase.Render:
+                GuiPass?.Invoke();
+                render?.Invoke();
+                Audio.Advance(DeltaTime);
+                break;
+            case FramePhase.EndOfFrame:
+                try { Coroutines.Resume(CoroutineWait.EndOfFrame); }
+                finally
+                {
+                    try { RunDestroys(); }
+                    finally
+                    {
+                        CompactComponents();
+                        Prefs.FlushIfDirty();
+                    }
+                }
+                break;
+        }
     }
 
     /// <summary>Hook for the user-interface pointer events, run before Update.</summary>
@@ -169,23 +194,57 @@ public sealed class Runtime
     /// <summary>Hook for the immediate-mode interface passes, run while drawing.</summary>
     internal Action? GuiPass { get; set; }
 
+    /// <summary>Minimised or restored: every live component hears it; the frame loop keeps running.</summary>
     public void SetPaused(bool paused)
     {
         if (Paused == paused) return;
         Paused = paused;
         foreach (var c in components.ToArray())
         {
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !c.Awoken) continue;
             try { c.CallOnApplicationPause(paused); }
             catch (Exception e) { ReportException(c, "OnApplicationPause", e); }
         }
     }
 
-    /// <summary>Flushes what must survive the process (the preference store).</summary>
+    /// <summary>True once <see cref="Shutdown"/> has run.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>
+    /// Ends the run, the same way however the program quits: every live component gets
+    /// OnApplicationPause(true) (unless it already has, while minimised) and OnApplicationQuit(),
+    /// then every object is destroyed as at a scene change (OnDisable, OnDestroy), and only
+    /// then is the preference store flushed, so work saved in any of those reaches the disk.
+    /// </summary>
     public void Shutdown()
     {
-        Prefs.Save();
-        Audio.Dispose();
+        if (IsShutDown) return;
+        IsShutDown = true;
+        MakeCurrent();
+        var was = Phase;
+        Phase = FramePhase.EndOfFrame;
+        try
+        {
+            SetPaused(true);
+            foreach (var c in components.ToArray())
+            {
+                if (!c.IsActiveAndEnabled || !c.Awoken) continue;
+                try { c.CallOnApplicationQuit(); }
+                catch (Exception e) { ReportException(c, "OnApplicationQuit", e); }
+            }
+            foreach (var go in roots.ToArray())
+            {
+                try { DestroyNow(go); }
+                catch (Exception e) { ReportException(null, go, "destroying at quit", e); }
+            }
+            Coroutines.Clear();
+        }
+        finally
+        {
+            Phase = was;
+            try { Prefs.Save(); }
+            finally { Audio.Dispose(); }
+        }
     }
 
     // ---- callbacks ----
@@ -237,13 +296,30 @@ public sealed class Runtime
         }
     }
 
-    internal void ReportException(Component? c, string where, Exception e)
+    internal void ReportException(Component? c, string where, Exception e) => ReportException(c, c?.GameObject, where, e);
+
+    /// <summary>
+    /// Logs an exception of game code with the component, object and scene it came from, and
+    /// keeps it for tests. The same fault repeating (an Update that throws every frame) is logged once.
+    /// </summary>
+    internal void ReportException(Component? c, GameObject? go, string where, Exception e)
     {
         if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
         exceptions.Add(e);
-        var who = c == null ? "" : $" in {c.GetType().Name} on \"{c.Name}\"";
-        Log.Error($"exception{who} ({where}): {e}");
+        if (exceptions.Count > MaxKeptExceptions) exceptions.RemoveAt(0);
+        var key = (c ?? (object?)go, where, e.GetType(), e.Message);
+        if (reported.Contains(key)) return;
+        if (reported.Count < MaxDistinctFaults) reported.Add(key);
+        var who = c != null ? $" in {c.GetType().Name} on \"{c.Name}\""
+            : go != null ? $" on \"{go.Name}\""
+            : "";
+        var scene = Scenes.ActiveScene.Length > 0 ? $" in scene {Scenes.ActiveScene}" : "";
+        Log.Error($"exception{who}{scene} ({where}): {e}");
     }
+
+    const int MaxKeptExceptions = 1000;
+    const int MaxDistinctFaults = 1000;
+    readonly HashSet<(object?, string, Type, string)> reported = new();
 
     internal void Guard(Component c, string where, Action action)
     {

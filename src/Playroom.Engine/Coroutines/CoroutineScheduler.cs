@@ -66,16 +66,27 @@ internal sealed class CoroutineScheduler
                 c.IsDone = true;
                 continue;
             }
-            bool ready = c.Wait switch
+            bool ready;
+            try
             {
-                CoroutineWait.NextFrame => c.WaitFrame < frame,
-                // A small tolerance absorbs the rounding of summed frame times.
-                CoroutineWait.Seconds => c.WaitFrame < frame && now >= c.WaitUntilTime - 1e-6,
-                CoroutineWait.Operation => c.WaitFrame < frame && (c.WaitOperation?.IsDone ?? true),
-                CoroutineWait.FixedUpdate => true,
-                CoroutineWait.EndOfFrame => true,
-                _ => false,
-            };
+                ready = c.Wait switch
+                {
+                    CoroutineWait.NextFrame => c.WaitFrame < frame,
+                    // A small tolerance absorbs the rounding of summed frame times.
+                    CoroutineWait.Seconds => c.WaitFrame < frame && now >= c.WaitUntilTime - 1e-6,
+                    CoroutineWait.Operation => c.WaitFrame < frame && (c.WaitOperation?.IsDone ?? true),
+                    CoroutineWait.FixedUpdate => true,
+                    CoroutineWait.EndOfFrame => true,
+                    _ => false,
+                };
+            }
+            catch (Exception e)
+            {
+                // A wait condition is game code too: its fault ends its sequence, not the frame.
+                runtime.ReportException(c.Owner, $"wait condition of timed sequence {c.Describe()}", e);
+                c.IsDone = true;
+                continue;
+            }
             if (ready) Advance(c);
         }
         RemoveFinished();
@@ -122,7 +133,7 @@ internal sealed class CoroutineScheduler
             }
             catch (Exception e)
             {
-                runtime.ReportException(c.Owner, "timed sequence", e);
+                runtime.ReportException(c.Owner, $"timed sequence {c.Describe()}", e);
                 c.IsDone = true;
                 return;
             }
@@ -164,7 +175,10 @@ internal sealed class CoroutineScheduler
                     c.WaitOperation = op;
                     return;
                 default:
-                    c.Wait = CoroutineWait.NextFrame;
+                    // A bare number or any other value is most likely a mistaken wait; saying
+                    // so beats silently waiting one frame.
+                    Log.Error($"timed sequence {c.Describe()} of {c.Owner.GetType().Name} on \"{c.Owner.Name}\" yielded {y.GetType().Name} {y}, which is not a wait (null, WaitForSeconds, WaitForFixedUpdate, WaitForEndOfFrame, an operation or a sequence); it ends here");
+                    c.IsDone = true;
                     return;
             }
         }

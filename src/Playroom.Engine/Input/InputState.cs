@@ -38,6 +38,7 @@ public sealed class InputState
             previousMouse[b] = mouse[b];
             mouse[b] = PendingMouseButtons[b];
         }
+        previousMousePosition = MousePosition;
         MousePosition = PendingMousePosition;
         Wheel = pendingWheel;
         pendingWheel = Vector2.Zero;
@@ -45,6 +46,31 @@ public sealed class InputState
         foreach (var k in keys) previousKeys.Add(k);
         keys.Clear();
         foreach (var k in PendingKeys) keys.Add(k);
+        SamplePointer();
+    }
+
+    Vector2 previousMousePosition;
+
+    /// <summary>The first touch, else the mouse while its left button is held.</summary>
+    public PointerSample PointerHeld { get; private set; }
+
+    /// <summary>The first touch, else the mouse on the frame its left button went down.</summary>
+    public PointerSample PointerPressed { get; private set; }
+
+    void SamplePointer()
+    {
+        if (touchCount > 0)
+        {
+            var t = touches[0];
+            PointerHeld = PointerPressed = new PointerSample(true, t.Position, touchCount, t.Phase, t.FingerId);
+            return;
+        }
+        bool down = GetMouseButtonDown(0), held = GetMouseButton(0);
+        var phase = down ? TouchPhase.Began
+            : GetMouseButtonUp(0) ? TouchPhase.Ended
+            : MousePosition != previousMousePosition ? TouchPhase.Moved : TouchPhase.Stationary;
+        PointerHeld = new PointerSample(held, MousePosition, held ? 1 : 0, phase, PointerSample.MouseId);
+        PointerPressed = PointerHeld with { Present = down, Count = down ? 1 : 0 };
     }
 
     public int TouchCount => touchCount;

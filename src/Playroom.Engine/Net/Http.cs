@@ -29,6 +29,20 @@ public static class Http
     /// <summary>Why an address may not be fetched, or null when it may.</summary>
     public static string? RefusalOf(string? url) => Check(url, out _);
 
+    /// <summary>
+    /// Why a redirect may not be followed, or null when it may. Besides the address check,
+    /// plain http stays with a chain that began as plain http to this computer: a remote
+    /// https host must not send the client to a local service.
+    /// </summary>
+    internal static string? RedirectRefusalOf(Uri origin, Uri next)
+    {
+        var refusal = Check(next.AbsoluteUri, out _);
+        if (refusal != null) return refusal;
+        if (next.Scheme == Uri.UriSchemeHttp && origin.Scheme != Uri.UriSchemeHttp)
+            return $"address refused (plain http only for a local host asked for directly): {next.AbsoluteUri}";
+        return null;
+    }
+
     static string? Check(string? url, out Uri uri)
     {
         uri = null!;
@@ -88,6 +102,7 @@ public static class Http
     static async Task<HttpOperation.Outcome> Run(HttpOperation op, Uri uri, Limits limits, CancellationTokenSource cancel, CancellationToken token)
     {
         int status = 0;
+        var origin = uri;
         try
         {
             var client = SharedClient.Value;
@@ -102,9 +117,9 @@ public static class Http
                 {
                     if (hop >= MaxRedirects) return Fail($"more than {MaxRedirects} redirects", status);
                     var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
-                    var refusal = Check(next.AbsoluteUri, out var checkedNext);
+                    var refusal = RedirectRefusalOf(origin, next);
                     if (refusal != null) return Fail("redirected to a refused address: " + refusal, status);
-                    uri = checkedNext;
+                    uri = next;
                     continue;
                 }
                 if (status < 200 || status > 299) return Fail($"HTTP {status} {Reason(response)}", status);
@@ -113,7 +128,10 @@ public static class Http
                 if (body == null) return Fail($"response is over the limit of {limits.MaxBytes} bytes", status);
 
                 if (limits.Want == Want.Text)
-                    return new HttpOperation.Outcome("", status, DecodeText(body, response.Content.Headers.ContentType), null);
+                {
+                    var (text, textError) = DecodeText(body, response.Content.Headers.ContentType);
+                    return textError != null ? Fail(textError, status) : new HttpOperation.Outcome("", status, text, null);
+                }
                 var (texture, pictureError) = DecodePicture(body, uri, limits);
                 return texture == null ? Fail(pictureError!, status) : new HttpOperation.Outcome("", status, "", texture);
             }
@@ -144,7 +162,30 @@ public static class Http
         }
     }
 
-    static HttpOperation.Outcome Fail(string error, int status) => new(error, status, "", null);
+    static HttpOperation.Outcome Fail(string error, int status) => new(Printable(error), status, "", null);
+
+    /// <summary>
+    /// The error text as it may stand in a log line: control characters (a damaged body's
+    /// NULs among them) become one "?" per run, and a long text is cut.
+    /// </summary>
+    internal static string Printable(string text)
+    {
+        const int MaxLength = 300;
+        var sb = new StringBuilder(Math.Min(text.Length, MaxLength));
+        bool lastWasControl = false;
+        foreach (var c in text)
+        {
+            if (sb.Length >= MaxLength) { sb.Append('…'); break; }
+            bool control = char.IsControl(c) || c is '\u2028' or '\u2029';
+            if (control)
+            {
+                if (!lastWasControl) sb.Append('?');
+            }
+            else sb.Append(c);
+            lastWasControl = control;
+        }
+        return sb.ToString().Trim();
+    }
 
     /// <summary>The body, or null when it is longer than the cap; reading stops at the cap.</summary>
     static async Task<byte[]?> ReadCapped(HttpContent content, int maxBytes, CancellationToken token)
@@ -169,20 +210,29 @@ public static class Http
         return length == buffer.Length ? buffer : buffer[..length];
     }
 
-    static string DecodeText(byte[] body, MediaTypeHeaderValue? type)
+    static readonly Lazy<bool> CodePages = new(() =>
+    {
+        // Servers of Chinese makers still send GBK and GB2312; .NET knows them only with this.
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        return true;
+    });
+
+    /// <summary>The body as text, or an error when its declared character set is unknown.</summary>
+    static (string Text, string? Error) DecodeText(byte[] body, MediaTypeHeaderValue? type)
     {
         // A byte order mark wins over the declared character set.
-        if (body.AsSpan().StartsWith(Encoding.UTF8.Preamble)) return Encoding.UTF8.GetString(body, 3, body.Length - 3);
-        if (body.AsSpan().StartsWith(Encoding.Unicode.Preamble)) return Encoding.Unicode.GetString(body, 2, body.Length - 2);
-        if (body.AsSpan().StartsWith(Encoding.BigEndianUnicode.Preamble)) return Encoding.BigEndianUnicode.GetString(body, 2, body.Length - 2);
+        if (body.AsSpan().StartsWith(Encoding.UTF8.Preamble)) return (Encoding.UTF8.GetString(body, 3, body.Length - 3), null);
+        if (body.AsSpan().StartsWith(Encoding.Unicode.Preamble)) return (Encoding.Unicode.GetString(body, 2, body.Length - 2), null);
+        if (body.AsSpan().StartsWith(Encoding.BigEndianUnicode.Preamble)) return (Encoding.BigEndianUnicode.GetString(body, 2, body.Length - 2), null);
         var encoding = Encoding.UTF8;
-        var charset = type?.CharSet?.Trim('"', ' ');
+        var charset = type?.CharSet?.Trim('"', ' ', '\'');
         if (!string.IsNullOrEmpty(charset))
         {
+            _ = CodePages.Value;
             try { encoding = Encoding.GetEncoding(charset); }
-            catch (ArgumentException) { }
+            catch (ArgumentException) { return ("", $"unknown character set \"{charset}\""); }
         }
-        return encoding.GetString(body);
+        return (encoding.GetString(body), null);
     }
 
     static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };

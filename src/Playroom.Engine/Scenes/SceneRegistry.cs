@@ -17,6 +17,12 @@ public sealed class SceneRegistry
     /// <summary>Name of the loaded scene as registered ("" before the first).</summary>
     public string ActiveScene { get; private set; } = "";
 
+    /// <summary>
+    /// Where a run goes when a scene's builder throws (the menu), so the child is never left
+    /// on a half-built screen; null stays on what was built.
+    /// </summary>
+    public string? FallbackScene { get; set; }
+
     public void Register(string name, Action build) => builders[name] = (name, build);
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -83,9 +89,17 @@ public sealed class SceneRegistry
         runtime.UnloadSceneObjects();
         ActiveScene = canonical;
         Log.Info("scene: " + canonical);
+        bool built = false;
         runtime.BeginBatch();
-        try { build(); }
+        try
+        {
+            build();
+            built = true;
+        }
         catch (Exception e) { runtime.ReportException(null, "building scene " + canonical, e); }
         finally { runtime.EndBatch(); }
+        if (built || FallbackScene is not { } fallback || string.Equals(fallback, canonical, StringComparison.OrdinalIgnoreCase) || !builders.ContainsKey(fallback)) return;
+        Log.Error($"scene {canonical} could not be built; going to {builders[fallback].Name} instead");
+        Swap(fallback);
     }
 }

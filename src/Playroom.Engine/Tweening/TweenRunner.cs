@@ -72,7 +72,7 @@ public sealed class TweenRunner
             t.IsDone = true;
             active.RemoveAt(i--);
             try { t.OnComplete?.Invoke(); }
-            catch (Exception e) { runtime.ReportException(null, "tween completion", e); }
+            catch (Exception e) { runtime.ReportException(null, t.Target, "tween completion", e); }
         }
     }
 

@@ -13,6 +13,8 @@ public sealed class DesktopHost : IHostActivity
     public const string DefaultChannel = "desktop";
     public const string DefaultConfigName = "chickADNew.json";
 
+    public bool CanPlayCartoons => false;
+
     public string? Call(string method, params object[] arguments)
     {
         switch (method)

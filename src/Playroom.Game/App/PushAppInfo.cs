@@ -7,10 +7,13 @@ public sealed class PushAppInfo
     public string quenbyId = "";
     public string appName = "";
 
-    /// <summary>Splits one entry at "|"; an entry with fewer than three fields gives null.</summary>
+    /// <summary>
+    /// Splits one entry at "|"; an entry with fewer than three fields gives null. Lists are
+    /// often written one entry a line, so the line breaks and spaces around fields go.
+    /// </summary>
     public static PushAppInfo? ParseInfo(string text)
     {
-        var fields = text.Split('|');
+        var fields = text.Split('|', StringSplitOptions.TrimEntries);
         if (fields.Length < 3) return null;
         return new PushAppInfo { iconName = fields[0], quenbyId = fields[1], appName = fields[2] };
     }

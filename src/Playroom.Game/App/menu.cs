@@ -41,6 +41,8 @@ public sealed class menu : Component
 
     protected override void Start()
     {
+        // A Back key still held from the scene before is not a new press.
+        lastBackKey = Input.GetKey(Input.BackKey);
         if (!started)
         {
             C.Channel = HostActivity.GetChannel();
@@ -103,6 +105,14 @@ public sealed class menu : Component
 
     static void PauseMusicUnlessMuted() => Tessary.AudioSources.PauseMusicUnlessMuted();
 
+    // A game that cannot open leaves the child on the menu, which must not go quiet.
+    static bool CanOpen(string scene) => Runtime.Current?.Scenes.IsRegistered(scene) == true;
+
+    static void PauseMusicFor(string scene)
+    {
+        if (CanOpen(scene)) PauseMusicUnlessMuted();
+    }
+
     static IEnumerator Wait() { yield return new WaitForSeconds(0.4f); }
 
     public void ShowPaint() { Click(); StartCoroutine(Gopaint()); }
@@ -129,42 +139,42 @@ public sealed class menu : Component
     IEnumerator Gopiano()
     {
         yield return Wait();
-        PauseMusicUnlessMuted();
+        PauseMusicFor("piano");
         SceneManager.LoadSceneAsync("piano");
     }
 
     IEnumerator GoDrum()
     {
         yield return Wait();
-        PauseMusicUnlessMuted();
+        PauseMusicFor("Drum");
         SceneManager.LoadSceneAsync("Drum");
     }
 
     IEnumerator GoXylophone()
     {
         yield return Wait();
-        PauseMusicUnlessMuted();
+        PauseMusicFor("Xylophone");
         SceneManager.LoadSceneAsync("Xylophone");
     }
 
     IEnumerator playCartoon()
     {
         yield return Wait();
-        PauseMusicUnlessMuted();
+        if (HostActivity.Host.CanPlayCartoons) PauseMusicUnlessMuted();
         HostActivity.Call("PlayCartoon", 1);
     }
 
     IEnumerator GoFluffet()
     {
         yield return Wait();
-        PauseMusicUnlessMuted();
+        PauseMusicFor("GameChick");
         SceneManager.LoadScene("GameChick");
     }
 
     IEnumerator GoSounds()
     {
         yield return Wait();
-        Music?.Pause();
+        if (CanOpen("SoundsMenu")) Music?.Pause();
         SceneManager.LoadSceneAsync("SoundsMenu");
     }
 
@@ -203,7 +213,7 @@ public sealed class menu : Component
             case GameMode.CakeMode:
                 P.CurrentTheme = 8;
                 P.CurrentLevel = Rng.Int(1, 2);
-                PauseMusicUnlessMuted();
+                PauseMusicFor("CakePage");
                 SceneManager.LoadScene("CakePage");
                 break;
         }

@@ -52,8 +52,12 @@ public sealed class PianoGame : Component
 
     SongSelectPanel Panel => songSelectPanel.GetComponent<SongSelectPanel>()!;
 
+    [NotCopied] bool panelAnswered;
+
     protected override void Start()
     {
+        // A Back key still held from the scene before is not a new press.
+        lastBackKey = Input.GetKey(Input.BackKey);
         // Started straight into the piano (no menu before it), the music service has just
         // begun its music; the menu would have paused it on the way in.
         Tessary.AudioSources.PauseMusicUnlessMuted();
@@ -110,21 +114,10 @@ public sealed class PianoGame : Component
         }
         lastBackKey = back;
 
-        var point = Vector2.Zero;
-        int count = 0;
-        if (Input.TouchCount > 0)
-        {
-            point = Input.GetTouch(0).Position;
-            count = Input.TouchCount;
-        }
-        else if (Input.GetMouseButtonDown(0))
-        {
-            var m = Input.MousePosition;
-            point = new Vector2(m.X, m.Y);
-            count = 1;
-        }
-
-        bool present = point != Vector2.Zero;
+        var pointer = Pointer.Pressed;
+        var point = pointer.Position;
+        int count = pointer.Count;
+        bool present = pointer.Present;
         if (present && lastTouchCount == 0)
         {
             if (!Press(point))
@@ -138,25 +131,19 @@ public sealed class PianoGame : Component
         lastTouchCount = count;
     }
 
-    static GameObject? HitObject(Vector2 screen)
-    {
-        var camera = Camera.Main;
-        if (camera == null) return null;
-        var w = camera.ScreenToWorldPoint(new Vector3(screen, 0));
-        return Physics2D.OverlapPoint(new Vector2(w.X, w.Y))?.GameObject;
-    }
-
     static bool IsKey(GameObject? go) => go != null && go.Name.StartsWith("Key", StringComparison.Ordinal);
 
     /// <summary>A new pointer. False when the song panel took it and the frame ends here.</summary>
     bool Press(Vector2 point)
     {
-        var hit = HitObject(point);
+        var hit = Pointer.HitAt(point)?.GameObject;
         if (songSelectPanel.ActiveInHierarchy)
         {
-            if (hit == null) return false;
+            // One answer per opening: a child's second tap while the panel closes starts nothing.
+            if (hit == null || panelAnswered) return false;
             if (hit.Name == "SongPanelClose")
             {
+                panelAnswered = true;
                 CloseSongSelectPanel();
                 SetMode(PianoMode.Free);
                 return false;
@@ -164,6 +151,7 @@ public sealed class PianoGame : Component
             int d = Array.IndexOf(Panel.SongItemArray, hit);
             if (d >= 0)
             {
+                panelAnswered = true;
                 PlayState(hit, "btnClicked");
                 currentSong = SongManager.Instance[d];
                 CloseSongSelectPanel();
@@ -228,7 +216,7 @@ public sealed class PianoGame : Component
 
     void Slide(Vector2 point)
     {
-        var hit = HitObject(point);
+        var hit = Pointer.HitAt(point)?.GameObject;
         if (!IsKey(hit) || hit == CurrentKey) return;
         if (CurrentKey != null) PlayKeyState(CurrentKey, "PressUp");
         PlayKeyState(hit!, "Pressed");
@@ -314,6 +302,7 @@ public sealed class PianoGame : Component
         SetMode(PianoMode.Free);
         songSelectPanel.Transform.LocalPosition = Vector3.Zero;
         songSelectPanel.SetActive(true);
+        panelAnswered = false;
         Panel.NextMode = NextMode;
         SetButtonHitAreas(false);
     }

@@ -44,6 +44,8 @@ public sealed class PuzzleModule : Component
 
     protected override void Start()
     {
+        // A Back key still held from the scene before is not a new press.
+        lastBackKey = Input.GetKey(Input.BackKey);
         Instance = this;
         partList.Clear();
         Parts = GetComponentsInChildren<SpriteRenderer>();
@@ -182,22 +184,11 @@ public sealed class PuzzleModule : Component
         }
         lastBackKey = backKey;
 
-        var q = Vector2.Zero;
-        int count;
-        if (Input.TouchCount > 0)
-        {
-            q = Input.GetTouch(0).Position;
-            count = Input.TouchCount;
-        }
-        else if (Input.GetMouseButton(0))
-        {
-            var m = Input.MousePosition;
-            q = new Vector2(m.X, m.Y);
-            count = 1;
-        }
-        else count = 0;
+        var pointer = Pointer.Held;
+        var q = pointer.Position;
+        int count = pointer.Count;
 
-        if (q != Vector2.Zero && lastTouchCount == 0)
+        if (pointer.Present && lastTouchCount == 0)
         {
             if (!Press(q)) return;
         }
@@ -220,7 +211,7 @@ public sealed class PuzzleModule : Component
     /// <summary>A new press; false when it landed on a placed piece and the frame ends here.</summary>
     bool Press(Vector2 q)
     {
-        var hit = HitAt(q);
+        var hit = Pointer.HitAt(q);
         if (hit != null && partList.Count > 0 && partList.Contains(hit.Name)) return false;
         lastTouchCount = Input.TouchCount;
         if (hit == null || !hit.Name.StartsWith("part", StringComparison.Ordinal) || isDraging) return true;
@@ -241,14 +232,6 @@ public sealed class PuzzleModule : Component
         }
         SetOrder(DragingPart, 50);
         return true;
-    }
-
-    static Collider2D? HitAt(Vector2 screen)
-    {
-        var camera = Camera.Main;
-        if (camera == null) return null;
-        var w = camera.ScreenToWorldPoint(new Vector3(screen, 0));
-        return Physics2D.OverlapPoint(new Vector2(w.X, w.Y));
     }
 
     void Release()

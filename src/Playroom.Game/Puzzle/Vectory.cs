@@ -62,6 +62,18 @@ public sealed class Vectory : Component
             Tween.MoveTo(nextLevel, tf.Transform.Position, 0.5f);
     }
 
+    /// <summary>The Back key: the level screen, or the menu after a cake (which has none).</summary>
+    public void GoBack()
+    {
+        Tessary.AudioClips.instance?.ButtonSFX();
+        if (P.GameMode == GameMode.CakeMode)
+        {
+            Tessary.AudioSources.PlayMusicUnlessMuted();
+            SceneManager.LoadScene("menu");
+        }
+        else SceneManager.LoadScene("LevelSelect");
+    }
+
     public void GoNextLevel()
     {
         Tessary.AudioClips.instance?.ButtonSFX();

@@ -51,6 +51,7 @@ public static class MenuScene
 
         controller.VersionChannel = SceneKit.Label(root, "VersionChannel", "", new Vector2(24, 24), new Vector2(600, 44), 28, LabelColor, TextAnchor.LowerLeft, Vector2.Zero);
         controller.VersionChannel.RectTransform!.Pivot = Vector2.Zero;
+        controller.VersionChannel.GameObject.AddComponent<CreditsGate>();
 
         var push = SceneKit.Button(root, "pushGame", "menu/chickIcon", new Vector2(-140, 150), controller, static m => m.DownLoadGame(), new Vector2(200, 200), new Vector2(1, 0));
         controller.pushGame = push.GameObject;

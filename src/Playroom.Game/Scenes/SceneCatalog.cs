@@ -23,5 +23,6 @@ public static class SceneCatalog
         scenes.Register("GameChick", ChickScene.Build);
         scenes.Register("SoundsMenu", SoundsMenuScene.Build);
         scenes.Register("SoundsGame", SoundsGameScene.Build);
+        scenes.Register("Credits", CreditsScene.Build);
     }
 }

@@ -92,6 +92,14 @@ public static class SceneKit
         return button;
     }
 
+    /// <summary>The Back key bound to the same operation as the screen's back button.</summary>
+    public static BackKey BackKey<T>(T target, Action<T> operation) where T : class
+    {
+        var key = new GameObject("BackKey").AddComponent<BackKey>();
+        key.onBack.AddListener(target, operation);
+        return key;
+    }
+
     /// <summary>A text label in the bundled font.</summary>
     public static Text Label(Transform parent, string name, string content, Vector2 position, Vector2 size, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null)
     {

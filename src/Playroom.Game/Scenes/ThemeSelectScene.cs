@@ -41,6 +41,7 @@ public static class ThemeSelectScene
         }
 
         SceneKit.Button(canvas.Transform, "GoBack", "ui/btn_back", new Vector2(110, -110), controller, static c => c.GoBack(), new Vector2(160, 160), new Vector2(0, 1));
+        SceneKit.BackKey(controller, static c => c.GoBack());
     }
 }
 

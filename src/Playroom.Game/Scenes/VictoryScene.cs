@@ -40,6 +40,7 @@ public static class VictoryScene
         controller.cakeBg2 = SceneKit.Sprite("backgrounds/menu_page2");
         var next = SceneKit.Button(top.Transform, "nextLevel", "victory/next_level", new Vector2(-230, -220), controller, static v => v.GoNextLevel(), anchor: new Vector2(1, 0));
         controller.nextLevel = next.GameObject;
+        SceneKit.BackKey(controller, static v => v.GoBack());
         controller.tf = SceneKit.Rect(top.Transform, "tf", new Vector2(-230, 130), new Vector2(10, 10), new Vector2(1, 0));
 
         var spawner = new GameObject("SuccessEfect").AddComponent<SuccessEfect>();

@@ -74,7 +74,15 @@ public sealed class DesktopProgram : IDisposable
     public RunResult Run(params string[] args) => Run(new Dictionary<string, string>(), args);
 
     /// <summary>Runs the program to its end with the given settings in its environment.</summary>
-    public RunResult Run(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public RunResult Run(IReadOnlyDictionary<string, string> environment, params string[] args) => Run(environment, null, args);
+
+    /// <summary>
+    /// Runs the program and, while it runs, <paramref name="during"/> with its process (to send
+    /// it window events from outside); then waits for its end.
+    /// </summary>
+    public RunResult Run(Action<Process>? during, params string[] args) => Run(new Dictionary<string, string>(), during, args);
+
+    RunResult Run(IReadOnlyDictionary<string, string> environment, Action<Process>? during, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -98,6 +106,12 @@ public sealed class DesktopProgram : IDisposable
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        try { during?.Invoke(p); }
+        catch
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            throw;
+        }
         if (!p.WaitForExit(RunTimeout))
         {
             p.Kill(entireProcessTree: true);

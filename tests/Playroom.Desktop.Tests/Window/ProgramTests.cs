@@ -68,7 +68,7 @@ public sealed class ProgramTests(DesktopProgram program)
 
     [SkippableTheory]
     [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT")]
-    [InlineData("--scene Nowhere", "unknown scene \"Nowhere\"; known scenes: DesktopCheck")]
+    [InlineData("--scene Nowhere", "unknown scene \"Nowhere\"; known scenes: ")]
     [InlineData("--input no-such-script.txt", "input script no-such-script.txt not found")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_2(string args, string reason)
     {

@@ -14,6 +14,9 @@ public class AudioMixTests
     [InlineData(2.0)]
     [InlineData(4.0)]
     [InlineData(0.069348)] // 2^(-46/12), the lowest key of the keyboard
+    [InlineData(19.03)] // the keyboard's highest key
+    [InlineData(32.0)]
+    [InlineData(1.0 / 64)]
     public void AClipLastsItsLengthDividedByThePlaybackRate(double rate)
     {
         using var host = new TestHost();
@@ -28,6 +31,56 @@ public class AudioMixTests
         Assert.Equal(0.5f, capture.Left(capture.FirstSoundingFrame() + 10), 5);
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
+    }
+
+    [Theory]
+    [InlineData(40f, 32f)]
+    [InlineData(0.001f, 1f / 64)]
+    [InlineData(float.PositiveInfinity, 32f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    public void PitchIsKeptInRangeAndARateOfZeroOrBelowEndsThePlaySilently(float set, float expected)
+    {
+        using var host = new TestHost();
+        var source = Source("s", Constant("c", 0.5f, 0.1f));
+        source.Loop = true;
+        source.Pitch = set;
+        Assert.Equal(expected, source.Pitch);
+        using var capture = host.CaptureAudio();
+        source.Play();
+        source.PlayOneShot(Constant("shot", 0.25f, 0.1f));
+        host.Advance(0.05f);
+
+        Assert.Equal(expected > 0f, source.IsPlaying);
+        if (expected == 0f)
+        {
+            Assert.Equal(0f, capture.Peak());
+            Assert.Equal(0, host.Runtime.Audio.VoiceCount);
+        }
+        else Assert.Equal(0.75f, capture.Left(10), 5);
+    }
+
+    [Fact]
+    public void SettingARateOfZeroWhilePlayingEndsTheVoiceWithoutAClick()
+    {
+        using var host = new TestHost();
+        var source = Source("s", Constant("c", 0.5f, 1f));
+        source.Loop = true;
+        using var capture = host.CaptureAudio();
+        source.Play();
+        host.Advance(0.1f);
+        source.Pitch = 0f;
+        host.Advance(0.1f);
+
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, host.Runtime.Audio.VoiceCount);
+        int end = (int)(0.1 * Rate);
+        Assert.Equal(0.5f, capture.Left(end - 1), 5);
+        // A ramp of a few milliseconds down to silence, no step.
+        Assert.InRange(capture.Left(end + 64), 0.1f, 0.4f);
+        Assert.Equal(0f, capture.Peak(end + 200));
     }
 
     [Theory]

@@ -63,6 +63,38 @@ public class HttpTests : IDisposable
         Assert.Equal(expected, op.Text);
     }
 
+    [Fact]
+    public void ChineseCharacterSetsAreDecodedAndUnknownOnesReported()
+    {
+        server.Reply("/gbk", 200, "OK", new byte[] { 0xC4, 0xE3, 0xBA, 0xC3 }, "text/plain; charset=gbk");
+        server.Reply("/odd", 200, "OK", "abc"u8.ToArray(), "text/plain; charset=x-no-such-set");
+        Assert.Equal("你好", Await(Http.GetText(server.Url("/gbk"))).Text);
+        var odd = Await(Http.GetText(server.Url("/odd")));
+        Assert.Equal("unknown character set \"x-no-such-set\"", odd.Error);
+        Assert.Equal("", odd.Text);
+    }
+
+    [Theory]
+    [InlineData("https://maker.example/a", "http://127.0.0.1:8080/b", false)] // remote https never leads to a local service
+    [InlineData("https://maker.example/a", "http://localhost/b", false)]
+    [InlineData("https://maker.example/a", "http://maker.example/b", false)]
+    [InlineData("https://maker.example/a", "https://cdn.example/b", true)]
+    [InlineData("http://127.0.0.1:8080/a", "http://localhost:8080/b", true)] // a local test server may move itself
+    [InlineData("http://127.0.0.1:8080/a", "https://cdn.example/b", true)]
+    [InlineData("http://127.0.0.1:8080/a", "http://example.com/b", false)]
+    public void RedirectsKeepTheOriginsRules(string origin, string next, bool allowed)
+    {
+        var refusal = Http.RedirectRefusalOf(new Uri(origin), new Uri(next));
+        Assert.True(allowed == (refusal == null), refusal ?? "allowed");
+    }
+
+    [Fact]
+    public void ErrorTextsAreSafeToLog()
+    {
+        Assert.Equal("bad picture: ? cut", Http.Printable("bad picture: \0\0\0\0 cut"));
+        Assert.Equal(301, Http.Printable(new string('x', 1000)).Length);
+    }
+
     [Theory]
     [InlineData(404, "Not Found")]
     [InlineData(500, "Internal Server Error")]
@@ -202,6 +234,7 @@ public class HttpTests : IDisposable
         server.Reply("/p.png", 200, "OK", body, "image/png");
         var op = Await(Http.GetTexture(server.Url("/p.png")));
         Assert.True(op.Error.StartsWith(expected), $"{what}: {op.Error}");
+        Assert.DoesNotContain(op.Error, char.IsControl);
         Assert.Null(op.Texture);
     }
 

@@ -88,6 +88,43 @@ public class MenuTests
         }
     }
 
+    [Theory]
+    [InlineData("ShowPiano", "piano")]
+    [InlineData("ShowDrum", "Drum")]
+    [InlineData("ShowXylophone", "Xylophone")]
+    [InlineData("ShowSounds", "SoundsMenu")]
+    [InlineData("ShowFluffet", "GameChick")]
+    [InlineData("ChoseNextScene5", "CakePage")]
+    public void AnEntryWhoseGameCannotOpenKeepsTheMusic(string entry, string scene)
+    {
+        GameStatics.EnsureRegistered();
+        using var t = new TestHost(1920, 1080, 1);
+        t.Runtime.Scenes.Register("Menu", MenuScene.Build);
+        HostActivity.Host = new RecordingHost();
+        t.Start("Menu");
+        t.Step();
+        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        Assert.True(music.IsPlaying);
+        if (entry == "ChoseNextScene5") t.Get<menu>().ChoseNextScene(5);
+        else typeof(menu).GetMethod(entry)!.Invoke(t.Get<menu>(), null);
+        t.Advance(0.6f);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.True(music.IsPlaying);
+        Assert.Contains(t.Logs, l => l.Contains("unknown scene: " + scene));
+    }
+
+    [Fact]
+    public void OnTheDesktopTheCartoonEntryKeepsTheMusic()
+    {
+        using var t = Menu(out _);
+        HostActivity.Host = new DesktopHost();
+        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        t.Click("ShowCartoon");
+        t.Advance(0.6f);
+        Assert.True(music.IsPlaying);
+        Assert.Contains(t.Logs, l => l.Contains("host: PlayCartoon(1)"));
+    }
+
     [Fact]
     public void CartoonEntryCallsTheHostAndTheMenuStays()
     {

@@ -57,6 +57,8 @@ public class PromotionTests
     [InlineData("app1|com.maker.one|One!app2|com.maker.two|Two", new[] { "com.maker.one" })]                 // the text after the last "!" is never picked
     [InlineData("app1|com.fenwhistle.Fluffet|Chicks!app2|com.maker.two|Two!", new[] { "com.maker.two" })]   // the chick game is never shown
     [InlineData("app1|com.maker.one!app2|com.maker.two|Two!", new[] { "com.maker.two" })]                   // too few fields: skipped
+    [InlineData("app1|com.maker.one|One!\napp2|com.maker.two|Two!\n", new[] { "com.maker.one", "com.maker.two" })] // one entry a line
+    [InlineData(" app1 | com.maker.one | One !\r\n app2|com.maker.two|Two\r\n!", new[] { "com.maker.one", "com.maker.two" })]
     public void PicksFollowTheSplitRules(string list, string[] allowed)
     {
         var seen = new HashSet<string>();
@@ -102,6 +104,7 @@ public class PromotionTests
         RemoteFixture.StepUntil(t, () => Icon(t).Sprite?.Name == "chickIcon" && t.Find("pushGame").ActiveSelf);
         Assert.Null(t.Get<menu>().tmpPng);
         Assert.Equal(Color.White, Icon(t).Color);
+        Assert.DoesNotContain(t.Logs, line => line.Any(char.IsControl));
     }
 
     [Fact]

@@ -141,6 +141,26 @@ public class PianoModeTests
         Assert.All(Enumerable.Range(0, PianoScene.KeyCount), i => Assert.Equal($"key_{i}", t.KeyPicture(i)));
     }
 
+    [Theory]
+    [InlineData("songItem小星星")]
+    [InlineData("songItem两只老虎")]
+    public void ASecondTapOnThePanelWhileItClosesStartsNothing(string second)
+    {
+        using var t = PianoFixture.Start();
+        t.Click("btnPlay");
+        foreach (var item in new[] { "songItem两只老虎", second })
+        {
+            t.MouseDown(t.ScreenPointOf(t.Find(item)));
+            t.Step();
+            t.MouseUp();
+            t.Advance(0.2f);
+        }
+        t.Advance(1.5f);
+        Assert.Single(t.Logs, l => l.StartsWith("已选择曲目:"));
+        Assert.Single(t.Logs, l => l.StartsWith("开始播放曲目:"));
+        Assert.Contains("开始播放曲目:两只老虎", t.Logs);
+    }
+
     [Fact]
     public void ChoosingASongClosesThePanelAndStartsTheModeAfterASecond()
     {

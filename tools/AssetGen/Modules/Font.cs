@@ -59,7 +59,32 @@ public sealed class Font : IGenerator
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException("fontTools.subset failed: " + err);
+        WriteLicence(ctx);
         Console.WriteLine($"font: {chars.Count} characters ({scanned} source files scanned)");
+    }
+
+    /// <summary>Debian's copy of the font's licence, which every copy of the font must carry.</summary>
+    public const string LicenceSource = "/usr/share/doc/fonts-noto-cjk/copyright";
+
+    /// <summary>fonts/OFL.txt: the font's copyright line and the SIL Open Font License beside the font.</summary>
+    private static void WriteLicence(AssetContext ctx)
+    {
+        var lines = File.ReadAllLines(LicenceSource);
+        int start = Array.IndexOf(lines, "License: SIL-1.1", Array.FindIndex(lines, l => l.StartsWith("Files: debian", StringComparison.Ordinal)));
+        if (start < 0) throw new InvalidOperationException("no SIL-1.1 licence text in " + LicenceSource);
+        var text = new StringBuilder();
+        text.Append("Playroom.otf is a subset of Noto Sans CJK SC Bold.\n");
+        text.Append("Copyright © 2014-2021 Adobe (http://www.adobe.com/).\n");
+        text.Append("Noto is a trademark of Google Inc.\n\n");
+        text.Append("This Font Software is licensed under the SIL Open Font License, Version 1.1.\n");
+        text.Append("This license is copied below, and is also available with a FAQ at: https://openfontlicense.org\n\n");
+        // The copyright file's format: each line indented by one space, "." for an empty line.
+        for (int i = start + 1; i < lines.Length && lines[i].StartsWith(' '); i++)
+        {
+            var line = lines[i][1..];
+            text.Append(line == "." ? "" : line).Append('\n');
+        }
+        File.WriteAllText(ctx.Out("fonts/OFL.txt"), text.ToString(), new UTF8Encoding(false));
     }
 
     private static void AddAll(SortedSet<int> set, string s)

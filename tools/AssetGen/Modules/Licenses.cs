@@ -67,8 +67,8 @@ Each key is the nearest recorded note re-pitched to the key, shortened to 3 s wi
 
 `fonts/Playroom.otf` is a subset of **Noto Sans CJK SC Bold** (Debian `fonts-noto-cjk`),
 © 2014–2021 Adobe (http://www.adobe.com/), made for Google's Noto project. Licensed under
-the **SIL Open Font License 1.1** (https://openfontlicense.org). `fonts/Playroom.chars.txt`
-lists the characters kept.
+the **SIL Open Font License 1.1** (https://openfontlicense.org), whose full text ships
+beside the font as `fonts/OFL.txt`. `fonts/Playroom.chars.txt` lists the characters kept.
 
 ## Spoken words: espeak-ng
 

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Playroom.Engine;
+
+namespace Playroom.Desktop.Tests;
+
+/// <summary>
+/// Every way the real program ends gives the live components their pause and quit calls
+/// before the store's last write; the diagnostic scene's kept object writes only then.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class QuitWindowTests(DesktopProgram program)
+{
+    public static TheoryData<string> Ways => new() { "frames", "script quit", "Back on the menu", "window closed", "terminate signal" };
+
+    [SkippableTheory]
+    [MemberData(nameof(Ways))]
+    public void Each_way_of_quitting_pauses_then_quits_before_the_last_write(string way)
+    {
+        Skip.If(program.SkipReason != null, program.SkipReason);
+        Skip.If(!XWindow.ToolsAvailable && way is "window closed", "xdotool is not installed");
+        var dir = program.NewFolder();
+        var data = Path.Combine(dir, "data");
+        var script = Path.Combine(dir, "script.txt");
+        string[] common = ["--scene", DesktopCheckScene.Name, "--data-dir", data];
+        RunResult run = way switch
+        {
+            "frames" => program.Run([.. common, "--frames", "20"]),
+            "script quit" => RunScript("wait 10\nquit\n"),
+            // Back on the check scene goes to the menu; Back on the menu ends the program.
+            "Back on the menu" => RunScript("wait 10\nkey Escape\nwait 30\nkey Escape\nwait 600\n"),
+            "window closed" => program.Run(p => XWindow.Of(WhenStarted(p, dir), program.Display!).RequestClose(), [.. common, "--frames", "3000"]),
+            _ => program.Run(p => Signal(WhenStarted(p, dir), "TERM"), [.. common, "--frames", "3000"]),
+        };
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = run.Output;
+        int paused = log.IndexOf("desktop check: paused", StringComparison.Ordinal);
+        int quit = log.IndexOf("desktop check: quit", StringComparison.Ordinal);
+        Assert.True(paused >= 0 && quit > paused, "pause then quit expected\n" + run);
+        if (way == "Back on the menu") Assert.Contains("scene: Menu", log);
+        var store = new PreferenceStore(data);
+        Assert.Equal(1, store.GetInt(DesktopCheckLifecycle.PausesKey));
+        Assert.Equal(1, store.GetInt(DesktopCheckLifecycle.QuitsKey));
+
+        RunResult RunScript(string text)
+        {
+            File.WriteAllText(script, text);
+            return program.Run([.. common, "--input", script, "--frames", "900"]);
+        }
+    }
+
+    [SkippableFact]
+    public void Minimising_pauses_and_restoring_resumes_while_frames_go_on()
+    {
+        Skip.If(program.SkipReason != null, program.SkipReason);
+        Skip.If(!XWindow.ToolsAvailable, "xdotool is not installed");
+        var dir = program.NewFolder();
+        var data = Path.Combine(dir, "data");
+        var run = program.Run(p =>
+        {
+            var window = XWindow.Of(WhenStarted(p, dir), program.Display!);
+            window.SetMinimised(true);
+            Thread.Sleep(700);
+            window.SetMinimised(false);
+            Thread.Sleep(700);
+        }, "--scene", DesktopCheckScene.Name, "--data-dir", data, "--frames", "400");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var store = new PreferenceStore(data);
+        // Minimised once, restored once, and paused again on the way out.
+        Assert.Equal(2, store.GetInt(DesktopCheckLifecycle.PausesKey));
+        Assert.Equal(1, store.GetInt(DesktopCheckLifecycle.ResumesKey));
+        Assert.Equal(1, store.GetInt(DesktopCheckLifecycle.QuitsKey));
+    }
+
+    /// <summary>Waits until the program has logged that its scene started (its log file in the data folder).</summary>
+    static Process WhenStarted(Process p, string dir)
+    {
+        var logFile = Path.Combine(dir, "data", DesktopApp.LogFileName);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < until && !p.HasExited)
+        {
+            if (File.Exists(logFile) && ReadShared(logFile).Contains("desktop check: started", StringComparison.Ordinal))
+            {
+                Thread.Sleep(300);
+                return p;
+            }
+            Thread.Sleep(100);
+        }
+        throw new InvalidOperationException("the program did not start its scene");
+    }
+
+    static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var r = new StreamReader(s);
+        return r.ReadToEnd();
+    }
+
+    static void Signal(Process p, string signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, p.Id.ToString()]);
+        kill.WaitForExit();
+    }
+}

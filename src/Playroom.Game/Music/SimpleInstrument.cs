@@ -59,21 +59,11 @@ public class SimpleInstrument : Component
         }
         lastBackKey = back;
 
-        var point = Vector2.Zero;
-        int count = 0;
-        if (Input.TouchCount > 0)
-        {
-            point = Input.GetTouch(0).Position;
-            count = Input.TouchCount;
-        }
-        else if (Input.GetMouseButtonDown(0))
-        {
-            var m = Input.MousePosition;
-            point = new Vector2(m.X, m.Y);
-            count = 1;
-        }
+        var pointer = Pointer.Pressed;
+        var point = pointer.Present ? pointer.Position : Vector2.Zero;
+        int count = pointer.Present ? pointer.Count : 0;
 
-        if (point != Vector2.Zero)
+        if (pointer.Present)
         {
             int i = KeyAt(point);
             if (lastTouchCount == 0)
@@ -98,10 +88,7 @@ public class SimpleInstrument : Component
 
     int KeyAt(Vector2 screen)
     {
-        var camera = Camera.Main;
-        if (camera == null) return -1;
-        var w = camera.ScreenToWorldPoint(new Vector3(screen, 0));
-        var hit = Physics2D.OverlapPoint(new Vector2(w.X, w.Y))?.GameObject;
+        var hit = Pointer.HitAt(screen)?.GameObject;
         return hit == null ? -1 : Array.IndexOf(keys, hit);
     }
 

@@ -40,16 +40,11 @@ public sealed class ChickGame : Component
     protected override void Update()
     {
         if (isBack) return;
-        var q = Vector2.Zero;
-        if (Input.TouchCount > 0) q = Input.GetTouch(0).Position;
-        else if (Input.GetMouseButtonDown(0))
-        {
-            var m = Input.MousePosition;
-            q = new Vector2(m.X, m.Y);
-        }
-        var camera = Camera.Main;
-        var w3 = camera != null ? camera.ScreenToWorldPoint(new Vector3(q, 0)) : Vector3.Zero;
-        var w = new Vector2(w3.X, w3.Y);
+        // The pointer's screen point, (0, 0) without one; the point under it is hit-tested
+        // every frame, so nothing that leaves the game may cover the bottom-left corner.
+        var pointer = Pointer.Pressed;
+        var q = pointer.Present ? pointer.Position : Vector2.Zero;
+        var w = Pointer.WorldPoint(q) ?? Vector2.Zero;
 
         if (Physics2D.OverlapPoint(w)?.GameObject.Name == "back")
         {
@@ -75,7 +70,7 @@ public sealed class ChickGame : Component
         }
         lastBackKey = back;
 
-        if (q != Vector2.Zero && lastTouchCount == 0)
+        if (pointer.Present && lastTouchCount == 0)
         {
             StopAllCoroutines();
             lastTouchCount = Input.TouchCount;

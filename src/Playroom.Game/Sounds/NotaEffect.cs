@@ -4,14 +4,14 @@ namespace Playroom.Game;
 
 /// <summary>
 /// Fades a flying note's picture (on its first child): slowly at first, then faster. The curve
-/// would take 1.8 s; it runs faster so the note is fully clear when it is destroyed at
-/// <see cref="fadeSeconds"/> instead of vanishing half seen.
+/// would take 1.8 s; it runs in <see cref="fadeSeconds"/> instead, so the note is fully clear
+/// before it is destroyed (1.1 s after the tap) rather than vanishing half seen.
 /// </summary>
 public sealed class NotaEffect : Component
 {
     const float CurveSeconds = 1.8f;
 
-    public float fadeSeconds = 1.1f;
+    public float fadeSeconds = 1f;
 
     [NotCopied] public float time;
 

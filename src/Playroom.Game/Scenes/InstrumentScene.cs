@@ -69,7 +69,11 @@ public static class InstrumentScene
     {
         var up = SceneKit.Sprite(picture);
         var lit = SceneKit.Sprite(picture + "_lit");
-        var key = SceneKit.SpriteObject(parent, "Key" + i, up, position, KeyOrder).GameObject;
+        // The picture is a child, so the press animates it and leaves the key's own scale (which
+        // the instrument sets on 16:10 screens) alone.
+        var key = new GameObject("Key" + i, parent);
+        key.Transform.LocalPosition = position;
+        SceneKit.SpriteObject(key.Transform, "Face", up, Vector3.Zero, KeyOrder);
         key.AddComponent<Animator>().Controller = KeyController(i, up, lit);
         key.AddComponent<AudioSource>().Clip = SceneKit.Clip(sound);
         return key;
@@ -86,11 +90,11 @@ public static class InstrumentScene
     {
         var c = new AnimatorController("Key" + i);
         c.AddState("Idle")
-            .AddTrack(AnimationTrack.SpriteSwap((0f, up)))
-            .AddTrack(AnimationTrack.LocalScale((0f, Vector3.One)));
+            .AddTrack(AnimationTrack.SpriteSwap("Face", (0f, up)))
+            .AddTrack(AnimationTrack.LocalScale("Face", (0f, Vector3.One)));
         c.AddState("Clicked", 0.32f)
-            .AddTrack(AnimationTrack.SpriteSwap((0f, lit), (0.28f, up)))
-            .AddTrack(AnimationTrack.LocalScale((0f, Vector3.One), (0.06f, new Vector3(0.9f, 0.9f, 1)), (0.16f, new Vector3(1.05f, 1.05f, 1)), (0.32f, Vector3.One)));
+            .AddTrack(AnimationTrack.SpriteSwap("Face", (0f, lit), (0.28f, up)))
+            .AddTrack(AnimationTrack.LocalScale("Face", (0f, Vector3.One), (0.06f, new Vector3(0.9f, 0.9f, 1)), (0.16f, new Vector3(1.05f, 1.05f, 1)), (0.32f, Vector3.One)));
         c.AddTransition("Clicked", "Idle").AtExitTime();
         return c;
     }

@@ -10,17 +10,7 @@ namespace Playroom.Testing;
 /// </summary>
 public sealed partial class TestHost : IDisposable
 {
-    readonly Dictionary<int, Finger> fingers = new();
-    readonly List<int> fingerOrder = new();
     readonly bool ownsDataDirectory;
-
-    sealed class Finger
-    {
-        public Vector2 Position;
-        public Vector2 Reported;
-        public bool Began;
-        public bool Lifted;
-    }
 
     public TestHost(int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, Action? registerScenes = null, string? assetsDirectory = null)
     {
@@ -67,7 +57,6 @@ public sealed partial class TestHost : IDisposable
     /// <summary>One frame lasting <paramref name="seconds"/>.</summary>
     public void StepSeconds(float seconds)
     {
-        PublishTouches();
         Runtime.Step(seconds);
         if (FailOnException && Runtime.Exceptions.Count > 0)
         {
@@ -95,66 +84,28 @@ public sealed partial class TestHost : IDisposable
         }
     }
 
-    // ---- touches ----
+    // ---- touches, mouse and keys: events, as a window delivers them ----
+    // A press and a release between two steps are both seen: down on one frame, up on the next.
 
-    public void TouchDown(int fingerId, Vector2 screen)
-    {
-        fingers[fingerId] = new Finger { Position = screen };
-        fingerOrder.Remove(fingerId);
-        fingerOrder.Add(fingerId);
-    }
+    public void TouchDown(int fingerId, Vector2 screen) => Runtime.Input.BeginTouch(fingerId, screen);
 
-    public void TouchMove(int fingerId, Vector2 screen)
-    {
-        if (fingers.TryGetValue(fingerId, out var f)) f.Position = screen;
-    }
+    public void TouchMove(int fingerId, Vector2 screen) => Runtime.Input.MoveTouch(fingerId, screen);
 
-    public void TouchUp(int fingerId)
-    {
-        if (fingers.TryGetValue(fingerId, out var f)) f.Lifted = true;
-    }
+    public void TouchUp(int fingerId) => Runtime.Input.EndTouch(fingerId);
 
-    void PublishTouches()
-    {
-        var pending = Runtime.Input.PendingTouches;
-        pending.Clear();
-        foreach (var id in fingerOrder.ToArray())
-        {
-            var f = fingers[id];
-            TouchPhase phase;
-            if (!f.Began)
-            {
-                phase = TouchPhase.Began;
-                f.Began = true;
-            }
-            else if (f.Lifted) phase = TouchPhase.Ended;
-            else phase = f.Position != f.Reported ? TouchPhase.Moved : TouchPhase.Stationary;
-            f.Reported = f.Position;
-            pending.Add(new Touch(id, f.Position, phase));
-            if (phase == TouchPhase.Ended)
-            {
-                fingers.Remove(id);
-                fingerOrder.Remove(id);
-            }
-        }
-    }
-
-    // ---- mouse and keys ----
+    /// <summary>The system takes the finger away (phase Canceled).</summary>
+    public void TouchCancel(int fingerId) => Runtime.Input.CancelTouch(fingerId);
 
     public void MouseMove(Vector2 screen) => Runtime.Input.PendingMousePosition = screen;
 
-    public void MouseDown(Vector2 screen, int button = 0)
-    {
-        Runtime.Input.PendingMousePosition = screen;
-        Runtime.Input.PendingMouseButtons[button] = true;
-    }
+    public void MouseDown(Vector2 screen, int button = 0) => Runtime.Input.QueueButton(button, true, screen);
 
-    public void MouseUp(int button = 0) => Runtime.Input.PendingMouseButtons[button] = false;
+    public void MouseUp(int button = 0) => Runtime.Input.QueueButton(button, false);
 
     public void Wheel(Vector2 delta) => Runtime.Input.AddWheel(delta);
 
-    public void KeyDown(KeyCode key) => Runtime.Input.PendingKeys.Add(key);
-    public void KeyUp(KeyCode key) => Runtime.Input.PendingKeys.Remove(key);
+    public void KeyDown(KeyCode key) => Runtime.Input.QueueKey(key, true);
+    public void KeyUp(KeyCode key) => Runtime.Input.QueueKey(key, false);
 
     /// <summary>Key down for one frame, up on the next.</summary>
     public void PressKey(KeyCode key)

@@ -41,8 +41,7 @@ public sealed class RaylibInput
     // desktop mouse makes no touches: only more points than that come from a touch screen.
     void ReadTouches(Runtime runtime)
     {
-        var pending = runtime.Input.PendingTouches;
-        pending.Clear();
+        var input = runtime.Input;
         int count = Rl.Raylib.GetTouchPointCount();
         if (count <= 1 && fingers.Count == 0) return;
         gone.Clear();
@@ -53,16 +52,15 @@ public sealed class RaylibInput
             {
                 int id = Rl.Raylib.GetTouchPointId(i);
                 var p = ToEngine(Rl.Raylib.GetTouchPosition(i), runtime.ScreenHeight);
-                TouchPhase phase = !fingers.TryGetValue(id, out var was) ? TouchPhase.Began
-                    : was != p ? TouchPhase.Moved : TouchPhase.Stationary;
+                if (!fingers.TryGetValue(id, out var was)) input.BeginTouch(id, p);
+                else if (was != p) input.MoveTouch(id, p);
                 fingers[id] = p;
                 gone.Remove(id);
-                pending.Add(new Touch(id, p, phase));
             }
         }
         foreach (var id in gone)
         {
-            pending.Add(new Touch(id, fingers[id], TouchPhase.Ended));
+            input.EndTouch(id);
             fingers.Remove(id);
         }
     }

@@ -9,7 +9,9 @@ namespace Playroom.Desktop;
 /// A parsed input script: one command per line, "#" starts a comment, blank lines are
 /// ignored. Commands: <c>wait N</c> (frames), <c>wait Ns</c> (seconds of game time),
 /// <c>tap</c>/<c>press</c>/<c>move</c>/<c>release</c> at <c>X,Y</c> or a NAME/path,
-/// <c>drag NAME to NAME [offset DX,DY]</c>, <c>key NAME</c>, <c>screenshot FILE</c>, <c>quit</c>.
+/// <c>drag NAME to NAME [offset DX,DY]</c>, <c>key NAME</c>, <c>touch ID down|move X,Y|NAME</c>,
+/// <c>touch ID up</c>, <c>screenshot FILE</c>, <c>quit</c>. A script holds at most
+/// <see cref="MaxBytes"/> bytes and lines of at most <see cref="MaxLineLength"/> characters.
 /// </summary>
 public sealed partial class InputScript
 {
@@ -24,7 +26,36 @@ public sealed partial class InputScript
 
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
-    public static InputScript Load(string path) => Parse(System.IO.File.ReadAllText(path), path);
+    /// <summary>Largest script read (a megabyte: far more than any run needs).</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>Longest line, in characters.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>Highest finger id of a touch command.</summary>
+    public const int MaxFinger = 99;
+
+    /// <summary>
+    /// Reads a script file, never more than <see cref="MaxBytes"/> of it, so an endless file
+    /// (/dev/zero, a pipe) fails at once instead of filling the memory.
+    /// </summary>
+    public static InputScript Load(string path)
+    {
+        var buffer = new byte[MaxBytes + 1];
+        int total = 0;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            int n;
+            while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException(path, "cannot be read: " + e.Message);
+        }
+        if (total > MaxBytes) throw new ScriptException(path, $"the script is larger than {MaxBytes} bytes");
+        return Parse(new System.Text.UTF8Encoding(false).GetString(buffer, 0, total), path);
+    }
 
     /// <summary>Reads a script; an unknown command or a bad argument throws <see cref="ScriptException"/> naming the line.</summary>
     public static InputScript Parse(string text, string file = "script")
@@ -34,6 +65,7 @@ public sealed partial class InputScript
         for (int i = 0; i < lines.Length; i++)
         {
             var raw = lines[i].TrimEnd('\r');
+            if (raw.Length > MaxLineLength) throw new ScriptException(file, i + 1, raw, $"the line is longer than {MaxLineLength} characters");
             var line = StripComment(raw).Trim();
             if (line.Length == 0) continue;
             commands.Add(ParseLine(line, i + 1, file));
@@ -52,7 +84,7 @@ public sealed partial class InputScript
     static ScriptCommand ParseLine(string line, int number, string file)
     {
         int space = line.IndexOfAny([' ', '\t']);
-        var word = (space < 0 ? line : line[..space]).ToLowerInvariant();
+        var word = ScriptException.Quote((space < 0 ? line : line[..space]).ToLowerInvariant());
         var rest = space < 0 ? "" : line[(space + 1)..].Trim();
         ScriptException Fail(string reason) => new(file, number, line, reason);
         string Argument(string what)
@@ -70,11 +102,11 @@ public sealed partial class InputScript
                 {
                     if (double.TryParse(arg[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s))
                         return new ScriptCommand(ScriptCommandKind.WaitSeconds, number, line) { Seconds = s };
-                    throw Fail($"\"{arg}\" is not a number of seconds");
+                    throw Fail($"\"{ScriptException.Quote(arg)}\" is not a number of seconds");
                 }
                 if (int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
                     return new ScriptCommand(ScriptCommandKind.WaitFrames, number, line) { Frames = n };
-                throw Fail($"\"{arg}\" is not a whole number of frames");
+                throw Fail($"\"{ScriptException.Quote(arg)}\" is not a whole number of frames");
             }
             case "tap":
                 return new ScriptCommand(ScriptCommandKind.Tap, number, line) { Target = ParseTarget(Argument("a point X,Y or an object name")) };
@@ -92,7 +124,7 @@ public sealed partial class InputScript
                 if (m.Groups["offset"].Success)
                 {
                     if (TryParsePoint(m.Groups["offset"].Value, out var o)) offset = o;
-                    else throw Fail($"offset \"{m.Groups["offset"].Value}\" is not DX,DY");
+                    else throw Fail($"offset \"{ScriptException.Quote(m.Groups["offset"].Value)}\" is not DX,DY");
                 }
                 return new ScriptCommand(ScriptCommandKind.Drag, number, line)
                 {
@@ -107,8 +139,10 @@ public sealed partial class InputScript
                 if (name.All(char.IsLetterOrDigit) && !char.IsDigit(name[0])
                     && Enum.TryParse<KeyCode>(name, ignoreCase: true, out var key) && key != KeyCode.None)
                     return new ScriptCommand(ScriptCommandKind.Key, number, line) { Key = key };
-                throw Fail($"unknown key \"{name}\"");
+                throw Fail($"unknown key \"{ScriptException.Quote(name)}\"");
             }
+            case "touch":
+                return ParseTouch(Argument("a finger id and down X,Y|NAME, move X,Y|NAME or up"), number, line, Fail);
             case "screenshot":
                 return new ScriptCommand(ScriptCommandKind.Screenshot, number, line) { Path = Argument("a file name") };
             case "quit":
@@ -116,6 +150,31 @@ public sealed partial class InputScript
                 return new ScriptCommand(ScriptCommandKind.Quit, number, line);
             default:
                 throw Fail($"unknown command \"{word}\"");
+        }
+    }
+
+    // touch ID down X,Y|NAME, touch ID move X,Y|NAME, touch ID up
+    static ScriptCommand ParseTouch(string rest, int number, string line, Func<string, ScriptException> fail)
+    {
+        var parts = rest.Split([' ', '\t'], 3, StringSplitOptions.RemoveEmptyEntries);
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var finger) || finger > MaxFinger)
+            throw fail($"\"{ScriptException.Quote(parts[0])}\" is not a finger id (0 to {MaxFinger})");
+        var action = parts.Length > 1 ? parts[1].ToLowerInvariant() : "";
+        var where = parts.Length > 2 ? parts[2].Trim() : "";
+        switch (action)
+        {
+            case "down" or "move":
+                if (where.Length == 0) throw fail($"touch {finger} {action} needs a point X,Y or an object name");
+                return new ScriptCommand(action == "down" ? ScriptCommandKind.TouchDown : ScriptCommandKind.TouchMove, number, line)
+                {
+                    Finger = finger,
+                    Target = ParseTarget(where),
+                };
+            case "up":
+                if (where.Length > 0) throw fail("touch ID up takes nothing after up");
+                return new ScriptCommand(ScriptCommandKind.TouchUp, number, line) { Finger = finger };
+            default:
+                throw fail($"touch {finger} needs down, move or up");
         }
     }
 

@@ -17,5 +17,8 @@ public sealed record ScriptCommand(ScriptCommandKind Kind, int Line, string Text
     public Vector2 Offset { get; init; }
 
     public KeyCode Key { get; init; }
+
+    /// <summary>The finger of a touch command.</summary>
+    public int Finger { get; init; }
     public string? Path { get; init; }
 }

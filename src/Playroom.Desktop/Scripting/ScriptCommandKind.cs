@@ -10,6 +10,9 @@ public enum ScriptCommandKind
     Release,
     Drag,
     Key,
+    TouchDown,
+    TouchMove,
+    TouchUp,
     Screenshot,
     Quit,
 }

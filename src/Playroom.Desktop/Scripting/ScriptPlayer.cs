@@ -8,8 +8,10 @@ namespace Playroom.Desktop;
 /// <see cref="BeforeFrame"/> before each <see cref="Runtime.Step"/>. A command that presses,
 /// moves or releases takes the frame it runs in; a tap and a key take two (down, then up on
 /// the next frame); a drag takes twelve; waits hold everything as it is; screenshots and
-/// quit take no frame. The next command runs on the frame after. Names are looked up when
-/// their command starts, in the scene loaded then.
+/// quit take no frame. Touch commands in a row act together on one frame, so several fingers
+/// go down, move or lift at once; each finger is a touch of its own with the phases of a
+/// touch screen. The next command runs on the frame after. Names are looked up when their
+/// command starts, in the scene loaded then.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -18,6 +20,7 @@ public sealed class ScriptPlayer
 
     readonly InputScript script;
     readonly HashSet<KeyCode> keys = new();
+    readonly HashSet<int> fingers = new();
     readonly List<string> screenshots = new();
     IEnumerator<bool>? current;
     ScriptCommand? currentCommand;
@@ -135,6 +138,21 @@ public sealed class ScriptPlayer
                 keys.Remove(c.Key);
                 yield return true;
                 break;
+            case ScriptCommandKind.TouchDown:
+                if (!fingers.Add(c.Finger)) throw Fail(c, $"finger {c.Finger} is already down");
+                runtime.Input.BeginTouch(c.Finger, Resolve(c, c.Target, runtime));
+                if (!NextIsTouch) yield return true;
+                break;
+            case ScriptCommandKind.TouchMove:
+                if (!fingers.Contains(c.Finger)) throw Fail(c, $"finger {c.Finger} is not down");
+                runtime.Input.MoveTouch(c.Finger, Resolve(c, c.Target, runtime));
+                if (!NextIsTouch) yield return true;
+                break;
+            case ScriptCommandKind.TouchUp:
+                if (!fingers.Remove(c.Finger)) throw Fail(c, $"finger {c.Finger} is not down");
+                runtime.Input.EndTouch(c.Finger);
+                if (!NextIsTouch) yield return true;
+                break;
             case ScriptCommandKind.Screenshot:
                 screenshots.Add(c.Path!);
                 break;
@@ -143,6 +161,11 @@ public sealed class ScriptPlayer
                 break;
         }
     }
+
+    bool NextIsTouch => next < script.Commands.Count && script.Commands[next].Kind is ScriptCommandKind.TouchDown or ScriptCommandKind.TouchMove or ScriptCommandKind.TouchUp;
+
+    /// <summary>Fingers the script holds on the screen.</summary>
+    public IReadOnlySet<int> Fingers => fingers;
 
     Vector2 Resolve(ScriptCommand c, ScriptTarget target, Runtime runtime)
     {

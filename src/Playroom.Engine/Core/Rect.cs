@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Playroom.Engine;
 
-/// <summary>An axis-aligned rectangle: (X, Y) is the minimum corner.</summary>
+/// <summary>
+/// An axis-aligned rectangle: (X, Y) is the minimum corner. Containment is half-open (the
+/// minimum edges belong to it, the maximum edges to the neighbour), so rectangles that tile a
+/// row never share a point, and an empty rectangle contains nothing.
+/// </summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
     public float XMax => X + Width;
@@ -12,5 +16,5 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public Vector2 Center => new(X + Width / 2, Y + Height / 2);
     public Vector2 Size => new(Width, Height);
 
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+    public bool Contains(Vector2 p) => p.X >= X && p.X < XMax && p.Y >= Y && p.Y < YMax;
 }

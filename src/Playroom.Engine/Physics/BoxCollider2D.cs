@@ -28,8 +28,9 @@ public sealed class BoxCollider2D : Collider2D
 
     protected override bool ContainsLocal(Vector2 local)
     {
-        var s = Size;
+        // Half-open like rectangles: boxes side by side never both take a point on their border.
+        var h = Vector2.Abs(Size) * 0.5f;
         var d = local - Offset;
-        return MathF.Abs(d.X) <= MathF.Abs(s.X) * 0.5f && MathF.Abs(d.Y) <= MathF.Abs(s.Y) * 0.5f;
+        return d.X >= -h.X && d.X < h.X && d.Y >= -h.Y && d.Y < h.Y;
     }
 }

@@ -57,6 +57,13 @@ public sealed class InputScriptTests
     [InlineData("key 5", "unknown key \"5\"")]
     [InlineData("key None", "unknown key \"None\"")]
     [InlineData("quit now", "quit takes no argument")]
+    [InlineData("touch", "touch needs a finger id and down X,Y|NAME, move X,Y|NAME or up")]
+    [InlineData("touch one down 1,1", "\"one\" is not a finger id (0 to 99)")]
+    [InlineData("touch 100 down 1,1", "\"100\" is not a finger id (0 to 99)")]
+    [InlineData("touch 1 down", "touch 1 down needs a point X,Y or an object name")]
+    [InlineData("touch 1 move", "touch 1 move needs a point X,Y or an object name")]
+    [InlineData("touch 1 up 3,3", "touch ID up takes nothing after up")]
+    [InlineData("touch 1 lift", "touch 1 needs down, move or up")]
     public void A_bad_line_is_an_error_naming_the_file_and_line(string line, string reason)
     {
         var e = Assert.Throws<ScriptException>(() => InputScript.Parse("wait 1\n\n" + line + "\nquit\n", "s.txt"));
@@ -64,5 +71,43 @@ public sealed class InputScriptTests
         Assert.Equal(3, e.Line);
         Assert.Equal(reason, e.Reason);
         Assert.StartsWith("s.txt:3: " + reason, e.Message);
+    }
+
+    [Fact]
+    public void Touch_commands_name_a_finger_and_a_point_or_object()
+    {
+        var c = InputScript.Parse("touch 0 down 10,20\ntouch 9 down Canvas/Key C\ntouch 0 MOVE 11,20\ntouch 9 up\n").Commands;
+        Assert.Equal(
+            [(ScriptCommandKind.TouchDown, 0, ScriptTarget.At(10, 20)), (ScriptCommandKind.TouchDown, 9, ScriptTarget.Named("Canvas/Key C")),
+             (ScriptCommandKind.TouchMove, 0, ScriptTarget.At(11, 20)), (ScriptCommandKind.TouchUp, 9, default(ScriptTarget))],
+            c.Select(x => (x.Kind, x.Finger, x.Target)));
+    }
+
+    [Fact]
+    public void A_script_too_large_or_endless_or_with_a_huge_line_fails_quoting_only_the_start()
+    {
+        var dir = Directory.CreateTempSubdirectory("playroom-script-").FullName;
+        try
+        {
+            var big = Path.Combine(dir, "big.txt");
+            File.WriteAllText(big, string.Concat(Enumerable.Repeat("wait 1\n", InputScript.MaxBytes / 7 + 10)));
+            var e = Assert.Throws<ScriptException>(() => InputScript.Load(big));
+            Assert.Equal($"{big}: the script is larger than {InputScript.MaxBytes} bytes", e.Message);
+
+            if (File.Exists("/dev/zero"))
+                Assert.Contains("larger than", Assert.Throws<ScriptException>(() => InputScript.Load("/dev/zero")).Message);
+
+            var wide = Path.Combine(dir, "wide.txt");
+            File.WriteAllText(wide, "wait 1\ntap " + new string('x', 10_000) + "\n");
+            e = Assert.Throws<ScriptException>(() => InputScript.Load(wide));
+            Assert.Equal(2, e.Line);
+            Assert.Equal($"the line is longer than {InputScript.MaxLineLength} characters", e.Reason);
+            Assert.True(e.Message.Length < 300, $"the message is {e.Message.Length} characters long");
+
+            // A long word under the line limit is cut in the reason and in the quote.
+            e = Assert.Throws<ScriptException>(() => InputScript.Parse(new string('y', 4000)));
+            Assert.True(e.Message.Length < 300, $"the message is {e.Message.Length} characters long");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }

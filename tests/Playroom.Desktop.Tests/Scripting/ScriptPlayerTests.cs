@@ -136,4 +136,80 @@ public sealed class ScriptPlayerTests
         var e = Assert.Throws<ScriptException>(() => player.BeforeFrame(host.Runtime));
         Assert.Equal((2, reason), (e.Line, e.Reason));
     }
+
+    static string Touches(TestHost host)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < host.Runtime.Input.TouchCount; i++)
+        {
+            var t = host.Runtime.Input.GetTouch(i);
+            parts.Add($"{t.FingerId}:{t.Phase}@{t.Position.X},{t.Position.Y}");
+        }
+        return string.Join(" ", parts);
+    }
+
+    [Fact]
+    public void Touch_commands_in_a_row_act_on_one_frame_with_the_phases_of_a_touch_screen()
+    {
+        using var host = Fixture(out var clicks);
+        var player = Player("touch 1 down 10,10\ntouch 2 down Btn\nwait 1\ntouch 1 move 20,10\ntouch 2 up\nwait 1\ntouch 1 up\n");
+        var frames = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            player.BeforeFrame(host.Runtime);
+            host.Step();
+            frames.Add(Touches(host));
+        }
+        Assert.Equal([
+            "1:Began@10,10 2:Began@1260,540",
+            "1:Stationary@10,10 2:Stationary@1260,540",
+            "1:Moved@20,10 2:Ended@1260,540",
+            "1:Stationary@20,10",
+            "1:Ended@20,10",
+            ""], frames);
+        Assert.False(player.MouseDown); // fingers are not the mouse
+    }
+
+    [Fact]
+    public void Ten_fingers_go_down_together_and_lift_together()
+    {
+        using var host = Fixture(out _);
+        var text = string.Concat(Enumerable.Range(0, 10).Select(i => $"touch {i} down {100 + 50 * i},300\n"))
+                   + "wait 2\n"
+                   + string.Concat(Enumerable.Range(0, 10).Select(i => $"touch {i} up\n"));
+        var player = Player(text);
+        var counts = new List<(int, int)>();
+        for (int i = 0; i < 5; i++)
+        {
+            player.BeforeFrame(host.Runtime);
+            host.Step();
+            int began = 0, ended = 0;
+            for (int t = 0; t < host.Runtime.Input.TouchCount; t++)
+            {
+                if (host.Runtime.Input.GetTouch(t).Phase == TouchPhase.Began) began++;
+                if (host.Runtime.Input.GetTouch(t).Phase == TouchPhase.Ended) ended++;
+            }
+            counts.Add((host.Runtime.Input.TouchCount, began * 100 + ended));
+        }
+        Assert.Equal([(10, 1000), (10, 0), (10, 0), (10, 10), (0, 0)], counts);
+    }
+
+    [Theory]
+    [InlineData("touch 1 down 1,1\ntouch 1 down 2,2\n", 2, "finger 1 is already down")]
+    [InlineData("touch 1 move 1,1\n", 1, "finger 1 is not down")]
+    [InlineData("touch 3 down 1,1\ntouch 4 up\n", 2, "finger 4 is not down")]
+    public void A_touch_of_a_finger_in_the_wrong_state_fails_naming_the_line(string text, int line, string reason)
+    {
+        using var host = Fixture(out _);
+        var player = Player(text);
+        var e = Assert.Throws<ScriptException>(() =>
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                player.BeforeFrame(host.Runtime);
+                host.Step();
+            }
+        });
+        Assert.Equal((line, reason), (e.Line, e.Reason));
+    }
 }

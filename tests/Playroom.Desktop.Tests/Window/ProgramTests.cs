@@ -66,6 +66,16 @@ public sealed class ProgramTests(DesktopProgram program)
         Assert.Contains($"{file}:{line}: {reason}", run.Errors);
     }
 
+    [SkippableFact]
+    public void An_endless_script_fails_at_once_with_exit_code_3()
+    {
+        RequireDisplay();
+        Skip.If(!File.Exists("/dev/zero"), "no /dev/zero here");
+        var run = program.Run("--input", "/dev/zero", "--frames", "60", "--data-dir", Path.Combine(program.NewFolder(), "data"));
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.Contains($"/dev/zero: the script is larger than {InputScript.MaxBytes} bytes", run.Errors);
+    }
+
     [SkippableTheory]
     [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT")]
     [InlineData("--scene Nowhere", "unknown scene \"Nowhere\"; known scenes: ")]

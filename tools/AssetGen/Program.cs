@@ -33,6 +33,8 @@ IGenerator[] generators =
     new Instruments(),
     new Chick(),
     new SoundsGame(),
+    new ColoringPictures(),
+    new ColoringUi(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

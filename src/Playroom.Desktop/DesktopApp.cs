@@ -33,11 +33,15 @@ public sealed class DesktopApp
     ScriptPlayer? player;
     bool paused;
     volatile bool terminating;
+    readonly FrameTimeLog? frameLog = FrameTimeLog.FromEnvironment();
+    // Made once: a method group passed each frame would allocate a delegate each frame.
+    readonly Action draw;
 
     DesktopApp(DesktopOptions options, InputScript? script)
     {
         this.options = options;
         this.script = script;
+        draw = Draw;
         Log.ToConsole = true;
         if (options.Seed is int seed) Rng.Seed(seed);
         Application.IsMobile = false;
@@ -199,7 +203,9 @@ public sealed class DesktopApp
             SampleInput();
 
             Rl.Raylib.BeginDrawing();
-            runtime.Step(Rl.Raylib.GetFrameTime(), Draw);
+            frameLog?.Begin();
+            runtime.Step(Rl.Raylib.GetFrameTime(), draw);
+            frameLog?.End(runtime);
             frames++;
             bool last = runtime.QuitRequested
                         || (options.Frames > 0 && frames >= options.Frames)
@@ -285,5 +291,6 @@ public sealed class DesktopApp
         audio?.Dispose();
         renderer?.Dispose();
         Rl.Raylib.CloseWindow();
+        frameLog?.Write();
     }
 }

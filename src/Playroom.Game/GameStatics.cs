@@ -38,6 +38,13 @@ public static class GameStatics
         PuzzleModule.ResetStatics();
         SoundsGamePlay.ResetStatics();
         ChickScene.ResetStatics();
+        Brindlewick.Scribblery.Logic.FreeDrawGameManager.ResetStatics();
+        Brindlewick.Scribblery.Logic.FreeDrawCameraZoom.ResetStatics();
+        Brindlewick.Scribblery.Logic.FreeDrawCameraDrag.ResetStatics();
+        Brindlewick.Scribblery.Logic.FreeDrawArea.ResetStatics();
+        Brindlewick.Scribblery.Logic.DrawCanvas.ResetStatics();
+        Brindlewick.Scribblery.Logic.FreeDrawAudioSources.ResetStatics();
+        Brindlewick.Scribblery.Logic.ShapesCanvas.ResetStatics();
         ColoringCatalog.ResetStatics();
         ColoringGameScene.ResetStatics();
         Chromalee.ShapesManager.ResetStatics();

@@ -33,6 +33,7 @@ IGenerator[] generators =
     new Instruments(),
     new Chick(),
     new SoundsGame(),
+    new FreeDraw(),
     new ColoringPictures(),
     new ColoringUi(),
     // Last: it credits every figure the generators above drew.

@@ -23,6 +23,7 @@ public static class SceneCatalog
         scenes.Register("GameChick", ChickScene.Build);
         scenes.Register("SoundsMenu", SoundsMenuScene.Build);
         scenes.Register("SoundsGame", SoundsGameScene.Build);
+        scenes.Register("FreeDraw/FreeDraw", FreeDrawScene.Build);
         scenes.Register("Credits", CreditsScene.Build);
         scenes.Register("SelectAlbum", static () => SelectAlbumScene.Build(collectionB: false));
         scenes.Register("SelectAlbumB", static () => SelectAlbumScene.Build(collectionB: true));

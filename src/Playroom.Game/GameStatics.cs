@@ -22,6 +22,7 @@ public static class GameStatics
         Config.ResetStatics();
         Tessary.Config.ResetStatics();
         Settings.ResetStatics();
+        Language.ResetStatics();
         HostActivity.ResetStatics();
         LocalClock.ResetStatics();
         Tessary.AudioSources.ResetStatics();

@@ -33,6 +33,8 @@ IGenerator[] generators =
     new Instruments(),
     new Chick(),
     new SoundsGame(),
+    new Keyboard(),
+    new DrawPad(),
     new FreeDraw(),
     new ColoringPictures(),
     new ColoringUi(),

@@ -23,6 +23,9 @@ public static class SceneCatalog
         scenes.Register("GameChick", ChickScene.Build);
         scenes.Register("SoundsMenu", SoundsMenuScene.Build);
         scenes.Register("SoundsGame", SoundsGameScene.Build);
+        scenes.Register("Keyboard", KeyboardScene.Build);
+        scenes.Register("DrawPad", static () => DrawPadScene.Build(rt: false));
+        scenes.Register("DrawPadRT", static () => DrawPadScene.Build(rt: true));
         scenes.Register("FreeDraw/FreeDraw", FreeDrawScene.Build);
         scenes.Register("Credits", CreditsScene.Build);
         scenes.Register("SelectAlbum", static () => SelectAlbumScene.Build(collectionB: false));

@@ -274,7 +274,8 @@ public sealed class FreeDrawGameManager : Component
         bool ended = touch
             ? Input.TouchCount == 1 && Input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled
             : Input.GetMouseButtonUp(0);
-        if (ended || (!touch && Input.GetMouseButtonUp(0))) interactable = false;
+        // The press is over when the button comes up or the last finger lifts.
+        if (touch ? AllFingersLifted() : Input.GetMouseButtonUp(0)) interactable = false;
 
         switch (currentTool.feature)
         {
@@ -293,6 +294,14 @@ public sealed class FreeDrawGameManager : Component
                 else if (ended) SetCursorDefaultSize();
                 break;
         }
+    }
+
+    static bool AllFingersLifted()
+    {
+        int n = Input.TouchCount;
+        for (int i = 0; i < n; i++)
+            if (Input.GetTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return false;
+        return n > 0;
     }
 
     void StartStroke()

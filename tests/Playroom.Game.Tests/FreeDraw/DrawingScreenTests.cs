@@ -77,6 +77,8 @@ public class DrawingScreenTests
         Assert.Equal(before, line.GetPointsCount());
         Assert.True(t.Find("Line0").ActiveSelf);
         Assert.Equal(1, t.History().GetPoolSize());
+        // Once every finger is up, nothing draws until the next press on the sheet.
+        Assert.False(FreeDrawGameManager.interactable);
     }
 
     [Fact]

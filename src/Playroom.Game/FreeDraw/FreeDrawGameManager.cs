@@ -182,10 +182,15 @@ public sealed class FreeDrawGameManager : Component
         if (k >= 0)
         {
             currentTool.selectedContentIndex = k;
+            // Every tool that now shows entry k also draws with it when chosen, so a button
+            // never shows one colour and draws another.
             foreach (var tool in tools)
                 if (tool.contents.Count > k && !tool.useAsCursor && tool.Picture is { } picture
                     && tool.contents[k].GetComponent<FreeDrawToolContent>() is { } entry)
+                {
                     picture.Sprite = entry.sprite;
+                    tool.selectedContentIndex = k;
+                }
         }
         if (ShapesCanvas.shapeOrder.Exists()) ShapesCanvas.shapeOrder!.Color = content.Color;
         ChangeThicknessSizeColor();

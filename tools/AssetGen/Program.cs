@@ -30,6 +30,8 @@ IGenerator[] generators =
     new Victory(),
     new PuzzleCatalog(),
     new Voices(),
+    new Keyboard(),
+    new DrawPad(),
     new FreeDraw(),
     new ColoringPictures(),
     new ColoringUi(),

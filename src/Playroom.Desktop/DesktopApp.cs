@@ -210,6 +210,7 @@ public sealed class DesktopApp
             if (last && options.Screenshot != null) shots.Add(options.Screenshot);
             foreach (var path in shots) Screenshot(path);
             Rl.Raylib.EndDrawing();
+            FollowCursor();
             if (last) break;
         }
     }
@@ -218,6 +219,18 @@ public sealed class DesktopApp
     {
         try { renderer!.Render(runtime); }
         catch (Exception e) { Log.Error("render: " + e); }
+    }
+
+    bool cursorHidden;
+
+    // The system pointer follows the engine's wish (the coloring screen draws its own).
+    void FollowCursor()
+    {
+        bool hide = !Cursor.Visible;
+        if (hide == cursorHidden) return;
+        cursorHidden = hide;
+        if (hide) Rl.Raylib.HideCursor();
+        else Rl.Raylib.ShowCursor();
     }
 
     void FollowWindow()

@@ -36,5 +36,17 @@ public static class GameStatics
         LevelManager.ResetStatics();
         GamePage.ResetStatics();
         PuzzleModule.ResetStatics();
+        ColoringCatalog.ResetStatics();
+        ColoringGameScene.ResetStatics();
+        Chromalee.ShapesManager.ResetStatics();
+        Chromalee.FloodFill.ResetStatics();
+        Chromalee.ShapesCanvas.ResetStatics();
+        Chromalee.GameManager.ResetStatics();
+        Chromalee.UIEvents.ResetStatics();
+        Chromalee.TableShape.ResetStatics();
+        Chromalee.ShapesTable.ResetStatics();
+        Chromalee.WhiteArea.ResetStatics();
+        Chromalee.CameraZoom.ResetStatics();
+        Chromalee.CameraDrag.ResetStatics();
     }
 }

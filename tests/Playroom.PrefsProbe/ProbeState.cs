@@ -21,6 +21,16 @@ public static class ProbeState
         else prefs.SetInt("five", frame);
     }
 
+    public const int WriterSlots = 50;
+
+    /// <summary>One frame of a writer that runs beside another: its own keys and a shared one.</summary>
+    public static void WriteWriterFrame(PreferenceStore prefs, string name, int frame)
+    {
+        prefs.SetInt($"{name}-frame", frame);
+        prefs.SetInt($"{name}-slot{frame % WriterSlots}", frame);
+        prefs.SetString("shared", $"{name} {frame}");
+    }
+
     /// <summary>Every key and value of the store after <paramref name="frame"/> frames.</summary>
     public static SortedDictionary<string, object> After(int frame)
     {

@@ -191,6 +191,7 @@ public sealed partial class TestHost : IDisposable
 
     public void Dispose()
     {
+        CloseStores();
         Runtime.ClearCurrent();
         ProcessState.Reset();
         Log.Capture = false;

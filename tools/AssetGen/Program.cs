@@ -30,6 +30,8 @@ IGenerator[] generators =
     new Victory(),
     new PuzzleCatalog(),
     new Voices(),
+    new ColoringPictures(),
+    new ColoringUi(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

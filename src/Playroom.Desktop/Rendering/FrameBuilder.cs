@@ -5,7 +5,8 @@ namespace Playroom.Desktop;
 
 /// <summary>
 /// Decides what a frame draws and in what order, without touching the graphics device: for
-/// each enabled camera by depth, its background, then every renderer and every canvas's
+/// each enabled camera by depth, its background (unless it draws over the cameras before it),
+/// then every renderer of the layers it draws and every canvas's
 /// graphics sorted by sorting order and hierarchy order, mapped world → window pixels; then
 /// the immediate-mode pass on top. Window pixels have the origin at the top-left, the engine's
 /// screen has it at the bottom-left.
@@ -37,10 +38,13 @@ public sealed class FrameBuilder
         CollectDrawables(runtime);
         foreach (var camera in cameras)
         {
-            into.Items.Add(new DrawItem { Kind = DrawItemKind.Clear, Color = camera.BackgroundColor, Source = camera });
+            if (camera.ClearBackground || camera == cameras[0])
+                into.Items.Add(new DrawItem { Kind = DrawItemKind.Clear, Color = camera.BackgroundColor, Source = camera });
             var worldToScreen = WorldToScreen(camera, width, height);
             foreach (var d in drawables)
             {
+                // A canvas's graphics go with the layer of the canvas object.
+                if (!camera.Draws(d.Component.GameObject.Layer)) continue;
                 switch (d.Component)
                 {
                     case SpriteRenderer sprite: AddSprite(sprite, worldToScreen, into); break;

@@ -242,7 +242,7 @@ public sealed class Runtime
         finally
         {
             Phase = was;
-            try { Prefs.Save(); }
+            try { Prefs.Dispose(); } // writes what is unwritten and closes the database
             finally { Audio.Dispose(); }
         }
     }

@@ -10,6 +10,7 @@ public static class Log
     static readonly object Gate = new();
     static readonly List<Line> Captured = new();
     static StreamWriter? file;
+    static bool fileFailed;
 
     /// <summary>Echo lines to standard output (off in tests).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -28,7 +29,8 @@ public static class Log
             if (Capture) Captured.Add(new Line(level, text));
             if (ToConsole)
             {
-                if (level == Level.Info) Console.Out.WriteLine(text);
+                // Without its file, the whole log goes to standard error.
+                if (level == Level.Info) (fileFailed ? Console.Error : Console.Out).WriteLine(text);
                 else Console.Error.WriteLine((level == Level.Warning ? "warning: " : "error: ") + text);
             }
             if (file != null)
@@ -39,16 +41,36 @@ public static class Log
         }
     }
 
-    /// <summary>Also append every line to <paramref name="path"/>.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Also append every line to <paramref name="path"/>. When it cannot be written the program
+    /// goes on: one line says why, and the log goes to standard error only. Returns whether
+    /// the file is open.
+    /// </summary>
+    public static bool OpenFile(string path)
     {
+        string reason;
         lock (Gate)
         {
             file?.Dispose();
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            file = null;
+            fileFailed = false;
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                fileFailed = true;
+                reason = e.Message;
+            }
         }
+        var line = $"log file {path} cannot be written ({reason}); the log goes to standard error only";
+        Write(Level.Warning, line);
+        if (!ToConsole) Console.Error.WriteLine("warning: " + line);
+        return false;
     }
 
     public static IReadOnlyList<Line> Lines
@@ -73,6 +95,7 @@ public static class Log
             Captured.Clear();
             file?.Dispose();
             file = null;
+            fileFailed = false;
         }
     }
 }

@@ -19,6 +19,7 @@ public static class ProcessState
         Log.ResetForProcess();
         Rng.ResetForProcess();
         Application.ResetForProcess();
+        Cursor.ResetForProcess();
         Action[] all;
         lock (Resetters) all = Resetters.ToArray();
         foreach (var reset in all) reset();

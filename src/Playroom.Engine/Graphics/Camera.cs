@@ -12,6 +12,15 @@ public sealed class Camera : Component
     public float Depth { get; set; }
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
 
+    /// <summary>Layers this camera draws, one bit per <see cref="GameObject.Layer"/> (all by default).</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>False for a camera drawn over the ones before it (no background fill).</summary>
+    public bool ClearBackground { get; set; } = true;
+
+    /// <summary>Whether this camera draws objects of <paramref name="layer"/>.</summary>
+    public bool Draws(int layer) => (uint)layer < 32 && (CullingMask & (1 << layer)) != 0;
+
     public int PixelWidth => Runtime.Require().ScreenWidth;
     public int PixelHeight => Runtime.Require().ScreenHeight;
     public float Aspect => (float)PixelWidth / PixelHeight;

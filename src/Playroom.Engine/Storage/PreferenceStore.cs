@@ -1,61 +1,36 @@
-using System.Buffers;
-using System.Globalization;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
-using System.Text.Encodings.Web;
-using System.Text.Json;
+using Microsoft.Data.Sqlite;
 
 namespace Playroom.Engine;
 
 /// <summary>
 /// The persistent key-value store of the process: keys to 32-bit integers, floats or
-/// strings, kept in one JSON file in the user's data folder. The file is read on first use
-/// and rewritten (atomically) at the end of each frame in which something changed.
+/// strings, kept in one SQLite database in the user's data folder. Every key is read on
+/// first use; the keys changed in a frame are written at its end in one transaction, so
+/// another copy of the program writing other keys loses nothing.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
-    public const string FileName = "prefs.json";
-    const int FormatVersion = 1;
+    public const string FileName = "prefs.db";
 
-    enum Kind : byte { Int, Float, String }
+    /// <summary>The file of earlier versions, imported once and then renamed.</summary>
+    public const string LegacyFileName = LegacyPreferenceFile.FileName;
 
-    readonly struct Entry : IEquatable<Entry>
-    {
-        public readonly Kind Kind;
-        public readonly int Int;
-        public readonly float Float;
-        public readonly string? Text;
+    /// <summary>After a failed end-of-frame write, frames wait this long before trying again (Save always tries).</summary>
+    static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(2);
 
-        Entry(Kind kind, int i, float f, string? s)
-        {
-            Kind = kind;
-            Int = i;
-            Float = f;
-            Text = s;
-        }
-
-        public static Entry Of(int v) => new(Kind.Int, v, 0, null);
-        public static Entry Of(float v) => new(Kind.Float, 0, v, null);
-        public static Entry Of(string v) => new(Kind.String, 0, 0, v);
-
-        // Floats compare by bits, so -0 and NaN payloads count as changes.
-        public bool Equals(Entry o) => Kind == o.Kind && o.Kind switch
-        {
-            Kind.Int => Int == o.Int,
-            Kind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(o.Float),
-            _ => string.Equals(Text, o.Text, StringComparison.Ordinal),
-        };
-
-        public override bool Equals(object? obj) => obj is Entry e && Equals(e);
-        public override int GetHashCode() => HashCode.Combine(Kind, Int, Float, Text);
-    }
-
-    readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, PreferenceEntry> values = new(StringComparer.Ordinal);
+    // Changes not yet written: a value, or null for a deleted key.
+    readonly Dictionary<string, PreferenceEntry?> changes = new(StringComparer.Ordinal);
+    // Sets and deletes that changed nothing here; written only if another copy wrote meanwhile,
+    // so that the last writer of a key wins even when this copy's value looked current.
+    readonly Dictionary<string, PreferenceEntry?> echoes = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
-    readonly ArrayBufferWriter<byte> buffer = new(4096);
+    readonly Stopwatch sinceFailure = new();
+    PreferenceDatabase? database;
     bool loaded;
-    bool changedThisFrame;   // something changed since the last write attempt
-    bool unsaved;            // something changed since the last successful write
-    bool memoryOnly;         // the file could not be read nor set aside: never overwrite it
+    bool clearAll;           // DeleteAll since the last write
     bool writeFailing;
 
     public PreferenceStore(string? dataDirectory)
@@ -63,19 +38,29 @@ public sealed class PreferenceStore
         DataDirectory = dataDirectory;
         FolderPath = string.IsNullOrEmpty(dataDirectory) ? DefaultFolder() : Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(FolderPath, FileName);
-        TempPath = FilePath + ".tmp";
     }
 
     /// <summary>The folder given to the runtime, or null for the user's data folder.</summary>
     public string? DataDirectory { get; }
 
-    /// <summary>The folder that holds the file.</summary>
+    /// <summary>The folder that holds the database.</summary>
     public string FolderPath { get; }
 
-    /// <summary>The store's file.</summary>
+    /// <summary>The store's database file.</summary>
     public string FilePath { get; }
 
-    string TempPath { get; }
+    /// <summary>False when the database could not be used: values then live in memory for this run.</summary>
+    public bool IsPersistent
+    {
+        get
+        {
+            EnsureLoaded();
+            return database != null;
+        }
+    }
+
+    /// <summary>Test seam: a write fails with this exception instead of reaching the database.</summary>
+    internal Func<Exception?>? WriteFault { get; set; }
 
     /// <summary>$XDG_DATA_HOME/playroom, by default ~/.local/share/playroom.</summary>
     public static string DefaultFolder()
@@ -93,17 +78,17 @@ public sealed class PreferenceStore
     // ---- values ----
 
     public int GetInt(string key, int defaultValue = 0)
-        => TryGet(key, Kind.Int, out var e) ? e.Int : defaultValue;
+        => TryGet(key, PreferenceKind.Int, out var e) ? e.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => TryGet(key, Kind.Float, out var e) ? e.Float : defaultValue;
+        => TryGet(key, PreferenceKind.Float, out var e) ? e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "")
-        => TryGet(key, Kind.String, out var e) ? e.Text! : defaultValue;
+        => TryGet(key, PreferenceKind.Text, out var e) ? e.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, Entry.Of(value));
-    public void SetFloat(string key, float value) => Set(key, Entry.Of(value));
-    public void SetString(string key, string value) => Set(key, Entry.Of(value ?? ""));
+    public void SetInt(string key, int value) => Set(key, PreferenceEntry.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PreferenceEntry.Of(value));
+    public void SetString(string key, string value) => Set(key, PreferenceEntry.Of(value ?? ""));
 
     public bool HasKey(string key)
     {
@@ -116,15 +101,18 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        if (values.Remove(key)) MarkChanged();
+        if (values.Remove(key)) Change(key, null);
+        else Echo(key, null);
     }
 
     public void DeleteAll()
     {
         EnsureLoaded();
-        if (values.Count == 0) return;
         values.Clear();
-        MarkChanged();
+        changes.Clear();
+        echoes.Clear();
+        // Also removes keys that another copy added since this one read the store.
+        clearAll = true;
     }
 
     /// <summary>Number of keys (for diagnostics).</summary>
@@ -137,7 +125,7 @@ public sealed class PreferenceStore
         }
     }
 
-    bool TryGet(string key, Kind kind, out Entry entry)
+    bool TryGet(string key, PreferenceKind kind, out PreferenceEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
@@ -145,118 +133,88 @@ public sealed class PreferenceStore
         return values.TryGetValue(key, out entry) && entry.Kind == kind;
     }
 
-    void Set(string key, Entry entry)
+    void Set(string key, PreferenceEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
-        if (existed && slot.Equals(entry)) return;
+        if (existed && slot.Equals(entry))
+        {
+            Echo(key, entry);
+            return;
+        }
         slot = entry;
-        MarkChanged();
+        Change(key, entry);
     }
 
-    void MarkChanged()
+    void Change(string key, PreferenceEntry? entry)
     {
-        changedThisFrame = true;
-        unsaved = true;
+        changes[key] = entry;
+        echoes.Remove(key);
+    }
+
+    void Echo(string key, PreferenceEntry? entry)
+    {
+        if (!changes.ContainsKey(key)) echoes[key] = entry;
     }
 
     // ---- writing ----
 
-    /// <summary>End of frame: writes the file when something changed in this frame.</summary>
+    /// <summary>End of frame: writes the keys changed in this frame (and any still unwritten).</summary>
     internal void FlushIfDirty()
     {
-        // After a failed write, the next attempt waits for the next change or an explicit Save.
-        if (changedThisFrame) Write();
+        bool unwritten = clearAll || changes.Count > 0;
+        if (unwritten && writeFailing && sinceFailure.Elapsed < RetryPause) return;
+        if (unwritten || echoes.Count > 0) Write();
     }
 
-    /// <summary>Writes the file now if anything is not yet written.</summary>
+    /// <summary>Writes now whatever is not yet written.</summary>
     public void Save()
     {
-        if (changedThisFrame || unsaved) Write();
+        if (!loaded) return;
+        Write();
     }
 
     void Write()
     {
-        changedThisFrame = false;
-        if (memoryOnly) return;
+        if (database == null)
+        {
+            // Memory only: nothing will ever be written.
+            changes.Clear();
+            echoes.Clear();
+            clearAll = false;
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(FolderPath);
-            Serialize();
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            if (echoes.Count > 0)
             {
-                fs.Write(buffer.WrittenSpan);
-                fs.Flush(flushToDisk: true);
+                if (database.OthersWroteSinceLastCheck())
+                    foreach (var (key, entry) in echoes) changes.TryAdd(key, entry);
+                echoes.Clear();
             }
-            // rename(2) replaces the old file in one step: a reader sees the old or the new file.
-            File.Move(TempPath, FilePath, overwrite: true);
-            DirectorySync.Flush(FolderPath);
-            unsaved = false;
+            if (!clearAll && changes.Count == 0) return;
+            if (WriteFault?.Invoke() is { } fault) throw fault;
+            database.Write(clearAll, changes);
+            changes.Clear();
+            clearAll = false;
             if (writeFailing)
             {
                 writeFailing = false;
+                sinceFailure.Reset();
                 reportedFailures.Clear();
-                Log.Info($"preference file {FilePath} written again");
+                Log.Info($"preference database {FilePath} written again");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             writeFailing = true;
-            var kind = e.GetType().Name + ":" + e.HResult.ToString(CultureInfo.InvariantCulture);
+            sinceFailure.Restart();
+            var kind = e is SqliteException s ? "sqlite:" + s.SqliteErrorCode : e.GetType().Name;
             if (reportedFailures.Add(kind))
-                Log.Error($"preferences not saved to {FilePath} ({e.GetType().Name}: {e.Message}); values stay in memory for this run");
+                Log.Error($"preferences not saved to {FilePath} ({e.Message}); values stay in memory and are written when it works again");
         }
     }
-
-    static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        // Keeps non-Latin keys and texts readable in the file.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
-    // One section per type, each key on one line:
-    // { "version": 1, "int": { "MUSIC": 1 }, "float": { "volume": "0.1" }, "string": { ... } }
-    void Serialize()
-    {
-        buffer.ResetWrittenCount();
-        var keys = values.Keys.ToArray();
-        // A stable order keeps identical content byte for byte identical.
-        Array.Sort(keys, StringComparer.Ordinal);
-        using var w = new Utf8JsonWriter(buffer, WriterOptions);
-        w.WriteStartObject();
-        w.WriteNumber("version", FormatVersion);
-        foreach (var kind in Kinds)
-        {
-            w.WriteStartObject(SectionName(kind));
-            foreach (var key in keys)
-            {
-                var e = values[key];
-                if (e.Kind != kind) continue;
-                switch (kind)
-                {
-                    case Kind.Int: w.WriteNumber(key, e.Int); break;
-                    // Shortest text that parses back to the same bits; NaN and infinities as words.
-                    case Kind.Float: w.WriteString(key, e.Float.ToString("R", CultureInfo.InvariantCulture)); break;
-                    default: w.WriteString(key, e.Text); break;
-                }
-            }
-            w.WriteEndObject();
-        }
-        w.WriteEndObject();
-        w.Flush();
-        buffer.Write("\n"u8);
-    }
-
-    static readonly Kind[] Kinds = { Kind.Int, Kind.Float, Kind.String };
-
-    static string SectionName(Kind k) => k switch
-    {
-        Kind.Int => "int",
-        Kind.Float => "float",
-        _ => "string",
-    };
 
     // ---- reading ----
 
@@ -264,118 +222,33 @@ public sealed class PreferenceStore
     {
         if (loaded) return;
         loaded = true;
-        RemoveLeftoverTemp();
-        byte[] data;
-        try
+        var legacy = LegacyPreferenceFile.Find(FolderPath);
+        database = PreferenceDatabase.Open(FolderPath, FilePath, values, legacy);
+        if (legacy is not { Readable: true }) { }
+        else if (database != null) legacy.Retire();
+        else
         {
-            if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
-            data = File.ReadAllBytes(FilePath);
+            // No database this run: the old file's values still count, and it stays for the next start.
+            foreach (var (key, entry) in legacy.Entries) values.TryAdd(key, entry);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        database?.MarkDataVersion();
+        // Changes that a closed store could not write still hold.
+        if (clearAll) values.Clear();
+        foreach (var (key, entry) in changes)
         {
-            SetAside($"it could not be read: {e.Message}");
-            return;
-        }
-        try
-        {
-            Parse(data, values);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
-        {
-            values.Clear();
-            SetAside(e.Message);
+            if (entry is { } e) values[key] = e;
+            else values.Remove(key);
         }
     }
 
-    void RemoveLeftoverTemp()
+    /// <summary>Writes what is unwritten and closes the database; a later change opens it again.</summary>
+    public void Dispose()
     {
-        try
-        {
-            if (!File.Exists(TempPath)) return;
-            // Only a write that never reached its rename leaves this file: the real one is intact.
-            File.Delete(TempPath);
-            Log.Info($"removed unfinished preference write {TempPath}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"could not remove unfinished preference write {TempPath}: {e.Message}");
-        }
+        if (!loaded) return;
+        Save();
+        database?.Dispose();
+        database = null;
+        loaded = false;
+        values.Clear();
     }
-
-    void SetAside(string reason)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var baseName = $"{FilePath}.damaged-{stamp}";
-        for (int n = 1; n < 1000; n++)
-        {
-            var target = n == 1 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(target) || Directory.Exists(target)) continue;
-            try
-            {
-                if (Directory.Exists(FilePath)) Directory.Move(FilePath, target);
-                else File.Move(FilePath, target, overwrite: false);
-                Log.Warning($"preference file {FilePath} is damaged ({reason}); moved it to {target} and started with an empty store");
-                return;
-            }
-            catch (IOException) when (File.Exists(target) || Directory.Exists(target))
-            {
-                // Taken between the check and the move: try the next name.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                memoryOnly = true;
-                Log.Error($"preference file {FilePath} is damaged ({reason}) and could not be moved aside ({e.Message}); " +
-                          "started with an empty store that is not saved in this run");
-                return;
-            }
-        }
-        memoryOnly = true;
-        Log.Error($"preference file {FilePath} is damaged ({reason}) and no free name was left to move it aside; " +
-                  "started with an empty store that is not saved in this run");
-    }
-
-    static void Parse(byte[] data, Dictionary<string, Entry> into)
-    {
-        using var doc = JsonDocument.Parse(data);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the top level is a JSON {Name(root.ValueKind)}, not an object");
-        if (!root.TryGetProperty("version", out var version)) throw new FormatException("no format version");
-        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v) || v != FormatVersion)
-            throw new FormatException($"unknown format version {version.GetRawText()}");
-        foreach (var section in root.EnumerateObject())
-        {
-            if (section.NameEquals("version")) continue;
-            Kind kind = section.Name switch
-            {
-                "int" => Kind.Int,
-                "float" => Kind.Float,
-                "string" => Kind.String,
-                _ => throw new FormatException($"values of unknown type \"{section.Name}\""),
-            };
-            if (section.Value.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"the \"{section.Name}\" values are a JSON {Name(section.Value.ValueKind)}, not an object");
-            foreach (var p in section.Value.EnumerateObject())
-            {
-                var key = p.Name;
-                var val = p.Value;
-                var entry = kind switch
-                {
-                    Kind.Int when val.ValueKind == JsonValueKind.Number && val.TryGetInt32(out var i) => Entry.Of(i),
-                    Kind.Float when val.ValueKind == JsonValueKind.String &&
-                                    float.TryParse(val.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => Entry.Of(f),
-                    Kind.String when val.ValueKind == JsonValueKind.String => Entry.Of(val.GetString()!),
-                    _ => throw new FormatException($"key \"{key}\" has a bad {section.Name} value {val.GetRawText()}"),
-                };
-                if (into.TryGetValue(key, out var other) && other.Kind != kind)
-                    throw new FormatException($"key \"{key}\" is both {SectionName(other.Kind)} and {section.Name}");
-                into[key] = entry;
-            }
-        }
-    }
-
-    static string Name(JsonValueKind k) => k switch
-    {
-        JsonValueKind.True or JsonValueKind.False => "boolean",
-        _ => k.ToString().ToLowerInvariant(),
-    };
 }

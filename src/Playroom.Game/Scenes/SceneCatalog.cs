@@ -18,5 +18,11 @@ public static class SceneCatalog
         scenes.Register("Vectory", VictoryScene.Build);
         scenes.Register("piano", PianoScene.Build);
         scenes.Register("Credits", CreditsScene.Build);
+        scenes.Register("SelectAlbum", static () => SelectAlbumScene.Build(collectionB: false));
+        scenes.Register("SelectAlbumB", static () => SelectAlbumScene.Build(collectionB: true));
+        scenes.Register("Album", static () => AlbumScene.Build(collectionB: false));
+        scenes.Register("AlbumB", static () => AlbumScene.Build(collectionB: true));
+        scenes.Register("Game", ColoringGameScene.Build);
+        ColoringTemplates.Register(runtime.Resources);
     }
 }

@@ -9,6 +9,8 @@ namespace Playroom.Engine.Tests;
 /// <summary>A process that writes preferences in every frame, killed at random moments.</summary>
 public class PreferenceKillTests
 {
+    const int Runs = 50;
+
     readonly ITestOutputHelper output;
 
     public PreferenceKillTests(ITestOutputHelper output) => this.output = output;
@@ -16,50 +18,38 @@ public class PreferenceKillTests
     [Fact]
     public void KilledWriterLeavesOneOfTheStatesItWrote()
     {
-        var probe = Path.Combine(AppContext.BaseDirectory, "Playroom.PrefsProbe.dll");
-        Assert.True(File.Exists(probe), "probe program not built next to the tests: " + probe);
         using var host = new TestHost();
         var random = new Random(20240501);
         int previousFrame = 0;
-        for (int run = 0; run < 8; run++)
+        for (int run = 0; run < Runs; run++)
         {
-            var (lastSeen, stderr) = RunAndKill(probe, host.DataDirectory, TimeSpan.FromMilliseconds(random.Next(20, 400)));
+            var (lastSeen, stderr) = RunAndKill(host.DataDirectory, TimeSpan.FromMilliseconds(random.Next(0, 150)));
             Log.ClearCaptured();
 
-            bool unfinished = File.Exists(host.PrefsFile + ".tmp");
             var store = host.ReopenPrefs();
             var content = ProbeState.Read(store);
+            Assert.True(store.IsPersistent, string.Join("\n", host.Logs));
             Assert.Empty(host.DamagedPrefsFiles());
-            Assert.DoesNotContain(host.Logs, l => l.Contains("damaged"));
+            Assert.DoesNotContain(host.Logs, l => l.Contains("damaged") || l.Contains("bad value"));
             Assert.Equal(content.Count, store.Count); // no key the probe never wrote
 
+            // The whole store is the state after one frame: each key holds that frame's value.
             var frame = Assert.IsType<int>(content["frame"]);
             Assert.Equal(ProbeState.After(frame), content);
-            // Frames reported as finished were written; each run goes on from the last one's file.
-            Assert.True(frame >= lastSeen, $"file holds frame {frame}, the probe had finished frame {lastSeen}");
-            Assert.True(frame > previousFrame, $"file did not move on from frame {previousFrame}: it holds {frame}");
-            output.WriteLine($"run {run}: killed after frame {lastSeen}, file holds frame {frame}" +
-                             (unfinished ? ", an unfinished write was left" : "") +
+            // Every frame reported as finished was written: at most the one in progress is lost.
+            Assert.True(frame >= lastSeen, $"database holds frame {frame}, the probe had finished frame {lastSeen}");
+            Assert.True(frame > previousFrame, $"database did not move on from frame {previousFrame}: it holds {frame}");
+            output.WriteLine($"run {run}: killed after frame {lastSeen}, database holds frame {frame}" +
                              (stderr.Length > 0 ? ", stderr: " + stderr : ""));
             previousFrame = frame;
+            store.Dispose(); // the next probe finds the database as a killed process left it
         }
     }
 
     /// <summary>Starts the probe, lets it write for a while after its first frame, then SIGKILLs it.</summary>
-    static (int LastSeen, string Stderr) RunAndKill(string probe, string folder, TimeSpan after)
+    static (int LastSeen, string Stderr) RunAndKill(string folder, TimeSpan after)
     {
-        // The CLI names its own host for child processes; PATH is the fallback.
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(probe);
-        info.ArgumentList.Add(folder);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start the probe");
+        using var p = ProbeProcess.Start(null, "frames", folder);
         int lastSeen = 0;
         var firstFrame = new ManualResetEventSlim();
         var stderr = new System.Text.StringBuilder();
@@ -77,8 +67,12 @@ public class PreferenceKillTests
         p.BeginErrorReadLine();
         try
         {
-            if (!firstFrame.Wait(TimeSpan.FromSeconds(60)))
-                throw new TimeoutException("probe wrote no frame: " + stderr);
+            var waited = Stopwatch.StartNew();
+            while (!firstFrame.Wait(50))
+            {
+                if (p.HasExited || waited.Elapsed > TimeSpan.FromSeconds(60))
+                    throw new TimeoutException("probe wrote no frame: " + stderr);
+            }
             Thread.Sleep(after);
             Assert.False(p.HasExited, "probe ended by itself: " + stderr);
             int seen = Volatile.Read(ref lastSeen);

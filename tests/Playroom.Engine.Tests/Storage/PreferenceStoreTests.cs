@@ -1,4 +1,3 @@
-using System.Text;
 using Playroom.Engine;
 using Playroom.Testing;
 
@@ -7,7 +6,7 @@ namespace Playroom.Engine.Tests;
 public class PreferenceStoreTests
 {
     [Fact]
-    public void TypedValuesRoundTripThroughTheFileAtTheEndOfTheFrame()
+    public void TypedValuesRoundTripThroughTheDatabaseAtTheEndOfTheFrame()
     {
         float[] floats = { 0.1f, 1f / 3f, -0f, float.Epsilon, float.MaxValue, float.NaN, float.NegativeInfinity, 16777217f };
         using var host = new TestHost();
@@ -15,9 +14,9 @@ public class PreferenceStoreTests
         Prefs.SetInt("max", int.MaxValue);
         for (int i = 0; i < floats.Length; i++) Prefs.SetFloat("f" + i, floats[i]);
         Prefs.SetString("empty", "");
-        Prefs.SetString("text", "引号 \"quoted\"\n\ttab \\ back");
+        Prefs.SetString("text", "引号 \"quoted\"\n\ttab \\ back\0nul");
         Prefs.SetInt("键 with spaces", 7);
-        Assert.False(File.Exists(host.PrefsFile)); // nothing is written before the frame ends
+        Assert.Equal(0, host.ReopenPrefs().Count); // nothing is written before the frame ends
         host.Step();
 
         var again = host.ReopenPrefs();
@@ -26,23 +25,28 @@ public class PreferenceStoreTests
         for (int i = 0; i < floats.Length; i++)
             Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(again.GetFloat("f" + i, 99f)));
         Assert.Equal("", again.GetString("empty", "absent"));
-        Assert.Equal("引号 \"quoted\"\n\ttab \\ back", again.GetString("text"));
+        Assert.Equal("引号 \"quoted\"\n\ttab \\ back\0nul", again.GetString("text"));
         Assert.Equal(7, again.GetInt("键 with spaces"));
         Assert.Equal(3 + floats.Length + 2, again.Count);
     }
 
     [Fact]
-    public void FileIsReadableJsonWithEachValueUnderItsType()
+    public void DatabaseHasOneRowPerKeyWithItsKindAndValue()
     {
         using var host = new TestHost();
         Prefs.SetInt("MUSIC", 1);
         Prefs.SetFloat("MusicAudioSourceMute", 0.1f);
         Prefs.SetString("ShowIntTimer", "2024-05-01 10:00:00");
         Prefs.Save();
-        var root = JsonData.Parse(File.ReadAllText(host.PrefsFile));
-        Assert.Equal(1, root["int"]["MUSIC"].ToInt());
-        Assert.Equal("0.1", root["float"]["MusicAudioSourceMute"].ToText());
-        Assert.Equal("2024-05-01 10:00:00", root["string"]["ShowIntTimer"].ToText());
+        var rows = ProbeProcess.Rows(host.PrefsFile);
+        Assert.Equal(3, rows.Count);
+        Assert.Equal(("int", (object?)1L, "integer"), rows["MUSIC"]);
+        Assert.Equal(("float", (object?)(double)0.1f, "real"), rows["MusicAudioSourceMute"]);
+        Assert.Equal(("text", (object?)"2024-05-01 10:00:00", "text"), rows["ShowIntTimer"]);
+        using var c = ProbeProcess.Connect(host.PrefsFile);
+        using var mode = c.CreateCommand();
+        mode.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", mode.ExecuteScalar());
     }
 
     [Theory]
@@ -62,6 +66,8 @@ public class PreferenceStoreTests
         Assert.Equal(stored == "int" ? 5 : -1, Prefs.GetInt("k", -1));
         Assert.Equal(stored == "float" ? 5f : -1f, Prefs.GetFloat("k", -1f));
         Assert.Equal(stored == "string" ? "5" : "none", Prefs.GetString("k", "none"));
+        Assert.Equal(-3, Prefs.GetInt("absent", -3));
+        Assert.Equal("", Prefs.GetString("absent"));
     }
 
     [Fact]
@@ -90,8 +96,11 @@ public class PreferenceStoreTests
         Assert.Equal(2, afterDelete.GetInt("b"));
 
         Prefs.DeleteAll();
+        Prefs.SetInt("after", 3); // a key set after DeleteAll in the same frame stays
         host.Step();
-        Assert.Equal(0, host.ReopenPrefs().Count);
+        var afterAll = host.ReopenPrefs();
+        Assert.Equal(1, afterAll.Count);
+        Assert.Equal(3, afterAll.GetInt("after"));
     }
 
     [Fact]
@@ -100,12 +109,15 @@ public class PreferenceStoreTests
         using var host = new TestHost();
         Prefs.SetInt("a", 1);
         host.Step();
-        File.Delete(host.PrefsFile);
+        using var watcher = ProbeProcess.Connect(host.PrefsFile);
+        long before = ProbeProcess.Scalar(watcher, "PRAGMA data_version");
         Prefs.SetInt("a", 1); // same value: not a change
+        Prefs.DeleteKey("never-there");
         host.Step(3);
-        Assert.False(File.Exists(host.PrefsFile));
+        Assert.Equal(before, ProbeProcess.Scalar(watcher, "PRAGMA data_version"));
         Prefs.SetInt("a", 2);
         host.Step();
+        Assert.NotEqual(before, ProbeProcess.Scalar(watcher, "PRAGMA data_version"));
         Assert.Equal(2, host.ReopenPrefs().GetInt("a"));
     }
 
@@ -114,135 +126,177 @@ public class PreferenceStoreTests
     {
         using var first = new TestHost();
         var folder = first.DataDirectory;
-        first.WritePrefsFile("""{ "version": 1, "int": { "a": 1 } }""");
         using var host = new TestHost(dataDirectory: folder);
-        host.WritePrefsFile("""{ "version": 1, "int": { "a": 2 } }""");
+        using (var other = new PreferenceStore(folder))
+        {
+            other.SetInt("a", 2);
+            other.Save();
+        }
         Assert.Equal(2, Prefs.GetInt("a"));
     }
 
-    // Each is a file that the store must set aside rather than read or crash on.
+    // The first access to a store that holds keys may be any kind of call.
     [Theory]
-    [InlineData("")]
-    [InlineData("not json at all")]
-    [InlineData("""{ "version": 1, "int": { "a": 1, "b": """)]
-    [InlineData("""[1, 2, 3]""")]
-    [InlineData("""{ "int": { "a": 1 } }""")]
-    [InlineData("""{ "version": 2, "int": { "a": 1 } }""")]
-    [InlineData("""{ "version": 1, "bool": { "a": true } }""")]
-    [InlineData("""{ "version": 1, "int": [1] }""")]
-    [InlineData("""{ "version": 1, "int": { "a": 2147483648 } }""")]
-    [InlineData("""{ "version": 1, "int": { "a": 1.5 } }""")]
-    [InlineData("""{ "version": 1, "float": { "a": 0.5 } }""")]
-    [InlineData("""{ "version": 1, "float": { "a": "half" } }""")]
-    [InlineData("""{ "version": 1, "string": { "a": 3 } }""")]
-    [InlineData("""{ "version": 1, "int": { "a": 1 }, "string": { "a": "x" } }""")]
-    public void DamagedFileIsSetAsideAndTheStoreStartsEmpty(string content)
+    [InlineData("set", "a b c")]
+    [InlineData("delete", "b")]
+    [InlineData("deleteAll", "")]
+    public void FirstAccessOfAnyKindWorksOnTheStoredKeys(string first, string expectedKeys)
     {
         using var host = new TestHost();
-        host.WritePrefsFile(content);
-        AssertSetAside(host, Encoding.UTF8.GetBytes(content));
-    }
-
-    [Theory]
-    [InlineData(0.2)]
-    [InlineData(0.5)]
-    [InlineData(0.95)]
-    public void FileCutOffMidWriteIsSetAside(double keep)
-    {
-        using var host = new TestHost();
-        for (int i = 0; i < 20; i++) Prefs.SetString("key" + i, new string('v', i));
-        Prefs.Save();
-        var whole = File.ReadAllBytes(host.PrefsFile);
-        var cut = whole[..(int)(whole.Length * keep)];
-        host.WritePrefsFile(cut);
-        AssertSetAside(host, cut);
-    }
-
-    static void AssertSetAside(TestHost host, byte[] original)
-    {
+        using (var earlier = host.ReopenPrefs())
+        {
+            earlier.SetInt("a", 1);
+            earlier.SetString("b", "two");
+            earlier.Save();
+        }
         var store = host.ReopenPrefs();
-        Assert.False(store.HasKey("a"));
-        Assert.Equal(0, store.Count);
-        var aside = Assert.Single(host.DamagedPrefsFiles());
-        Assert.Matches(@"prefs\.json\.damaged-\d{14}$", aside);
-        Assert.Equal(original, File.ReadAllBytes(aside));
-        Assert.Contains(host.Logs, l => l.Contains(host.PrefsFile + " is damaged") && l.Contains(aside));
-        Assert.False(File.Exists(host.PrefsFile));
-
-        // The store goes on working and leaves the damaged copy alone.
-        store.SetInt("after", 1);
-        store.Save();
-        Assert.Equal(1, host.ReopenPrefs().GetInt("after"));
-        Assert.Equal(original, File.ReadAllBytes(aside));
+        switch (first)
+        {
+            case "set": store.SetInt("c", 3); break;
+            case "delete": store.DeleteKey("a"); break;
+            default: store.DeleteAll(); break;
+        }
+        store.FlushIfDirty();
+        Assert.Equal(expectedKeys, string.Join(' ', ProbeProcess.Rows(host.PrefsFile).Keys.Order(StringComparer.Ordinal)));
     }
 
     [Fact]
-    public void AnEarlierDamagedFileIsNeverOverwritten()
+    public void AnUnsavedChangeIsWhatReadsSeeEvenAfterAnotherWriter()
     {
         using var host = new TestHost();
-        host.WritePrefsFile("first damage");
-        Assert.Equal(0, host.ReopenPrefs().Count);
-        host.WritePrefsFile("second damage");
-        Assert.Equal(0, host.ReopenPrefs().Count);
-        var aside = host.DamagedPrefsFiles();
-        Assert.Equal(2, aside.Length);
-        Assert.Equal(new[] { "first damage", "second damage" }, aside.Select(File.ReadAllText).Order());
-    }
-
-    [Fact]
-    public void UnreadableFileIsSetAside()
-    {
-        using var host = new TestHost();
-        Directory.CreateDirectory(host.PrefsFile); // a folder where the file should be
-        Assert.Equal(0, Prefs.GetInt("a"));
-        Assert.True(Directory.Exists(Assert.Single(host.DamagedPrefsFiles())));
-        Prefs.SetInt("a", 3);
+        Prefs.SetInt("a", 1);
         host.Step();
-        Assert.Equal(3, host.ReopenPrefs().GetInt("a"));
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void UnfinishedWriteOfAKilledProcessIsDiscarded(bool hadFile)
-    {
-        using var host = new TestHost();
-        if (hadFile) host.WritePrefsFile("""{ "version": 1, "int": { "a": 1 } }""");
-        var temp = host.PrefsFile + ".tmp";
-        File.WriteAllText(temp, """{ "version": 1, "int": { "a": 2, "b": """);
-
-        Assert.Equal(hadFile ? 1 : 0, Prefs.GetInt("a"));
-        Assert.False(File.Exists(temp));
-        Assert.Empty(host.DamagedPrefsFiles());
-        Prefs.SetInt("b", 5);
+        Prefs.SetInt("a", 5);
+        Prefs.SetString("new", "n");
+        using (var other = host.ReopenPrefs())
+        {
+            other.SetInt("a", 9);
+            other.SetInt("other", 1);
+            other.Save();
+        }
+        // Not yet written, still this store's values.
+        Assert.Equal(5, Prefs.GetInt("a"));
+        Assert.True(Prefs.HasKey("new"));
         host.Step();
+        Assert.Equal(5, Prefs.GetInt("a"));
         var again = host.ReopenPrefs();
-        Assert.Equal(hadFile ? 1 : 0, again.GetInt("a"));
-        Assert.Equal(5, again.GetInt("b"));
+        Assert.Equal(5, again.GetInt("a"));
+        Assert.Equal(1, again.GetInt("other"));
     }
 
     [Fact]
-    public void UnwritableFolderLogsOnceAndKeepsValuesInMemory()
+    public void AMissingDataFolderIsCreated()
     {
         using var host = new TestHost();
-        var blocker = Path.Combine(host.DataDirectory, "not-a-folder");
-        File.WriteAllText(blocker, "");
-        var store = new PreferenceStore(Path.Combine(blocker, "prefs"));
+        var folder = Path.Combine(host.DataDirectory, "not", "yet");
+        using (var store = new PreferenceStore(folder))
+        {
+            store.SetInt("a", 4);
+            store.FlushIfDirty();
+            Assert.True(store.IsPersistent);
+        }
+        using var again = new PreferenceStore(folder);
+        Assert.Equal(4, again.GetInt("a"));
+        Assert.True(File.Exists(Path.Combine(folder, PreferenceStore.FileName)));
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedOncePerKindAndSaveRetriesIt()
+    {
+        using var host = new TestHost();
+        var store = host.ReopenPrefs();
+        store.SetInt("a", 1);
+        store.FlushIfDirty();
+        Exception? fault = new IOException("disk full");
+        store.WriteFault = () => fault;
         for (int i = 0; i < 5; i++)
         {
             store.SetInt("n", i);
             store.FlushIfDirty();
+            store.Save();
         }
+        fault = new UnauthorizedAccessException("not allowed");
         store.Save();
-        Assert.Equal(4, store.GetInt("n"));
-        Assert.Single(host.Logs, l => l.StartsWith("preferences not saved to " + store.FilePath));
+        store.Save();
+        Assert.Equal(2, host.Logs.Count(l => l.StartsWith("preferences not saved to " + store.FilePath)));
+        Assert.Contains(host.Logs, l => l.Contains("disk full"));
+        Assert.Contains(host.Logs, l => l.Contains("not allowed"));
+        Assert.False(host.ReopenPrefs().HasKey("n"));
+
+        fault = null;
+        store.Save();
+        Assert.Equal(4, host.ReopenPrefs().GetInt("n"));
+        Assert.Contains($"preference database {store.FilePath} written again", host.Logs);
+    }
+
+    [Fact]
+    public void SaveRetriesAWriteThatFailedAtTheEndOfAFrame()
+    {
+        using var host = new TestHost();
+        PreferenceDatabase.BusyTimeoutMilliseconds = 20;
+        try
+        {
+            Prefs.SetInt("a", 1);
+            host.Step();
+            using (var blocker = ProbeProcess.Connect(host.PrefsFile))
+            {
+                using var begin = blocker.CreateCommand();
+                begin.CommandText = "BEGIN EXCLUSIVE";
+                begin.ExecuteNonQuery(); // another program holds the write lock
+                Prefs.SetInt("a", 2);
+                host.Step();
+                Assert.Single(host.Logs, l => l.StartsWith("preferences not saved to " + host.PrefsFile));
+            }
+            Prefs.Save();
+            Assert.Equal(2, host.ReopenPrefs().GetInt("a"));
+        }
+        finally
+        {
+            PreferenceDatabase.BusyTimeoutMilliseconds = 1000;
+        }
+    }
+
+    [Fact]
+    public void FramesAfterAFailedWriteWaitBeforeTryingAgain()
+    {
+        using var host = new TestHost();
+        var store = host.ReopenPrefs();
+        int attempts = 0;
+        store.WriteFault = () =>
+        {
+            attempts++;
+            return new IOException("disk full");
+        };
+        for (int i = 0; i < 10; i++)
+        {
+            store.SetInt("n", i);
+            store.FlushIfDirty();
+        }
+        Assert.Equal(1, attempts);
+        store.WriteFault = null;
+        store.Save();
+        Assert.Equal(9, host.ReopenPrefs().GetInt("n"));
+    }
+
+    [Fact]
+    public void ADisposedStoreOpensAgainOnItsNextUse()
+    {
+        using var host = new TestHost();
+        var store = host.ReopenPrefs();
+        store.SetInt("a", 1);
+        store.Dispose(); // writes
+        Assert.Equal(1, host.ReopenPrefs().GetInt("a"));
+        store.SetInt("b", 2);
+        store.Save();
+        var again = host.ReopenPrefs();
+        Assert.Equal((1, 2), (again.GetInt("a"), again.GetInt("b")));
     }
 
     [Theory]
-    [InlineData("/data/xdg", "/home/kid", "/data/xdg/playroom/prefs.json")]
-    [InlineData("", "/home/kid", "/home/kid/.local/share/playroom/prefs.json")]
-    [InlineData("relative/xdg", "/home/kid", "/home/kid/.local/share/playroom/prefs.json")]
-    public void WithoutADataFolderTheFileIsInTheUsersXdgDataFolder(string xdg, string home, string expected)
+    [InlineData("/data/xdg", "/home/kid", "/data/xdg/playroom/prefs.db")]
+    [InlineData("", "/home/kid", "/home/kid/.local/share/playroom/prefs.db")]
+    [InlineData("relative/xdg", "/home/kid", "/home/kid/.local/share/playroom/prefs.db")]
+    public void WithoutADataFolderTheDatabaseIsInTheUsersXdgDataFolder(string xdg, string home, string expected)
     {
         var (oldXdg, oldHome) = (Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME"));
         try

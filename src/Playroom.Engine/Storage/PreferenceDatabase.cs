@@ -1,0 +1,474 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Playroom.Engine;
+
+/// <summary>
+/// The SQLite file behind the preference store: one row per key with its kind and value,
+/// changes written in one transaction each, the write-ahead log on. Opening it checks that
+/// it is this program's database and reads every key; a file that is not is set aside.
+/// </summary>
+internal sealed class PreferenceDatabase : IDisposable
+{
+    /// <summary>Marks the file as this program's ("Plpr" in the file header).</summary>
+    public const int ApplicationId = 0x506C7072;
+    public const int FormatVersion = 1;
+    const string ImportMarker = "imported";
+
+    /// <summary>How long a write waits for another copy of the program to finish its own.</summary>
+    internal static int BusyTimeoutMilliseconds = 1000;
+
+    readonly SqliteConnection connection;
+    readonly SqliteCommand upsert, delete, clear, dataVersion;
+    readonly SqliteParameter upsertKey, upsertKind, upsertValue, deleteKey;
+    long lastDataVersion;
+
+    PreferenceDatabase(string path, SqliteConnection connection)
+    {
+        Path = path;
+        this.connection = connection;
+        upsert = Command("INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Text);
+        upsertValue = upsert.Parameters.Add("$value", SqliteType.Blob);
+        delete = Command("DELETE FROM prefs WHERE key = $key");
+        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        clear = Command("DELETE FROM prefs");
+        dataVersion = Command("PRAGMA data_version");
+    }
+
+    public string Path { get; }
+
+    SqliteCommand Command(string text)
+    {
+        var c = connection.CreateCommand();
+        c.CommandText = text;
+        return c;
+    }
+
+    /// <summary>Why a file that SQLite opened is not usable as it is.</summary>
+    sealed class FormatProblem(string reason, bool damaged) : Exception(reason)
+    {
+        public bool Damaged { get; } = damaged;
+    }
+
+    // ---- opening ----
+
+    /// <summary>
+    /// Opens (or creates) the database, imports <paramref name="legacy"/> once if given, and
+    /// reads every key into <paramref name="into"/>. Returns null after one log line when the
+    /// file cannot be used: the store then keeps its values in memory for this run.
+    /// </summary>
+    public static PreferenceDatabase? Open(string folder, string path, Dictionary<string, PreferenceEntry> into,
+                                           LegacyPreferenceFile? legacy)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"preference folder {folder} cannot be created ({e.Message}); preferences are kept in memory for this run");
+            return null;
+        }
+        // A second round after setting a damaged file aside starts a new one.
+        for (int round = 0; round < 2; round++)
+        {
+            if (Directory.Exists(path) && (round > 0 || !SetAside(path, "a folder is in its place")))
+            {
+                if (round > 0) Log.Error($"preference database {path} is a folder; preferences are kept in memory for this run");
+                return null;
+            }
+            SqliteConnection? connection = null;
+            PreferenceDatabase? db = null;
+            try
+            {
+                bool read = File.Exists(path) && new FileInfo(path).Length > 0 && ReadChecked(path, into);
+                connection = new SqliteConnection(ConnectionString(path, readOnly: false));
+                connection.Open();
+                db = new PreferenceDatabase(path, connection);
+                db.Prepare();
+                if (legacy is { Readable: true })
+                {
+                    db.Import(legacy);
+                    if (!legacy.AlreadyImported) read = false;
+                }
+                if (!read)
+                {
+                    into.Clear();
+                    db.ReadAll(into);
+                }
+                return db;
+            }
+            catch (Exception e) when (e is SqliteException or FormatProblem)
+            {
+                if (db != null) db.Dispose();
+                else connection?.Dispose();
+                into.Clear();
+                bool damaged = e is FormatProblem f ? f.Damaged : IsDamage((SqliteException)e);
+                var reason = e is SqliteException s ? SqliteReason(s) : e.Message;
+                if (damaged && round == 0)
+                {
+                    if (!SetAside(path, reason)) return null;
+                    continue;
+                }
+                if (damaged)
+                {
+                    Log.Error($"preference database {path} could not be made again ({reason}); preferences are kept in memory for this run");
+                    return null;
+                }
+                if (!File.Exists(path))
+                {
+                    Log.Error($"preference database {path} cannot be created ({reason}); preferences are kept in memory for this run");
+                    return null;
+                }
+                int kept = e is SqliteException ? ReadOnlyCopy(path, into) : 0;
+                Log.Error($"preference database {path} cannot be used ({reason}); it is left as it is" +
+                          (kept > 0 ? $", its {kept} key{(kept == 1 ? "" : "s")} read for this run" : "") +
+                          " and changes are kept in memory only");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    static string ConnectionString(string path, bool readOnly) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+        // One connection for the store's life; a pooled one would keep the file open after Dispose.
+        Pooling = false,
+        DefaultTimeout = 1,
+    }.ToString();
+
+    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */;
+
+    static string SqliteReason(SqliteException e) => e.Message.Replace("SQLite Error ", "SQLite error ", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Checks and reads an existing file through a read-only connection, whose closing never
+    /// writes the file or its log (a read-write one would fold the log into a damaged file).
+    /// False for a file without tables yet.
+    /// </summary>
+    static bool ReadChecked(string path, Dictionary<string, PreferenceEntry> into)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, readOnly: true));
+        connection.Open();
+        using var db = new PreferenceDatabase(path, connection);
+        db.Exec($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture)}");
+        if (db.CheckFormat()) return false;
+        db.ReadAll(into);
+        return true;
+    }
+
+    /// <summary>Throws when the file is not this program's database; true for a file without tables.</summary>
+    bool CheckFormat()
+    {
+        long appId = Scalar("PRAGMA application_id");
+        long version = Scalar("PRAGMA user_version");
+        if (appId == 0 && version == 0)
+        {
+            if (Scalar("SELECT count(*) FROM sqlite_master") != 0)
+                throw new FormatProblem("it holds another program's tables", damaged: true);
+            return true;
+        }
+        if (appId != ApplicationId)
+            throw new FormatProblem("it is not a preference database of this program", damaged: true);
+        if (version > FormatVersion)
+            throw new FormatProblem($"a newer version of the program wrote it (format {version})", damaged: false);
+        if (version != FormatVersion)
+            throw new FormatProblem($"unknown format {version}", damaged: true);
+        return false;
+    }
+
+    void Prepare()
+    {
+        Exec($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture)}");
+        if (CheckFormat())
+        {
+            Exec("PRAGMA journal_mode = WAL");
+            Exec("BEGIN IMMEDIATE");
+            try
+            {
+                Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value) WITHOUT ROWID");
+                Exec("CREATE TABLE IF NOT EXISTS meta (name TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
+                Exec($"PRAGMA application_id = {ApplicationId.ToString(CultureInfo.InvariantCulture)}");
+                Exec($"PRAGMA user_version = {FormatVersion.ToString(CultureInfo.InvariantCulture)}");
+                Exec("COMMIT");
+            }
+            catch
+            {
+                TryRollback();
+                throw;
+            }
+        }
+        // Each commit appends to the log; NORMAL syncs only at checkpoints, and a killed
+        // process still keeps every committed frame (the log is in the system's file cache).
+        Exec("PRAGMA journal_mode = WAL");
+        Exec("PRAGMA synchronous = NORMAL");
+        // Keeps the log file from growing past a few megabytes after a burst of writes.
+        Exec("PRAGMA journal_size_limit = 4194304");
+    }
+
+    void Import(LegacyPreferenceFile legacy)
+    {
+        Exec("BEGIN IMMEDIATE");
+        try
+        {
+            using (var marker = Command("SELECT count(*) FROM meta WHERE name = $name"))
+            {
+                marker.Parameters.AddWithValue("$name", ImportMarker);
+                if ((long)marker.ExecuteScalar()! != 0)
+                {
+                    Exec("ROLLBACK");
+                    legacy.AlreadyImported = true;
+                    return;
+                }
+            }
+            // A key already in the database is newer than the file: keep it.
+            using var insert = Command("INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT (key) DO NOTHING");
+            var key = insert.Parameters.Add("$key", SqliteType.Text);
+            var kind = insert.Parameters.Add("$kind", SqliteType.Text);
+            var value = insert.Parameters.Add("$value", SqliteType.Blob);
+            foreach (var (k, e) in legacy.Entries)
+            {
+                key.Value = k;
+                Bind(e, kind, value);
+                insert.ExecuteNonQuery();
+            }
+            using (var mark = Command("INSERT INTO meta (name, value) VALUES ($name, $value)"))
+            {
+                mark.Parameters.AddWithValue("$name", ImportMarker);
+                mark.Parameters.AddWithValue("$value", $"{legacy.Path} at {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z, {legacy.Entries.Count} keys");
+                mark.ExecuteNonQuery();
+            }
+            Exec("COMMIT");
+        }
+        catch
+        {
+            TryRollback();
+            throw;
+        }
+    }
+
+    void ReadAll(Dictionary<string, PreferenceEntry> into)
+    {
+        int bad = 0;
+        string? firstBad = null;
+        using var cmd = Command("SELECT key, kind, value FROM prefs");
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            var key = r.GetString(0);
+            if (TryRead(r, out var entry, out var problem)) into[key] = entry;
+            else if (bad++ == 0) firstBad = $"\"{key}\" {problem}";
+        }
+        if (bad > 0)
+            Log.Warning($"preference database {Path}: {bad} key{(bad == 1 ? "" : "s")} with a bad value skipped (first: {firstBad})");
+    }
+
+    static bool TryRead(SqliteDataReader r, out PreferenceEntry entry, out string? problem)
+    {
+        entry = default;
+        problem = null;
+        var kind = r.IsDBNull(1) ? "" : r.GetString(1);
+        bool isNull = r.IsDBNull(2);
+        var type = isNull ? typeof(DBNull) : r.GetFieldType(2);
+        switch (kind)
+        {
+            case "float" when isNull:
+                // SQLite has no NaN: it is stored as NULL.
+                entry = PreferenceEntry.Of(float.NaN);
+                return true;
+            case "int" when type == typeof(long):
+                long l = r.GetInt64(2);
+                if (l is >= int.MinValue and <= int.MaxValue)
+                {
+                    entry = PreferenceEntry.Of((int)l);
+                    return true;
+                }
+                problem = $"has {l}, out of the range of an int";
+                return false;
+            case "float" when type == typeof(double) || type == typeof(long):
+                entry = PreferenceEntry.Of((float)r.GetDouble(2));
+                return true;
+            case "text" when type == typeof(string):
+                entry = PreferenceEntry.Of(r.GetString(2));
+                return true;
+            case "int" or "float" or "text":
+                problem = $"is of kind {kind} but holds {(isNull ? "nothing" : type.Name)}";
+                return false;
+            default:
+                problem = $"has an unknown kind \"{kind}\"";
+                return false;
+        }
+    }
+
+    /// <summary>Reads the keys of a file that cannot be opened for writing, without touching it.</summary>
+    static int ReadOnlyCopy(string path, Dictionary<string, PreferenceEntry> into)
+    {
+        try
+        {
+            // immutable: nothing is locked or created next to it (the folder may be read-only).
+            var uri = new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+            using var connection = new SqliteConnection(ConnectionString(uri, readOnly: true));
+            connection.Open();
+            using var db = new PreferenceDatabase(path, connection);
+            if (db.CheckFormat()) return 0;
+            db.ReadAll(into);
+            return into.Count;
+        }
+        catch (Exception e) when (e is SqliteException or FormatProblem or UriFormatException or IOException)
+        {
+            into.Clear();
+            return 0;
+        }
+    }
+
+    // ---- writing ----
+
+    /// <summary>Writes one frame's changes in one transaction: null deletes the key.</summary>
+    public void Write(bool clearAll, Dictionary<string, PreferenceEntry?> changes)
+    {
+        Exec("BEGIN IMMEDIATE");
+        try
+        {
+            if (clearAll) clear.ExecuteNonQuery();
+            foreach (var (key, entry) in changes)
+            {
+                if (entry is { } e)
+                {
+                    upsertKey.Value = key;
+                    Bind(e, upsertKind, upsertValue);
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+            Exec("COMMIT");
+        }
+        catch
+        {
+            TryRollback();
+            throw;
+        }
+    }
+
+    static void Bind(PreferenceEntry e, SqliteParameter kind, SqliteParameter value)
+    {
+        kind.Value = PreferenceEntry.KindName(e.Kind);
+        value.Value = e.Kind switch
+        {
+            PreferenceKind.Int => (long)e.Int,
+            PreferenceKind.Float => float.IsNaN(e.Float) ? DBNull.Value : (double)e.Float,
+            _ => e.Text!,
+        };
+        value.SqliteType = e.Kind switch
+        {
+            PreferenceKind.Int => SqliteType.Integer,
+            PreferenceKind.Float => SqliteType.Real,
+            _ => SqliteType.Text,
+        };
+    }
+
+    /// <summary>Whether another connection (another copy of the program) committed since the last call.</summary>
+    public bool OthersWroteSinceLastCheck()
+    {
+        long v = (long)dataVersion.ExecuteScalar()!;
+        bool changed = v != lastDataVersion;
+        lastDataVersion = v;
+        return changed;
+    }
+
+    /// <summary>Starts the count of other writers' commits from now.</summary>
+    public void MarkDataVersion() => lastDataVersion = (long)dataVersion.ExecuteScalar()!;
+
+    void TryRollback()
+    {
+        try { Exec("ROLLBACK"); }
+        catch (SqliteException) { }
+    }
+
+    void Exec(string sql)
+    {
+        using var c = Command(sql);
+        c.ExecuteNonQuery();
+    }
+
+    long Scalar(string sql)
+    {
+        using var c = Command(sql);
+        return Convert.ToInt64(c.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    // ---- damaged files ----
+
+    /// <summary>
+    /// Moves a damaged file (and its write-ahead log) aside under a free name, so that a new
+    /// one can start; returns false after one log line when it cannot be moved.
+    /// </summary>
+    static bool SetAside(string path, string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var baseName = $"{path}.damaged-{stamp}";
+        for (int n = 1; n < 1000; n++)
+        {
+            var target = n == 1 ? baseName : $"{baseName}-{n}";
+            if (Exists(target) || Exists(target + "-wal")) continue;
+            try
+            {
+                if (Directory.Exists(path)) Directory.Move(path, target);
+                else File.Move(path, target, overwrite: false);
+            }
+            catch (IOException) when (Exists(target))
+            {
+                continue; // taken between the check and the move
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"preference database {path} is damaged ({reason}) and could not be moved aside ({e.Message}); " +
+                          "preferences are kept in memory for this run");
+                return false;
+            }
+            // The log belongs to the damaged file; a new database must not replay it.
+            MoveQuietly(path + "-wal", target + "-wal");
+            DeleteQuietly(path + "-shm");
+            DirectorySync.Flush(System.IO.Path.GetDirectoryName(path)!);
+            Log.Warning($"preference database {path} is damaged ({reason}); moved it to {target} and started with an empty store");
+            return true;
+        }
+        Log.Error($"preference database {path} is damaged ({reason}) and no free name was left to move it aside; " +
+                  "preferences are kept in memory for this run");
+        return false;
+    }
+
+    static bool Exists(string p) => File.Exists(p) || Directory.Exists(p);
+
+    static void MoveQuietly(string from, string to)
+    {
+        try { if (File.Exists(from)) File.Move(from, to, overwrite: false); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(from);
+        }
+    }
+
+    static void DeleteQuietly(string p)
+    {
+        try { if (File.Exists(p)) File.Delete(p); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        clear.Dispose();
+        dataVersion.Dispose();
+        connection.Dispose();
+    }
+}

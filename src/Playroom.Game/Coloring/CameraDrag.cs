@@ -1,0 +1,171 @@
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Game.Chromalee;
+
+/// <summary>
+/// Pans the zoomed coloring view: a press on the picture (either mouse button or a finger)
+/// starts a drag, the camera moves opposite to the finger and stays inside the zoomed area.
+/// <see cref="isCameraMoved"/> tells the tap handler that the press became a pan.
+/// </summary>
+public sealed class CameraDrag : Component
+{
+    public Camera? targetCamera;
+    public Vector3 currentTouchPosition, previousTouchPosition, firstTouchPosition;
+    public Vector3 offset;
+    public Vector3 targetCameraPosition;
+    public Vector2 xClamp, yClamp;
+    public float speed = 10f, maxSpeed;
+    public float xDistance, yDistance, xMirrorPosition, yMirrorPosition;
+    public float initialOrthographicSize, difference;
+    public Vector3 pressCameraPosition;
+
+    public static float releaseFactor = 5f;
+    public static bool touchBegan, isRunning, isCameraDraging;
+    public static bool isCameraMoved;
+    public bool rightClickBegan;
+
+    protected override void Start()
+    {
+        isRunning = touchBegan = isCameraDraging = isCameraMoved = false;
+        rightClickBegan = false;
+        maxSpeed = speed;
+        if (targetCamera != null) initialOrthographicSize = targetCamera.OrthographicSize;
+    }
+
+    Vector3 Scaled(Vector2 screen)
+    {
+        var main = Camera.Main;
+        if (main == null || targetCamera == null) return Vector3.Zero;
+        var w = main.ScreenToWorldPoint(new Vector3(screen, 0));
+        return w / main.OrthographicSize * targetCamera.OrthographicSize;
+    }
+
+    public void TouchBegan(Vector2 screenPoint)
+    {
+        if (targetCamera == null) return;
+        touchBegan = true;
+        isCameraMoved = false;
+        speed = maxSpeed;
+        targetCameraPosition = targetCamera.Transform.Position;
+        pressCameraPosition = targetCameraPosition;
+        var p = Scaled(screenPoint);
+        currentTouchPosition = previousTouchPosition = firstTouchPosition = p;
+        offset = p - targetCamera.Transform.Position;
+    }
+
+    public void TouchMoved(Vector2 screenPoint)
+    {
+        isCameraDraging = true;
+        currentTouchPosition = Scaled(screenPoint);
+        // The coloring view does not glide on after a release.
+        previousTouchPosition = currentTouchPosition;
+    }
+
+    public void TouchRelease()
+    {
+        speed = maxSpeed * 0.5f;
+        currentTouchPosition += (currentTouchPosition - previousTouchPosition) * releaseFactor;
+        isCameraDraging = touchBegan = rightClickBegan = false;
+    }
+
+    public Vector3 GetTargetPosition() => targetCameraPosition;
+
+    static bool InShapeArea => GameManager.instance.Exists() && GameManager.instance!.pointerInShapeArea;
+
+    protected override void Update()
+    {
+        var mouse = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
+        if (InShapeArea)
+        {
+            if (!Application.IsMobile)
+            {
+                if (Input.GetMouseButtonDown(1))
+                {
+                    isRunning = true;
+                    rightClickBegan = true;
+                    TouchBegan(mouse);
+                }
+                else if (Input.GetMouseButtonDown(0))
+                {
+                    isRunning = true;
+                    TouchBegan(mouse);
+                }
+            }
+            else if (Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Began)
+            {
+                isRunning = true;
+            }
+        }
+        if (!isRunning) return;
+        if (Application.IsMobile)
+        {
+            if (Input.TouchCount != 1 || CameraZoom.isCameraZooming) return;
+            var t = Input.GetTouch(0);
+            switch (t.Phase)
+            {
+                case TouchPhase.Began:
+                    if (InShapeArea) TouchBegan(t.Position);
+                    break;
+                case TouchPhase.Moved:
+                    if (CameraZoom.zoomStartedBefore)
+                    {
+                        CameraZoom.zoomStartedBefore = false;
+                        TouchBegan(t.Position);
+                    }
+                    else if (touchBegan) TouchMoved(t.Position);
+                    break;
+                case TouchPhase.Ended:
+                    if (!CameraZoom.zoomStartedBefore && touchBegan) TouchRelease();
+                    break;
+            }
+            return;
+        }
+        if (Input.GetMouseButtonUp(0) || Input.GetMouseButtonUp(1))
+        {
+            if (rightClickBegan) TouchRelease();
+            else if (touchBegan) TouchRelease();
+        }
+        if (touchBegan) TouchMoved(mouse);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!targetCamera.Exists()) return;
+        var cam = targetCamera!;
+        difference = initialOrthographicSize - CameraZoom.currentOrthographicSize;
+        float ax = difference * cam.Aspect;
+        xClamp = new Vector2(Math.Min(-ax, ax), Math.Max(-ax, ax));
+        yClamp = new Vector2(Math.Min(-difference, difference), Math.Max(-difference, difference));
+
+        var pos = cam.Transform.Position;
+        targetCameraPosition = pos;
+        xDistance = currentTouchPosition.X - firstTouchPosition.X;
+        yDistance = currentTouchPosition.Y - firstTouchPosition.Y;
+        xMirrorPosition = firstTouchPosition.X - (offset.X + xDistance);
+        yMirrorPosition = firstTouchPosition.Y - (offset.Y + yDistance);
+        float k = Math.Clamp(speed * Time.SmoothDeltaTime, 0f, 1f);
+        float x = Math.Clamp(pos.X + (xMirrorPosition - pos.X) * k, xClamp.X, xClamp.Y);
+        float y = Math.Clamp(pos.Y + (yMirrorPosition - pos.Y) * k, yClamp.X, yClamp.Y);
+        if (x == xClamp.X || x == xClamp.Y)
+        {
+            firstTouchPosition.X = currentTouchPosition.X;
+            offset.X = currentTouchPosition.X - x;
+        }
+        if (y == yClamp.X || y == yClamp.Y)
+        {
+            firstTouchPosition.Y = currentTouchPosition.Y;
+            offset.Y = currentTouchPosition.Y - y;
+        }
+        targetCameraPosition = new Vector3(x, y, pos.Z);
+        cam.Transform.Position = targetCameraPosition;
+        if (touchBegan && Vector2.Distance(new Vector2(x, y), new Vector2(pressCameraPosition.X, pressCameraPosition.Y)) > 0.005f)
+            isCameraMoved = true;
+    }
+
+    internal static void ResetStatics()
+    {
+        releaseFactor = 5f;
+        touchBegan = isRunning = isCameraDraging = isCameraMoved = false;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Game.Chromalee;
+
+/// <summary>
+/// Zooms the coloring view: two fingers pinch, the mouse wheel turns, zoom buttons are held.
+/// It keeps a target view size within <see cref="cameraScope"/> and eases the camera toward it.
+/// </summary>
+public sealed class CameraZoom : Component
+{
+    public Camera? targetCamera;
+    public Vector2 cameraScope = new(2, 5);
+    public float speed = 5f;
+    public bool enableWheelZoom = true;
+    public Vector2 firstTouchPosition, secondTouchPosition;
+    public bool twoTouchesOrMoreDetected;
+    public float currentDistance, initialDistance, offset;
+
+    public static float currentOrthographicSize;
+    public static float initialOrthographicSize;
+    public static float factor = 0.01f;
+    public static bool isRunning;
+    public static bool isCameraZooming;
+    public static bool zoomStartedBefore;
+    public static bool zoomInPress, zoomOutPress;
+
+    /// <summary>Two fingers were down during the current touch; its release is not a tap.</summary>
+    public static bool pinchedThisPress;
+
+    protected override void Start()
+    {
+        isRunning = true;
+        zoomInPress = zoomOutPress = false;
+        isCameraZooming = zoomStartedBefore = pinchedThisPress = false;
+        twoTouchesOrMoreDetected = false;
+        if (targetCamera != null) currentOrthographicSize = initialOrthographicSize = targetCamera.OrthographicSize;
+    }
+
+    protected override void Update()
+    {
+        if (Input.TouchCount == 0 && !Input.GetMouseButton(0)) pinchedThisPress = false;
+        if (!isRunning || !InShapeArea) return;
+        if (Input.TouchCount < 2)
+        {
+            twoTouchesOrMoreDetected = false;
+            isCameraZooming = false;
+        }
+        else
+        {
+            zoomStartedBefore = true;
+            isCameraZooming = true;
+            pinchedThisPress = true;
+            firstTouchPosition = Input.GetTouch(0).Position;
+            secondTouchPosition = Input.GetTouch(1).Position;
+            currentDistance = Vector2.Distance(firstTouchPosition, secondTouchPosition);
+            if (!twoTouchesOrMoreDetected)
+            {
+                twoTouchesOrMoreDetected = true;
+                initialDistance = currentDistance;
+            }
+            offset = initialDistance - currentDistance;
+            if (offset != 0)
+            {
+                currentOrthographicSize += offset * factor;
+                initialDistance = currentDistance;
+            }
+        }
+        if (enableWheelZoom)
+        {
+            float wheel = Input.MouseScrollDelta.Y;
+            if (wheel > 0) ZoomIn(1200);
+            else if (wheel < 0) ZoomOut(1200);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        currentOrthographicSize = Math.Clamp(currentOrthographicSize, Math.Min(cameraScope.X, cameraScope.Y), Math.Max(cameraScope.X, cameraScope.Y));
+        if (targetCamera.Exists())
+            targetCamera!.OrthographicSize += (currentOrthographicSize - targetCamera.OrthographicSize) * Math.Clamp(speed * Time.SmoothDeltaTime, 0f, 1f);
+        if (zoomInPress) ZoomIn(500);
+        else if (zoomOutPress) ZoomOut(500);
+    }
+
+    static bool InShapeArea => GameManager.instance.Exists() && GameManager.instance!.pointerInShapeArea;
+
+    public static void ResetZoom() => currentOrthographicSize = initialOrthographicSize;
+
+    public static void ZoomIn(float value) => currentOrthographicSize -= factor * value * Time.DeltaTime;
+
+    public static void ZoomOut(float value) => currentOrthographicSize += factor * value * Time.DeltaTime;
+
+    // The coloring view pans without a tool: a zoom button stops the drag input while held.
+    public void OnZoomInPress()
+    {
+        zoomInPress = true;
+        CameraDrag.isRunning = false;
+    }
+
+    public void OnZoomInPressRelease()
+    {
+        zoomInPress = false;
+        CameraDrag.isRunning = true;
+    }
+
+    public void OnZoomOutPress()
+    {
+        zoomOutPress = true;
+        CameraDrag.isRunning = false;
+    }
+
+    public void OnZoomOutPressRelease()
+    {
+        zoomOutPress = false;
+        CameraDrag.isRunning = true;
+    }
+
+    internal static void ResetStatics()
+    {
+        currentOrthographicSize = initialOrthographicSize = 0;
+        factor = 0.01f;
+        isRunning = isCameraZooming = zoomStartedBefore = zoomInPress = zoomOutPress = pinchedThisPress = false;
+    }
+}

@@ -1,0 +1,34 @@
+using Playroom.Engine;
+
+namespace Playroom.Game.Chromalee;
+
+/// <summary>The yes/no question before the picture is cleared, shown over the dimming layer "whiteArea".</summary>
+public sealed class ConfirmDialog : Component
+{
+    public Animator? animator;
+    public bool visible;
+    public Animator? whiteAreaAnimator;
+
+    protected override void Start()
+    {
+        if (!animator.Exists()) animator = GetComponent<Animator>();
+        if (!whiteAreaAnimator.Exists()) whiteAreaAnimator = GameObject.FindIncludingInactive("whiteArea")?.GetComponent<Animator>();
+    }
+
+    // The animators' "On", "Off" and "Running" are flags: a trigger here is the flag set on.
+    public void Show()
+    {
+        visible = true;
+        whiteAreaAnimator?.SetBool("Running", true);
+        animator?.SetBool("Off", false);
+        animator?.SetBool("On", true);
+    }
+
+    public void Hide()
+    {
+        visible = false;
+        whiteAreaAnimator?.SetBool("Running", false);
+        animator?.SetBool("On", false);
+        animator?.SetBool("Off", true);
+    }
+}

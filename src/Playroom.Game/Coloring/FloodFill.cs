@@ -1,0 +1,160 @@
+using System.Collections;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Playroom.Engine;
+
+namespace Playroom.Game.Chromalee;
+
+/// <summary>
+/// Recolours one 4-connected region of exactly one colour, one frame after it is asked for.
+/// One for the whole process. Fills asked for in the same frame run in the order they were
+/// asked, each on the picture as the one before left it, so undo and replay keep their order.
+/// </summary>
+public sealed class FloodFill : Component
+{
+    public static FloodFill? instance;
+
+    /// <summary>Colours a fill may start on: white, then every brush colour.</summary>
+    public List<Color32> allowedColors = new() { Color32.White };
+
+    // The seed queue, reused across fills (pairs of x, y); one per thread, as tests run side by side.
+    [ThreadStatic] static int[]? queue;
+
+    protected override void Awake()
+    {
+        if (instance.Exists() && instance != this)
+        {
+            DestroyImmediate(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The flood-fill object, made when no scene brought one.</summary>
+    public static FloodFill Ensure()
+    {
+        if (instance.Exists()) return instance!;
+        new GameObject("FloodFill").AddComponent<FloodFill>();
+        return instance!;
+    }
+
+    /// <summary>Adds a colour fills may start on (once).</summary>
+    public void Allow(Color32 color)
+    {
+        if (!CommonUtil.EqualsToOneOf(color, allowedColors)) allowedColors.Add(color);
+    }
+
+    public void Fill(Texture2D? texture2D, Vector2 clickPoint, Color32 newColor, Color32 oldColor, bool addToHistory, bool playFillSFX)
+    {
+        if (oldColor == newColor) return;
+        if (!CommonUtil.EqualsToOneOf(oldColor, allowedColors)) return;
+        if (texture2D == null) return;
+        // The shape is taken now, so a fill records on the picture it was tapped on.
+        var history = addToHistory ? HistoryOf(texture2D) : null;
+        StartCoroutine(FillNextFrame(texture2D, clickPoint, newColor, oldColor, addToHistory, history, playFillSFX));
+    }
+
+    IEnumerator FillNextFrame(Texture2D texture, Vector2 clickPoint, Color32 newColor, Color32 oldColor, bool addToHistory,
+        ShapesManager.Shape.History? history, bool playFillSFX)
+    {
+        yield return null;
+        if (Run(texture, clickPoint, newColor, oldColor) == 0) yield break;
+        Log.Info("name=" + texture.Name);
+        texture.Apply();
+        if (addToHistory)
+        {
+            history ??= ShapesManager.instance.Exists() ? ShapesManager.instance!.CurrentShape?.history : null;
+            history?.AddToHistory(new ShapesManager.Shape.History.HistoryElement(clickPoint, newColor, oldColor));
+        }
+        if (playFillSFX && Tessary.AudioClips.instance.Exists()) Tessary.AudioClips.instance!.PlayPoppingBubbleSFX();
+    }
+
+    /// <summary>
+    /// The scanline fill itself, in place on the picture's pixels. Returns the number of pixels
+    /// changed: 0 for a seed outside the picture or one that no longer has the old colour.
+    /// </summary>
+    public static int Run(Texture2D texture, Vector2 clickPoint, Color32 newColor, Color32 oldColor)
+    {
+        int w = texture.Width, h = texture.Height;
+        if (!(clickPoint.X >= 0 && clickPoint.Y >= 0 && clickPoint.X < w && clickPoint.Y < h)) return 0;
+        int x0 = (int)clickPoint.X, y0 = (int)clickPoint.Y;
+        var px = MemoryMarshal.Cast<Color32, uint>(texture.Pixels);
+        uint old = oldColor.Packed, fresh = newColor.Packed;
+        if (old == fresh || px[y0 * w + x0] != old) return 0;
+
+        var q = queue ??= new int[4096];
+        int head = 0, tail = 0, filled = 0;
+        Push(ref tail, x0, y0);
+        while (head != tail)
+        {
+            int x = q[head], y = q[head + 1];
+            head += 2;
+            if (head == q.Length) head = 0;
+            int row = y * w;
+            int cursor = x;
+            while (cursor >= 0 && px[row + cursor] == old) cursor--;
+            cursor++;
+            bool spanAbove = false, spanBelow = false;
+            int below = row - w, above = row + w;
+            while (cursor < w && px[row + cursor] == old)
+            {
+                px[row + cursor] = fresh;
+                filled++;
+                if (y > 0)
+                {
+                    bool match = px[below + cursor] == old;
+                    if (!spanAbove && match) { Push(ref tail, cursor, y - 1); spanAbove = true; }
+                    else if (spanAbove && !match) spanAbove = false;
+                }
+                if (y < h - 1)
+                {
+                    bool match = px[above + cursor] == old;
+                    if (!spanBelow && match) { Push(ref tail, cursor, y + 1); spanBelow = true; }
+                    else if (spanBelow && !match) spanBelow = false;
+                }
+                cursor++;
+            }
+        }
+        return filled;
+
+        void Push(ref int t, int x, int y)
+        {
+            q[t] = x;
+            q[t + 1] = y;
+            t += 2;
+            if (t == q.Length) t = 0;
+            if (t == head) Grow(ref t);
+        }
+
+        // The ring is full: unroll it into a larger one.
+        void Grow(ref int t)
+        {
+            var bigger = new int[q.Length * 2];
+            int n = q.Length - head;
+            Array.Copy(q, head, bigger, 0, n);
+            Array.Copy(q, 0, bigger, n, head);
+            t = q.Length;
+            head = 0;
+            queue = q = bigger;
+        }
+    }
+
+    static ShapesManager.Shape.History? HistoryOf(Texture2D texture)
+    {
+        var manager = ShapesManager.instance;
+        if (!manager.Exists()) return null;
+        var album = manager!.SelectedAlbum;
+        if (album == null) return null;
+        foreach (var shape in album.shapes)
+            if (shape?.history.imageReference is { } image && image.Exists() && image.Sprite?.Texture == texture) return shape.history;
+        return null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}

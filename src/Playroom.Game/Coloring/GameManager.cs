@@ -1,0 +1,191 @@
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Game.Chromalee;
+
+/// <summary>
+/// The coloring screen: shows one shape of the selected album at a time, keeps the brush
+/// cursor under the pointer, steps between shapes, clears the picture and asks for a rating.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? instance;
+
+    public bool interactable;
+    public bool pointerInShapeArea;
+    public GameObject? cursor;
+    public Sprite? arrowSprite;
+    public Text? shapeOrder;
+    public Brush? currentBrush;
+    public Vector3 cursorDefaultSize = Vector3.One;
+    public Vector3 cursorClickSize = Vector3.One;
+    public Camera? middleCamera;
+    public CameraDrag? cameraDrag;
+
+    protected override void Awake()
+    {
+        if (!instance.Exists()) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        HideShapes();
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        Log.Info("start");
+        interactable = true;
+        if (cursor != null)
+        {
+            cursorDefaultSize = cursor.Transform.LocalScale;
+            cursorClickSize = cursorDefaultSize / 1.2f;
+        }
+        var runtime = Runtime.Require();
+        if ((float)runtime.ScreenWidth / runtime.ScreenHeight > 2.1f && GameObject.Find("PreviousButton")?.RectTransform is { } prev)
+            prev.AnchoredPosition = new Vector2(100, 0);
+        currentBrush?.EnableSelection();
+        LoadCurrentShape();
+        if (ShapesCanvas.instance.Exists()) ShapesCanvas.instance!.SetRenderCameraReference(middleCamera);
+        var fill = FloodFill.Ensure();
+        foreach (var brush in GameObject.FindObjectsOfType<Brush>())
+            fill.allowedColors.Add(CommonUtil.ToColor32(brush.value));
+        if (Application.IsMobile) cursor?.SetActive(false);
+        cameraDrag = GameObject.FindObjectOfType<CameraDrag>();
+        if (cameraDrag == null) Log.Info("222222222222222222");
+        AdsInit.RemoveBannerAds();
+    }
+
+    protected override void Update()
+    {
+        if (cursor != null && Camera.Main is { } main)
+        {
+            var p = main.ScreenToWorldPoint(new Vector3(PointerScreen(), 0));
+            cursor.Transform.Position = new Vector3(p.X, p.Y, 0);
+        }
+        if (!interactable || currentBrush == null) return;
+        if (cursor != null)
+        {
+            if (Input.GetMouseButtonDown(0)) SetCursorClickSize();
+            else if (Input.GetMouseButtonUp(0)) SetCursorDefaultSize();
+        }
+        if (Input.GetKeyDown(KeyCode.RightArrow)) NextShape();
+        else if (Input.GetKeyDown(KeyCode.LeftArrow)) PreviousShape();
+    }
+
+    static Vector2 PointerScreen() => Input.TouchCount > 0 ? Input.GetTouch(0).Position : new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
+
+    static ShapesManager.Album? Album => ShapesManager.instance.Exists() ? ShapesManager.instance!.SelectedAlbum : null;
+
+    public void LoadCurrentShape()
+    {
+        var album = Album;
+        if (album == null) return;
+        if (album.shapes.Count == 0) Log.Warning("No Shapes Found in the selected album");
+        if (album.lastSelectedShape < 0 || album.lastSelectedShape >= album.shapes.Count) return;
+        SetShapeOrder();
+        var shape = album.shapes[album.lastSelectedShape];
+        var image = shape?.history.imageReference;
+        if (shape == null || !image.Exists())
+        {
+            Log.Info("image is null");
+            return;
+        }
+        CommonUtil.PictureOf(image);
+        image!.GameObject.SetActive(true);
+        ShapesManager.instance!.CheckUnDoRedoButtonsStatus(shape.history);
+    }
+
+    public void NextShape() => Step(+1);
+
+    public void PreviousShape() => Step(-1);
+
+    void Step(int direction)
+    {
+        var album = Album;
+        if (album == null || album.shapes.Count == 0) return;
+        HideCurrent(album);
+        int n = album.shapes.Count;
+        album.lastSelectedShape = ((album.lastSelectedShape + direction) % n + n) % n;
+        LoadCurrentShape();
+    }
+
+    static void HideCurrent(ShapesManager.Album album)
+    {
+        if (album.lastSelectedShape < 0 || album.lastSelectedShape >= album.shapes.Count) return;
+        var image = album.shapes[album.lastSelectedShape]?.history.imageReference;
+        if (image.Exists()) image!.GameObject.SetActive(false);
+    }
+
+    public void SetShapeOrder()
+    {
+        var album = Album;
+        if (album == null || !shapeOrder.Exists()) return;
+        shapeOrder!.Content = (album.lastSelectedShape + 1) + "/" + album.shapes.Count;
+    }
+
+    /// <summary>The trash action: every fill undone (the picture is line art again next frame), then the history forgotten.</summary>
+    public void CleanCurrentShape()
+    {
+        var shape = ShapesManager.instance.Exists() ? ShapesManager.instance!.CurrentShape : null;
+        if (shape == null) return;
+        var h = shape.history;
+        int n = h.elements.Count;
+        for (int i = 0; i < n; i++) h.Undo(false);
+        h.Reset();
+        ShapesManager.instance!.CheckUnDoRedoButtonsStatus(h);
+    }
+
+    public void ChangeCursorToArrow()
+    {
+        ShowOnCursor(arrowSprite);
+        if (cursor != null)
+        {
+            var e = cursor.Transform.EulerAngles;
+            cursor.Transform.EulerAngles = new Vector3(e.X, e.Y, -50);
+        }
+        if (!cameraDrag.Exists()) Log.Info("333333333333333333");
+        else cameraDrag!.TouchRelease();
+    }
+
+    public void ChangeCursorToCurrentBrush()
+    {
+        if (currentBrush == null) return;
+        ShowOnCursor(currentBrush.GetComponent<Image>()?.Sprite);
+        if (cursor != null) cursor.Transform.EulerAngles = new Vector3(0, 0, 52);
+    }
+
+    void ShowOnCursor(Sprite? sprite)
+    {
+        if (cursor == null) return;
+        if (cursor.GetComponent<Image>() is { } image) image.Sprite = sprite;
+        if (cursor.Transform.Find("Shadow")?.GameObject.GetComponent<Image>() is { } shadow) shadow.Sprite = sprite;
+    }
+
+    public void SetCursorDefaultSize()
+    {
+        if (cursor != null) cursor.Transform.LocalScale = cursorDefaultSize;
+    }
+
+    public void SetCursorClickSize()
+    {
+        if (cursor != null) cursor.Transform.LocalScale = cursorClickSize;
+    }
+
+    public void GoRate()
+    {
+        HostActivity.Call("GoRate", 1);
+        Config.sharedConfig.Rated = true;
+    }
+
+    static void HideShapes()
+    {
+        var album = Album;
+        if (album == null) return;
+        foreach (var shape in album.shapes)
+            if (shape?.history.imageReference is { } image && image.Exists()) image.GameObject.SetActive(false);
+    }
+
+    internal static void ResetStatics() => instance = null;
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Game.Chromalee;
+
+/// <summary>One page of the page viewer.</summary>
+public sealed class Group : Component
+{
+    public int Index;
+
+    /// <summary>A page named "Group-" and its two-digit number, stretched to its parent, its grid fixed to the columns.</summary>
+    public static Group CreateGroup(GameObject prefab, Transform parent, int index, int columns, bool enableGridLayout)
+    {
+        var go = Instantiate(prefab, parent);
+        go.Name = "Group-" + index.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        go.Transform.LocalScale = Vector3.One;
+        go.RectTransform?.Stretch();
+        var group = go.GetComponent<Group>() ?? go.AddComponent<Group>();
+        group.Index = index;
+        if (go.GetComponent<GridLayoutGroup>() is { } grid)
+        {
+            grid.Constraint = GridConstraint.FixedColumnCount;
+            grid.ConstraintCount = columns;
+            grid.Enabled = enableGridLayout;
+        }
+        return group;
+    }
+
+    /// <summary>Shows or hides the page's thumbnails; shown ones get their pictures.</summary>
+    public void ShowChildren(bool show)
+    {
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.SetActive(show);
+            if (show) child.GameObject.GetComponent<TableShape>()?.ShowPicture();
+        }
+    }
+}

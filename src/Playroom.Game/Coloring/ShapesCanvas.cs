@@ -1,0 +1,72 @@
+using Playroom.Engine;
+
+namespace Playroom.Game.Chromalee;
+
+/// <summary>
+/// Holds the on-screen copies of the selected album's pictures; one for the whole process, so
+/// the colours stay while the child moves between the album and the coloring screen. A
+/// picture's pixels are copied only when it is first shown or filled.
+/// </summary>
+public sealed class ShapesCanvas : Component
+{
+    public static ShapesCanvas? instance;
+
+    public Transform? shapesContainer;
+    public GameObject? shapePrefab;
+
+    protected override void Awake()
+    {
+        if (instance.Exists() && instance != this)
+        {
+            DestroyImmediate(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        InstantiateShapes();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void InstantiateShapes()
+    {
+        if (shapesContainer == null || !shapesContainer.GameObject.Exists())
+        {
+            Log.Error("Shapes Container is undefined");
+            return;
+        }
+        foreach (var child in shapesContainer.Children.ToArray())
+        {
+            child.GameObject.SetActive(false);
+            Destroy(child.GameObject);
+        }
+        var album = ShapesManager.instance.Exists() ? ShapesManager.instance!.SelectedAlbum : null;
+        if (album == null || shapePrefab == null) return;
+        foreach (var shape in album.shapes)
+        {
+            if (shape == null) continue;
+            var go = Instantiate(shapePrefab, shapesContainer);
+            go.Name = shape.PictureName;
+            if (go.RectTransform is { } rt) rt.AnchoredPosition = System.Numerics.Vector2.Zero;
+            go.Transform.LocalScale = new System.Numerics.Vector3(album.shapeScale.X, album.shapeScale.Y, 1);
+            go.Transform.Position = album.shapeOffset;
+            go.SetActive(false);
+            var tap = go.GetComponent<Shape>() ?? go.AddComponent<Shape>();
+            tap.albumShape = shape;
+            shape.history.imageReference = go.GetComponent<Image>();
+        }
+    }
+
+    /// <summary>Gives the canvas its camera unless it has a live one (a camera of an earlier visit is gone).</summary>
+    public void SetRenderCameraReference(Camera? camera)
+    {
+        var canvas = GetComponent<Canvas>();
+        if (canvas == null) return;
+        if (!canvas.WorldCamera.Exists()) canvas.WorldCamera = camera;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Game.Chromalee;
+
+/// <summary>
+/// The coloring albums and every shape's painting history; one for the whole process (the
+/// first to wake stays, later copies remove themselves). It loads the stored histories when it
+/// wakes and stores the selected album's when the app is paused or quit and when it goes away.
+/// </summary>
+public sealed class ShapesManager : Component
+{
+    public static ShapesManager? instance;
+
+    public int selectedAlbum;
+    public List<Album> albums = new();
+
+    /// <summary>One album: its pictures and how they are placed on the coloring screen.</summary>
+    public sealed class Album
+    {
+        public Vector3 shapeScale = Vector3.One;
+        public Vector3 shapeOffset = Vector3.Zero;
+        public List<Shape> shapes = new();
+        public int lastSelectedShape;
+    }
+
+    /// <summary>One line picture and its history. The picture is read from its path the first time it is needed.</summary>
+    public sealed class Shape
+    {
+        Sprite? loaded;
+
+        public Shape() => history = new History();
+
+        /// <summary>Resource path of the picture, read on first use when <see cref="sprite"/> was not set directly.</summary>
+        public string spritePath = "";
+
+        public History history;
+
+        /// <summary>The line picture; its pixels are never changed (coloring works on a copy).</summary>
+        public Sprite? sprite
+        {
+            get
+            {
+                if (loaded == null && spritePath.Length > 0)
+                {
+                    loaded = Resources.Load<Sprite>(spritePath);
+                    if (loaded == null) Log.Warning("coloring picture missing: " + spritePath);
+                }
+                return loaded;
+            }
+            set => loaded = value;
+        }
+
+        /// <summary>The same picture with a fresh history.</summary>
+        public Shape CopyWithoutHistory() => new() { spritePath = spritePath, loaded = loaded };
+
+        /// <summary>The picture's name without reading its pixels.</summary>
+        public string PictureName => spritePath.Length > 0 ? System.IO.Path.GetFileName(spritePath) : loaded?.Name ?? "";
+
+        /// <summary>The recorded fills of one shape; elements 0..pointer are on the picture.</summary>
+        public sealed class History
+        {
+            public List<HistoryElement> elements = new();
+            public int pointer = -1;
+            public Image? imageReference;
+
+            /// <summary>One fill: where it was tapped (picture pixels, from the bottom-left) and the colours.</summary>
+            public sealed class HistoryElement
+            {
+                public Vector2 position;
+                public Color32 newColor;
+                public Color32 oldColor;
+
+                public HistoryElement() { }
+
+                public HistoryElement(Vector2 position, Color32 newColor, Color32 oldColor)
+                {
+                    this.position = position;
+                    this.newColor = newColor;
+                    this.oldColor = oldColor;
+                }
+            }
+
+            public void AddToHistory(HistoryElement element)
+            {
+                int keep = Math.Max(0, pointer + 1);
+                if (keep < elements.Count) elements.RemoveRange(keep, elements.Count - keep);
+                pointer = elements.Count;
+                elements.Add(element);
+                CheckButtons();
+            }
+
+            public void Undo(bool playFillSFX)
+            {
+                if (pointer < 0 || elements.Count == 0) return;
+                if (pointer < elements.Count)
+                {
+                    var e = elements[pointer];
+                    FloodFill.Ensure().Fill(CommonUtil.PictureOf(imageReference), e.position, e.oldColor, e.newColor, false, playFillSFX);
+                }
+                pointer--;
+                CheckButtons();
+            }
+
+            public void Redo(bool playFillSFX)
+            {
+                if (pointer + 1 >= elements.Count) return;
+                pointer++;
+                var e = elements[pointer];
+                FloodFill.Ensure().Fill(CommonUtil.PictureOf(imageReference), e.position, e.newColor, e.oldColor, false, playFillSFX);
+                CheckButtons();
+            }
+
+            public void Reset()
+            {
+                pointer = -1;
+                elements.Clear();
+            }
+
+            void CheckButtons()
+            {
+                if (instance.Exists()) instance!.CheckUnDoRedoButtonsStatus(this);
+                else CheckUnDoRedoButtons(this);
+            }
+        }
+    }
+
+    /// <summary>The album being shown, or null when the index is outside the list.</summary>
+    public Album? SelectedAlbum => selectedAlbum >= 0 && selectedAlbum < albums.Count ? albums[selectedAlbum] : null;
+
+    /// <summary>The shape shown on the coloring screen, or null.</summary>
+    public Shape? CurrentShape
+    {
+        get
+        {
+            var album = SelectedAlbum;
+            if (album == null || album.lastSelectedShape < 0 || album.lastSelectedShape >= album.shapes.Count) return null;
+            return album.shapes[album.lastSelectedShape];
+        }
+    }
+
+    // Album records are plain data: each copy of a template gets its own, with empty histories.
+    protected override void OnCloned(Component original)
+    {
+        albums = albums.Select(a => new Album
+        {
+            shapeScale = a.shapeScale,
+            shapeOffset = a.shapeOffset,
+            lastSelectedShape = a.lastSelectedShape,
+            shapes = a.shapes.Select(s => s == null ? null! : s.CopyWithoutHistory()).ToList(),
+        }).ToList();
+    }
+
+    protected override void Awake()
+    {
+        if (instance.Exists() && instance != this)
+        {
+            DestroyImmediate(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        DataManager.LoadHistory(this);
+    }
+
+    /// <summary>Replays the applied part of every history of the selected album onto its pictures (the fills run next frame).</summary>
+    public void LoadHistory()
+    {
+        Log.Info("加载画板" + selectedAlbum + "的历史");
+        var album = SelectedAlbum;
+        if (album == null) return;
+        var fill = FloodFill.Ensure();
+        // Recolours start on a brush colour: allow every recorded colour before replaying.
+        foreach (var shape in album.shapes)
+            if (shape != null)
+                foreach (var e in shape.history.elements) fill.Allow(e.newColor);
+        foreach (var shape in album.shapes)
+        {
+            if (shape == null) continue;
+            var h = shape.history;
+            if (h.pointer < 0) continue;
+            var texture = CommonUtil.PictureOf(h.imageReference);
+            for (int i = 0; i < h.elements.Count && i != h.pointer + 1; i++)
+            {
+                var e = h.elements[i];
+                fill.Fill(texture, e.position, e.newColor, e.oldColor, false, false);
+            }
+        }
+    }
+
+    /// <summary>Stores the selected album's histories; only the singleton writes.</summary>
+    public void SaveHistory()
+    {
+        if (instance != this) return;
+        Log.Info("Saving Data...");
+        DataManager.SaveHistory(this);
+    }
+
+    public void CheckUnDoRedoButtonsStatus(Shape.History history) => CheckUnDoRedoButtons(history);
+
+    static void CheckUnDoRedoButtons(Shape.History history)
+    {
+        var undo = GameObject.Find("UndoButton")?.GetComponent<Button>();
+        var redo = GameObject.Find("RedoButton")?.GetComponent<Button>();
+        if (undo == null || redo == null)
+        {
+            Log.Error("Undefined Undo/Redo references");
+            return;
+        }
+        int n = history.elements.Count, p = history.pointer;
+        bool undoOn, redoOn;
+        if (n == 0) (undoOn, redoOn) = (false, false);
+        else if (p == n - 1) (undoOn, redoOn) = (true, false);
+        else if (p == -1) (undoOn, redoOn) = (false, true);
+        else (undoOn, redoOn) = (true, true);
+        if (undoOn) CommonUtil.EnableButton(undo); else CommonUtil.DisableButton(undo);
+        if (redoOn) CommonUtil.EnableButton(redo); else CommonUtil.DisableButton(redo);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveHistory();
+    }
+
+    protected override void OnApplicationQuit() => SaveHistory();
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        SaveHistory();
+        instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Playroom.Engine;
+
+namespace Playroom.Game.Chromalee;
+
+/// <summary>The page viewer of one album: a page per group of thumbnails, a dot per page.</summary>
+public sealed class ShapesTable : Component
+{
+    public bool createGroupsPointers = true;
+    public bool saveLastSelectedGroup = true;
+    public static List<TableShape> shapes = new();
+    public Transform? groupsParent, pointersParent;
+    public GameObject? tableShapePrefab, shapePrefab, shapesGroupPrefab, pointerPrefab;
+    public int shapesPerGroup = 12;
+    public int columnsPerGroup = 3;
+    public float contentScaleRatio = 0.5f;
+    public bool EnableGroupGridLayout = true;
+
+    protected override void Awake()
+    {
+        shapes = new List<TableShape>();
+        CreateShapes();
+    }
+
+    protected override void Start()
+    {
+        var slider = GameObject.FindObjectOfType<ScrollSlider>();
+        var album = ShapesManager.instance.Exists() ? ShapesManager.instance!.SelectedAlbum : null;
+        if (slider != null && saveLastSelectedGroup && album != null) slider.currentGroupIndex = album.lastSelectedShape;
+        AdsInit.AddBannerAds();
+        AdsInit.HideNativeAds();
+    }
+
+    public void CreateShapes()
+    {
+        if (!ShapesManager.instance.Exists()) return;
+        shapes.Clear();
+        var runtime = Runtime.Require();
+        float s = contentScaleRatio * runtime.ScreenWidth / runtime.ScreenHeight;
+        var album = ShapesManager.instance!.SelectedAlbum;
+        var events = GameObject.FindObjectOfType<UIEvents>();
+        int count = album?.shapes.Count ?? 0;
+        int perGroup = Math.Max(1, shapesPerGroup);
+        Group? group = null;
+        for (int i = 0; i < count; i++)
+        {
+            var shape = album!.shapes[i];
+            if (i % perGroup == 0 && shapesGroupPrefab != null && groupsParent != null)
+            {
+                group = Group.CreateGroup(shapesGroupPrefab, groupsParent, i / perGroup, columnsPerGroup, EnableGroupGridLayout);
+                if (createGroupsPointers && pointerPrefab != null && pointersParent != null)
+                    Pointer.CreatePointer(pointerPrefab, pointersParent, group, events);
+            }
+            if (group == null || tableShapePrefab == null) continue;
+            var button = Instantiate(tableShapePrefab, group.Transform);
+            button.Name = "TableShape" + i;
+            button.Transform.LocalScale = Vector3.One;
+            button.RectTransform?.Stretch();
+            var table = button.GetComponent<TableShape>() ?? button.AddComponent<TableShape>();
+            table.ID = i;
+            table.albumShape = shape;
+
+            if (shapePrefab != null && button.Transform.Find("Content") is { } content)
+            {
+                var thumb = Instantiate(shapePrefab, content);
+                foreach (var c in thumb.GetComponents<EventTrigger>()) DestroyImmediate(c);
+                foreach (var c in thumb.GetComponents<UIEvents>()) DestroyImmediate(c);
+                foreach (var c in thumb.GetComponents<Shape>()) DestroyImmediate(c);
+                thumb.Name = "Picture";
+                thumb.SetActive(true);
+                var image = thumb.GetComponent<Image>();
+                if (image != null)
+                {
+                    image.PreserveAspect = true;
+                    image.RaycastTarget = false;
+                    image.Enabled = false; // given its picture when its page is shown
+                }
+                thumb.Transform.LocalScale = new Vector3(s, s, 1);
+                if (thumb.RectTransform is { } rt)
+                {
+                    rt.AnchorMin = Vector2.Zero;
+                    rt.AnchorMax = Vector2.One;
+                    rt.SizeDelta = Vector2.Zero;
+                    rt.AnchoredPosition = Vector2.Zero;
+                }
+                table.picture = image;
+            }
+            if (shape?.history.imageReference == null) Log.Info("instance is null");
+            if (events != null && button.GetComponent<Button>() is { } b)
+                b.OnClick.AddListener(events, static (e, t) => e.AlbumShapeEvent(t), table);
+            button.SetActive(true);
+            shapes.Add(table);
+        }
+        Log.Info(count > 0 ? "New shapes have been created" : "There are no Shapes found");
+    }
+
+    /// <summary>The page slider turned: that page's shape is the one the coloring screen opens.</summary>
+    public void OnChangeGroup(int currentGroup)
+    {
+        if (!saveLastSelectedGroup || !ShapesManager.instance.Exists()) return;
+        if (ShapesManager.instance!.SelectedAlbum is { } album) album.lastSelectedShape = currentGroup;
+    }
+
+    internal static void ResetStatics() => shapes = new List<TableShape>();
+}

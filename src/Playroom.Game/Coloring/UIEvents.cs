@@ -1,0 +1,200 @@
+using System.Collections;
+using Playroom.Engine;
+
+namespace Playroom.Game.Chromalee;
+
+/// <summary>
+/// The button handlers of the three coloring screens: opening an album (its objects and the
+/// replay of its history), the page viewer, the coloring screen's tools and the way back.
+/// <see cref="flag"/> remembers the collection in use: 1 for A, 2 for B.
+/// </summary>
+public sealed class UIEvents : Component
+{
+    public static UIEvents? instance;
+    public static int flag;
+
+    protected override void Awake()
+    {
+        if (!instance.Exists()) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // ---- album choice ----
+
+    public void LoadAlbumScene(int selectedAlbum) => OpenAlbum(selectedAlbum, 1, "loadingAlbum");
+
+    public void LoadAlbumSceneB(int selectedAlbum) => OpenAlbum(selectedAlbum, 2, "loadingView");
+
+    void OpenAlbum(int album, int collection, string sequence)
+    {
+        if (GameObject.Find("loading")?.GetComponent<Image>() is { } loading) loading.Enabled = true;
+        AdsInit.ShowNativeAds("Paint");
+        StartCoroutine(sequence);
+        // The album shown before keeps its fills when another one is chosen.
+        if (ShapesManager.instance.Exists()) ShapesManager.instance!.SaveHistory();
+        var path = "prefabs/ShapesManager" + album;
+        Log.Info("str=" + path);
+        var managerTemplate = Resources.Load<GameObject>(path);
+        var canvasTemplate = Resources.Load<GameObject>("prefabs/ShapesCanvas");
+        var manager = managerTemplate != null ? Instantiate(managerTemplate) : null;
+        var canvas = canvasTemplate != null ? Instantiate(canvasTemplate) : null;
+        var holder = new GameObject("SingletonManager").AddComponent<SingletonManager>();
+        holder.values = new[] { manager, canvas }.Where(o => o != null && !o.IsDestroyed).Select(o => o!).ToArray();
+        if (!ShapesManager.instance.Exists()) return;
+        ShapesManager.instance!.selectedAlbum = album - 1;
+        flag = collection;
+        if (ShapesCanvas.instance.Exists()) ShapesCanvas.instance!.InstantiateShapes();
+        ShapesManager.instance.LoadHistory();
+    }
+
+    IEnumerator loadingAlbum()
+    {
+        yield return new WaitForSeconds(1.5f);
+        SceneManager.LoadScene("Album");
+    }
+
+    IEnumerator loadingView()
+    {
+        yield return new WaitForSeconds(1.5f);
+        SceneManager.LoadScene("AlbumB");
+    }
+
+    public void LoadMenuScene() => SceneManager.LoadScene("menu");
+
+    /// <summary>From one collection's album choice to the other's.</summary>
+    public void GoSelectAlbumB() => SceneManager.LoadScene("SelectAlbumB");
+
+    public void GoSelectAlbum() => SceneManager.LoadScene("SelectAlbum");
+
+    public void LeaveApp() => Application.Quit();
+
+    // ---- page viewer ----
+
+    public void LoadSelectAlbumScene() => LeaveAlbum(1, "SelectAlbum");
+
+    public void LoadSelectAlbumSceneB() => LeaveAlbum(2, "SelectAlbumB");
+
+    void LeaveAlbum(int collection, string scene)
+    {
+        var manager = ShapesManager.instance;
+        if (manager.Exists()) manager!.SaveHistory();
+        flag = collection;
+        var name = "ShapesManager" + ((manager.Exists() ? manager!.selectedAlbum : 0) + 1) + "(Clone)";
+        Log.Info("strname=" + name);
+        var found = GameObject.FindIncludingInactive(name);
+        if (found != null) DestroyImmediate(found);
+        var canvas = GameObject.FindIncludingInactive("ShapesCanvas(Clone)");
+        if (canvas != null) DestroyImmediate(canvas);
+        SceneManager.LoadScene(scene);
+    }
+
+    public void AlbumShapeEvent(TableShape tableShape)
+    {
+        TableShape.selectedShape = tableShape;
+        LoadGameScene();
+    }
+
+    public void PointerButtonEvent(Pointer pointer)
+    {
+        var slider = GameObject.FindObjectOfType<ScrollSlider>();
+        if (pointer == null || pointer.group == null || slider == null) return;
+        slider.UnmarkCurrentPointer();
+        slider.currentGroupIndex = pointer.group.Index;
+        slider.GoToCurrentGroup();
+    }
+
+    // ---- coloring screen ----
+
+    public void LoadAlbumScene()
+    {
+        Tessary.AudioSources.PlayMusicUnlessMuted();
+        if (flag == 1) SceneManager.LoadScene("Album");
+        else if (flag == 2) SceneManager.LoadScene("AlbumB");
+    }
+
+    public void LoadGameScene()
+    {
+        Tessary.AudioSources.PauseMusicUnlessMuted();
+        SceneManager.LoadScene("Game");
+    }
+
+    static GameManager? Game => GameManager.instance.Exists() ? GameManager.instance : null;
+
+    public void BrushClickEvent(Brush brush)
+    {
+        var game = Game;
+        if (game == null) return;
+        game.currentBrush?.DisableSelection();
+        game.currentBrush = brush;
+        brush.EnableSelection();
+    }
+
+    public void NextButtonClickEvent() => Game?.NextShape();
+
+    public void PreviousButtonClickEvent() => Game?.PreviousShape();
+
+    public void UndoClickEvent() => CurrentHistory()?.Undo(false);
+
+    public void RedoClickEvent() => CurrentHistory()?.Redo(false);
+
+    static ShapesManager.Shape.History? CurrentHistory()
+    {
+        var m = ShapesManager.instance;
+        if (!m.Exists() || m!.albums.Count == 0) return null;
+        return m.CurrentShape?.history;
+    }
+
+    public void ShowTrashConfirmDialog()
+    {
+        DisableGameManager();
+        GameObject.FindIncludingInactive("TrashConfirmDialog")?.GetComponent<ConfirmDialog>()?.Show();
+    }
+
+    public void TrashConfirmDialogEvent(GameObject button)
+    {
+        if (button.Name == "YesButton")
+        {
+            Log.Info("Trash Confirm Dialog : Yes button clicked");
+            Game?.CleanCurrentShape();
+        }
+        else if (button.Name == "NoButton") Log.Info("Trash Confirm Dialog : No button clicked");
+        button.GetComponentInParent<ConfirmDialog>()?.Hide();
+        EnableGameManager();
+    }
+
+    public void DisableGameManager()
+    {
+        if (Game is { } g) g.interactable = false;
+    }
+
+    public void EnableGameManager()
+    {
+        if (Game is { } g) g.interactable = true;
+    }
+
+    public void ChangeCursorToArrow()
+    {
+        if (Game is not { } g) return;
+        g.pointerInShapeArea = false;
+        g.ChangeCursorToArrow();
+    }
+
+    public void ChangeCursorToCurrentSprite()
+    {
+        if (Game is not { } g) return;
+        g.pointerInShapeArea = true;
+        g.ChangeCursorToCurrentBrush();
+    }
+
+    public void ResetZoom() => CameraZoom.ResetZoom();
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        flag = 0;
+    }
+}

@@ -1,0 +1,97 @@
+using Playroom.Engine;
+using Playroom.PrefsProbe;
+using Playroom.Testing;
+
+namespace Playroom.Engine.Tests;
+
+/// <summary>Two copies of the program on one data folder: neither loses the other's keys.</summary>
+public class PreferenceTwoWriterTests
+{
+    [Fact]
+    public void EachCopyWritesOnlyTheKeysItChanged()
+    {
+        using var host = new TestHost();
+        var a = host.ReopenPrefs();
+        var b = host.ReopenPrefs();
+        a.SetInt("shared", 0);
+        a.FlushIfDirty();
+        Assert.Equal(0, b.GetInt("shared", -1)); // b reads the store now
+
+        a.SetInt("BestCounts", 12);
+        b.SetInt("MUSIC", 0);
+        b.FlushIfDirty();
+        a.FlushIfDirty();
+        b.SetInt("shared", 2);
+        b.FlushIfDirty();
+        a.SetString("ShowIntTimer", "later");
+        a.FlushIfDirty();
+
+        var again = host.ReopenPrefs();
+        Assert.Equal((12, 0, 2, "later"), (again.GetInt("BestCounts"), again.GetInt("MUSIC", -1), again.GetInt("shared"), again.GetString("ShowIntTimer")));
+    }
+
+    [Fact]
+    public void TheLastWriterOfAKeyWinsEvenWhenItsValueLookedCurrent()
+    {
+        using var host = new TestHost();
+        var a = host.ReopenPrefs();
+        a.SetInt("MUSIC", 1);
+        a.SetInt("gone", 1);
+        a.FlushIfDirty();
+        var b = host.ReopenPrefs();
+        b.SetInt("MUSIC", 0);
+        b.SetInt("gone", 2);
+        b.SetInt("fresh", 3);
+        b.FlushIfDirty();
+
+        // a still believes MUSIC is 1 and has never seen "fresh": the calls must reach the database.
+        a.SetInt("MUSIC", 1);
+        a.DeleteKey("fresh");
+        a.FlushIfDirty();
+        var again = host.ReopenPrefs();
+        Assert.Equal(1, again.GetInt("MUSIC"));
+        Assert.False(again.HasKey("fresh"));
+        Assert.Equal(2, again.GetInt("gone")); // untouched by a
+    }
+
+    [Fact]
+    public void DeleteAllAlsoRemovesKeysThatAnotherCopyAdded()
+    {
+        using var host = new TestHost();
+        var a = host.ReopenPrefs();
+        Assert.Equal(0, a.Count);
+        var b = host.ReopenPrefs();
+        b.SetInt("other", 1);
+        b.FlushIfDirty();
+        a.DeleteAll();
+        a.FlushIfDirty();
+        Assert.Equal(0, host.ReopenPrefs().Count);
+    }
+
+    [Fact]
+    public async Task TwoProcessesWritingEveryFrameKeepAllTheirKeys()
+    {
+        using var host = new TestHost();
+        const int frames = 400;
+        var runs = new[] { "left", "right" }
+            .Select(name => Task.Run(() => ProbeProcess.Run(null, "writer", host.DataDirectory, name, frames.ToString())))
+            .ToArray();
+        foreach (var (code, stdout, stderr) in await Task.WhenAll(runs))
+        {
+            Assert.True(code == 0 && stdout.Contains("done"), $"exit {code}: {stdout} {stderr}");
+            Assert.DoesNotContain("not saved", stdout + stderr);
+        }
+        var store = host.ReopenPrefs();
+        foreach (var name in new[] { "left", "right" })
+        {
+            Assert.Equal(frames, store.GetInt($"{name}-frame"));
+            for (int s = 0; s < ProbeState.WriterSlots; s++)
+            {
+                int last = frames - (frames - s) % ProbeState.WriterSlots;
+                Assert.Equal(last, store.GetInt($"{name}-slot{s}"));
+            }
+        }
+        Assert.Contains(store.GetString("shared"), new[] { $"left {frames}", $"right {frames}" });
+        Assert.Equal(2 + 2 * ProbeState.WriterSlots + 1, store.Count);
+    }
+}

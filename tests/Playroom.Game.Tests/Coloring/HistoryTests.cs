@@ -1,0 +1,318 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Chromalee;
+using Playroom.Testing;
+using Xunit;
+
+namespace Playroom.Game.Tests;
+
+/// <summary>The painting history: recording, undo, redo, clearing, the buttons and what is stored.</summary>
+public sealed class HistoryTests
+{
+    static Vector2[] Regions(int album = 1, int shape = 0) => ColoringFixture.Catalog(album, shape).RegionPoints.ToArray();
+
+    [Fact]
+    public void Three_fills_two_undos_one_fill_keep_the_first_and_the_new_one()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        var r = Regions(1, 1);
+        t.ChooseBrush(1);
+        t.TapPicture(r[0]);
+        t.ChooseBrush(2);
+        t.TapPicture(r[1]);
+        t.ChooseBrush(3);
+        t.TapPicture(r[2]);
+        var h = ColoringFixture.Current.history;
+        Assert.Equal(3, h.elements.Count);
+        t.Click("UndoButton");
+        t.Click("UndoButton");
+        t.Step();
+        t.ChooseBrush(4);
+        t.TapPicture(r[3]);
+        Assert.Equal(2, h.elements.Count);
+        Assert.Equal(1, h.pointer);
+        Assert.Equal(t.BrushColor(1), h.elements[0].newColor);
+        Assert.Equal(t.BrushColor(4), h.elements[1].newColor);
+        Assert.False(t.Interactable("RedoButton"));
+        Assert.True(t.Interactable("UndoButton"));
+        var pic = ColoringFixture.Current.Picture();
+        Assert.Equal(t.BrushColor(1), pic.At(r[0]));
+        Assert.Equal(ColoringFixture.White, pic.At(r[1]));
+        Assert.Equal(ColoringFixture.White, pic.At(r[2]));
+        Assert.Equal(t.BrushColor(4), pic.At(r[3]));
+    }
+
+    [Fact]
+    public void Undo_with_nothing_applied_and_redo_at_the_end_do_nothing()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        var h = ColoringFixture.Current.history;
+        h.Undo(false);
+        Assert.Equal(-1, h.pointer);
+        t.TapPicture(Regions()[0]);
+        h.Redo(false);
+        Assert.Equal(0, h.pointer);
+        h.Undo(false);
+        h.Undo(false);
+        t.Step(2);
+        Assert.Equal(-1, h.pointer);
+        Assert.Equal(ColoringFixture.White, ColoringFixture.Current.Picture().At(Regions()[0]));
+    }
+
+    public static TheoryData<int, int, bool, bool> ButtonTable => new()
+    {
+        { 0, -1, false, false },
+        { 1, 0, true, false },
+        { 1, -1, false, true },
+        { 3, 1, true, true },
+        { 3, 2, true, false },
+        { 3, -1, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonTable))]
+    public void Undo_and_redo_buttons_follow_the_history(int count, int pointer, bool undo, bool redo)
+    {
+        using var t = ColoringFixture.OpenPicture();
+        var h = new ShapesManager.Shape.History { pointer = pointer };
+        for (int i = 0; i < count; i++) h.elements.Add(new(Vector2.One, Color32.Black, Color32.White));
+        ColoringFixture.Manager.CheckUnDoRedoButtonsStatus(h);
+        Assert.Equal(undo, t.Interactable("UndoButton"));
+        Assert.Equal(redo, t.Interactable("RedoButton"));
+    }
+
+    [Fact]
+    public void Missing_buttons_are_logged_and_the_history_is_untouched()
+    {
+        using var t = GameHost.Create(out _);
+        t.Start("SelectAlbum");
+        t.Step();
+        var h = new ShapesManager.Shape.History();
+        h.AddToHistory(new(Vector2.One, Color32.Black, Color32.White));
+        Assert.Contains("Undefined Undo/Redo references", t.Logs);
+        Assert.Equal(0, h.pointer);
+    }
+
+    [Fact]
+    public void Clear_with_an_undone_fill_restores_the_line_art_and_empties_the_history()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        var r = Regions(1, 1);
+        var line = ColoringFixture.Current.sprite!.Texture.GetPixels32();
+        for (int i = 0; i < 3; i++)
+        {
+            t.ChooseBrush(i + 1);
+            t.TapPicture(r[i]);
+        }
+        t.Click("UndoButton");
+        t.Click("TrashButton");
+        t.Step(20);
+        t.Click("YesButton");
+        t.Step(3);
+        var h = ColoringFixture.Current.history;
+        Assert.Empty(h.elements);
+        Assert.Equal(-1, h.pointer);
+        Assert.False(t.Interactable("UndoButton"));
+        Assert.False(t.Interactable("RedoButton"));
+        Assert.Equal(line, ColoringFixture.Current.Picture().GetPixels32());
+        Assert.Contains("Trash Confirm Dialog : Yes button clicked", t.Logs);
+        Assert.True(t.Get<GameManager>().interactable);
+    }
+
+    [Fact]
+    public void No_in_the_dialog_keeps_the_picture()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        t.TapPicture(Regions()[0]);
+        t.Click("TrashButton");
+        Assert.False(t.Get<GameManager>().interactable);
+        t.Step(20);
+        t.Click("NoButton");
+        t.Step(2);
+        Assert.Single(ColoringFixture.Current.history.elements);
+        Assert.Contains("Trash Confirm Dialog : No button clicked", t.Logs);
+        Assert.True(t.Get<GameManager>().interactable);
+    }
+
+    [Fact]
+    public void Saving_writes_only_the_selected_album_and_reset_shrinks_the_store()
+    {
+        using var t = ColoringFixture.OpenPicture(2, 0);
+        Prefs.SetString("Album0-Shape0-Element0-position", "1,1");
+        t.TapPicture(Regions(2, 0)[0]);
+        t.ChooseBrush(5);
+        t.TapPicture(Regions(2, 0)[1]);
+        ColoringFixture.Manager.SaveHistory();
+        Assert.Equal(1, Prefs.GetInt("Album1-Shape0-HistoryPointer"));
+        Assert.Equal(2, Prefs.GetInt("Album1-Shape0-HistorySize"));
+        Assert.Equal("255,255,255,255", Prefs.GetString("Album1-Shape0-Element0-oldColor"));
+        Assert.Equal(CommonUtil.Color32ToString(t.BrushColor(1)), Prefs.GetString("Album1-Shape0-Element0-newColor"));
+        Assert.Equal(0, Prefs.GetInt("Album1-Shape1-HistorySize", 99));
+        Assert.False(Prefs.HasKey("Album0-Shape0-HistorySize"));
+        Assert.Equal("1,1", Prefs.GetString("Album0-Shape0-Element0-position"));
+        Assert.Contains("Saving Data...", t.Logs);
+
+        ColoringFixture.Current.history.Reset();
+        ColoringFixture.Manager.SaveHistory();
+        Assert.Equal(-1, Prefs.GetInt("Album1-Shape0-HistoryPointer"));
+        Assert.Equal(0, Prefs.GetInt("Album1-Shape0-HistorySize"));
+        Assert.False(Prefs.HasKey("Album1-Shape0-Element0-position"));
+        Assert.False(Prefs.HasKey("Album1-Shape0-Element1-newColor"));
+    }
+
+    [Fact]
+    public void A_stored_history_replays_up_to_its_pointer_and_keeps_the_rest_for_redo()
+    {
+        using var dir = new TempDir();
+        using (var t = GameHost.Create(out _, dataDirectory: dir.Path))
+        {
+            var r = Regions(1, 0);
+            t.Start("SelectAlbum");
+            t.Step();
+            Prefs.SetInt("Album0-Shape0-HistoryPointer", 1);
+            Prefs.SetInt("Album0-Shape0-HistorySize", 3);
+            string[] colors = ["235,45,45,255", "40,95,225,255", "40,165,75,255"];
+            string[] olds = ["255,255,255,255", "255,255,255,255", "235,45,45,255"];
+            Vector2[] at = [r[0], r[1], r[0]];
+            for (int k = 0; k < 3; k++)
+            {
+                Prefs.SetString($"Album0-Shape0-Element{k}-position", CommonUtil.Vector2ToString(at[k]));
+                Prefs.SetString($"Album0-Shape0-Element{k}-newColor", colors[k]);
+                Prefs.SetString($"Album0-Shape0-Element{k}-oldColor", olds[k]);
+            }
+            Prefs.Save();
+        }
+        using var t2 = ColoringFixture.OpenPicture(1, 0, dataDirectory: dir.Path);
+        var r2 = Regions(1, 0);
+        var h = ColoringFixture.Current.history;
+        Assert.Equal(3, h.elements.Count);
+        Assert.Equal(1, h.pointer);
+        var pic = ColoringFixture.Current.Picture();
+        Assert.Equal(new Color32(235, 45, 45), pic.At(r2[0]));
+        Assert.Equal(new Color32(40, 95, 225), pic.At(r2[1]));
+        Assert.Contains("加载画板0的历史", t2.Logs);
+        // Element 2 recolours red to green: a colour no brush of the screen had allowed at loading.
+        t2.Click("RedoButton");
+        t2.Step();
+        Assert.Equal(new Color32(40, 165, 75), pic.At(r2[0]));
+        t2.Click("UndoButton");
+        t2.Step();
+        Assert.Equal(new Color32(235, 45, 45), pic.At(r2[0]));
+    }
+
+    public static TheoryData<string, int, int, int, int> StoredShapes => new()
+    {
+        // size, pointer, elements stored → elements read, pointer read
+        { "negative size", -4, 0, 2, -1 },
+        { "pointer past the end", 2, 7, 2, 1 },
+        { "pointer below -1", 2, -9, 2, -1 },
+        { "size beyond the stored elements", 5, 3, 2, 1 },
+        { "no keys at all", 0, 0, 0, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredShapes))]
+    public void Stored_sizes_and_pointers_are_checked_when_read(string name, int size, int pointer, int stored, int pointerRead)
+    {
+        Assert.NotEmpty(name);
+        using var t = GameHost.Create(out _);
+        if (size != 0 || pointer != 0)
+        {
+            Prefs.SetInt("Album0-Shape0-HistorySize", size);
+            Prefs.SetInt("Album0-Shape0-HistoryPointer", pointer);
+        }
+        for (int k = 0; k < stored; k++)
+        {
+            Prefs.SetString($"Album0-Shape0-Element{k}-position", "10,10");
+            Prefs.SetString($"Album0-Shape0-Element{k}-newColor", "235,45,45,255");
+            Prefs.SetString($"Album0-Shape0-Element{k}-oldColor", "255,255,255,255");
+        }
+        var go = new GameObject("m");
+        var m = go.AddComponent<ShapesManager>();
+        m.albums.Add(new ShapesManager.Album { shapes = { new ShapesManager.Shape() } });
+        DataManager.LoadHistory(m);
+        var h = m.albums[0].shapes[0].history;
+        Assert.Equal(Math.Min(Math.Max(size, 0), stored), h.elements.Count);
+        Assert.Equal(pointerRead, h.pointer);
+    }
+
+    public static TheoryData<string, float, float> Points => new()
+    {
+        { "12.25,300", 12.25f, 300f },
+        { "12,7", 12f, 7f },
+        { "0.5,1023.5", 0.5f, 1023.5f },
+        { "", 0f, 0f },
+        { "12", 0f, 0f },
+        { "a,b", 0f, 0f },
+        { "1,", 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void Stored_points_read_back_and_bad_ones_give_the_origin(string text, float x, float y)
+    {
+        using var t = GameHost.Create(out _);
+        int lines = t.Logs.Count;
+        Assert.Equal(new Vector2(x, y), CommonUtil.StringToVector2(text));
+        Assert.Equal(text.Length > 0 && x == 0, t.Logs.Count > lines);
+    }
+
+    public static TheoryData<string, byte, byte, byte, byte> Colors => new()
+    {
+        { "255,255,255,255", 255, 255, 255, 255 },
+        { "235,45,45,255", 235, 45, 45, 255 },
+        { "", 0, 0, 0, 0 },
+        { "1,2,3", 0, 0, 0, 0 },
+        { "1,2,3,300", 0, 0, 0, 0 },
+        { "x,2,3,4", 0, 0, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Colors))]
+    public void Stored_colours_read_back_and_bad_ones_give_transparent_black(string text, byte r, byte g, byte b, byte a)
+    {
+        using var t = GameHost.Create(out _);
+        int errors = t.Logs.Count;
+        Assert.Equal(new Color32(r, g, b, a), CommonUtil.StringRGBA32ToColor(text));
+        bool bad = text.Length > 0 && a == 0;
+        Assert.Equal(bad, t.Logs.Count > errors);
+    }
+
+    public static TheoryData<float, string> Written => new()
+    {
+        { 12.25f, "12.25" },
+        { 300f, "300" },
+        { 1023.9996f, "1023.999" },
+        { 0.1f, "0.1" },
+        { 1023.99994f, "1023.999" },
+        { 511.12345f, "511.1234" },
+        { 0f, "0" },
+        { -3.75f, "-3.75" },
+        { 12345678f, "12345670" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Written))]
+    public void Positions_are_written_with_seven_digits_cut_never_rounded_up(float value, string text)
+    {
+        Assert.Equal(text, CommonUtil.FloatToText(value));
+        if (Math.Abs(value) < 1e6f)
+            Assert.Equal((int)value, (int)float.Parse(CommonUtil.FloatToText(value), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void A_point_is_written_as_x_comma_y()
+        => Assert.Equal("12.25,300", CommonUtil.Vector2ToString(new Vector2(12.25f, 300f)));
+}
+
+/// <summary>A temporary folder removed at the end of the test.</summary>
+sealed class TempDir : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("coloring-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, true); }
+        catch (IOException) { }
+    }
+}

@@ -509,6 +509,7 @@ public sealed class Runtime
                     catch (Exception e) { ReportException(c, "OnDestroy", e); }
                 }
                 c.IsDestroyed = true;
+                StaticReferences.Forget(c);
                 Coroutines.StopAll(c);
                 c.GameObject.Detach(c);
                 componentsDirty = true;
@@ -539,8 +540,10 @@ public sealed class Runtime
                 catch (Exception e) { ReportException(c, "OnDestroy", e); }
             }
             c.IsDestroyed = true;
+            StaticReferences.Forget(c);
         }
         go.IsDestroyed = true;
+        StaticReferences.Forget(go);
         foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
         componentsDirty = true;
     }

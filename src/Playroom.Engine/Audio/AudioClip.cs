@@ -1,6 +1,7 @@
 namespace Playroom.Engine;
 
 /// <summary>Decoded sound: interleaved float samples in -1..1.</summary>
+[SharedOnCopy]
 public sealed class AudioClip
 {
     public AudioClip(string name, float[] data, int channels, int frequency)

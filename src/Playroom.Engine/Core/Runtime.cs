@@ -449,6 +449,18 @@ public sealed class Runtime
         batchPending.Clear();
     }
 
+    /// <summary>Awake and OnEnable for a tree's active components now, whatever batch is open.</summary>
+    internal void WakeTree(GameObject go)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.IsDestroyed || !go.ActiveInHierarchy) break;
+            Wake(c);
+        }
+        foreach (var child in go.Transform.Children.ToArray()) WakeTree(child.GameObject);
+    }
+
     internal void KeepAcrossScenes(GameObject go)
     {
         var root = go.Transform.Root.GameObject;

@@ -6,6 +6,7 @@ namespace Playroom.Engine;
 /// A picture of 8-bit RGBA pixels stored bottom row first (x from the left, y from the
 /// bottom). Changes reach the screen after <see cref="Apply"/>.
 /// </summary>
+[SharedOnCopy]
 public sealed class Texture2D
 {
     readonly Color32[] pixels;

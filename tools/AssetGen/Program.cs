@@ -30,6 +30,9 @@ IGenerator[] generators =
     new Victory(),
     new PuzzleCatalog(),
     new Voices(),
+    new Keyboard(),
+    new DrawPad(),
+    new FreeDraw(),
     new ColoringPictures(),
     new ColoringUi(),
     // Last: it credits every figure the generators above drew.

@@ -37,6 +37,8 @@ public static class GameStatics
         LevelManager.ResetStatics();
         GamePage.ResetStatics();
         PuzzleModule.ResetStatics();
+        SoundsGamePlay.ResetStatics();
+        ChickScene.ResetStatics();
         Brindlewick.Scribblery.Logic.FreeDrawGameManager.ResetStatics();
         Brindlewick.Scribblery.Logic.FreeDrawCameraZoom.ResetStatics();
         Brindlewick.Scribblery.Logic.FreeDrawCameraDrag.ResetStatics();

@@ -146,10 +146,10 @@ public sealed class AlbumScreenTests
         t.Click("NextButton");
         t.Advance(1f);
         t.Click("TableShape2");
+        Assert.Equal(2, TableShape.selectedShape?.ID);
         t.Step(2);
         Assert.Equal("Game", t.Runtime.Scenes.ActiveScene);
         Assert.Equal("3/12", t.Find("ShapeOrder").GetComponent<Text>()!.Content);
-        Assert.Equal(2, TableShape.selectedShape?.ID);
     }
 
     [Fact]

@@ -18,15 +18,26 @@ static class DesktopBuild
 
     public static string DllPath => Path.Combine(Root, "src", "Playroom.Desktop", "bin", "Release", "net10.0", "Playroom.Desktop.dll");
 
+    public static string HelloPath => Path.Combine(Root, "bench", "Playroom.Hello", "bin", "Release", "net10.0", "Playroom.Hello.dll");
+
+    static bool built;
+
+    /// <summary>Builds the program (Release) once per benchmark process, so a measurement never runs a stale build.</summary>
     public static string EnsureBuilt()
     {
-        if (File.Exists(DllPath)) return DllPath;
-        var project = Path.Combine(Root, "src", "Playroom.Desktop");
+        if (built) return DllPath;
+        Build(Path.Combine(Root, "src", "Playroom.Desktop"), DllPath);
+        Build(Path.Combine(Root, "bench", "Playroom.Hello"), HelloPath);
+        built = true;
+        return DllPath;
+    }
+
+    static void Build(string project, string output)
+    {
         using var build = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release") { UseShellExecute = false, RedirectStandardOutput = true })!;
         build.StandardOutput.ReadToEnd();
         build.WaitForExit();
-        if (!File.Exists(DllPath)) throw new InvalidOperationException("could not build " + DllPath);
-        return DllPath;
+        if (build.ExitCode != 0 || !File.Exists(output)) throw new InvalidOperationException("could not build " + output);
     }
 
     public static Type Type(string name)

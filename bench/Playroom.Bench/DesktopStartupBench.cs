@@ -7,7 +7,9 @@ namespace Playroom.Bench;
 /// <summary>
 /// From starting the desktop program (<c>dotnet Playroom.Desktop.dll --frames 1 --screenshot</c>)
 /// to its first drawn frame, in a real window under Xvfb (started here when no DISPLAY is set),
-/// and to the end of that one-frame run.
+/// and to the end of that one-frame run; beside them, in the same run, a hello-world of the
+/// same .NET from start to exit as the yardstick (goal: the first frame within 10 times it,
+/// and under 0.4 s).
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 8)]
 public class DesktopStartupBench
@@ -42,6 +44,16 @@ public class DesktopStartupBench
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         return p;
+    }
+
+    [Benchmark(Baseline = true, Description = "hello-world, start to exit")]
+    public void HelloWorld()
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(DesktopBuild.HelloPath);
+        running = Process.Start(psi)!;
+        running.StandardOutput.ReadToEnd();
+        running.WaitForExit();
     }
 
     [Benchmark(Description = "start to first frame")]

@@ -30,14 +30,19 @@ public sealed class DesktopApp
     readonly List<string> shots = new();
     RaylibRenderer? renderer;
     RaylibAudioOutput? audio;
+    AudioClockPump? audioClock;
     ScriptPlayer? player;
     bool paused;
     volatile bool terminating;
+    readonly FrameTimeLog? frameLog = FrameTimeLog.FromEnvironment();
+    // Made once: a method group passed each frame would allocate a delegate each frame.
+    readonly Action draw;
 
     DesktopApp(DesktopOptions options, InputScript? script)
     {
         this.options = options;
         this.script = script;
+        draw = Draw;
         Log.ToConsole = true;
         if (options.Seed is int seed) Rng.Seed(seed);
         Application.IsMobile = false;
@@ -140,8 +145,9 @@ public sealed class DesktopApp
         {
             var assets = runtime.Resources.Root;
             renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"));
-            audio = RaylibAudioOutput.Open();
-            if (audio != null) runtime.Audio.AttachSink(audio);
+            audio = RaylibAudioOutput.Open(runtime.Audio);
+            // Without a card the WAV file is still made at the pace a card would take it.
+            if (audio == null && runtime.Audio.WavFilePath != null) audioClock = new AudioClockPump(runtime.Audio);
             if (script != null) player = new ScriptPlayer(script);
 
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
@@ -199,7 +205,9 @@ public sealed class DesktopApp
             SampleInput();
 
             Rl.Raylib.BeginDrawing();
-            runtime.Step(Rl.Raylib.GetFrameTime(), Draw);
+            frameLog?.Begin();
+            runtime.Step(Rl.Raylib.GetFrameTime(), draw);
+            frameLog?.End(runtime);
             frames++;
             bool last = runtime.QuitRequested
                         || (options.Frames > 0 && frames >= options.Frames)
@@ -279,11 +287,12 @@ public sealed class DesktopApp
 
     void Close()
     {
+        audio?.Dispose();
+        audioClock?.Dispose();
         try { runtime.Shutdown(); }
         catch (Exception e) { Log.Error("shutdown: " + e.Message); }
-        if (audio != null) runtime.Audio.DetachSink(audio);
-        audio?.Dispose();
         renderer?.Dispose();
         Rl.Raylib.CloseWindow();
+        frameLog?.Write();
     }
 }

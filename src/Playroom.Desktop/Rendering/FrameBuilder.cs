@@ -13,10 +13,12 @@ namespace Playroom.Desktop;
 /// </summary>
 public sealed class FrameBuilder
 {
+    // Sorted on plain keys: each object's hierarchy place is a number the engine keeps.
     struct Drawable
     {
         public Component Component;
         public int SortingOrder;
+        public int Place;
         public int Kind; // 0 renderer, 1 canvas: on one object the renderer goes first
     }
 
@@ -24,7 +26,6 @@ public sealed class FrameBuilder
     readonly List<Drawable> drawables = new();
     readonly List<Graphic> graphics = new();
     readonly List<Shadow> effects = new();
-    readonly LineMesh lineMesh = new();
     readonly Comparison<Drawable> compare = CompareDrawables;
     int width, height;
 
@@ -80,18 +81,22 @@ public sealed class FrameBuilder
     void CollectDrawables(Runtime runtime)
     {
         drawables.Clear();
-        foreach (var r in runtime.Registered<Renderer>())
-            if (r.IsActiveAndEnabled) drawables.Add(new Drawable { Component = r, SortingOrder = r.SortingOrder, Kind = 0 });
-        foreach (var c in runtime.Registered<Canvas>())
-            if (c.IsActiveAndEnabled) drawables.Add(new Drawable { Component = c, SortingOrder = c.SortingOrder, Kind = 1 });
+        var renderers = runtime.Registered<Renderer>();
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] is { IsActiveAndEnabled: true } r) drawables.Add(new Drawable { Component = r, SortingOrder = r.SortingOrder, Place = Place(r), Kind = 0 });
+        var canvases = runtime.Registered<Canvas>();
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i] is { IsActiveAndEnabled: true } c) drawables.Add(new Drawable { Component = c, SortingOrder = c.SortingOrder, Place = Place(c), Kind = 1 });
         drawables.Sort(compare);
     }
+
+    static int Place(Component c) => HierarchyOrder.TryIndex(c.GameObject, out int i) ? i : int.MaxValue;
 
     static int CompareDrawables(Drawable a, Drawable b)
     {
         int c = a.SortingOrder.CompareTo(b.SortingOrder);
         if (c != 0) return c;
-        c = DrawOrder.CompareHierarchy(a.Component.GameObject, b.Component.GameObject);
+        c = a.Place.CompareTo(b.Place);
         if (c != 0) return c;
         c = a.Kind.CompareTo(b.Kind);
         if (c != 0) return c;
@@ -133,7 +138,8 @@ public sealed class FrameBuilder
 
     void AddLine(LineRenderer line, Matrix3x2 worldToScreen, DrawList into)
     {
-        line.BuildMesh(lineMesh);
+        // The line keeps its triangles until its points, widths or colours change.
+        var lineMesh = line.Mesh;
         if (lineMesh.Indices.Count < 3) return;
         int baseVertex = into.Vertices.Count;
         foreach (var v in lineMesh.Vertices)

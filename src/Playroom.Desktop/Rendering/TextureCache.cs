@@ -4,9 +4,9 @@ using Rl = Raylib_cs;
 namespace Playroom.Desktop;
 
 /// <summary>
-/// GPU copies of engine textures: uploaded the first time a texture is drawn, uploaded again
-/// whenever its <see cref="Texture2D.Version"/> changed, freed when it has not been drawn
-/// for a while. Pixels go up bottom row first as the engine keeps them, so a texture
+/// GPU copies of engine textures: uploaded the first time a texture is drawn; when its
+/// <see cref="Texture2D.Version"/> changed, only the band of rows it reports as changed goes
+/// up again; freed when it has not been drawn for a while. Pixels go up bottom row first as the engine keeps them, so a texture
 /// coordinate's v counts from the bottom, like the engine's.
 /// </summary>
 public sealed class TextureCache : IDisposable
@@ -31,13 +31,17 @@ public sealed class TextureCache : IDisposable
     /// <summary>Uploads made so far (first uploads and re-uploads).</summary>
     public long Uploads { get; private set; }
 
+    /// <summary>Bytes of pixels sent to the graphics device so far.</summary>
+    public long UploadedBytes { get; private set; }
+
     /// <summary>Makes sure the GPU copy is current; call before anything is queued for drawing this frame.</summary>
     public unsafe void Prepare(Texture2D texture, long frame)
     {
         if (!entries.TryGetValue(texture, out var e))
         {
             uint id;
-            fixed (Color32* p = texture.Pixels)
+            texture.TakeChangedRows(out _, out _);
+            fixed (Color32* p = texture.ReadOnlyPixels)
                 id = Rl.Rlgl.LoadTexture(p, texture.Width, texture.Height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
             if (id == 0)
             {
@@ -54,13 +58,19 @@ public sealed class TextureCache : IDisposable
             Rl.Raylib.SetTextureWrap(e.Gpu, Rl.TextureWrap.Clamp);
             entries.Add(texture, e);
             Uploads++;
+            UploadedBytes += 4L * texture.Width * texture.Height;
         }
         else if (e.Version != texture.Version)
         {
-            fixed (Color32* p = texture.Pixels)
-                Rl.Rlgl.UpdateTexture(e.Gpu.Id, 0, 0, texture.Width, texture.Height, Rl.PixelFormat.UncompressedR8G8B8A8, p);
+            // Rows are whole lines of the picture, so the band is one contiguous block.
+            if (texture.TakeChangedRows(out int from, out int to))
+            {
+                fixed (Color32* p = texture.ReadOnlyPixels)
+                    Rl.Rlgl.UpdateTexture(e.Gpu.Id, 0, from, texture.Width, to - from, Rl.PixelFormat.UncompressedR8G8B8A8, p + (long)from * texture.Width);
+                Uploads++;
+                UploadedBytes += 4L * texture.Width * (to - from);
+            }
             e.Version = texture.Version;
-            Uploads++;
         }
         if (e.Filter != texture.FilterMode)
         {

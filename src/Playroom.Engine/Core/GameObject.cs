@@ -39,6 +39,10 @@ public sealed class GameObject : EngineObject
     /// <summary>Order of creation, the tie-break for roots in hierarchy order.</summary>
     internal long Serial { get; set; }
 
+    /// <summary>Place in depth-first order, valid while <see cref="HierarchyStamp"/> is the runtime's hierarchy version.</summary>
+    internal int HierarchyIndex;
+    internal int HierarchyStamp = -1;
+
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy { get; private set; }
     public IReadOnlyList<Component> Components => components;

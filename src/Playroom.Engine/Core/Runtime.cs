@@ -333,6 +333,7 @@ public sealed class Runtime
 
     internal void Register(GameObject go)
     {
+        HierarchyVersion++;
         go.Serial = ++serial;
         if (go.IsTemplate)
         {
@@ -346,6 +347,7 @@ public sealed class Runtime
     /// <summary>Keeps roots and template roots in step with parent changes.</summary>
     internal void OnRootChanged(GameObject go)
     {
+        HierarchyVersion++;
         var list = go.IsTemplate ? templateRoots : roots;
         if (go.Transform.Parent == null)
         {
@@ -357,6 +359,14 @@ public sealed class Runtime
         }
         else list.Remove(go);
     }
+
+    /// <summary>Grows at every change of the hierarchy (objects added, moved, reordered, removed).</summary>
+    internal int HierarchyVersion;
+
+    /// <summary>The hierarchy version that <see cref="HierarchyOrder"/> last numbered.</summary>
+    internal int HierarchyNumbered = -1;
+
+    internal IReadOnlyList<GameObject> TemplateRoots => templateRoots;
 
     internal int RootIndex(GameObject go) => (go.IsTemplate ? templateRoots : roots).IndexOf(go);
 
@@ -547,6 +557,7 @@ public sealed class Runtime
 
     void DetachDestroyed(GameObject go)
     {
+        HierarchyVersion++;
         roots.Remove(go);
         templateRoots.Remove(go);
         if (go.Transform.Parent != null) go.Transform.SetParent(null, false);

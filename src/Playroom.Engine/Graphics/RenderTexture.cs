@@ -28,7 +28,7 @@ public sealed class RenderTexture
     /// <summary>Grows at every change.</summary>
     public int Version => Texture.Version;
 
-    public ReadOnlySpan<Color32> Pixels => Texture.Pixels;
+    public ReadOnlySpan<Color32> Pixels => Texture.ReadOnlyPixels;
 
     public Color32 GetPixel(int x, int y) => Texture.GetPixel32(x, y);
 
@@ -42,7 +42,7 @@ public sealed class RenderTexture
     public void FillRect(Rect dest, Color color, BlendMode blend = BlendMode.Alpha)
     {
         if (!Clip(dest, out int x0, out int y0, out int x1, out int y1)) return;
-        var px = Texture.Pixels;
+        var px = Texture.PixelsForWriting;
         int w = Width;
         for (int y = y0; y < y1; y++)
         {
@@ -50,7 +50,7 @@ public sealed class RenderTexture
             if (blend == BlendMode.Replace) row.Fill(color);
             else for (int i = 0; i < row.Length; i++) row[i] = Over(row[i], color.R, color.G, color.B, color.A);
         }
-        Texture.Apply();
+        Texture.Apply(y0, y1);
     }
 
     /// <summary>
@@ -68,9 +68,9 @@ public sealed class RenderTexture
         int syMin = Math.Clamp((int)MathF.Floor(src.Y), 0, texture.Height - 1);
         int sxMax = Math.Clamp((int)MathF.Ceiling(src.XMax) - 1, sxMin, texture.Width - 1);
         int syMax = Math.Clamp((int)MathF.Ceiling(src.YMax) - 1, syMin, texture.Height - 1);
-        var tex = texture.Pixels;
+        var tex = texture.ReadOnlyPixels;
         int tw = texture.Width;
-        var dst = Texture.Pixels;
+        var dst = Texture.PixelsForWriting;
         int w = Width;
         float kx = src.Width / dest.Width, ky = src.Height / dest.Height;
         bool bilinear = texture.FilterMode == FilterMode.Bilinear;
@@ -87,7 +87,7 @@ public sealed class RenderTexture
                 d = Put(d, c.X * tint.R, c.Y * tint.G, c.Z * tint.B, c.W * tint.A, blend);
             }
         }
-        Texture.Apply();
+        Texture.Apply(y0, y1);
     }
 
     /// <summary>Draws a whole picture of another target.</summary>
@@ -113,9 +113,10 @@ public sealed class RenderTexture
         var blend = material?.Blend ?? BlendMode.Alpha;
         var verts = mesh.Vertices;
         var idx = mesh.Indices;
+        int from = int.MaxValue, to = int.MinValue;
         for (int i = 0; i + 2 < idx.Count; i += 3)
-            Triangle(verts[idx[i]], verts[idx[i + 1]], verts[idx[i + 2]], worldToPixel, texture, tint, blend);
-        Texture.Apply();
+            Triangle(verts[idx[i]], verts[idx[i + 1]], verts[idx[i + 2]], worldToPixel, texture, tint, blend, ref from, ref to);
+        Texture.Apply(from, to);
     }
 
     /// <summary>Draws a line renderer (built in world space) through a world-to-pixel mapping.</summary>
@@ -130,7 +131,7 @@ public sealed class RenderTexture
     public void CopyTo(Texture2D dest)
     {
         SameSize(dest.Width, dest.Height);
-        dest.SetPixels32(Texture.Pixels);
+        dest.SetPixels32(Texture.ReadOnlyPixels);
         dest.Apply();
     }
 
@@ -140,8 +141,9 @@ public sealed class RenderTexture
     /// </summary>
     public void ReadPixels(Texture2D dest, int srcX, int srcY, int width, int height, int destX = 0, int destY = 0)
     {
-        var from = Texture.Pixels;
-        var to = dest.Pixels;
+        var from = Texture.ReadOnlyPixels;
+        var to = dest.PixelsForWriting;
+        dest.MarkRows(destY, destY + height);
         for (int y = 0; y < height; y++)
         {
             int sy = srcY + y, dy = destY + y;
@@ -163,8 +165,8 @@ public sealed class RenderTexture
     {
         if (source.Width == Width && source.Height == Height)
         {
-            source.Pixels.CopyTo(Texture.Pixels);
-            Texture.Apply();
+            source.ReadOnlyPixels.CopyTo(Texture.PixelsForWriting);
+            Texture.Apply(0, Height);
         }
         else DrawTexture(source, new Rect(0, 0, Width, Height), Color.White, null, BlendMode.Replace);
     }
@@ -193,7 +195,7 @@ public sealed class RenderTexture
         return x0 < x1 && y0 < y1;
     }
 
-    void Triangle(LineVertex a, LineVertex b, LineVertex c, Matrix3x2 m, Texture2D? texture, Color tint, BlendMode blend)
+    void Triangle(LineVertex a, LineVertex b, LineVertex c, Matrix3x2 m, Texture2D? texture, Color tint, BlendMode blend, ref int rowsFrom, ref int rowsTo)
     {
         var p0 = Vector2.Transform(a.Position, m);
         var p1 = Vector2.Transform(b.Position, m);
@@ -211,11 +213,13 @@ public sealed class RenderTexture
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(p0.X, MathF.Max(p1.X, p2.X))));
         int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y))));
         if (x0 > x1 || y0 > y1) return;
+        rowsFrom = Math.Min(rowsFrom, y0);
+        rowsTo = Math.Max(rowsTo, y1 + 1);
         Vector4 ca = ToVector(a.Color), cb = ToVector(b.Color), cc = ToVector(c.Color);
         var tintV = new Vector4(tint.R, tint.G, tint.B, tint.A);
         // Edges owned by a triangle under the top-left rule, so shared edges are drawn once.
         bool own0 = TopLeft(p1, p2), own1 = TopLeft(p2, p0), own2 = TopLeft(p0, p1);
-        var dst = Texture.Pixels;
+        var dst = Texture.PixelsForWriting;
         int w = Width;
         float inv = 1f / area;
         for (int y = y0; y <= y1; y++)
@@ -251,7 +255,7 @@ public sealed class RenderTexture
         float sx = u * t.Width, sy = v * t.Height;
         if (t.FilterMode == FilterMode.Point)
             return ToVector(t.GetPixel32((int)MathF.Min(sx, t.Width - 1), (int)MathF.Min(sy, t.Height - 1)));
-        return Bilinear(t.Pixels, t.Width, sx, sy, 0, 0, t.Width - 1, t.Height - 1);
+        return Bilinear(t.ReadOnlyPixels, t.Width, sx, sy, 0, 0, t.Width - 1, t.Height - 1);
     }
 
     static Vector4 Bilinear(ReadOnlySpan<Color32> tex, int tw, float sx, float sy, int xMin, int yMin, int xMax, int yMax)

@@ -13,10 +13,19 @@ public static class Physics2D
     public static Collider2D? OverlapPoint(Vector2 worldPoint)
     {
         Collider2D? best = null;
-        foreach (var c in Runtime.Require().Registered<Collider2D>())
+        int bestOrder = 0, bestPlace = 0;
+        var all = Runtime.Require().Registered<Collider2D>();
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (!Hits(c, worldPoint)) continue;
-            if (best == null || InFront(c, best)) best = c;
+            int order = c.DrawSortingOrder, place = Place(c);
+            if (best == null || order > bestOrder || (order == bestOrder && place > bestPlace))
+            {
+                best = c;
+                bestOrder = order;
+                bestPlace = place;
+            }
         }
         return best;
     }
@@ -38,6 +47,9 @@ public static class Physics2D
         results.Sort(static (a, b) => InFront(a, b) ? -1 : InFront(b, a) ? 1 : 0);
         return results.Count;
     }
+
+    // Objects out of the hierarchy (destroyed this frame) count as behind everything.
+    static int Place(Collider2D c) => HierarchyOrder.TryIndex(c.GameObject, out int i) ? i : -1;
 
     static bool Hits(Collider2D c, Vector2 p) => c.IsActiveAndEnabled && c.OverlapPoint(p);
 

@@ -123,6 +123,8 @@ public sealed class menu : Component
     public void ShowCartoon() { Click(); StartCoroutine(playCartoon()); }
     public void ShowFluffet() { Click(); StartCoroutine(GoFluffet()); }
     public void ShowSounds() { Click(); StartCoroutine(GoSounds()); }
+    public void ShowKeyboard() { Click(); StartCoroutine(GoKeyboard()); }
+    public void ShowDrawPad() { Click(); StartCoroutine(GoDrawPad()); }
 
     IEnumerator Gopaint()
     {
@@ -176,6 +178,19 @@ public sealed class menu : Component
         yield return Wait();
         if (CanOpen("SoundsMenu")) Music?.Pause();
         SceneManager.LoadSceneAsync("SoundsMenu");
+    }
+
+    IEnumerator GoKeyboard()
+    {
+        yield return Wait();
+        PauseMusicFor("Keyboard");
+        SceneManager.LoadSceneAsync("Keyboard");
+    }
+
+    IEnumerator GoDrawPad()
+    {
+        yield return Wait();
+        SceneManager.LoadSceneAsync("DrawPadRT");
     }
 
     /// <summary>The five puzzle entries: 1 and 3 color-block, 2 and 4 classic, 5 the cake.</summary>

@@ -183,4 +183,45 @@ public sealed class FrameBuilderTests
     {
         public void OnGui(Gui gui) => gui.DrawRect(new Rect(10, 20, 30, 40), Color.White);
     }
+
+    [Fact]
+    public void A_camera_draws_only_its_layers_and_one_that_clears_nothing_draws_over_the_one_before()
+    {
+        using var host = new TestHost(1920, 1080);
+        var sheetCamera = host.CreateCamera("SheetCamera", 5f);
+        sheetCamera.CullingMask = 1 << 8;
+        var uiCamera = host.CreateCamera("UiCamera");
+        uiCamera.Depth = 1;
+        uiCamera.ClearBackground = false;
+        uiCamera.CullingMask = ~(1 << 8);
+        SpriteAt("Stroke", Vector2.Zero).GameObject.Layer = 8;
+        SpriteAt("Button", Vector2.Zero);
+
+        var list = Build(host);
+
+        Assert.Single(list.Items, i => i.Kind == DrawItemKind.Clear);
+        Assert.Equal(["Stroke", "Button"], Sources(list));
+        Assert.Same(sheetCamera, list.Items[0].Source);
+    }
+
+    [Fact]
+    public void A_finished_line_is_tessellated_once_however_many_frames_draw_it()
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera();
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(0, 0, 0), new Vector3(100, 0, 0), new Vector3(100, 100, 0)]);
+        line.StartWidth = line.EndWidth = 10;
+        var builder = new FrameBuilder();
+        var list = new DrawList();
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            builder.Build(host.Runtime, list);
+        }
+        Assert.Equal(1, line.MeshBuilds);
+        line.EndWidth = 20;
+        builder.Build(host.Runtime, list);
+        Assert.Equal(2, line.MeshBuilds);
+    }
 }

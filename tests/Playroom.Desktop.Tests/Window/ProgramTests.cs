@@ -32,6 +32,20 @@ public sealed class ProgramTests(DesktopProgram program)
     }
 
     [SkippableFact]
+    public void The_system_locale_chooses_the_labels_language()
+    {
+        RequireDisplay();
+        foreach (var (locale, code) in new[] { ("zh_CN.UTF-8", "zh"), ("en_US.UTF-8", "en") })
+        {
+            var dir = program.NewFolder();
+            var env = new Dictionary<string, string> { ["LANG"] = locale, ["LC_ALL"] = "", ["LC_MESSAGES"] = "", ["PLAYROOM_LANGUAGE"] = "" };
+            var run = program.Run(env, "--size", "1280x720", "--frames", "8", "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains($"language: {code} (LANG={locale})", run.Output);
+        }
+    }
+
+    [SkippableFact]
     public void Draws_upright_with_anchors_and_clipping_at_a_wide_size()
     {
         RequireDisplay();

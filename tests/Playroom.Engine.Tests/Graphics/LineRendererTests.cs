@@ -166,4 +166,47 @@ public class LineRendererTests
         Assert.Equal(new Vector3(5, 0, 0), lr.GetPosition(1));
         Assert.Equal(Color.Green, lr.StartColor);
     }
+
+    // Each change of what the line looks like rebuilds its triangles once; reading again does not.
+    [Theory]
+    [InlineData("points")]
+    [InlineData("tail")]
+    [InlineData("width")]
+    [InlineData("colour")]
+    [InlineData("caps")]
+    [InlineData("tiling")]
+    public void TheMeshIsKeptUntilTheLineChanges(string change)
+    {
+        using var host = new TestHost();
+        var lr = new GameObject("L").AddComponent<LineRenderer>();
+        lr.Material = new Material();
+        lr.SetPositions([new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(10, 10, 0)]);
+        var before = lr.Mesh.Vertices.ToArray();
+        _ = lr.Mesh;
+        Assert.Equal(1, lr.MeshBuilds);
+        switch (change)
+        {
+            case "points": lr.SetPosition(2, new Vector3(20, 10, 0)); break;
+            case "tail": lr.SetPositions(2, [new Vector3(10, 20, 0), new Vector3(0, 20, 0)]); break;
+            case "width": lr.StartWidth = 3; break;
+            case "colour": lr.ColorGradient = new Gradient(Color.Red, Color.Blue); break;
+            case "caps": lr.NumCapVertices = 4; break;
+            case "tiling": lr.Material.TextureScale = new Vector2(2, 1); lr.TextureMode = LineTextureMode.Tile; break;
+        }
+        Assert.NotEqual(before, lr.Mesh.Vertices.ToArray());
+        _ = lr.Mesh;
+        Assert.Equal(2, lr.MeshBuilds);
+    }
+
+    [Fact]
+    public void ReplacingTheTailKeepsTheFirstPoints()
+    {
+        using var host = new TestHost();
+        var lr = new GameObject("L").AddComponent<LineRenderer>();
+        lr.SetPositions([new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(2, 0, 0)]);
+        lr.SetPositions(1, [new Vector3(5, 5, 0)]);
+        Assert.Equal(2, lr.PositionCount);
+        Assert.Equal(new Vector3(0, 0, 0), lr.GetPosition(0));
+        Assert.Equal(new Vector3(5, 5, 0), lr.GetPosition(1));
+    }
 }

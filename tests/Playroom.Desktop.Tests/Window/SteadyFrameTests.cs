@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Playroom.Desktop.Tests;
+
+/// <summary>The real program's steady frames allocate nothing on the main thread (read from its frame log).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SteadyFrameTests(DesktopProgram program)
+{
+    [SkippableTheory]
+    [InlineData("Menu")]
+    [InlineData("piano")]
+    [InlineData("GamePage")]
+    public void A_steady_frame_allocates_nothing(string scene)
+    {
+        Skip.If(program.SkipReason != null, program.SkipReason);
+        var dir = program.NewFolder();
+        var log = Path.Combine(dir, "frames.log");
+        var run = program.Run(new Dictionary<string, string> { [FrameTimeLog.Variable] = log },
+            "--scene", scene, "--size", "1280x720", "--frames", "240", "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // Lines are "frame milliseconds bytes scene"; the first frames load and settle.
+        var frames = File.ReadAllLines(log).Select(l => l.Split(' ')).ToList();
+        Assert.Equal(240, frames.Count);
+        var allocating = frames.Where(f => long.Parse(f[0], CultureInfo.InvariantCulture) > 120 && f[2] != "0")
+            .Select(f => $"frame {f[0]}: {f[2]} B").ToList();
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+    }
+}

@@ -23,6 +23,8 @@ public static class GameStatics
         Tessary.Config.ResetStatics();
         Settings.ResetStatics();
         Language.ResetStatics();
+        ChildLock.ResetStatics();
+        GrownUpGate.ResetStatics();
         HostActivity.ResetStatics();
         LocalClock.ResetStatics();
         Tessary.AudioSources.ResetStatics();
@@ -37,6 +39,8 @@ public static class GameStatics
         LevelManager.ResetStatics();
         GamePage.ResetStatics();
         PuzzleModule.ResetStatics();
+        SoundsGamePlay.ResetStatics();
+        ChickScene.ResetStatics();
         Brindlewick.Scribblery.Logic.FreeDrawGameManager.ResetStatics();
         Brindlewick.Scribblery.Logic.FreeDrawCameraZoom.ResetStatics();
         Brindlewick.Scribblery.Logic.FreeDrawCameraDrag.ResetStatics();

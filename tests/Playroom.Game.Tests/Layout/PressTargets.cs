@@ -54,7 +54,7 @@ static class PressTargets
     /// <paramref name="mayLeave"/>: objects allowed to stand partly off screen (they move in from outside);
     /// <paramref name="small"/>: objects a child is not meant to hit (grown-up gestures).
     /// </summary>
-    public static IEnumerable<string> Check(Target t, IReadOnlyList<Target> all, int width, int height, float minSide, bool mayLeave, bool small, GameObject? panel)
+    public static IEnumerable<string> Check(Target t, IReadOnlyList<Target> all, int width, int height, float minSide, bool mayLeave, bool small, bool mayBeCovered, GameObject? panel)
     {
         var name = $"{t.Kind} {Path(t.Owner)} [{t.Min.X:0},{t.Min.Y:0} .. {t.Max.X:0},{t.Max.Y:0}]";
         var size = t.Max - t.Min;
@@ -71,15 +71,12 @@ static class PressTargets
             yield return name + $" is {Math.Min(size.X, size.Y):0} px on its short side";
         int inside = 0, answered = 0, modal = 0;
         var coverers = new HashSet<string>();
-        const int n = 9;
+        const int n = 7;
         for (int i = 0; i < n; i++)
             for (int j = 0; j < n; j++)
             {
-                // A grid over the ellipse a finger aims at, 80% of the object across (the corners
-                // of round pictures are not theirs to answer).
-                float u = (i + 0.5f) / n - 0.5f, v = (j + 0.5f) / n - 0.5f;
-                if (u * u + v * v > 0.4f * 0.4f) continue;
-                var p = new Vector2(t.Min.X + size.X * (u + 0.5f), t.Min.Y + size.Y * (v + 0.5f));
+                // A grid over the object, inset from its edges where fingers seldom land.
+                var p = new Vector2(t.Min.X + size.X * (0.1f + 0.8f * i / (n - 1)), t.Min.Y + size.Y * (0.1f + 0.8f * j / (n - 1)));
                 if (p.X < 0 || p.Y < 0 || p.X > width || p.Y > height || !t.Inside(p)) continue;
                 inside++;
                 var front = t.FrontAt(p);
@@ -91,7 +88,7 @@ static class PressTargets
         // panel covers outside it.
         if (answered == 0 && modal == inside) yield break;
         if (panel != null && !t.Owner.Transform.IsChildOf(panel.Transform)) yield break;
-        if (inside > 0 && answered < inside)
+        if (!mayBeCovered && inside > 0 && answered < inside)
             yield return name + $" answers at {answered} of {inside} points inside it (covered by {string.Join(", ", coverers)})";
     }
 

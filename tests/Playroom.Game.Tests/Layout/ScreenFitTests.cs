@@ -27,17 +27,25 @@ public class ScreenFitTests
         ["DrawPadRT"] = "started from the command line only, to compare the two ways of drawing the pad",
     };
 
-    /// <summary>Objects that may stand partly off screen, with the reason.</summary>
-    static readonly Dictionary<string, string> MayLeave = new()
-    {
-        ["Bubble(Clone)"] = "the victory bubbles rise in from below the screen",
-    };
+    /// <summary>Objects that may stand partly off screen (scene, state, object), each with the reason.</summary>
+    static bool MayLeave(string scene, string state, GameObject owner) =>
+        // The victory bubbles rise in from below the screen.
+        owner.Name == "Bubble(Clone)"
+        // The classic board's waiting column runs on below the screen and moves up as pieces are placed.
+        || (scene == "GamePage" && state == nameof(GameMode.Classic) && owner.Transform.Parent?.GameObject.Name == "Parts");
 
     /// <summary>Objects a child is not meant to hit, exempt from the size rule, with the reason.</summary>
     static readonly Dictionary<string, string> Small = new()
     {
         ["VersionChannel"] = "the version label is the grown-ups' way to the credits (held for two seconds)",
     };
+
+    /// <summary>Objects whose edges may lie under a neighbour (scene and object name), with the reason.</summary>
+    static readonly Dictionary<(string Scene, string Name), string> MayBeCovered = Enumerable.Range(1, 12)
+        .ToDictionary(i => ("FreeDraw/FreeDraw", "Content" + i), _ => "the drawing palette's swatches are drawn wider than their cells and meet their neighbours at the edges")
+        .Append(KeyValuePair.Create(("FreeDraw/FreeDraw", "MenuButton"), "the home button's lower edge meets the first drawing tool"))
+        .Concat(new[] { "ToolPencil", "Size3", "Size4" }.Select(n => KeyValuePair.Create(("FreeDraw/FreeDraw", n), "the drawing tools overlap their neighbours by the drawing screen's design")))
+        .ToDictionary();
 
     /// <summary>States of a scene worth checking besides the one it opens in.</summary>
     /// Panel: the open panel, whose objects alone are checked for what covers them.
@@ -98,7 +106,8 @@ public class ScreenFitTests
         var targets = PressTargets.Find();
         foreach (var target in targets)
             faults.AddRange(PressTargets.Check(target, targets, width, height, MinSide,
-                mayLeave: MayLeave.ContainsKey(target.Owner.Name), small: Small.ContainsKey(target.Owner.Name), panel));
+                mayLeave: MayLeave(scene, state, target.Owner), small: Small.ContainsKey(target.Owner.Name),
+                mayBeCovered: MayBeCovered.ContainsKey((scene, target.Owner.Name)), panel));
         Assert.True(faults.Count == 0, $"{scene} {state} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 }

@@ -5,7 +5,7 @@ namespace Playroom.Game;
 
 /// <summary>
 /// Shrinks a group on screens too narrow for it, keeping a margin at both sides; where the
-/// group fits it keeps its size. For canvases one unit per pixel of a 1080-high design.
+/// group fits it is left alone (other rules may size it there). For canvases one unit per pixel of a 1080-high design.
 /// </summary>
 public sealed class FitToWidth : Component
 {
@@ -16,6 +16,7 @@ public sealed class FitToWidth : Component
     public float Margin = 40f;
 
     int fittedWidth, fittedHeight;
+    bool shrunk;
 
     public float ScaleFor(float canvasWidth) => Math.Clamp((canvasWidth - 2f * Margin) / ContentWidth, 0.5f, 1f);
 
@@ -31,6 +32,8 @@ public sealed class FitToWidth : Component
         fittedWidth = Screen.Width;
         fittedHeight = Screen.Height;
         float k = ScaleFor(1080f * fittedWidth / fittedHeight);
-        Transform.LocalScale = new Vector3(k, k, 1f);
+        if (k < 1f) Transform.LocalScale = new Vector3(k, k, 1f);
+        else if (shrunk) Transform.LocalScale = Vector3.One;
+        shrunk = k < 1f;
     }
 }

@@ -45,6 +45,7 @@ public sealed class DesktopApp
         Log.ToConsole = true;
         if (options.Seed is int seed) Rng.Seed(seed);
         Application.IsMobile = false;
+        Texture2D.AssetDecoder = new SkiaPictureDecoder();
         runtime = new Runtime(new RuntimeOptions
         {
             ScreenWidth = options.Width,

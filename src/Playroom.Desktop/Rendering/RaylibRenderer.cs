@@ -18,6 +18,8 @@ public sealed class RaylibRenderer : IDisposable
     readonly FontCache fonts;
     readonly TextLayout layout = new();
     long frame;
+    int sceneChanges;
+    long evictAt;
     bool clipOn;
     Rect clip;
 
@@ -63,7 +65,15 @@ public sealed class RaylibRenderer : IDisposable
         SetClip(false, default);
         // The frame is complete in the framebuffer, so a screenshot taken now sees all of it.
         Rl.Rlgl.DrawRenderBatchActive();
-        if (frame % 60 == 0) textures.Evict(frame);
+        // Once a new scene has drawn, the old scene's pictures leave the graphics device
+        // with it (the engine lets go of them at the same time).
+        if (runtime.Scenes.Changes != sceneChanges)
+        {
+            sceneChanges = runtime.Scenes.Changes;
+            evictAt = frame + 1;
+        }
+        if (frame == evictAt) textures.Evict(frame, keepFrames: 1);
+        else if (frame % 60 == 0) textures.Evict(frame);
     }
 
     uint TextureId(Texture2D? texture, bool repeat)

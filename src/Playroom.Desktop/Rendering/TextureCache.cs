@@ -96,12 +96,12 @@ public sealed class TextureCache : IDisposable
         return e.Gpu.Id;
     }
 
-    /// <summary>Frees the GPU copies of textures not drawn for <see cref="KeepFrames"/> frames.</summary>
-    public void Evict(long frame)
+    /// <summary>Frees the GPU copies of textures not drawn for more than <paramref name="keepFrames"/> frames.</summary>
+    public void Evict(long frame, int keepFrames = KeepFrames)
     {
         stale.Clear();
         foreach (var (texture, e) in entries)
-            if (frame - e.LastUsed > KeepFrames) stale.Add(texture);
+            if (frame - e.LastUsed > keepFrames) stale.Add(texture);
         if (stale.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
         foreach (var t in stale)

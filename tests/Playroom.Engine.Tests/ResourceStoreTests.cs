@@ -106,10 +106,10 @@ public class ResourceStoreTests : IDisposable
 
         // A was seen before, so its picture is decoded while B goes on running.
         var op = SceneManager.LoadSceneAsync("A");
+        Assert.True(SpinWait.SpinUntil(() => gate.Calls == 1, 5000), "the picture did not start decoding");
         t.Step(10);
         Assert.Equal("B", SceneManager.ActiveSceneName);
         Assert.False(op.IsDone);
-        Assert.Equal(1, gate.Calls);
 
         gate.Open.Set();
         t.StepUntil(() => op.IsDone, 2f);

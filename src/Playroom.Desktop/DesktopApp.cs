@@ -53,6 +53,7 @@ public sealed class DesktopApp
             DataDirectory = options.DataDirectory,
             AssetsDirectory = options.AssetsDirectory,
             AudioSampleRate = RaylibAudioOutput.SampleRate,
+            DecodeBeforeSwap = true,
         });
         Log.OpenFile(options.LogFile ?? KeptLog(Path.Combine(runtime.Prefs.FolderPath, LogFileName)));
     }

@@ -21,9 +21,9 @@ public class ResourceStoreTests : IDisposable
         return top;
     }
 
-    TestHost Host(out List<string> log)
+    TestHost Host(out List<string> log, bool decodeBeforeSwap = false)
     {
-        var t = new TestHost(assetsDirectory: assets);
+        var t = new TestHost(assetsDirectory: assets, decodeBeforeSwap: decodeBeforeSwap);
         log = new List<string>();
         var seen = log;
         t.Runtime.Scenes.Register("A", () => seen.Add("A:" + Resources.Load<Texture2D>("big")!.Width));
@@ -95,7 +95,7 @@ public class ResourceStoreTests : IDisposable
     {
         Picture("big", 600, 500, Color.Red);
         Picture("small", 8, 8, Color.Blue);
-        using var t = Host(out var log);
+        using var t = Host(out var log, decodeBeforeSwap: true);
         t.Start("A");
         t.Runtime.Scenes.LoadNow("B");
         // A changed file is decoded afresh.

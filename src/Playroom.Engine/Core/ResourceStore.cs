@@ -24,7 +24,7 @@ public sealed class ResourceStore
     readonly Dictionary<string, Func<GameObject>> templateBuilders = new(StringComparer.Ordinal);
     readonly Dictionary<(string, Type), Entry> cache = new();
     readonly Dictionary<string, HashSet<string>> sceneFiles = new(StringComparer.OrdinalIgnoreCase);
-    readonly List<Texture2D> prefetched = new();
+    Task<List<Texture2D>>? prefetching;
     readonly List<(string, Type)> released = new();
     HashSet<string>? currentFiles;
     int scene;
@@ -74,6 +74,31 @@ public sealed class ResourceStore
         return (T?)entry.Value;
     }
 
+    /// <summary>
+    /// Loads several sounds at once, decoding them side by side on worker threads (a scene
+    /// that needs dozens of clips is built in a fraction of the time); missing ones are logged
+    /// as by <see cref="Load{T}"/>.
+    /// </summary>
+    public AudioClip?[] LoadClips(IReadOnlyList<string> paths)
+    {
+        var files = new List<string>();
+        foreach (var path in paths)
+            if (!cache.ContainsKey((path, typeof(AudioClip))) && ClipFile(path) is { } file) files.Add(file);
+        Parallel.ForEach(files, file =>
+        {
+            // Failures are logged by the load below, on the main thread.
+            try { DecodedFiles.Clip(file); }
+            catch (Exception) { }
+        });
+        var clips = new AudioClip?[paths.Count];
+        for (int i = 0; i < paths.Count; i++) clips[i] = Load<AudioClip>(paths[i]);
+        return clips;
+    }
+
+    // Clips resolve under the assets folder and under its Sounds folder, as if both were resource roots.
+    string? ClipFile(string path)
+        => FindFile(path, ".ogg") ?? FindFile(path, ".wav") ?? FindFile("Sounds/" + path, ".ogg") ?? FindFile("Sounds/" + path, ".wav");
+
     void Used(Entry e)
     {
         e.Scene = scene;
@@ -102,21 +127,27 @@ public sealed class ResourceStore
             if (cache[key].Value is GameObject template) runtime.ForgetTemplate(template);
             cache.Remove(key);
         }
-        prefetched.Clear();
+        prefetching = null;
     }
 
-    /// <summary>Starts decoding the pictures a scene used on its last visit (nothing for a first visit).</summary>
+    /// <summary>Starts decoding, on a worker thread, the pictures a scene used on its last visit (nothing for a first visit).</summary>
     internal void Prefetch(string name)
     {
-        if (!sceneFiles.TryGetValue(name, out var files)) return;
-        foreach (var file in files)
+        if (!sceneFiles.TryGetValue(name, out var files) || files.Count == 0) return;
+        var list = files.ToArray();
+        prefetching = Task.Run(() =>
         {
-            try { prefetched.Add(DecodedFiles.Texture(file)); }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            var textures = new List<Texture2D>(list.Length);
+            foreach (var file in list)
             {
-                Log.Warning($"resource {file} could not be loaded: {e.Message}");
+                try { textures.Add(DecodedFiles.Texture(file)); }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"resource {file} could not be loaded: {e.Message}");
+                }
             }
-        }
+            return textures;
+        });
     }
 
     /// <summary>Whether every picture asked for by <see cref="Prefetch"/> is decoded.</summary>
@@ -124,7 +155,9 @@ public sealed class ResourceStore
     {
         get
         {
-            foreach (var t in prefetched)
+            if (prefetching == null) return true;
+            if (!prefetching.IsCompleted) return false;
+            foreach (var t in prefetching.Result)
                 if (!t.IsDecoded) return false;
             return true;
         }
@@ -168,10 +201,7 @@ public sealed class ResourceStore
         }
         if (type == typeof(AudioClip))
         {
-            // Clips resolve under the assets folder and under its Sounds folder, as if both
-            // were resource roots.
-            var file = FindFile(path, ".ogg") ?? FindFile(path, ".wav")
-                       ?? FindFile("Sounds/" + path, ".ogg") ?? FindFile("Sounds/" + path, ".wav");
+            var file = ClipFile(path);
             return file == null ? null : DecodedFiles.Clip(file);
         }
         if (type == typeof(string))

@@ -20,13 +20,16 @@ public sealed class Texture2D
     // A decode still filling the pixels on another thread; every access to them waits for it.
     Task? decoding;
 
-    public Texture2D(int width, int height, string name = "")
+    public Texture2D(int width, int height, string name = "") : this(width, height, name, cleared: true) { }
+
+    // A decoder writes every pixel, so its texture need not be cleared first.
+    Texture2D(int width, int height, string name, bool cleared)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
         Width = width;
         Height = height;
         Name = name;
-        pixels = new Color32[width * height];
+        pixels = cleared ? new Color32[width * height] : GC.AllocateUninitializedArray<Color32>(width * height);
     }
 
     public int Width { get; }
@@ -70,6 +73,20 @@ public sealed class Texture2D
 
     /// <summary>False while the picture is still being decoded in the background.</summary>
     public bool IsDecoded => decoding is null or { IsCompleted: true };
+
+    /// <summary>Waits up to <paramref name="timeout"/> for a background decode; whether the pixels are ready.</summary>
+    public bool WaitDecoded(TimeSpan timeout)
+    {
+        var d = decoding;
+        if (d == null) return true;
+        try
+        {
+            if (!d.Wait(timeout)) return false;
+        }
+        catch (AggregateException) { }
+        decoding = null;
+        return true;
+    }
 
     void Ready()
     {
@@ -213,8 +230,8 @@ public sealed class Texture2D
         return tex;
     }
 
-    /// <summary>Pictures of at least this many pixels (512 × 512) decode in the background.</summary>
-    public const int BackgroundDecodePixels = 512 * 512;
+    /// <summary>Pictures of at least this many pixels (128 × 128) decode in the background.</summary>
+    public const int BackgroundDecodePixels = 128 * 128;
 
     /// <summary>
     /// A picture file of the program. A large one has its size known at once and its pixels
@@ -238,6 +255,7 @@ public sealed class Texture2D
             try { decoder.Decode(data, tex.Width, tex.Height, tex.pixels); }
             catch (Exception e)
             {
+                Array.Clear(tex.pixels);
                 Log.Warning($"picture {path} could not be decoded: {e.Message}");
                 throw;
             }
@@ -275,7 +293,7 @@ public sealed class Texture2D
                    ?? throw new InvalidDataException("not a picture");
         if (info.Width <= 0 || info.Height <= 0 || info.Width > maxWidth || info.Height > maxHeight)
             throw new InvalidDataException($"picture of {info.Width}x{info.Height} pixels is over the limit of {maxWidth}x{maxHeight}");
-        return new Texture2D(info.Width, info.Height, name);
+        return new Texture2D(info.Width, info.Height, name, cleared: false);
     }
 
     public override string ToString() => $"Texture2D \"{Name}\" {Width}x{Height}";

@@ -85,7 +85,8 @@ public sealed class SceneRegistry
         }
         // The old scene runs on while the new one's pictures decode.
         else if (pendingAsync != null && pendingAsync.RequestFrame + 1 < runtime.FrameCount
-                 && (runtime.Resources.PrefetchDone || pendingAsync.RequestFrame + MaxPrefetchFrames < runtime.FrameCount))
+                 && (!runtime.Options.DecodeBeforeSwap || runtime.Resources.PrefetchDone
+                     || pendingAsync.RequestFrame + MaxPrefetchFrames < runtime.FrameCount))
         {
             var op = pendingAsync;
             pendingAsync = null;

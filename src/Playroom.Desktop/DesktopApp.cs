@@ -30,6 +30,7 @@ public sealed class DesktopApp
     readonly List<string> shots = new();
     RaylibRenderer? renderer;
     RaylibAudioOutput? audio;
+    AudioClockPump? audioClock;
     ScriptPlayer? player;
     bool paused;
     volatile bool terminating;
@@ -146,8 +147,9 @@ public sealed class DesktopApp
         {
             var assets = runtime.Resources.Root;
             renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"));
-            audio = RaylibAudioOutput.Open();
-            if (audio != null) runtime.Audio.AttachSink(audio);
+            audio = RaylibAudioOutput.Open(runtime.Audio);
+            // Without a card the WAV file is still made at the pace a card would take it.
+            if (audio == null && runtime.Audio.WavFilePath != null) audioClock = new AudioClockPump(runtime.Audio);
             if (script != null) player = new ScriptPlayer(script);
 
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
@@ -191,7 +193,8 @@ public sealed class DesktopApp
         long frames = 0;
         while (true)
         {
-            if (Rl.Raylib.WindowShouldClose())
+            // raylib reports a close request once, so a guard that says no keeps the window.
+            if (Rl.Raylib.WindowShouldClose() && Application.UserMayQuit())
             {
                 Log.Info("quit: window closed");
                 break;
@@ -287,10 +290,10 @@ public sealed class DesktopApp
 
     void Close()
     {
+        audio?.Dispose();
+        audioClock?.Dispose();
         try { runtime.Shutdown(); }
         catch (Exception e) { Log.Error("shutdown: " + e.Message); }
-        if (audio != null) runtime.Audio.DetachSink(audio);
-        audio?.Dispose();
         renderer?.Dispose();
         Rl.Raylib.CloseWindow();
         frameLog?.Write();

@@ -22,6 +22,9 @@ public static class GameStatics
         Config.ResetStatics();
         Tessary.Config.ResetStatics();
         Settings.ResetStatics();
+        Language.ResetStatics();
+        ChildLock.ResetStatics();
+        GrownUpGate.ResetStatics();
         HostActivity.ResetStatics();
         LocalClock.ResetStatics();
         Tessary.AudioSources.ResetStatics();
@@ -36,6 +39,15 @@ public static class GameStatics
         LevelManager.ResetStatics();
         GamePage.ResetStatics();
         PuzzleModule.ResetStatics();
+        SoundsGamePlay.ResetStatics();
+        ChickScene.ResetStatics();
+        Brindlewick.Scribblery.Logic.FreeDrawGameManager.ResetStatics();
+        Brindlewick.Scribblery.Logic.FreeDrawCameraZoom.ResetStatics();
+        Brindlewick.Scribblery.Logic.FreeDrawCameraDrag.ResetStatics();
+        Brindlewick.Scribblery.Logic.FreeDrawArea.ResetStatics();
+        Brindlewick.Scribblery.Logic.DrawCanvas.ResetStatics();
+        Brindlewick.Scribblery.Logic.FreeDrawAudioSources.ResetStatics();
+        Brindlewick.Scribblery.Logic.ShapesCanvas.ResetStatics();
         ColoringCatalog.ResetStatics();
         ColoringGameScene.ResetStatics();
         Chromalee.ShapesManager.ResetStatics();

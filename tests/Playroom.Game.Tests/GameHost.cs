@@ -14,10 +14,12 @@ public static class GameHost
         "ThemeSelectClassic", "ThemeSelect", "CakePage", "LevelSelect", "GamePage", "Vectory",
     };
 
-    public static TestHost Create(out RecordingHost host, int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, bool mobile = false)
+    public static TestHost Create(out RecordingHost host, int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, bool mobile = false, string? locale = "en_US.UTF-8")
     {
         GameStatics.EnsureRegistered();
         var test = new TestHost(width, height, seed, dataDirectory);
+        // Labels as a test expects them, whatever the machine's locale.
+        Language.Environment = name => name == "LANG" ? locale : null;
         SceneCatalog.RegisterAll(test.Runtime);
         foreach (var name in Placeholders)
             if (!test.Runtime.Scenes.IsRegistered(name)) test.Runtime.Scenes.Register(name, () => new GameObject("placeholder:" + name));

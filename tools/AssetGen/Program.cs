@@ -30,6 +30,12 @@ IGenerator[] generators =
     new Victory(),
     new PuzzleCatalog(),
     new Voices(),
+    new Instruments(),
+    new Chick(),
+    new SoundsGame(),
+    new Keyboard(),
+    new DrawPad(),
+    new FreeDraw(),
     new ColoringPictures(),
     new ColoringUi(),
     // Last: it credits every figure the generators above drew.

@@ -26,7 +26,6 @@ public sealed class FrameBuilder
     readonly List<Drawable> drawables = new();
     readonly List<Graphic> graphics = new();
     readonly List<Shadow> effects = new();
-    readonly LineMesh lineMesh = new();
     readonly Comparison<Drawable> compare = CompareDrawables;
     int width, height;
 
@@ -139,7 +138,8 @@ public sealed class FrameBuilder
 
     void AddLine(LineRenderer line, Matrix3x2 worldToScreen, DrawList into)
     {
-        line.BuildMesh(lineMesh);
+        // The line keeps its triangles until its points, widths or colours change.
+        var lineMesh = line.Mesh;
         if (lineMesh.Indices.Count < 3) return;
         int baseVertex = into.Vertices.Count;
         foreach (var v in lineMesh.Vertices)

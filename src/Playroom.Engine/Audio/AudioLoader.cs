@@ -9,6 +9,12 @@ namespace Playroom.Engine;
 /// </summary>
 public static class AudioLoader
 {
+    /// <summary>
+    /// Ogg Vorbis files longer than this are streamed (decoded as they play) rather than
+    /// decoded whole: music, which would otherwise cost its full decode before its first note.
+    /// </summary>
+    public const float StreamAboveSeconds = 10f;
+
     /// <summary>Loads a file; the clip is named after the file without its extension.</summary>
     public static AudioClip LoadFile(string path)
     {
@@ -44,6 +50,20 @@ public static class AudioLoader
         throw new InvalidDataException("neither a WAV nor an Ogg Vorbis file");
     }
 
+    /// <summary>Makes a streamed clip of an Ogg Vorbis file whatever its length.</summary>
+    internal static AudioClip DecodeStreamed(string name, byte[] bytes)
+    {
+        CheckOggPages(bytes);
+        try
+        {
+            return new AudioClip(name, new VorbisSource(bytes));
+        }
+        catch (Exception e) when (e is not InvalidDataException)
+        {
+            throw new InvalidDataException($"cannot decode Ogg Vorbis: {e.Message}", e);
+        }
+    }
+
     static AudioClip DecodeVorbis(string name, byte[] bytes)
     {
         CheckOggPages(bytes);
@@ -52,6 +72,7 @@ public static class AudioLoader
             using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
             int channels = reader.Channels;
             if (channels is < 1 or > 2) throw new InvalidDataException($"Ogg Vorbis with {channels} channels (only mono and stereo are supported)");
+            if (reader.TotalSamples > StreamAboveSeconds * reader.SampleRate) return new AudioClip(name, new VorbisSource(bytes));
             long expected = Math.Max(reader.TotalSamples, 0) * channels;
             var data = new float[Math.Clamp(expected, channels, int.MaxValue / 2)];
             int count = 0;

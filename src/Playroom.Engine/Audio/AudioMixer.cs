@@ -1,11 +1,17 @@
 namespace Playroom.Engine;
 
 /// <summary>
-/// The software mixer. Every playing audio source of the runtime is mixed here into
-/// stereo floats at <see cref="SampleRate"/>, resampled by linear interpolation and passed
-/// through a limiter so the sum never leaves -1..1. Mixing happens only while a sink
-/// (sound card, WAV file, capture) is attached; otherwise playback positions just advance.
-/// Every start of playback is recorded in <see cref="PlayLog"/>.
+/// The software mixer. Every playing audio source of the runtime is mixed into stereo
+/// floats at <see cref="SampleRate"/>, resampled by linear interpolation and passed through
+/// a limiter so the sum never leaves -1..1. Every start of playback is recorded in
+/// <see cref="PlayLog"/>.
+///
+/// Sound is made in one of two ways. Headless (the default) the frame loop mixes each
+/// frame's share in <see cref="Advance"/>, and only while a sink (WAV file, capture) is
+/// attached; otherwise positions just advance. After <see cref="BeginPulling"/> the sound
+/// device's thread (or a clock's) takes what it needs through <see cref="Pull"/>, so sound
+/// goes on through a long frame. Either way the main thread's plays, stops and changes
+/// reach the mixing side through a queue that neither side ever waits on.
 /// </summary>
 public sealed class AudioMixer : IDisposable
 {
@@ -14,21 +20,19 @@ public sealed class AudioMixer : IDisposable
     /// <summary>Play events kept; when full, the older half is dropped.</summary>
     public const int PlayLogCapacity = 10000;
 
-    /// <summary>Length of the gain ramps of volume changes, stops and resumes (about 3 ms).</summary>
-    internal const int RampFrames = 128;
-
-    const int BlockFrames = 1024;
-
+    readonly AudioRenderer renderer;
     readonly List<AudioSource> sources = new();
-    readonly List<AudioVoice> tails = new();
-    readonly Stack<AudioVoice> pool = new();
-    readonly List<IAudioSink> sinks = new();
+    readonly AudioVoiceHandle?[] owners = new AudioVoiceHandle?[AudioRenderer.MaxVoices];
+    readonly int[] freeSlots = new int[AudioRenderer.MaxVoices];
+    readonly Stack<AudioVoiceHandle> handles = new();
+    readonly List<SinkEntry> sinks = new();
+    readonly List<AudioVoiceHandle> streamed = new();
     readonly List<PlayEvent> playLog = new();
-    readonly float[] block = new float[BlockFrames * Channels];
-    readonly float releasePerFrame;
+    int freeCount;
+    long seq;
     double pendingFrames;
-    long framesMixed;
-    float envelope = 1f;
+    volatile bool pulled;
+    bool warnedFull, warnedVoices;
     WavFileWriter? wav;
     EventHandler? onProcessExit;
 
@@ -36,34 +40,54 @@ public sealed class AudioMixer : IDisposable
     {
         if (sampleRate < 8000) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         SampleRate = sampleRate;
-        // The limiter lets go over about 80 ms: slow enough not to pump on every wave.
-        releasePerFrame = (float)Math.Exp(-1.0 / (0.08 * sampleRate));
+        renderer = new AudioRenderer(sampleRate);
+        for (int i = AudioRenderer.MaxVoices - 1; i >= 0; i--) freeSlots[freeCount++] = i;
     }
 
     public int SampleRate { get; }
 
     /// <summary>Seconds of sound advanced so far (rendered or not).</summary>
-    public double TimeSeconds => (double)framesMixed / SampleRate;
+    public double TimeSeconds => (double)FramesMixed / SampleRate;
 
-    public long FramesMixed => framesMixed;
+    public long FramesMixed => renderer.FramesRendered;
 
-    /// <summary>True while a sink is attached, so sound is actually computed.</summary>
-    public bool IsRendering => sinks.Count > 0;
+    /// <summary>True while sound is actually computed: a sink is attached or a device pulls.</summary>
+    public bool IsRendering => sinks.Count > 0 || pulled;
+
+    /// <summary>True while a device thread makes the sound (<see cref="BeginPulling"/>).</summary>
+    public bool IsPulled => pulled;
+
+    /// <summary>Frames the limiter had to turn down so far: none while the mix is well balanced.</summary>
+    public long LimitedFrames => renderer.LimitedFrames;
 
     /// <summary>Starts of playback, oldest first.</summary>
     public IReadOnlyList<PlayEvent> PlayLog => playLog;
 
     public void ClearPlayLog() => playLog.Clear();
 
-    /// <summary>Clips being played (main clips and one-shots, paused ones included).</summary>
-    public int VoiceCount
+    /// <summary>Clips being played (main clips and one-shots, paused ones and fading tails included).</summary>
+    public int VoiceCount => AudioRenderer.MaxVoices - freeCount + renderer.TailCount;
+
+    // ---- who makes the sound ----
+
+    /// <summary>
+    /// Hands the making of sound to one other thread, which from now on calls <see cref="Pull"/>
+    /// as the device needs it; <see cref="Advance"/> then only keeps the sources' states.
+    /// </summary>
+    public void BeginPulling() => pulled = true;
+
+    /// <summary>Back to mixing in <see cref="Advance"/>; call once the pulling thread has stopped.</summary>
+    public void EndPulling() => pulled = false;
+
+    /// <summary>
+    /// Mixes the next frames into <paramref name="stereo"/> (interleaved left, right) and
+    /// every sink. For the one pulling thread only; never waits, never allocates.
+    /// </summary>
+    public void Pull(Span<float> stereo)
     {
-        get
-        {
-            int n = tails.Count;
-            foreach (var s in sources) n += s.VoiceCount;
-            return n;
-        }
+        int frames = stereo.Length / Channels;
+        renderer.Render(stereo[..(frames * Channels)], frames, listen: true);
+        stereo[(frames * Channels)..].Clear();
     }
 
     // ---- sinks ----
@@ -71,10 +95,25 @@ public sealed class AudioMixer : IDisposable
     public void AttachSink(IAudioSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        if (!sinks.Contains(sink)) sinks.Add(sink);
+        foreach (var e in sinks)
+            if (ReferenceEquals(e.Sink, sink)) return;
+        sinks.Add(new SinkEntry(sink));
+        PublishSinks();
     }
 
-    public void DetachSink(IAudioSink sink) => sinks.Remove(sink);
+    /// <summary>
+    /// Stops feeding <paramref name="sink"/>. While a device pulls, one stretch of sound that
+    /// was already being mixed may still reach it.
+    /// </summary>
+    public void DetachSink(IAudioSink sink)
+    {
+        int i = sinks.FindIndex(e => ReferenceEquals(e.Sink, sink));
+        if (i < 0) return;
+        sinks.RemoveAt(i);
+        PublishSinks();
+    }
+
+    void PublishSinks() => renderer.Sinks = sinks.ToArray();
 
     /// <summary>Keeps the mix from now on in memory (for tests); dispose the capture to stop it.</summary>
     public AudioCapture StartCapture()
@@ -108,7 +147,7 @@ public sealed class AudioMixer : IDisposable
         var w = wav;
         if (w == null) return;
         wav = null;
-        sinks.Remove(w);
+        DetachSink(w);
         if (onProcessExit != null) AppDomain.CurrentDomain.ProcessExit -= onProcessExit;
         onProcessExit = null;
         try { w.Dispose(); }
@@ -119,234 +158,82 @@ public sealed class AudioMixer : IDisposable
     {
         StopWavFile();
         sinks.Clear();
+        PublishSinks();
     }
 
     // ---- the frame ----
 
     /// <summary>
-    /// Mixes the next <paramref name="seconds"/> of sound into every sink. The runtime calls
-    /// it once per frame after drawing; fractions of a sample carry over to the next call.
+    /// Called once per frame after drawing. Headless, it mixes the next
+    /// <paramref name="seconds"/> of sound into every sink (fractions of a sample carry over
+    /// to the next call); while a device pulls, it only takes in what the mixing side did.
     /// </summary>
     public void Advance(float seconds)
     {
-        if (!(seconds > 0f)) return;
-        pendingFrames += seconds * (double)SampleRate;
-        long frames = (long)pendingFrames;
-        pendingFrames -= frames;
-        if (frames == 0) return;
-        framesMixed += frames;
-        if (sinks.Count == 0)
+        for (int i = sources.Count - 1; i >= 0; i--)
         {
-            Skip(frames);
-            return;
+            var s = sources[i];
+            if (s.IsDestroyed || !s.IsActiveAndEnabled) s.Stop();
         }
-        while (frames > 0)
+        if (!pulled && seconds > 0f)
         {
-            int n = (int)Math.Min(frames, BlockFrames);
-            Render(n);
-            frames -= n;
+            pendingFrames += seconds * (double)SampleRate;
+            long frames = (long)pendingFrames;
+            pendingFrames -= frames;
+            bool listen = sinks.Count > 0;
+            while (frames > 0)
+            {
+                int n = (int)Math.Min(frames, 1 << 20);
+                renderer.Render(default, n, listen);
+                frames -= n;
+            }
+        }
+        TakeReleased();
+        DropFailedSinks();
+        // Streamed voices get their next reader here, before they need it, so the mixing thread never makes one.
+        foreach (var h in streamed)
+            if (h.Stream is { NeedsFreshReader: true } st) st.GiveFreshReader(st.Owner.OpenReader());
+        if (renderer.StreamFailure is { } failure)
+        {
+            renderer.StreamFailure = null;
+            Log.Error("audio: cannot decode " + failure);
+        }
+        for (int i = sources.Count - 1; i >= 0; i--)
+        {
+            var s = sources[i];
+            if (s.VoiceCount > 0) continue;
+            s.InMixer = false;
+            sources[i] = sources[^1];
+            sources.RemoveAt(sources.Count - 1);
         }
     }
 
-    void Skip(long frames)
+    void TakeReleased()
     {
-        // Nothing listens: the fading tails are dropped, positions move by arithmetic.
-        foreach (var t in tails) Release(t);
-        tails.Clear();
-        for (int i = sources.Count - 1; i >= 0; i--) MixSource(i, frames, render: false);
+        while (renderer.Released.TryDequeue(out int slot))
+        {
+            var h = owners[slot];
+            owners[slot] = null;
+            freeSlots[freeCount++] = slot;
+            if (h == null) continue; // stopped from here: already let go
+            Forget(h);
+            h.Source.OnVoiceEnded(h);
+        }
     }
 
-    void Render(int n)
+    void DropFailedSinks()
     {
-        Array.Clear(block, 0, n * Channels);
-        for (int i = sources.Count - 1; i >= 0; i--) MixSource(i, n, render: true);
-        for (int i = tails.Count - 1; i >= 0; i--)
-        {
-            var t = tails[i];
-            if (RenderVoice(t, StepOf(t), n) && t.RampLeft > 0) continue;
-            tails[i] = tails[^1];
-            tails.RemoveAt(tails.Count - 1);
-            Release(t);
-        }
-        Limit(n);
-        var output = new ReadOnlySpan<float>(block, 0, n * Channels);
         for (int i = sinks.Count - 1; i >= 0; i--)
         {
-            var sink = sinks[i];
-            try { sink.Write(output); }
-            catch (Exception e)
-            {
-                Log.Error($"audio: output {sink.GetType().Name} failed and was detached: {e.Message}");
-                if (ReferenceEquals(sink, wav)) StopWavFile();
-                else sinks.Remove(sink);
-            }
+            var e = sinks[i];
+            if (e.Failure == null) continue;
+            Log.Error($"audio: output {e.Sink.GetType().Name} failed and was detached: {e.Failure}");
+            if (ReferenceEquals(e.Sink, wav)) StopWavFile();
+            else DetachSink(e.Sink);
         }
     }
 
-    void MixSource(int index, long frames, bool render)
-    {
-        var s = sources[index];
-        if (s.IsDestroyed || !s.IsActiveAndEnabled) s.Stop();
-        else
-        {
-            float gain = s.Mute ? 0f : s.Volume;
-            float pitch = s.Pitch;
-            var main = s.MainVoice;
-            if (main is { Active: true, Paused: false })
-            {
-                main.Loop = s.Loop;
-                main.Pitch = pitch;
-                if (!Process(main, gain, frames, render)) s.OnMainEnded();
-            }
-            var shots = s.Shots;
-            for (int i = shots.Count - 1; i >= 0; i--)
-            {
-                var v = shots[i];
-                if (v.Paused) continue;
-                v.Pitch = pitch;
-                if (Process(v, gain * v.VolumeScale, frames, render)) continue;
-                shots[i] = shots[^1];
-                shots.RemoveAt(shots.Count - 1);
-                Release(v);
-            }
-        }
-        if (s.VoiceCount > 0) return;
-        s.InMixer = false;
-        sources[index] = sources[^1];
-        sources.RemoveAt(sources.Count - 1);
-    }
-
-    /// <summary>Advances one voice, mixing it when rendering; false once a non-looping clip ended.</summary>
-    bool Process(AudioVoice v, float target, long frames, bool render)
-    {
-        if (v.Pitch <= 0f)
-        {
-            // A stopped rate ends the voice (see AudioSource.Pitch); the tail fades where it stands.
-            if (render) FadeOut(v);
-            return false;
-        }
-        if (!render)
-        {
-            v.Gain = v.Target = target;
-            v.RampLeft = 0;
-            return SkipVoice(v, StepOf(v), frames);
-        }
-        v.SetTarget(target, RampFrames);
-        return RenderVoice(v, StepOf(v), (int)frames);
-    }
-
-    double StepOf(AudioVoice v) => v.Pitch * (double)v.Clip.Frequency / SampleRate;
-
-    static bool SkipVoice(AudioVoice v, double step, long frames)
-    {
-        int length = v.Clip.Samples;
-        if (length == 0) return false;
-        double pos = v.Position + step * frames;
-        if (pos >= length)
-        {
-            if (!v.Loop) return false;
-            pos %= length;
-        }
-        v.Position = pos;
-        if (v.RampLeft > 0)
-        {
-            if (frames >= v.RampLeft)
-            {
-                v.Gain = v.Target;
-                v.RampLeft = 0;
-            }
-            else
-            {
-                v.Gain += v.GainStep * frames;
-                v.RampLeft -= (int)frames;
-            }
-        }
-        return true;
-    }
-
-    bool RenderVoice(AudioVoice v, double step, int n)
-    {
-        if (v.Silent) return SkipVoice(v, step, n);
-        var data = v.Clip.Data;
-        int channels = v.Clip.Channels;
-        int length = v.Clip.Samples;
-        if (length == 0) return false;
-        var buf = block;
-        bool loop = v.Loop;
-        double pos = v.Position;
-        float gain = v.Gain, gainStep = v.GainStep, target = v.Target;
-        int ramp = v.RampLeft;
-        bool playing = true;
-        for (int i = 0; i < n; i++)
-        {
-            int idx = (int)pos;
-            float frac = (float)(pos - idx);
-            int next = idx + 1;
-            // At the last frame a loop interpolates into its first frame, so the wrap is seamless.
-            bool wrap = next >= length;
-            float l, r;
-            if (channels == 1)
-            {
-                float a = data[idx];
-                float b = wrap ? (loop ? data[0] : 0f) : data[next];
-                l = r = a + (b - a) * frac;
-            }
-            else
-            {
-                int ia = idx * channels, ib = wrap ? 0 : next * channels;
-                float al = data[ia], ar = data[ia + 1];
-                float bl = wrap && !loop ? 0f : data[ib], br = wrap && !loop ? 0f : data[ib + 1];
-                l = al + (bl - al) * frac;
-                r = ar + (br - ar) * frac;
-            }
-            buf[2 * i] += l * gain;
-            buf[2 * i + 1] += r * gain;
-            if (ramp > 0)
-            {
-                gain += gainStep;
-                if (--ramp == 0) gain = target;
-            }
-            pos += step;
-            if (pos >= length)
-            {
-                if (!loop)
-                {
-                    playing = false;
-                    break;
-                }
-                pos -= length;
-                if (pos >= length) pos %= length;
-            }
-        }
-        v.Position = pos;
-        v.Gain = gain;
-        v.RampLeft = ramp;
-        return playing;
-    }
-
-    /// <summary>Peak limiter: instant attack, so no frame exceeds 1; signals below 1 pass untouched.</summary>
-    void Limit(int n)
-    {
-        var buf = block;
-        float env = envelope, release = releasePerFrame;
-        for (int i = 0; i < n; i++)
-        {
-            float l = buf[2 * i], r = buf[2 * i + 1];
-            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
-            env = 1f + (env - 1f) * release;
-            if (env < 1.000001f) env = 1f;
-            if (peak > env) env = peak;
-            if (env > 1f)
-            {
-                float g = 1f / env;
-                buf[2 * i] = l * g;
-                buf[2 * i + 1] = r * g;
-            }
-        }
-        envelope = env;
-    }
-
-    // ---- used by the sources ----
+    // ---- used by the sources (main thread) ----
 
     internal void Enlist(AudioSource s)
     {
@@ -355,24 +242,123 @@ public sealed class AudioMixer : IDisposable
         sources.Add(s);
     }
 
-    /// <summary>Lets a voice that is cut off fade out over a few milliseconds instead of clicking.</summary>
-    internal void FadeOut(AudioVoice v)
+    internal AudioVoiceHandle RentHandle() => handles.Count > 0 ? handles.Pop() : new AudioVoiceHandle();
+
+    internal void ReturnHandle(AudioVoiceHandle h)
     {
-        if (sinks.Count == 0 || !v.Active || v.Paused || v.Silent) return;
-        var t = Rent();
-        t.CopyFrom(v);
-        t.SetTarget(0f, RampFrames);
-        tails.Add(t);
+        h.Source = null!;
+        h.Clip = null!;
+        handles.Push(h);
     }
 
-    internal AudioVoice Rent() => pool.Count > 0 ? pool.Pop() : new AudioVoice();
-
-    internal void Release(AudioVoice v)
+    /// <summary>Starts <paramref name="clip"/> on a free slot; false (and one warning) when every slot is taken.</summary>
+    internal bool Start(AudioVoiceHandle h, AudioClip clip, double position, float gain, float pitch, bool loop, bool rampIn)
     {
-        v.Active = false;
-        v.Paused = false;
-        v.Clip = null!;
-        pool.Push(v);
+        if (freeCount == 0)
+        {
+            TakeReleased();
+            if (freeCount == 0)
+            {
+                if (!warnedVoices) Log.Warning($"audio: {AudioRenderer.MaxVoices} voices already sound; \"{clip.Name}\" is not played");
+                warnedVoices = true;
+                return false;
+            }
+        }
+        int slot = freeSlots[--freeCount];
+        owners[slot] = h;
+        h.Slot = slot;
+        h.Clip = clip;
+        h.Active = true;
+        h.Paused = false;
+        h.Position = position;
+        h.Stream = clip.Source?.OpenStream();
+        if (h.Stream != null) streamed.Add(h);
+        Send(new AudioCommand
+        {
+            Kind = rampIn ? AudioCommandKind.StartRamped : AudioCommandKind.Start,
+            Slot = slot,
+            Clip = clip,
+            Stream = h.Stream,
+            Position = position,
+            Gain = gain,
+            Pitch = pitch,
+            Loop = loop,
+        });
+        h.PositionSeq = seq;
+        return true;
+    }
+
+    internal void Set(AudioVoiceHandle h, float gain, float pitch, bool loop)
+    {
+        if (h.Slot < 0) return;
+        Send(new AudioCommand { Kind = AudioCommandKind.Set, Slot = h.Slot, Gain = gain, Pitch = pitch, Loop = loop });
+    }
+
+    internal void Pause(AudioVoiceHandle h)
+    {
+        if (h.Slot < 0 || h.Paused) return;
+        h.Paused = true;
+        Send(new AudioCommand { Kind = AudioCommandKind.Pause, Slot = h.Slot });
+    }
+
+    internal void Resume(AudioVoiceHandle h, float gain)
+    {
+        if (h.Slot < 0 || !h.Paused) return;
+        h.Paused = false;
+        Send(new AudioCommand { Kind = AudioCommandKind.Resume, Slot = h.Slot, Gain = gain });
+    }
+
+    internal void Seek(AudioVoiceHandle h, double position, float gain)
+    {
+        if (h.Slot < 0) return;
+        h.Position = position;
+        Send(new AudioCommand { Kind = AudioCommandKind.Seek, Slot = h.Slot, Position = position, Gain = gain });
+        h.PositionSeq = seq;
+    }
+
+    /// <summary>Stops the voice (it fades out on the mixing side) and forgets its slot.</summary>
+    internal void Stop(AudioVoiceHandle h)
+    {
+        if (h.Slot >= 0)
+        {
+            owners[h.Slot] = null;
+            Send(new AudioCommand { Kind = AudioCommandKind.Stop, Slot = h.Slot });
+        }
+        Forget(h);
+    }
+
+    void Forget(AudioVoiceHandle h)
+    {
+        h.Slot = -1;
+        h.Active = false;
+        h.Paused = false;
+        h.Position = 0.0;
+        if (h.Stream == null) return;
+        h.Stream = null;
+        streamed.Remove(h);
+    }
+
+    /// <summary>Where the voice is in its clip, in clip frames.</summary>
+    internal double PositionOf(AudioVoiceHandle h)
+    {
+        if (h.Slot < 0 || h.PositionSeq > renderer.ProcessedSeq) return h.Position;
+        return renderer.PositionOf(h.Slot);
+    }
+
+    void Send(AudioCommand c)
+    {
+        c.Seq = ++seq;
+        if (renderer.Commands.TryEnqueue(c)) return;
+        if (!pulled)
+        {
+            // Same thread: make room by applying what waits.
+            renderer.ApplyCommands();
+            renderer.Commands.TryEnqueue(c);
+            return;
+        }
+        // The device has stopped taking sound; the change is lost, once said.
+        if (!warnedFull) Log.Warning("audio: the sound device takes no sound; changes to playback are dropped");
+        warnedFull = true;
     }
 
     internal void Record(PlayEvent e)

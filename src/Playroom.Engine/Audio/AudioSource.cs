@@ -22,8 +22,8 @@ public sealed class AudioSource : Component
     float volume = 1f;
     float pitch = 1f;
 
-    [NotCopied] AudioVoice? main;
-    [NotCopied] readonly List<AudioVoice> shots = new();
+    [NotCopied] AudioVoiceHandle? main;
+    [NotCopied] readonly List<AudioVoiceHandle> shots = new();
     [NotCopied] internal bool InMixer;
 
     /// <summary>The main clip. Assigning a different clip stops the one playing.</summary>
@@ -38,10 +38,28 @@ public sealed class AudioSource : Component
         }
     }
 
-    public bool Loop { get => loop; set => loop = value; }
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            if (loop == value) return;
+            loop = value;
+            SendSettings();
+        }
+    }
 
     /// <summary>Silences the source without stopping it: positions keep advancing.</summary>
-    public bool Mute { get => mute; set => mute = value; }
+    public bool Mute
+    {
+        get => mute;
+        set
+        {
+            if (mute == value) return;
+            mute = value;
+            SendSettings();
+        }
+    }
 
     /// <summary>Starts the main clip when the component is enabled (and its object active).</summary>
     public bool PlayOnAwake { get => playOnAwake; set => playOnAwake = value; }
@@ -50,7 +68,13 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => volume;
-        set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v == volume) return;
+            volume = v;
+            SendSettings();
+        }
     }
 
     /// <summary>
@@ -63,7 +87,13 @@ public sealed class AudioSource : Component
     public float Pitch
     {
         get => pitch;
-        set => pitch = float.IsNaN(value) ? 1f : value <= 0f ? 0f : Math.Clamp(value, MinPitch, MaxPitch);
+        set
+        {
+            var p = float.IsNaN(value) ? 1f : value <= 0f ? 0f : Math.Clamp(value, MinPitch, MaxPitch);
+            if (p == pitch) return;
+            pitch = p;
+            SendSettings();
+        }
     }
 
     /// <summary>True while the main clip or a one-shot plays and is not paused (muted counts as playing).</summary>
@@ -81,18 +111,12 @@ public sealed class AudioSource : Component
     /// <summary>Position of the main clip in seconds; 0 once stopped or finished.</summary>
     public float Time
     {
-        get => main == null || clip == null ? 0f : (float)(main.Position / clip.Frequency);
+        get => main is not { Active: true } || clip == null ? 0f : (float)(Mixer.PositionOf(main) / clip.Frequency);
         set
         {
-            if (clip == null || clip.Samples == 0) return;
-            var v = main ??= new AudioVoice();
+            if (clip == null || clip.Samples == 0 || main is not { Active: true }) return;
             var position = Math.Clamp((double)value * clip.Frequency, 0.0, clip.Samples - 1e-6);
-            if (v.Active && !v.Paused)
-            {
-                Mixer.FadeOut(v);
-                v.RampIn();
-            }
-            v.Position = position;
+            Mixer.Seek(main, position, Gain(1f));
         }
     }
 
@@ -101,17 +125,10 @@ public sealed class AudioSource : Component
     {
         if (clip == null || !CanPlay(nameof(Play))) return;
         var m = Mixer;
-        var v = main ??= new AudioVoice();
-        m.FadeOut(v);
-        v.Start(clip, 0.0, mute || pitch <= 0f ? 0f : volume);
-        v.Loop = loop;
-        v.Pitch = pitch;
-        foreach (var s in shots)
-        {
-            if (!s.Paused) continue;
-            s.Paused = false;
-            s.RampIn();
-        }
+        var v = main ??= new AudioVoiceHandle { Source = this };
+        if (v.Active) m.Stop(v);
+        if (!m.Start(v, clip, 0.0, Gain(1f), pitch, loop, rampIn: false)) return;
+        foreach (var s in shots) m.Resume(s, Gain(s.VolumeScale));
         m.Enlist(this);
         Record(clip, oneShot: false, volume);
     }
@@ -126,12 +143,15 @@ public sealed class AudioSource : Component
         }
         if (!CanPlay(nameof(PlayOneShot))) return;
         var m = Mixer;
-        var v = m.Rent();
         if (float.IsNaN(volumeScale) || volumeScale < 0f) volumeScale = 0f;
-        v.Start(oneShotClip, 0.0, mute || pitch <= 0f ? 0f : volume * volumeScale);
+        var v = m.RentHandle();
+        v.Source = this;
         v.VolumeScale = volumeScale;
-        v.Loop = false;
-        v.Pitch = pitch;
+        if (!m.Start(v, oneShotClip, 0.0, Gain(volumeScale), pitch, loop: false, rampIn: false))
+        {
+            m.ReturnHandle(v);
+            return;
+        }
         shots.Add(v);
         m.Enlist(this);
         Record(oneShotClip, oneShot: true, volume * volumeScale);
@@ -142,33 +162,17 @@ public sealed class AudioSource : Component
     {
         if (main == null && shots.Count == 0) return;
         var m = Mixer;
-        if (main is { Active: true, Paused: false })
-        {
-            m.FadeOut(main);
-            main.Paused = true;
-        }
-        foreach (var v in shots)
-        {
-            if (v.Paused) continue;
-            m.FadeOut(v);
-            v.Paused = true;
-        }
+        if (main is { Active: true }) m.Pause(main);
+        foreach (var v in shots) m.Pause(v);
     }
 
     /// <summary>Resumes what <see cref="Pause"/> froze.</summary>
     public void UnPause()
     {
-        if (main is { Active: true, Paused: true })
-        {
-            main.Paused = false;
-            main.RampIn();
-        }
-        foreach (var v in shots)
-        {
-            if (!v.Paused) continue;
-            v.Paused = false;
-            v.RampIn();
-        }
+        if (main == null && shots.Count == 0) return;
+        var m = Mixer;
+        if (main is { Active: true }) m.Resume(main, Gain(1f));
+        foreach (var v in shots) m.Resume(v, Gain(v.VolumeScale));
     }
 
     /// <summary>Stops the main clip (back to its start) and ends every one-shot.</summary>
@@ -179,8 +183,8 @@ public sealed class AudioSource : Component
         var m = Mixer;
         foreach (var v in shots)
         {
-            m.FadeOut(v);
-            m.Release(v);
+            m.Stop(v);
+            m.ReturnHandle(v);
         }
         shots.Clear();
     }
@@ -198,24 +202,33 @@ public sealed class AudioSource : Component
 
     AudioMixer Mixer => GameObject.Runtime.Audio;
 
-    internal AudioVoice? MainVoice => main;
-    internal List<AudioVoice> Shots => shots;
     internal int VoiceCount => (main is { Active: true } ? 1 : 0) + shots.Count;
 
-    internal void OnMainEnded()
+    /// <summary>The mixer tells of a clip that played to its end.</summary>
+    internal void OnVoiceEnded(AudioVoiceHandle h)
     {
-        if (main == null) return;
-        main.Active = false;
-        main.Position = 0.0;
+        if (ReferenceEquals(h, main)) return;
+        int i = shots.IndexOf(h);
+        if (i < 0) return;
+        shots[i] = shots[^1];
+        shots.RemoveAt(shots.Count - 1);
+        Mixer.ReturnHandle(h);
+    }
+
+    // A rate of 0 starts a voice silent: it ends at the next mix without a sound.
+    float Gain(float scale) => mute || pitch <= 0f ? 0f : volume * scale;
+
+    void SendSettings()
+    {
+        if (!InMixer) return;
+        var m = Mixer;
+        if (main is { Active: true }) m.Set(main, Gain(1f), pitch, loop);
+        foreach (var v in shots) m.Set(v, Gain(v.VolumeScale), pitch, false);
     }
 
     void StopMain()
     {
-        if (main == null) return;
-        if (main.Active) Mixer.FadeOut(main);
-        main.Active = false;
-        main.Paused = false;
-        main.Position = 0.0;
+        if (main is { Active: true }) Mixer.Stop(main);
     }
 
     bool CanPlay(string what)

@@ -1,42 +1,45 @@
 namespace Playroom.Engine;
 
 /// <summary>
-/// One clip being played: its position in clip frames and a gain that ramps towards its
-/// target over a few milliseconds, so volume changes, mutes and stops do not click.
+/// One clip being mixed, owned by the mixing thread: its position in clip frames and a gain
+/// that ramps towards its target over a few milliseconds, so volume changes, mutes and
+/// stops do not click.
 /// </summary>
 internal sealed class AudioVoice
 {
     public AudioClip Clip = null!;
+    public ClipStream? Stream;
+    public int Slot = -1;
     public double Position;
     public float Pitch = 1f;
     public bool Loop;
-    public bool Active;
     public bool Paused;
-    public float VolumeScale = 1f;
 
     public float Gain;
     public float Target;
     public float GainStep;
     public int RampLeft;
 
-    /// <summary>Starts at full target gain: a clip's own attack must not be softened.</summary>
-    public void Start(AudioClip clip, double position, float gain)
+    public void Start(AudioClip clip, ClipStream? stream, double position, float gain, bool rampIn)
     {
         Clip = clip;
+        Stream = stream;
         Position = position;
-        Active = true;
         Paused = false;
-        Gain = Target = gain;
+        Gain = rampIn ? 0f : gain;
+        Target = Gain;
         GainStep = 0f;
         RampLeft = 0;
+        if (rampIn) SetTarget(gain, AudioRenderer.RampFrames);
     }
 
     /// <summary>Begins from silence and ramps up (a resume or a seek into the middle).</summary>
-    public void RampIn()
+    public void RampIn(float gain)
     {
         Gain = Target = 0f;
         GainStep = 0f;
         RampLeft = 0;
+        SetTarget(gain, AudioRenderer.RampFrames);
     }
 
     public void SetTarget(float target, int rampFrames)
@@ -52,15 +55,21 @@ internal sealed class AudioVoice
     public void CopyFrom(AudioVoice v)
     {
         Clip = v.Clip;
+        Stream = v.Stream;
         Position = v.Position;
         Pitch = v.Pitch;
         Loop = v.Loop;
-        Active = true;
         Paused = false;
-        VolumeScale = v.VolumeScale;
         Gain = v.Gain;
         Target = v.Target;
         GainStep = v.GainStep;
         RampLeft = v.RampLeft;
+    }
+
+    public void Clear()
+    {
+        Clip = null!;
+        Stream = null;
+        Paused = false;
     }
 }

@@ -48,15 +48,25 @@ public sealed class Camera : Component
     protected override void OnEnable() => GameObject.Runtime.Cameras.Add(this);
     protected override void OnDisable() => GameObject.Runtime.Cameras.Remove(this);
 
-    /// <summary>The first camera: the enabled one with the lowest depth, then the earliest enabled.</summary>
+    /// <summary>Tag of the camera that <see cref="Main"/> prefers in a scene with several.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>
+    /// The main camera: the enabled one tagged <see cref="MainCameraTag"/>, else the first one
+    /// (the lowest depth, then the earliest enabled). A scene whose fixed interface camera
+    /// draws over a movable one tags the fixed one.
+    /// </summary>
     public static Camera? Main
     {
         get
         {
-            Camera? best = null;
+            Camera? best = null, tagged = null;
             foreach (var c in Runtime.Require().Cameras)
+            {
                 if (best == null || c.Depth < best.Depth) best = c;
-            return best;
+                if (c.GameObject.Tag == MainCameraTag && (tagged == null || c.Depth < tagged.Depth)) tagged = c;
+            }
+            return tagged ?? best;
         }
     }
 

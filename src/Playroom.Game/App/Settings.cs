@@ -24,6 +24,9 @@ public static class Settings
         return FromFile().TryGetValue(name, out var v) && v.Length > 0 ? v : null;
     }
 
+    /// <summary>A setting that lives in the settings file only (the program's own, such as "language").</summary>
+    public static string? GetFromFile(string name) => FromFile().TryGetValue(name, out var v) && v.Length > 0 ? v : null;
+
     static Dictionary<string, string> FromFile()
     {
         if (file != null) return file;

@@ -123,6 +123,8 @@ public sealed class menu : Component
     public void ShowCartoon() { Click(); StartCoroutine(playCartoon()); }
     public void ShowFluffet() { Click(); StartCoroutine(GoFluffet()); }
     public void ShowSounds() { Click(); StartCoroutine(GoSounds()); }
+    public void ShowKeyboard() { Click(); StartCoroutine(GoKeyboard()); }
+    public void ShowDrawPad() { Click(); StartCoroutine(GoDrawPad()); }
 
     IEnumerator Gopaint()
     {
@@ -178,6 +180,19 @@ public sealed class menu : Component
         SceneManager.LoadSceneAsync("SoundsMenu");
     }
 
+    IEnumerator GoKeyboard()
+    {
+        yield return Wait();
+        PauseMusicFor("Keyboard");
+        SceneManager.LoadSceneAsync("Keyboard");
+    }
+
+    IEnumerator GoDrawPad()
+    {
+        yield return Wait();
+        SceneManager.LoadSceneAsync("DrawPadRT");
+    }
+
     /// <summary>The five puzzle entries: 1 and 3 color-block, 2 and 4 classic, 5 the cake.</summary>
     public void ChoseNextScene(int play)
     {
@@ -231,7 +246,7 @@ public sealed class menu : Component
         if (ScrollContent != null) ScrollContent.Transform.Position = Vector3.Zero;
     }
 
-    public void GoPrivacy() => HostActivity.Call("GoPrivacy");
+    public void GoPrivacy() => ChildLock.Guard("the privacy page", static () => HostActivity.Call("GoPrivacy"));
 
     // ---- remote switches ----
 
@@ -383,7 +398,11 @@ public sealed class menu : Component
         pushGameIcon.Color = Color.White;
     }
 
-    public void DownLoadGame() => HostActivity.Call("GoQuenby", packName, appName);
+    public void DownLoadGame()
+    {
+        var (pack, app) = (packName, appName);
+        ChildLock.Guard("the store page", () => HostActivity.Call("GoQuenby", pack, app));
+    }
 
     public void DownloadMarrowby() => HostActivity.Call("GoMarrowby", 1);
 

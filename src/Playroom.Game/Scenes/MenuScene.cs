@@ -40,11 +40,13 @@ public static class MenuScene
         SceneKit.Button(page1, "NextPage", "menu/icon_nextpage", new Vector2(-120, 0), controller, static m => m.NextPage(), anchor: new Vector2(1, 0.5f));
 
         var page2 = Page(content.Transform, 1, "backgrounds/menu_page2");
-        Entry(page2, "ChoseNextScene1", "menu/icon_colorblock1", -360, 170, "色块拼图", "Shapes", controller, static m => m.ChoseNextScene(1));
-        Entry(page2, "ChoseNextScene2", "menu/icon_jigsaw1", 0, 170, "拼图", "Jigsaw", controller, static m => m.ChoseNextScene(2));
-        Entry(page2, "ChoseNextScene3", "menu/icon_colorblock2", 360, 170, "更多色块", "More shapes", controller, static m => m.ChoseNextScene(3));
-        Entry(page2, "ChoseNextScene4", "menu/icon_jigsaw2", -180, -250, "更多拼图", "More jigsaws", controller, static m => m.ChoseNextScene(4));
-        Entry(page2, "ChoseNextScene5", "menu/icon_cake", 180, -250, "做蛋糕", "Cake", controller, static m => m.ChoseNextScene(5));
+        Entry(page2, "ChoseNextScene1", "menu/icon_colorblock1", -540, 170, "色块拼图", "Shapes", controller, static m => m.ChoseNextScene(1));
+        Entry(page2, "ChoseNextScene2", "menu/icon_jigsaw1", -180, 170, "拼图", "Jigsaw", controller, static m => m.ChoseNextScene(2));
+        Entry(page2, "ChoseNextScene3", "menu/icon_colorblock2", 180, 170, "更多色块", "More shapes", controller, static m => m.ChoseNextScene(3));
+        Entry(page2, "ChoseNextScene4", "menu/icon_jigsaw2", 540, 170, "更多拼图", "More jigsaws", controller, static m => m.ChoseNextScene(4));
+        Entry(page2, "ChoseNextScene5", "menu/icon_cake", -360, -250, "做蛋糕", "Cake", controller, static m => m.ChoseNextScene(5));
+        Entry(page2, "ShowKeyboard", "menu/icon_keyboard", 0, -250, "键盘", "Keyboard", controller, static m => m.ShowKeyboard());
+        Entry(page2, "ShowDrawPad", "menu/icon_drawpad", 360, -250, "画板", "Draw pad", controller, static m => m.ShowDrawPad());
         SceneKit.Button(page2, "LastPage", "menu/icon_prevpage", new Vector2(120, 0), controller, static m => m.LastPage(), anchor: new Vector2(0, 0.5f));
 
         var root = canvas.Transform;

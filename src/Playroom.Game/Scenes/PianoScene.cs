@@ -137,6 +137,8 @@ public static class PianoScene
         item.GameObject.AddComponent<Animator>().Controller = ClickController();
         // The label stands right of the entry's round badge.
         SceneKit.Label(item.Transform, "Label", SongSelectPanel.Label(0, first), new Vector2(36, 4), new Vector2(420, 80), 44, Ink);
+        // The English title under it, filled in when the labels are English.
+        SceneKit.Label(item.Transform, "TitleEn", "", new Vector2(36, -30), new Vector2(420, 40), 24, Ink);
 
         var close = SceneKit.Image(go.Transform, "SongPanelClose", "piano/song_close", new Vector2(800, 455));
         close.GameObject.AddComponent<BoxCollider2D>();

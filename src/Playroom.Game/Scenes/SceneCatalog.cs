@@ -8,6 +8,7 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         GameStatics.EnsureRegistered();
+        ChildLock.Install();
         var scenes = runtime.Scenes;
         scenes.Register("Menu", MenuScene.Build);
         scenes.Register("ThemeSelectClassic", static () => ThemeSelectScene.Build(GameMode.ColorBlock));
@@ -17,6 +18,16 @@ public static class SceneCatalog
         scenes.Register("GamePage", GamePageScene.Build);
         scenes.Register("Vectory", VictoryScene.Build);
         scenes.Register("piano", PianoScene.Build);
+        scenes.Register("Drum", InstrumentScene.BuildDrum);
+        scenes.Register("Xylophone", InstrumentScene.BuildXylophone);
+        scenes.Register("MusicMenu", MusicMenuScene.Build);
+        scenes.Register("GameChick", ChickScene.Build);
+        scenes.Register("SoundsMenu", SoundsMenuScene.Build);
+        scenes.Register("SoundsGame", SoundsGameScene.Build);
+        scenes.Register("Keyboard", KeyboardScene.Build);
+        scenes.Register("DrawPad", static () => DrawPadScene.Build(rt: false));
+        scenes.Register("DrawPadRT", static () => DrawPadScene.Build(rt: true));
+        scenes.Register("FreeDraw/FreeDraw", FreeDrawScene.Build);
         scenes.Register("Credits", CreditsScene.Build);
         scenes.Register("SelectAlbum", static () => SelectAlbumScene.Build(collectionB: false));
         scenes.Register("SelectAlbumB", static () => SelectAlbumScene.Build(collectionB: true));

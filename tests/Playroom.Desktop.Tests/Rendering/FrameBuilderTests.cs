@@ -72,6 +72,25 @@ public sealed class FrameBuilderTests
         Assert.Equal(new Vector2(1, 1), item.Uv2);
     }
 
+    [Theory]
+    // Half a turn about y mirrors like a flip in x, about x like a flip in y, about both like half a turn about z.
+    [InlineData(0f, 180f, 0f, 870f, 470f)]
+    [InlineData(180f, 0f, 0f, 1070f, 570f)]
+    [InlineData(180f, 180f, 0f, 870f, 570f)]
+    [InlineData(0f, 0f, 180f, 870f, 570f)]
+    public void A_sprite_turned_about_any_axis_is_drawn_as_the_orthographic_view_sees_it(float x, float y, float z, float cornerX, float cornerY)
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera().Transform.Position = new Vector3(0, 0, -10);
+        var sr = SpriteAt("S", new Vector2(10, 20));
+        sr.Transform.LocalEulerAngles = new Vector3(x, y, z);
+
+        var item = Build(host).Items.Single(i => i.Kind == DrawItemKind.Quad);
+
+        Assert.Equal(cornerX, item.P2.X, 2);
+        Assert.Equal(cornerY, item.P2.Y, 2);
+    }
+
     [Fact]
     public void An_outline_draws_four_offset_copies_in_its_colour_behind_the_image()
     {
@@ -182,5 +201,46 @@ public sealed class FrameBuilderTests
     sealed class RectPass : Component, IGuiPass
     {
         public void OnGui(Gui gui) => gui.DrawRect(new Rect(10, 20, 30, 40), Color.White);
+    }
+
+    [Fact]
+    public void A_camera_draws_only_its_layers_and_one_that_clears_nothing_draws_over_the_one_before()
+    {
+        using var host = new TestHost(1920, 1080);
+        var sheetCamera = host.CreateCamera("SheetCamera", 5f);
+        sheetCamera.CullingMask = 1 << 8;
+        var uiCamera = host.CreateCamera("UiCamera");
+        uiCamera.Depth = 1;
+        uiCamera.ClearBackground = false;
+        uiCamera.CullingMask = ~(1 << 8);
+        SpriteAt("Stroke", Vector2.Zero).GameObject.Layer = 8;
+        SpriteAt("Button", Vector2.Zero);
+
+        var list = Build(host);
+
+        Assert.Single(list.Items, i => i.Kind == DrawItemKind.Clear);
+        Assert.Equal(["Stroke", "Button"], Sources(list));
+        Assert.Same(sheetCamera, list.Items[0].Source);
+    }
+
+    [Fact]
+    public void A_finished_line_is_tessellated_once_however_many_frames_draw_it()
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera();
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(0, 0, 0), new Vector3(100, 0, 0), new Vector3(100, 100, 0)]);
+        line.StartWidth = line.EndWidth = 10;
+        var builder = new FrameBuilder();
+        var list = new DrawList();
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            builder.Build(host.Runtime, list);
+        }
+        Assert.Equal(1, line.MeshBuilds);
+        line.EndWidth = 20;
+        builder.Build(host.Runtime, list);
+        Assert.Equal(2, line.MeshBuilds);
     }
 }

@@ -166,4 +166,82 @@ public class LineRendererTests
         Assert.Equal(new Vector3(5, 0, 0), lr.GetPosition(1));
         Assert.Equal(Color.Green, lr.StartColor);
     }
+
+    // Each change of what the line looks like rebuilds its triangles once; reading again does not.
+    [Theory]
+    [InlineData("points")]
+    [InlineData("tail")]
+    [InlineData("width")]
+    [InlineData("colour")]
+    [InlineData("caps")]
+    [InlineData("tiling")]
+    public void TheMeshIsKeptUntilTheLineChanges(string change)
+    {
+        using var host = new TestHost();
+        var lr = new GameObject("L").AddComponent<LineRenderer>();
+        lr.Material = new Material();
+        lr.SetPositions([new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(10, 10, 0)]);
+        var before = lr.Mesh.Vertices.ToArray();
+        _ = lr.Mesh;
+        Assert.Equal(1, lr.MeshBuilds);
+        switch (change)
+        {
+            case "points": lr.SetPosition(2, new Vector3(20, 10, 0)); break;
+            case "tail": lr.SetPositions(2, [new Vector3(10, 20, 0), new Vector3(0, 20, 0)]); break;
+            case "width": lr.StartWidth = 3; break;
+            case "colour": lr.ColorGradient = new Gradient(Color.Red, Color.Blue); break;
+            case "caps": lr.NumCapVertices = 4; break;
+            case "tiling": lr.Material.TextureScale = new Vector2(2, 1); lr.TextureMode = LineTextureMode.Tile; break;
+        }
+        Assert.NotEqual(before, lr.Mesh.Vertices.ToArray());
+        _ = lr.Mesh;
+        Assert.Equal(2, lr.MeshBuilds);
+    }
+
+    [Fact]
+    public void ReplacingTheTailKeepsTheFirstPoints()
+    {
+        using var host = new TestHost();
+        var lr = new GameObject("L").AddComponent<LineRenderer>();
+        lr.SetPositions([new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(2, 0, 0)]);
+        lr.SetPositions(1, [new Vector3(5, 5, 0)]);
+        Assert.Equal(2, lr.PositionCount);
+        Assert.Equal(new Vector3(0, 0, 0), lr.GetPosition(0));
+        Assert.Equal(new Vector3(5, 5, 0), lr.GetPosition(1));
+    }
+
+    // A growing line is extended from its unchanged start; the triangles must be the ones a
+    // build from scratch gives, vertex for vertex, whatever the caps, texture mode or repeats.
+    [Theory]
+    [InlineData(0, LineTextureMode.Stretch)]
+    [InlineData(6, LineTextureMode.Tile)]
+    [InlineData(4, LineTextureMode.Stretch)]
+    public void AGrowingLineHasTheTrianglesOfOneBuiltAtOnce(int caps, LineTextureMode mode)
+    {
+        using var host = new TestHost();
+        var lr = new GameObject("L").AddComponent<LineRenderer>();
+        lr.NumCapVertices = caps;
+        lr.TextureMode = mode;
+        lr.StartWidth = lr.EndWidth = 0.3f;
+        lr.ColorGradient = new Gradient(Color.Red, Color.Blue);
+        var rng = new Random(7);
+        var points = new List<Vector3>();
+        var fresh = new LineMesh();
+        for (int step = 0; step < 120; step++)
+        {
+            // Mostly one new point at the end; now and then a repeat, or the last few redone.
+            int redo = step % 17 == 16 ? Math.Min(3, points.Count) : 0;
+            points.RemoveRange(points.Count - redo, redo);
+            int start = points.Count;
+            var last = points.Count > 0 ? points[^1] : Vector3.Zero;
+            for (int k = 0; k <= redo; k++)
+                points.Add(step % 11 == 5 ? last : last += new Vector3((float)rng.NextDouble() - 0.3f, (float)rng.NextDouble() - 0.5f, 0));
+            lr.SetPositions(start, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)[start..]);
+            var grown = lr.Mesh;
+            var world = points.Select(p => new Vector2(p.X, p.Y)).ToArray();
+            LineTessellator.Build(world, 0.3f, 0.3f, lr.ColorGradient, caps, mode, 1f, fresh);
+            Assert.Equal(fresh.Vertices, grown.Vertices);
+            Assert.Equal(fresh.Indices, grown.Indices);
+        }
+    }
 }

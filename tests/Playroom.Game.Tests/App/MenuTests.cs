@@ -71,6 +71,8 @@ public class MenuTests
     [InlineData("ShowEasypaint", "FreeDraw/FreeDraw", false, false)]
     [InlineData("ShowSounds", "SoundsMenu", true, true)]
     [InlineData("ShowFluffet", "GameChick", true, false)]
+    [InlineData("ShowKeyboard", "Keyboard", true, false)]
+    [InlineData("ShowDrawPad", "DrawPadRT", false, false)]
     public void EntriesPauseTheMusicAsTheirGameNeeds(string entry, string scene, bool pauses, bool evenWhenMuted)
     {
         foreach (var muted in new[] { false, true })

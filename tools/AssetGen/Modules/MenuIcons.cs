@@ -9,7 +9,7 @@ public sealed class MenuIcons : IGenerator
     public string Name => "menu";
 
     /// <summary>The kinds of figure a tile can hold.</summary>
-    public enum Look { Plain, Exploded, Jigsaw, Sounds, Scribble, Xylophone, Cartoon }
+    public enum Look { Plain, Exploded, Jigsaw, Sounds, Scribble, Xylophone, Cartoon, Keys }
 
     /// <summary>Every 320 × 320 entry tile. Add a line to add an entry.</summary>
     public static readonly (string Name, SKColor Color, string Emoji, Look Look)[] Tiles =
@@ -27,6 +27,8 @@ public sealed class MenuIcons : IGenerator
         ("icon_colorblock2", Palette.Purple, "1F992", Look.Exploded),
         ("icon_jigsaw2", Palette.Orange, "1F98B", Look.Jigsaw),
         ("icon_cake", Palette.Pink, "1F382", Look.Plain),
+        ("icon_keyboard", Palette.Teal, "1F590", Look.Keys),
+        ("icon_drawpad", Palette.Red, "270F", Look.Scribble),
     ];
 
     public void Generate(AssetContext ctx)
@@ -59,6 +61,7 @@ public sealed class MenuIcons : IGenerator
             case Look.Exploded: Exploded(c, ctx, emoji, cx, cy, fig * 0.9f); break;
             case Look.Jigsaw: Jigsaw(c, ctx, emoji, cx, cy, 190, color); break;
             case Look.Xylophone: Xylophone(c, cx, cy, 220); break;
+            case Look.Keys: Keys(c, cx, cy + 52); Emoji.Draw(c, ctx, emoji, cx, cy - 30, fig * 0.62f); break;
             case Look.Cartoon:
                 Emoji.Draw(c, ctx, emoji, cx, cy, fig);
                 // A friendly face on the screen instead of a blank one.
@@ -84,6 +87,25 @@ public sealed class MenuIcons : IGenerator
         line.Shader = SKShader.CreateLinearGradient(new SKPoint(cx - 95, 0), new SKPoint(cx + 90, 0),
             [Palette.Red, Palette.Orange, Palette.Yellow, Palette.Green, Palette.Blue, Palette.Purple], SKShaderTileMode.Clamp);
         c.DrawPath(path, line);
+    }
+
+    // A strip of piano keys under a spread hand: "play with all your fingers".
+    private static void Keys(SKCanvas c, float cx, float cy)
+    {
+        const int white = 7;
+        float kw = 30, kh = 86, x0 = cx - white * kw / 2, y0 = cy - kh / 2;
+        using var frame = Draw.RoundRect(x0 - 6, y0 - 6, white * kw + 12, kh + 12, 12);
+        using (var f = Draw.Fill(Palette.Outline)) c.DrawPath(frame, f);
+        using var key = Draw.Fill(Palette.White);
+        using var line = Draw.Stroke(Palette.Outline, 4);
+        for (int i = 0; i < white; i++)
+        {
+            using var k = Draw.RoundRect(x0 + i * kw + 2, y0, kw - 4, kh, 5);
+            c.DrawPath(k, key);
+        }
+        using var black = Draw.Fill(Palette.Outline);
+        foreach (int i in new[] { 1, 2, 4, 5, 6 })
+            c.DrawRoundRect(new SKRect(x0 + i * kw - 9, y0, x0 + i * kw + 9, y0 + kh * 0.56f), 4, 4, black);
     }
 
     private static void SoundWaves(SKCanvas c, float cx, float cy)

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Playroom.Engine;
+
+/// <summary>
+/// Takes the mix at real-time pace on a thread of its own, in 10 ms periods, as a sound
+/// device would. It stands in for the device when there is none, so that a WAV file of
+/// the mix is made continuously whatever the frames do.
+/// </summary>
+public sealed class AudioClockPump : IDisposable
+{
+    public const int PeriodMilliseconds = 10;
+
+    /// <summary>A stall longer than this (a suspended machine) is skipped rather than made up.</summary>
+    const double MaxBacklogSeconds = 1.0;
+
+    readonly AudioMixer mixer;
+    readonly Thread thread;
+    readonly float[] period;
+    readonly int periodFrames;
+    volatile bool stopping;
+
+    public AudioClockPump(AudioMixer mixer)
+    {
+        this.mixer = mixer;
+        periodFrames = mixer.SampleRate * PeriodMilliseconds / 1000;
+        period = new float[periodFrames * AudioMixer.Channels];
+        mixer.BeginPulling();
+        thread = new Thread(Run) { IsBackground = true, Name = "audio clock", Priority = ThreadPriority.AboveNormal };
+        thread.Start();
+    }
+
+    /// <summary>Frames made so far.</summary>
+    public long Frames { get; private set; }
+
+    void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        long made = 0;
+        while (!stopping)
+        {
+            long due = (long)(clock.Elapsed.TotalSeconds * mixer.SampleRate);
+            if (due - made > MaxBacklogSeconds * mixer.SampleRate) made = due - periodFrames;
+            while (made + periodFrames <= due && !stopping)
+            {
+                mixer.Pull(period);
+                made += periodFrames;
+                Frames = made;
+            }
+            Thread.Sleep(PeriodMilliseconds / 4);
+        }
+    }
+
+    /// <summary>Stops the thread; the mixer goes back to mixing per frame.</summary>
+    public void Dispose()
+    {
+        if (stopping) return;
+        stopping = true;
+        thread.Join();
+        mixer.EndPulling();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Buffers.Binary;
+using Playroom.Engine;
+
+namespace Playroom.Desktop.Tests;
+
+/// <summary>The real program: a visit to free drawing from the menu, seen in screenshots and heard in the WAV mix.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class FreeDrawWindowTests(DesktopProgram program)
+{
+    const int Width = 1600, Height = 900;
+
+    [SkippableFact]
+    public void A_stroke_and_a_stamp_are_drawn_undone_redone_cleared_and_the_menu_comes_back()
+    {
+        Skip.If(program.SkipReason != null, program.SkipReason);
+        var dir = program.NewFolder();
+        string Shot(string name) => Path.Combine(dir, name + ".png");
+        var wav = Path.Combine(dir, "visit.wav");
+        var script = Path.Combine(dir, "visit.txt");
+        File.WriteAllText(script, $"""
+            wait 1s
+            tap ShowEasypaint
+            wait 2s
+            press 950,700
+            move 1000,720
+            move 1050,760
+            move 1100,720
+            move 1150,680
+            release 1200,720
+            wait 0.5s
+            tap ToolStamp
+            wait 1s
+            tap 1050,400
+            wait 1s
+            screenshot {Shot("drawn")}
+            tap UndoButton
+            wait 0.3s
+            tap UndoButton
+            wait 0.5s
+            screenshot {Shot("blank")}
+            tap RedoButton
+            wait 0.5s
+            screenshot {Shot("redone")}
+            tap TrashButton
+            wait 0.5s
+            screenshot {Shot("dialog")}
+            tap YesButton
+            wait 0.5s
+            screenshot {Shot("cleared")}
+            tap MenuButton
+            wait 1.5s
+            quit
+            """);
+        var run = program.Run("--size", $"{Width}x{Height}", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        int free = run.Output.IndexOf("scene: FreeDraw/FreeDraw", StringComparison.Ordinal);
+        Assert.True(free > 0, run.Output);
+        Assert.Contains("Trash Confirm Dialog : Yes button clicked", run.Output);
+        Assert.True(run.Output.IndexOf("scene: Menu", free, StringComparison.Ordinal) > free, run.Output);
+
+        // The part of the sheet where the stroke and the stamp are (rows from the top).
+        int Marks(string shot)
+        {
+            var p = Picture.Load(Shot(shot));
+            int n = 0;
+            for (int y = 140; y < 560; y++)
+                for (int x = 900; x < 1260; x++)
+                    if (!Picture.Near(p.At(x, y), new Color32(255, 255, 255, 255), 8)) n++;
+            return n;
+        }
+        Assert.True(Marks("drawn") > 2000, "drawn: " + Marks("drawn"));
+        Assert.Equal(0, Marks("blank"));
+        Assert.True(Marks("redone") > 300, "redone: " + Marks("redone"));
+        Assert.True(Marks("redone") < Marks("drawn"), "only the stroke comes back with one redo");
+        Assert.Equal(0, Marks("cleared"));
+        Assert.True(Picture.Load(Shot("dialog")).DifferenceFrom(Picture.Load(Shot("redone"))) > 0.2);
+
+        // Clicks are short; the stamp's sound is the one that rings for 0.4 s or more.
+        Assert.True(LongestSound(wav) >= 0.4, "longest sound " + LongestSound(wav) + " s");
+    }
+
+    /// <summary>The longest run of 50 ms windows whose level stays well above silence, in seconds.</summary>
+    static double LongestSound(string wav)
+    {
+        var b = File.ReadAllBytes(wav).AsSpan();
+        int rate = BinaryPrimitives.ReadInt32LittleEndian(b[24..]);
+        int channels = BinaryPrimitives.ReadInt16LittleEndian(b[22..]);
+        var data = b[44..];
+        int frames = data.Length / (2 * channels);
+        int w = rate / 20;
+        int run = 0, best = 0;
+        for (int k = 0; (k + 1) * w <= frames; k++)
+        {
+            double sum = 0;
+            for (int f = k * w; f < (k + 1) * w; f++)
+            {
+                double v = BinaryPrimitives.ReadInt16LittleEndian(data[(f * channels * 2)..]) / 32768.0;
+                sum += v * v;
+            }
+            run = Math.Sqrt(sum / w) > 0.03 ? run + 1 : 0;
+            best = Math.Max(best, run);
+        }
+        return best * 0.05;
+    }
+}

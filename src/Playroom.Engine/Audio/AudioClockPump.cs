@@ -3,13 +3,13 @@ using System.Diagnostics;
 namespace Playroom.Engine;
 
 /// <summary>
-/// Takes the mix at real-time pace on a thread of its own, in 10 ms periods, as a sound
+/// Takes the mix at real-time pace on a thread of its own, in 5 ms periods, as a sound
 /// device would. It stands in for the device when there is none, so that a WAV file of
 /// the mix is made continuously whatever the frames do.
 /// </summary>
 public sealed class AudioClockPump : IDisposable
 {
-    public const int PeriodMilliseconds = 10;
+    public const int PeriodMilliseconds = 5;
 
     /// <summary>A stall longer than this (a suspended machine) is skipped rather than made up.</summary>
     const double MaxBacklogSeconds = 1.0;
@@ -35,6 +35,7 @@ public sealed class AudioClockPump : IDisposable
 
     void Run()
     {
+        long origin = Stopwatch.GetTimestamp();
         var clock = Stopwatch.StartNew();
         long made = 0;
         while (!stopping)
@@ -43,7 +44,7 @@ public sealed class AudioClockPump : IDisposable
             if (due - made > MaxBacklogSeconds * mixer.SampleRate) made = due - periodFrames;
             while (made + periodFrames <= due && !stopping)
             {
-                mixer.Pull(period);
+                mixer.Pull(period, origin + (long)(made * (double)Stopwatch.Frequency / mixer.SampleRate));
                 made += periodFrames;
                 Frames = made;
             }

@@ -15,13 +15,16 @@ public class AudioPullTests
     {
         public int SleepMilliseconds;
         public long FramesMadeMeanwhile;
+        public Action? Before, After;
 
         protected override void Update()
         {
             if (SleepMilliseconds <= 0) return;
+            Before?.Invoke();
             long before = Runtime.Current!.Audio.FramesMixed;
             Thread.Sleep(SleepMilliseconds);
             FramesMadeMeanwhile = Runtime.Current!.Audio.FramesMixed - before;
+            After?.Invoke();
             SleepMilliseconds = 0;
         }
     }
@@ -118,5 +121,55 @@ public class AudioPullTests
         Assert.Contains(0.125f, levels);
         Assert.Equal(0f, capture.Left(capture.Frames - 1));
         Assert.True(capture.LastSoundingFrame() < capture.Frames - Rate / 20);
+    }
+
+    [Fact]
+    public void WhatOneFrameDoesSoundsTogetherEvenWhenTheFrameIsLong()
+    {
+        using var host = new TestHost();
+        var mixer = host.Runtime.Audio;
+        var music = Source("music", Constant("tune", 0.5f, 2f, frequency: Rate));
+        var slow = new GameObject("slow").AddComponent<SlowFrame>();
+        var capture = host.CaptureAudio();
+        using (new AudioClockPump(mixer))
+        {
+            RunFrames(host, 3);
+            // A scene start that plays the music and, after a slow build, pauses it again.
+            slow.Before = music.Play;
+            slow.After = music.Pause;
+            slow.SleepMilliseconds = 120;
+            host.StepSeconds(0.12f);
+            Assert.True(slow.FramesMadeMeanwhile > Rate / 10);
+            RunFrames(host, 3);
+            Assert.False(music.IsPlaying);
+        }
+        capture.Dispose();
+        Assert.Equal(-1, capture.FirstSoundingFrame());
+    }
+
+    [Fact]
+    public void AStartFallsWhereItsFrameAskedForItWithinAStretchTheClockMakesLate()
+    {
+        using var host = new TestHost();
+        var mixer = host.Runtime.Audio;
+        var source = Source("sfx");
+        using var capture = host.CaptureAudio();
+        int handOver;
+        mixer.BeginPulling();
+        try
+        {
+            source.PlayOneShot(Constant("shot", 0.5f, 0.05f, frequency: Rate));
+            long before = Stopwatch.GetTimestamp();
+            host.StepSeconds(0f);
+            handOver = (int)Math.Ceiling((Stopwatch.GetTimestamp() - before) * (double)Rate / Stopwatch.Frequency);
+            // A clock that woke late makes a stretch that began 4 ms before the frame handed the start over.
+            var stretch = new float[441 * 2];
+            mixer.Pull(stretch, before - Stopwatch.Frequency * 4 / 1000);
+            mixer.Pull(stretch, before + Stopwatch.Frequency * 6 / 1000);
+        }
+        finally { mixer.EndPulling(); }
+
+        int first = capture.FirstSoundingFrame();
+        Assert.InRange(first, Rate * 4 / 1000, Rate * 4 / 1000 + handOver + 1);
     }
 }

@@ -18,7 +18,8 @@ public static class PianoScene
     const float BodyX = 105, BodyY = -190;
     const float FirstKeyX = -575, KeyPitch = 136, KeyY = -216;
     const float LidY = 132;
-    const float NoteSignY = 340;
+    // The song mode's sign stands on the upper part of the key to press, where the finger goes.
+    const float NoteSignY = KeyY + 110;
     const float ButtonInset = 155;
     static readonly float[] ButtonYs = { 175, -60, -295 };
 

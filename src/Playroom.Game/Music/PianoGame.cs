@@ -295,10 +295,11 @@ public sealed class PianoGame : Component
         }
     }
 
+    /// <summary>Shows or hides the current mode's glow around a mode button.</summary>
     static void SetOutline(GameObject button, bool on)
     {
-        var outline = button.GetComponent<Outline>();
-        if (outline != null) outline.Enabled = on;
+        var glow = button.Transform.Find("Glow");
+        if (glow != null) glow.GameObject.SetActive(on);
     }
 
     public void OpenSongSelectPanel(PianoMode NextMode)

@@ -88,6 +88,46 @@ public class SequenceTests
         Assert.Equal(3, h.Log.Count);
     }
 
+    [Fact]
+    public void StoppingOneSequenceByNameLeavesTheOthersRunning()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        h.StartCoroutine("Forever");
+        h.StartCoroutine("WaitHalf");
+        host.Step();
+        h.StopCoroutine("Forever");
+        host.StepSeconds(0.3f);
+        host.StepSeconds(0.3f);
+        Assert.Contains("end", h.Log);
+        Assert.Single(h.Log, "begin");
+    }
+
+    [Fact]
+    public void FinishedSequencesAreDropped()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        for (int i = 0; i < 3; i++) h.StartCoroutine(h.WaitHalf());
+        Assert.Equal(3, host.Runtime.Coroutines.Count);
+        host.Advance(1f);
+        Assert.Equal(3, h.Log.Count(l => l == "end"));
+        Assert.Equal(0, host.Runtime.Coroutines.Count);
+    }
+
+    [Fact]
+    public void ASequenceOnAnInactiveObjectNeverStarts()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        h.GameObject.SetActive(false);
+        h.StartCoroutine(h.WaitHalf());
+        h.GameObject.SetActive(true);
+        host.Advance(1f);
+        Assert.Empty(h.Log);
+        Assert.Contains(host.Logs, l => l.Contains("timed sequence not started"));
+    }
+
     static IEnumerator Yielding(object? value, List<string> log)
     {
         log.Add("before");

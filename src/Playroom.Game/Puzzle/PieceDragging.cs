@@ -89,7 +89,7 @@ public abstract class PieceDragging : Component
         {
             lastTouchCount = 0;
             isDraging = false;
-            if (DragingPart.Exists()) Drop(DragingPart!, q);
+            if (DragingPart.Exists()) Drop(DragingPart!, pointer.Present ? q : Vector2.Zero);
         }
         lastTouchCount = count;
         AfterFrame();

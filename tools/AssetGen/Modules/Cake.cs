@@ -28,14 +28,19 @@ public sealed class Cake : IGenerator
     /// <summary>A decoration level: its name and every topping with its centre relative to the cake's centre (y up).</summary>
     public sealed record Level(string Name, (Kind Kind, float X, float Y)[] Pieces);
 
+    /// <remarks>
+    /// Places of one kind lie more than the snap reach (150) apart on x or y, so a topping
+    /// dropped on a free place is never caught by a taken one of its kind.
+    /// </remarks>
     public static readonly Level[] Levels =
     [
-        new("Birthday cake", [(Candle, -60, 158), (Candle, 60, 158), (Cherry, -178, 4), (Cherry, 178, 4), (Star, 0, 30)]),
+        new("Birthday cake", [(Candle, -90, 158), (Candle, 90, 158), (Cherry, -178, 4), (Cherry, 178, 4), (Star, 0, 30)]),
         new("Berry cake",
         [
-            (Strawberry, -95, 128), (Strawberry, 95, 128), (Strawberry, 0, 136),
-            (Star, -75, 30), (Star, 75, 30),
-            (Cherry, -140, -100), (Cherry, 0, -100), (Cherry, 140, -100),
+            (Strawberry, -100, 128), (Strawberry, 100, 128),
+            (Candle, 0, 170), (Star, -90, 20),
+            (Star, 90, 20), (Star, 0, -140),
+            (Cherry, -160, -100), (Cherry, 160, -100),
         ]),
     ];
 

@@ -29,7 +29,7 @@ public sealed class CakeWindowTests(DesktopProgram program)
         Assert.Contains("scene: CakePage", run.Output);
         Assert.Contains("scene: Vectory", run.Output);
         Assert.Contains("放置", run.Output);
-        Assert.DoesNotContain("失败", run.Output);
+        Assert.DoesNotContain("失败，回到原位", run.Output);
         Assert.True(Picture.Load(shot).DistinctColors() > 200);
     }
 

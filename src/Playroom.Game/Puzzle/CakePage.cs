@@ -109,6 +109,7 @@ public sealed class CakePage : Component
             SootherPositions[k] = button.Transform.Position;
             var to = k == num ? dish + new Vector3(212, 0, 0) : SootherPositions[k] + new Vector3(800, 0, 0);
             Tween.MoveTo(button, to, 2f);
+            if (k != num) StartCoroutine(PutAway(button, 2f));
         }
         StartCoroutine(CreamAppend(num));
         var picture = Resources.Load<Sprite>("picture/Select" + num);
@@ -133,7 +134,11 @@ public sealed class CakePage : Component
         var cake = Find("cake");
         if (cake != null && cake.Transform.ChildCount > 0) cake.Transform.GetChild(0).GameObject.SetActive(true);
         yield return new WaitForSeconds(1f);
-        if (button != null && (uint)num < 4) Tween.MoveTo(button, SootherPositions[num] + new Vector3(800, 0, 0), 3f);
+        if (button != null && (uint)num < 4)
+        {
+            Tween.MoveTo(button, SootherPositions[num] + new Vector3(800, 0, 0), 3f);
+            StartCoroutine(PutAway(button, 3f));
+        }
         yield return new WaitForSeconds(1f);
         for (int k = 1; k <= 3; k++)
         {
@@ -158,6 +163,7 @@ public sealed class CakePage : Component
             if (bag == null) continue;
             SetInteractable("BigSoother" + k, false);
             Tween.MoveTo(bag, k == num ? first : bag.Transform.Position + new Vector3(800, 0, 0), 2f);
+            if (k != num) StartCoroutine(PutAway(bag, 2f));
         }
         StartCoroutine(CreamCircle(num));
     }
@@ -191,13 +197,27 @@ public sealed class CakePage : Component
             i++;
             if (i >= last)
             {
-                if (bag != null && (uint)num < 4) Tween.MoveTo(bag, SootherPositions[num] + new Vector3(800, 0, 0), 2f);
+                if (bag != null && (uint)num < 4)
+                {
+                    Tween.MoveTo(bag, SootherPositions[num] + new Vector3(800, 0, 0), 2f);
+                    StartCoroutine(PutAway(bag, 2f));
+                }
                 StartCoroutine(InitLater());
                 yield break;
             }
             MoveBag(bag, i + 1, offset, 0.2f);
             yield return new WaitForSeconds(0.3f);
         }
+    }
+
+    /// <summary>
+    /// Switches off a button once it has flown 800 to the right: on the widest screens that
+    /// is not yet out of sight.
+    /// </summary>
+    IEnumerator PutAway(GameObject go, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (go.Exists()) go.SetActive(false);
     }
 
     static void MoveBag(GameObject? bag, int dollop, Vector3 offset, float seconds)

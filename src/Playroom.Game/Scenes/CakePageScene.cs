@@ -59,7 +59,7 @@ public static class CakePageScene
         {
             var select = Button(root, "Select" + k, "picture/Select" + k, new Vector2(ButtonX, ButtonY[k - 1]), new Vector2(300, 274), page, static (p, n) => p.SelectCake(n), k);
             select.GameObject.AddComponent<Animator>().Controller = flag ??= FlagController();
-            var bag = Button(root, "BigSoother" + k, "cake/dispenser" + k, new Vector2(ButtonX + 800, ButtonY[k - 1]), new Vector2(220, 320), page, static (p, n) => p.SelectCream(n), k);
+            var bag = Button(root, "BigSoother" + k, "cake/dispenser" + k, new Vector2(ButtonX + 1200, ButtonY[k - 1]), new Vector2(220, 320), page, static (p, n) => p.SelectCream(n), k);
             // The nozzle is the bag's anchor, so the bag stands with its tip on the dollop it makes.
             bag.GameObject.RectTransform!.Pivot = new Vector2(0.32f, 0.08f);
         }

@@ -20,7 +20,7 @@ public class FreeDrawBench
     Runtime runtime = null!;
     Action<Runtime> build = null!;
     Action render = null!;
-    Line growing = null!;
+    Line? growing;
     int next;
 
     static Runtime Start()
@@ -49,17 +49,32 @@ public class FreeDrawBench
         return line;
     }
 
-    [GlobalSetup(Target = nameof(AddPoint))]
-    public void SetupStroke()
+    [GlobalSetup(Targets = [nameof(AddPoint), nameof(AddPointAndMesh)])]
+    public void SetupStroke() => runtime = Start();
+
+    // Every iteration starts again from a stroke of 5,000 points, so the stroke measured stays
+    // between 5,000 and 5,000 + the invocations of one iteration.
+    [IterationSetup(Targets = [nameof(AddPoint), nameof(AddPointAndMesh)])]
+    public void NewStroke()
     {
-        runtime = Start();
-        var template = FindTemplate();
-        growing = NewStroke(template, 0);
+        if (growing != null) EngineObject.DestroyImmediate(growing.GameObject);
+        growing = NewStroke(FindTemplate(), 0);
         for (next = 0; next < 5000; next++) growing.AddPoint(Scribble(next, 0));
+        _ = growing.lineRenderer!.Mesh;
     }
 
     [Benchmark(Description = "add a point to a 5,000-point stroke")]
-    public void AddPoint() => growing.AddPoint(Scribble(next++, 0));
+    [InvocationCount(256)]
+    public void AddPoint() => growing!.AddPoint(Scribble(next++, 0));
+
+    /// <summary>The stroke under the finger is re-tessellated whole each frame: its colours and widths run along its length.</summary>
+    [Benchmark(Description = "add a point and rebuild the 5,000-point stroke's mesh")]
+    [InvocationCount(256)]
+    public int AddPointAndMesh()
+    {
+        growing!.AddPoint(Scribble(next++, 0));
+        return growing.lineRenderer!.Mesh.TriangleCount;
+    }
 
     [GlobalSetup(Targets = [nameof(Frame), nameof(DrawList)])]
     public void SetupSheet()

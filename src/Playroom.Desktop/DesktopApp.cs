@@ -191,7 +191,8 @@ public sealed class DesktopApp
         long frames = 0;
         while (true)
         {
-            if (Rl.Raylib.WindowShouldClose())
+            // raylib reports a close request once, so a guard that says no keeps the window.
+            if (Rl.Raylib.WindowShouldClose() && Application.UserMayQuit())
             {
                 Log.Info("quit: window closed");
                 break;

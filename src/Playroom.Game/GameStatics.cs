@@ -23,6 +23,8 @@ public static class GameStatics
         Tessary.Config.ResetStatics();
         Settings.ResetStatics();
         Language.ResetStatics();
+        ChildLock.ResetStatics();
+        GrownUpGate.ResetStatics();
         HostActivity.ResetStatics();
         LocalClock.ResetStatics();
         Tessary.AudioSources.ResetStatics();

@@ -23,6 +23,10 @@ public sealed class LineRenderer : Renderer
     [NotCopied] Vector2[]? worldBuffer;
     [NotCopied] LineMesh? mesh;
     [NotCopied] bool meshValid;
+    // Leading points that have not changed since the mesh was built: a line that only grew or
+    // changed at its end is extended from there instead of rebuilt.
+    [NotCopied] int keptPoints;
+    [NotCopied] LineTessellator.Band? band;
     [NotCopied] Matrix3x2 meshMatrix;
     [NotCopied] float meshTiles;
 
@@ -87,8 +91,8 @@ public sealed class LineRenderer : Renderer
         {
             value = Math.Max(0, value);
             if (value < positions.Count) positions.RemoveRange(value, positions.Count - value);
+            keptPoints = Math.Min(keptPoints, Math.Min(value, positions.Count));
             while (positions.Count < value) positions.Add(Vector3.Zero);
-            meshValid = false;
         }
     }
 
@@ -98,7 +102,7 @@ public sealed class LineRenderer : Renderer
     {
         if (positions[index] == position) return;
         positions[index] = position;
-        meshValid = false;
+        keptPoints = Math.Min(keptPoints, index);
     }
 
     public void SetPositions(ReadOnlySpan<Vector3> points) => SetPositions(0, points);
@@ -109,7 +113,7 @@ public sealed class LineRenderer : Renderer
         start = Math.Clamp(start, 0, positions.Count);
         positions.RemoveRange(start, positions.Count - start);
         foreach (var p in points) positions.Add(p);
-        meshValid = false;
+        keptPoints = Math.Min(keptPoints, start);
     }
 
     /// <summary>Copies the points into <paramref name="into"/>; returns how many were copied.</summary>
@@ -128,8 +132,10 @@ public sealed class LineRenderer : Renderer
             mesh ??= new LineMesh();
             var m = useWorldSpace ? Matrix3x2.Identity : Transform.World;
             var tiles = Material?.TextureScale.X ?? 1f;
-            if (meshValid && m == meshMatrix && tiles == meshTiles) return mesh;
-            Tessellate(mesh, m, tiles);
+            bool same = meshValid && m == meshMatrix && tiles == meshTiles;
+            if (same && keptPoints == positions.Count) return mesh;
+            Tessellate(mesh, m, tiles, same ? keptPoints : 0);
+            keptPoints = positions.Count;
             meshMatrix = m;
             meshTiles = tiles;
             meshValid = true;
@@ -147,11 +153,17 @@ public sealed class LineRenderer : Renderer
         into.Indices.AddRange(source.Indices);
     }
 
-    void Tessellate(LineMesh into, Matrix3x2 m, float tiles)
+    void Tessellate(LineMesh into, Matrix3x2 m, float tiles, int kept)
     {
         int n = positions.Count;
-        if (worldBuffer == null || worldBuffer.Length < n) worldBuffer = new Vector2[Math.Max(n, 16)];
-        for (int i = 0; i < n; i++) worldBuffer[i] = Vector2.Transform(new Vector2(positions[i].X, positions[i].Y), m);
-        LineTessellator.Build(worldBuffer.AsSpan(0, n), startWidth, endWidth, colorGradient, numCapVertices, textureMode, tiles, into);
+        if (worldBuffer == null || worldBuffer.Length < n)
+        {
+            var grown = new Vector2[Math.Max(n, Math.Max(16, (worldBuffer?.Length ?? 0) * 2))];
+            worldBuffer?.AsSpan(0, Math.Min(kept, worldBuffer.Length)).CopyTo(grown);
+            worldBuffer = grown;
+        }
+        for (int i = kept; i < n; i++) worldBuffer[i] = Vector2.Transform(new Vector2(positions[i].X, positions[i].Y), m);
+        band ??= new LineTessellator.Band();
+        LineTessellator.Build(worldBuffer.AsSpan(0, n), startWidth, endWidth, colorGradient, numCapVertices, textureMode, tiles, into, band, kept);
     }
 }

@@ -14,26 +14,85 @@ public static class LineTessellator
     [ThreadStatic] static List<Vector2>? pointsBuffer;
     [ThreadStatic] static List<float>? distanceBuffer;
 
+    /// <summary>
+    /// What a build remembers of its line, so that the next build of the same line, when only
+    /// points at its end changed, redoes only the band from there (and the colours and caps).
+    /// </summary>
+    public sealed class Band
+    {
+        internal readonly List<Vector2> Points = new();
+        internal readonly List<float> Distances = new();
+        // For each input point, how many distinct points the line had after it.
+        internal readonly List<int> DistinctAfter = new();
+        internal bool Extendable;
+    }
+
     /// <summary>Fills <paramref name="into"/> (cleared first) with the triangles of a line through world points.</summary>
     public static void Build(ReadOnlySpan<Vector2> points, float startWidth, float endWidth, Gradient colors,
         int capVertices, LineTextureMode textureMode, float tilesPerUnit, LineMesh into)
     {
-        into.Clear();
         var pts = pointsBuffer ??= new List<Vector2>();
         var dist = distanceBuffer ??= new List<float>();
         pts.Clear();
         dist.Clear();
-        float total = 0;
-        foreach (var p in points)
+        Build(points, startWidth, endWidth, colors, capVertices, textureMode, tilesPerUnit, into, pts, dist, null, 0);
+    }
+
+    /// <summary>
+    /// As <see cref="Build(ReadOnlySpan{Vector2}, float, float, Gradient, int, LineTextureMode, float, LineMesh)"/>
+    /// for a line that <paramref name="band"/> remembers from its last build into <paramref name="into"/>,
+    /// whose first <paramref name="unchanged"/> points (and widths, caps and texture mode) are as then.
+    /// The result is the same as a build from scratch.
+    /// </summary>
+    public static void Build(ReadOnlySpan<Vector2> points, float startWidth, float endWidth, Gradient colors,
+        int capVertices, LineTextureMode textureMode, float tilesPerUnit, LineMesh into, Band band, int unchanged)
+    {
+        var pts = band.Points;
+        var dist = band.Distances;
+        // Every vertex's width depends on its place along the length when the ends differ.
+        int keep = band.Extendable && startWidth == endWidth && unchanged > 0 && unchanged <= band.DistinctAfter.Count
+            ? band.DistinctAfter[unchanged - 1] : 0;
+        // The last kept point's join depends on the next one: redo it too.
+        int from = keep - 1;
+        if (from < 2)
         {
+            pts.Clear();
+            dist.Clear();
+            band.DistinctAfter.Clear();
+            Build(points, startWidth, endWidth, colors, capVertices, textureMode, tilesPerUnit, into, pts, dist, band, 0);
+            return;
+        }
+        pts.RemoveRange(keep, pts.Count - keep);
+        dist.RemoveRange(keep, dist.Count - keep);
+        band.DistinctAfter.RemoveRange(unchanged, band.DistinctAfter.Count - unchanged);
+        into.Vertices.RemoveRange(2 * from, into.Vertices.Count - 2 * from);
+        into.Indices.RemoveRange(6 * (from - 1), into.Indices.Count - 6 * (from - 1));
+        Build(points, startWidth, endWidth, colors, capVertices, textureMode, tilesPerUnit, into, pts, dist, band, unchanged, from);
+    }
+
+    static void Build(ReadOnlySpan<Vector2> points, float startWidth, float endWidth, Gradient colors,
+        int capVertices, LineTextureMode textureMode, float tilesPerUnit, LineMesh into,
+        List<Vector2> pts, List<float> dist, Band? band, int firstInput, int firstVertexPoint = 0)
+    {
+        if (firstVertexPoint == 0) into.Clear();
+        if (band != null) band.Extendable = false;
+        float total = dist.Count > 0 ? dist[^1] : 0;
+        for (int k = firstInput; k < points.Length; k++)
+        {
+            var p = points[k];
             if (pts.Count > 0)
             {
                 var step = Vector2.Distance(pts[^1], p);
-                if (step < 1e-6f) continue;
+                if (step < 1e-6f)
+                {
+                    band?.DistinctAfter.Add(pts.Count);
+                    continue;
+                }
                 total += step;
             }
             pts.Add(p);
             dist.Add(total);
+            band?.DistinctAfter.Add(pts.Count);
         }
         if (pts.Count == 0) return;
         if (pts.Count == 1)
@@ -45,7 +104,7 @@ public static class LineTessellator
         var verts = into.Vertices;
         var idx = into.Indices;
         int n = pts.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = firstVertexPoint; i < n; i++)
         {
             var t = dist[i] / total;
             var half = (startWidth + (endWidth - startWidth) * t) * 0.5f;
@@ -62,10 +121,8 @@ public static class LineTessellator
                 var cos = Vector2.Dot(m, b);
                 offset = m * (half / MathF.Max(cos, 1f / MiterLimit));
             }
-            var u = textureMode == LineTextureMode.Tile ? dist[i] * tilesPerUnit : t;
-            Color32 c = colors.Evaluate(t);
-            verts.Add(new LineVertex(pts[i] + offset, new Vector2(u, 1f), c));
-            verts.Add(new LineVertex(pts[i] - offset, new Vector2(u, 0f), c));
+            verts.Add(new LineVertex(pts[i] + offset, new Vector2(0f, 1f), default));
+            verts.Add(new LineVertex(pts[i] - offset, new Vector2(0f, 0f), default));
             if (i > 0)
             {
                 int l0 = 2 * (i - 1), r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3;
@@ -73,6 +130,16 @@ public static class LineTessellator
                 idx.Add(r0); idx.Add(r1); idx.Add(l1);
             }
         }
+        // Colours and texture places run along the whole length, which the new end changed.
+        for (int i = 0; i < n; i++)
+        {
+            var t = dist[i] / total;
+            var u = textureMode == LineTextureMode.Tile ? dist[i] * tilesPerUnit : t;
+            Color32 c = colors.Evaluate(t);
+            verts[2 * i] = new LineVertex(verts[2 * i].Position, new Vector2(u, 1f), c);
+            verts[2 * i + 1] = new LineVertex(verts[2 * i + 1].Position, new Vector2(u, 0f), c);
+        }
+        if (band != null) band.Extendable = true;
 
         if (capVertices <= 0) return;
         var d0 = Vector2.Normalize(pts[1] - pts[0]);

@@ -246,7 +246,7 @@ public sealed class menu : Component
         if (ScrollContent != null) ScrollContent.Transform.Position = Vector3.Zero;
     }
 
-    public void GoPrivacy() => HostActivity.Call("GoPrivacy");
+    public void GoPrivacy() => ChildLock.Guard("the privacy page", static () => HostActivity.Call("GoPrivacy"));
 
     // ---- remote switches ----
 
@@ -398,7 +398,11 @@ public sealed class menu : Component
         pushGameIcon.Color = Color.White;
     }
 
-    public void DownLoadGame() => HostActivity.Call("GoQuenby", packName, appName);
+    public void DownLoadGame()
+    {
+        var (pack, app) = (packName, appName);
+        ChildLock.Guard("the store page", () => HostActivity.Call("GoQuenby", pack, app));
+    }
 
     public void DownloadMarrowby() => HostActivity.Call("GoMarrowby", 1);
 

@@ -8,6 +8,7 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         GameStatics.EnsureRegistered();
+        ChildLock.Install();
         var scenes = runtime.Scenes;
         scenes.Register("Menu", MenuScene.Build);
         scenes.Register("ThemeSelectClassic", static () => ThemeSelectScene.Build(GameMode.ColorBlock));

@@ -31,6 +31,23 @@ public sealed class ProgramTests(DesktopProgram program)
         Assert.True(picture.DistinctColors() > 200, $"only {picture.DistinctColors()} colours in {shot}");
     }
 
+    [SkippableTheory]
+    [InlineData(1.0, false)] // let go too soon: the program stays
+    [InlineData(2.5, true)]  // held for two seconds: it quits
+    public void With_the_child_lock_the_Back_key_on_the_menu_waits_for_a_grown_up(double hold, bool quits)
+    {
+        RequireDisplay();
+        var dir = program.NewFolder();
+        var script = Path.Combine(dir, "gate.txt");
+        File.WriteAllText(script, $"wait 10\nkey Escape\nwait 10\npress LockRing\nwait {hold.ToString(System.Globalization.CultureInfo.InvariantCulture)}s\nrelease LockRing\nwait 1s\n");
+        var env = new Dictionary<string, string> { ["PLAYROOM_CHILD_LOCK"] = "1" };
+        var run = program.Run(env, "--input", script, "--frames", "400", "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("grown-up gate: asked before quit", run.Output);
+        Assert.Equal(quits, run.Output.Contains("grown-up gate: granted for quit"));
+        Assert.Equal(!quits, run.Output.Contains("grown-up gate: cancelled"));
+    }
+
     [SkippableFact]
     public void The_system_locale_chooses_the_labels_language()
     {

@@ -209,4 +209,39 @@ public class LineRendererTests
         Assert.Equal(new Vector3(0, 0, 0), lr.GetPosition(0));
         Assert.Equal(new Vector3(5, 5, 0), lr.GetPosition(1));
     }
+
+    // A growing line is extended from its unchanged start; the triangles must be the ones a
+    // build from scratch gives, vertex for vertex, whatever the caps, texture mode or repeats.
+    [Theory]
+    [InlineData(0, LineTextureMode.Stretch)]
+    [InlineData(6, LineTextureMode.Tile)]
+    [InlineData(4, LineTextureMode.Stretch)]
+    public void AGrowingLineHasTheTrianglesOfOneBuiltAtOnce(int caps, LineTextureMode mode)
+    {
+        using var host = new TestHost();
+        var lr = new GameObject("L").AddComponent<LineRenderer>();
+        lr.NumCapVertices = caps;
+        lr.TextureMode = mode;
+        lr.StartWidth = lr.EndWidth = 0.3f;
+        lr.ColorGradient = new Gradient(Color.Red, Color.Blue);
+        var rng = new Random(7);
+        var points = new List<Vector3>();
+        var fresh = new LineMesh();
+        for (int step = 0; step < 120; step++)
+        {
+            // Mostly one new point at the end; now and then a repeat, or the last few redone.
+            int redo = step % 17 == 16 ? Math.Min(3, points.Count) : 0;
+            points.RemoveRange(points.Count - redo, redo);
+            int start = points.Count;
+            var last = points.Count > 0 ? points[^1] : Vector3.Zero;
+            for (int k = 0; k <= redo; k++)
+                points.Add(step % 11 == 5 ? last : last += new Vector3((float)rng.NextDouble() - 0.3f, (float)rng.NextDouble() - 0.5f, 0));
+            lr.SetPositions(start, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)[start..]);
+            var grown = lr.Mesh;
+            var world = points.Select(p => new Vector2(p.X, p.Y)).ToArray();
+            LineTessellator.Build(world, 0.3f, 0.3f, lr.ColorGradient, caps, mode, 1f, fresh);
+            Assert.Equal(fresh.Vertices, grown.Vertices);
+            Assert.Equal(fresh.Indices, grown.Indices);
+        }
+    }
 }

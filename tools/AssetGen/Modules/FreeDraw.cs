@@ -218,13 +218,8 @@ public sealed class FreeDraw : IGenerator
         return bmp;
     }
 
-    static SKBitmap ToolPicture(AssetContext ctx, string emoji)
-    {
-        var bmp = Draw.NewBitmap(ToolW, ToolH);
-        using var c = new SKCanvas(bmp);
-        Emoji.Draw(c, ctx, emoji, ToolW / 2f, 56, 112);
-        return bmp;
-    }
+    // Square: as a cursor it hangs just below the pointer, on its button it fills the disc.
+    static SKBitmap ToolPicture(AssetContext ctx, string emoji) => Emoji.Render(ctx, emoji, 160);
 
     static SKBitmap ToolBack()
     {

@@ -43,6 +43,19 @@ public sealed class Ui : IGenerator
         using (var l = Loading(ctx, 600)) PngWriter.Write(l, ctx.Out("ui/loading.png"));
         using (var on = Dot(48, true)) PngWriter.Write(on, ctx.Out("ui/dot_on.png"));
         using (var off = Dot(48, false)) PngWriter.Write(off, ctx.Out("ui/dot_off.png"));
+        using (var gate = GateLock(ctx, 320)) PngWriter.Write(gate, ctx.Out("ui/gate_lock.png"));
+    }
+
+    /// <summary>The grown-up gate's target: a big padlock on a white disc, to be held down.</summary>
+    public static SKBitmap GateLock(AssetContext ctx, int size)
+    {
+        var bmp = Draw.NewBitmap(size, size);
+        using var c = new SKCanvas(bmp);
+        float cx = size / 2f, cy = size / 2f - 4, r = size / 2f - 16;
+        using var disc = Draw.Circle(cx, cy, r);
+        Draw.Outlined(c, disc, Draw.Fill(Palette.Cream), 10, 6, 6);
+        Emoji.Draw(c, ctx, "1F512", cx, cy, r * 1.35f);
+        return bmp;
     }
 
     public static SKBitmap RoundButton(int size, SKColor color, Glyphs.GlyphDraw glyph)

@@ -50,7 +50,8 @@ public class CloneTests
         Assert.NotSame(link.Items, cl.Items);
         Assert.Same(cb.Transform, cl.Marks[0]);
         Assert.Equal(7, cl.Number);
-        Assert.Empty(cl.Table);
+        Assert.Equal("x", cl.Table[1]);
+        Assert.NotSame(link.Table, cl.Table);
         Assert.Equal(0, cl.RunState);
         Assert.Equal(1, cl.AwakeCount);
     }
@@ -104,5 +105,127 @@ public class CloneTests
         var c = EngineObject.Instantiate(l);
         Assert.NotSame(l, c);
         Assert.Equal("x(Clone)", c.GameObject.Name);
+    }
+
+    struct Pair
+    {
+        public GameObject? Target;
+        public int Count;
+    }
+
+    [DeepCopy]
+    sealed class Notes
+    {
+        public GameObject? Where;
+        public List<string> Words = new();
+    }
+
+    sealed class Plain
+    {
+        public int Value;
+    }
+
+    sealed class Shapes : Component
+    {
+        public readonly List<int> Numbers = new();
+        public List<GameObject> Pieces { get; } = new();
+        public Pair Pair;
+        public (GameObject? Target, string Label) Tuple;
+        public Dictionary<GameObject, int> Scores = new();
+        public HashSet<Transform> Marked = new();
+        public Queue<int> Queue = new();
+        public Stack<int> Stack = new();
+        public Notes? Notes;
+        [SharedOnCopy] public Plain? SharedPlain;
+        public Action? Callback;
+        public object? Anything;
+    }
+
+    public static TheoryData<string> Shapes_ => new() { "readonly", "auto-property", "struct", "tuple", "dictionary", "set", "queue and stack", "deep class", "shared class", "delegate", "object" };
+
+    [Theory]
+    [MemberData(nameof(Shapes_))]
+    public void Every_shape_of_field_follows_its_rule(string shape)
+    {
+        using var host = new TestHost();
+        var root = new GameObject("root");
+        var inside = new GameObject("inside", root.Transform);
+        var outside = new GameObject("outside");
+        var s = root.AddComponent<Shapes>();
+        s.Numbers.Add(3);
+        s.Pieces.Add(inside);
+        s.Pair = new Pair { Target = inside, Count = 2 };
+        s.Tuple = (inside, "t");
+        s.Scores[inside] = 1;
+        s.Scores[outside] = 2;
+        s.Marked.Add(inside.Transform);
+        s.Queue.Enqueue(1);
+        s.Queue.Enqueue(2);
+        s.Stack.Push(1);
+        s.Stack.Push(2);
+        s.Notes = new Notes { Where = inside, Words = { "a" } };
+        s.SharedPlain = new Plain { Value = 4 };
+        s.Callback = () => { };
+        s.Anything = inside;
+
+        var copy = EngineObject.Instantiate(root);
+        var c = copy.GetComponent<Shapes>()!;
+        var ci = copy.Transform.Find("inside")!.GameObject;
+        switch (shape)
+        {
+            case "readonly": Assert.Equal([3], c.Numbers); Assert.NotSame(s.Numbers, c.Numbers); break;
+            case "auto-property": Assert.Same(ci, Assert.Single(c.Pieces)); break;
+            case "struct": Assert.Equal((ci, 2), (c.Pair.Target, c.Pair.Count)); break;
+            case "tuple": Assert.Equal((ci, "t"), c.Tuple); break;
+            case "dictionary": Assert.Equal(new Dictionary<GameObject, int> { [ci] = 1, [outside] = 2 }, c.Scores); break;
+            case "set": Assert.Same(ci.Transform, Assert.Single(c.Marked)); break;
+            case "queue and stack": Assert.Equal([1, 2], c.Queue); Assert.Equal([2, 1], c.Stack); break;
+            case "deep class":
+                Assert.NotSame(s.Notes, c.Notes);
+                Assert.Same(ci, c.Notes!.Where);
+                Assert.Equal(["a"], c.Notes.Words);
+                Assert.NotSame(s.Notes.Words, c.Notes.Words);
+                break;
+            case "shared class": Assert.Same(s.SharedPlain, c.SharedPlain); break;
+            case "delegate": Assert.Null(c.Callback); break;
+            case "object": Assert.Same(ci, c.Anything); break;
+        }
+    }
+
+    sealed class Careless : Component
+    {
+        public Plain Settings = new();
+    }
+
+    [Fact]
+    public void A_field_of_an_unmarked_class_fails_at_the_first_copy_naming_it()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("g");
+        go.AddComponent<Careless>();
+        var e = Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(go));
+        Assert.Contains("cannot copy Careless.Settings: Plain is a class", e.Message);
+        Assert.Equal(["Careless.Settings: Plain"], ObjectCloner.CopyProblems(typeof(Careless)));
+        Assert.Empty(ObjectCloner.CopyProblems(typeof(Shapes)));
+    }
+
+    [Fact]
+    public void A_copy_made_inside_a_scene_builder_has_woken_when_Instantiate_returns()
+    {
+        using var host = new TestHost();
+        int seen = -1;
+        host.Runtime.Scenes.Register("s", () =>
+        {
+            var template = host.Runtime.BuildTemplate(() =>
+            {
+                var t = new GameObject("t");
+                t.AddComponent<Link>();
+                return t;
+            });
+            seen = EngineObject.Instantiate(template).GetComponent<Link>()!.AwakeCount;
+        });
+        host.Start("s");
+        Assert.Equal(1, seen);
+        Assert.Equal(1, host.Find("t(Clone)").GetComponent<Link>()!.AwakeCount);
     }
 }

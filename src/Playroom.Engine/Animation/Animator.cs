@@ -14,8 +14,8 @@ public sealed class Animator : Component, IFrameTicker
 
     AnimatorController? controller;
 
-    readonly Dictionary<string, bool> values = new(StringComparer.Ordinal);
-    readonly HashSet<string> warnedPaths = new(StringComparer.Ordinal);
+    [NotCopied] readonly Dictionary<string, bool> values = new(StringComparer.Ordinal);
+    [NotCopied] readonly HashSet<string> warnedPaths = new(StringComparer.Ordinal);
     [NotCopied] AnimatorState? current;
     [NotCopied] AnimatorState? pending;
     [NotCopied] float time;

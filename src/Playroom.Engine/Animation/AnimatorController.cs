@@ -5,6 +5,7 @@ namespace Playroom.Engine;
 /// an object that uses it and not changed while playing. The first state added is the
 /// default state unless <see cref="DefaultState"/> says otherwise.
 /// </summary>
+[SharedOnCopy]
 public sealed class AnimatorController
 {
     readonly Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);

@@ -4,6 +4,7 @@ namespace Playroom.Engine;
 /// Sound to play: interleaved float samples in -1..1, either decoded whole (<see cref="Data"/>)
 /// or, for long music, kept compressed and decoded as it plays (<see cref="IsStreamed"/>).
 /// </summary>
+[SharedOnCopy]
 public sealed class AudioClip
 {
     readonly int samples;

@@ -459,6 +459,18 @@ public sealed class Runtime
         batchPending.Clear();
     }
 
+    /// <summary>Awake and OnEnable for a tree's active components now, whatever batch is open.</summary>
+    internal void WakeTree(GameObject go)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.IsDestroyed || !go.ActiveInHierarchy) break;
+            Wake(c);
+        }
+        foreach (var child in go.Transform.Children.ToArray()) WakeTree(child.GameObject);
+    }
+
     internal void KeepAcrossScenes(GameObject go)
     {
         var root = go.Transform.Root.GameObject;
@@ -519,6 +531,7 @@ public sealed class Runtime
                     catch (Exception e) { ReportException(c, "OnDestroy", e); }
                 }
                 c.IsDestroyed = true;
+                StaticReferences.Forget(c);
                 Coroutines.StopAll(c);
                 c.GameObject.Detach(c);
                 componentsDirty = true;
@@ -549,8 +562,10 @@ public sealed class Runtime
                 catch (Exception e) { ReportException(c, "OnDestroy", e); }
             }
             c.IsDestroyed = true;
+            StaticReferences.Forget(c);
         }
         go.IsDestroyed = true;
+        StaticReferences.Forget(go);
         foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
         componentsDirty = true;
     }

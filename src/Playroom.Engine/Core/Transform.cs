@@ -4,7 +4,9 @@ namespace Playroom.Engine;
 
 /// <summary>
 /// Position, Euler rotation and scale of a scene object, and its place in the hierarchy.
-/// The world transform is 2D (rotation about z); z is carried along for ordering only.
+/// Rotations about all three axes count, in the engine's order (z, then x, then y), and the
+/// scene is seen straight down the z axis (orthographic): a turn about x or y foreshortens the
+/// object, and half a turn about either mirrors it. z is otherwise carried for ordering.
 /// </summary>
 public class Transform
 {
@@ -15,6 +17,7 @@ public class Transform
     Vector3 localScale = Vector3.One;
 
     bool worldDirty = true;
+    Matrix4x4 world3d;
     Matrix3x2 world;
     float worldZ;
 
@@ -170,20 +173,26 @@ public class Transform
     void Recompute()
     {
         var lp = LocalPosition;
-        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                    * Matrix3x2.CreateRotation(localEuler.Z * (MathF.PI / 180f))
-                    * Matrix3x2.CreateTranslation(lp.X, lp.Y);
-        if (parent == null)
+        var local = Matrix4x4.CreateScale(localScale) * Rotation(localEuler) * Matrix4x4.CreateTranslation(lp);
+        if (parent != null)
         {
-            world = local;
-            worldZ = lp.Z;
+            if (parent.worldDirty) parent.Recompute();
+            local *= parent.world3d;
         }
-        else
-        {
-            world = local * parent.World;
-            worldZ = parent.WorldZ + lp.Z * parent.LossyScale.Z;
-        }
+        world3d = local;
+        // What the orthographic view sees of the xy plane.
+        world = new Matrix3x2(local.M11, local.M12, local.M21, local.M22, local.M41, local.M42);
+        worldZ = local.M43;
         worldDirty = false;
+    }
+
+    const float Degrees = MathF.PI / 180f;
+
+    static Matrix4x4 Rotation(Vector3 euler)
+    {
+        var z = Matrix4x4.CreateRotationZ(euler.Z * Degrees);
+        if (euler.X == 0 && euler.Y == 0) return z;
+        return z * Matrix4x4.CreateRotationX(euler.X * Degrees) * Matrix4x4.CreateRotationY(euler.Y * Degrees);
     }
 
     // A dirty transform always has dirty descendants, so the walk can stop there.

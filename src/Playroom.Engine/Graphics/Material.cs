@@ -5,6 +5,7 @@ namespace Playroom.Engine;
 /// tinted by the colour. The two property names the drawing code knows are "_Color" and
 /// "_MainTex", so code written against named shader properties keeps working.
 /// </summary>
+[SharedOnCopy]
 public sealed class Material
 {
     public const string DefaultShader = "Sprites/Default";

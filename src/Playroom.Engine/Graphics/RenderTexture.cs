@@ -8,6 +8,7 @@ namespace Playroom.Engine;
 /// that texture shows the target; every change applies the texture, so its version grows
 /// and the renderer uploads it. Rectangles are in target pixels from the bottom-left.
 /// </summary>
+[SharedOnCopy]
 public sealed class RenderTexture
 {
     public RenderTexture(int width, int height, string name = "")

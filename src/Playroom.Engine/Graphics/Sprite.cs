@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Playroom.Engine;
 
 /// <summary>A rectangle of a texture with a pivot (0..1 of the rectangle) and a scale in pixels per unit.</summary>
+[SharedOnCopy]
 public sealed class Sprite
 {
     Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, string name)

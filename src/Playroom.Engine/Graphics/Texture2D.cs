@@ -9,6 +9,7 @@ namespace Playroom.Engine;
 /// are known; after writing through <see cref="Pixels"/> either name the rows with
 /// <see cref="Apply(int, int)"/> or let <see cref="Apply()"/> take the whole picture.
 /// </summary>
+[SharedOnCopy]
 public sealed class Texture2D
 {
     readonly Color32[] pixels;

@@ -16,6 +16,7 @@ public sealed class ShapesManager : Component
     public List<Album> albums = new();
 
     /// <summary>One album: its pictures and how they are placed on the coloring screen.</summary>
+    [DeepCopy]
     public sealed class Album
     {
         public Vector3 shapeScale = Vector3.One;
@@ -25,6 +26,7 @@ public sealed class ShapesManager : Component
     }
 
     /// <summary>One line picture and its history. The picture is read from its path the first time it is needed.</summary>
+    [DeepCopy]
     public sealed class Shape
     {
         Sprite? loaded;
@@ -58,6 +60,7 @@ public sealed class ShapesManager : Component
         public string PictureName => spritePath.Length > 0 ? System.IO.Path.GetFileName(spritePath) : loaded?.Name ?? "";
 
         /// <summary>The recorded fills of one shape; elements 0..pointer are on the picture.</summary>
+        [DeepCopy]
         public sealed class History
         {
             public List<HistoryElement> elements = new();
@@ -65,6 +68,7 @@ public sealed class ShapesManager : Component
             public Image? imageReference;
 
             /// <summary>One fill: where it was tapped (picture pixels, from the bottom-left) and the colours.</summary>
+            [DeepCopy]
             public sealed class HistoryElement
             {
                 public Vector2 position;

@@ -102,8 +102,11 @@ public sealed class FreeDrawCameraZoom : Component
 
     public static void ZoomOut(float value) => currentOrthographicSize += factor * value * Time.DeltaTime;
 
+    static void Click() => Tessary.AudioClips.instance?.ButtonSFX();
+
     public void OnZoomInPress()
     {
+        Click();
         zoomInPress = true;
         if (HandTool) FreeDrawCameraDrag.isRunning = false;
     }
@@ -116,6 +119,7 @@ public sealed class FreeDrawCameraZoom : Component
 
     public void OnZoomOutPress()
     {
+        Click();
         zoomOutPress = true;
         FreeDrawCameraDrag.isRunning = false;
     }

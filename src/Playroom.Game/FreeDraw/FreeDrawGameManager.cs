@@ -182,10 +182,15 @@ public sealed class FreeDrawGameManager : Component
         if (k >= 0)
         {
             currentTool.selectedContentIndex = k;
+            // Every tool that now shows entry k also draws with it when chosen, so a button
+            // never shows one colour and draws another.
             foreach (var tool in tools)
                 if (tool.contents.Count > k && !tool.useAsCursor && tool.Picture is { } picture
                     && tool.contents[k].GetComponent<FreeDrawToolContent>() is { } entry)
+                {
                     picture.Sprite = entry.sprite;
+                    tool.selectedContentIndex = k;
+                }
         }
         if (ShapesCanvas.shapeOrder.Exists()) ShapesCanvas.shapeOrder!.Color = content.Color;
         ChangeThicknessSizeColor();
@@ -274,7 +279,8 @@ public sealed class FreeDrawGameManager : Component
         bool ended = touch
             ? Input.TouchCount == 1 && Input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled
             : Input.GetMouseButtonUp(0);
-        if (ended || (!touch && Input.GetMouseButtonUp(0))) interactable = false;
+        // The press is over when the button comes up or the last finger lifts.
+        if (touch ? AllFingersLifted() : Input.GetMouseButtonUp(0)) interactable = false;
 
         switch (currentTool.feature)
         {
@@ -293,6 +299,14 @@ public sealed class FreeDrawGameManager : Component
                 else if (ended) SetCursorDefaultSize();
                 break;
         }
+    }
+
+    static bool AllFingersLifted()
+    {
+        int n = Input.TouchCount;
+        for (int i = 0; i < n; i++)
+            if (Input.GetTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return false;
+        return n > 0;
     }
 
     void StartStroke()

@@ -1,6 +1,9 @@
+using Playroom.Engine;
+
 namespace Playroom.Game;
 
 /// <summary>One theme of classic jigsaws.</summary>
+[DeepCopy]
 public sealed class AlbumClassic
 {
     public string Name = "";

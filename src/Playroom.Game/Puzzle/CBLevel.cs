@@ -6,6 +6,7 @@ namespace Playroom.Game;
 /// A color-block level: its name, the finished picture and the template holding the parts.
 /// The catalogue hands in loaders so a screen pays only for the pictures it shows.
 /// </summary>
+[DeepCopy]
 public sealed class CBLevel
 {
     public string Name = "";

@@ -3,6 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Game;
 
 /// <summary>A classic jigsaw level: its name, the picture and the colour-coded cut mask.</summary>
+[DeepCopy]
 public sealed class ClassicLevel
 {
     public string Name = "";

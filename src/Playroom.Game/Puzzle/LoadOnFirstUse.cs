@@ -1,6 +1,9 @@
+using Playroom.Engine;
+
 namespace Playroom.Game;
 
 /// <summary>A value made by its loader the first time it is read, unless it was set before.</summary>
+[SharedOnCopy]
 public sealed class LoadOnFirstUse<T> where T : class
 {
     T? value;

@@ -72,6 +72,25 @@ public sealed class FrameBuilderTests
         Assert.Equal(new Vector2(1, 1), item.Uv2);
     }
 
+    [Theory]
+    // Half a turn about y mirrors like a flip in x, about x like a flip in y, about both like half a turn about z.
+    [InlineData(0f, 180f, 0f, 870f, 470f)]
+    [InlineData(180f, 0f, 0f, 1070f, 570f)]
+    [InlineData(180f, 180f, 0f, 870f, 570f)]
+    [InlineData(0f, 0f, 180f, 870f, 570f)]
+    public void A_sprite_turned_about_any_axis_is_drawn_as_the_orthographic_view_sees_it(float x, float y, float z, float cornerX, float cornerY)
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera().Transform.Position = new Vector3(0, 0, -10);
+        var sr = SpriteAt("S", new Vector2(10, 20));
+        sr.Transform.LocalEulerAngles = new Vector3(x, y, z);
+
+        var item = Build(host).Items.Single(i => i.Kind == DrawItemKind.Quad);
+
+        Assert.Equal(cornerX, item.P2.X, 2);
+        Assert.Equal(cornerY, item.P2.Y, 2);
+    }
+
     [Fact]
     public void An_outline_draws_four_offset_copies_in_its_colour_behind_the_image()
     {

@@ -121,7 +121,8 @@ public class DrawPadTests
         Assert.True(Inked(Sheet(t)) > 1000);
         t.Click("btnEraser");
         t.Drag(new Vector2(280, 400), new Vector2(920, 400), 60);
-        Assert.Equal(0, Sheet(t).Pixels.ToArray().Count(p => p.R < 200));
+        // Wiped back to the blank colour exactly: no grey trace of the brush's soft edge either.
+        Assert.All(Sheet(t).Pixels.ToArray(), p => Assert.Equal(new Color32(255, 255, 255, 255), p));
     }
 
     [Fact]

@@ -77,6 +77,8 @@ public class DrawingScreenTests
         Assert.Equal(before, line.GetPointsCount());
         Assert.True(t.Find("Line0").ActiveSelf);
         Assert.Equal(1, t.History().GetPoolSize());
+        // Once every finger is up, nothing draws until the next press on the sheet.
+        Assert.False(FreeDrawGameManager.interactable);
     }
 
     [Fact]
@@ -232,6 +234,10 @@ public class DrawingScreenTests
         // The crayon and the hand keep their own pictures.
         Assert.Equal("tool_crayon", t.Find("ToolCrayon").GetComponent<Image>()!.Sprite!.Texture.Name.Split('/')[^1]);
         Assert.Equal(FreeDrawContent.Paints[7].Start, t.Find("Size1").GetComponent<Image>()!.Color);
+        // The marker, showing the blue picture, draws in blue when chosen.
+        t.Click("ToolMarker");
+        t.StrokeRight(Centre);
+        Assert.Equal(FreeDrawContent.Paints[7].Start, t.Find("Line0").GetComponent<LineRenderer>()!.StartColor);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class DrawPad : IGenerator
 
     public void Generate(AssetContext ctx)
     {
-        Save(ctx, "brush", Brush(64));
+        Brush(ctx, 64);
         Save(ctx, "color_dot", ColorDot(96));
         Save(ctx, "color_shadow", ColorShadow(124));
         Save(ctx, "toolbox", Bar(BarWidth, BarHeight));
@@ -30,21 +30,22 @@ public sealed class DrawPad : IGenerator
         using (bmp) PngWriter.Write(bmp, ctx.Out($"drawpad/{name}.png"));
     }
 
-    // White with alpha falling smoothly from the middle to the edge: tinted, a soft round dot.
-    static SKBitmap Brush(int size)
+    // White everywhere, alpha falling smoothly from the middle to the edge: tinted, a soft round
+    // dot. Even the clear pixels are white, so sampling between them never greys the edge.
+    static void Brush(AssetContext ctx, int size)
     {
-        var bmp = Draw.NewBitmap(size, size);
-        using var c = new SKCanvas(bmp);
+        var rgba = new byte[size * size * 4];
         float r = size / 2f;
-        using var paint = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(new SKPoint(r, r), r,
-                [SKColors.White, SKColors.White, new SKColor(255, 255, 255, 160), new SKColor(255, 255, 255, 0)],
-                [0f, 0.55f, 0.8f, 1f], SKShaderTileMode.Clamp),
-        };
-        c.DrawCircle(r, r, r, paint);
-        return bmp;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                float a = d <= 0.55f ? 1f : d >= 1f ? 0f : 0.5f + 0.5f * MathF.Cos(MathF.PI * (d - 0.55f) / 0.45f);
+                int i = (y * size + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(a * 255);
+            }
+        File.WriteAllBytes(ctx.Out("drawpad/brush.png"), PngWriter.Encode(rgba, size, size));
     }
 
     static SKBitmap ColorDot(int size)

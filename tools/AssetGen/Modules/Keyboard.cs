@@ -18,11 +18,12 @@ public sealed class Keyboard : IGenerator
     /// <summary>MIDI notes of the three samples: A2 (45) less each instrument's offset.</summary>
     public const int PianoNote = 67, MusicBoxNote = 57, MarimbaNote = 66;
 
-    public const double RmsDb = -17;
+    /// <summary>Quieter than a single-key instrument's notes: ten fingers sound ten notes at once.</summary>
+    public const double RmsDb = -21;
 
     public void Generate(AssetContext ctx)
     {
-        OggFile.Write(Piano.Note(ctx, PianoNote), ctx.Out("Sounds/keyboard/piano.ogg"), quality: 4, serial: 7400);
+        OggFile.Write(Mastering.Loudness(Piano.Note(ctx, PianoNote), RmsDb), ctx.Out("Sounds/keyboard/piano.ogg"), quality: 4, serial: 7400);
         OggFile.Write(Master(Synth.Bell(Synth.Midi(MusicBoxNote), 3.0)), ctx.Out("Sounds/keyboard/musicbox.ogg"), quality: 4, serial: 7401);
         OggFile.Write(Master(Synth.Mallet(Synth.Midi(MarimbaNote), 2.0)), ctx.Out("Sounds/keyboard/marimba.ogg"), quality: 4, serial: 7402);
 

@@ -1,6 +1,7 @@
 namespace Playroom.Engine;
 
 /// <summary>Looks of an immediate-mode slider: pictures or plain colours for its track and thumb.</summary>
+[DeepCopy]
 public sealed class GuiSliderStyle
 {
     public Sprite? Track { get; set; }

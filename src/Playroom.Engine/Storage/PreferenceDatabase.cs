@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Playroom.Engine;
 
@@ -56,11 +58,12 @@ internal sealed class PreferenceDatabase : IDisposable
     // ---- opening ----
 
     /// <summary>
-    /// Opens (or creates) the database, imports <paramref name="legacy"/> once if given, and
-    /// reads every key into <paramref name="into"/>. Returns null after one log line when the
-    /// file cannot be used: the store then keeps its values in memory for this run.
+    /// Opens (or creates) the database after checking that it is intact, and imports
+    /// <paramref name="legacy"/> once if given; keys are read when first asked for. Returns null
+    /// after one log line when the file cannot be used: the store then keeps its values in
+    /// memory for this run, starting from what <paramref name="into"/> received of them.
     /// </summary>
-    public static PreferenceDatabase? Open(string folder, string path, Dictionary<string, PreferenceEntry> into,
+    public static PreferenceDatabase? Open(string folder, string path, Dictionary<string, PreferenceEntry?> into,
                                            LegacyPreferenceFile? legacy)
     {
         try
@@ -84,21 +87,13 @@ internal sealed class PreferenceDatabase : IDisposable
             PreferenceDatabase? db = null;
             try
             {
-                bool read = File.Exists(path) && new FileInfo(path).Length > 0 && ReadChecked(path, into);
+                if (File.Exists(path) && new FileInfo(path).Length > 0) CheckIntact(path);
                 connection = new SqliteConnection(ConnectionString(path, readOnly: false));
                 connection.Open();
                 db = new PreferenceDatabase(path, connection);
                 db.Prepare();
-                if (legacy is { Readable: true })
-                {
-                    db.Import(legacy);
-                    if (!legacy.AlreadyImported) read = false;
-                }
-                if (!read)
-                {
-                    into.Clear();
-                    db.ReadAll(into);
-                }
+                if (legacy is { Readable: true }) db.Import(legacy);
+                db.PrepareLookup();
                 return db;
             }
             catch (Exception e) when (e is SqliteException or FormatProblem)
@@ -147,30 +142,37 @@ internal sealed class PreferenceDatabase : IDisposable
     static string SqliteReason(SqliteException e) => e.Message.Replace("SQLite Error ", "SQLite error ", StringComparison.Ordinal);
 
     /// <summary>
-    /// Checks and reads an existing file through a read-only connection, whose closing never
-    /// writes the file or its log (a read-write one would fold the log into a damaged file).
-    /// False for a file without tables yet.
+    /// Checks an existing file through a read-only connection, whose closing never writes the
+    /// file or its log (a read-write one would fold the log into a damaged file).
     /// </summary>
-    static bool ReadChecked(string path, Dictionary<string, PreferenceEntry> into)
+    static void CheckIntact(string path)
     {
         using var connection = new SqliteConnection(ConnectionString(path, readOnly: true));
         connection.Open();
         using var db = new PreferenceDatabase(path, connection);
         db.Exec($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture)}");
-        if (db.CheckFormat()) return false;
-        db.ReadAll(into);
-        return true;
+        if (db.CheckFormat()) return;
+        // Every page of the file's trees, without decoding the rows: a cut or scrambled file fails here.
+        using var check = db.Command("PRAGMA quick_check");
+        var verdict = check.ExecuteScalar() as string;
+        if (verdict != "ok") throw new FormatProblem(verdict ?? "its check found nothing", damaged: true);
     }
 
     /// <summary>Throws when the file is not this program's database; true for a file without tables.</summary>
     bool CheckFormat()
     {
-        long appId = Scalar("PRAGMA application_id");
-        long version = Scalar("PRAGMA user_version");
+        // One statement, so one snapshot: another copy may be creating the file right now.
+        long appId, version, tables;
+        using (var header = Command("SELECT (SELECT application_id FROM pragma_application_id), " +
+                                    "(SELECT user_version FROM pragma_user_version), (SELECT count(*) FROM sqlite_master)"))
+        using (var r = header.ExecuteReader())
+        {
+            r.Read();
+            (appId, version, tables) = (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2));
+        }
         if (appId == 0 && version == 0)
         {
-            if (Scalar("SELECT count(*) FROM sqlite_master") != 0)
-                throw new FormatProblem("it holds another program's tables", damaged: true);
+            if (tables != 0) throw new FormatProblem("it holds another program's tables", damaged: true);
             return true;
         }
         if (appId != ApplicationId)
@@ -252,37 +254,77 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    void ReadAll(Dictionary<string, PreferenceEntry> into)
+    // Kind and value type as small numbers, so that reading 100,000 rows allocates only their keys and texts.
+    const string SelectAll =
+        "SELECT key, " +
+        "CASE kind WHEN 'int' THEN 0 WHEN 'float' THEN 1 WHEN 'text' THEN 2 ELSE 3 END, " +
+        "CASE typeof(value) WHEN 'integer' THEN 0 WHEN 'real' THEN 1 WHEN 'text' THEN 2 WHEN 'null' THEN 3 ELSE 4 END, " +
+        "value, kind FROM prefs";
+
+    static readonly string[] TypeNames = { "an integer", "a real", "a text", "nothing", "a blob" };
+
+    sqlite3_stmt? lookup;
+
+    void PrepareLookup()
     {
-        int bad = 0;
-        string? firstBad = null;
-        using var cmd = Command("SELECT key, kind, value FROM prefs");
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
-        {
-            var key = r.GetString(0);
-            if (TryRead(r, out var entry, out var problem)) into[key] = entry;
-            else if (bad++ == 0) firstBad = $"\"{key}\" {problem}";
-        }
-        if (bad > 0)
-            Log.Warning($"preference database {Path}: {bad} key{(bad == 1 ? "" : "s")} with a bad value skipped (first: {firstBad})");
+        var db = connection.Handle!;
+        SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, SelectAll + " WHERE key = ?1", out lookup), db);
     }
 
-    static bool TryRead(SqliteDataReader r, out PreferenceEntry entry, out string? problem)
+    /// <summary>The outcome of looking one key up.</summary>
+    public enum Found { Absent, Value, Bad }
+
+    /// <summary>Reads one key (straight through SQLite's own calls: this runs for each key's first use).</summary>
+    public Found Lookup(string key, out PreferenceEntry entry, out string? problem)
+    {
+        var db = connection.Handle!;
+        var stmt = lookup!;
+        try
+        {
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_bind_text(stmt, 1, key), db);
+            int rc = raw.sqlite3_step(stmt);
+            if (rc == raw.SQLITE_DONE)
+            {
+                entry = default;
+                problem = null;
+                return Found.Absent;
+            }
+            if (rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, db);
+            return TryRead(stmt, out entry, out problem) ? Found.Value : Found.Bad;
+        }
+        finally
+        {
+            // A statement left open would hold a read snapshot and keep the log from being folded in.
+            raw.sqlite3_reset(stmt);
+            raw.sqlite3_clear_bindings(stmt);
+        }
+    }
+
+    /// <summary>Every readable key and its value (for counting, and for a file read only once).</summary>
+    public void ReadAll(Dictionary<string, PreferenceEntry?> into)
+    {
+        var db = connection.Handle!;
+        int rc = raw.sqlite3_prepare_v2(db, SelectAll, out sqlite3_stmt stmt);
+        SqliteException.ThrowExceptionForRC(rc, db);
+        using (stmt)
+        {
+            while ((rc = raw.sqlite3_step(stmt)) == raw.SQLITE_ROW)
+                if (TryRead(stmt, out var entry, out _)) into[Text(stmt, 0)] = entry;
+            if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, db);
+        }
+    }
+
+    static string Text(sqlite3_stmt stmt, int column) => Encoding.UTF8.GetString(raw.sqlite3_column_blob(stmt, column));
+
+    static bool TryRead(sqlite3_stmt stmt, out PreferenceEntry entry, out string? problem)
     {
         entry = default;
         problem = null;
-        var kind = r.IsDBNull(1) ? "" : r.GetString(1);
-        bool isNull = r.IsDBNull(2);
-        var type = isNull ? typeof(DBNull) : r.GetFieldType(2);
-        switch (kind)
+        int kind = raw.sqlite3_column_int(stmt, 1), type = raw.sqlite3_column_int(stmt, 2);
+        switch (kind, type)
         {
-            case "float" when isNull:
-                // SQLite has no NaN: it is stored as NULL.
-                entry = PreferenceEntry.Of(float.NaN);
-                return true;
-            case "int" when type == typeof(long):
-                long l = r.GetInt64(2);
+            case (0, 0):
+                long l = raw.sqlite3_column_int64(stmt, 3);
                 if (l is >= int.MinValue and <= int.MaxValue)
                 {
                     entry = PreferenceEntry.Of((int)l);
@@ -290,23 +332,27 @@ internal sealed class PreferenceDatabase : IDisposable
                 }
                 problem = $"has {l}, out of the range of an int";
                 return false;
-            case "float" when type == typeof(double) || type == typeof(long):
-                entry = PreferenceEntry.Of((float)r.GetDouble(2));
+            case (1, 0 or 1):
+                entry = PreferenceEntry.Of((float)raw.sqlite3_column_double(stmt, 3));
                 return true;
-            case "text" when type == typeof(string):
-                entry = PreferenceEntry.Of(r.GetString(2));
+            case (1, 3):
+                // SQLite has no NaN: it is stored as NULL.
+                entry = PreferenceEntry.Of(float.NaN);
                 return true;
-            case "int" or "float" or "text":
-                problem = $"is of kind {kind} but holds {(isNull ? "nothing" : type.Name)}";
+            case (2, 2):
+                entry = PreferenceEntry.Of(Text(stmt, 3));
+                return true;
+            case (3, _):
+                problem = $"has an unknown kind \"{Text(stmt, 4)}\"";
                 return false;
             default:
-                problem = $"has an unknown kind \"{kind}\"";
+                problem = $"is of kind {Text(stmt, 4)} but holds {TypeNames[type]}";
                 return false;
         }
     }
 
     /// <summary>Reads the keys of a file that cannot be opened for writing, without touching it.</summary>
-    static int ReadOnlyCopy(string path, Dictionary<string, PreferenceEntry> into)
+    static int ReadOnlyCopy(string path, Dictionary<string, PreferenceEntry?> into)
     {
         try
         {
@@ -465,6 +511,7 @@ internal sealed class PreferenceDatabase : IDisposable
 
     public void Dispose()
     {
+        lookup?.Dispose();
         upsert.Dispose();
         delete.Dispose();
         clear.Dispose();

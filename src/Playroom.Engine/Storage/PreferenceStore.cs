@@ -6,9 +6,10 @@ namespace Playroom.Engine;
 
 /// <summary>
 /// The persistent key-value store of the process: keys to 32-bit integers, floats or
-/// strings, kept in one SQLite database in the user's data folder. Every key is read on
-/// first use; the keys changed in a frame are written at its end in one transaction, so
-/// another copy of the program writing other keys loses nothing.
+/// strings, kept in one SQLite database in the user's data folder. The database is opened on
+/// first use and each key read from it once, when first asked for; the keys changed in a
+/// frame are written at its end in one transaction, so another copy of the program writing
+/// other keys loses nothing.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -20,17 +21,20 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>After a failed end-of-frame write, frames wait this long before trying again (Save always tries).</summary>
     static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(2);
 
-    readonly Dictionary<string, PreferenceEntry> values = new(StringComparer.Ordinal);
+    // What this copy knows: a value, or null for a key known to be absent.
+    readonly Dictionary<string, PreferenceEntry?> values = new(StringComparer.Ordinal);
     // Changes not yet written: a value, or null for a deleted key.
     readonly Dictionary<string, PreferenceEntry?> changes = new(StringComparer.Ordinal);
     // Sets and deletes that changed nothing here; written only if another copy wrote meanwhile,
     // so that the last writer of a key wins even when this copy's value looked current.
     readonly Dictionary<string, PreferenceEntry?> echoes = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
+    readonly HashSet<string> reportedReadFailures = new(StringComparer.Ordinal);
     readonly Stopwatch sinceFailure = new();
     PreferenceDatabase? database;
     bool loaded;
     bool clearAll;           // DeleteAll since the last write
+    bool allKnown;           // every key is in `values` (memory only, or after DeleteAll)
     bool writeFailing;
 
     public PreferenceStore(string? dataDirectory)
@@ -94,34 +98,49 @@ public sealed class PreferenceStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        return values.ContainsKey(key);
+        return Current(key) != null;
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        if (values.Remove(key)) Change(key, null);
-        else Echo(key, null);
+        if (Current(key) == null)
+        {
+            Echo(key, null);
+            return;
+        }
+        values[key] = null;
+        Change(key, null);
     }
 
     public void DeleteAll()
     {
         EnsureLoaded();
         values.Clear();
+        allKnown = true;
         changes.Clear();
         echoes.Clear();
         // Also removes keys that another copy added since this one read the store.
         clearAll = true;
     }
 
-    /// <summary>Number of keys (for diagnostics).</summary>
+    /// <summary>Number of keys (for diagnostics: reads every key of the database).</summary>
     public int Count
     {
         get
         {
             EnsureLoaded();
-            return values.Count;
+            if (allKnown || database == null) return values.Count(p => p.Value != null);
+            var all = new Dictionary<string, PreferenceEntry?>(StringComparer.Ordinal);
+            try { database.ReadAll(all); }
+            catch (SqliteException e) { ReportReadFailure(e); }
+            foreach (var (key, entry) in changes)
+            {
+                if (entry is { } e) all[key] = e;
+                else all.Remove(key);
+            }
+            return all.Count;
         }
     }
 
@@ -130,20 +149,51 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
         // A value of another type reads as the default, as in the engine this mirrors.
-        return values.TryGetValue(key, out entry) && entry.Kind == kind;
+        var current = Current(key);
+        entry = current.GetValueOrDefault();
+        return current is { } e && e.Kind == kind;
+    }
+
+    /// <summary>The key's value as this copy knows it, read from the database on its first use.</summary>
+    PreferenceEntry? Current(string key)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool known);
+        if (known || allKnown || database == null) return slot;
+        try
+        {
+            switch (database.Lookup(key, out var entry, out var problem))
+            {
+                case PreferenceDatabase.Found.Value:
+                    slot = entry;
+                    break;
+                case PreferenceDatabase.Found.Bad:
+                    Log.Warning($"preference database {FilePath}: key \"{key}\" {problem}; it reads as absent");
+                    break;
+            }
+        }
+        catch (SqliteException e)
+        {
+            ReportReadFailure(e);
+        }
+        return slot;
+    }
+
+    void ReportReadFailure(SqliteException e)
+    {
+        if (reportedReadFailures.Add("sqlite:" + e.SqliteErrorCode))
+            Log.Error($"preferences could not be read from {FilePath} ({e.Message}); such keys read as absent");
     }
 
     void Set(string key, PreferenceEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
-        if (existed && slot.Equals(entry))
+        if (Current(key) is { } old && old.Equals(entry))
         {
             Echo(key, entry);
             return;
         }
-        slot = entry;
+        values[key] = entry;
         Change(key, entry);
     }
 
@@ -224,6 +274,7 @@ public sealed class PreferenceStore : IDisposable
         loaded = true;
         var legacy = LegacyPreferenceFile.Find(FolderPath);
         database = PreferenceDatabase.Open(FolderPath, FilePath, values, legacy);
+        allKnown = database == null;
         if (legacy is not { Readable: true }) { }
         else if (database != null) legacy.Retire();
         else
@@ -233,7 +284,11 @@ public sealed class PreferenceStore : IDisposable
         }
         database?.MarkDataVersion();
         // Changes that a closed store could not write still hold.
-        if (clearAll) values.Clear();
+        if (clearAll)
+        {
+            values.Clear();
+            allKnown = true;
+        }
         foreach (var (key, entry) in changes)
         {
             if (entry is { } e) values[key] = e;
@@ -250,5 +305,6 @@ public sealed class PreferenceStore : IDisposable
         database = null;
         loaded = false;
         values.Clear();
+        allKnown = false;
     }
 }

@@ -6,13 +6,15 @@ namespace Playroom.Game;
 /// <summary>
 /// The draw pad that keeps its sheet in memory: a pixel texture and a float copy of it, both
 /// painted with a soft round dot computed per pixel. Only the stamped blocks are written, and
-/// the texture is marked for upload once per paint step.
+/// the texture is marked for upload once per paint step, for the band of rows they touched.
 /// </summary>
 public sealed class EP_DrawPad : EP_DrawPadBase
 {
     [NotCopied] public Texture2D? texture;
     [NotCopied] public Color[] nowTexture = Array.Empty<Color>();
     public int smoothness = 2;
+
+    [NotCopied] int dirtyFrom = int.MaxValue, dirtyTo = int.MinValue;
 
     protected override Texture2D CreateSheet(int width, int height)
     {
@@ -34,6 +36,8 @@ public sealed class EP_DrawPad : EP_DrawPadBase
         int w = (int)(x1 - x0), h = (int)(y1 - y0);
         int ox = (int)x0, oy = (int)y0;
         if (w <= 0 || h <= 0) return;
+        dirtyFrom = Math.Min(dirtyFrom, oy);
+        dirtyTo = Math.Max(dirtyTo, oy + h);
         int hw = w / 2, hh = h / 2;
         var px = texture.Pixels;
         var now = nowTexture;
@@ -60,7 +64,13 @@ public sealed class EP_DrawPad : EP_DrawPadBase
         }
     }
 
-    protected override void AfterPaintStep() => texture?.Apply();
+    protected override void AfterPaintStep()
+    {
+        if (texture == null || dirtyFrom >= dirtyTo) return;
+        texture.Apply(dirtyFrom, dirtyTo);
+        dirtyFrom = int.MaxValue;
+        dirtyTo = int.MinValue;
+    }
 
     public override void ChangeCanvasColorTo(Color newColor)
     {

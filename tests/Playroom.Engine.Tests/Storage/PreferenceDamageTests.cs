@@ -120,8 +120,21 @@ public class PreferenceDamageTests
         }
         Assert.Equal(0, Prefs.GetInt("MUSIC", 5));
         Assert.Equal(1, host.Runtime.Prefs.Count);
-        Assert.Single(host.Logs, l => l.StartsWith($"preference database {host.PrefsFile}: 3 keys with a bad value skipped"));
+        Assert.False(Prefs.HasKey("big"));
+        Assert.Equal(-1f, Prefs.GetFloat("word", -1f));
+        Assert.False(Prefs.HasKey("odd"));
+        Assert.False(Prefs.HasKey("odd")); // reported once
+        var prefix = $"preference database {host.PrefsFile}: key ";
+        Assert.Equal(new[]
+        {
+            prefix + "\"big\" has 4294967296, out of the range of an int; it reads as absent",
+            prefix + "\"word\" is of kind float but holds a text; it reads as absent",
+            prefix + "\"odd\" has an unknown kind \"bool\"; it reads as absent",
+        }, host.Logs.Where(l => l.StartsWith(prefix)));
         Assert.Empty(host.DamagedPrefsFiles());
+        Prefs.SetInt("big", 1); // a new value replaces the bad one
+        host.Step();
+        Assert.Equal(1, host.ReopenPrefs().GetInt("big"));
     }
 
     // A folder or file that this user may not read or write: nothing is renamed, created or overwritten.

@@ -76,15 +76,17 @@ public class PreferenceTwoWriterTests
         var runs = new[] { "left", "right" }
             .Select(name => Task.Run(() => ProbeProcess.Run(null, "writer", host.DataDirectory, name, frames.ToString())))
             .ToArray();
+        var outputs = new System.Text.StringBuilder();
         foreach (var (code, stdout, stderr) in await Task.WhenAll(runs))
         {
+            outputs.Append(stdout).Append(stderr);
             Assert.True(code == 0 && stdout.Contains("done"), $"exit {code}: {stdout} {stderr}");
             Assert.DoesNotContain("not saved", stdout + stderr);
         }
         var store = host.ReopenPrefs();
         foreach (var name in new[] { "left", "right" })
         {
-            Assert.Equal(frames, store.GetInt($"{name}-frame"));
+            Assert.True(frames == store.GetInt($"{name}-frame"), string.Join("\n", host.Logs) + "\n" + outputs);
             for (int s = 0; s < ProbeState.WriterSlots; s++)
             {
                 int last = frames - (frames - s) % ProbeState.WriterSlots;

@@ -88,6 +88,46 @@ public class DrawPadTests
         Assert.True(PixelAtScreen(t, new Vector2(640, 400)).R < 80);
     }
 
+    [Theory]
+    [InlineData("DrawPad")]
+    [InlineData("DrawPadRT")]
+    public void AStrokeMarksOnlyTheRowsItTouchedForUpload(string scene)
+    {
+        using var t = Start(scene);
+        var sheet = Sheet(t);
+        sheet.TakeChangedRows(out _, out _);
+        t.Drag(new Vector2(300, 400), new Vector2(900, 410), 10);
+        Assert.True(sheet.TakeChangedRows(out int from, out int to));
+        Assert.InRange(from, 390, 400);
+        Assert.InRange(to, 410, 420);
+    }
+
+    [Fact]
+    public void APadWhoseSceneChoseNoToolStartsWithThePen()
+    {
+        using var t = GameHost.Create(out _, 640, 480);
+        t.Runtime.Scenes.Register("BarePad", static () =>
+        {
+            SceneKit.Camera();
+            var canvas = SceneKit.Canvas();
+            var pad = new GameObject("Pad").AddComponent<EP_DrawPadRT>();
+            pad.btnPen = SceneKit.Rect(canvas.Transform, "btnPen", new Vector2(-200, 0), new Vector2(100, 100));
+            pad.btnPen.AddComponent<Image>();
+            pad.btnEraser = SceneKit.Rect(canvas.Transform, "btnEraser", new Vector2(200, 0), new Vector2(100, 100));
+            pad.btnEraser.AddComponent<Image>();
+        });
+        t.Start("BarePad");
+        t.Step();
+        var pad = t.Get<EP_DrawPadRT>();
+        Assert.Same(pad.btnPen, pad.currentTool);
+        Assert.Equal(0.5f, pad.btnEraser!.GetComponent<Image>()!.Color.A);
+        pad.OnClickPen();
+        Assert.Equal(Color.Black, pad.currentColor);
+        pad.OnClickEraser();
+        pad.OnClickPen();
+        Assert.Equal(Color.Black, pad.currentColor);
+    }
+
     [Fact]
     public void TheEraserIgnoresColoursAndThePenComesBackWithItsColourAndSize()
     {

@@ -3,13 +3,13 @@ using System.Diagnostics;
 namespace Playroom.Engine;
 
 /// <summary>
-/// Takes the mix at real-time pace on a thread of its own, in 10 ms periods, as a sound
+/// Takes the mix at real-time pace on a thread of its own, in 5 ms periods, as a sound
 /// device would. It stands in for the device when there is none, so that a WAV file of
 /// the mix is made continuously whatever the frames do.
 /// </summary>
 public sealed class AudioClockPump : IDisposable
 {
-    public const int PeriodMilliseconds = 10;
+    public const int PeriodMilliseconds = 5;
 
     /// <summary>A stall longer than this (a suspended machine) is skipped rather than made up.</summary>
     const double MaxBacklogSeconds = 1.0;

@@ -11,7 +11,8 @@ namespace Playroom.Engine;
 /// attached; otherwise positions just advance. After <see cref="BeginPulling"/> the sound
 /// device's thread (or a clock's) takes what it needs through <see cref="Pull"/>, so sound
 /// goes on through a long frame. Either way the main thread's plays, stops and changes
-/// reach the mixing side through a queue that neither side ever waits on.
+/// reach the mixing side through a queue that neither side ever waits on, a frame's worth
+/// at a time (handed over in <see cref="Advance"/>, at the end of the frame).
 /// </summary>
 public sealed class AudioMixer : IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class AudioMixer : IDisposable
     readonly List<SinkEntry> sinks = new();
     readonly List<AudioVoiceHandle> streamed = new();
     readonly List<PlayEvent> playLog = new();
+    readonly List<AudioCommand> staged = new(256);
     int freeCount;
     long seq;
     double pendingFrames;
@@ -77,7 +79,11 @@ public sealed class AudioMixer : IDisposable
     public void BeginPulling() => pulled = true;
 
     /// <summary>Back to mixing in <see cref="Advance"/>; call once the pulling thread has stopped.</summary>
-    public void EndPulling() => pulled = false;
+    public void EndPulling()
+    {
+        pulled = false;
+        Publish();
+    }
 
     /// <summary>
     /// Mixes the next frames into <paramref name="stereo"/> (interleaved left, right) and
@@ -175,6 +181,7 @@ public sealed class AudioMixer : IDisposable
             var s = sources[i];
             if (s.IsDestroyed || !s.IsActiveAndEnabled) s.Stop();
         }
+        if (staged.Count > 0) Publish();
         if (!pulled && seconds > 0f)
         {
             pendingFrames += seconds * (double)SampleRate;
@@ -348,17 +355,32 @@ public sealed class AudioMixer : IDisposable
     void Send(AudioCommand c)
     {
         c.Seq = ++seq;
-        if (renderer.Commands.TryEnqueue(c)) return;
-        if (!pulled)
+        if (pulled)
         {
-            // Same thread: make room by applying what waits.
-            renderer.ApplyCommands();
-            renderer.Commands.TryEnqueue(c);
+            // Held to the end of the frame: what one frame does sounds together, as in a
+            // headless mix (a clip played and paused by two starts of one frame never sounds).
+            staged.Add(c);
             return;
         }
-        // The device has stopped taking sound; the change is lost, once said.
-        if (!warnedFull) Log.Warning("audio: the sound device takes no sound; changes to playback are dropped");
-        warnedFull = true;
+        if (renderer.Commands.TryEnqueue(c)) return;
+        // Same thread: make room by applying what waits.
+        renderer.ApplyCommands();
+        renderer.Commands.TryEnqueue(c);
+    }
+
+    /// <summary>Hands the frame's changes to the pulling thread; what does not fit waits for the next frame.</summary>
+    void Publish()
+    {
+        int sent = 0;
+        while (sent < staged.Count && renderer.Commands.TryEnqueue(staged[sent])) sent++;
+        if (sent == staged.Count) staged.Clear();
+        else
+        {
+            staged.RemoveRange(0, sent);
+            // The device has stopped taking sound: changes wait, once said.
+            if (!warnedFull) Log.Warning("audio: the sound device takes no sound; changes to playback wait");
+            warnedFull = true;
+        }
     }
 
     internal void Record(PlayEvent e)

@@ -220,7 +220,7 @@ internal sealed class AudioRenderer
     /// <summary>Lets a voice that is cut off fade out over a few milliseconds instead of clicking.</summary>
     void FadeOut(AudioVoice v)
     {
-        if (!audible || v.Paused || v.Silent || tailFree == 0) return;
+        if (!audible || v.Paused || v.Silent || v.Unheard || tailFree == 0) return;
         var t = tailPool[--tailFree];
         t.CopyFrom(v);
         t.SetTarget(0f, RampFrames);
@@ -260,6 +260,7 @@ internal sealed class AudioRenderer
     /// <summary>Mixes one voice into the block; false once a non-looping clip ended.</summary>
     bool RenderVoice(AudioVoice v, int n)
     {
+        v.Unheard = false;
         double step = StepOf(v);
         if (v.Silent) return SkipVoice(v, step, n);
         if (v.Stream != null)

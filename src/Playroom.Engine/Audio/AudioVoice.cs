@@ -15,6 +15,9 @@ internal sealed class AudioVoice
     public bool Loop;
     public bool Paused;
 
+    /// <summary>Not yet heard at all: cutting it needs no fade.</summary>
+    public bool Unheard;
+
     public float Gain;
     public float Target;
     public float GainStep;
@@ -26,6 +29,7 @@ internal sealed class AudioVoice
         Stream = stream;
         Position = position;
         Paused = false;
+        Unheard = true;
         Gain = rampIn ? 0f : gain;
         Target = Gain;
         GainStep = 0f;
@@ -60,6 +64,7 @@ internal sealed class AudioVoice
         Pitch = v.Pitch;
         Loop = v.Loop;
         Paused = false;
+        Unheard = false;
         Gain = v.Gain;
         Target = v.Target;
         GainStep = v.GainStep;

@@ -166,8 +166,10 @@ public abstract class EP_DrawPadBase : Component
         var view = camera.ViewSize;
         float s = MathF.Min(view.X / (int)textureW, view.Y / (int)textureH);
         var c = camera.Transform.Position;
-        Transform.LocalScale = new Vector3(s, s, 1);
-        Transform.Position = new Vector3(c.X, c.Y, 0);
+        var scale = new Vector3(s, s, 1);
+        var at = new Vector3(c.X, c.Y, 0);
+        if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+        if (Transform.Position != at) Transform.Position = at;
     }
 
     // ---- buttons ----

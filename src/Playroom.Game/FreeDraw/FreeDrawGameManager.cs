@@ -21,6 +21,8 @@ public sealed class FreeDrawGameManager : Component
     public GameObject? toolContentsParent;
     public static bool interactable;
     public static bool pointerInDrawArea;
+    /// <summary>How many pointers (mouse, fingers) are over the draw area: one finger leaving must not clear the flag for another.</summary>
+    public static int pointersInDrawArea;
     public static bool clickDownOnDrawArea;
     public Vector3 cursorDefaultSize = Vector3.One;
     public Vector3 cursorClickSize = Vector3.One;
@@ -43,6 +45,7 @@ public sealed class FreeDrawGameManager : Component
     {
         interactable = false;
         pointerInDrawArea = false;
+        pointersInDrawArea = 0;
         clickDownOnDrawArea = false;
         uiEvents = null;
         Current = null;
@@ -54,6 +57,7 @@ public sealed class FreeDrawGameManager : Component
         uiEvents = GameObject.FindObjectOfType<FreeDrawUIEvents>();
         // Nothing is under the pointer until the draw area says so.
         pointerInDrawArea = false;
+        pointersInDrawArea = 0;
     }
 
     protected override void Start()

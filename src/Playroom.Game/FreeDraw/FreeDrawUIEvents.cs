@@ -110,9 +110,18 @@ public sealed class FreeDrawUIEvents : Component
         if (!FreeDrawGameManager.clickDownOnDrawArea) FreeDrawGameManager.interactable = false;
     }
 
-    public void OnPointerEnterDrawArea() => FreeDrawGameManager.pointerInDrawArea = true;
+    public void OnPointerEnterDrawArea()
+    {
+        FreeDrawGameManager.pointersInDrawArea++;
+        FreeDrawGameManager.pointerInDrawArea = true;
+    }
 
-    public void OnPointerExitDrawArea() => FreeDrawGameManager.pointerInDrawArea = false;
+    // With several fingers on the sheet, it stays under the pointer until the last one leaves.
+    public void OnPointerExitDrawArea()
+    {
+        FreeDrawGameManager.pointersInDrawArea = Math.Max(0, FreeDrawGameManager.pointersInDrawArea - 1);
+        FreeDrawGameManager.pointerInDrawArea = FreeDrawGameManager.pointersInDrawArea > 0;
+    }
 
     public void OnDrawAreaClickDown() => FreeDrawGameManager.clickDownOnDrawArea = true;
 

@@ -104,8 +104,9 @@ public static class FreeDrawScene
 
         var top = new Vector2(0, 1);
         float x0 = ToolPanelWidth + 90;
-        SceneKit.Button(ui, "UndoButton", "ui/btn_undo", new Vector2(x0, -90), events, static e => e.UndoClickEvent(), new Vector2(ButtonSize, ButtonSize), top);
-        SceneKit.Button(ui, "RedoButton", "ui/btn_redo", new Vector2(x0 + 130, -90), events, static e => e.RedoClickEvent(), new Vector2(ButtonSize, ButtonSize), top);
+        // A blank sheet has nothing to undo or redo; the history keeps them up to date from here.
+        SceneKit.Button(ui, "UndoButton", "ui/btn_undo", new Vector2(x0, -90), events, static e => e.UndoClickEvent(), new Vector2(ButtonSize, ButtonSize), top).Interactable = false;
+        SceneKit.Button(ui, "RedoButton", "ui/btn_redo", new Vector2(x0 + 130, -90), events, static e => e.RedoClickEvent(), new Vector2(ButtonSize, ButtonSize), top).Interactable = false;
         SceneKit.Button(ui, "TrashButton", "ui/btn_trash", new Vector2(x0 + 260, -90), events, static e => e.ShowTrashConfirmDialog(), new Vector2(ButtonSize, ButtonSize), top);
         var topRight = new Vector2(1, 1);
         float x1 = -(PalettePanelWidth + 90);
@@ -377,7 +378,7 @@ public static class FreeDrawScene
         var c = new AnimatorController("RunScale");
         c.AddState("Idle").AddTrack(AnimationTrack.LocalScale((0f, Vector3.One)));
         c.AddState("Selected", 1.6f, loop: true).AddTrack(AnimationTrack.LocalScale(
-            (0f, Vector3.One), (0.15f, new Vector3(1.18f, 1.18f, 1)), (0.8f, new Vector3(1.1f, 1.1f, 1)), (1.6f, new Vector3(1.18f, 1.18f, 1))));
+            (0f, Vector3.One), (0.15f, new Vector3(1.3f, 1.3f, 1)), (0.8f, new Vector3(1.2f, 1.2f, 1)), (1.6f, new Vector3(1.3f, 1.3f, 1))));
         c.AddTransition("Idle", "Selected").When(SelectionAnimation.Flag);
         c.AddTransition("Selected", "Idle").WhenNot(SelectionAnimation.Flag);
         c.DefaultState = c.FindState("Idle");

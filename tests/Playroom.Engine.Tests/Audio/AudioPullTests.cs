@@ -15,13 +15,16 @@ public class AudioPullTests
     {
         public int SleepMilliseconds;
         public long FramesMadeMeanwhile;
+        public Action? Before, After;
 
         protected override void Update()
         {
             if (SleepMilliseconds <= 0) return;
+            Before?.Invoke();
             long before = Runtime.Current!.Audio.FramesMixed;
             Thread.Sleep(SleepMilliseconds);
             FramesMadeMeanwhile = Runtime.Current!.Audio.FramesMixed - before;
+            After?.Invoke();
             SleepMilliseconds = 0;
         }
     }
@@ -118,5 +121,29 @@ public class AudioPullTests
         Assert.Contains(0.125f, levels);
         Assert.Equal(0f, capture.Left(capture.Frames - 1));
         Assert.True(capture.LastSoundingFrame() < capture.Frames - Rate / 20);
+    }
+
+    [Fact]
+    public void WhatOneFrameDoesSoundsTogetherEvenWhenTheFrameIsLong()
+    {
+        using var host = new TestHost();
+        var mixer = host.Runtime.Audio;
+        var music = Source("music", Constant("tune", 0.5f, 2f, frequency: Rate));
+        var slow = new GameObject("slow").AddComponent<SlowFrame>();
+        var capture = host.CaptureAudio();
+        using (new AudioClockPump(mixer))
+        {
+            RunFrames(host, 3);
+            // A scene start that plays the music and, after a slow build, pauses it again.
+            slow.Before = music.Play;
+            slow.After = music.Pause;
+            slow.SleepMilliseconds = 120;
+            host.StepSeconds(0.12f);
+            Assert.True(slow.FramesMadeMeanwhile > Rate / 10);
+            RunFrames(host, 3);
+            Assert.False(music.IsPlaying);
+        }
+        capture.Dispose();
+        Assert.Equal(-1, capture.FirstSoundingFrame());
     }
 }

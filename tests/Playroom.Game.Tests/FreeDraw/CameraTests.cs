@@ -138,4 +138,43 @@ public class CameraTests
         Assert.False(FreeDrawCameraDrag.isRunning);
         Assert.Equal(0, t.History().GetPoolSize());
     }
+
+    [Fact]
+    public void AfterAPinchTheFingerLeftMovesTheViewOnWithoutAJump()
+    {
+        using var t = Start();
+        t.Click("ToolHand");
+        FreeDrawCameraZoom.currentOrthographicSize = 2.5f;
+        t.Step(120);
+        var cam = t.DrawCamera();
+        // An earlier drag leaves the view off centre.
+        t.TouchDown(0, Centre);
+        t.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            t.TouchMove(0, Centre + new Vector2(-40 * i, 0));
+            t.Step();
+        }
+        t.TouchUp(0);
+        t.Step(120);
+        var before = cam.Transform.Position;
+        Assert.True(before.X > 0.3f, "x " + before.X);
+
+        t.TouchDown(0, Centre + new Vector2(-100, 0));
+        t.TouchDown(1, Centre + new Vector2(100, 0));
+        t.Step();
+        t.TouchMove(0, Centre + new Vector2(-700, 300));
+        t.TouchMove(1, Centre + new Vector2(300, -100));
+        t.Step(5);
+        t.TouchUp(1);
+        t.Step(30);
+        // The finger still on the sheet keeps the sheet under the pointer.
+        Assert.True(FreeDrawGameManager.pointerInDrawArea);
+        var atLift = cam.Transform.Position;
+        t.TouchMove(0, Centre + new Vector2(-690, 300));
+        t.Step(3);
+        Assert.True(Vector3.Distance(atLift, cam.Transform.Position) < 0.1f, $"jumped from {atLift} to {cam.Transform.Position}");
+        t.TouchUp(0);
+        t.Step();
+    }
 }

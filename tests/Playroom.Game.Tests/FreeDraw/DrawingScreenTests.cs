@@ -37,6 +37,8 @@ public class DrawingScreenTests
     public void AStrokeFollowsThePointerOnTheSheetInItsPaintAndSize()
     {
         using var t = Start();
+        Assert.False(t.Tappable("UndoButton"));
+        Assert.False(t.Tappable("RedoButton"));
         t.ClickShown("Content3");
         t.Click("Size3");
         t.StrokeRight(Centre, steps: 20, pixels: 10);

@@ -3,9 +3,15 @@ namespace Playroom.AssetGen.Audio;
 /// <summary>Edges, loudness and peak control applied to every clip before it is written.</summary>
 public static class Mastering
 {
-    /// <summary>Effects sit here (active RMS, dBFS); music is set well below.</summary>
-    public const double EffectsRmsDb = -16;
-    public const double MusicRmsDb = -24.5;
+    /// <summary>Effects sit here (active RMS, dBFS).</summary>
+    public const double EffectsRmsDb = -18;
+
+    /// <summary>
+    /// Music loops are played at volume 0.1 (-20 dB) under effects at 1.0; mastered this
+    /// loud they sit about 10 dB under the effects in the mix, heard but never in the way.
+    /// </summary>
+    public const double MusicRmsDb = -9;
+
     public const double PeakCeilingDb = -1.6; // leaves room for lossy coding overshoot
 
     /// <summary>Smooth fade in and out so a clip never starts or stops on a step.</summary>
@@ -39,6 +45,50 @@ public static class Mastering
         if (keepEdges)
             foreach (var ch in s.Channels) if (ch.Length > 0) { ch[0] = 0; ch[^1] = 0; }
         return s;
+    }
+
+    /// <summary>
+    /// Masters a loop as it is heard, round and round: a second of its end is put before it
+    /// and of its start after it while it is compressed and limited, so the gain at the loop
+    /// point carries on from where it was and the seam stays seamless.
+    /// </summary>
+    public static Sound LoopLoudness(Sound s, double targetRmsDb)
+    {
+        int pad = Math.Min(s.Length, s.Rate);
+        var wrapped = new Sound(s.Rate, s.Length + 2 * pad, s.ChannelCount);
+        for (int c = 0; c < s.ChannelCount; c++)
+        {
+            var src = s.Channels[c];
+            var dst = wrapped.Channels[c];
+            Array.Copy(src, src.Length - pad, dst, 0, pad);
+            Array.Copy(src, 0, dst, pad, src.Length);
+            Array.Copy(src, 0, dst, pad + src.Length, pad);
+        }
+        // Everything more than 3 dB over the loop's level is brought down 3:1: the melody's
+        // strikes stand out less, so the whole can be loud without reaching the ceiling.
+        Compress(wrapped, Levels.Db(Levels.ActiveRms(wrapped)) + 3, 3.0, 0.004, 0.2);
+        Loudness(wrapped, targetRmsDb, keepEdges: false);
+        for (int c = 0; c < s.ChannelCount; c++) Array.Copy(wrapped.Channels[c], pad, s.Channels[c], 0, s.Length);
+        return s;
+    }
+
+    /// <summary>
+    /// Stereo-linked compressor: the gain follows the peak envelope above the threshold
+    /// (attack and release in seconds), so transients are tamed without pumping the pad.
+    /// </summary>
+    public static void Compress(Sound s, double thresholdDb, double ratio, double attack, double release)
+    {
+        double a = 1 - Math.Exp(-1 / (attack * s.Rate)), r = 1 - Math.Exp(-1 / (release * s.Rate)), env = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            double x = 0;
+            foreach (var ch in s.Channels) x = Math.Max(x, Math.Abs(ch[i]));
+            env += (x - env) * (x > env ? a : r);
+            double over = Levels.Db(env) - thresholdDb;
+            if (over <= 0) continue;
+            float g = (float)Levels.FromDb(-over * (1 - 1 / ratio));
+            foreach (var ch in s.Channels) ch[i] *= g;
+        }
     }
 
     /// <summary>

@@ -44,7 +44,7 @@ public sealed class Music : IGenerator
         Parallel.ForEach(jobs, j =>
         {
             var s = j.Make();
-            Mastering.Loudness(s, Mastering.MusicRmsDb, keepEdges: false);
+            Mastering.LoopLoudness(s, Mastering.MusicRmsDb);
             OggFile.Write(s, ctx.Out(j.File), quality: 3);
         });
     }

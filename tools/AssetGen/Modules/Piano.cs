@@ -16,7 +16,11 @@ public sealed class Piano : IGenerator
 
     public const double Seconds = 3.0;
     public const double FadeSeconds = 0.45;
-    public const double RmsDb = -17;
+    /// <summary>
+    /// A note sits under the effects: songs ring several notes at once (each lasts 3 s), and
+    /// their sum must stay under the mix's ceiling without the limiter.
+    /// </summary>
+    public const double RmsDb = -23;
 
     public void Generate(AssetContext ctx)
     {

@@ -3,7 +3,7 @@ using Playroom.Engine;
 
 namespace Playroom.Bench;
 
-/// <summary>The software mixer: one frame of sixteen voices.</summary>
+/// <summary>The software mixer: one frame of sixteen voices, mixed per frame as in a headless run.</summary>
 [MemoryDiagnoser]
 public class MixBench
 {

@@ -35,6 +35,7 @@ public sealed class AudioClockPump : IDisposable
 
     void Run()
     {
+        long origin = Stopwatch.GetTimestamp();
         var clock = Stopwatch.StartNew();
         long made = 0;
         while (!stopping)
@@ -43,7 +44,7 @@ public sealed class AudioClockPump : IDisposable
             if (due - made > MaxBacklogSeconds * mixer.SampleRate) made = due - periodFrames;
             while (made + periodFrames <= due && !stopping)
             {
-                mixer.Pull(period);
+                mixer.Pull(period, origin + (long)(made * (double)Stopwatch.Frequency / mixer.SampleRate));
                 made += periodFrames;
                 Frames = made;
             }

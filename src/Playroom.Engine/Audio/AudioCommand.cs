@@ -21,6 +21,8 @@ internal struct AudioCommand
     public AudioCommandKind Kind;
     public int Slot;
     public long Seq;
+    /// <summary>Clock time (Stopwatch ticks) the frame handed it over at.</summary>
+    public long Stamp;
     public AudioClip? Clip;
     public ClipStream? Stream;
     public double Position;

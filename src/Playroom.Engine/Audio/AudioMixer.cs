@@ -89,10 +89,17 @@ public sealed class AudioMixer : IDisposable
     /// Mixes the next frames into <paramref name="stereo"/> (interleaved left, right) and
     /// every sink. For the one pulling thread only; never waits, never allocates.
     /// </summary>
-    public void Pull(Span<float> stereo)
+    public void Pull(Span<float> stereo) => Pull(stereo, 0);
+
+    /// <summary>
+    /// As <see cref="Pull(Span{float})"/>, for a puller that knows the clock time
+    /// (<see cref="System.Diagnostics.Stopwatch"/> ticks) its first frame stands for: the
+    /// frame's starts then fall where they were asked for within it, not at its beginning.
+    /// </summary>
+    public void Pull(Span<float> stereo, long firstFrameTicks)
     {
         int frames = stereo.Length / Channels;
-        renderer.Render(stereo[..(frames * Channels)], frames, listen: true);
+        renderer.Render(stereo[..(frames * Channels)], frames, listen: true, firstFrameTicks);
         stereo[(frames * Channels)..].Clear();
     }
 
@@ -372,6 +379,9 @@ public sealed class AudioMixer : IDisposable
     void Publish()
     {
         int sent = 0;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(staged);
+        for (int i = 0; i < list.Length; i++) list[i].Stamp = now;
         while (sent < staged.Count && renderer.Commands.TryEnqueue(staged[sent])) sent++;
         if (sent == staged.Count) staged.Clear();
         else

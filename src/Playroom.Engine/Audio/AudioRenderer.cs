@@ -32,6 +32,8 @@ internal sealed class AudioRenderer
     long processedSeq;
     long framesRendered;
     long limitedFrames;
+    long stretchTicks;
+    int stretchFrames;
     bool audible;
 
     public AudioRenderer(int sampleRate)
@@ -76,9 +78,11 @@ internal sealed class AudioRenderer
     /// <paramref name="output"/> (when not empty) and every sink if <paramref name="listen"/>,
     /// otherwise only moving positions on.
     /// </summary>
-    public void Render(Span<float> output, int frames, bool listen)
+    public void Render(Span<float> output, int frames, bool listen, long firstFrameTicks = 0)
     {
         audible = listen;
+        stretchTicks = firstFrameTicks;
+        stretchFrames = frames;
         ApplyCommands();
         int done = 0;
         while (done < frames)
@@ -125,6 +129,7 @@ internal sealed class AudioRenderer
                 v.Start(c.Clip!, c.Stream, c.Position, c.Gain, c.Kind == AudioCommandKind.StartRamped);
                 v.Pitch = c.Pitch;
                 v.Loop = c.Loop;
+                v.Delay = DelayOf(c.Stamp);
                 live[liveCount++] = c.Slot;
                 Volatile.Write(ref positions[c.Slot], c.Position);
                 break;
@@ -158,6 +163,18 @@ internal sealed class AudioRenderer
         }
     }
 
+    /// <summary>
+    /// Frames into the coming stretch at which a start handed over at <paramref name="stamp"/>
+    /// falls, when the puller says what clock time the stretch begins at (a clock that caught
+    /// up after a stall mixes a stretch of the past); 0 otherwise: at once.
+    /// </summary>
+    int DelayOf(long stamp)
+    {
+        if (stretchTicks == 0 || stamp <= stretchTicks) return 0;
+        double frames = (stamp - stretchTicks) * (double)SampleRate / System.Diagnostics.Stopwatch.Frequency;
+        return (int)Math.Min(frames, Math.Max(stretchFrames - 1, 0));
+    }
+
     void Release(int slot, bool notify)
     {
         for (int i = 0; i < liveCount; i++)
@@ -178,19 +195,31 @@ internal sealed class AudioRenderer
         {
             var v = voices[live[i]];
             if (v.Paused) continue;
+            int from = 0;
+            if (v.Delay > 0)
+            {
+                // Started part way into this stretch, where its frame asked for it.
+                if (v.Delay >= n)
+                {
+                    v.Delay -= n;
+                    continue;
+                }
+                from = v.Delay;
+                v.Delay = 0;
+            }
             if (v.Pitch <= 0f)
             {
                 // A stopped rate ends the voice (see AudioSource.Pitch); the tail fades where it stands.
                 FadeOut(v);
                 Release(v.Slot, notify: true);
             }
-            else if (!RenderVoice(v, n)) Release(v.Slot, notify: true);
+            else if (!RenderVoice(v, n, from)) Release(v.Slot, notify: true);
         }
         // Tails last, so one cut off in this block already fades in it.
         for (int i = tailCount - 1; i >= 0; i--)
         {
             var t = tails[i];
-            if (RenderVoice(t, n) && t.RampLeft > 0) continue;
+            if (RenderVoice(t, n, 0) && t.RampLeft > 0) continue;
             tails[i] = tails[tailCount - 1];
             Volatile.Write(ref tailCount, tailCount - 1);
             t.Clear();
@@ -213,7 +242,9 @@ internal sealed class AudioRenderer
         {
             var v = voices[live[i]];
             if (v.Paused) continue;
-            if (v.Pitch <= 0f || !SkipVoice(v, StepOf(v), n)) Release(v.Slot, notify: true);
+            int frames = n - Math.Min(v.Delay, n);
+            v.Delay = Math.Max(v.Delay - n, 0);
+            if (v.Pitch <= 0f || !SkipVoice(v, StepOf(v), frames)) Release(v.Slot, notify: true);
         }
     }
 
@@ -258,14 +289,14 @@ internal sealed class AudioRenderer
     }
 
     /// <summary>Mixes one voice into the block; false once a non-looping clip ended.</summary>
-    bool RenderVoice(AudioVoice v, int n)
+    bool RenderVoice(AudioVoice v, int n, int from)
     {
         v.Unheard = false;
         double step = StepOf(v);
-        if (v.Silent) return SkipVoice(v, step, n);
+        if (v.Silent) return SkipVoice(v, step, n - from);
         if (v.Stream != null)
         {
-            try { return RenderStreamed(v, step, n); }
+            try { return RenderStreamed(v, step, n, from); }
             catch (Exception e)
             {
                 // A file damaged past its first window: that voice ends, the mix goes on.
@@ -283,7 +314,7 @@ internal sealed class AudioRenderer
         float gain = v.Gain, gainStep = v.GainStep, target = v.Target;
         int ramp = v.RampLeft;
         bool playing = true;
-        for (int i = 0; i < n; i++)
+        for (int i = from; i < n; i++)
         {
             int idx = (int)pos;
             float frac = (float)(pos - idx);
@@ -331,7 +362,7 @@ internal sealed class AudioRenderer
     }
 
     /// <summary>As <see cref="RenderVoice"/>, reading from the voice's decoding window.</summary>
-    bool RenderStreamed(AudioVoice v, double step, int n)
+    bool RenderStreamed(AudioVoice v, double step, int n, int from)
     {
         var s = v.Stream!;
         int channels = v.Clip.Channels;
@@ -345,7 +376,7 @@ internal sealed class AudioRenderer
         bool playing = true;
         var data = s.Buffer;
         int start = s.Start, end = s.End;
-        for (int i = 0; i < n; i++)
+        for (int i = from; i < n; i++)
         {
             int idx = (int)pos;
             float frac = (float)(pos - idx);

@@ -15,6 +15,9 @@ internal sealed class AudioVoice
     public bool Loop;
     public bool Paused;
 
+    /// <summary>Frames of the next stretch before the voice begins.</summary>
+    public int Delay;
+
     /// <summary>Not yet heard at all: cutting it needs no fade.</summary>
     public bool Unheard;
 
@@ -30,6 +33,7 @@ internal sealed class AudioVoice
         Position = position;
         Paused = false;
         Unheard = true;
+        Delay = 0;
         Gain = rampIn ? 0f : gain;
         Target = Gain;
         GainStep = 0f;

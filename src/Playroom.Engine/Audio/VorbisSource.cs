@@ -41,9 +41,10 @@ internal sealed class VorbisSource
     }
 
     /// <summary>A reader at the clip's start.</summary>
-    public VorbisReader OpenReader() => Open(bytes, out _, out _, out _);
+    public VorbisReader OpenReader() => Open(bytes, out _, out _, out _, findLength: false);
 
-    static VorbisReader Open(byte[] bytes, out int channels, out int rate, out long total)
+    // Finding the length walks the file to its last page: only needed once, at load.
+    static VorbisReader Open(byte[] bytes, out int channels, out int rate, out long total, bool findLength = true)
     {
         var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
         channels = reader.Channels;
@@ -53,7 +54,7 @@ internal sealed class VorbisSource
             throw new InvalidDataException($"Ogg Vorbis with {channels} channels (only mono and stereo are supported)");
         }
         rate = reader.SampleRate;
-        total = reader.TotalSamples;
+        total = findLength ? reader.TotalSamples : 0;
         return reader;
     }
 }

@@ -40,13 +40,14 @@ public sealed class CameraZoom : Component
     protected override void Update()
     {
         if (Input.TouchCount == 0 && !Input.GetMouseButton(0)) pinchedThisPress = false;
-        if (!isRunning || !InShapeArea) return;
+        // Fewer than two fingers ends a pinch wherever the pointer is.
         if (Input.TouchCount < 2)
         {
             twoTouchesOrMoreDetected = false;
             isCameraZooming = false;
         }
-        else
+        if (!isRunning || !InShapeArea) return;
+        if (Input.TouchCount >= 2)
         {
             zoomStartedBefore = true;
             isCameraZooming = true;

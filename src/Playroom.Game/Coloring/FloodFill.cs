@@ -76,8 +76,10 @@ public sealed class FloodFill : Component
     }
 
     /// <summary>
-    /// The scanline fill itself, in place on the picture's pixels. Returns the number of pixels
-    /// changed: 0 for a seed outside the picture or one that no longer has the old colour.
+    /// The scanline fill itself, in place on the picture's pixels: each run of the old colour
+    /// is found and filled whole, and one seed is queued per run of the old colour beside it in
+    /// the rows below and above. Returns the number of pixels changed: 0 for a seed outside the
+    /// picture or one that no longer has the old colour.
     /// </summary>
     public static int Run(Texture2D texture, Vector2 clickPoint, Color32 newColor, Color32 oldColor)
     {
@@ -90,59 +92,57 @@ public sealed class FloodFill : Component
 
         var q = queue ??= new int[4096];
         int head = 0, tail = 0, filled = 0;
-        Push(ref tail, x0, y0);
+        Enqueue(ref q, ref head, ref tail, x0, y0);
         while (head != tail)
         {
             int x = q[head], y = q[head + 1];
             head += 2;
             if (head == q.Length) head = 0;
-            int row = y * w;
-            int cursor = x;
-            while (cursor >= 0 && px[row + cursor] == old) cursor--;
-            cursor++;
-            bool spanAbove = false, spanBelow = false;
-            int below = row - w, above = row + w;
-            while (cursor < w && px[row + cursor] == old)
-            {
-                px[row + cursor] = fresh;
-                filled++;
-                if (y > 0)
-                {
-                    bool match = px[below + cursor] == old;
-                    if (!spanAbove && match) { Push(ref tail, cursor, y - 1); spanAbove = true; }
-                    else if (spanAbove && !match) spanAbove = false;
-                }
-                if (y < h - 1)
-                {
-                    bool match = px[above + cursor] == old;
-                    if (!spanBelow && match) { Push(ref tail, cursor, y + 1); spanBelow = true; }
-                    else if (spanBelow && !match) spanBelow = false;
-                }
-                cursor++;
-            }
+            var row = px.Slice(y * w, w);
+            if (row[x] != old) continue; // a seed whose run was filled meanwhile
+            int left = row[..x].LastIndexOfAnyExcept(old) + 1;
+            int right = row[x..].IndexOfAnyExcept(old);
+            right = right < 0 ? w : x + right;
+            row[left..right].Fill(fresh);
+            filled += right - left;
+            if (y > 0) SeedRuns(px.Slice((y - 1) * w + left, right - left), old, left, y - 1, ref q, ref head, ref tail);
+            if (y < h - 1) SeedRuns(px.Slice((y + 1) * w + left, right - left), old, left, y + 1, ref q, ref head, ref tail);
         }
+        queue = q;
         return filled;
+    }
 
-        void Push(ref int t, int x, int y)
+    // One seed at the start of every run of the old colour in a neighbouring row's segment.
+    static void SeedRuns(Span<uint> segment, uint old, int x, int y, ref int[] q, ref int head, ref int tail)
+    {
+        int i = 0;
+        while (i < segment.Length)
         {
-            q[t] = x;
-            q[t + 1] = y;
-            t += 2;
-            if (t == q.Length) t = 0;
-            if (t == head) Grow(ref t);
+            int start = segment[i..].IndexOf(old);
+            if (start < 0) return;
+            i += start;
+            Enqueue(ref q, ref head, ref tail, x + i, y);
+            int end = segment[i..].IndexOfAnyExcept(old);
+            if (end < 0) return;
+            i += end;
         }
+    }
 
-        // The ring is full: unroll it into a larger one.
-        void Grow(ref int t)
-        {
-            var bigger = new int[q.Length * 2];
-            int n = q.Length - head;
-            Array.Copy(q, head, bigger, 0, n);
-            Array.Copy(q, 0, bigger, n, head);
-            t = q.Length;
-            head = 0;
-            queue = q = bigger;
-        }
+    static void Enqueue(ref int[] q, ref int head, ref int tail, int x, int y)
+    {
+        q[tail] = x;
+        q[tail + 1] = y;
+        tail += 2;
+        if (tail == q.Length) tail = 0;
+        if (tail != head) return;
+        // The ring is full: unroll it into one twice as large.
+        var bigger = new int[q.Length * 2];
+        int n = q.Length - head;
+        Array.Copy(q, head, bigger, 0, n);
+        Array.Copy(q, 0, bigger, n, head);
+        tail = q.Length;
+        head = 0;
+        q = bigger;
     }
 
     static ShapesManager.Shape.History? HistoryOf(Texture2D texture)

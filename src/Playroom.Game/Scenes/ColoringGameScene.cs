@@ -26,7 +26,7 @@ public static class ColoringGameScene
         backCamera.CullingMask = 1 << 0;
 
         // The picture takes the room the side columns leave, at most 860 design units high.
-        int potColumns = aspect >= 1.7f ? 3 : 2;
+        int potColumns = aspect >= 2.05f ? 4 : aspect >= 1.7f ? 3 : 2;
         float side = 30 + ToolSize + 20 + potColumns * PotStep + 10;
         float picture = Math.Clamp(1080f * aspect - 2 * side, 480f, 880f);
         var drawGo = new GameObject("ShapesCamera");

@@ -25,7 +25,10 @@ public static class SelectAlbumScene
 
         var albums = ColoringCatalog.AlbumNumbers.Where(n => (n > ColoringCatalog.CollectionACount) == collectionB).ToArray();
         var holder = SceneKit.Rect(canvas.Transform, "Albums", new Vector2(0, -20), new Vector2(1700, 900));
-        int perRow = albums.Length <= 4 ? albums.Length : (albums.Length + 1) / 2;
+        var runtime = Runtime.Require();
+        float aspect = (float)runtime.ScreenWidth / Math.Max(1, runtime.ScreenHeight);
+        // Four covers side by side need a wide screen; narrower ones show them two by two.
+        int perRow = albums.Length <= 4 && (albums.Length <= 2 || aspect >= 1.6f) ? albums.Length : (albums.Length + 1) / 2;
         float step = Cover + 50;
         for (int i = 0; i < albums.Length; i++)
         {

@@ -49,6 +49,30 @@ public sealed class FrameBuilderTests
         Assert.Equal(["Behind", "A", "Child", "Img", "B", "Top"], Sources(list));
     }
 
+    [Fact]
+    public void Each_camera_draws_only_its_layers_and_a_camera_over_others_keeps_their_picture()
+    {
+        using var host = new TestHost(1920, 1080);
+        var back = host.CreateCamera("Back");
+        back.Depth = -1;
+        back.CullingMask = 1 << 0;
+        var over = host.CreateCamera("Over");
+        over.ClearBackground = false;
+        over.CullingMask = 1 << 8;
+        SpriteAt("Plain", Vector2.Zero);
+        var onEight = SpriteAt("OnEight", Vector2.Zero);
+        onEight.GameObject.Layer = 8;
+        var canvas = host.CreateCanvas("Canvas");
+        canvas.GameObject.Layer = 8;
+        host.CreateImage("Img", canvas.Transform, Vector2.Zero, new Vector2(50, 50));
+
+        var list = Build(host);
+
+        Assert.Single(list.Items, i => i.Kind == DrawItemKind.Clear);
+        Assert.Equal(["Plain", "OnEight", "Img"], Sources(list));
+        Assert.Same(back, list.Items[0].Source);
+    }
+
     [Theory]
     // camera x, screen, flips → the picture's top-right corner on the window (origin top-left, y down)
     [InlineData(0f, 1920, 1080, false, false, 1070f, 470f)]

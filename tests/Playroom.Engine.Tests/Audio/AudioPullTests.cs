@@ -146,4 +146,30 @@ public class AudioPullTests
         capture.Dispose();
         Assert.Equal(-1, capture.FirstSoundingFrame());
     }
+
+    [Fact]
+    public void AStartFallsWhereItsFrameAskedForItWithinAStretchTheClockMakesLate()
+    {
+        using var host = new TestHost();
+        var mixer = host.Runtime.Audio;
+        var source = Source("sfx");
+        using var capture = host.CaptureAudio();
+        int handOver;
+        mixer.BeginPulling();
+        try
+        {
+            source.PlayOneShot(Constant("shot", 0.5f, 0.05f, frequency: Rate));
+            long before = Stopwatch.GetTimestamp();
+            host.StepSeconds(0f);
+            handOver = (int)Math.Ceiling((Stopwatch.GetTimestamp() - before) * (double)Rate / Stopwatch.Frequency);
+            // A clock that woke late makes a stretch that began 4 ms before the frame handed the start over.
+            var stretch = new float[441 * 2];
+            mixer.Pull(stretch, before - Stopwatch.Frequency * 4 / 1000);
+            mixer.Pull(stretch, before + Stopwatch.Frequency * 6 / 1000);
+        }
+        finally { mixer.EndPulling(); }
+
+        int first = capture.FirstSoundingFrame();
+        Assert.InRange(first, Rate * 4 / 1000, Rate * 4 / 1000 + handOver + 1);
+    }
 }

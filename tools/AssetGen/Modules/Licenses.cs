@@ -38,9 +38,11 @@ Emoji figures by **OpenMoji** – the open-source emoji and icon project
 The menu tiles, the loading badge and the chick icon contain OpenMoji figures, placed on
 tiles, cut into puzzle parts or combined with other drawing: they are adaptations and are
 shared under CC BY-SA 4.0 as well. So are the sounds game's cards, category tiles,
-backgrounds and language buttons (`sounds/`, `backgrounds/sounds_*`) and the chick game's big
-chick and counter badges (`chick/big_chick*`, `chick/badge_*`). The drum, the xylophone, the
-eggs and the little chick are drawn by AssetGen itself. Figures used:
+backgrounds and language buttons (`sounds/`, `backgrounds/sounds_*`), the chick game's big
+chick and counter badges (`chick/big_chick*`, `chick/badge_*`), the coloring book's line
+pictures (`coloring/album*/`, drawn from the borders of the figures' colour areas) and its
+album covers. The drum, the xylophone, the eggs and the little chick are drawn by AssetGen
+itself. Figures used:
 
 | Code | Figure | OpenMoji author |
 |---|---|---|

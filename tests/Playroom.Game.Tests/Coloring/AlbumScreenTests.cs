@@ -1,0 +1,185 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Chromalee;
+using Playroom.Testing;
+using Xunit;
+
+namespace Playroom.Game.Tests;
+
+/// <summary>The album choice and the page viewer: loading an album, its pages and dots, swiping, leaving.</summary>
+public sealed class AlbumScreenTests
+{
+    static TestHost OpenAlbum(int album = 1, Action? beforeViewer = null)
+    {
+        var t = GameHost.Create(out _);
+        t.Start("SelectAlbum");
+        t.Step();
+        t.Click("LoadAlbumScene" + album);
+        beforeViewer?.Invoke();
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
+        t.Step(2);
+        return t;
+    }
+
+    static ScrollSlider Slider(TestHost t) => t.Get<ScrollSlider>();
+
+    static string Label(TestHost t) => t.Find("CurrentGroup").GetComponent<Text>()!.Content;
+
+    [Fact]
+    public void Opening_an_album_waits_a_moment_logs_its_template_and_builds_one_page_per_picture()
+    {
+        using var t = GameHost.Create(out _);
+        t.Start("SelectAlbum");
+        t.Step();
+        t.Click("LoadAlbumScene3");
+        Assert.True(t.Find("loading").GetComponent<Image>()!.Enabled);
+        Assert.Contains("str=prefabs/ShapesManager3", t.Logs);
+        Assert.Equal(2, ShapesManager.instance!.selectedAlbum);
+        Assert.Equal(1, UIEvents.flag);
+        Assert.Contains("加载画板2的历史", t.Logs);
+        t.Advance(1.2f);
+        Assert.Equal("SelectAlbum", t.Runtime.Scenes.ActiveScene);
+        t.Advance(0.5f);
+        t.Step(2);
+        Assert.Equal("Album", t.Runtime.Scenes.ActiveScene);
+        Assert.Contains("New shapes have been created", t.Logs);
+        for (int i = 0; i < 12; i++)
+        {
+            Assert.NotNull(t.TryFind("Group-" + i.ToString("00")));
+            Assert.NotNull(t.TryFind("Pointer-" + i.ToString("00")));
+            Assert.Equal(i, t.Find("TableShape" + i).GetComponent<TableShape>()!.ID);
+        }
+        Assert.Null(t.TryFind("Group-12"));
+        Assert.Equal("1/12", Label(t));
+        Assert.False(t.Interactable("PreviousButton"));
+        Assert.True(t.Interactable("NextButton"));
+    }
+
+    [Fact]
+    public void Only_the_pictures_near_the_shown_page_are_copied()
+    {
+        using var t = OpenAlbum();
+        var shapes = ShapesManager.instance!.SelectedAlbum!.shapes;
+        bool Copied(int i) => shapes[i].history.imageReference!.Sprite != null;
+        Assert.True(Copied(0));
+        Assert.True(Copied(1));
+        Assert.False(Copied(5));
+        Assert.False(Copied(11));
+        t.Click("NextButton");
+        Assert.True(Copied(2));
+        Assert.False(t.Find("Group-05/TableShape5").ActiveSelf);
+    }
+
+    [Fact]
+    public void Arrows_step_the_pages_and_the_right_key_wraps_while_next_is_off()
+    {
+        using var t = OpenAlbum();
+        for (int i = 0; i < 11; i++) t.Click("NextButton");
+        t.Advance(1f);
+        Assert.Equal("12/12", Label(t));
+        Assert.False(t.Interactable("NextButton"));
+        Assert.Equal(11, ShapesManager.instance!.SelectedAlbum!.lastSelectedShape);
+        t.PressKey(KeyCode.RightArrow);
+        Assert.Equal("1/12", Label(t));
+        t.PressKey(KeyCode.LeftArrow);
+        Assert.Equal("12/12", Label(t));
+        t.Click("Pointer-03");
+        Assert.Equal("4/12", Label(t));
+        Assert.Equal(3, Slider(t).currentGroupIndex);
+    }
+
+    [Fact]
+    public void The_glide_ends_on_the_page_and_never_overshoots()
+    {
+        using var t = OpenAlbum();
+        t.Click("NextButton");
+        var content = Slider(t).scrollContent!;
+        float target = Slider(t).groupAnchoredPosition.X;
+        float last = content.AnchoredPosition.X;
+        for (int i = 0; i < 60; i++)
+        {
+            t.Step();
+            Assert.True(content.AnchoredPosition.X >= target - 0.01f, "overshoot");
+            Assert.True(content.AnchoredPosition.X <= last + 0.01f, "went back");
+            last = content.AnchoredPosition.X;
+        }
+        Assert.False(Slider(t).isLerping);
+        Assert.Equal(t.ScreenPointOf(t.Find("ScrollSlider")).X, t.ScreenPointOf(t.Find("Group-01")).X, 5f);
+    }
+
+    [Fact]
+    public void A_fast_swipe_turns_one_page_and_a_slow_drag_snaps_to_the_nearest()
+    {
+        using var t = OpenAlbum();
+        var centre = t.ScreenPointOf(t.Find("ScrollSlider"));
+        t.Drag(centre + new Vector2(250, 0), centre - new Vector2(250, 0), 5);
+        t.Advance(1f);
+        Assert.Equal("2/12", Label(t));
+        // Slowly, a little: back to the same page.
+        t.MouseDown(centre);
+        t.Step();
+        for (int i = 1; i <= 30; i++)
+        {
+            t.MouseMove(centre - new Vector2(4 * i, 0));
+            t.Step();
+        }
+        for (int i = 0; i < 20; i++) t.Step();
+        t.MouseUp();
+        t.Step();
+        t.Advance(1f);
+        Assert.Equal("2/12", Label(t));
+    }
+
+    [Fact]
+    public void A_stored_page_beyond_the_album_shows_the_last_page()
+    {
+        using var t = OpenAlbum(1, () => ShapesManager.instance!.SelectedAlbum!.lastSelectedShape = 40);
+        Assert.Equal("12/12", Label(t));
+        Assert.Equal(11, ShapesManager.instance!.SelectedAlbum!.lastSelectedShape);
+    }
+
+    [Fact]
+    public void A_thumbnail_opens_its_picture_on_the_coloring_screen()
+    {
+        using var t = OpenAlbum();
+        t.Click("NextButton");
+        t.Click("NextButton");
+        t.Advance(1f);
+        t.Click("TableShape2");
+        Assert.Equal(2, TableShape.selectedShape?.ID);
+        t.Step(2);
+        Assert.Equal("Game", t.Runtime.Scenes.ActiveScene);
+        Assert.Equal("3/12", t.Find("ShapeOrder").GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void Back_to_the_album_choice_saves_and_removes_the_album_without_the_coloring_screen()
+    {
+        using var t = OpenAlbum(2);
+        t.Click("LoadSelectAlbumScene");
+        t.Step(2);
+        Assert.Equal("SelectAlbum", t.Runtime.Scenes.ActiveScene);
+        Assert.Contains("Saving Data...", t.Logs);
+        Assert.Contains("strname=ShapesManager2(Clone)", t.Logs);
+        Assert.Equal(-1, Prefs.GetInt("Album1-Shape0-HistoryPointer", 7));
+        Assert.Null(ShapesManager.instance);
+        Assert.Null(ShapesCanvas.instance);
+        Assert.Null(t.TryFind("ShapesCanvas(Clone)"));
+    }
+
+    [Fact]
+    public void A_second_album_opened_over_a_kept_one_replaces_the_pictures()
+    {
+        using var t = OpenAlbum(1);
+        t.PressKey(KeyCode.Escape);
+        t.Step(3);
+        t.Click("LoadAlbumScene4");
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
+        t.Step(2);
+        Assert.Single(GameObject.FindObjectsOfType<ShapesManager>(includeInactive: true));
+        Assert.Single(GameObject.FindObjectsOfType<ShapesCanvas>(includeInactive: true));
+        Assert.Equal(3, ShapesManager.instance!.selectedAlbum);
+        Assert.Equal(12, ShapesCanvas.instance!.shapesContainer!.Children.Count(c => !c.GameObject.IsDestroyed));
+        Assert.EndsWith("01_sunflower", ShapesManager.instance.SelectedAlbum!.shapes[0].spritePath);
+    }
+}

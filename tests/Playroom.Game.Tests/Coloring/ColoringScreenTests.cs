@@ -1,0 +1,322 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Chromalee;
+using Playroom.Testing;
+using Xunit;
+
+namespace Playroom.Game.Tests;
+
+/// <summary>The coloring screen as the child uses it: taps, brushes, stepping, dragging, zooming, leaving and coming back.</summary>
+public sealed class ColoringScreenTests
+{
+    static Vector2[] Regions(int album, int shape) => ColoringFixture.Catalog(album, shape).RegionPoints.ToArray();
+
+    [Fact]
+    public void A_tap_fills_with_the_brush_pops_and_records_the_unrounded_point()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 2);
+        var r = Regions(1, 2);
+        Prefs.SetInt("MUSIC", 1);
+        t.ChooseBrush(7);
+        t.ClearPlayed();
+        t.TapPicture(r[0]);
+        var pic = ColoringFixture.Current.Picture();
+        Assert.Equal(t.BrushColor(7), pic.At(r[0]));
+        var e = Assert.Single(ColoringFixture.Current.history.elements);
+        Assert.Equal(Color32.White, e.oldColor);
+        Assert.Equal((int)r[0].X, (int)e.position.X);
+        Assert.Equal((int)r[0].Y, (int)e.position.Y);
+        Assert.NotEqual(MathF.Floor(e.position.X), e.position.X);
+        Assert.Contains(t.PlayedClips(), c => c == "poppingBubble");
+        Assert.Contains("start", t.Logs);
+    }
+
+    [Fact]
+    public void Recolouring_works_and_the_same_colour_again_adds_nothing()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        var p = Regions(1, 0)[0];
+        t.ChooseBrush(1);
+        t.TapPicture(p);
+        t.ChooseBrush(8);
+        t.TapPicture(p);
+        Assert.Equal(t.BrushColor(8), ColoringFixture.Current.Picture().At(p));
+        t.TapPicture(p);
+        Assert.Equal(2, ColoringFixture.Current.history.elements.Count);
+    }
+
+    [Fact]
+    public void A_tap_on_a_line_fills_nothing()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        var pic = ColoringFixture.Current.Picture();
+        var line = Enumerable.Range(0, 1024 * 1024).Select(i => new Vector2(i % 1024, i / 1024)).First(v => pic.At(v) == Color32.Black);
+        t.TapPicture(line);
+        Assert.Empty(ColoringFixture.Current.history.elements);
+    }
+
+    [Fact]
+    public void Two_undos_in_one_frame_restore_both_regions()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        var r = Regions(1, 1);
+        t.ChooseBrush(1);
+        t.TapPicture(r[0]);
+        t.ChooseBrush(2);
+        t.TapPicture(r[0]);
+        t.TapPicture(r[1]);
+        t.Get<UIEvents>().UndoClickEvent();
+        t.Get<UIEvents>().UndoClickEvent();
+        t.Step();
+        var pic = ColoringFixture.Current.Picture();
+        Assert.Equal(t.BrushColor(1), pic.At(r[0]));
+        Assert.Equal(Color32.White, pic.At(r[1]));
+    }
+
+    [Fact]
+    public void Next_and_previous_wrap_and_the_label_follows()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 11);
+        var label = t.Find("ShapeOrder").GetComponent<Text>()!;
+        Assert.Equal("12/12", label.Content);
+        t.Click("NextButton");
+        Assert.Equal(0, ColoringFixture.Manager.SelectedAlbum!.lastSelectedShape);
+        Assert.Equal("1/12", label.Content);
+        Assert.True(ColoringFixture.Current.history.imageReference!.GameObject.ActiveSelf);
+        Assert.False(ColoringFixture.Manager.SelectedAlbum.shapes[11].history.imageReference!.GameObject.ActiveSelf);
+        t.Click("PreviousButton");
+        Assert.Equal("12/12", label.Content);
+        t.PressKey(KeyCode.RightArrow);
+        Assert.Equal("1/12", label.Content);
+    }
+
+    [Theory]
+    [InlineData(2400, 100f)]
+    [InlineData(1920, 30f)]
+    public void The_previous_button_moves_in_on_very_wide_screens(int width, float x)
+    {
+        using var t = ColoringFixture.OpenPicture(width: width);
+        Assert.Equal(x, t.Find("PreviousButton").RectTransform!.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_fill_records_on_the_shape_it_was_tapped_on_even_when_next_comes_in_the_same_frame()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        var first = ColoringFixture.Current;
+        var p = Regions(1, 0)[0];
+        var screen = t.ScreenOf(p);
+        t.MouseDown(screen);
+        t.Step();
+        t.MouseUp();
+        t.KeyDown(KeyCode.RightArrow);
+        t.Step();
+        t.KeyUp(KeyCode.RightArrow);
+        t.Step();
+        Assert.Equal(1, ColoringFixture.Manager.SelectedAlbum!.lastSelectedShape);
+        Assert.Single(first.history.elements);
+        Assert.Empty(ColoringFixture.Current.history.elements);
+    }
+
+    [Fact]
+    public void A_release_after_dragging_the_zoomed_view_does_not_fill_and_the_view_moves()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        var camera = t.Get<GameManager>().middleCamera!;
+        var p = Regions(1, 0)[0];
+        t.MouseMove(t.ScreenOf(p));
+        t.Step();
+        CameraZoom.currentOrthographicSize = CameraZoom.initialOrthographicSize * 0.5f;
+        t.Advance(1.5f);
+        var from = t.ScreenOf(p);
+        t.Drag(from, from + new Vector2(-200, 0), 10);
+        t.Step(30);
+        Assert.True(camera.Transform.Position.X > 0.1f, $"camera at {camera.Transform.Position}");
+        Assert.Empty(ColoringFixture.Current.history.elements);
+        // A plain tap afterwards still fills.
+        t.TapPicture(p);
+        Assert.Single(ColoringFixture.Current.history.elements);
+        t.Click("ResetZoom");
+        Assert.Equal(CameraZoom.initialOrthographicSize, CameraZoom.currentOrthographicSize);
+        t.Advance(2f);
+        Assert.Equal(CameraZoom.initialOrthographicSize, camera.OrthographicSize, 2);
+        Assert.Equal(0f, camera.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void Without_zoom_the_view_stays_put()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        var camera = t.Get<GameManager>().middleCamera!;
+        var from = t.ScreenOf(Regions(1, 0)[0]);
+        t.Drag(from, from + new Vector2(300, 200), 10);
+        t.Step(10);
+        Assert.Equal(Vector2.Zero, new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void A_right_click_does_nothing_and_neither_does_a_tap_without_a_brush()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        var p = Regions(1, 0)[0];
+        t.MouseDown(t.ScreenOf(p), 1);
+        t.Step();
+        t.MouseUp(1);
+        t.Step(2);
+        Assert.Empty(ColoringFixture.Current.history.elements);
+        t.Get<GameManager>().currentBrush = null;
+        t.TapPicture(p);
+        Assert.Empty(ColoringFixture.Current.history.elements);
+        Assert.Equal(Color32.White, ColoringFixture.Current.Picture().At(p));
+    }
+
+    [Fact]
+    public void A_pinch_zooms_and_lifting_its_fingers_one_at_a_time_neither_jumps_nor_fills()
+    {
+        using var t = GameHost.Create(out _, mobile: true);
+        t.Start("SelectAlbum");
+        t.Step();
+        t.Click("LoadAlbumScene1");
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
+        t.Get<UIEvents>().LoadGameScene();
+        t.Step(3);
+        var camera = t.Get<GameManager>().middleCamera!;
+        var centre = t.ScreenOf(Regions(1, 0)[0]);
+        float start = camera.OrthographicSize;
+        t.TouchDown(0, centre);
+        t.Step();
+        t.TouchDown(1, centre + new Vector2(50, 0));
+        t.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            t.TouchMove(0, centre - new Vector2(10 * i, 0));
+            t.TouchMove(1, centre + new Vector2(50 + 10 * i, 0));
+            t.Step();
+        }
+        t.TouchUp(1);
+        t.Step();
+        t.TouchMove(0, centre - new Vector2(120, 0));
+        t.Step();
+        t.TouchUp(0);
+        t.Advance(1f);
+        Assert.True(camera.OrthographicSize < start - 1f, $"size {camera.OrthographicSize} from {start}");
+        Assert.Empty(ColoringFixture.Current.history.elements);
+        Assert.False(CameraZoom.isCameraZooming);
+    }
+
+    [Fact]
+    public void Stepping_an_album_without_shapes_does_nothing()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        ColoringFixture.Manager.SelectedAlbum!.shapes.Clear();
+        t.Click("NextButton");
+        t.Click("PreviousButton");
+        t.Get<UIEvents>().UndoClickEvent();
+        Assert.Equal(0, ColoringFixture.Manager.SelectedAlbum.lastSelectedShape);
+    }
+
+    [Fact]
+    public void A_second_visit_draws_and_fills_through_its_own_camera()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        t.Click("LoadAlbumScene");
+        t.Step(3);
+        Assert.Equal("Album", t.Runtime.Scenes.ActiveScene);
+        t.Click("TableShape0");
+        t.Step(3);
+        Assert.Equal("Game", t.Runtime.Scenes.ActiveScene);
+        var canvas = ShapesCanvas.instance!.GetComponent<Canvas>()!;
+        Assert.Same(t.Get<GameManager>().middleCamera, canvas.WorldCamera);
+        t.TapPicture(Regions(1, 0)[1]);
+        Assert.Single(ColoringFixture.Current.history.elements);
+    }
+
+    [Fact]
+    public void Rating_asks_the_host_and_stores_the_flag()
+    {
+        using var t = GameHost.Create(out var host);
+        t.Start("SelectAlbum");
+        t.Step();
+        t.Click("LoadAlbumScene1");
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
+        t.Get<UIEvents>().LoadGameScene();
+        t.Step(3);
+        t.Click("GoRate");
+        Assert.Contains("GoRate(1)", host.Calls);
+        Assert.Equal(1, Prefs.GetInt("Rated"));
+    }
+
+    [Fact]
+    public void Collection_B_uses_its_own_album_numbers_and_its_own_screens()
+    {
+        using var t = GameHost.Create(out _);
+        t.Start("SelectAlbum");
+        t.Step();
+        t.Click("GoSelectAlbumB");
+        t.Step(2);
+        Assert.Equal("SelectAlbumB", t.Runtime.Scenes.ActiveScene);
+        t.Click("LoadAlbumSceneB1");
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "AlbumB", 3f);
+        Assert.Equal(ColoringCatalog.CollectionACount, ColoringFixture.Manager.selectedAlbum);
+        Assert.Equal(2, UIEvents.flag);
+        Assert.Contains("str=prefabs/ShapesManager5", t.Logs);
+        t.Click("TableShape0");
+        t.Step(3);
+        Assert.Equal("Game", t.Runtime.Scenes.ActiveScene);
+        Assert.EndsWith("01_tropical_fish", ColoringFixture.Current.spritePath);
+        t.Click("LoadAlbumScene");
+        t.Step(3);
+        Assert.Equal("AlbumB", t.Runtime.Scenes.ActiveScene);
+        t.Click("LoadSelectAlbumScene");
+        t.Step(2);
+        Assert.Equal("SelectAlbumB", t.Runtime.Scenes.ActiveScene);
+        Assert.Contains("strname=ShapesManager5(Clone)", t.Logs);
+        Assert.Null(t.TryFind("ShapesManager5(Clone)"));
+        Assert.Null(t.TryFind("ShapesCanvas(Clone)"));
+    }
+
+    [Fact]
+    public void The_back_key_goes_back_one_screen_and_the_album_screen_brings_the_music_back()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        t.PressKey(KeyCode.Escape);
+        t.Step(3);
+        Assert.Equal("Album", t.Runtime.Scenes.ActiveScene);
+        if (!music.Mute) Assert.True(music.IsPlaying);
+        t.PressKey(KeyCode.Escape);
+        t.Step(3);
+        Assert.Equal("SelectAlbum", t.Runtime.Scenes.ActiveScene);
+        t.PressKey(KeyCode.Escape);
+        t.Step(3);
+        Assert.Equal("Menu", t.Runtime.Scenes.ActiveScene, ignoreCase: true);
+    }
+
+    [Fact]
+    public void Switching_albums_after_the_back_key_keeps_the_fills_of_the_first()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        t.TapPicture(Regions(1, 0)[0]);
+        t.PressKey(KeyCode.Escape);
+        t.Step(3);
+        t.PressKey(KeyCode.Escape);
+        t.Step(3);
+        Assert.Equal("SelectAlbum", t.Runtime.Scenes.ActiveScene);
+        t.Click("LoadAlbumScene2");
+        t.Step();
+        Assert.Equal(1, Prefs.GetInt("Album0-Shape0-HistorySize"));
+        Assert.Equal(1, ColoringFixture.Manager.selectedAlbum);
+    }
+
+    [Fact]
+    public void Quitting_on_the_coloring_screen_stores_the_history()
+    {
+        using var t = ColoringFixture.OpenPicture();
+        t.TapPicture(Regions(1, 0)[0]);
+        Assert.False(Prefs.HasKey("Album0-Shape0-HistorySize"));
+        t.Runtime.Shutdown();
+        var store = t.ReopenPrefs();
+        Assert.Equal(1, store.GetInt("Album0-Shape0-HistorySize"));
+        Assert.Equal(0, store.GetInt("Album0-Shape0-HistoryPointer"));
+    }
+}

@@ -46,6 +46,7 @@ public sealed class DesktopApp
         Log.ToConsole = true;
         if (options.Seed is int seed) Rng.Seed(seed);
         Application.IsMobile = false;
+        Texture2D.AssetDecoder = new SkiaPictureDecoder();
         runtime = new Runtime(new RuntimeOptions
         {
             ScreenWidth = options.Width,
@@ -53,6 +54,7 @@ public sealed class DesktopApp
             DataDirectory = options.DataDirectory,
             AssetsDirectory = options.AssetsDirectory,
             AudioSampleRate = RaylibAudioOutput.SampleRate,
+            DecodeBeforeSwap = true,
         });
         Log.OpenFile(options.LogFile ?? KeptLog(Path.Combine(runtime.Prefs.FolderPath, LogFileName)));
     }

@@ -25,6 +25,7 @@ public static class GameStatics
         Language.ResetStatics();
         ChildLock.ResetStatics();
         GrownUpGate.ResetStatics();
+        PictureFolder.ResetStatics();
         HostActivity.ResetStatics();
         LocalClock.ResetStatics();
         Tessary.AudioSources.ResetStatics();

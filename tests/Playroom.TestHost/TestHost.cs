@@ -12,7 +12,7 @@ public sealed partial class TestHost : IDisposable
 {
     readonly bool ownsDataDirectory;
 
-    public TestHost(int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, Action? registerScenes = null, string? assetsDirectory = null)
+    public TestHost(int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, Action? registerScenes = null, string? assetsDirectory = null, bool decodeBeforeSwap = false)
     {
         ProcessState.Reset();
         Runtime.ClearCurrent();
@@ -27,6 +27,7 @@ public sealed partial class TestHost : IDisposable
             ScreenHeight = height,
             DataDirectory = DataDirectory,
             AssetsDirectory = assetsDirectory,
+            DecodeBeforeSwap = decodeBeforeSwap,
         });
         registerScenes?.Invoke();
     }

@@ -38,6 +38,7 @@ IGenerator[] generators =
     new FreeDraw(),
     new ColoringPictures(),
     new ColoringUi(),
+    new PictureSaving(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

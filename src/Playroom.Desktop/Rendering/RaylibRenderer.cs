@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Playroom.Engine;
 using Rl = Raylib_cs;
@@ -18,6 +19,8 @@ public sealed class RaylibRenderer : IDisposable
     readonly FontCache fonts;
     readonly TextLayout layout = new();
     long frame;
+    int sceneChanges;
+    long evictAt;
     bool clipOn;
     Rect clip;
 
@@ -39,9 +42,13 @@ public sealed class RaylibRenderer : IDisposable
         frame++;
         builder.Build(runtime, list);
         // Upload first: a texture must not change while quads that use it wait in the batch.
+        // The first frame waits for every picture; later ones give decodes a few milliseconds
+        // and draw a picture not decoded by then from a later frame on.
+        long deadline = frame == 1 ? long.MaxValue : Stopwatch.GetTimestamp() + DecodeWait * Stopwatch.Frequency / 1000;
         var items = list.Items;
+        long budget = frame == 1 ? long.MaxValue : UploadBudgetBytes;
         for (int i = 0; i < items.Count; i++)
-            if (items[i].Texture is { } t) textures.Prepare(t, frame);
+            if (items[i].Texture is { } t) textures.Prepare(t, frame, deadline, ref budget);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -63,14 +70,28 @@ public sealed class RaylibRenderer : IDisposable
         SetClip(false, default);
         // The frame is complete in the framebuffer, so a screenshot taken now sees all of it.
         Rl.Rlgl.DrawRenderBatchActive();
-        if (frame % 60 == 0) textures.Evict(frame);
+        // Once a new scene has drawn, the old scene's pictures leave the graphics device
+        // with it (the engine lets go of them at the same time).
+        if (runtime.Scenes.Changes != sceneChanges)
+        {
+            sceneChanges = runtime.Scenes.Changes;
+            evictAt = frame + 1;
+        }
+        if (frame == evictAt) textures.Evict(frame, keepFrames: 1);
+        else if (frame % 60 == 0) textures.Evict(frame);
     }
 
+    /// <summary>Milliseconds a frame waits for pictures still decoding before it leaves them for a later frame.</summary>
+    public const int DecodeWait = 12;
+
+    /// <summary>Bytes of new pictures a frame sends to the device before it leaves the rest for the next frames.</summary>
+    public const long UploadBudgetBytes = 8L << 20;
+
+    // 0 for a picture that is not on the device yet (still decoding): it is not drawn.
     uint TextureId(Texture2D? texture, bool repeat)
     {
         if (texture == null) return Rl.Rlgl.GetTextureIdDefault();
-        var id = textures.Bind(texture, repeat);
-        return id != 0 ? id : Rl.Rlgl.GetTextureIdDefault();
+        return textures.Bind(texture, repeat);
     }
 
     void DrawQuad(in DrawItem item)
@@ -78,6 +99,7 @@ public sealed class RaylibRenderer : IDisposable
         var c = (Color32)item.Color;
         if (c.A == 0) return;
         uint id = TextureId(item.Texture, false);
+        if (id == 0) return;
         Quad(id, c, item.P0, item.Uv0, item.P1, item.Uv1, item.P2, item.Uv2, item.P3, item.Uv3);
     }
 
@@ -99,6 +121,7 @@ public sealed class RaylibRenderer : IDisposable
         var tint = item.Color;
         if (tint.A <= 0) return;
         uint id = TextureId(item.Texture, item.Repeat);
+        if (id == 0) return;
         var verts = list.Vertices;
         var idx = list.Indices;
         int end = item.IndexStart + item.IndexCount;

@@ -34,11 +34,34 @@ public sealed class TextureCache : IDisposable
     /// <summary>Bytes of pixels sent to the graphics device so far.</summary>
     public long UploadedBytes { get; private set; }
 
-    /// <summary>Makes sure the GPU copy is current; call before anything is queued for drawing this frame.</summary>
-    public unsafe void Prepare(Texture2D texture, long frame)
+    /// <summary>
+    /// Makes sure the GPU copy is current; call before anything is queued for drawing this
+    /// frame. A picture still decoding is waited for until <paramref name="decodeDeadline"/>
+    /// (a <see cref="System.Diagnostics.Stopwatch"/> timestamp); past it, it is left out of this
+    /// frame (false) and comes in a later one, so a scene switch never stalls on a decode.
+    /// </summary>
+    public unsafe bool Prepare(Texture2D texture, long frame, long decodeDeadline = long.MaxValue)
+    {
+        long unlimited = long.MaxValue;
+        return Prepare(texture, frame, decodeDeadline, ref unlimited);
+    }
+
+    /// <summary>
+    /// As <see cref="Prepare(Texture2D, long, long)"/>, with a budget of bytes for first uploads
+    /// this frame: once it is spent, further new pictures wait for a later frame (the first
+    /// upload of a frame always goes).
+    /// </summary>
+    public unsafe bool Prepare(Texture2D texture, long frame, long decodeDeadline, ref long uploadBudget)
     {
         if (!entries.TryGetValue(texture, out var e))
         {
+            if (uploadBudget <= 0) return false;
+            if (!texture.IsDecoded)
+            {
+                var left = decodeDeadline == long.MaxValue ? Timeout.InfiniteTimeSpan
+                    : TimeSpan.FromTicks(Math.Max(0, (decodeDeadline - System.Diagnostics.Stopwatch.GetTimestamp()) * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency));
+                if (!texture.WaitDecoded(left)) return false;
+            }
             uint id;
             texture.TakeChangedRows(out _, out _);
             fixed (Color32* p = texture.ReadOnlyPixels)
@@ -46,7 +69,7 @@ public sealed class TextureCache : IDisposable
             if (id == 0)
             {
                 Log.Warning($"render: could not upload {texture}");
-                return;
+                return false;
             }
             e = new Entry
             {
@@ -59,6 +82,7 @@ public sealed class TextureCache : IDisposable
             entries.Add(texture, e);
             Uploads++;
             UploadedBytes += 4L * texture.Width * texture.Height;
+            uploadBudget -= 4L * texture.Width * texture.Height;
         }
         else if (e.Version != texture.Version)
         {
@@ -78,6 +102,7 @@ public sealed class TextureCache : IDisposable
             Rl.Raylib.SetTextureFilter(e.Gpu, Filter(e.Filter));
         }
         e.LastUsed = frame;
+        return true;
     }
 
     /// <summary>
@@ -96,12 +121,12 @@ public sealed class TextureCache : IDisposable
         return e.Gpu.Id;
     }
 
-    /// <summary>Frees the GPU copies of textures not drawn for <see cref="KeepFrames"/> frames.</summary>
-    public void Evict(long frame)
+    /// <summary>Frees the GPU copies of textures not drawn for more than <paramref name="keepFrames"/> frames.</summary>
+    public void Evict(long frame, int keepFrames = KeepFrames)
     {
         stale.Clear();
         foreach (var (texture, e) in entries)
-            if (frame - e.LastUsed > KeepFrames) stale.Add(texture);
+            if (frame - e.LastUsed > keepFrames) stale.Add(texture);
         if (stale.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
         foreach (var t in stale)

@@ -3,13 +3,31 @@ namespace Playroom.Engine;
 /// <summary>
 /// Loads resources by path without extension: pictures (.png) as textures or sprites,
 /// sounds (.ogg, .wav) as clips from the assets folder, and object templates registered by
-/// code. Loaded resources are kept for the life of the runtime.
+/// code. Pictures belong to the scenes that load them: once a new scene is built, the
+/// pictures and templates that it did not ask for are let go, and with them their memory once
+/// nothing else holds them (each picture is decoded once, see <see cref="DecodedFiles"/>, and
+/// large ones decode in the background; a template is built again when asked for). The store remembers
+/// which pictures each scene used, so a later visit can decode them before the swap. Other
+/// resources are kept for the life of the runtime.
 /// </summary>
 public sealed class ResourceStore
 {
+    sealed class Entry
+    {
+        public object? Value;
+        public string? File;   // the picture file, for pictures
+        public int Scene;      // the last scene visit that asked for it
+        public bool SceneScoped => File != null || Value is GameObject;
+    }
+
     readonly Runtime runtime;
     readonly Dictionary<string, Func<GameObject>> templateBuilders = new(StringComparer.Ordinal);
-    readonly Dictionary<(string, Type), object?> cache = new();
+    readonly Dictionary<(string, Type), Entry> cache = new();
+    readonly Dictionary<string, HashSet<string>> sceneFiles = new(StringComparer.OrdinalIgnoreCase);
+    Task<List<Texture2D>>? prefetching;
+    readonly List<(string, Type)> released = new();
+    HashSet<string>? currentFiles;
+    int scene;
     string? root;
 
     internal ResourceStore(Runtime runtime) => this.runtime = runtime;
@@ -37,40 +55,153 @@ public sealed class ResourceStore
     public T? Load<T>(string path) where T : class
     {
         var key = (path, typeof(T));
-        if (cache.TryGetValue(key, out var hit)) return (T?)hit;
-        object? value = null;
+        if (cache.TryGetValue(key, out var hit))
+        {
+            Used(hit);
+            return (T?)hit.Value;
+        }
+        var entry = new Entry { Scene = scene };
         try
         {
-            value = LoadUncached(path, typeof(T));
+            entry.Value = LoadUncached(path, typeof(T), out entry.File);
         }
         catch (Exception e)
         {
             Log.Warning($"resource {path} could not be loaded: {e.Message}");
         }
-        cache[key] = value;
-        return (T?)value;
+        cache[key] = entry;
+        Used(entry);
+        return (T?)entry.Value;
     }
 
-    object? LoadUncached(string path, Type type)
+    /// <summary>
+    /// Loads several sounds at once, decoding them side by side on worker threads (a scene
+    /// that needs dozens of clips is built in a fraction of the time); missing ones are logged
+    /// as by <see cref="Load{T}"/>.
+    /// </summary>
+    public AudioClip?[] LoadClips(IReadOnlyList<string> paths)
     {
+        var files = new List<string>();
+        foreach (var path in paths)
+            if (!cache.ContainsKey((path, typeof(AudioClip))) && ClipFile(path) is { } file) files.Add(file);
+        Parallel.ForEach(files, file =>
+        {
+            // Failures are logged by the load below, on the main thread.
+            try { DecodedFiles.Clip(file); }
+            catch (Exception) { }
+        });
+        var clips = new AudioClip?[paths.Count];
+        for (int i = 0; i < paths.Count; i++) clips[i] = Load<AudioClip>(paths[i]);
+        return clips;
+    }
+
+    // Clips resolve under the assets folder and under its Sounds folder, as if both were resource roots.
+    string? ClipFile(string path)
+        => FindFile(path, ".ogg") ?? FindFile(path, ".wav") ?? FindFile("Sounds/" + path, ".ogg") ?? FindFile("Sounds/" + path, ".wav");
+
+    void Used(Entry e)
+    {
+        e.Scene = scene;
+        if (e.File != null) currentFiles?.Add(e.File);
+    }
+
+    // ---- pictures and scenes ----
+
+    /// <summary>A new scene is about to be built: what it loads from now on is its own (the last visit's list is replaced).</summary>
+    internal void SceneStarting(string name)
+    {
+        scene++;
+        if (sceneFiles.TryGetValue(name, out currentFiles)) currentFiles.Clear();
+        else sceneFiles[name] = currentFiles = new HashSet<string>(StringComparer.Ordinal);
+    }
+
+    /// <summary>The new scene is built: pictures and templates it did not ask for are let go.</summary>
+    internal void SceneBuilt()
+    {
+        released.Clear();
+        foreach (var (key, e) in cache)
+            if (e.SceneScoped && e.Scene < scene) released.Add(key);
+        foreach (var key in released)
+        {
+            // A template still held by someone stays usable; it only leaves the runtime's lists.
+            if (cache[key].Value is GameObject template) runtime.ForgetTemplate(template);
+            cache.Remove(key);
+        }
+        prefetching = null;
+    }
+
+    /// <summary>Starts decoding, on a worker thread, the pictures a scene used on its last visit (nothing for a first visit).</summary>
+    internal void Prefetch(string name)
+    {
+        if (!sceneFiles.TryGetValue(name, out var files) || files.Count == 0) return;
+        var list = files.ToArray();
+        prefetching = Task.Run(() =>
+        {
+            var textures = new List<Texture2D>(list.Length);
+            foreach (var file in list)
+            {
+                try { textures.Add(DecodedFiles.Texture(file)); }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"resource {file} could not be loaded: {e.Message}");
+                }
+            }
+            return textures;
+        });
+    }
+
+    /// <summary>Whether every picture asked for by <see cref="Prefetch"/> is decoded.</summary>
+    internal bool PrefetchDone
+    {
+        get
+        {
+            if (prefetching == null) return true;
+            if (!prefetching.IsCompleted) return false;
+            foreach (var t in prefetching.Result)
+                if (!t.IsDecoded) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Bytes of the distinct pictures this store holds for the live scenes.</summary>
+    public long HeldPictureBytes
+    {
+        get
+        {
+            var seen = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
+            long bytes = 0;
+            foreach (var e in cache.Values)
+            {
+                var t = e.Value as Texture2D ?? (e.Value as Sprite)?.Texture;
+                if (t != null && seen.Add(t)) bytes += 4L * t.Width * t.Height;
+            }
+            return bytes;
+        }
+    }
+
+    /// <summary>Bytes of all decoded asset pictures still alive in the process (after a collection, the ones in use).</summary>
+    public static long LivePictureBytes() => DecodedFiles.LivePictureBytes();
+
+    object? LoadUncached(string path, Type type, out string? pictureFile)
+    {
+        pictureFile = null;
         if (type == typeof(GameObject))
             return templateBuilders.TryGetValue(path, out var build) ? runtime.BuildTemplate(build) : null;
         if (type == typeof(Texture2D))
         {
             var file = FindFile(path, ".png");
+            pictureFile = file;
             return file == null ? null : DecodedFiles.Texture(file);
         }
         if (type == typeof(Sprite))
         {
             var tex = Load<Texture2D>(path);
+            pictureFile = cache[(path, typeof(Texture2D))].File;
             return tex == null ? null : Sprite.Create(tex, new System.Numerics.Vector2(0.5f, 0.5f), 1f, tex.Name);
         }
         if (type == typeof(AudioClip))
         {
-            // Clips resolve under the assets folder and under its Sounds folder, as if both
-            // were resource roots.
-            var file = FindFile(path, ".ogg") ?? FindFile(path, ".wav")
-                       ?? FindFile("Sounds/" + path, ".ogg") ?? FindFile("Sounds/" + path, ".wav");
+            var file = ClipFile(path);
             return file == null ? null : DecodedFiles.Clip(file);
         }
         if (type == typeof(string))

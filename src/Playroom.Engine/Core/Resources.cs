@@ -4,4 +4,7 @@ namespace Playroom.Engine;
 public static class Resources
 {
     public static T? Load<T>(string path) where T : class => Runtime.Require().Resources.Load<T>(path);
+
+    /// <summary>Several sounds at once, decoded side by side (see <see cref="ResourceStore.LoadClips"/>).</summary>
+    public static AudioClip?[] LoadClips(IReadOnlyList<string> paths) => Runtime.Require().Resources.LoadClips(paths);
 }

@@ -368,6 +368,12 @@ public sealed class Runtime
 
     internal IReadOnlyList<GameObject> TemplateRoots => templateRoots;
 
+    /// <summary>Lets a template the resource store no longer keeps be freed once nothing holds it.</summary>
+    internal void ForgetTemplate(GameObject template)
+    {
+        if (templateRoots.Remove(template)) HierarchyVersion++;
+    }
+
     internal int RootIndex(GameObject go) => (go.IsTemplate ? templateRoots : roots).IndexOf(go);
 
     internal void OnComponentAdded(Component c)

@@ -13,4 +13,12 @@ public sealed class RuntimeOptions
     public string? AssetsDirectory { get; init; }
 
     public int AudioSampleRate { get; init; } = 44100;
+
+    /// <summary>
+    /// Whether a background scene load waits (up to <see cref="SceneRegistry.MaxPrefetchFrames"/>
+    /// frames) for the pictures the scene used last time to decode before it swaps. On for the
+    /// window, so the new scene's first frames do not stall; off by default, so headless runs
+    /// take the same number of frames however fast the machine decodes.
+    /// </summary>
+    public bool DecodeBeforeSwap { get; init; }
 }

@@ -18,14 +18,19 @@ public sealed class Texture2D
     bool untracked;
     // Rows applied and not yet taken by the renderer.
     int changedFrom = int.MaxValue, changedTo = int.MinValue;
+    // A decode still filling the pixels on another thread; every access to them waits for it.
+    Task? decoding;
 
-    public Texture2D(int width, int height, string name = "")
+    public Texture2D(int width, int height, string name = "") : this(width, height, name, cleared: true) { }
+
+    // A decoder writes every pixel, so its texture need not be cleared first.
+    Texture2D(int width, int height, string name, bool cleared)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
         Width = width;
         Height = height;
         Name = name;
-        pixels = new Color32[width * height];
+        pixels = cleared ? new Color32[width * height] : GC.AllocateUninitializedArray<Color32>(width * height);
     }
 
     public int Width { get; }
@@ -41,16 +46,61 @@ public sealed class Texture2D
     {
         get
         {
+            Ready();
             untracked = true;
             return pixels;
         }
     }
 
     /// <summary>The pixels for reading, bottom row first.</summary>
-    public ReadOnlySpan<Color32> ReadOnlyPixels => pixels;
+    public ReadOnlySpan<Color32> ReadOnlyPixels
+    {
+        get
+        {
+            Ready();
+            return pixels;
+        }
+    }
 
     /// <summary>Pixels for the engine's own writers, which name their rows when they apply.</summary>
-    internal Span<Color32> PixelsForWriting => pixels;
+    internal Span<Color32> PixelsForWriting
+    {
+        get
+        {
+            Ready();
+            return pixels;
+        }
+    }
+
+    /// <summary>False while the picture is still being decoded in the background.</summary>
+    public bool IsDecoded => decoding is null or { IsCompleted: true };
+
+    /// <summary>Waits up to <paramref name="timeout"/> for a background decode; whether the pixels are ready.</summary>
+    public bool WaitDecoded(TimeSpan timeout)
+    {
+        var d = decoding;
+        if (d == null) return true;
+        try
+        {
+            if (!d.Wait(timeout)) return false;
+        }
+        catch (AggregateException) { }
+        decoding = null;
+        return true;
+    }
+
+    void Ready()
+    {
+        if (decoding != null) Finish();
+    }
+
+    void Finish()
+    {
+        // A failed decode was logged where it ran; the picture stays transparent.
+        try { decoding!.Wait(); }
+        catch (AggregateException) { }
+        decoding = null;
+    }
 
     /// <summary>Marks the changes for upload: the rows set one by one, or all rows after writes through <see cref="Pixels"/>.</summary>
     public void Apply()
@@ -106,6 +156,7 @@ public sealed class Texture2D
     /// <summary>Reads a pixel; coordinates outside the picture are clamped to its edge.</summary>
     public Color32 GetPixel32(int x, int y)
     {
+        Ready();
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         return pixels[y * Width + x];
@@ -116,6 +167,7 @@ public sealed class Texture2D
     public void SetPixel32(int x, int y, Color32 c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        Ready();
         pixels[y * Width + x] = c;
         if (y < markFrom) markFrom = y;
         if (y >= markTo) markTo = y + 1;
@@ -123,17 +175,23 @@ public sealed class Texture2D
 
     public void SetPixel(int x, int y, Color c) => SetPixel32(x, y, c);
 
-    public Color32[] GetPixels32() => (Color32[])pixels.Clone();
+    public Color32[] GetPixels32()
+    {
+        Ready();
+        return (Color32[])pixels.Clone();
+    }
 
     public void SetPixels32(ReadOnlySpan<Color32> source)
     {
         if (source.Length != pixels.Length) throw new ArgumentException($"expected {pixels.Length} pixels, got {source.Length}");
+        Ready();
         source.CopyTo(pixels);
         Mark(0, Height);
     }
 
     public void Fill(Color32 c)
     {
+        Ready();
         Array.Fill(pixels, c);
         Mark(0, Height);
     }
@@ -141,9 +199,17 @@ public sealed class Texture2D
     public Texture2D Copy()
     {
         var t = new Texture2D(Width, Height, Name) { FilterMode = FilterMode };
+        Ready();
         pixels.CopyTo(t.pixels, 0);
         return t;
     }
+
+    /// <summary>
+    /// The decoder of the program's own picture files (<see cref="Load"/>); the managed one
+    /// unless the host sets a faster one. Pictures from elsewhere (downloads) always go
+    /// through the managed decoder.
+    /// </summary>
+    public static IPictureDecoder AssetDecoder { get; set; } = ManagedPictureDecoder.Instance;
 
     /// <summary>
     /// Decodes a PNG (or another format the managed decoder knows). Pictures wider or higher
@@ -151,29 +217,85 @@ public sealed class Texture2D
     /// </summary>
     public static Texture2D Decode(byte[] data, string name = "", int maxWidth = 8192, int maxHeight = 8192)
     {
+        var tex = Header(data, name, maxWidth, maxHeight);
+        ManagedPictureDecoder.Instance.Decode(data, tex.Width, tex.Height, tex.pixels);
+        return tex;
+    }
+
+    /// <summary>Decodes a picture file of the program at once.</summary>
+    public static Texture2D LoadFile(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        var tex = Header(data, Path.GetFileNameWithoutExtension(path), 8192, 8192);
+        AssetDecoder.Decode(data, tex.Width, tex.Height, tex.pixels);
+        return tex;
+    }
+
+    /// <summary>Pictures of at least this many pixels (128 × 128) decode in the background.</summary>
+    public const int BackgroundDecodePixels = 128 * 128;
+
+    /// <summary>
+    /// A picture file of the program. A large one has its size known at once and its pixels
+    /// decoded on a worker thread (reading or writing them waits for the decode; a decode that
+    /// fails is logged and leaves the picture transparent); a small one decodes at once.
+    /// </summary>
+    public static Texture2D Load(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        var tex = Header(data, Path.GetFileNameWithoutExtension(path), 8192, 8192);
+        var decoder = AssetDecoder;
+        // Small pictures decode at once, so their failures reach the caller; so do files cut
+        // short and other formats than PNG.
+        if ((long)tex.Width * tex.Height < BackgroundDecodePixels || !IsWholePng(data))
+        {
+            decoder.Decode(data, tex.Width, tex.Height, tex.pixels);
+            return tex;
+        }
+        tex.decoding = Task.Run(() =>
+        {
+            try { decoder.Decode(data, tex.Width, tex.Height, tex.pixels); }
+            catch (Exception e)
+            {
+                Array.Clear(tex.pixels);
+                Log.Warning($"picture {path} could not be decoded: {e.Message}");
+                throw;
+            }
+        });
+        return tex;
+    }
+
+    static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    // Whether the chunks of a PNG run whole from the signature to IEND, with pixel data among them.
+    static bool IsWholePng(byte[] data)
+    {
+        if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(PngSignature))
+        {
+            if (data.Length >= 8 && data.AsSpan(0, 4).SequenceEqual(PngSignature[..4]))
+                throw new InvalidDataException("damaged picture");
+            return false;
+        }
+        bool pixels = false;
+        for (long at = 8; at + 12 <= data.Length;)
+        {
+            long length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan((int)at, 4));
+            var type = data.AsSpan((int)at + 4, 4);
+            if (type.SequenceEqual("IDAT"u8)) pixels = true;
+            if (type.SequenceEqual("IEND"u8))
+                return pixels ? true : throw new InvalidDataException("picture without pixel data");
+            at += 12 + length;
+        }
+        throw new InvalidDataException("picture cut short");
+    }
+
+    static Texture2D Header(byte[] data, string name, int maxWidth, int maxHeight)
+    {
         var info = ImageInfo.FromStream(new MemoryStream(data, writable: false))
                    ?? throw new InvalidDataException("not a picture");
         if (info.Width <= 0 || info.Height <= 0 || info.Width > maxWidth || info.Height > maxHeight)
             throw new InvalidDataException($"picture of {info.Width}x{info.Height} pixels is over the limit of {maxWidth}x{maxHeight}");
-        var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-        var tex = new Texture2D(img.Width, img.Height, name);
-        var src = img.Data;
-        // The decoder gives the top row first; textures keep the bottom row first.
-        for (int y = 0; y < img.Height; y++)
-        {
-            int srcRow = (img.Height - 1 - y) * img.Width * 4;
-            int dstRow = y * img.Width;
-            for (int x = 0; x < img.Width; x++)
-            {
-                int s = srcRow + x * 4;
-                tex.pixels[dstRow + x] = new Color32(src[s], src[s + 1], src[s + 2], src[s + 3]);
-            }
-        }
-        return tex;
+        return new Texture2D(info.Width, info.Height, name, cleared: false);
     }
-
-    public static Texture2D LoadFile(string path)
-        => Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
 
     public override string ToString() => $"Texture2D \"{Name}\" {Width}x{Height}";
 }

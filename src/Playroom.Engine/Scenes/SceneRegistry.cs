@@ -17,6 +17,12 @@ public sealed class SceneRegistry
     /// <summary>Name of the loaded scene as registered ("" before the first).</summary>
     public string ActiveScene { get; private set; } = "";
 
+    /// <summary>Scene changes carried out so far (the renderer lets go of pictures after each).</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>Frames a background load may wait for its pictures before it swaps anyway.</summary>
+    public const int MaxPrefetchFrames = 120;
+
     /// <summary>
     /// Where a run goes when a scene's builder throws (the menu), so the child is never left
     /// on a half-built screen; null stays on what was built.
@@ -36,6 +42,8 @@ public sealed class SceneRegistry
         pendingName = name;
         pendingFrame = runtime.FrameCount;
         pendingAsync = null;
+        // A head start for the pictures this scene used last time.
+        runtime.Resources.Prefetch(name);
     }
 
     /// <summary>Builds the scene while the old one runs for at least one more frame, then swaps.</summary>
@@ -49,6 +57,7 @@ public sealed class SceneRegistry
         }
         pendingAsync = op;
         pendingName = null;
+        runtime.Resources.Prefetch(name);
         return op;
     }
 
@@ -74,7 +83,10 @@ public sealed class SceneRegistry
             pendingName = null;
             Swap(name);
         }
-        else if (pendingAsync != null && pendingAsync.RequestFrame + 1 < runtime.FrameCount)
+        // The old scene runs on while the new one's pictures decode.
+        else if (pendingAsync != null && pendingAsync.RequestFrame + 1 < runtime.FrameCount
+                 && (!runtime.Options.DecodeBeforeSwap || runtime.Resources.PrefetchDone
+                     || pendingAsync.RequestFrame + MaxPrefetchFrames < runtime.FrameCount))
         {
             var op = pendingAsync;
             pendingAsync = null;
@@ -88,7 +100,9 @@ public sealed class SceneRegistry
         var (canonical, build) = builders[name];
         runtime.UnloadSceneObjects();
         ActiveScene = canonical;
+        Changes++;
         Log.Info("scene: " + canonical);
+        runtime.Resources.SceneStarting(canonical);
         bool built = false;
         runtime.BeginBatch();
         try
@@ -97,7 +111,11 @@ public sealed class SceneRegistry
             built = true;
         }
         catch (Exception e) { runtime.ReportException(null, "building scene " + canonical, e); }
-        finally { runtime.EndBatch(); }
+        finally
+        {
+            runtime.EndBatch();
+            runtime.Resources.SceneBuilt();
+        }
         if (built || FallbackScene is not { } fallback || string.Equals(fallback, canonical, StringComparison.OrdinalIgnoreCase) || !builders.ContainsKey(fallback)) return;
         Log.Error($"scene {canonical} could not be built; going to {builders[fallback].Name} instead");
         Swap(fallback);

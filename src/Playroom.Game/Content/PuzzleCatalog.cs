@@ -70,13 +70,31 @@ public static partial class PuzzleCatalog
 
     // ---- reading and checking ----
 
-    static Parsed Load()
+    static readonly object Gate = new();
+
+    static Parsed Load() => Load(Runtime.Require().Resources);
+
+    static Parsed Load(ResourceStore store)
+    {
+        lock (Gate)
+        {
+            if (parsed != null && parsedRoot == store.Root) return parsed;
+            var p = Read(store);
+            parsedRoot = store.Root;
+            parsed = p;
+            return p;
+        }
+    }
+
+    /// <summary>
+    /// Reads the catalogue (a hundred small files) on a worker thread, so that the first
+    /// puzzle screen need not stop for it; a screen that comes sooner waits for the read.
+    /// </summary>
+    public static void ReadAhead()
     {
         var store = Runtime.Require().Resources;
-        if (parsed != null && parsedRoot == store.Root) return parsed;
-        parsedRoot = store.Root;
-        parsed = Read(store);
-        return parsed;
+        _ = store.Root;
+        Task.Run(() => Load(store));
     }
 
     static Parsed Read(ResourceStore store)
@@ -264,7 +282,10 @@ public static partial class PuzzleCatalog
 
     internal static void ResetStatics()
     {
-        parsed = null;
-        parsedRoot = null;
+        lock (Gate)
+        {
+            parsed = null;
+            parsedRoot = null;
+        }
     }
 }

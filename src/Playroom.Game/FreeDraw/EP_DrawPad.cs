@@ -72,6 +72,14 @@ public sealed class EP_DrawPad : EP_DrawPadBase
         dirtyTo = int.MinValue;
     }
 
+    protected override void ShowKept(Color32[] pixels)
+    {
+        if (texture == null) return;
+        texture.SetPixels32(pixels);
+        for (int i = 0; i < pixels.Length; i++) nowTexture[i] = pixels[i];
+        texture.Apply();
+    }
+
     public override void ChangeCanvasColorTo(Color newColor)
     {
         if (texture == null) return;

@@ -9,7 +9,7 @@ namespace Playroom.Game;
 /// stamped densely along them, pen and eraser, colour buttons, clear, the sliding tool box,
 /// and the way back to the menu. The forms differ in how the sheet is kept and stamped.
 /// </summary>
-public abstract class EP_DrawPadBase : Component
+public abstract class EP_DrawPadBase : Component, IPictureSource
 {
     public float textureW, textureH;
     public float textureScale = 1;
@@ -31,6 +31,12 @@ public abstract class EP_DrawPadBase : Component
     [NotCopied] protected bool lastBackKey;
     [NotCopied] SpriteRenderer? sheetRenderer;
 
+    /// <summary>The file the last drawing is kept in between visits ("" keeps nothing).</summary>
+    public string keptDrawing = "";
+    [NotCopied] protected Texture2D? sheet;
+    [NotCopied] bool hasDrawing;
+    [NotCopied] bool changedSinceKept;
+
     static readonly Color Dimmed = new(1, 1, 1, 0.5f);
 
     protected override void Start()
@@ -38,7 +44,7 @@ public abstract class EP_DrawPadBase : Component
         var camera = Camera.Main;
         textureW = (camera?.PixelWidth ?? Screen.Width) * textureScale;
         textureH = (camera?.PixelHeight ?? Screen.Height) * textureScale;
-        var sheet = CreateSheet(Math.Max(1, (int)textureW), Math.Max(1, (int)textureH));
+        sheet = CreateSheet(Math.Max(1, (int)textureW), Math.Max(1, (int)textureH));
         sheetRenderer = GetComponent<SpriteRenderer>() ?? GameObject.AddComponent<SpriteRenderer>();
         sheetRenderer.Sprite = Sprite.Create(sheet, new Vector2(0.5f, 0.5f), 1f, "sheet");
         // Without a tool chosen in the scene the pen is current, so the pen is never transparent.
@@ -49,9 +55,59 @@ public abstract class EP_DrawPadBase : Component
             if (btnEraser != null) SetImageColor(btnEraser, Dimmed);
         }
         ChangeCanvasColorTo(canvasColorRaw);
+        RestoreKept();
         FitToView();
         lastBackKey = Input.GetKey(Input.BackKey);
     }
+
+    // ---- the drawing kept between visits ----
+
+    public Texture2D? CurrentPicture() => sheet;
+
+    void RestoreKept()
+    {
+        if (keptDrawing.Length == 0 || sheet == null) return;
+        var kept = KeptDrawing.Read(keptDrawing, static bytes => Texture2D.Decode(bytes, "kept drawing"));
+        if (kept == null) return;
+        ShowKept(kept.Width == sheet.Width && kept.Height == sheet.Height ? kept.GetPixels32() : Resample(kept, sheet.Width, sheet.Height));
+        hasDrawing = true;
+    }
+
+    /// <summary>Puts a kept drawing, already of the sheet's size, on the sheet.</summary>
+    protected abstract void ShowKept(Color32[] pixels);
+
+    /// <summary>A drawing kept at another window size, stretched to this sheet (nearest pixel).</summary>
+    static Color32[] Resample(Texture2D source, int width, int height)
+    {
+        var result = new Color32[width * height];
+        var src = source.ReadOnlyPixels;
+        for (int y = 0; y < height; y++)
+        {
+            int sy = Math.Min(source.Height - 1, (int)((y + 0.5f) * source.Height / height));
+            for (int x = 0; x < width; x++)
+            {
+                int sx = Math.Min(source.Width - 1, (int)((x + 0.5f) * source.Width / width));
+                result[y * width + x] = src[sy * source.Width + sx];
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Writes the drawing away (or removes the kept one after a clear), once per change.</summary>
+    public void KeepDrawing()
+    {
+        if (keptDrawing.Length == 0 || sheet == null || !changedSinceKept) return;
+        changedSinceKept = false;
+        if (hasDrawing) KeptDrawing.Write(keptDrawing, sheet.EncodeToPNG());
+        else KeptDrawing.Delete(keptDrawing);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) KeepDrawing();
+    }
+
+    protected override void OnDestroy() => KeepDrawing();
 
     /// <summary>Makes the sheet of that size and returns the texture that shows it.</summary>
     protected abstract Texture2D CreateSheet(int width, int height);
@@ -103,6 +159,7 @@ public abstract class EP_DrawPadBase : Component
         if (isStartDrawing && (released || !pointer.Present))
         {
             isStartDrawing = false;
+            hasDrawing = changedSinceKept = true;
             OnStrokeEnd();
             isConnectingPaint = false;
         }
@@ -199,7 +256,14 @@ public abstract class EP_DrawPadBase : Component
         if (obj.GetComponent<Image>() is { } image) ChangeCurrentColorTo(image.Color);
     }
 
-    public virtual void OnClickClear() => ChangeCanvasColorTo(canvasColorRaw);
+    public virtual void OnClickClear()
+    {
+        ChangeCanvasColorTo(canvasColorRaw);
+        // The kept copy goes with the drawing.
+        hasDrawing = false;
+        changedSinceKept = true;
+        KeepDrawing();
+    }
 
     public void OnClickSwitch()
     {

@@ -48,6 +48,13 @@ public sealed class EP_DrawPadRT : EP_DrawPadBase
         else rtSource.FillRect(square, currentColor);
     }
 
+    protected override void ShowKept(Color32[] pixels)
+    {
+        if (rtSource == null) return;
+        rtSource.Texture.SetPixels32(pixels);
+        rtSource.Texture.Apply();
+    }
+
     public override void ChangeCurrentColorTo(Color newColor)
     {
         base.ChangeCurrentColorTo(newColor);

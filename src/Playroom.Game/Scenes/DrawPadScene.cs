@@ -51,9 +51,13 @@ public static class DrawPadScene
             pad = p;
         }
 
+        // The last drawing waits in the data folder for the next visit.
+        pad.keptDrawing = rt ? "drawpad-rt.png" : "drawpad.png";
+
         var canvas = SceneKit.Canvas("Canvas", 1f, 10);
         var root = canvas.Transform;
         Bind(SceneKit.Button(root, "btnBack", "ui/btn_back", new Vector2(110, -110), pad, static p => p.GoBack(), new Vector2(150, 150), new Vector2(0, 1)));
+        SceneKit.CameraButton(root, pad, new Vector2(-110, -110), new Vector2(150, 150), new Vector2(1, 1));
 
         float width = ToolBoxWidth(rt);
         var box = SceneKit.Image(root, "toolBox", rt ? "drawpad/toolbox_rt" : "drawpad/toolbox", Vector2.Zero, new Vector2(width, BoxHeight), new Vector2(0.5f, 0), raycastTarget: true);

@@ -18,6 +18,8 @@ public static class MenuScene
     {
         SceneKit.Camera(5.4f);
         SceneKit.SoundService();
+        // The puzzle screens read the level catalogue; it is read while the child looks at the menu.
+        PuzzleCatalog.ReadAhead();
 
         var canvas = SceneKit.Canvas("Canvas", 0.01f);
         var controller = new GameObject("Menu").AddComponent<menu>();

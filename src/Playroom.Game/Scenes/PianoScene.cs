@@ -67,6 +67,8 @@ public static class PianoScene
         // The key sounds, one source per key in key order; the piano switches them on.
         var audio = new GameObject("AudioSources");
         audio.SetActive(false);
+        // The samples decode side by side; one after another they would hold this frame for a third of a second.
+        Resources.LoadClips(Enumerable.Range(0, KeyCount).Select(i => $"Sounds/piano/key{i}").ToArray());
         for (int i = 0; i < KeyCount; i++) audio.AddComponent<AudioSource>().Clip = SceneKit.Clip($"Sounds/piano/key{i}");
         game.AudioSources = audio;
 

@@ -92,6 +92,26 @@ public static class SceneKit
         return button;
     }
 
+    /// <summary>
+    /// The camera button "SavePicture" that saves the screen's picture, with the white flash
+    /// it shows over the whole screen (on its own canvas, in front of everything).
+    /// </summary>
+    public static SavePicture CameraButton(Transform parent, Component pictureSource, Vector2 position, Vector2 size, Vector2 anchor)
+    {
+        var saver = new GameObject("PictureSaver").AddComponent<SavePicture>();
+        saver.source = pictureSource;
+        Button(parent, "SavePicture", "ui/btn_camera", position, saver, static s => s.Save(), size, anchor);
+        var flashCanvas = Canvas("FlashCanvas", parent.GameObject.GetComponentInParent<Canvas>() is { } c ? c.Transform.LocalScale.X : 1f, 900);
+        var flash = GameObject.CreateUI("Flash", flashCanvas.Transform);
+        flash.RectTransform!.Stretch();
+        var image = flash.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Color = new Color(1, 1, 1, 0);
+        flash.SetActive(false);
+        saver.flash = image;
+        return saver;
+    }
+
     /// <summary>The Back key bound to the same operation as the screen's back button.</summary>
     public static BackKey BackKey<T>(T target, Action<T> operation) where T : class
     {

@@ -98,6 +98,43 @@ public sealed class KeyboardDrawPadWindowTests(DesktopProgram program)
         Assert.Equal(stroke, redone);
     }
 
+    [SkippableFact]
+    public void The_camera_button_saves_the_draw_pads_picture_as_the_screen_shows_it()
+    {
+        Skip.If(program.SkipReason != null, program.SkipReason);
+        var dir = program.NewFolder();
+        var pictures = Path.Combine(dir, "pictures");
+        var shot = Path.Combine(dir, "shown.png");
+        var script = Path.Combine(dir, "save.txt");
+        File.WriteAllText(script, $"""
+            wait 5
+            tap NextPage
+            wait 0.5s
+            tap ShowDrawPad
+            wait 1s
+            drag 300,500 to 1000,450
+            drag 400,250 to 900,600
+            wait 5
+            tap SavePicture
+            wait 1s
+            screenshot {shot}
+            quit
+
+            """);
+        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures };
+        var run = program.Run(env, "--size", $"{Width}x{Height}", "--input", script, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var saved = Directory.GetFiles(Path.Combine(pictures, "Playroom"), "*.png");
+        Assert.Single(saved);
+        var picture = Picture.Load(saved[0]);
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        var shown = Sheet(Picture.Load(shot));
+        var kept = Sheet(picture);
+        Assert.True(kept.Count(p => p.R < 100) > 2000, "the saved picture holds the strokes");
+        int near = shown.Zip(kept).Count(pair => Picture.Near(pair.First, pair.Second));
+        Assert.True(near > shown.Length * 0.99, $"{shown.Length - near} of {shown.Length} pixels differ from the screen");
+    }
+
     // The sheet away from the buttons: right of the back button, above the tool box.
     static Color32[] Sheet(Picture p)
     {

@@ -1,0 +1,120 @@
+using Playroom.Engine;
+using Playroom.Testing;
+
+namespace Playroom.Engine.Tests;
+
+/// <summary>Pictures decode once, large ones in the background, and belong to the scenes that ask for them.</summary>
+public class ResourceStoreTests : IDisposable
+{
+    readonly string assets = Directory.CreateTempSubdirectory("playroom-resources-").FullName;
+
+    public void Dispose()
+    {
+        Texture2D.AssetDecoder = ManagedPictureDecoder.Instance;
+        Directory.Delete(assets, recursive: true);
+    }
+
+    Color32[] Picture(string name, int width, int height, Color32 color)
+    {
+        var top = Enumerable.Range(0, width * height).Select(i => i < width ? new Color32(1, 2, 3, 255) : color).ToArray();
+        TestPng.WriteFile(Path.Combine(assets, name + ".png"), TestPng.Encode(width, height, top));
+        return top;
+    }
+
+    TestHost Host(out List<string> log, bool decodeBeforeSwap = false)
+    {
+        var t = new TestHost(assetsDirectory: assets, decodeBeforeSwap: decodeBeforeSwap);
+        log = new List<string>();
+        var seen = log;
+        t.Runtime.Scenes.Register("A", () => seen.Add("A:" + Resources.Load<Texture2D>("big")!.Width));
+        t.Runtime.Scenes.Register("B", () => Resources.Load<Sprite>("small"));
+        t.Runtime.Scenes.Register("C", () => { Resources.Load<Texture2D>("big"); Resources.Load<Sprite>("small"); });
+        return t;
+    }
+
+    [Fact]
+    public void ALargePictureDecodesInTheBackgroundToTheSamePixelsBottomRowFirst()
+    {
+        Picture("big", 600, 500, new Color32(200, 100, 50, 128));
+        using var t = new TestHost(assetsDirectory: assets);
+        var texture = Resources.Load<Texture2D>("big")!;
+        Assert.Equal((600, 500), (texture.Width, texture.Height));
+        Assert.Equal(new Color32(1, 2, 3, 255), texture.GetPixel32(599, 499));
+        Assert.Equal(new Color32(200, 100, 50, 128), texture.GetPixel32(0, 0));
+        Assert.True(texture.IsDecoded);
+        Assert.Equal(Texture2D.Decode(File.ReadAllBytes(Path.Combine(assets, "big.png"))).GetPixels32(), texture.GetPixels32());
+    }
+
+    [Fact]
+    public void ALargePictureThatFailsToDecodeIsLoggedAndStaysTransparent()
+    {
+        var png = TestPng.Encode(600, 500, new Color32[600 * 500]);
+        // Garbage inside the compressed pixels: the structure is whole, the data is not.
+        for (int i = 60; i < 90; i++) png[i] ^= 0x5A;
+        TestPng.WriteFile(Path.Combine(assets, "bad.png"), png);
+        using var t = new TestHost(assetsDirectory: assets);
+        var texture = Resources.Load<Texture2D>("bad");
+        Assert.NotNull(texture);
+        Assert.Equal(default, texture!.GetPixel32(10, 10));
+        Assert.Contains(t.Logs, l => l.Contains("bad.png could not be decoded"));
+    }
+
+    [Fact]
+    public void PicturesLeaveTheStoreWithTheLastSceneThatAskedForThem()
+    {
+        Picture("big", 600, 500, Color.Red);
+        Picture("small", 8, 8, Color.Blue);
+        using var t = Host(out _);
+        long big = 600 * 500 * 4, small = 8 * 8 * 4;
+        t.Start("C");
+        var first = Resources.Load<Texture2D>("big");
+        Assert.Equal(big + small, t.Runtime.Resources.HeldPictureBytes);
+        t.Runtime.Scenes.LoadNow("B");
+        Assert.Equal(small, t.Runtime.Resources.HeldPictureBytes);
+        t.Runtime.Scenes.LoadNow("A");
+        Assert.Equal(big, t.Runtime.Resources.HeldPictureBytes);
+        // Still held here, so the same picture comes back rather than a second copy.
+        Assert.Same(first, Resources.Load<Texture2D>("big"));
+    }
+
+    sealed class GateDecoder : IPictureDecoder
+    {
+        public readonly ManualResetEventSlim Open = new(false);
+        public int Calls;
+
+        public void Decode(byte[] file, int width, int height, Color32[] bottomRowFirst)
+        {
+            Interlocked.Increment(ref Calls);
+            Open.Wait(TimeSpan.FromSeconds(10));
+            ManagedPictureDecoder.Instance.Decode(file, width, height, bottomRowFirst);
+        }
+    }
+
+    [Fact]
+    public void ABackgroundLoadSwapsOnlyOnceTheScenesPicturesAreDecoded()
+    {
+        Picture("big", 600, 500, Color.Red);
+        Picture("small", 8, 8, Color.Blue);
+        using var t = Host(out var log, decodeBeforeSwap: true);
+        t.Start("A");
+        t.Runtime.Scenes.LoadNow("B");
+        // A changed file is decoded afresh.
+        var file = Path.Combine(assets, "big.png");
+        File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddMinutes(1));
+        var gate = new GateDecoder();
+        Texture2D.AssetDecoder = gate;
+
+        // A was seen before, so its picture is decoded while B goes on running.
+        var op = SceneManager.LoadSceneAsync("A");
+        Assert.True(SpinWait.SpinUntil(() => gate.Calls == 1, 5000), "the picture did not start decoding");
+        t.Step(10);
+        Assert.Equal("B", SceneManager.ActiveSceneName);
+        Assert.False(op.IsDone);
+
+        gate.Open.Set();
+        t.StepUntil(() => op.IsDone, 2f);
+        Assert.Equal("A", SceneManager.ActiveSceneName);
+        Assert.Equal(1, gate.Calls);
+        Assert.Equal("A:600", log[^1]);
+    }
+}

@@ -71,6 +71,27 @@ public class PreferenceStoreBench
         runtime.Step(1f / 60f);
     }
 
+    /// <summary>Keys are read on first use: what a picture with 1,000 fills costs to read back.</summary>
+    [Benchmark(Description = "open the store and read 3,000 keys, 100,000 stored")]
+    public int OpenAndReadOneHistory()
+    {
+        var store = new PreferenceStore(folder);
+        int found = 0;
+        for (int i = 30_000; i < 33_000; i++)
+        {
+            int element = i / 3, album = element / 10_000, shape = element / 100 % 100, n = element % 100;
+            var prefix = $"Album{album}-Shape{shape}-Element{n}";
+            found += (i % 3) switch
+            {
+                0 => store.GetInt(prefix + "-position", -1) >= 0 ? 1 : 0,
+                1 => store.GetString(prefix + "-oldColor").Length > 0 ? 1 : 0,
+                _ => store.GetString(prefix + "-newColor").Length > 0 ? 1 : 0,
+            };
+        }
+        Close(store);
+        return found;
+    }
+
     [Benchmark(Description = "open the store and read one key, 100,000 stored")]
     public int Open()
     {

@@ -18,8 +18,6 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The file of earlier versions, imported once and then renamed.</summary>
     public const string LegacyFileName = LegacyPreferenceFile.FileName;
 
-    /// <summary>After a failed end-of-frame write, frames wait this long before trying again (Save always tries).</summary>
-    static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(2);
 
     // What this copy knows: a value, or null for a key known to be absent.
     readonly Dictionary<string, PreferenceEntry?> values = new(StringComparer.Ordinal);
@@ -62,6 +60,9 @@ public sealed class PreferenceStore : IDisposable
             return database != null;
         }
     }
+
+    /// <summary>After a failed end-of-frame write, frames wait this long before trying again (Save always tries).</summary>
+    internal TimeSpan RetryPause { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>Test seam: a write fails with this exception instead of reaching the database.</summary>
     internal Func<Exception?>? WriteFault { get; set; }

@@ -6,18 +6,58 @@ namespace Playroom.Engine.Tests;
 /// <summary>The log file in the data folder, or standard error when it cannot be written.</summary>
 public class LogFileTests
 {
+    /// <summary>Runs <paramref name="body"/> with the console echo on, returning what reached standard output and error.</summary>
+    static (string Out, string Err) Console_(Action body)
+    {
+        var (oldErr, oldOut) = (Console.Error, Console.Out);
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        Console.SetError(stderr);
+        Console.SetOut(stdout);
+        try
+        {
+            Log.ToConsole = true;
+            body();
+        }
+        finally
+        {
+            Log.ToConsole = false;
+            Console.SetError(oldErr);
+            Console.SetOut(oldOut);
+        }
+        return (stdout.ToString(), stderr.ToString());
+    }
+
     [Fact]
-    public void LinesGoToTheFileAfterEarlierOnes()
+    public void LinesGoToTheFileAfterEarlierOnesAndToTheConsole()
     {
         using var host = new TestHost();
         var path = Path.Combine(host.DataDirectory, "logs", "playroom.log");
-        Assert.True(Log.OpenFile(path));
-        Log.Info("first");
-        Log.Warning("second");
-        Assert.True(Log.OpenFile(path));
-        Log.Error("third");
-        ProcessState.Reset(); // closes the file
-        Assert.Equal("first\nwarning: second\nerror: third\n", File.ReadAllText(path));
+        var (stdout, stderr) = Console_(() =>
+        {
+            Assert.True(Log.OpenFile(path));
+            Log.Info("first");
+            Log.Warning("second");
+            Assert.True(Log.OpenFile(path));
+            Log.Error("third");
+        });
+        Assert.Equal("first\n", stdout);
+        Assert.Equal("warning: second\nerror: third\n", stderr);
+        using (var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)))
+            Assert.Equal("first\nwarning: second\nerror: third\n", reader.ReadToEnd()); // each line is on disk at once
+    }
+
+    [Fact]
+    public void AFileThatOpensAgainTakesTheLogBack()
+    {
+        using var host = new TestHost();
+        var (stdout, _) = Console_(() =>
+        {
+            Assert.False(Log.OpenFile(host.DataDirectory));
+            Log.Info("to standard error");
+            Assert.True(Log.OpenFile(Path.Combine(host.DataDirectory, "playroom.log")));
+            Log.Info("to the file and standard output");
+        });
+        Assert.Equal("to the file and standard output\n", stdout);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ namespace Playroom.Engine.Tests;
 /// <summary>Databases that cannot be read as they are: damaged ones are set aside, unreadable ones left alone.</summary>
 public class PreferenceDamageTests
 {
-    public static TheoryData<string> DamagedKinds => new() { "garbage", "text", "header only", "header then garbage", "another program's", "unknown format", "cut 30%", "cut 60%", "cut 95%" };
+    public static TheoryData<string> DamagedKinds => new() { "garbage", "text", "header only", "header then garbage", "another program's", "unknown format", "cut 30%", "cut 60%", "cut 95%", "scrambled page" };
 
     static byte[] Damaged(string kind, TestHost host)
     {
@@ -47,6 +47,14 @@ public class PreferenceDamageTests
             }
         }
         var whole = File.ReadAllBytes(path);
+        if (kind == "scrambled page")
+        {
+            // The size and the first page are right; a page of the table in the middle is not.
+            var page = new byte[4096];
+            new Random(9).NextBytes(page);
+            page.CopyTo(whole, whole.Length / 2 / 4096 * 4096);
+            return whole;
+        }
         return kind.StartsWith("cut ") ? whole[..(whole.Length * int.Parse(kind[4..^1]) / 100)] : whole;
     }
 

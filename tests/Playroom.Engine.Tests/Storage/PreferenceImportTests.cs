@@ -125,6 +125,10 @@ public class PreferenceImportTests
         Assert.Equal(1, again.GetInt("MUSIC"));
         Assert.False(File.Exists(host.LegacyPrefsFile));
         Assert.Contains(host.Logs, l => l.Contains("was imported before"));
+        again.SetInt("BestCounts", 3); // and the store writes as usual
+        again.Save();
+        Assert.Equal(3, host.ReopenPrefs().GetInt("BestCounts"));
+        Assert.DoesNotContain(host.Logs, l => l.Contains("not saved"));
     }
 
     [Fact]

@@ -108,17 +108,45 @@ public class PreferenceStoreTests
     {
         using var host = new TestHost();
         Prefs.SetInt("a", 1);
+        Prefs.SetFloat("f", -0f);
         host.Step();
-        using var watcher = ProbeProcess.Connect(host.PrefsFile);
-        long before = ProbeProcess.Scalar(watcher, "PRAGMA data_version");
-        Prefs.SetInt("a", 1); // same value: not a change
+        int writes = 0;
+        host.Runtime.Prefs.WriteFault = () =>
+        {
+            writes++;
+            return null;
+        };
+        // Same values, same kinds: not changes.
+        Prefs.SetInt("a", 1);
+        Prefs.SetFloat("f", -0f);
         Prefs.DeleteKey("never-there");
         host.Step(3);
-        Assert.Equal(before, ProbeProcess.Scalar(watcher, "PRAGMA data_version"));
-        Prefs.SetInt("a", 2);
+        Assert.Equal(0, writes);
+        Prefs.SetFloat("f", 0f); // +0 is another value
+        Prefs.SetFloat("a", 1f); // another kind
         host.Step();
-        Assert.NotEqual(before, ProbeProcess.Scalar(watcher, "PRAGMA data_version"));
-        Assert.Equal(2, host.ReopenPrefs().GetInt("a"));
+        Assert.Equal(1, writes);
+        var again = host.ReopenPrefs();
+        Assert.Equal((1f, false), (again.GetFloat("a"), float.IsNegative(again.GetFloat("f", -1f))));
+    }
+
+    [Fact]
+    public void DeleteAllForgetsEverythingBeforeIt()
+    {
+        using var host = new TestHost();
+        using (var earlier = host.ReopenPrefs())
+        {
+            earlier.SetInt("stored", 1);
+            earlier.Save();
+        }
+        Prefs.SetInt("pending", 2);
+        Prefs.DeleteAll();
+        // Before the frame ends: nothing, not even keys never read.
+        Assert.False(Prefs.HasKey("stored"));
+        Assert.False(Prefs.HasKey("pending"));
+        Assert.Equal(0, host.Runtime.Prefs.Count);
+        host.Step();
+        Assert.Equal(0, host.ReopenPrefs().Count);
     }
 
     [Fact]
@@ -223,10 +251,16 @@ public class PreferenceStoreTests
         Assert.Contains(host.Logs, l => l.Contains("not allowed"));
         Assert.False(host.ReopenPrefs().HasKey("n"));
 
+        Assert.DoesNotContain($"preference database {store.FilePath} written again", host.Logs);
         fault = null;
         store.Save();
         Assert.Equal(4, host.ReopenPrefs().GetInt("n"));
-        Assert.Contains($"preference database {store.FilePath} written again", host.Logs);
+        Assert.Single(host.Logs, l => l == $"preference database {store.FilePath} written again");
+        // Reported again after a recovery: a new failure is news.
+        fault = new IOException("disk full");
+        store.SetInt("n", 5);
+        store.Save();
+        Assert.Equal(3, host.Logs.Count(l => l.StartsWith("preferences not saved to " + store.FilePath)));
     }
 
     [Fact]
@@ -261,11 +295,13 @@ public class PreferenceStoreTests
     {
         using var host = new TestHost();
         var store = host.ReopenPrefs();
+        store.RetryPause = TimeSpan.FromMilliseconds(300);
         int attempts = 0;
+        Exception? fault = new IOException("disk full");
         store.WriteFault = () =>
         {
             attempts++;
-            return new IOException("disk full");
+            return fault;
         };
         for (int i = 0; i < 10; i++)
         {
@@ -273,9 +309,27 @@ public class PreferenceStoreTests
             store.FlushIfDirty();
         }
         Assert.Equal(1, attempts);
-        store.WriteFault = null;
-        store.Save();
+        Thread.Sleep(400);
+        fault = null;
+        store.FlushIfDirty(); // the pause is over: the frame tries again, without a new change
+        Assert.Equal(2, attempts);
         Assert.Equal(9, host.ReopenPrefs().GetInt("n"));
+    }
+
+    [Fact]
+    public void NullKeysAreRejected()
+    {
+        using var host = new TestHost();
+        var store = host.Runtime.Prefs;
+        Action[] calls =
+        {
+            () => store.GetInt(null!), () => store.GetFloat(null!), () => store.GetString(null!),
+            () => store.SetInt(null!, 1), () => store.SetFloat(null!, 1), () => store.SetString(null!, ""),
+            () => store.HasKey(null!), () => store.DeleteKey(null!),
+        };
+        foreach (var call in calls) Assert.Throws<ArgumentNullException>(call);
+        store.SetString("k", null!);
+        Assert.Equal("", store.GetString("k", "absent"));
     }
 
     [Fact]
@@ -290,6 +344,12 @@ public class PreferenceStoreTests
         store.Save();
         var again = host.ReopenPrefs();
         Assert.Equal((1, 2), (again.GetInt("a"), again.GetInt("b")));
+
+        // Reopened, it reads what is stored now, not what it knew before.
+        store.Dispose();
+        again.SetInt("a", 7);
+        again.Save();
+        Assert.Equal(7, store.GetInt("a"));
     }
 
     [Theory]

@@ -55,6 +55,38 @@ public class PreferenceTwoWriterTests
     }
 
     [Fact]
+    public void ADeleteOfAKeyThisCopyFoundAbsentStillReachesTheDatabase()
+    {
+        using var host = new TestHost();
+        var a = host.ReopenPrefs();
+        Assert.False(a.HasKey("fresh")); // a knows it as absent
+        var b = host.ReopenPrefs();
+        b.SetInt("fresh", 3);
+        b.FlushIfDirty();
+        a.DeleteKey("fresh");
+        a.FlushIfDirty();
+        Assert.False(host.ReopenPrefs().HasKey("fresh"));
+    }
+
+    [Fact]
+    public void ASetThatChangedNothingIsNotWrittenLater()
+    {
+        using var host = new TestHost();
+        var a = host.ReopenPrefs();
+        a.SetInt("MUSIC", 1);
+        a.FlushIfDirty();
+        a.SetInt("MUSIC", 1); // no other writer yet: nothing to write
+        a.FlushIfDirty();
+        var b = host.ReopenPrefs();
+        b.SetInt("MUSIC", 0);
+        b.FlushIfDirty();
+        a.SetInt("BestCounts", 4); // a later, unrelated change of a
+        a.FlushIfDirty();
+        var again = host.ReopenPrefs();
+        Assert.Equal((0, 4), (again.GetInt("MUSIC", -1), again.GetInt("BestCounts")));
+    }
+
+    [Fact]
     public void DeleteAllAlsoRemovesKeysThatAnotherCopyAdded()
     {
         using var host = new TestHost();

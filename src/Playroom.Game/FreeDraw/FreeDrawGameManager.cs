@@ -431,5 +431,7 @@ public sealed class FreeDrawGameManager : Component
         linesCount = 0;
         sheet.currentSortingOrder = 0;
         sheet.lastPartSortingOrder = 0;
+        // The kept copy goes with the drawing.
+        FreeDrawKeeper.Forget();
     }
 }

@@ -15,7 +15,7 @@ public static class AlbumScene
 
     public static void Build(bool collectionB)
     {
-        var events = ColoringScenery.Common(collectionB ? "AlbumB" : "Album");
+        var events = ColoringScenery.Common();
         var escape = new GameObject("EscapeEvent").AddComponent<Chromalee.EscapeEvent>();
         escape.sceneName = collectionB ? "SelectAlbumB" : "SelectAlbum";
         var canvas = SceneKit.Canvas("Canvas");

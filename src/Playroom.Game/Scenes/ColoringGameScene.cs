@@ -48,7 +48,7 @@ public static class ColoringGameScene
         uiCamera.ClearBackground = false;
         uiCamera.CullingMask = 1 << ColoringTemplates.UiLayer;
 
-        var events = ColoringScenery.Common("Game", backCamera);
+        var events = ColoringScenery.Common(backCamera);
         var escape = new GameObject("EscapeEvent").AddComponent<Chromalee.EscapeEvent>();
         escape.sceneName = "Album";
 

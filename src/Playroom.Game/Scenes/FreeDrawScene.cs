@@ -51,6 +51,9 @@ public static class FreeDrawScene
         manager.linePrefab = line;
         manager.stampPrefab = stamp;
         manager.arrowSprite = SceneKit.Sprite("freedraw/cursor_arrow");
+        // The last drawing waits in the data folder for the next visit. The keeper sits on the
+        // sheet, so on leaving it writes before the sheet's strokes and stamps are taken down.
+        sheet.GameObject.AddComponent<FreeDrawKeeper>().manager = manager;
 
         var zoom = drawCamera.GameObject.AddComponent<FreeDrawCameraZoom>();
         zoom.targetCamera = drawCamera;

@@ -17,7 +17,7 @@ public static class SelectAlbumScene
 
     public static void Build(bool collectionB)
     {
-        var events = ColoringScenery.Common(collectionB ? "SelectAlbumB" : "SelectAlbum");
+        var events = ColoringScenery.Common();
         var escape = new GameObject("EscapeEvent").AddComponent<Chromalee.EscapeEvent>();
         escape.leaveTheApplication = true;
         var canvas = SceneKit.Canvas("Canvas");
@@ -63,8 +63,8 @@ internal static class ColoringScenery
 {
     public static readonly Color LabelColor = new(0.22f, 0.16f, 0.36f, 1f);
 
-    /// <summary>The camera, the sound service, the flood-fill object and the scene's button handlers.</summary>
-    public static UIEvents Common(string sceneName, Camera? camera = null)
+    /// <summary>The camera (unless the scene made its own), the sound service, the flood-fill object and the button handlers.</summary>
+    public static UIEvents Common(Camera? camera = null)
     {
         if (camera == null) SceneKit.Camera(540f, new Color(0.99f, 0.93f, 0.82f, 1f));
         SceneKit.SoundService();

@@ -176,8 +176,29 @@ public sealed class DesktopProgram : IDisposable
     static int FreeDisplayNumber()
     {
         for (int n = 90; n < 200; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        {
+            string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+            // A server killed without its cleanup leaves both behind: the number is free again.
+            if (File.Exists(lockFile) && !ServerAlive(lockFile))
+            {
+                try { File.Delete(lockFile); File.Delete(socket); }
+                catch (IOException) { continue; }
+                catch (UnauthorizedAccessException) { continue; }
+            }
+            if (!File.Exists(lockFile) && !File.Exists(socket)) return n;
+        }
         throw new InvalidOperationException("no free X display number between :90 and :199");
+    }
+
+    static bool ServerAlive(string lockFile)
+    {
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid)) return true;
+            return Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
     }
 
     public void Dispose()

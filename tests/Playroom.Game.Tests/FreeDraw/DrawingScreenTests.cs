@@ -268,7 +268,7 @@ public class DrawingScreenTests
     }
 
     [Fact]
-    public void ASecondVisitStartsFreshAndDrawsThroughItsOwnCamera()
+    public void ASecondVisitUsesItsOwnCameraAndCanvasAndGoesOnFromTheKeptDrawing()
     {
         using var t = Start();
         t.StrokeRight(Centre);
@@ -281,8 +281,10 @@ public class DrawingScreenTests
         Assert.False(FreeDrawGameManager.pointerInDrawArea);
         Assert.True(DrawCanvas.instance.Exists());
         Assert.False(ShapesCanvas.instance!.GetComponent<Canvas>()!.WorldCamera!.IsDestroyed);
-        t.StrokeRight(Centre);
+        // The first visit's stroke is back (the drawing is kept), and new ones go on after it.
         Assert.Equal(["Line0"], t.ShownLines());
-        Assert.Equal(1, t.History().GetPoolSize());
+        t.StrokeRight(Centre);
+        Assert.Equal(["Line0", "Line1"], t.ShownLines());
+        Assert.Equal(2, t.History().GetPoolSize());
     }
 }

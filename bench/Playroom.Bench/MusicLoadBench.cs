@@ -15,6 +15,13 @@ public class MusicLoadBench
     [Benchmark(Description = "streamed clip (headers + first 4096 frames)")]
     public int Streamed() => AudioLoader.Decode("background", bytes).Samples;
 
+    [Benchmark(Description = "a fresh reader at the start (made for each loop's wrap)")]
+    public int FreshReader()
+    {
+        using var reader = new NVorbis.VorbisReader(new MemoryStream(bytes), true);
+        return reader.Channels;
+    }
+
     [Benchmark(Baseline = true, Description = "decoded whole (as before)")]
     public int Whole()
     {

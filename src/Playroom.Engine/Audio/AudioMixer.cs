@@ -204,9 +204,9 @@ public sealed class AudioMixer : IDisposable
         }
         TakeReleased();
         DropFailedSinks();
-        // Streamed voices get their next reader here, before they need it, so the mixing thread never makes one.
+        // Streamed voices get their next reader before they need it, so the mixing thread never makes one.
         foreach (var h in streamed)
-            if (h.Stream is { NeedsFreshReader: true } st) st.GiveFreshReader(st.Owner.OpenReader());
+            if (h.Stream is { NeedsFreshReader: true } st) st.RequestFreshReader();
         if (renderer.StreamFailure is { } failure)
         {
             renderer.StreamFailure = null;

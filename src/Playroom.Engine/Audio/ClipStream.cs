@@ -6,9 +6,8 @@ namespace Playroom.Engine;
 /// One voice's decoder of a streamed clip: a window of decoded frames that moves forward as
 /// the voice plays (kept frames are moved down, the rest decoded after them). NVorbis's own
 /// seek lands off the asked frame, so the decoder only ever reads forward: a jump ahead
-/// decodes up to it, and going back (a loop's wrap) starts over on a fresh reader that the
-/// main thread keeps ready (<see cref="NeedsFreshReader"/>), so the mixing thread does not
-/// allocate for it. Window and reader belong to the mixing thread.
+/// decodes up to it, and going back (a loop's wrap) starts over on a fresh reader that is
+/// kept ready (<see cref="RequestFreshReader"/>), so the mixing thread does not allocate for it. Window and reader belong to the mixing thread.
 /// </summary>
 internal sealed class ClipStream
 {
@@ -19,6 +18,7 @@ internal sealed class ClipStream
     readonly int channels;
     VorbisReader reader;
     VorbisReader? fresh;
+    int requested;
     long readerAt; // the reader's next frame
 
     internal ClipStream(VorbisSource owner, VorbisReader reader, int channels)
@@ -45,10 +45,29 @@ internal sealed class ClipStream
     /// <summary>True when the next wrap would find no reader ready: the main thread then hands one over.</summary>
     public bool NeedsFreshReader => Volatile.Read(ref fresh) == null;
 
-    /// <summary>Main thread: a reader at the clip's start for the next time the voice goes back.</summary>
-    public void GiveFreshReader(VorbisReader r)
+    /// <summary>
+    /// Main thread: has a reader at the clip's start made on the thread pool, for the next
+    /// time the voice goes back (making one takes about a millisecond and 750 KB, which a
+    /// frame should not pay).
+    /// </summary>
+    public void RequestFreshReader()
     {
-        if (Interlocked.CompareExchange(ref fresh, r, null) != null) r.Dispose();
+        if (Interlocked.Exchange(ref requested, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static s => s.MakeFreshReader(), this, preferLocal: false);
+    }
+
+    void MakeFreshReader()
+    {
+        try
+        {
+            var r = owner.OpenReader();
+            if (Interlocked.CompareExchange(ref fresh, r, null) != null) r.Dispose();
+        }
+        catch (Exception)
+        {
+            // It decoded at load; should it fail now, the wrap makes its own reader and reports.
+        }
+        finally { Volatile.Write(ref requested, 0); }
     }
 
     /// <summary>Moves the window so that it starts at <paramref name="frame"/> (clamped to the clip).</summary>

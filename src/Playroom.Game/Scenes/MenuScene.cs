@@ -90,9 +90,11 @@ public static class MenuScene
 
     static void Entry(Transform page, string name, string icon, float x, float y, string label, string english, menu controller, Action<menu> operation)
     {
-        SceneKit.Button(page, name, icon, new Vector2(x, y), controller, operation, new Vector2(320, 320));
+        var button = SceneKit.Button(page, name, icon, new Vector2(x, y), controller, operation, new Vector2(320, 320));
         var text = SceneKit.Label(page, name + "Label", label, new Vector2(x, y - 195), new Vector2(340, 56), 40, LabelColor);
         text.Bold = true;
         text.GameObject.AddComponent<TextEn>().content_en = english;
+        var grid = page.GameObject.GetComponent<EntryGrid>() ?? page.GameObject.AddComponent<EntryGrid>();
+        grid.Items = grid.Items.Append(button.GameObject.RectTransform!).Append(text.GameObject.RectTransform!).ToArray();
     }
 }

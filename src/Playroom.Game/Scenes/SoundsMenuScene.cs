@@ -28,6 +28,10 @@ public static class SoundsMenuScene
             button.GameObject.AddComponent<Page>().Index = c;
         }
 
+        // Keeps the grid clear of the home button in the corner on narrow screens.
+        var fit = grid.AddComponent<FitToWidth>();
+        fit.ContentWidth = 4 * Pitch;
+        fit.Margin = 200f;
         var home = SceneKit.Button(root, "BackMenu", "ui/btn_home", new Vector2(110, -100), events, static e => e.GoMenu(), new Vector2(160, 160), new Vector2(0, 1));
         home.GameObject.AddComponent<BackKeyClick>();
     }

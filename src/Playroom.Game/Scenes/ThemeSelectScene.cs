@@ -39,6 +39,7 @@ public static class ThemeSelectScene
             var label = SceneKit.Label(holder.Transform, "ThemeLabel" + theme, names[i], new Vector2(x, y - Tile / 2 - 34), new Vector2(Step, 56), 38, PuzzleScenery.LabelColor);
             label.Bold = true;
         }
+        holder.AddComponent<FitToWidth>().ContentWidth = (perRow - 1) * Step + Tile;
 
         SceneKit.Button(canvas.Transform, "GoBack", "ui/btn_back", new Vector2(110, -110), controller, static c => c.GoBack(), new Vector2(160, 160), new Vector2(0, 1));
         SceneKit.BackKey(controller, static c => c.GoBack());

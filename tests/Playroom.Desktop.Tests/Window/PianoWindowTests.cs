@@ -21,8 +21,9 @@ public sealed class PianoWindowTests(DesktopProgram program)
         var song = SongManager.Instance[1];
         var onsets = WavMix.Onsets(WavMix.ReadMono(wav, out int rate), rate);
         Assert.True(onsets.Count == song.Notes.Length, $"{onsets.Count} onsets at {string.Join(", ", onsets.Select(t => t.ToString("0.00")))}");
-        // The mix keeps the song's rhythm: each onset lies where its note falls after the first.
+        // The mix keeps the song's rhythm: each onset lies where its note falls after the first,
+        // within 50 ms (onsets are found in 10 ms steps, so 50 ms itself must pass exactly).
         for (int i = 0; i < onsets.Count; i++)
-            Assert.InRange(onsets[i] - onsets[0] - song.Time4Note[i], -0.05, 0.05);
+            Assert.InRange(onsets[i] - onsets[0] - song.Time4Note[i], -0.05 - 1e-9, 0.05 + 1e-9);
     }
 }

@@ -184,6 +184,31 @@ public class PreferenceDamageTests
         if (before != null) Assert.Equal(before, File.ReadAllBytes(db));
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AnEarlierFileThatCannotBeReadIsLeftForALaterStart()
+    {
+        using var host = new TestHost();
+        var folder = Path.Combine(host.DataDirectory, "data");
+        Directory.CreateDirectory(folder);
+        var legacy = Path.Combine(folder, PreferenceStore.LegacyFileName);
+        File.WriteAllText(legacy, """{ "version": 1, "int": { "MUSIC": 0 } }""");
+        File.SetUnixFileMode(host.DataDirectory, (UnixFileMode)0b111_101_101);
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_111_111);
+        File.SetUnixFileMode(legacy, UnixFileMode.None);
+        var (persistent, count, output) = OpenAsAnotherUser(host, folder);
+        Assert.True(persistent);
+        Assert.Equal(0, count);
+        Assert.Single(output.Split('\n'), l => l.StartsWith($"preference file {legacy} of an earlier version cannot be read (") && l.EndsWith("it is left for the next start"));
+        Assert.True(File.Exists(legacy));
+
+        // Readable again, it is imported; a key the database already holds stays as it is.
+        File.SetUnixFileMode(legacy, (UnixFileMode)0b110_100_100);
+        using var later = new PreferenceStore(folder);
+        Assert.Equal((0, 1), (later.GetInt("MUSIC", 5), later.GetInt("probe")));
+        Assert.True(File.Exists(legacy + ".imported"));
+    }
+
     /// <summary>
     /// Opens the store on <paramref name="folder"/> as a user without root's rights: root
     /// reads and writes everything, so as root the probe runs as nobody.

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Playroom.Engine;
 
 /// <summary>
@@ -24,4 +26,7 @@ public static class EventSystem
 
     /// <summary>The state of one pointer (−1 the mouse, else a finger id), or null when it is not present.</summary>
     public static PointerEventData? GetPointer(int pointerId) => Processor.GetPointer(pointerId);
+
+    /// <summary>The front user-interface graphic that a press at a screen pixel would hit now, or null.</summary>
+    public static GameObject? RaycastAt(Vector2 screen) => Processor.RaycastAt(screen);
 }

@@ -232,6 +232,13 @@ internal sealed class UiEventProcessor
         return button == null || (groupInteractable && button.Interactable && button.IsActiveAndEnabled);
     }
 
+    public GameObject? RaycastAt(Vector2 screen)
+    {
+        CollectTargets();
+        Raycast(screen, out var hit, out _, out _);
+        return hit;
+    }
+
     void Raycast(Vector2 screen, out GameObject? hit, out Camera? camera, out Vector3 world)
     {
         int lastCanvas = -1;

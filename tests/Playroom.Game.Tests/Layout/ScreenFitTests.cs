@@ -1,0 +1,113 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game;
+using Playroom.Testing;
+
+namespace Playroom.Game.Tests;
+
+/// <summary>
+/// Every registered scene, on every screen shape from 4:3 to 21:9: each object a child can
+/// press lies on screen, is big enough for a small finger and answers presses everywhere
+/// inside it (nothing in front takes them). Rules for what is not checked:
+/// objects wholly off screen (another page, a panel slid away) and surfaces that cover most
+/// of the screen (backgrounds, drawing sheets, dimmers behind a panel).
+/// </summary>
+public class ScreenFitTests
+{
+    public static readonly (int W, int H)[] Sizes =
+    {
+        (1024, 768), (1280, 800), (1620, 1080), (1920, 1080), (2400, 1080), (2520, 1080),
+    };
+
+    const float MinSide = 60f;
+
+    /// <summary>Scenes that no child reaches, with the reason.</summary>
+    static readonly Dictionary<string, string> OptOut = new()
+    {
+        ["DrawPadRT"] = "started from the command line only, to compare the two ways of drawing the pad",
+    };
+
+    /// <summary>Objects that may stand partly off screen (scene, state, object), each with the reason.</summary>
+    static bool MayLeave(string scene, string state, GameObject owner) =>
+        // The victory bubbles rise in from below the screen.
+        owner.Name == "Bubble(Clone)"
+        // The classic board's waiting column runs on below the screen and moves up as pieces are placed.
+        || (scene == "GamePage" && state == nameof(GameMode.Classic) && owner.Transform.Parent?.GameObject.Name == "Parts");
+
+    /// <summary>Objects a child is not meant to hit, exempt from the size rule, with the reason.</summary>
+    static readonly Dictionary<string, string> Small = new()
+    {
+        ["VersionChannel"] = "the version label is the grown-ups' way to the credits (held for two seconds)",
+    };
+
+    /// <summary>Objects whose edges may lie under a neighbour (scene and object name), with the reason.</summary>
+    static readonly Dictionary<(string Scene, string Name), string> MayBeCovered = Enumerable.Range(1, 12)
+        .ToDictionary(i => ("FreeDraw/FreeDraw", "Content" + i), _ => "the drawing palette's swatches are drawn wider than their cells and meet their neighbours at the edges")
+        .Append(KeyValuePair.Create(("FreeDraw/FreeDraw", "MenuButton"), "the home button's lower edge meets the first drawing tool"))
+        .Concat(new[] { "ToolPencil", "Size3", "Size4" }.Select(n => KeyValuePair.Create(("FreeDraw/FreeDraw", n), "the drawing tools overlap their neighbours by the drawing screen's design")))
+        .ToDictionary();
+
+    /// <summary>States of a scene worth checking besides the one it opens in.</summary>
+    /// Panel: the open panel, whose objects alone are checked for what covers them.
+    static readonly Dictionary<string, (string Name, Action<TestHost> Enter, string? Panel)[]> States = new()
+    {
+        ["Menu"] = new (string, Action<TestHost>, string?)[] { ("second page", t => t.Click("NextPage"), null) },
+        ["piano"] = new (string, Action<TestHost>, string?)[]
+        {
+            ("song panel", t => t.Click("btnSong"), "SongSelectPanel"),
+            ("play panel", t => t.Click("btnPlay"), "SongSelectPanel"),
+        },
+    };
+
+    /// <summary>Scenes opened in several game modes (the mode is chosen before they are built).</summary>
+    static readonly Dictionary<string, GameMode[]> Modes = new()
+    {
+        ["LevelSelect"] = new[] { GameMode.ColorBlock, GameMode.Classic },
+        ["GamePage"] = new[] { GameMode.ColorBlock, GameMode.Classic },
+        ["Vectory"] = new[] { GameMode.ColorBlock, GameMode.Classic },
+    };
+
+    public static TheoryData<string, string, int, int> Cases()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        List<string> names;
+        using (var t = GameHost.Create(out _)) names = t.Runtime.Scenes.Names.Where(n => !OptOut.ContainsKey(n)).ToList();
+        foreach (var name in names)
+        {
+            var variants = new List<string> { "" };
+            if (Modes.TryGetValue(name, out var modes)) variants = modes.Select(m => m.ToString()).ToList();
+            if (States.TryGetValue(name, out var states)) variants.AddRange(states.Select(s => s.Name));
+            foreach (var v in variants)
+                foreach (var (w, h) in Sizes) data.Add(name, v, w, h);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryPressableObjectIsOnScreenBigAndUncovered(string scene, string state, int width, int height)
+    {
+        using var t = PuzzleFixtures.Host(out _, width, height);
+        var mode = Enum.TryParse<GameMode>(state, out var m) ? m : GameMode.ColorBlock;
+        PuzzleFixtures.P.GameMode = mode;
+        PuzzleFixtures.P.CurrentTheme = 1;
+        PuzzleFixtures.P.CurrentLevel = 1;
+        t.Start(scene);
+        t.Advance(1f);
+        GameObject? panel = null;
+        if (States.TryGetValue(scene, out var states) && states.FirstOrDefault(s => s.Name == state) is { Enter: { } enter } entered)
+        {
+            enter(t);
+            t.Advance(1f);
+            if (entered.Panel != null) panel = t.Find(entered.Panel);
+        }
+
+        var faults = new List<string>();
+        var targets = PressTargets.Find();
+        foreach (var target in targets)
+            faults.AddRange(PressTargets.Check(target, targets, width, height, MinSide,
+                mayLeave: MayLeave(scene, state, target.Owner), small: Small.ContainsKey(target.Owner.Name),
+                mayBeCovered: MayBeCovered.ContainsKey((scene, target.Owner.Name)), panel));
+        Assert.True(faults.Count == 0, $"{scene} {state} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+}

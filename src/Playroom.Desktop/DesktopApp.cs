@@ -25,7 +25,6 @@ public sealed class DesktopApp
     readonly DesktopOptions options;
     readonly InputScript? script;
     readonly Runtime runtime;
-    readonly HashSet<KeyCode> keys = new();
     readonly RaylibInput input = new();
     readonly List<string> shots = new();
     RaylibRenderer? renderer;
@@ -151,6 +150,7 @@ public sealed class DesktopApp
             // Without a card the WAV file is still made at the pace a card would take it.
             if (audio == null && runtime.Audio.WavFilePath != null) audioClock = new AudioClockPump(runtime.Audio);
             if (script != null) player = new ScriptPlayer(script);
+            else input.OpenRawButtons();
 
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             runtime.Scenes.LoadNow(first);
@@ -259,14 +259,13 @@ public sealed class DesktopApp
 
     void SampleInput()
     {
-        if (player != null) player.BeforeFrame(runtime);
+        if (player != null)
+        {
+            player.BeforeFrame(runtime);
+            input.ReadScriptKeys(player.Keys, runtime.Input);
+        }
         else input.ReadPointer(runtime);
-        keys.Clear();
-        RaylibInput.ReadKeys(keys);
-        player?.AddKeys(keys);
-        var pending = runtime.Input.PendingKeys;
-        pending.Clear();
-        foreach (var k in keys) pending.Add(k);
+        input.ReadKeys(runtime.Input);
         if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) Rl.Raylib.ToggleBorderlessWindowed();
     }
 
@@ -295,6 +294,7 @@ public sealed class DesktopApp
         try { runtime.Shutdown(); }
         catch (Exception e) { Log.Error("shutdown: " + e.Message); }
         renderer?.Dispose();
+        input.Dispose();
         Rl.Raylib.CloseWindow();
         frameLog?.Write();
     }

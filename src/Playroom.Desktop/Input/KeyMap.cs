@@ -17,6 +17,14 @@ public static class KeyMap
         return Rl.KeyboardKey.Null;
     }
 
+    /// <summary>The engine key read from a raylib key, or <see cref="KeyCode.None"/>.</summary>
+    public static KeyCode FromRaylib(Rl.KeyboardKey key)
+    {
+        foreach (var (k, r) in Table)
+            if (r == key) return k;
+        return KeyCode.None;
+    }
+
     static (KeyCode, Rl.KeyboardKey)[] Build()
     {
         var list = new List<(KeyCode, Rl.KeyboardKey)>

@@ -7,7 +7,7 @@ namespace Playroom.Game.Chromalee;
 /// The coloring screen: shows one shape of the selected album at a time, keeps the brush
 /// cursor under the pointer, steps between shapes, clears the picture and asks for a rating.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IPictureSource
 {
     public static GameManager? instance;
 
@@ -173,10 +173,19 @@ public sealed class GameManager : Component
         if (cursor != null) cursor.Transform.LocalScale = cursorClickSize;
     }
 
-    public void GoRate()
+    public void GoRate() => ChildLock.Guard("the rating page", static () =>
     {
         HostActivity.Call("GoRate", 1);
         Config.sharedConfig.Rated = true;
+    });
+
+    /// <summary>The picture for the camera button: the shown shape with its fills, nothing around it.</summary>
+    public Texture2D? CurrentPicture()
+    {
+        var album = Album;
+        if (album == null || album.lastSelectedShape < 0 || album.lastSelectedShape >= album.shapes.Count) return null;
+        var image = album.shapes[album.lastSelectedShape]?.history.imageReference;
+        return image.Exists() ? CommonUtil.PictureOf(image) : null;
     }
 
     static void HideShapes()

@@ -9,7 +9,7 @@ namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 /// child leaves the screen or the program, and puts them back, each again one undoable step,
 /// when the screen opens. The trash button removes the kept copy with the drawing.
 /// </summary>
-public sealed class FreeDrawKeeper : Component
+public sealed class FreeDrawKeeper : Component, IPictureSource
 {
     public const string FileName = "freedraw.json";
     const int Version = 1;
@@ -41,6 +41,9 @@ public sealed class FreeDrawKeeper : Component
     protected override void OnDisable() => Keep();
 
     public static void Forget() => KeptDrawing.Delete(FileName);
+
+    /// <summary>The picture for the camera button: the sheet as the drawing camera shows it.</summary>
+    public Texture2D? CurrentPicture() => manager?.drawCamera is { } camera ? FreeDrawPicture.Render(camera, GameObject.Layer) : null;
 
     /// <summary>Writes what the sheet shows now; an empty sheet keeps nothing.</summary>
     public void Keep()

@@ -22,6 +22,8 @@ public class SimpleInstrument : Component
 
     protected override void Start()
     {
+        // A Back key still held from the scene before is not a new press.
+        lastBackKey = Input.GetKey(Input.BackKey);
         // Started straight into the instrument, the music service has just begun its music.
         Tessary.AudioSources.PauseMusicUnlessMuted();
 

@@ -25,6 +25,8 @@ public sealed class ChickGame : Component
 
     protected override void Start()
     {
+        // A Back key still held from the scene before is not a new press.
+        lastBackKey = Input.GetKey(Input.BackKey);
         // Started straight into the game, the music service has just begun its music.
         Tessary.AudioSources.PauseMusicUnlessMuted();
         if (Prefs.HasKey(BestKey)) BestCount.Content = Prefs.GetInt(BestKey).ToString();

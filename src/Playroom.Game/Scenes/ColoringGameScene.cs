@@ -102,6 +102,9 @@ public static class ColoringGameScene
             if (i == 0) manager.currentBrush = brush;
         }
 
+        // The camera button saves the picture with a flash over the screen.
+        SceneKit.CameraButton(root, manager, new Vector2(-30 - ToolSize / 2, 430), new Vector2(ToolSize, ToolSize), right);
+
         TrashDialog(root, events);
         manager.cursor = Cursor(uiCamera);
     }

@@ -53,7 +53,8 @@ public static class FreeDrawScene
         manager.arrowSprite = SceneKit.Sprite("freedraw/cursor_arrow");
         // The last drawing waits in the data folder for the next visit. The keeper sits on the
         // sheet, so on leaving it writes before the sheet's strokes and stamps are taken down.
-        sheet.GameObject.AddComponent<FreeDrawKeeper>().manager = manager;
+        var keeper = sheet.GameObject.AddComponent<FreeDrawKeeper>();
+        keeper.manager = manager;
 
         var zoom = drawCamera.GameObject.AddComponent<FreeDrawCameraZoom>();
         zoom.targetCamera = drawCamera;
@@ -116,6 +117,7 @@ public static class FreeDrawScene
         HoldButton(ui, "ZoomIn", "ui/btn_zoom_in", new Vector2(x1, -90), topRight, zoom, static z => z.OnZoomInPress(), static z => z.OnZoomInPressRelease());
         SceneKit.Button(ui, "ZoomReset", "ui/btn_zoom_reset", new Vector2(x1 - 130, -90), events, static e => e.ResetZoom(), new Vector2(ButtonSize, ButtonSize), topRight);
         HoldButton(ui, "ZoomOut", "ui/btn_zoom_out", new Vector2(x1 - 260, -90), topRight, zoom, static z => z.OnZoomOutPress(), static z => z.OnZoomOutPressRelease());
+        SceneKit.CameraButton(ui, keeper, new Vector2(-(PalettePanelWidth + 90), 80), new Vector2(ButtonSize, ButtonSize), new Vector2(1, 0));
 
         // The order label of the sheet, on the canvas that lives on across visits.
         var shapes = SceneKit.Canvas("ShapesCanvas", 1f, 5);

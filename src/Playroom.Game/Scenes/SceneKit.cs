@@ -101,8 +101,16 @@ public static class SceneKit
         var saver = new GameObject("PictureSaver").AddComponent<SavePicture>();
         saver.source = pictureSource;
         Button(parent, "SavePicture", "ui/btn_camera", position, saver, static s => s.Save(), size, anchor);
-        var flashCanvas = Canvas("FlashCanvas", parent.GameObject.GetComponentInParent<Canvas>() is { } c ? c.Transform.LocalScale.X : 1f, 900);
+        // The flash goes where the button's canvas is drawn: its camera, its layer, its scale.
+        var owner = parent.GameObject.GetComponentInParent<Canvas>();
+        var flashCanvas = Canvas("FlashCanvas", owner != null ? owner.Transform.LocalScale.X : 1f, 900);
+        if (owner != null)
+        {
+            flashCanvas.Layer = owner.GameObject.Layer;
+            flashCanvas.GetComponent<Canvas>()!.WorldCamera = owner.WorldCamera;
+        }
         var flash = GameObject.CreateUI("Flash", flashCanvas.Transform);
+        flash.Layer = flashCanvas.Layer;
         flash.RectTransform!.Stretch();
         var image = flash.AddComponent<Image>();
         image.RaycastTarget = false;

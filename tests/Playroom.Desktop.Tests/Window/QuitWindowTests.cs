@@ -28,8 +28,8 @@ public sealed class QuitWindowTests(DesktopProgram program)
             "script quit" => RunScript("wait 10\nquit\n"),
             // Back on the check scene goes to the menu; Back on the menu ends the program.
             "Back on the menu" => RunScript("wait 10\nkey Escape\nwait 30\nkey Escape\nwait 600\n"),
-            "window closed" => program.Run(p => XWindow.Of(WhenStarted(p, dir), program.Display!).RequestClose(), [.. common, "--frames", "3000"]),
-            _ => program.Run(p => Signal(WhenStarted(p, dir), "TERM"), [.. common, "--frames", "3000"]),
+            "window closed" => program.Run(p => XWindow.Of(XWindow.WhenLogged(p, dir, "desktop check: started"), program.Display!).RequestClose(), [.. common, "--frames", "3000"]),
+            _ => program.Run(p => Signal(XWindow.WhenLogged(p, dir, "desktop check: started"), "TERM"), [.. common, "--frames", "3000"]),
         };
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -58,7 +58,7 @@ public sealed class QuitWindowTests(DesktopProgram program)
         var data = Path.Combine(dir, "data");
         var run = program.Run(p =>
         {
-            var window = XWindow.Of(WhenStarted(p, dir), program.Display!);
+            var window = XWindow.Of(XWindow.WhenLogged(p, dir, "desktop check: started"), program.Display!);
             window.SetMinimised(true);
             Thread.Sleep(700);
             window.SetMinimised(false);
@@ -71,30 +71,6 @@ public sealed class QuitWindowTests(DesktopProgram program)
         Assert.Equal(2, store.GetInt(DesktopCheckLifecycle.PausesKey));
         Assert.Equal(1, store.GetInt(DesktopCheckLifecycle.ResumesKey));
         Assert.Equal(1, store.GetInt(DesktopCheckLifecycle.QuitsKey));
-    }
-
-    /// <summary>Waits until the program has logged that its scene started (its log file in the data folder).</summary>
-    static Process WhenStarted(Process p, string dir)
-    {
-        var logFile = Path.Combine(dir, "data", DesktopApp.LogFileName);
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (DateTime.UtcNow < until && !p.HasExited)
-        {
-            if (File.Exists(logFile) && ReadShared(logFile).Contains("desktop check: started", StringComparison.Ordinal))
-            {
-                Thread.Sleep(300);
-                return p;
-            }
-            Thread.Sleep(100);
-        }
-        throw new InvalidOperationException("the program did not start its scene");
-    }
-
-    static string ReadShared(string path)
-    {
-        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var r = new StreamReader(s);
-        return r.ReadToEnd();
     }
 
     static void Signal(Process p, string signal)

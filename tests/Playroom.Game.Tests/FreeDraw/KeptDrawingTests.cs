@@ -37,6 +37,14 @@ public class KeptDrawingTests : IDisposable
 
     static int Inked(Texture2D sheet) => sheet.Pixels.ToArray().Count(p => p.R < 250 || p.G < 250 || p.B < 250);
 
+    /// <summary>A tap on the camera button, once the picture is written.</summary>
+    static void Save(TestHost t)
+    {
+        t.Click("SavePicture");
+        t.Get<SavePicture>().Finish();
+        t.Step();
+    }
+
     [Theory]
     [InlineData("DrawPad", "scene change")]
     [InlineData("DrawPadRT", "scene change")]
@@ -97,7 +105,7 @@ public class KeptDrawingTests : IDisposable
     {
         using var t = Pad("DrawPadRT");
         t.Drag(new Vector2(300, 300), new Vector2(900, 500), 12);
-        t.Click("SavePicture");
+        Save(t);
         var saved = Directory.GetFiles(Path.Combine(pictures, PictureFolder.SubFolder), "*.png");
         Assert.Single(saved);
         Assert.Matches(@"Playroom \d{4}-\d\d-\d\d \d\d\.\d\d\.\d\d\.png$", saved[0]);
@@ -109,8 +117,8 @@ public class KeptDrawingTests : IDisposable
 
         // A second picture in the same second never replaces the first.
         PictureFolder.Now = () => new DateTime(2026, 12, 23, 10, 0, 0);
-        t.Click("SavePicture");
-        t.Click("SavePicture");
+        Save(t);
+        Save(t);
         var names = Directory.GetFiles(Path.Combine(pictures, PictureFolder.SubFolder)).Select(Path.GetFileName).Order().ToArray();
         Assert.Contains("Playroom 2026-12-23 10.00.00.png", names);
         Assert.Contains("Playroom 2026-12-23 10.00.00 (2).png", names);
@@ -122,7 +130,7 @@ public class KeptDrawingTests : IDisposable
     {
         using var t = Pad("DrawPad");
         File.WriteAllText(Path.Combine(pictures, PictureFolder.SubFolder), "a file where the folder should be");
-        t.Click("SavePicture");
+        Save(t);
         Assert.Contains(t.Logs, l => l.StartsWith("picture not saved"));
         Assert.False(t.Find("Flash").ActiveSelf);
         Assert.DoesNotContain("shutter", t.PlayedClips());

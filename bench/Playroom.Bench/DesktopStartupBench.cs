@@ -12,6 +12,7 @@ namespace Playroom.Bench;
 /// and under 0.4 s).
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 8)]
+[MedianColumn]
 public class DesktopStartupBench
 {
     Process? xvfb;

@@ -131,8 +131,12 @@ public sealed class DesktopApp
             }
         }
 
+        // The first scene is built (its pictures decoding on worker threads) while the window
+        // opens: the engine is headless, and until the loop starts only this task touches it.
+        var firstBuild = Task.Run(() => runtime.Scenes.LoadNow(first));
         if (OpenWindow() is { } failure)
         {
+            firstBuild.Wait();
             Log.Error("window: " + failure);
             runtime.Shutdown();
             return ExitFailure;
@@ -152,8 +156,9 @@ public sealed class DesktopApp
             if (script != null) player = new ScriptPlayer(script);
             else input.OpenRawButtons();
 
+            firstBuild.Wait();
+            runtime.MakeCurrent();
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
-            runtime.Scenes.LoadNow(first);
             Loop();
         }
         catch (ScriptException e)

@@ -33,6 +33,10 @@ public sealed class GamePage : Component
 
     const float WideAspect = 1.89f;
     const float WiderAspect = 2.1f;
+    const float NarrowAspect = 1.7f;
+
+    // Canvas units kept for the corner buttons at the left, and for them and the tray together.
+    const float FigureLeftRoom = 200f, FigureSideRoom = 702.5f;
 
     static Tessary.Config P => Tessary.Config.sharedConfig;
 
@@ -212,6 +216,16 @@ public sealed class GamePage : Component
             t.LocalPosition = new Vector3(-19, 37.5f, 0);
             t.LocalScale = new Vector3(0.83f, 0.83f, 0.83f);
         }
+        else if (a < NarrowAspect)
+        {
+            // The tray keeps its place at the right edge, so on a narrower screen the figure
+            // would run under it: the span between the corner buttons and the tray shrinks, and
+            // the figure keeps its 16:9 place in that span at its size.
+            float width = 1080f * a;
+            float k = (width - FigureSideRoom) / (1920f - FigureSideRoom);
+            t.LocalPosition = new Vector3(-width / 2 + FigureLeftRoom + k * (17 + 960 - FigureLeftRoom), 50, 0);
+            t.LocalScale = new Vector3(k, k, k);
+        }
         return copy;
     }
 
@@ -245,6 +259,13 @@ public sealed class GamePage : Component
         container.Transform.SetParent(Canvas.Transform, false);
         container.Transform.LocalPosition = new Vector3(-196, -19, 0);
         container.Transform.LocalScale = Screen.Aspect >= WideAspect ? new Vector3(1.37f, 1.37f, 1.37f) : new Vector3(1.6f, 1.6f, 1.7f);
+        if (Screen.Aspect < NarrowAspect)
+        {
+            // Narrower than 16:9 the frame would reach over the back button in the corner:
+            // a smaller board sits lower, under it.
+            container.Transform.LocalPosition = new Vector3(-196, -102, 0);
+            container.Transform.LocalScale = new Vector3(1.44f, 1.44f, 1.53f);
+        }
         container.AddComponent<PuzzleModule>();
 
         if (PuzzleBackCommon != null)

@@ -40,12 +40,17 @@ public class ScreenFitTests
         ["VersionChannel"] = "the version label is the grown-ups' way to the credits (held for two seconds)",
     };
 
-    /// <summary>Objects whose edges may lie under a neighbour (scene and object name), with the reason.</summary>
-    static readonly Dictionary<(string Scene, string Name), string> MayBeCovered = Enumerable.Range(1, 12)
-        .ToDictionary(i => ("FreeDraw/FreeDraw", "Content" + i), _ => "the drawing palette's swatches are drawn wider than their cells and meet their neighbours at the edges")
-        .Append(KeyValuePair.Create(("FreeDraw/FreeDraw", "MenuButton"), "the home button's lower edge meets the first drawing tool"))
-        .Concat(new[] { "ToolPencil", "Size3", "Size4" }.Select(n => KeyValuePair.Create(("FreeDraw/FreeDraw", n), "the drawing tools overlap their neighbours by the drawing screen's design")))
-        .ToDictionary();
+    /// <summary>Objects whose edges may lie under a neighbour (scene and object), each with the reason.</summary>
+    static bool MayBeCovered(string scene, GameObject owner) => scene switch
+    {
+        // The drawing screen's palette swatches and tools are drawn wider than their cells and
+        // meet their neighbours at the edges, by that screen's design.
+        "FreeDraw/FreeDraw" => owner.Name.StartsWith("Content", StringComparison.Ordinal)
+            || owner.Name is "MenuButton" or "ToolPencil" or "Size3" or "Size4",
+        // The figure's silhouettes are where pieces drop, never pressed; parts of one figure overlap.
+        "GamePage" => owner.Transform.Parent?.GameObject.Name == "BlackPuzzle",
+        _ => false,
+    };
 
     /// <summary>States of a scene worth checking besides the one it opens in.</summary>
     /// Panel: the open panel, whose objects alone are checked for what covers them.
@@ -57,6 +62,12 @@ public class ScreenFitTests
             ("song panel", t => t.Click("btnSong"), "SongSelectPanel"),
             ("play panel", t => t.Click("btnPlay"), "SongSelectPanel"),
         },
+    };
+
+    /// <summary>Scenes that show their objects only after a wait (a loading picture), and when they are ready.</summary>
+    static readonly Dictionary<string, Func<bool>> Ready = new()
+    {
+        ["GamePage"] = () => PuzzleModule.Instance != null && PuzzleModule.Instance.PartsInitPostions.Length > 0,
     };
 
     /// <summary>Scenes opened in several game modes (the mode is chosen before they are built).</summary>
@@ -94,6 +105,11 @@ public class ScreenFitTests
         PuzzleFixtures.P.CurrentLevel = 1;
         t.Start(scene);
         t.Advance(1f);
+        if (Ready.TryGetValue(scene, out var ready))
+        {
+            t.StepUntil(ready, 10f);
+            t.Advance(1f);
+        }
         GameObject? panel = null;
         if (States.TryGetValue(scene, out var states) && states.FirstOrDefault(s => s.Name == state) is { Enter: { } enter } entered)
         {
@@ -107,7 +123,7 @@ public class ScreenFitTests
         foreach (var target in targets)
             faults.AddRange(PressTargets.Check(target, targets, width, height, MinSide,
                 mayLeave: MayLeave(scene, state, target.Owner), small: Small.ContainsKey(target.Owner.Name),
-                mayBeCovered: MayBeCovered.ContainsKey((scene, target.Owner.Name)), panel));
+                mayBeCovered: MayBeCovered(scene, target.Owner), panel));
         Assert.True(faults.Count == 0, $"{scene} {state} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 }

@@ -67,7 +67,9 @@ public sealed class PianoGame : Component
         {
             Log.Info("piano");
             KeyBack.Transform.LocalScale = new Vector3(0.95f, 0.95f, 0.95f);
-            ScaleNamed("bkg_piano", 95);
+            // The picture is 2528 units wide at full scale: on the widest screens it grows to
+            // reach both edges.
+            ScaleNamed("bkg_piano", MathF.Max(95f, MathF.Ceiling(100f * 1080f * aspect / BackgroundWidth)));
             ScaleNamed("tapa_piano", 95);
         }
         else if (MathF.Abs(aspect - 1.6f) < 0.1f)
@@ -89,6 +91,8 @@ public sealed class PianoGame : Component
 
         AudioSources.SetActive(true);
     }
+
+    const float BackgroundWidth = 2528f;
 
     static void ScaleNamed(string name, float scale)
     {
@@ -291,10 +295,11 @@ public sealed class PianoGame : Component
         }
     }
 
+    /// <summary>Shows or hides the current mode's glow around a mode button.</summary>
     static void SetOutline(GameObject button, bool on)
     {
-        var outline = button.GetComponent<Outline>();
-        if (outline != null) outline.Enabled = on;
+        var glow = button.Transform.Find("Glow");
+        if (glow != null) glow.GameObject.SetActive(on);
     }
 
     public void OpenSongSelectPanel(PianoMode NextMode)

@@ -34,8 +34,8 @@ public sealed class SongSelectPanel : Component
 
     void Layout()
     {
-        float aspect = (float)Screen.Width / Screen.Height;
-        songPanelClose.Transform.LocalPosition = aspect > 1.8888888f ? new Vector3(975, 455, 1) : new Vector3(800, 455, 1);
+        // On the panel's corner at every shape (the panel does not widen with the screen).
+        songPanelClose.Transform.LocalPosition = new Vector3(800, 455, 1);
 
         var library = SongManager.Instance;
         SongItemArray = new GameObject[library.Count];

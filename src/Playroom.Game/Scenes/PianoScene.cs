@@ -18,7 +18,8 @@ public static class PianoScene
     const float BodyX = 105, BodyY = -190;
     const float FirstKeyX = -575, KeyPitch = 136, KeyY = -216;
     const float LidY = 132;
-    const float NoteSignY = 340;
+    // The song mode's sign stands on the upper part of the key to press, where the finger goes.
+    const float NoteSignY = KeyY + 110;
     const float ButtonInset = 155;
     static readonly float[] ButtonYs = { 175, -60, -295 };
 
@@ -26,7 +27,6 @@ public static class PianoScene
     const int BackgroundOrder = 0, BoardOrder = 10, KeyOrder = 11, LidOrder = 12, UiOrder = 20, SignOrder = 30, PanelOrder = 40;
 
     static readonly Color Ink = new(0.21f, 0.15f, 0.31f, 1f);
-    static readonly Color Glow = new(1f, 0.86f, 0.2f, 1f);
 
     public static float KeyX(int i) => FirstKeyX + KeyPitch * i;
 
@@ -99,11 +99,10 @@ public static class PianoScene
         var image = SceneKit.Image(parent, name, picture, new Vector2(ButtonInset, y), new Vector2(220, 220), new Vector2(0, 0.5f));
         var go = image.GameObject;
         go.AddComponent<BoxCollider2D>();
-        var outline = go.AddComponent<Outline>();
-        outline.Color = Glow;
-        outline.Distance = new Vector2(7, 7);
-        outline.UseGraphicAlpha = true;
-        outline.Enabled = outlined;
+        // The glow is its own picture, a ring around the button's rim, never a tint of its art.
+        var glow = SceneKit.Image(go.Transform, "Glow", "piano/btn_glow", Vector2.Zero, new Vector2(300, 300));
+        glow.RaycastTarget = false;
+        glow.GameObject.SetActive(outlined);
         go.AddComponent<Animator>().Controller = ClickController();
         return go;
     }

@@ -53,7 +53,7 @@ static class PianoFixture
             .Where(s => s.GameObject.Name != "noteSignRef" && s.GetComponent<Animator>()!.CurrentStateName != "NoteVanish")
             .ToArray();
 
-    public static bool OutlineOn(this TestHost t, string button) => t.Find(button).GetComponent<Outline>()!.Enabled;
+    public static bool OutlineOn(this TestHost t, string button) => t.Find(button + "/Glow").ActiveSelf;
 
     public static string HeadLine(this TestHost t) => t.Game().HeadLine.Content;
 

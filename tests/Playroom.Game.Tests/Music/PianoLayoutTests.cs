@@ -8,18 +8,19 @@ namespace Playroom.Game.Tests;
 public class PianoLayoutTests
 {
     [Theory]
-    [InlineData(2160, 1080, 0.95f, 0.95f, 95f, true, 975f)]  // 2:1
-    [InlineData(2340, 1080, 0.95f, 0.95f, 95f, true, 975f)]  // 19.5:9
-    [InlineData(1728, 1080, 0.9f, 1f, 90f, false, 800f)]     // 16:10
-    [InlineData(1920, 1080, 1f, 1f, 100f, false, 800f)]      // 16:9
-    [InlineData(1440, 1080, 1f, 1f, 100f, false, 800f)]      // 4:3
-    [InlineData(1280, 1024, 1f, 1f, 100f, false, 800f)]      // 5:4
-    public void ScreenShapeSetsTheBoardAndLidScales(int width, int height, float boardXz, float boardY, float picture, bool logs, float closeX)
+    [InlineData(2160, 1080, 0.95f, 0.95f, 95f, 95f, true, 800f)]  // 2:1
+    [InlineData(2340, 1080, 0.95f, 0.95f, 95f, 95f, true, 800f)]  // 19.5:9
+    [InlineData(2520, 1080, 0.95f, 0.95f, 100f, 95f, true, 800f)] // 21:9: the background reaches both edges
+    [InlineData(1728, 1080, 0.9f, 1f, 90f, 90f, false, 800f)]     // 16:10
+    [InlineData(1920, 1080, 1f, 1f, 100f, 100f, false, 800f)]      // 16:9
+    [InlineData(1440, 1080, 1f, 1f, 100f, 100f, false, 800f)]      // 4:3
+    [InlineData(1280, 1024, 1f, 1f, 100f, 100f, false, 800f)]      // 5:4
+    public void ScreenShapeSetsTheBoardAndLidScales(int width, int height, float boardXz, float boardY, float picture, float lid, bool logs, float closeX)
     {
         using var t = PianoFixture.Start(width, height);
         Assert.Equal(new Vector3(boardXz, boardY, boardXz), t.Find("KeyBack").Transform.LocalScale);
         Assert.Equal(new Vector3(picture, picture, picture), t.Find("bkg_piano").Transform.LocalScale);
-        Assert.Equal(new Vector3(picture, picture, picture), t.Find("tapa_piano").Transform.LocalScale);
+        Assert.Equal(new Vector3(lid, lid, lid), t.Find("tapa_piano").Transform.LocalScale);
         Assert.Equal(logs, t.Logs.Contains("piano"));
 
         // Whatever the shape, every key and button is on screen and a tap reaches it.

@@ -60,7 +60,8 @@ public class PianoModeTests
             var signs = t.Signs();
             Assert.Single(signs);
             Assert.Equal(t.Key(right).Transform.Position.X, signs[0].Transform.Position.X, 3);
-            Assert.Equal(340f, signs[0].Transform.Position.Y, 3);
+            // On the key to press, where the finger goes.
+            Assert.Equal(t.Key(right), t.ColliderAtScreen(t.ScreenPointOf(signs[0].GameObject))?.GameObject);
             Assert.Contains(i + ":" + Tigers.Notes[i], t.Logs);
 
             if (i % 5 == 0)

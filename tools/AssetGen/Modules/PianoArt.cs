@@ -81,6 +81,7 @@ public sealed class PianoArt : IGenerator
         using (var b = FreeButton(ctx)) PngWriter.Write(b, ctx.Out("piano/btn_free.png"));
         using (var b = SongButton(ctx)) PngWriter.Write(b, ctx.Out("piano/btn_song.png"));
         using (var b = PlayButton()) PngWriter.Write(b, ctx.Out("piano/btn_play.png"));
+        using (var b = ModeGlow()) PngWriter.Write(b, ctx.Out("piano/btn_glow.png"));
         for (int i = 0; i < SignColors.Length; i++)
         {
             using var s = NoteSign(i);
@@ -337,6 +338,31 @@ public sealed class PianoArt : IGenerator
     }
 
     // ---------------------------------------------------------------- mode buttons
+
+    public const int GlowSize = 300;
+
+    /// <summary>
+    /// The current mode's glow: a warm ring drawn around a mode button, clear inside so the
+    /// button's own picture shows unchanged.
+    /// </summary>
+    private static SKBitmap ModeGlow()
+    {
+        var bmp = Draw.NewBitmap(GlowSize, GlowSize);
+        using var c = new SKCanvas(bmp);
+        // Hugs the rim of the button art (its round face, inset in its square).
+        var (art, artCanvas, _, _, r) = ButtonBase(Palette.White);
+        artCanvas.Dispose();
+        art.Dispose();
+        float centre = GlowSize / 2f;
+        using (var halo = Draw.Stroke(Palette.Hex("#FFD23F").WithAlpha(200), 26))
+        {
+            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10);
+            c.DrawCircle(centre, centre, r + 12, halo);
+        }
+        using (var ring = Draw.Stroke(Palette.Hex("#FFE066"), 12)) c.DrawCircle(centre, centre, r + 5, ring);
+        using (var shine = Draw.Stroke(Palette.Hex("#FFF7C2"), 4)) c.DrawCircle(centre, centre, r + 5, shine);
+        return bmp;
+    }
 
     private static (SKBitmap Bmp, SKCanvas Canvas, float Cx, float Cy, float R) ButtonBase(SKColor color)
     {

@@ -91,12 +91,19 @@ public class ClassicBoardTests
         var m = Module;
         Assert.Equal(4, m.nParts);
         Assert.Equal(new Vector3(40, 40, 1), m.Parts[0].Transform.LocalScale);
-        while (m.randomOrder.Any(p => !Placed("part" + p)))
+        while (m.randomOrder.Count(p => !Placed("part" + p)) > 1)
         {
             var p = m.randomOrder.First(p => !Placed("part" + p));
             DragTo(t, m.Parts[p].GameObject, m.PartsPositions[p]);
             t.Advance(0.6f);
         }
+        var last = m.randomOrder.First(p => !Placed("part" + p));
+        DragTo(t, m.Parts[last].GameObject, m.PartsPositions[last]);
+        // The finished picture stays half a second before the victory.
+        t.Advance(0.4f);
+        Assert.Equal("GamePage", SceneManager.ActiveSceneName);
+        Assert.DoesNotContain("win", t.PlayedClips());
+        t.Advance(0.2f);
         Assert.Contains("win", t.PlayedClips());
         Assert.Equal("Vectory", SceneManager.ActiveSceneName);
     }

@@ -94,7 +94,11 @@ public class VictoryTests
         var effect = first.Name == "HotBallon0" ? spawner.hotBallon1Effect! : spawner.rocketEffect!;
         t.Advance(1.6f);
         var second = GameObject.FindObjectsOfType<Ballon>().Select(b => b.GameObject).First(g => g.Name == first.Name && g != first);
+        Prefs.SetInt("MUSIC", 1);
+        t.ClearPlayed();
         first.GetComponent<Button>()!.OnClick.Invoke();
+        // Balloons and rockets both whoosh away with the rocket sound, never the explosion.
+        Assert.Equal(new[] { "rocketMusic" }, t.PlayedClips());
         Assert.True(effect.ActiveSelf);
         Assert.False(first.GetComponent<Image>()!.Enabled);
         t.Advance(0.3f);

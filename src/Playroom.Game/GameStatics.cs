@@ -40,6 +40,9 @@ public static class GameStatics
         LevelManager.ResetStatics();
         GamePage.ResetStatics();
         PuzzleModule.ResetStatics();
+        SceneBlocks.ResetStatics();
+        CakePage.ResetStatics();
+        CakePageScene.ResetStatics();
         SoundsGamePlay.ResetStatics();
         ChickScene.ResetStatics();
         Brindlewick.Scribblery.Logic.FreeDrawGameManager.ResetStatics();

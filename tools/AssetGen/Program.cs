@@ -28,6 +28,7 @@ IGenerator[] generators =
     new PuzzleClassic(),
     new PuzzleUi(),
     new Victory(),
+    new Cake(),
     new PuzzleCatalog(),
     new Voices(),
     new Instruments(),

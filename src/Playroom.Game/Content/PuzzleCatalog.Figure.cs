@@ -22,19 +22,27 @@ public static partial class PuzzleCatalog
     }
 
     /// <summary>
-    /// The figure template: a root with the puzzle module and a faint tray picture, and one
-    /// child sprite "part" + i per part, centred where figure.json puts it, with a box collider.
+    /// The figure template: a root with the puzzle module and a faint tray picture (a cake's:
+    /// with the cake's block placing and no tray), and one child sprite per part, centred where figure.json puts it, with a box collider.
     /// </summary>
     static GameObject? BuildFigure(CBEntry entry)
     {
         var f = entry.Figure;
         var root = GameObject.CreateUI(string.IsNullOrEmpty(f.Name) ? entry.Name : f.Name);
         root.RectTransform!.SizeDelta = new Vector2(f.Width + TrayMargin, f.Height + TrayMargin);
-        var tray = root.AddComponent<Image>();
-        tray.Sprite = Resources.Load<Sprite>("puzzle/ui/board_bg");
-        tray.Color = TrayTint;
-        tray.RaycastTarget = false;
-        root.AddComponent<PuzzleModule>();
+        if (entry.Cake)
+        {
+            // The cake itself is the tray: its toppings sit straight on it.
+            root.AddComponent<SceneBlocks>();
+        }
+        else
+        {
+            var tray = root.AddComponent<Image>();
+            tray.Sprite = Resources.Load<Sprite>("puzzle/ui/board_bg");
+            tray.Color = TrayTint;
+            tray.RaycastTarget = false;
+            root.AddComponent<PuzzleModule>();
+        }
         foreach (var part in f.Parts)
         {
             var texture = Resources.Load<Texture2D>(entry.Dir + "/" + part.File);

@@ -13,14 +13,15 @@ public static partial class PuzzleCatalog
 {
     const string CatalogPath = "puzzle/catalog";
     const int MaxParts = 14;
+    const int MaxCakeParts = 16;
     const int MaxPictureSide = 4096;
 
     static Parsed? parsed;
     static string? parsedRoot;
 
     sealed record Parsed(List<Theme<CBEntry>> ColorBlock, List<Theme<ClassicEntry>> Classic);
-    sealed record Theme<T>(int Number, string Name, List<T> Levels);
-    sealed record CBEntry(string Name, string Dir, Figure Figure);
+    sealed record Theme<T>(int Number, string Name, List<T> Levels, bool Cake = false);
+    sealed record CBEntry(string Name, string Dir, Figure Figure, bool Cake);
     sealed record Figure(string Name, float Width, float Height, FigurePart[] Parts);
     sealed record FigurePart(string Name, string File, float X, float Y);
     sealed record ClassicEntry(string Name, string Pic, string Mask);
@@ -55,7 +56,8 @@ public static partial class PuzzleCatalog
         var p = Load();
         return mode switch
         {
-            GameMode.ColorBlock => p.ColorBlock.Select(t => t.Name).ToArray(),
+            // The cake's decorations live in a color-block theme of their own, not offered here.
+            GameMode.ColorBlock => p.ColorBlock.Where(t => !t.Cake).Select(t => t.Name).ToArray(),
             GameMode.Classic => p.Classic.Select(t => t.Name).ToArray(),
             _ => Array.Empty<string>(),
         };
@@ -125,12 +127,12 @@ public static partial class PuzzleCatalog
                 return empty;
             }
             return new Parsed(
-                Themes(root, "colorBlock", (name, level) => CheckColorBlock(store, name, level)),
-                Themes(root, "classic", (name, level) => CheckClassic(store, name, level)));
+                Themes(root, "colorBlock", (name, level, cake) => CheckColorBlock(store, name, level, cake)),
+                Themes(root, "classic", (name, level, _) => CheckClassic(store, name, level)));
         }
     }
 
-    static List<Theme<T>> Themes<T>(JsonElement root, string member, Func<string, JsonElement, T?> check) where T : class
+    static List<Theme<T>> Themes<T>(JsonElement root, string member, Func<string, JsonElement, bool, T?> check) where T : class
     {
         var themes = new List<Theme<T>>();
         if (!root.TryGetProperty(member, out var list) || list.ValueKind != JsonValueKind.Array)
@@ -142,17 +144,18 @@ public static partial class PuzzleCatalog
         {
             int number = t.TryGetProperty("theme", out var n) && n.TryGetInt32(out var v) ? v : themes.Count + 1;
             var name = Text(t, "name") ?? $"{member} {number}";
+            bool cake = Text(t, "kind") == "cake";
             var levels = new List<T>();
             if (t.TryGetProperty("levels", out var ls) && ls.ValueKind == JsonValueKind.Array)
             {
                 foreach (var l in ls.EnumerateArray())
                 {
                     var levelName = Text(l, "name") ?? $"{name} {levels.Count + 1}";
-                    var entry = check(levelName, l);
+                    var entry = check(levelName, l, cake);
                     if (entry != null) levels.Add(entry);
                 }
             }
-            themes.Add(new Theme<T>(number, name, levels));
+            themes.Add(new Theme<T>(number, name, levels, cake));
         }
         // Theme t is entry t − 1, whatever order the file lists them in.
         themes.Sort((a, b) => a.Number.CompareTo(b.Number));
@@ -167,7 +170,7 @@ public static partial class PuzzleCatalog
 
     static void LeftOut(string level, string why) => Log.Warning($"puzzle level \"{level}\" left out: {why}");
 
-    static CBEntry? CheckColorBlock(ResourceStore store, string name, JsonElement level)
+    static CBEntry? CheckColorBlock(ResourceStore store, string name, JsonElement level, bool cake)
     {
         var dir = Text(level, "dir");
         if (string.IsNullOrEmpty(dir))
@@ -196,17 +199,17 @@ public static partial class PuzzleCatalog
             LeftOut(name, $"{dir}/figure.json has no parts list");
             return null;
         }
-        if (figure.Parts.Length < 2 || figure.Parts.Length > MaxParts)
+        int most = cake ? MaxCakeParts : MaxParts;
+        if (figure.Parts.Length < 2 || figure.Parts.Length > most)
         {
-            LeftOut(name, $"{dir}/figure.json has {figure.Parts.Length} parts; a figure needs 2 to {MaxParts}");
+            LeftOut(name, $"{dir}/figure.json has {figure.Parts.Length} parts; a figure needs 2 to {most}");
             return null;
         }
         for (int i = 0; i < figure.Parts.Length; i++)
         {
-            // The pieces are found by these names, in this order.
-            if (figure.Parts[i].Name != "part" + (i + 1))
+            if (PartNameProblem(figure, i, cake) is { } nameWhy)
             {
-                LeftOut(name, $"{dir}/figure.json part {i + 1} is named \"{figure.Parts[i].Name}\", expected \"part{i + 1}\"");
+                LeftOut(name, $"{dir}/figure.json {nameWhy}");
                 return null;
             }
             if (PictureProblem(store, dir + "/" + figure.Parts[i].File) is { } why)
@@ -220,7 +223,24 @@ public static partial class PuzzleCatalog
             LeftOut(name, picWhy);
             return null;
         }
-        return new CBEntry(name, dir, figure);
+        return new CBEntry(name, dir, figure, cake);
+    }
+
+    /// <summary>
+    /// Why part <paramref name="i"/>'s name cannot be used, or null. Board pieces are found by
+    /// "part" + their number; cake pieces end in a four-character code whose last two
+    /// characters name their kind, and no two share a code.
+    /// </summary>
+    static string? PartNameProblem(Figure figure, int i, bool cake)
+    {
+        var n = figure.Parts[i].Name;
+        if (!cake)
+            return n == "part" + (i + 1) ? null : $"part {i + 1} is named \"{n}\", expected \"part{i + 1}\"";
+        if (n.Length != 8 || !n.StartsWith("part", StringComparison.Ordinal) || !n[4..].All(char.IsAsciiLetterOrDigit))
+            return $"part {i + 1} is named \"{n}\", expected \"part\" and four letters or digits";
+        for (int k = 0; k < i; k++)
+            if (figure.Parts[k].Name[4..] == n[4..]) return $"parts {k + 1} and {i + 1} share the code \"{n[4..]}\"";
+        return null;
     }
 
     static Figure? ParseFigure(string json)

@@ -9,57 +9,26 @@ namespace Playroom.Game;
 /// within <see cref="tolerance"/> of its own place on both axes and sends it back otherwise,
 /// feeds color-block pieces in batches of two, and raises the board's effect and finish flags.
 /// </summary>
-public sealed class PuzzleModule : Component
+public sealed class PuzzleModule : PieceBatches
 {
     public static PuzzleModule? Instance;
 
-    public Vector3[] PartsInitPostions = Array.Empty<Vector3>();
-    public Vector3[] PartsInitRotations = Array.Empty<Vector3>();
-    public Vector3[] PartsInitScales = Array.Empty<Vector3>();
-    public Vector3[] PartsPositions = Array.Empty<Vector3>();
-    public Vector3[] PartsScales = Array.Empty<Vector3>();
-    public Vector3[] PartsRotations = Array.Empty<Vector3>();
-    public SpriteRenderer[] Parts = Array.Empty<SpriteRenderer>();
-    public int blocks;
-    public int[] blocksArray = { 2, 2, 2, 2, 2, 2, 2 };
-    public int currentBlocks = 2;
-    public int nParts;
-    public float tolerance = 150f;
     public int[] randomOrder = Array.Empty<int>();
-    [NotCopied] public bool lastBackKey;
-    [NotCopied] public int lastTouchCount;
-    [NotCopied] public bool isDraging;
-    [NotCopied] public GameObject? DragingPart;
-    [NotCopied] public int DragingPartIndex;
     public static List<string> partList = new();
     public static List<Vector3> partPosition = new();
-    public int index;
-    public int colorIndex;
-
-    static readonly Vector2 DragOffset = new(250, 0);
 
     static GameMode Mode => Tessary.Config.sharedConfig.GameMode;
+
+    protected override List<string> Placed => partList;
+    protected override int DragOrder => 50;
 
     // ---- first frame ----
 
     protected override void Start()
     {
-        // A Back key still held from the scene before is not a new press.
-        lastBackKey = Input.GetKey(Input.BackKey);
         Instance = this;
         partList.Clear();
-        Parts = GetComponentsInChildren<SpriteRenderer>();
-        nParts = Parts.Length;
-        PartsPositions = new Vector3[nParts];
-        PartsScales = new Vector3[nParts];
-        PartsRotations = new Vector3[nParts];
-        for (int i = 0; i < nParts; i++)
-        {
-            var t = Parts[i].Transform;
-            PartsPositions[i] = t.Position;
-            PartsScales[i] = t.LocalScale;
-            PartsRotations[i] = t.EulerAngles;
-        }
+        RecordSolvedLayout();
         if (Mode != GameMode.ColorBlock) return;
         // Color-block pieces wait hidden until their batch comes.
         for (int i = 0; i < nParts; i++)
@@ -174,84 +143,22 @@ public sealed class PuzzleModule : Component
 
     // ---- every frame ----
 
-    protected override void Update()
+    protected override void AfterFrame() => CheckFinish();
+
+    protected override void Drop(GameObject piece, Vector2 q)
     {
-        bool backKey = Input.GetKey(Input.BackKey);
-        if (backKey && !lastBackKey)
-        {
-            lastBackKey = true;
-            return;
-        }
-        lastBackKey = backKey;
-
-        var pointer = Pointer.Held;
-        var q = pointer.Position;
-        int count = pointer.Count;
-
-        if (pointer.Present && lastTouchCount == 0)
-        {
-            if (!Press(q)) return;
-        }
-        else if (count != 0 && lastTouchCount != 0)
-        {
-            if (isDraging && DragingPart.Exists() && Camera.Main is { } camera)
-            {
-                var w = camera.ScreenToWorldPoint(new Vector3(q - DragOffset, 0));
-                DragingPart!.Transform.Position = new Vector3(w.X, w.Y, 0);
-            }
-        }
-        else if (count == 0 && lastTouchCount != 0 && isDraging)
-        {
-            Release();
-        }
-        lastTouchCount = count;
-        CheckFinish();
-    }
-
-    /// <summary>A new press; false when it landed on a placed piece and the frame ends here.</summary>
-    bool Press(Vector2 q)
-    {
-        var hit = Pointer.HitAt(q);
-        if (hit != null && partList.Count > 0 && partList.Contains(hit.Name)) return false;
-        lastTouchCount = Input.TouchCount;
-        if (hit == null || !hit.Name.StartsWith("part", StringComparison.Ordinal) || isDraging) return true;
-        isDraging = true;
-        DragingPart = hit.GameObject;
-        for (int i = 0; i < Parts.Length; i++)
-        {
-            if (Parts[i].GameObject != DragingPart) continue;
-            DragingPartIndex = i;
-            break;
-        }
-        // A piece picked up while it still flies back must not be carried off by that flight.
-        Tween.Stop(DragingPart);
-        if ((uint)DragingPartIndex < (uint)nParts)
-        {
-            Tween.ScaleTo(DragingPart, PartsScales[DragingPartIndex], 0.3f);
-            Tween.RotateTo(DragingPart, PartsRotations[DragingPartIndex], 0.5f);
-        }
-        SetOrder(DragingPart, 50);
-        return true;
-    }
-
-    void Release()
-    {
-        lastTouchCount = 0;
-        isDraging = false;
-        var piece = DragingPart;
         int i = DragingPartIndex;
-        if (!piece.Exists() || (uint)i >= (uint)nParts) return;
-        var P = piece!.Transform.Position;
+        if ((uint)i >= (uint)nParts) return;
+        var P = piece.Transform.Position;
         var T = PartsPositions[i];
         var mode = Mode;
-        if (MathF.Abs(P.X - T.X) <= tolerance && MathF.Abs(P.Y - T.Y) <= tolerance)
+        if (PieceSnapping.WithinReach(P, T, tolerance))
         {
             partList.Add(piece.Name);
             var board = GamePage.instance;
             if (board.Exists()) board!.position = T;
-            piece.Transform.Position = T;
+            PieceSnapping.Settle(piece, T);
             SetOrder(piece, 20);
-            Tessary.AudioClips.instance?.JigsawSFX("playJigsaw");
             if (mode == GameMode.Classic) CloseUpColumn();
             else if (mode == GameMode.ColorBlock)
             {
@@ -277,15 +184,6 @@ public sealed class PuzzleModule : Component
         else SetOrder(piece, 20);
     }
 
-    void ReturnShape(GameObject piece, int slot)
-    {
-        if ((uint)slot >= (uint)PartsInitScales.Length) return;
-        Tween.ScaleTo(piece, PartsInitScales[slot], 0.5f);
-        Tween.RotateLocalTo(piece, PartsInitRotations[slot], 0.5f);
-    }
-
-    bool IsPlaced(int p) => partList.Contains(Parts[p].Name);
-
     /// <summary>The loose classic pieces take the first slots of the column, in shuffled order.</summary>
     void CloseUpColumn()
     {
@@ -295,19 +193,6 @@ public sealed class PuzzleModule : Component
             int p = randomOrder[i];
             if (IsPlaced(p)) continue;
             Tween.MoveTo(Parts[p].GameObject, PartsInitPostions[randomOrder[index]], 0.5f);
-            index++;
-        }
-    }
-
-    /// <summary>The loose pieces of the batch take its first slots.</summary>
-    void CloseUpBatch()
-    {
-        index = 0;
-        for (int i = 0; i < blocksArray[blocks]; i++)
-        {
-            int p = colorIndex + i;
-            if (p >= nParts || IsPlaced(p)) continue;
-            if (index < PartsInitPostions.Length) Tween.MoveTo(Parts[p].GameObject, PartsInitPostions[index], 0.5f);
             index++;
         }
     }
@@ -349,18 +234,7 @@ public sealed class PuzzleModule : Component
             if (board.Exists()) board!.isFinish = true;
             return;
         }
-        if (blocks + 1 >= blocksArray.Length)
-        {
-            Log.Error($"puzzle of {nParts} pieces has more batches than {blocksArray.Length}");
-            return;
-        }
-        blocks++;
-        if (currentBlocks + blocksArray[blocks] > nParts)
-        {
-            blocksArray[blocks] = nParts - currentBlocks;
-            currentBlocks = nParts;
-        }
-        else currentBlocks += blocksArray[blocks];
+        if (!NextBatch()) return;
         for (int c = partList.Count; c < currentBlocks; c++)
         {
             SetCollider("character" + (c + 1), true);
@@ -415,19 +289,6 @@ public sealed class PuzzleModule : Component
         if (m != null && b != null) return true;
         Log.Warning("puzzle: the waiting anchors \"mark\" and \"back\" are missing; pieces stay where they are");
         return false;
-    }
-
-    static void SetCollider(string objectName, bool on)
-    {
-        var go = GameObject.Find(objectName);
-        var box = go?.GetComponent<BoxCollider2D>();
-        if (box != null) box.Enabled = on;
-    }
-
-    static void SetOrder(GameObject go, int order)
-    {
-        var sr = go.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.SortingOrder = order;
     }
 
     protected override void OnDestroy()

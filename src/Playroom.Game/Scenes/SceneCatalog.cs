@@ -17,6 +17,7 @@ public static class SceneCatalog
         scenes.Register("LevelStrip", LevelStripScene.Build);
         scenes.Register("GamePage", GamePageScene.Build);
         scenes.Register("Vectory", VictoryScene.Build);
+        scenes.Register("CakePage", CakePageScene.Build);
         scenes.Register("piano", PianoScene.Build);
         scenes.Register("Drum", InstrumentScene.BuildDrum);
         scenes.Register("Xylophone", InstrumentScene.BuildXylophone);

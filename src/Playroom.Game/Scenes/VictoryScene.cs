@@ -36,8 +36,8 @@ public static class VictoryScene
 
         var controller = new GameObject("Vectory").AddComponent<Vectory>();
         controller.image = picture;
-        controller.cakeBg1 = SceneKit.Sprite("backgrounds/puzzle");
-        controller.cakeBg2 = SceneKit.Sprite("backgrounds/menu_page2");
+        controller.cakeBg1 = SceneKit.Sprite("cake/victory1");
+        controller.cakeBg2 = SceneKit.Sprite("cake/victory2");
         var next = SceneKit.Button(top.Transform, "nextLevel", "victory/next_level", new Vector2(-230, -220), controller, static v => v.GoNextLevel(), anchor: new Vector2(1, 0));
         controller.nextLevel = next.GameObject;
         SceneKit.BackKey(controller, static v => v.GoBack());

@@ -19,6 +19,8 @@ public class PlayThroughTests
             foreach (var t in doc.RootElement.GetProperty(member).EnumerateArray())
             {
                 theme++;
+                // The cake's toppings are placed in the cake scene; its own tests play them.
+                if (t.TryGetProperty("kind", out var kind) && kind.GetString() == "cake") continue;
                 int level = 0;
                 foreach (var l in t.GetProperty("levels").EnumerateArray())
                     yield return new object[] { mode, theme, ++level, l.GetProperty("name").GetString()! };

@@ -157,8 +157,8 @@ public class VictoryTests
     }
 
     [Theory]
-    [InlineData(1, "puzzle")]
-    [InlineData(2, "menu_page2")]
+    [InlineData(1, "victory1")]
+    [InlineData(2, "victory2")]
     public void CakeModeShowsACakeBackgroundAndHidesThePicture(int level, string background)
     {
         using var t = Victory(GameMode.CakeMode, theme: 8, level: level);

@@ -40,6 +40,26 @@ public sealed class PuzzleCatalog : IGenerator
                 j.WriteEndArray();
                 j.WriteEndObject();
             }
+            // The cake's decorations: a theme of its own, never listed on the theme screen.
+            if (Cake.Theme != PuzzleAlbums.ColorBlock.Length + 1) throw new InvalidOperationException("the cake theme must follow the color-block themes");
+            j.WriteStartObject();
+            j.WriteNumber("theme", Cake.Theme);
+            j.WriteString("name", "Cake");
+            j.WriteString("kind", "cake");
+            j.WriteStartArray("levels");
+            for (int l = 0; l < Cake.Levels.Length; l++)
+            {
+                var dir = Cake.Dir(l + 1);
+                j.WriteStartObject();
+                j.WriteString("name", Cake.Levels[l].Name);
+                j.WriteString("dir", dir);
+                j.WriteEndObject();
+                named.Add(dir + "/figure.json");
+                named.Add(dir + "/pic.png");
+                for (int k = 1; k <= Cake.Levels[l].Pieces.Length; k++) named.Add($"{dir}/piece{k}.png");
+            }
+            j.WriteEndArray();
+            j.WriteEndObject();
             j.WriteEndArray();
             j.WriteStartArray("classic");
             for (int t = 0; t < PuzzleAlbums.Classic.Length; t++)

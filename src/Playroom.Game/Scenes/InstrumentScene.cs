@@ -21,7 +21,7 @@ public static class InstrumentScene
         new(-500, -190), new(-170, -200), new(170, -200), new(500, -190),
     };
 
-    const float BarPitch = 172, ImageX = 40, ImageY = -40;
+    const float BarPitch = 172, ImageX = 0, ImageY = -40;
 
     public static void BuildDrum()
     {

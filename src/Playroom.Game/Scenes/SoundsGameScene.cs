@@ -21,8 +21,9 @@ public static class SoundsGameScene
         var events = canvas.AddComponent<SoundButtonEvent>();
         canvas.AddComponent<SoundMode>().gameMode = SoundCards.Folder;
 
-        var background = SceneKit.Image(root, "Background", "backgrounds/sounds_0", Vector2.Zero, new Vector2(2560, 1152));
-        background.PreserveAspect = false;
+        // The picture comes from the chosen category at start.
+        var background = SceneKit.Rect(root, "Background", Vector2.Zero, new Vector2(2560, 1152)).AddComponent<Image>();
+        background.RaycastTarget = false;
 
         var play = new GameObject("SoundsGamePlay").AddComponent<SoundsGamePlay>();
         play.background = background;
@@ -31,7 +32,8 @@ public static class SoundsGameScene
         for (int c = 0; c < categories.Length; c++)
         {
             play.objects[c] = Page(root, categories[c], events);
-            play.backgrounds.Add(SceneKit.Sprite($"backgrounds/sounds_{c}"));
+            string picture = $"backgrounds/sounds_{c}";
+            play.backgrounds.Add(new LoadOnFirstUse<Sprite>(() => SceneKit.Sprite(picture)));
         }
         for (int i = 0; i < 9; i++)
             if (SceneKit.Sprite($"sounds/note_{i}") is { } note) play.notas.Add(note);
@@ -60,8 +62,9 @@ public static class SoundsGameScene
             string name = names[i];
             int row = i / 3, col = i % 3;
             var pos = new Vector2((col - 1) * pitchX, ((rows - 1) / 2f - row) * pitchY);
-            var card = SoundsMenuScene.ArgumentButton(cards.Transform, name, "sounds/cards/" + name, pos, new Vector2(size, size), events, static (e, n) => e.PlayClip(n), name);
+            var card = SoundsMenuScene.ArgumentButton(cards.Transform, name, null, pos, new Vector2(size, size), events, static (e, n) => e.PlayClip(n), name);
             card.Transform.LocalScale = Vector3.Zero;
+            card.GameObject.AddComponent<PictureOnShow>().picture = "sounds/cards/" + name;
         }
         cards.SetActive(false);
         return page;

@@ -37,9 +37,10 @@ public static class SoundsMenuScene
     }
 
     /// <summary>A picture button that calls an operation with an argument (a category, a card's name).</summary>
-    internal static Button ArgumentButton<TArg>(Transform parent, string name, string picture, Vector2 position, Vector2 size, SoundButtonEvent events, Action<SoundButtonEvent, TArg> operation, TArg argument)
+    internal static Button ArgumentButton<TArg>(Transform parent, string name, string? picture, Vector2 position, Vector2 size, SoundButtonEvent events, Action<SoundButtonEvent, TArg> operation, TArg argument)
     {
-        var image = SceneKit.Image(parent, name, picture, position, size, raycastTarget: true);
+        var image = picture != null ? SceneKit.Image(parent, name, picture, position, size, raycastTarget: true) : SceneKit.Rect(parent, name, position, size).AddComponent<Image>();
+        image.PreserveAspect = true;
         var button = image.GameObject.AddComponent<Button>();
         button.PressedScale = 0.92f;
         button.OnClick.AddListener(events, operation, argument);

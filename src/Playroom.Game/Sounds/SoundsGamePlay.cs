@@ -16,7 +16,8 @@ public sealed class SoundsGamePlay : Component
     public static int languageMode = 2;
 
     public GameObject?[] objects = Array.Empty<GameObject?>();
-    public List<Sprite?> backgrounds = new();
+    /// <summary>One picture per category, decoded when its category opens.</summary>
+    public List<LoadOnFirstUse<Sprite>> backgrounds = new();
     public List<Sprite> notas = new();
     public Image background = null!;
     public GameObject EngObj = null!;
@@ -55,7 +56,7 @@ public sealed class SoundsGamePlay : Component
             foreach (var card in cards.Transform.Children)
                 Tween.ScaleTo(card.GameObject, Vector3.One, 1f);
 
-        var picture = c >= 0 && c < backgrounds.Count ? backgrounds[c] : null;
+        var picture = c >= 0 && c < backgrounds.Count ? backgrounds[c].Value : null;
         if (picture == null) Log.Error($"sounds: no background for category {c}");
         else background.Sprite = picture;
 

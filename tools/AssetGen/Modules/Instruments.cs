@@ -271,7 +271,7 @@ public sealed class Instruments : IGenerator
     /// <summary>The round rug the drum pads lie on.</summary>
     static SKBitmap Rug()
     {
-        const int w = 1520, h = 780;
+        const int w = 1400, h = 780;
         var bmp = Draw.NewBitmap(w + 40, h + 40);
         using var c = new SKCanvas(bmp);
         using var oval = Draw.RoundRect(20, 16, w, h, 300);
@@ -291,7 +291,7 @@ public sealed class Instruments : IGenerator
     /// <summary>The xylophone's wooden frame: two rails that narrow to the right, on little feet.</summary>
     static SKBitmap Frame()
     {
-        const int w = 1480, h = 640;
+        const int w = 1400, h = 640;
         var bmp = Draw.NewBitmap(w + 40, h + 40);
         using var c = new SKCanvas(bmp);
         var wood = Palette.Hex("#C98B4E");

@@ -36,6 +36,23 @@ public class ClassicBoardTests
     }
 
     [Fact]
+    public void EveryWaitingPieceIsShownAndTheColumnIsShuffled()
+    {
+        var orders = new List<int[]>();
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            using var t = NineGrid(out _, seed);
+            Assert.All(Module.Parts, p =>
+            {
+                Assert.True(p.GameObject.ActiveInHierarchy, p.GameObject.Name + " is hidden");
+                Assert.True(p.Enabled, p.GameObject.Name + " is not drawn");
+            });
+            orders.Add(Module.randomOrder.ToArray());
+        }
+        Assert.Contains(orders, o => !o.SequenceEqual(Enumerable.Range(0, 9)));
+    }
+
+    [Fact]
     public void AfterEverySnapTheLoosePiecesCloseUpTowardTheFirstSlot()
     {
         using var t = NineGrid(out _);

@@ -223,6 +223,21 @@ public class ColorBlockBoardTests
     }
 
     [Fact]
+    public void ASecondPuzzleInOneRunTakesItsPiecesAgain()
+    {
+        using var t = FiveBlocks(out _);
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        Assert.True(Placed("part1"));
+        Open(t, "GamePage", ColorBlock(FiveInARow));
+        t.StepUntil(() => PuzzleModule.Instance is { PartsInitPostions.Length: > 0 }, 5f);
+        Assert.False(Placed("part1"));
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        Assert.True(Placed("part1"));
+        t.Advance(0.6f);
+        Assert.Equal(Solved(Piece("part1")), Piece("part1").Transform.Position);
+    }
+
+    [Fact]
     public void TwoQuickSnapsMoveTheEffectAndTheFirstTimerSwitchesItOff()
     {
         using var t = FiveBlocks(out _);

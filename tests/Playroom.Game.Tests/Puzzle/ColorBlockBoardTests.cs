@@ -238,6 +238,46 @@ public class ColorBlockBoardTests
     }
 
     [Fact]
+    public void AWrongDropSendsEachPieceBackToItsOwnSlotAtItsWaitingSize()
+    {
+        using var t = FiveBlocks(out _);
+        var slot1 = Piece("part1").Transform.Position;
+        var slot2 = Piece("part2").Transform.Position;
+        DragTo(t, Piece("part2"), Solved(Piece("part2")) + new Vector3(400, 0, 0));
+        t.Advance(0.6f);
+        Assert.Equal(slot2, Piece("part2").Transform.Position);
+        Assert.Equal(slot1, Piece("part1").Transform.Position);
+
+        // Pieces of later batches go back to their own waiting place and size too.
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        DragTo(t, Piece("part2"), Solved(Piece("part2")));
+        t.Advance(0.6f);
+        var waitingScale = Piece("part4").Transform.LocalScale;
+        var slot4 = Piece("part4").Transform.Position;
+        DragTo(t, Piece("part4"), Solved(Piece("part4")) + new Vector3(0, 400, 0));
+        t.Advance(0.6f);
+        Assert.Equal(slot4, Piece("part4").Transform.Position);
+        Assert.Equal(waitingScale, Piece("part4").Transform.LocalScale);
+        Assert.NotEqual(new Vector3(100, 100, 1), waitingScale);
+    }
+
+    [Fact]
+    public void TheDraggedPieceIsDrawnAboveEverySilhouette()
+    {
+        using var t = FiveBlocks(out _);
+        var piece = Piece("part1");
+        t.MouseDown(GrabPoint(t, piece));
+        t.Step();
+        t.MouseMove(t.ScreenPointOf(Solved(piece)) + new Vector2(60, 60));
+        t.Step(2);
+        int dragged = Sprite("part1").SortingOrder;
+        for (int c = 1; c <= 5; c++)
+            Assert.True(dragged > Sprite("character" + c).SortingOrder, $"character{c} is drawn over the dragged piece");
+        t.MouseUp();
+        t.Step();
+    }
+
+    [Fact]
     public void TwoQuickSnapsMoveTheEffectAndTheFirstTimerSwitchesItOff()
     {
         using var t = FiveBlocks(out _);

@@ -261,23 +261,8 @@ public sealed class CakePage : Component
         Place(prefab, level.Name + "Puzzle");
         var black = Place(prefab, "BlackPuzzle");
         BlackPuzzle = black;
-        var blocks = black.GetComponent<SceneBlocks>();
-        if (blocks != null) blocks.Enabled = false;
-        var tray = black.GetComponentInChildren<Image>();
-        if (tray != null) tray.Enabled = false;
-        blackParts = black.GetComponentsInChildren<SpriteRenderer>();
+        blackParts = Silhouette.Make(black, black.GetComponent<SceneBlocks>(), 0.5f, static (s, _) => "character" + SceneBlocks.Code(s.Name));
         nParts = blackParts.Length;
-        for (int i = 0; i < nParts; i++)
-        {
-            var s = blackParts[i];
-            s.Name = "character" + SceneBlocks.Code(s.Name);
-            s.Color = new Color(0, 0, 0, 0.5f);
-            s.SortingOrder = i + 20;
-            if (i < 2) continue;
-            var box = s.GetComponent<BoxCollider2D>();
-            if (box != null) box.Enabled = false;
-            s.Enabled = false;
-        }
     }
 
     GameObject Place(GameObject prefab, string name)

@@ -179,23 +179,8 @@ public sealed class GamePage : Component
         PlaceFigure(prefab, level.Name + "Puzzle");
         var black = PlaceFigure(prefab, "BlackPuzzle");
         BlackPuzzle = black;
-        var module = black.GetComponent<PuzzleModule>();
-        if (module != null) module.Enabled = false;
-        var tray = black.GetComponentInChildren<Image>();
-        if (tray != null) tray.Enabled = false;
-        blackParts = black.GetComponentsInChildren<SpriteRenderer>();
+        blackParts = Silhouette.Make(black, black.GetComponent<PuzzleModule>(), 0.7f, static (_, i) => "character" + (i + 1));
         nParts = blackParts.Length;
-        for (int i = 0; i < nParts; i++)
-        {
-            var s = blackParts[i];
-            s.Name = "character" + (i + 1);
-            s.Color = new Color(0, 0, 0, 0.7f);
-            s.SortingOrder = i + 20;
-            if (i < 2) continue;
-            var box = GameObject.Find("character" + (i + 1))?.GetComponent<BoxCollider2D>();
-            if (box != null) box.Enabled = false;
-            s.Enabled = false;
-        }
     }
 
     GameObject PlaceFigure(GameObject prefab, string name)

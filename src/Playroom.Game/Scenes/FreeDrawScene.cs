@@ -22,7 +22,7 @@ public static class FreeDrawScene
 
     static readonly Color Surround = new(0.93f, 0.9f, 0.84f, 1f);
 
-    sealed record ToolSpec(string Name, FreeDrawTool.ToolFeature Feature, string? Picture, string? Contents);
+    sealed record ToolSetup(string Name, FreeDrawTool.ToolFeature Feature, string? Picture, string? Contents);
 
     public static void Build()
     {
@@ -80,7 +80,7 @@ public static class FreeDrawScene
         var paletteTemplates = GameObject.CreateUI("PaletteTemplates", ui);
         paletteTemplates.SetActive(false);
 
-        ToolSpec[] specs =
+        ToolSetup[] setups =
         [
             new("Pencil", FreeDrawTool.ToolFeature.Line, null, "pencil"),
             new("Marker", FreeDrawTool.ToolFeature.Line, null, "marker"),
@@ -90,8 +90,8 @@ public static class FreeDrawScene
             new("Hand", FreeDrawTool.ToolFeature.Hand, "freedraw/tool_hand", null),
         ];
         var tools = new List<FreeDrawTool>();
-        for (int i = 0; i < specs.Length; i++)
-            tools.Add(Tool(ui, paletteTemplates.Transform, specs[i], new Vector2(ToolPanelWidth / 2, 330 - 150 * i), events));
+        for (int i = 0; i < setups.Length; i++)
+            tools.Add(Tool(ui, paletteTemplates.Transform, setups[i], new Vector2(ToolPanelWidth / 2, 330 - 150 * i), events));
         manager.currentTool = tools[0];
 
         var sizes = new List<Image>();
@@ -216,23 +216,23 @@ public static class FreeDrawScene
         rt.SizeDelta = new Vector2(rt.SizeDelta.X, 0);
     }
 
-    static FreeDrawTool Tool(Transform ui, Transform templates, ToolSpec spec, Vector2 position, FreeDrawUIEvents events)
+    static FreeDrawTool Tool(Transform ui, Transform templates, ToolSetup setup, Vector2 position, FreeDrawUIEvents events)
     {
-        SceneKit.Image(ui, "Tool" + spec.Name + "Back", "freedraw/tool_back", position, new Vector2(140, 140), new Vector2(0, 0.5f));
-        var picture = spec.Picture ?? (spec.Contents == "stamp" ? FreeDrawContent.StampPicture(FreeDrawContent.Stamps[0]) : FreeDrawContent.ToolPicture(spec.Contents!, 0));
-        var image = SceneKit.Image(ui, "Tool" + spec.Name, picture, position, new Vector2(ButtonSize, ButtonSize), new Vector2(0, 0.5f), raycastTarget: true);
+        SceneKit.Image(ui, "Tool" + setup.Name + "Back", "freedraw/tool_back", position, new Vector2(140, 140), new Vector2(0, 0.5f));
+        var picture = setup.Picture ?? (setup.Contents == "stamp" ? FreeDrawContent.StampPicture(FreeDrawContent.Stamps[0]) : FreeDrawContent.ToolPicture(setup.Contents!, 0));
+        var image = SceneKit.Image(ui, "Tool" + setup.Name, picture, position, new Vector2(ButtonSize, ButtonSize), new Vector2(0, 0.5f), raycastTarget: true);
         var go = image.GameObject;
-        go.Transform.LocalEulerAngles = new Vector3(0, 0, spec.Feature == FreeDrawTool.ToolFeature.Line ? -35 : 0);
+        go.Transform.LocalEulerAngles = new Vector3(0, 0, setup.Feature == FreeDrawTool.ToolFeature.Line ? -35 : 0);
         go.AddComponent<Animator>().Controller = SelectionController();
         var tool = go.AddComponent<FreeDrawTool>();
-        tool.feature = spec.Feature;
+        tool.feature = setup.Feature;
         tool.sliderContentsCellSize = new Vector2(130, 130);
         tool.sliderContentsSpacing = new Vector2(14, 14);
         tool.contentRotation = 0;
         tool.cursorRotation = 135;
         var plain = new Material(Material.DefaultShader);
         tool.drawMaterial = plain;
-        switch (spec.Name)
+        switch (setup.Name)
         {
             case "Pencil":
                 tool.lineThicknessFactor = 0.6f;
@@ -265,7 +265,7 @@ public static class FreeDrawScene
                 tool.cursorRotation = 0;
                 break;
         }
-        if (spec.Contents != null) tool.contents = Contents(templates, spec.Contents);
+        if (setup.Contents != null) tool.contents = Contents(templates, setup.Contents);
         go.AddComponent<Button>().OnClick.AddListener(events, static (e, t) => e.ToolClickEvent(t), tool);
         return tool;
     }

@@ -13,7 +13,7 @@ public static class AudioSheet
             .Where(f => f.EndsWith(".wav", StringComparison.Ordinal) || f.EndsWith(".ogg", StringComparison.Ordinal))
             .Where(f => filter == null || filter.Split('|').Any(p => f.Contains(p, StringComparison.Ordinal)))
             .Order(StringComparer.Ordinal).ToList();
-        const int w = 1000, wave = 80, spec = 160, row = wave + spec + 30;
+        const int w = 1000, wave = 80, spectrum = 160, row = wave + spectrum + 30;
         using var bmp = Draw.NewBitmap(w, Math.Max(1, files.Count) * row);
         using var c = new SKCanvas(bmp);
         c.Clear(SKColors.White);
@@ -43,9 +43,9 @@ public static class AudioSheet
                 var im = new double[fft];
                 for (int i = 0; i < fft && start + i < x.Length; i++) re[i] = x[start + i] * win[i];
                 Fft(re, im);
-                for (int py = 0; py < spec; py++)
+                for (int py = 0; py < spectrum; py++)
                 {
-                    double f = 50 * Math.Pow(16000 / 50.0, (spec - 1 - py) / (double)(spec - 1));
+                    double f = 50 * Math.Pow(16000 / 50.0, (spectrum - 1 - py) / (double)(spectrum - 1));
                     int bin = (int)Math.Round(f * fft / s.Rate);
                     double mag = Math.Sqrt(re[bin] * re[bin] + im[bin] * im[bin]) / (fft / 4.0);
                     double db = Levels.Db(mag);

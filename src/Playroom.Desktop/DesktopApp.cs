@@ -79,6 +79,7 @@ public sealed class DesktopApp
     /// <summary>Runs the program; returns the process exit code.</summary>
     public static int Run(string[] args)
     {
+        StartupTrace.Mark("main");
         DesktopOptions options;
         InputScript? script = null;
         try
@@ -101,7 +102,10 @@ public sealed class DesktopApp
             Console.Error.WriteLine("error: script: " + e.Message);
             return ExitScript;
         }
-        return new DesktopApp(options, script).Run();
+        StartupTrace.Mark("options read");
+        var app = new DesktopApp(options, script);
+        StartupTrace.Mark("runtime made");
+        return app.Run();
     }
 
     int Run()
@@ -112,6 +116,7 @@ public sealed class DesktopApp
         HostActivity.Host = new DesktopHost();
         // A scene that cannot be built leaves the child on the menu, not on a broken screen.
         runtime.Scenes.FallbackScene = FirstScene;
+        StartupTrace.Mark("scenes registered");
 
         var first = options.Scene ?? FirstScene;
         if (!runtime.Scenes.IsRegistered(first))
@@ -133,7 +138,12 @@ public sealed class DesktopApp
 
         // The first scene is built (its pictures decoding on worker threads) while the window
         // opens: the engine is headless, and until the loop starts only this task touches it.
-        var firstBuild = Task.Run(() => runtime.Scenes.LoadNow(first));
+        var firstBuild = Task.Run(() =>
+        {
+            StartupTrace.Mark("first scene build begins");
+            runtime.Scenes.LoadNow(first);
+            StartupTrace.Mark("first scene built");
+        });
         if (OpenWindow() is { } failure)
         {
             firstBuild.Wait();
@@ -148,15 +158,19 @@ public sealed class DesktopApp
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Terminate);
         try
         {
+            StartupTrace.Mark("window open");
             var assets = runtime.Resources.Root;
             renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"));
+            StartupTrace.Mark("renderer made");
             audio = RaylibAudioOutput.Open(runtime.Audio);
+            StartupTrace.Mark("audio open");
             // Without a card the WAV file is still made at the pace a card would take it.
             if (audio == null && runtime.Audio.WavFilePath != null) audioClock = new AudioClockPump(runtime.Audio);
             if (script != null) player = new ScriptPlayer(script);
             else input.OpenRawButtons();
 
             firstBuild.Wait();
+            StartupTrace.Mark("first scene waited for");
             runtime.MakeCurrent();
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             Loop();
@@ -186,6 +200,7 @@ public sealed class DesktopApp
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // Minimised, the frame loop keeps running (the components hear of it as a pause).
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
+        StartupTrace.Mark("display checked");
         Rl.Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
@@ -217,6 +232,7 @@ public sealed class DesktopApp
             runtime.Step(Rl.Raylib.GetFrameTime(), draw);
             frameLog?.End(runtime);
             frames++;
+            if (frames == 1) StartupTrace.Mark("first frame stepped");
             bool last = runtime.QuitRequested
                         || (options.Frames > 0 && frames >= options.Frames)
                         || (player?.QuitRequested ?? false);
@@ -224,8 +240,11 @@ public sealed class DesktopApp
             shots.Clear();
             if (player != null) shots.AddRange(player.Screenshots);
             if (last && options.Screenshot != null) shots.Add(options.Screenshot);
+            if (frames == 1) StartupTrace.Mark("shots begin");
             foreach (var path in shots) Screenshot(path);
+            if (frames == 1) StartupTrace.Mark("shots end");
             Rl.Raylib.EndDrawing();
+            if (frames == 1) StartupTrace.Mark("first frame presented");
             FollowCursor();
             if (last) break;
         }
@@ -280,10 +299,7 @@ public sealed class DesktopApp
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Rl.Raylib.LoadImageFromScreen();
-            bool ok = Rl.Raylib.ExportImage(image, path);
-            Rl.Raylib.UnloadImage(image);
-            if (ok) Log.Info("screenshot: " + path);
+            if (ScreenshotWriter.Write(path)) Log.Info("screenshot: " + path);
             else Log.Error("screenshot: could not write " + path);
         }
         catch (Exception e)

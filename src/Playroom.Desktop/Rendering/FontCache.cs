@@ -35,7 +35,10 @@ public sealed class FontCache : IDisposable
     public BakedFont Get(float pixelSize)
     {
         int i = SizeIndexFor(pixelSize);
-        return baked[i] ??= BakedFont.Load(fontPath, Sizes[i], codepoints);
+        if (baked[i] is { } font) return font;
+        font = baked[i] = BakedFont.Load(fontPath, Sizes[i], codepoints);
+        StartupTrace.Mark($"font baked at {Sizes[i]} px");
+        return font;
     }
 
     /// <summary>The code points of the character list, plus printable ASCII so plain labels always draw.</summary>

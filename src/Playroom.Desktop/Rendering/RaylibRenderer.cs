@@ -40,7 +40,9 @@ public sealed class RaylibRenderer : IDisposable
     public void Render(Runtime runtime)
     {
         frame++;
+        if (frame == 1) StartupTrace.Mark("render begins");
         builder.Build(runtime, list);
+        if (frame == 1) StartupTrace.Mark("draw list built");
         // Upload first: a texture must not change while quads that use it wait in the batch.
         // The first frame waits for every picture; later ones give decodes a few milliseconds
         // and draw a picture not decoded by then from a later frame on.
@@ -49,6 +51,7 @@ public sealed class RaylibRenderer : IDisposable
         long budget = frame == 1 ? long.MaxValue : UploadBudgetBytes;
         for (int i = 0; i < items.Count; i++)
             if (items[i].Texture is { } t) textures.Prepare(t, frame, deadline, ref budget);
+        if (frame == 1) StartupTrace.Mark("pictures on the device");
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -68,6 +71,7 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
         SetClip(false, default);
+        if (frame == 1) StartupTrace.Mark("frame queued");
         // The frame is complete in the framebuffer, so a screenshot taken now sees all of it.
         Rl.Rlgl.DrawRenderBatchActive();
         // Once a new scene has drawn, the old scene's pictures leave the graphics device

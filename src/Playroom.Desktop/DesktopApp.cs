@@ -103,12 +103,54 @@ public sealed class DesktopApp
             return ExitScript;
         }
         StartupTrace.Mark("options read");
-        var app = new DesktopApp(options, script);
-        StartupTrace.Mark("runtime made");
-        return app.Run();
+        // Opening the window (GLFW, GL, Mesa) is the longest single step of the start-up and
+        // must happen on this thread; meanwhile a worker makes the runtime and builds the first
+        // scene, and another opens the sound card.
+        var prepared = new TaskCompletionSource<DesktopApp>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstBuild = Task.Run(() => Prepare(options, script, prepared));
+        var windowFailure = OpenWindow(options);
+        StartupTrace.Mark(windowFailure == null ? "window open" : "window failed");
+        DesktopApp app;
+        try { app = prepared.Task.GetAwaiter().GetResult(); }
+        catch
+        {
+            if (windowFailure == null) Rl.Raylib.CloseWindow();
+            throw;
+        }
+        return app.Run(firstBuild, windowFailure);
     }
 
-    int Run()
+    int? usageExit;
+    Task<RaylibAudioOutput?>? audioOpening;
+
+    // On a worker: the runtime, the scene list and the checks of the options that need them,
+    // then the first scene (its pictures decoding on further workers). Until the frame loop
+    // starts only this thread touches the engine.
+    static void Prepare(DesktopOptions options, InputScript? script, TaskCompletionSource<DesktopApp> prepared)
+    {
+        DesktopApp app;
+        try
+        {
+            app = new DesktopApp(options, script);
+            StartupTrace.Mark("runtime made");
+            app.usageExit = app.Register();
+            StartupTrace.Mark("scenes registered");
+        }
+        catch (Exception e)
+        {
+            prepared.SetException(e);
+            return;
+        }
+        if (app.usageExit == null) app.audioOpening = Task.Run(() => RaylibAudioOutput.Open(app.runtime.Audio));
+        prepared.SetResult(app);
+        if (app.usageExit != null) return;
+        StartupTrace.Mark("first scene build begins");
+        app.runtime.Scenes.LoadNow(app.options.Scene ?? FirstScene);
+        StartupTrace.Mark("first scene built");
+    }
+
+    // The exit code when the options name something that does not exist.
+    int? Register()
     {
         SceneCatalog.RegisterAll(runtime);
         GameStatics.EnsureRegistered();
@@ -116,7 +158,6 @@ public sealed class DesktopApp
         HostActivity.Host = new DesktopHost();
         // A scene that cannot be built leaves the child on the menu, not on a broken screen.
         runtime.Scenes.FallbackScene = FirstScene;
-        StartupTrace.Mark("scenes registered");
 
         var first = options.Scene ?? FirstScene;
         if (!runtime.Scenes.IsRegistered(first))
@@ -135,19 +176,22 @@ public sealed class DesktopApp
                 return ExitUsage;
             }
         }
+        return null;
+    }
 
-        // The first scene is built (its pictures decoding on worker threads) while the window
-        // opens: the engine is headless, and until the loop starts only this task touches it.
-        var firstBuild = Task.Run(() =>
+    int Run(Task firstBuild, string? windowFailure)
+    {
+        if (usageExit is int usage)
         {
-            StartupTrace.Mark("first scene build begins");
-            runtime.Scenes.LoadNow(first);
-            StartupTrace.Mark("first scene built");
-        });
-        if (OpenWindow() is { } failure)
+            if (windowFailure == null) Rl.Raylib.CloseWindow();
+            runtime.Shutdown();
+            return usage;
+        }
+        if (windowFailure != null)
         {
             firstBuild.Wait();
-            Log.Error("window: " + failure);
+            audioOpening?.GetAwaiter().GetResult()?.Dispose();
+            Log.Error("window: " + windowFailure);
             runtime.Shutdown();
             return ExitFailure;
         }
@@ -158,19 +202,17 @@ public sealed class DesktopApp
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Terminate);
         try
         {
-            StartupTrace.Mark("window open");
             var assets = runtime.Resources.Root;
             renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"));
             StartupTrace.Mark("renderer made");
-            audio = RaylibAudioOutput.Open(runtime.Audio);
-            StartupTrace.Mark("audio open");
-            // Without a card the WAV file is still made at the pace a card would take it.
-            if (audio == null && runtime.Audio.WavFilePath != null) audioClock = new AudioClockPump(runtime.Audio);
             if (script != null) player = new ScriptPlayer(script);
             else input.OpenRawButtons();
 
             firstBuild.Wait();
-            StartupTrace.Mark("first scene waited for");
+            audio = audioOpening!.GetAwaiter().GetResult();
+            // Without a card the WAV file is still made at the pace a card would take it.
+            if (audio == null && runtime.Audio.WavFilePath != null) audioClock = new AudioClockPump(runtime.Audio);
+            StartupTrace.Mark("first scene and sound card waited for");
             runtime.MakeCurrent();
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             Loop();
@@ -194,13 +236,12 @@ public sealed class DesktopApp
     }
 
     /// <summary>Opens the window; the reason when it cannot.</summary>
-    string? OpenWindow()
+    static string? OpenWindow(DesktopOptions options)
     {
         if (!DisplayCheck.CanOpenWindow(out var reason)) return reason;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // Minimised, the frame loop keeps running (the components hear of it as a pause).
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
-        StartupTrace.Mark("display checked");
         Rl.Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
@@ -310,6 +351,12 @@ public sealed class DesktopApp
 
     void Close()
     {
+        // A run that ended before its first frame may not have taken the sound card yet.
+        if (audio == null && audioOpening != null)
+        {
+            try { audio = audioOpening.GetAwaiter().GetResult(); }
+            catch (Exception e) { Log.Error("audio: " + e.Message); }
+        }
         audio?.Dispose();
         audioClock?.Dispose();
         try { runtime.Shutdown(); }

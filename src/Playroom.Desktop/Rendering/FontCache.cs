@@ -52,10 +52,11 @@ public sealed class FontCache : IDisposable
     public void Prefetch(float pixelSize)
     {
         int i = SizeIndexFor(pixelSize);
-        if (baked[i] != null || pending[i] != null) return;
-        int size = Sizes[i];
-        pending[i] = Task.Run(() => BakedFont.Rasterize(fontPath, size, codepoints));
+        if (baked[i] == null && pending[i] == null) pending[i] = Rasterizing(Sizes[i]);
     }
+
+    // Its own method: a lambda's captures would otherwise be allocated on every call above, baked or not.
+    Task<RasterizedFont> Rasterizing(int size) => Task.Run(() => BakedFont.Rasterize(fontPath, size, codepoints));
 
     /// <summary>The code points of the character list, plus printable ASCII so plain labels always draw.</summary>
     public static int[] ReadCodepoints(string charsPath)

@@ -223,6 +223,66 @@ public class ColorBlockBoardTests
     }
 
     [Fact]
+    public void TheRetryButtonPutsAFlyingPieceStraightBackAtItsWaitingSize()
+    {
+        using var t = FiveBlocks(out _);
+        var slot1 = Piece("part1").Transform.Position;
+        var waiting = Piece("part1").Transform.LocalScale;
+        DragTo(t, Piece("part1"), new Vector3(0, -400, 0));
+        Assert.NotEqual(slot1, Piece("part1").Transform.Position);
+        t.Click("Retry");
+        Assert.Equal(slot1, Piece("part1").Transform.Position);
+        Assert.Equal(waiting, Piece("part1").Transform.LocalScale);
+        // The flight it was on is over: nothing carries it off its slot again.
+        t.Step(3);
+        Assert.Equal(slot1, Piece("part1").Transform.Position);
+        Assert.Equal(waiting, Piece("part1").Transform.LocalScale);
+        Assert.Empty(PuzzleModule.partList);
+    }
+
+    [Fact]
+    public void ASnapTakesAwayOnlyItsOwnSilhouette()
+    {
+        using var t = FiveBlocks(out _);
+        static bool Shown(string name) => GameObject.Find(name) is { } go && go.GetComponent<SpriteRenderer>()!.Enabled;
+        DragTo(t, Piece("part2"), Solved(Piece("part2")));
+        t.Step();
+        Assert.Null(GameObject.Find("character2"));
+        Assert.True(Shown("character1"));
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        t.Step();
+        Assert.Null(GameObject.Find("character1"));
+        // In the next batch too, the second piece placed first leaves the first one's outline.
+        DragTo(t, Piece("part4"), Solved(Piece("part4")));
+        t.Step();
+        Assert.Null(GameObject.Find("character4"));
+        Assert.True(Shown("character3"));
+        Assert.False(Shown("character5"));
+        Assert.NotNull(GameObject.Find("character5"));
+    }
+
+    [Theory]
+    [InlineData(200, 100, 142.5f)]
+    [InlineData(100, 300, 95f)]
+    [InlineData(60, 100, 285f)]
+    public void ANonSquarePieceWaitsSizedByItsLongerSide(int w, int h, float scale)
+    {
+        using var t = Board(GameMode.ColorBlock, ColorBlock(new Part(-300, 0, w, h), new Part(-100, 0, h, w), new Part(100, 0, 100, 100)), out _);
+        // 42750 / (longer side × 1.5), whichever way the piece lies.
+        foreach (var name in new[] { "part1", "part2" })
+        {
+            var size = Piece(name).Transform.LocalScale;
+            Assert.Equal(scale, size.X, 3);
+            Assert.Equal(scale, size.Y, 3);
+            Assert.Equal(1f, size.Z);
+        }
+        // A wrong drop brings it back to that size.
+        DragTo(t, Piece("part2"), Solved(Piece("part2")) + new Vector3(400, 0, 0));
+        t.Advance(0.6f);
+        Assert.Equal(scale, Piece("part2").Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void ASecondPuzzleInOneRunTakesItsPiecesAgain()
     {
         using var t = FiveBlocks(out _);

@@ -238,6 +238,12 @@ public class ColorBlockBoardTests
         Assert.Equal(slot1, Piece("part1").Transform.Position);
         Assert.Equal(waiting, Piece("part1").Transform.LocalScale);
         Assert.Empty(PuzzleModule.partList);
+        // Laid out again, each piece still has its own slot to go back to.
+        var slot2 = Piece("part2").Transform.Position;
+        DragTo(t, Piece("part1"), new Vector3(0, -400, 0));
+        t.Advance(0.6f);
+        Assert.Equal(slot1, Piece("part1").Transform.Position);
+        Assert.Equal(slot2, Piece("part2").Transform.Position);
     }
 
     [Fact]
@@ -338,6 +344,47 @@ public class ColorBlockBoardTests
     }
 
     [Fact]
+    public void EverySnapShowsTheSparkleAgainAndOnlyForAMoment()
+    {
+        using var t = FiveBlocks(out _);
+        var effect = t.Find("particalEffect");
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        t.Advance(1f);
+        Assert.False(effect.ActiveSelf);
+        var second = Solved(Piece("part2"));
+        DragTo(t, Piece("part2"), second);
+        t.Step();
+        Assert.True(effect.ActiveSelf);
+        Assert.Equal(second + new Vector3(80, 90, 0), effect.Transform.Position);
+        t.Advance(0.35f);
+        Assert.False(effect.ActiveSelf);
+        t.Advance(0.5f);
+        Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void PlacedPiecesKeepTheFiguresLayering()
+    {
+        using var t = FiveBlocks(out _);
+        // Placed in the reverse of the figure's order, batch by batch.
+        foreach (var i in new[] { 2, 1, 4, 3 })
+        {
+            DragTo(t, Piece("part" + i), Solved(Piece("part" + i)));
+            t.Advance(0.6f);
+        }
+        // Each later part of the figure lies over the earlier ones, as in the figure itself.
+        var orders = Enumerable.Range(1, 4).Select(i => Sprite("part" + i).SortingOrder).ToArray();
+        for (int i = 1; i < orders.Length; i++)
+            Assert.True(orders[i] > orders[i - 1], $"part{i + 1} ({orders[i]}) is drawn under part{i} ({orders[i - 1]})");
+        // And the piece still to come is carried over all of them.
+        t.MouseDown(GrabPoint(t, Piece("part5")));
+        t.Step(2);
+        Assert.True(Sprite("part5").SortingOrder > orders.Max());
+        t.MouseUp();
+        t.Step();
+    }
+
+    [Fact]
     public void TwoQuickSnapsMoveTheEffectAndTheFirstTimerSwitchesItOff()
     {
         using var t = FiveBlocks(out _);
@@ -370,6 +417,6 @@ public class ColorBlockBoardTests
         t.Advance(0.6f);
         Assert.Equal("Vectory", SceneManager.ActiveSceneName);
         Assert.Equal(3, t.PlayedClips().Count(n => n == "playJigsaw"));
-        Assert.Contains("win", t.PlayedClips());
+        Assert.Single(t.PlayedClips(), "win");
     }
 }

@@ -147,6 +147,8 @@ public class ResourceStoreTests : IDisposable
         Assert.Equal("B", SceneManager.ActiveSceneName);
 
         gate.Open.Set();
+        // Headless frames take no time: without this wait the load's frame limit would swap first.
+        Assert.True(SpinWait.SpinUntil(() => t.Runtime.Resources.PrefetchDone, 5000), "the prefetch did not finish");
         t.StepUntil(() => op.IsDone, 2f);
         Assert.Equal("D", SceneManager.ActiveSceneName);
         Assert.Equal(1, gate.Calls);

@@ -138,6 +138,22 @@ public class BoardSetupTests
     }
 
     [Theory]
+    [InlineData(GameMode.ColorBlock, true, 1)]
+    [InlineData(GameMode.ColorBlock, false, 0)]
+    [InlineData(GameMode.Classic, false, 0)]
+    public void TheBannerFollowsItsSwitchOnEveryBoard(GameMode mode, bool on, int banners)
+    {
+        using var t = Host(out var host);
+        Application.IsMobile = true;
+        Config.sharedConfig.isJigsawShow = on;
+        P.GameMode = mode;
+        Open(t, "GamePage", mode == GameMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"));
+        t.StepUntil(() => PuzzleModule.Instance is { PartsInitPostions.Length: > 0 }, 5f);
+        t.Advance(0.5f);
+        Assert.Equal(banners, host.Count("AddBannerAds"));
+    }
+
+    [Theory]
     [InlineData(GameMode.ColorBlock)]
     [InlineData(GameMode.Classic)]
     public void ALevelBeyondTheThemeTakesItsLastLevel(GameMode mode)

@@ -89,9 +89,14 @@ public sealed class RaylibRenderer : IDisposable
         // with it (the engine lets go of them at the same time).
         // What the frame left of its upload budget goes to the pictures of a scene loading in
         // the background, so its first frame finds them on the device.
-        if (frame > 1 && budget > 0)
+        // Pictures just outside the window (the menu's second page) go up the same way, after the
+        // first frame, so they are there when they slide in; they are kept while they are near.
+        if (frame > 1)
         {
-            long ahead = Math.Min(budget, AheadBudgetBytes);
+            long ahead = Math.Max(0, Math.Min(budget, AheadBudgetBytes));
+            for (int i = 0; i < items.Count; i++)
+                if (items[i].Kind == DrawItemKind.Quad && items[i].Texture is { } t && items[i].OutsideWindow(width, height))
+                    textures.PrepareAhead(t, frame, ref ahead, keepOnly: ahead <= 0);
             runtime.Resources.PrefetchedPictures(upcoming);
             for (int i = 0; i < upcoming.Count && ahead > 0; i++) textures.PrepareAhead(upcoming[i], frame, ref ahead);
         }

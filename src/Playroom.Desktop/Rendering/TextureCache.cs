@@ -119,13 +119,14 @@ public sealed class TextureCache : IDisposable
     /// Sends a decoded picture that is not drawn yet (the next scene's) to the device ahead of
     /// its first use, a band of rows at a time within <paramref name="budget"/> bytes, so no
     /// frame carries a whole large picture. It counts as drawn this frame, so it is kept; a
-    /// frame that then draws it sends whatever rows are left.
+    /// frame that then draws it sends whatever rows are left. With <paramref name="keepOnly"/>
+    /// (or no budget left) a picture already there is only kept.
     /// </summary>
-    public unsafe void PrepareAhead(Texture2D texture, long frame, ref long budget)
+    public unsafe void PrepareAhead(Texture2D texture, long frame, ref long budget, bool keepOnly = false)
     {
-        if (budget <= 0 || !texture.IsDecoded) return;
         if (!entries.TryGetValue(texture, out var e))
         {
+            if (keepOnly || budget <= 0 || !texture.IsDecoded) return;
             uint id = Rl.Rlgl.LoadTexture(null, texture.Width, texture.Height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
             if (id == 0) return;
             texture.TakeChangedRows(out _, out _);
@@ -140,7 +141,7 @@ public sealed class TextureCache : IDisposable
             entries.Add(texture, e);
         }
         e.LastUsed = frame;
-        if (e.RowsUp >= texture.Height) return;
+        if (keepOnly || budget <= 0 || e.RowsUp >= texture.Height) return;
         long rowBytes = 4L * texture.Width;
         int rows = (int)Math.Clamp(budget / rowBytes, 1, texture.Height - e.RowsUp);
         UploadRows(e, texture, rows);

@@ -252,7 +252,8 @@ public sealed class DesktopApp
     void FollowWindow()
     {
         int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
-        if (w > 0 && h > 0 && (w != runtime.ScreenWidth || h != runtime.ScreenHeight)) runtime.SetScreenSize(w, h);
+        // A new window shape letterboxes anew; scenes read the new screen size from then on.
+        if (w > 0 && h > 0 && (w != runtime.WindowWidth || h != runtime.WindowHeight)) runtime.SetScreenSize(w, h);
         // A scripted run never pauses: it must mean the same whatever the window manager does.
         bool minimised = player == null && Rl.Raylib.IsWindowMinimized();
         if (minimised != paused)

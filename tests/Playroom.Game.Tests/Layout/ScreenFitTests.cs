@@ -49,10 +49,6 @@ public class ScreenFitTests
     /// <summary>Objects whose edges may lie under a neighbour (scene and object), each with the reason.</summary>
     static bool MayBeCovered(string scene, GameObject owner) => scene switch
     {
-        // The drawing screen's palette swatches and tools are drawn wider than their cells and
-        // meet their neighbours at the edges, by that screen's design.
-        "FreeDraw/FreeDraw" => owner.Name.StartsWith("Content", StringComparison.Ordinal)
-            || owner.Name is "MenuButton" or "ToolPencil" or "Size3" or "Size4",
         // The figure's silhouettes are where pieces drop, never pressed; parts of one figure overlap.
         "GamePage" => owner.Transform.Parent?.GameObject.Name == "BlackPuzzle",
         _ => false,

@@ -72,6 +72,23 @@ public class ClassicBoardTests
     }
 
     [Fact]
+    public void ACarriedPieceGoesOverThePlacedOnes()
+    {
+        using var t = NineGrid(out _);
+        var placed = PieceAt(0);
+        DragTo(t, placed, Solved(placed));
+        t.Advance(0.6f);
+        var carried = PieceAt(1);
+        t.MouseDown(GrabPoint(t, carried));
+        t.Step();
+        t.MouseMove(DropPoint(t, Solved(placed)));
+        t.Step(2);
+        Assert.True(carried.GetComponent<SpriteRenderer>()!.SortingOrder > placed.GetComponent<SpriteRenderer>()!.SortingOrder);
+        t.MouseUp();
+        t.Step();
+    }
+
+    [Fact]
     public void AReturnedPieceFliesBackToItsSlotWithItsWaitingScale()
     {
         using var t = NineGrid(out _);

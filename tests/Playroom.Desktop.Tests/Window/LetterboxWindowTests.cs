@@ -62,6 +62,47 @@ public sealed class LetterboxWindowTests(DesktopProgram program)
         Assert.True(same > points * 0.9, $"{same} of {points} points of the game match a {box.Width}x{box.Height} window");
     }
 
+    [SkippableFact]
+    public void A_window_resized_to_portrait_is_letterboxed_and_its_entries_still_answer()
+    {
+        Skip.If(program.SkipReason != null, program.SkipReason);
+        Skip.If(!XWindow.ToolsAvailable, "xdotool is not installed");
+        // Where the piano entry shows once the menu, built for 1280 × 720, is shown in 768 × 1024.
+        Vector2 entry;
+        GameStatics.EnsureRegistered();
+        using (var t = new TestHost(1280, 720))
+        {
+            SceneCatalog.RegisterAll(t.Runtime);
+            HostActivity.Host = new DesktopHost();
+            t.Start("Menu");
+            t.Advance(0.5f);
+            t.SetScreenSize(768, 1024);
+            t.Step();
+            var window = t.Runtime.Letterbox.ToWindow(t.ScreenPointOf(t.Find("ShowPiano")));
+            entry = new Vector2(window.X, 1024 - window.Y);
+        }
+        var dir = program.NewFolder();
+        string? before = null;
+        var run = program.Run(p =>
+        {
+            var window = XWindow.Of(XWindow.WhenLogged(p, dir, "scene: Menu"), program.Display!);
+            Thread.Sleep(500);
+            window.Do("windowsize", window.WindowArg, "768", "1024");
+            XWindow.WhenLogged(p, dir, "the game is letterboxed to 768x576");
+            before = Log(dir);
+            Click(window, entry);
+            XWindow.WhenLogged(p, dir, "scene: piano");
+            window.Do("windowsize", window.WindowArg, "1280", "720");
+            XWindow.WhenLogged(p, dir, "window 1280x720: the game fills the window");
+            window.RequestClose();
+        }, "--size", "1280x720", "--frames", "3000", "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("scene: piano", before);
+        Assert.Contains("window 768x1024: the game is letterboxed to 768x576", run.Output);
+        Assert.Contains("scene: piano", run.Output);
+    }
+
     Picture Shot(string dir, string name, int w, int h)
     {
         var shot = Path.Combine(dir, name + ".png");

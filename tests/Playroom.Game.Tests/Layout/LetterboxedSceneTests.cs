@@ -124,4 +124,22 @@ public class LetterboxedSceneTests
         t.WindowTap(screen + new Vector2(box.X, box.Y));
         Assert.NotEmpty(t.PlayedClips());
     }
+
+    [Theory]
+    [InlineData(768, 1024)]
+    [InlineData(3840, 1080)]
+    public void The_keyboard_drawn_by_the_immediate_mode_pass_answers_inside_the_viewport_only(int w, int h)
+    {
+        using var t = KeyboardFixture.Start(w, h);
+        var box = t.Runtime.Letterbox;
+        Assert.True(box.Boxed);
+        var k = t.Keyboard();
+        int key = Enumerable.Range(0, PianoTouchScript.WhiteKeys).First(i => k.playRects[i].X > 0 && k.playRects[i].XMax < Screen.Width);
+        var screen = t.KeyTouchPoint(key);
+        var bar = box.Y > 0 ? new Vector2(screen.X + box.X, box.Y / 2f) : new Vector2(box.X / 2f, screen.Y);
+        t.WindowTap(bar, 4);
+        Assert.Empty(t.Struck());
+        t.WindowTap(screen + new Vector2(box.X, box.Y), 4);
+        Assert.Equal(new[] { "Key" + key }, t.Struck());
+    }
 }

@@ -19,7 +19,8 @@ public static class ScreenshotWriter
             if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Rl.Raylib.ExportImage(image, path);
             var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             using var pixmap = new SKPixmap(info, (IntPtr)image.Data, image.Width * 4);
-            // Level 1 compresses a frame of flat colours to about the size level 6 gives, at a fraction of the time.
+            // Level 1 after the Sub filter: files about the size raylib writes (300 against 312 KB for
+            // the 1280 × 720 menu) in about a quarter of the time; without a filter it is slower.
             using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 1));
             if (data == null) return false;
             using var file = File.Create(path);

@@ -89,7 +89,9 @@ public sealed class TextureCache : IDisposable
         }
         else if (e.RowsUp < texture.Height)
         {
-            // Sent ahead in part: the rest goes now, whatever the budget, since it is drawn this frame.
+            // Sent ahead in part: the rest goes now, whatever the budget, since it is drawn this
+            // frame; all of it if the picture changed since its first rows went.
+            if (e.Version != texture.Version) e.RowsUp = 0;
             UploadRows(e, texture, texture.Height - e.RowsUp);
             e.Version = texture.Version;
             texture.TakeChangedRows(out _, out _);

@@ -105,10 +105,13 @@ public sealed class GameManager : Component, IPictureSource
     {
         var album = Album;
         if (album == null || album.shapes.Count == 0) return;
+        int previous = album.lastSelectedShape;
         HideCurrent(album);
         int n = album.shapes.Count;
         album.lastSelectedShape = ((album.lastSelectedShape + direction) % n + n) % n;
         LoadCurrentShape();
+        // This screen shows one picture at a time: the one left goes (its fills stay in its history).
+        if (previous != album.lastSelectedShape && previous >= 0 && previous < n) album.shapes[previous]?.ReleasePicture();
     }
 
     static void HideCurrent(ShapesManager.Album album)

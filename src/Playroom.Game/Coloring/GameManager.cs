@@ -22,9 +22,13 @@ public sealed class GameManager : Component, IPictureSource
     public Camera? middleCamera;
     public CameraDrag? cameraDrag;
 
+    /// <summary>The album whose picture is shown when the screen opens with none chosen (the program started on it).</summary>
+    public int defaultAlbum = 1;
+
     protected override void Awake()
     {
         if (!instance.Exists()) instance = this;
+        UIEvents.OpenAlbumIfNone(defaultAlbum);
     }
 
     protected override void OnDestroy()

@@ -16,8 +16,12 @@ public sealed class ShapesTable : Component
     public float contentScaleRatio = 0.5f;
     public bool EnableGroupGridLayout = true;
 
+    /// <summary>The album shown when the screen opens with none chosen (the program started on it).</summary>
+    public int defaultAlbum = 1;
+
     protected override void Awake()
     {
+        UIEvents.OpenAlbumIfNone(defaultAlbum);
         shapes = new List<TableShape>();
         CreateShapes();
     }

@@ -7,6 +7,8 @@ namespace Playroom.Game.Chromalee;
 /// The coloring albums and every shape's painting history; one for the whole process (the
 /// first to wake stays, later copies remove themselves). It loads the stored histories when it
 /// wakes and stores the selected album's when the app is paused or quit and when it goes away.
+/// Pictures live only while a scene shows them: once a new scene has started, the ones it did
+/// not show are let go (their fills stay in the histories).
 /// </summary>
 public sealed class ShapesManager : Component
 {
@@ -25,7 +27,7 @@ public sealed class ShapesManager : Component
         public int lastSelectedShape;
     }
 
-    /// <summary>One line picture and its history. The picture is read from its path the first time it is needed.</summary>
+    /// <summary>One line picture and its history. The picture is read from its path when it is needed, and let go with the coloured copy.</summary>
     [DeepCopy]
     public sealed class Shape
     {

@@ -39,11 +39,12 @@ dotnet "$dll" --scene Menu --size 1920x1080 --frames 100000 --input "$script" --
 pid=$!
 # The run is back on the menu once the album choice gave way to it after the last picture.
 i=0
-until [ "$(grep -c 'scene: Game' "$out/coloring.log" 2>/dev/null)" -ge 72 ] && tail -n 40 "$out/coloring.log" | grep -q 'scene: Menu'; do
+shown() { grep -c 'scene: Game' "$out/coloring.log" 2>/dev/null || true; }
+until [ "$(shown)" -ge 72 ] 2>/dev/null && tail -n 40 "$out/coloring.log" | grep -q 'scene: Menu'; do
   sleep 1; i=$((i + 1))
   [ $i -lt 600 ] || { echo "coloring: the run did not get back to the menu"; break; }
 done
 sleep 4
-memory $pid "Menu after every coloring picture ($(grep -c 'scene: Game' "$out/coloring.log") shown)"
+memory $pid "Menu after every coloring picture ($(shown) shown)"
 kill $pid; wait $pid 2>/dev/null || true
 rm -rf "$out"

@@ -40,7 +40,8 @@ public sealed class ShapesTable : Component
         if (!ShapesManager.instance.Exists()) return;
         shapes.Clear();
         var runtime = Runtime.Require();
-        float s = contentScaleRatio * runtime.ScreenWidth / runtime.ScreenHeight;
+        // Never beyond the card: on screens wider than 16:9 the picture would cover its frame.
+        float s = Math.Min(1f, contentScaleRatio * runtime.ScreenWidth / runtime.ScreenHeight);
         var album = ShapesManager.instance!.SelectedAlbum;
         var events = GameObject.FindObjectOfType<UIEvents>();
         int count = album?.shapes.Count ?? 0;

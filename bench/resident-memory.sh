@@ -1,7 +1,8 @@
 #!/bin/sh
 # Resident memory (VmRSS, and the peak VmHWM) of the real program (Release build) at
 # 1920 x 1080, three seconds into the menu, the piano and a puzzle board, and on the menu
-# again after every coloring picture of every album was opened and tapped once.
+# again after every coloring picture of every album was opened and tapped once (4 and 12
+# seconds after coming back).
 # Usage: bench/resident-memory.sh [DLL] (DISPLAY must name an X server; Xvfb is fine).
 set -e
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -45,6 +46,9 @@ until [ "$(shown)" -ge 72 ] 2>/dev/null && tail -n 40 "$out/coloring.log" | grep
   [ $i -lt 600 ] || { echo "coloring: the run did not get back to the menu"; break; }
 done
 sleep 4
-memory $pid "Menu after every coloring picture ($(shown) shown)"
+memory $pid "Menu after every coloring picture ($(shown) shown), 4 s on"
+# By then the graphics device's copies of the last pictures shown are freed as well (5 s undrawn).
+sleep 8
+memory $pid "Menu after every coloring picture, 12 s on"
 kill $pid; wait $pid 2>/dev/null || true
 rm -rf "$out"

@@ -19,11 +19,19 @@ public sealed class ShapesTable : Component
     /// <summary>The album shown when the screen opens with none chosen (the program started on it).</summary>
     public int defaultAlbum = 1;
 
+    [NotCopied] List<TableShape>? own;
+
     protected override void Awake()
     {
         UIEvents.OpenAlbumIfNone(defaultAlbum);
-        shapes = new List<TableShape>();
+        shapes = own = new List<TableShape>();
         CreateShapes();
+    }
+
+    // The list outlives the screen; its thumbnails would keep the whole screen and its pictures alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(shapes, own)) shapes = new List<TableShape>();
     }
 
     protected override void Start()

@@ -79,6 +79,7 @@ public sealed class DesktopApp
     /// <summary>Runs the program; returns the process exit code.</summary>
     public static int Run(string[] args)
     {
+        StartupTrace.Mark("main");
         DesktopOptions options;
         InputScript? script = null;
         try
@@ -101,10 +102,55 @@ public sealed class DesktopApp
             Console.Error.WriteLine("error: script: " + e.Message);
             return ExitScript;
         }
-        return new DesktopApp(options, script).Run();
+        StartupTrace.Mark("options read");
+        // Opening the window (GLFW, GL, Mesa) is the longest single step of the start-up and
+        // must happen on this thread; meanwhile a worker makes the runtime and builds the first
+        // scene, and another opens the sound card.
+        var prepared = new TaskCompletionSource<DesktopApp>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstBuild = Task.Run(() => Prepare(options, script, prepared));
+        var windowFailure = OpenWindow(options);
+        StartupTrace.Mark(windowFailure == null ? "window open" : "window failed");
+        DesktopApp app;
+        try { app = prepared.Task.GetAwaiter().GetResult(); }
+        catch
+        {
+            if (windowFailure == null) Rl.Raylib.CloseWindow();
+            throw;
+        }
+        return app.Run(firstBuild, windowFailure);
     }
 
-    int Run()
+    int? usageExit;
+    Task<RaylibAudioOutput?>? audioOpening;
+
+    // On a worker: the runtime, the scene list and the checks of the options that need them,
+    // then the first scene (its pictures decoding on further workers). Until the frame loop
+    // starts only this thread touches the engine.
+    static void Prepare(DesktopOptions options, InputScript? script, TaskCompletionSource<DesktopApp> prepared)
+    {
+        DesktopApp app;
+        try
+        {
+            app = new DesktopApp(options, script);
+            StartupTrace.Mark("runtime made");
+            app.usageExit = app.Register();
+            StartupTrace.Mark("scenes registered");
+        }
+        catch (Exception e)
+        {
+            prepared.SetException(e);
+            return;
+        }
+        if (app.usageExit == null) app.audioOpening = Task.Run(() => RaylibAudioOutput.Open(app.runtime.Audio));
+        prepared.SetResult(app);
+        if (app.usageExit != null) return;
+        StartupTrace.Mark("first scene build begins");
+        app.runtime.Scenes.LoadNow(app.options.Scene ?? FirstScene);
+        StartupTrace.Mark("first scene built");
+    }
+
+    // The exit code when the options name something that does not exist.
+    int? Register()
     {
         SceneCatalog.RegisterAll(runtime);
         GameStatics.EnsureRegistered();
@@ -130,14 +176,22 @@ public sealed class DesktopApp
                 return ExitUsage;
             }
         }
+        return null;
+    }
 
-        // The first scene is built (its pictures decoding on worker threads) while the window
-        // opens: the engine is headless, and until the loop starts only this task touches it.
-        var firstBuild = Task.Run(() => runtime.Scenes.LoadNow(first));
-        if (OpenWindow() is { } failure)
+    int Run(Task firstBuild, string? windowFailure)
+    {
+        if (usageExit is int usage)
+        {
+            if (windowFailure == null) Rl.Raylib.CloseWindow();
+            runtime.Shutdown();
+            return usage;
+        }
+        if (windowFailure != null)
         {
             firstBuild.Wait();
-            Log.Error("window: " + failure);
+            audioOpening?.GetAwaiter().GetResult()?.Dispose();
+            Log.Error("window: " + windowFailure);
             runtime.Shutdown();
             return ExitFailure;
         }
@@ -150,13 +204,15 @@ public sealed class DesktopApp
         {
             var assets = runtime.Resources.Root;
             renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"));
-            audio = RaylibAudioOutput.Open(runtime.Audio);
-            // Without a card the WAV file is still made at the pace a card would take it.
-            if (audio == null && runtime.Audio.WavFilePath != null) audioClock = new AudioClockPump(runtime.Audio);
+            StartupTrace.Mark("renderer made");
             if (script != null) player = new ScriptPlayer(script);
             else input.OpenRawButtons();
 
             firstBuild.Wait();
+            audio = audioOpening!.GetAwaiter().GetResult();
+            // Without a card the WAV file is still made at the pace a card would take it.
+            if (audio == null && runtime.Audio.WavFilePath != null) audioClock = new AudioClockPump(runtime.Audio);
+            StartupTrace.Mark("first scene and sound card waited for");
             runtime.MakeCurrent();
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             Loop();
@@ -180,7 +236,7 @@ public sealed class DesktopApp
     }
 
     /// <summary>Opens the window; the reason when it cannot.</summary>
-    string? OpenWindow()
+    static string? OpenWindow(DesktopOptions options)
     {
         if (!DisplayCheck.CanOpenWindow(out var reason)) return reason;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
@@ -217,6 +273,7 @@ public sealed class DesktopApp
             runtime.Step(Rl.Raylib.GetFrameTime(), draw);
             frameLog?.End(runtime);
             frames++;
+            if (frames == 1) StartupTrace.Mark("first frame stepped");
             bool last = runtime.QuitRequested
                         || (options.Frames > 0 && frames >= options.Frames)
                         || (player?.QuitRequested ?? false);
@@ -224,8 +281,11 @@ public sealed class DesktopApp
             shots.Clear();
             if (player != null) shots.AddRange(player.Screenshots);
             if (last && options.Screenshot != null) shots.Add(options.Screenshot);
+            if (frames == 1) StartupTrace.Mark("shots begin");
             foreach (var path in shots) Screenshot(path);
+            if (frames == 1) StartupTrace.Mark("shots end");
             Rl.Raylib.EndDrawing();
+            if (frames == 1) StartupTrace.Mark("first frame presented");
             FollowCursor();
             if (last) break;
         }
@@ -280,10 +340,7 @@ public sealed class DesktopApp
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Rl.Raylib.LoadImageFromScreen();
-            bool ok = Rl.Raylib.ExportImage(image, path);
-            Rl.Raylib.UnloadImage(image);
-            if (ok) Log.Info("screenshot: " + path);
+            if (ScreenshotWriter.Write(path)) Log.Info("screenshot: " + path);
             else Log.Error("screenshot: could not write " + path);
         }
         catch (Exception e)
@@ -294,6 +351,12 @@ public sealed class DesktopApp
 
     void Close()
     {
+        // A run that ended before its first frame may not have taken the sound card yet.
+        if (audio == null && audioOpening != null)
+        {
+            try { audio = audioOpening.GetAwaiter().GetResult(); }
+            catch (Exception e) { Log.Error("audio: " + e.Message); }
+        }
         audio?.Dispose();
         audioClock?.Dispose();
         try { runtime.Shutdown(); }

@@ -180,4 +180,41 @@ public class ResourceStoreTests : IDisposable
         Assert.Equal(1, gate.Calls);
         Assert.Equal("A:600", log[^1]);
     }
+
+    [Fact]
+    public void AFirstVisitOfADeclaredSceneSwapsOnlyOnceItsPicturesAndSoundsAreDecoded()
+    {
+        Picture("big", 600, 500, Color.Red);
+        Picture("small", 8, 8, Color.Blue);
+        var beep = Path.Combine(assets, "beep.wav");
+        File.WriteAllBytes(beep, Audio.AudioFixtures.Wav(new float[4410], 1, 22050, 16, isFloat: false));
+        using var t = Host(out var log, decodeBeforeSwap: true);
+        bool soundReadyAtBuild = false;
+        t.Runtime.Scenes.Register("D", () =>
+        {
+            soundReadyAtBuild = DecodedFiles.HoldsClip(beep);
+            log.Add("D:" + Resources.Load<Texture2D>("big")!.Width);
+            Resources.Load<AudioClip>("beep");
+        });
+        t.Runtime.Resources.DeclareSceneAssets("D", ["big", "no-such-picture"], ["beep", "no-such-sound"]);
+        t.Start("B");
+        var file = Path.Combine(assets, "big.png");
+        File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddMinutes(2));
+        var gate = new GateDecoder();
+        Texture2D.AssetDecoder = gate;
+
+        // Never visited, yet its picture is decoded while B goes on running.
+        var op = SceneManager.LoadSceneAsync("D");
+        Assert.True(SpinWait.SpinUntil(() => gate.Calls == 1, 5000), "the declared picture did not start decoding");
+        t.Step(10);
+        Assert.Equal("B", SceneManager.ActiveSceneName);
+
+        gate.Open.Set();
+        t.StepUntil(() => op.IsDone, 2f);
+        Assert.Equal("D", SceneManager.ActiveSceneName);
+        Assert.Equal(1, gate.Calls);
+        Assert.True(soundReadyAtBuild, "the declared sound was not decoded before the scene was built");
+        Assert.Equal("D:600", log[^1]);
+        Assert.Contains(file, t.Runtime.Resources.PictureFilesOf("D"));
+    }
 }

@@ -6,6 +6,9 @@ namespace Playroom.Desktop;
 /// <summary>The bundled font baked by raylib at one pixel size, with its glyph metrics copied out.</summary>
 public sealed class BakedFont : IGlyphSource, IDisposable
 {
+    /// <summary>Raylib's padding around each glyph in the atlas, as its own font loader uses.</summary>
+    public const int GlyphPadding = 4;
+
     readonly Dictionary<int, GlyphMetrics> glyphs = new();
     readonly bool owned;
     Rl.Font font;
@@ -26,19 +29,56 @@ public sealed class BakedFont : IGlyphSource, IDisposable
     public bool TryGetGlyph(int codepoint, out GlyphMetrics glyph) => glyphs.TryGetValue(codepoint, out glyph);
 
     /// <summary>Bakes the code points of <paramref name="codepoints"/> from a font file; raylib's own font when that fails.</summary>
-    public static BakedFont Load(string path, int size, int[] codepoints)
+    public static BakedFont Load(string path, int size, int[] codepoints) => Upload(Rasterize(path, size, codepoints));
+
+    /// <summary>
+    /// The glyphs drawn into an atlas picture in memory: the slow part of baking, with no use of
+    /// the graphics device, so it may run on any thread. <see cref="Upload"/> finishes it.
+    /// </summary>
+    public static unsafe RasterizedFont Rasterize(string path, int size, int[] codepoints)
     {
-        if (File.Exists(path))
+        if (!File.Exists(path)) return new RasterizedFont(path, size, $"render: font {path} not found; using the built-in font");
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var f = Rl.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.BaseSize == size)
+            return new RasterizedFont(path, size, $"render: font {path} could not be read ({e.Message}); using the built-in font");
+        }
+        Rl.GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Rl.Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, Rl.FontType.Default);
+        var failed = new RasterizedFont(path, size, $"render: font {path} could not be baked at {size} px; using the built-in font");
+        if (glyphs == null) return failed;
+        Rl.Rectangle* recs = null;
+        var atlas = Rl.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Rl.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Rl.Raylib.MemFree(recs);
+            if (atlas.Data != null) Rl.Raylib.UnloadImage(atlas);
+            return failed;
+        }
+        return new RasterizedFont(path, size, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>Sends a rasterized atlas to the graphics device (the window's thread only).</summary>
+    public static unsafe BakedFont Upload(RasterizedFont r)
+    {
+        if (r.Failure == null)
+        {
+            var texture = Rl.Raylib.LoadTextureFromImage(r.Atlas);
+            Rl.Raylib.UnloadImage(r.Atlas);
+            var f = new Rl.Font { BaseSize = r.Size, GlyphCount = r.GlyphCount, GlyphPadding = GlyphPadding, Texture = texture, Recs = r.Recs, Glyphs = r.Glyphs };
+            if (texture.Id != 0)
             {
-                Rl.Raylib.SetTextureFilter(f.Texture, Rl.TextureFilter.Bilinear);
+                Rl.Raylib.SetTextureFilter(texture, Rl.TextureFilter.Bilinear);
                 return new BakedFont(f, owned: true);
             }
-            Log.Warning($"render: font {path} could not be baked at {size} px; using the built-in font");
+            Rl.Raylib.UnloadFont(f);
+            Log.Warning($"render: font {r.Path} could not be baked at {r.Size} px; using the built-in font");
         }
-        else Log.Warning($"render: font {path} not found; using the built-in font");
+        else Log.Warning(r.Failure);
         return new BakedFont(Rl.Raylib.GetFontDefault(), owned: false);
     }
 

@@ -46,4 +46,14 @@ public struct DrawItem
 
     /// <summary>What produced the item (a renderer, a graphic, or null for the immediate-mode pass).</summary>
     public object? Source;
+
+    /// <summary>True when the quad lies wholly outside a window of this size, so nothing of it shows.</summary>
+    public readonly bool OutsideWindow(int width, int height)
+    {
+        float minX = MathF.Min(MathF.Min(P0.X, P1.X), MathF.Min(P2.X, P3.X));
+        float maxX = MathF.Max(MathF.Max(P0.X, P1.X), MathF.Max(P2.X, P3.X));
+        float minY = MathF.Min(MathF.Min(P0.Y, P1.Y), MathF.Min(P2.Y, P3.Y));
+        float maxY = MathF.Max(MathF.Max(P0.Y, P1.Y), MathF.Max(P2.Y, P3.Y));
+        return maxX <= 0 || maxY <= 0 || minX >= width || minY >= height;
+    }
 }

@@ -15,6 +15,7 @@ public sealed class FontCache : IDisposable
     readonly string fontPath;
     readonly int[] codepoints;
     readonly BakedFont?[] baked = new BakedFont?[Sizes.Length];
+    readonly Task<RasterizedFont>?[] pending = new Task<RasterizedFont>?[Sizes.Length];
 
     public FontCache(string fontPath, string charsPath)
     {
@@ -35,8 +36,27 @@ public sealed class FontCache : IDisposable
     public BakedFont Get(float pixelSize)
     {
         int i = SizeIndexFor(pixelSize);
-        return baked[i] ??= BakedFont.Load(fontPath, Sizes[i], codepoints);
+        if (baked[i] is { } font) return font;
+        var rasterized = pending[i] is { } task ? task.GetAwaiter().GetResult() : BakedFont.Rasterize(fontPath, Sizes[i], codepoints);
+        pending[i] = null;
+        font = baked[i] = BakedFont.Upload(rasterized);
+        StartupTrace.Mark($"font baked at {Sizes[i]} px");
+        return font;
     }
+
+    /// <summary>
+    /// Starts drawing the atlas of the size <see cref="Get"/> will pick for <paramref name="pixelSize"/>
+    /// on a worker, so that several sizes a frame needs (and the frame's picture uploads) go on
+    /// at the same time; <see cref="Get"/> then only sends it to the device.
+    /// </summary>
+    public void Prefetch(float pixelSize)
+    {
+        int i = SizeIndexFor(pixelSize);
+        if (baked[i] == null && pending[i] == null) pending[i] = Rasterizing(Sizes[i]);
+    }
+
+    // Its own method: a lambda's captures would otherwise be allocated on every call above, baked or not.
+    Task<RasterizedFont> Rasterizing(int size) => Task.Run(() => BakedFont.Rasterize(fontPath, size, codepoints));
 
     /// <summary>The code points of the character list, plus printable ASCII so plain labels always draw.</summary>
     public static int[] ReadCodepoints(string charsPath)
@@ -58,6 +78,8 @@ public sealed class FontCache : IDisposable
         {
             baked[i]?.Dispose();
             baked[i] = null;
+            pending[i]?.GetAwaiter().GetResult().Free();
+            pending[i] = null;
         }
     }
 }

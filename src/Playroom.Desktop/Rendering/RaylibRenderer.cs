@@ -40,15 +40,28 @@ public sealed class RaylibRenderer : IDisposable
     public void Render(Runtime runtime)
     {
         frame++;
+        if (frame == 1) StartupTrace.Mark("render begins");
         builder.Build(runtime, list);
+        if (frame == 1) StartupTrace.Mark("draw list built");
         // Upload first: a texture must not change while quads that use it wait in the batch.
         // The first frame waits for every picture; later ones give decodes a few milliseconds
         // and draw a picture not decoded by then from a later frame on.
         long deadline = frame == 1 ? long.MaxValue : Stopwatch.GetTimestamp() + DecodeWait * Stopwatch.Frequency / 1000;
         var items = list.Items;
         long budget = frame == 1 ? long.MaxValue : UploadBudgetBytes;
+        int width = runtime.ScreenWidth, height = runtime.ScreenHeight;
         for (int i = 0; i < items.Count; i++)
-            if (items[i].Texture is { } t) textures.Prepare(t, frame, deadline, ref budget);
+        {
+            var item = items[i];
+            if (item.Kind == DrawItemKind.Text)
+            {
+                if (TextPixelSize(in item) > 0) fonts.Prefetch(TextPixelSize(in item));
+            }
+            // A picture wholly outside the window (the menu's second page) goes up once it comes into view.
+            else if (item.Texture is { } t && !(item.Kind == DrawItemKind.Quad && item.OutsideWindow(width, height)))
+                textures.Prepare(t, frame, deadline, ref budget);
+        }
+        if (frame == 1) StartupTrace.Mark("pictures on the device");
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -68,6 +81,7 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
         SetClip(false, default);
+        if (frame == 1) StartupTrace.Mark("frame queued");
         // The frame is complete in the framebuffer, so a screenshot taken now sees all of it.
         Rl.Rlgl.DrawRenderBatchActive();
         // Once a new scene has drawn, the old scene's pictures leave the graphics device
@@ -154,10 +168,9 @@ public sealed class RaylibRenderer : IDisposable
         var c = (Color32)item.Color;
         if (c.A == 0 || string.IsNullOrEmpty(item.Text)) return;
         var m = item.LocalToScreen;
-        // How many window pixels one local unit covers; picks the baked size.
-        float pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
-        if (pixelsPerUnit <= 0) return;
-        var font = fonts.Get(item.FontSize * pixelsPerUnit);
+        float pixelSize = TextPixelSize(in item);
+        if (pixelSize <= 0) return;
+        var font = fonts.Get(pixelSize);
         var r = item.LocalRect;
         layout.Layout(item.Text, font, item.FontSize, r.Width, r.Height, item.Alignment, item.LineSpacing);
         float s = layout.Scale;
@@ -185,6 +198,15 @@ public sealed class RaylibRenderer : IDisposable
                     Vector2.Transform(new Vector2(x1, yBottom), m), new Vector2(u1, v1));
             }
         }
+    }
+
+    // The size in window pixels a text is drawn at, which picks the baked size; 0 for none.
+    static float TextPixelSize(in DrawItem item)
+    {
+        var m = item.LocalToScreen;
+        // How many window pixels one local unit covers.
+        float pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        return pixelsPerUnit > 0 ? item.FontSize * pixelsPerUnit : 0;
     }
 
     void SetClip(bool on, Rect rect)

@@ -47,6 +47,9 @@ internal static class DecodedFiles
         return bytes;
     }
 
+    /// <summary>Whether the sound of a file is decoded and kept already.</summary>
+    public static bool HoldsClip(string file) => Sounds.ContainsKey(file);
+
     public static AudioClip Clip(string file)
     {
         var stamp = File.GetLastWriteTimeUtc(file);

@@ -24,6 +24,7 @@ public sealed class ResourceStore
     readonly Dictionary<string, Func<GameObject>> templateBuilders = new(StringComparer.Ordinal);
     readonly Dictionary<(string, Type), Entry> cache = new();
     readonly Dictionary<string, HashSet<string>> sceneFiles = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, (string[] Pictures, string[] Sounds)> declared = new(StringComparer.OrdinalIgnoreCase);
     Task<List<Texture2D>>? prefetching;
     readonly List<(string, Type)> released = new();
     HashSet<string>? currentFiles;
@@ -130,13 +131,41 @@ public sealed class ResourceStore
         prefetching = null;
     }
 
-    /// <summary>Starts decoding, on a worker thread, the pictures a scene used on its last visit (nothing for a first visit).</summary>
+    /// <summary>
+    /// Names the pictures and sounds a scene loads (resource paths), so that a background load
+    /// decodes them before the swap on the scene's first visit too; later visits also decode
+    /// whatever pictures the scene used the time before.
+    /// </summary>
+    public void DeclareSceneAssets(string scene, IEnumerable<string> pictures, IEnumerable<string> sounds)
+        => declared[scene] = (pictures.ToArray(), sounds.ToArray());
+
+    /// <summary>
+    /// Starts decoding, on worker threads, the pictures a scene used on its last visit and the
+    /// pictures and sounds declared for it (nothing for an undeclared first visit).
+    /// </summary>
     internal void Prefetch(string name)
     {
-        if (!sceneFiles.TryGetValue(name, out var files) || files.Count == 0) return;
+        var files = new HashSet<string>(StringComparer.Ordinal);
+        if (sceneFiles.TryGetValue(name, out var used)) files.UnionWith(used);
+        var clips = new List<string>();
+        if (declared.TryGetValue(name, out var assets))
+        {
+            foreach (var picture in assets.Pictures)
+                if (FindFile(picture, ".png") is { } file) files.Add(file);
+            foreach (var sound in assets.Sounds)
+                if (ClipFile(sound) is { } file) clips.Add(file);
+        }
+        if (files.Count == 0 && clips.Count == 0) return;
         var list = files.ToArray();
         prefetching = Task.Run(() =>
         {
+            // Sounds decode side by side while the pictures are read (large ones decode on further workers).
+            var sounds = Task.Run(() => Parallel.ForEach(clips, file =>
+            {
+                // A failure is logged when the scene loads the sound.
+                try { DecodedFiles.Clip(file); }
+                catch (Exception) { }
+            }));
             var textures = new List<Texture2D>(list.Length);
             foreach (var file in list)
             {
@@ -146,11 +175,12 @@ public sealed class ResourceStore
                     Log.Warning($"resource {file} could not be loaded: {e.Message}");
                 }
             }
+            sounds.Wait();
             return textures;
         });
     }
 
-    /// <summary>Whether every picture asked for by <see cref="Prefetch"/> is decoded.</summary>
+    /// <summary>Whether every picture and sound asked for by <see cref="Prefetch"/> is decoded.</summary>
     internal bool PrefetchDone
     {
         get
@@ -175,6 +205,10 @@ public sealed class ResourceStore
             if (cache.Remove((path, type), out var e)) file ??= e.File;
         if (file != null) currentFiles?.Remove(file);
     }
+
+    /// <summary>The picture files a scene loaded on its last visit (empty before its first).</summary>
+    public IReadOnlyCollection<string> PictureFilesOf(string scene)
+        => sceneFiles.TryGetValue(scene, out var files) ? files.ToArray() : [];
 
     /// <summary>Bytes of the distinct pictures this store holds for the live scenes.</summary>
     public long HeldPictureBytes

@@ -27,6 +27,9 @@ public sealed class GamePage : Component
     public Color[] ValidColorList = BuildValidColors();
     public Color BackColor = Color.White;
     [NotCopied] public bool isFinish;
+    // The classic cut, started on a worker when the board starts, while the loading picture shows.
+    [NotCopied] Task<ClassicBoardCut>? cutting;
+    [NotCopied] Texture2D? cuttingMask, cuttingPicture;
 
     /// <summary>The retry button; a classic board has no batches to lay out again, so it is hidden there.</summary>
     public GameObject? retryButton;
@@ -58,7 +61,11 @@ public sealed class GamePage : Component
         if (Screen.Aspect >= WideAspect && GameObject.Find("background/Image") is { } bg)
             bg.Transform.LocalScale = new Vector3(0.85f, 0.85f, 0.85f);
         startDateTime = LocalClock.Now;
-        if (P.GameMode == GameMode.Classic) retryButton?.SetActive(false);
+        if (P.GameMode == GameMode.Classic)
+        {
+            retryButton?.SetActive(false);
+            StartClassicCut();
+        }
         AdsInit.ShowNativeAds("GamePage");
         StartCoroutine(InitLater());
     }
@@ -79,6 +86,7 @@ public sealed class GamePage : Component
                 break;
             }
             case GameMode.Classic:
+                // The cut began at Start; the tenth of a second behind the loading picture is ample for it.
                 LoadClassicMode();
                 HideLoading();
                 AdsInit.HideNativeAds();
@@ -237,7 +245,8 @@ public sealed class GamePage : Component
             return;
         }
         int n = PieceCount(mask.Name);
-        var cut = JigsawCut.Cut(mask.Texture, pic.Texture, ValidColorList, n);
+        var made = TakeCut(mask.Texture, pic.Texture, n);
+        var cut = made.Cut;
         int w = cut.Board.Width, h = cut.Board.Height;
 
         var container = new GameObject(level.Name + "Puzzle");
@@ -283,11 +292,31 @@ public sealed class GamePage : Component
             piece.Transform.LocalPosition = new Vector3(cut.MinX[k] - w / 2f, cut.MinY[k] - h / 2f, 0);
             piece.Transform.LocalScale = new Vector3(100, 100, 1);
             var sr = piece.AddComponent<SpriteRenderer>();
-            sr.Sprite = Playroom.Engine.Sprite.Create(texture, Vector2.Zero, 100f, "part" + k);
             sr.SortingOrder = 20;
-            piece.AddComponent<PolygonCollider2D>();
+            // Added before the sprite, so it takes the outline traced with the cut instead of tracing again.
+            piece.AddComponent<PolygonCollider2D>().SetPaths(made.Outlines[k]!);
+            sr.Sprite = ClassicBoardCut.PieceSprite(texture, k);
         }
         board.Sprite = Playroom.Engine.Sprite.Create(cut.Board, Vector2.Zero, 100f, "board");
+    }
+
+    void StartClassicCut()
+    {
+        var level = Catalogue()?.CurrentClassicLevel();
+        if (level?.Mask is not { } mask || level.Pic is not { } pic) return;
+        cuttingMask = mask.Texture;
+        cuttingPicture = pic.Texture;
+        cutting = ClassicBoardCut.Start(cuttingMask, cuttingPicture, ValidColorList, PieceCount(mask.Name));
+    }
+
+    // The cut made on the worker (waited for if need be) when it is of these pictures; made here otherwise.
+    ClassicBoardCut TakeCut(Texture2D mask, Texture2D picture, int count)
+    {
+        var task = cutting;
+        cutting = null;
+        if (task != null && ReferenceEquals(mask, cuttingMask) && ReferenceEquals(picture, cuttingPicture))
+            return task.GetAwaiter().GetResult();
+        return ClassicBoardCut.Make(mask, picture, ValidColorList, count);
     }
 
     static LevelManager? Catalogue()

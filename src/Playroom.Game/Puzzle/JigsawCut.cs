@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Playroom.Engine;
@@ -37,6 +38,9 @@ public sealed class JigsawCut
     public int[] MaxY { get; }
 
     /// <summary>Cuts <paramref name="picture"/> into the first <paramref name="count"/> colours of <paramref name="colors"/>.</summary>
+    // Optimised at once: the vector loops are left out of the ahead-of-time code (their width
+    // depends on the processor), and unoptimised they took 30 ms for a 512² board.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static JigsawCut Cut(Texture2D mask, Texture2D picture, IReadOnlyList<Color> colors, int count)
     {
         count = Math.Clamp(count, 0, colors.Count);
@@ -46,8 +50,9 @@ public sealed class JigsawCut
         for (int k = 0; k < count; k++) keys[k] = ((Color32)colors[k]).Packed;
 
         // Pixels as packed RGBA words: a colour matches a piece when all four bytes agree.
-        ReadOnlySpan<uint> m = MemoryMarshal.Cast<Color32, uint>(mask.Pixels);
-        ReadOnlySpan<uint> p = MemoryMarshal.Cast<Color32, uint>(SamePicture(picture, w, h).Pixels);
+        // Read only: the cut may run on a worker while the pictures are shown.
+        ReadOnlySpan<uint> m = MemoryMarshal.Cast<Color32, uint>(mask.ReadOnlyPixels);
+        ReadOnlySpan<uint> p = MemoryMarshal.Cast<Color32, uint>(SamePicture(picture, w, h).ReadOnlyPixels);
 
         for (int k = 0; k < count; k++)
         {
@@ -134,7 +139,7 @@ public sealed class JigsawCut
         if (picture.Width == w && picture.Height == h) return picture;
         var scaled = new Texture2D(w, h, picture.Name);
         var dst = scaled.Pixels;
-        ReadOnlySpan<Color32> src = picture.Pixels;
+        ReadOnlySpan<Color32> src = picture.ReadOnlyPixels;
         for (int y = 0; y < h; y++)
         {
             int sy = (int)((long)y * picture.Height / h);
@@ -165,6 +170,7 @@ public sealed class JigsawCut
     /// same order, so the greys agree to the bit. <paramref name="mask"/> holds one more
     /// pixel: the right neighbour of the last.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void BoardLanes(ReadOnlySpan<uint> mask, ReadOnlySpan<uint> up, ReadOnlySpan<uint> picture, Span<uint> board)
     {
         var c = Vector256.Create(mask);

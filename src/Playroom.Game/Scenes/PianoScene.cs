@@ -30,6 +30,26 @@ public static class PianoScene
 
     public static float KeyX(int i) => FirstKeyX + KeyPitch * i;
 
+    /// <summary>Every picture the scene shows, so a background load decodes them before its first showing.</summary>
+    public static IEnumerable<string> Pictures()
+    {
+        yield return "piano/bkg_piano";
+        yield return "piano/keyback";
+        for (int i = 0; i < KeyCount; i++)
+        {
+            yield return $"piano/key_{i}";
+            yield return $"piano/key_{i}_down";
+        }
+        yield return "piano/tapa_piano";
+        for (int i = 1; i <= 6; i++) yield return $"piano/note_{i}";
+        foreach (var button in new[] { "btn_free", "btn_song", "btn_play", "btn_glow", "headline", "song_panel", "song_item", "song_close" })
+            yield return "piano/" + button;
+        yield return "ui/btn_back";
+    }
+
+    /// <summary>The key sounds, decoded before the scene's first showing for the same reason.</summary>
+    public static IEnumerable<string> Sounds() => Enumerable.Range(0, KeyCount).Select(i => $"Sounds/piano/key{i}");
+
     public static void Build()
     {
         SceneKit.Camera();
@@ -67,8 +87,8 @@ public static class PianoScene
         // The key sounds, one source per key in key order; the piano switches them on.
         var audio = new GameObject("AudioSources");
         audio.SetActive(false);
-        // The samples decode side by side; one after another they would hold this frame for a third of a second.
-        Resources.LoadClips(Enumerable.Range(0, KeyCount).Select(i => $"Sounds/piano/key{i}").ToArray());
+        // Decoded before the swap (declared in the scene list); a direct start decodes them here, side by side.
+        Resources.LoadClips(Sounds().ToArray());
         for (int i = 0; i < KeyCount; i++) audio.AddComponent<AudioSource>().Clip = SceneKit.Clip($"Sounds/piano/key{i}");
         game.AudioSources = audio;
 

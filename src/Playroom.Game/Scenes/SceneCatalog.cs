@@ -19,6 +19,7 @@ public static class SceneCatalog
         scenes.Register("Vectory", VictoryScene.Build);
         scenes.Register("CakePage", CakePageScene.Build);
         scenes.Register("piano", PianoScene.Build);
+        runtime.Resources.DeclareSceneAssets("piano", PianoScene.Pictures(), PianoScene.Sounds());
         scenes.Register("Drum", InstrumentScene.BuildDrum);
         scenes.Register("Xylophone", InstrumentScene.BuildXylophone);
         scenes.Register("MusicMenu", MusicMenuScene.Build);

@@ -65,8 +65,34 @@ public class MenuTests
     }
 
     [Theory]
+    [InlineData("ShowPaint", "SelectAlbum")]
+    [InlineData("ShowEasypaint", "FreeDraw/FreeDraw")]
+    [InlineData("ShowPiano", "piano")]
+    [InlineData("ShowDrum", "Drum")]
+    [InlineData("ShowXylophone", "Xylophone")]
+    [InlineData("ShowSounds", "SoundsMenu")]
+    [InlineData("ShowFluffet", "GameChick")]
+    [InlineData("ShowKeyboard", "Keyboard")]
+    [InlineData("ShowDrawPad", "DrawPadRT")]
+    [InlineData("ShowCartoon", null)]
+    public void EveryOtherEntryLetsItsTapBeSeenAndHeardBeforeItsGameOpens(string entry, string? scene)
+    {
+        using var t = Menu(out var host);
+        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        typeof(menu).GetMethod(entry)!.Invoke(t.Get<menu>(), null);
+        t.Advance(0.3f);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.True(music.IsPlaying);
+        Assert.DoesNotContain("PlayCartoon(1)", host.Calls);
+        t.Advance(0.15f);
+        if (scene != null) Assert.Equal(scene, SceneManager.ActiveSceneName);
+        else Assert.Contains("PlayCartoon(1)", host.Calls);
+    }
+
+    [Theory]
     [InlineData("ShowPiano", "piano", true, false)]
     [InlineData("ShowDrum", "Drum", true, false)]
+    [InlineData("ShowXylophone", "Xylophone", true, false)]
     [InlineData("ShowPaint", "SelectAlbum", false, false)]
     [InlineData("ShowEasypaint", "FreeDraw/FreeDraw", false, false)]
     [InlineData("ShowSounds", "SoundsMenu", true, true)]

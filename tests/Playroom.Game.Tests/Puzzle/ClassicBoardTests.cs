@@ -72,6 +72,23 @@ public class ClassicBoardTests
     }
 
     [Fact]
+    public void ACarriedPieceGoesOverThePlacedOnes()
+    {
+        using var t = NineGrid(out _);
+        var placed = PieceAt(0);
+        DragTo(t, placed, Solved(placed));
+        t.Advance(0.6f);
+        var carried = PieceAt(1);
+        t.MouseDown(GrabPoint(t, carried));
+        t.Step();
+        t.MouseMove(DropPoint(t, Solved(placed)));
+        t.Step(2);
+        Assert.True(carried.GetComponent<SpriteRenderer>()!.SortingOrder > placed.GetComponent<SpriteRenderer>()!.SortingOrder);
+        t.MouseUp();
+        t.Step();
+    }
+
+    [Fact]
     public void AReturnedPieceFliesBackToItsSlotWithItsWaitingScale()
     {
         using var t = NineGrid(out _);
@@ -173,5 +190,27 @@ public class ClassicBoardTests
         var container = t.Find("GridPuzzle");
         Assert.Equal(new Vector3(-196, -19, 0), container.Transform.LocalPosition);
         Assert.Equal(new Vector3(scale, scale, z), container.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void EachPiecesHitAreaIsItsOwnPicturesOutline()
+    {
+        // A shipped level: real pieces with tabs and notches, each of its own shape.
+        using var t = Board(GameMode.Classic, static _ => { }, out _);
+        int n = Module.nParts;
+        Assert.True(n >= 4, $"{n} pieces");
+        for (int k = 0; k < n; k++)
+        {
+            var piece = t.Find("part" + k);
+            var given = piece.GetComponent<PolygonCollider2D>()!;
+            // What a collider fits to the piece's picture by itself.
+            var probe = new GameObject("probe");
+            probe.AddComponent<SpriteRenderer>().Sprite = piece.GetComponent<SpriteRenderer>()!.Sprite;
+            var fitted = probe.AddComponent<PolygonCollider2D>();
+            Assert.True(fitted.PathCount > 0, $"part{k} has no outline");
+            Assert.Equal(fitted.PathCount, given.PathCount);
+            for (int i = 0; i < fitted.PathCount; i++) Assert.Equal(fitted.GetPath(i), given.GetPath(i));
+            EngineObject.DestroyImmediate(probe);
+        }
     }
 }

@@ -223,6 +223,72 @@ public class ColorBlockBoardTests
     }
 
     [Fact]
+    public void TheRetryButtonPutsAFlyingPieceStraightBackAtItsWaitingSize()
+    {
+        using var t = FiveBlocks(out _);
+        var slot1 = Piece("part1").Transform.Position;
+        var waiting = Piece("part1").Transform.LocalScale;
+        DragTo(t, Piece("part1"), new Vector3(0, -400, 0));
+        Assert.NotEqual(slot1, Piece("part1").Transform.Position);
+        t.Click("Retry");
+        Assert.Equal(slot1, Piece("part1").Transform.Position);
+        Assert.Equal(waiting, Piece("part1").Transform.LocalScale);
+        // The flight it was on is over: nothing carries it off its slot again.
+        t.Step(3);
+        Assert.Equal(slot1, Piece("part1").Transform.Position);
+        Assert.Equal(waiting, Piece("part1").Transform.LocalScale);
+        Assert.Empty(PuzzleModule.partList);
+        // Laid out again, each piece still has its own slot to go back to.
+        var slot2 = Piece("part2").Transform.Position;
+        DragTo(t, Piece("part1"), new Vector3(0, -400, 0));
+        t.Advance(0.6f);
+        Assert.Equal(slot1, Piece("part1").Transform.Position);
+        Assert.Equal(slot2, Piece("part2").Transform.Position);
+    }
+
+    [Fact]
+    public void ASnapTakesAwayOnlyItsOwnSilhouette()
+    {
+        using var t = FiveBlocks(out _);
+        static bool Shown(string name) => GameObject.Find(name) is { } go && go.GetComponent<SpriteRenderer>()!.Enabled;
+        DragTo(t, Piece("part2"), Solved(Piece("part2")));
+        t.Step();
+        Assert.Null(GameObject.Find("character2"));
+        Assert.True(Shown("character1"));
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        t.Step();
+        Assert.Null(GameObject.Find("character1"));
+        // In the next batch too, the second piece placed first leaves the first one's outline.
+        DragTo(t, Piece("part4"), Solved(Piece("part4")));
+        t.Step();
+        Assert.Null(GameObject.Find("character4"));
+        Assert.True(Shown("character3"));
+        Assert.False(Shown("character5"));
+        Assert.NotNull(GameObject.Find("character5"));
+    }
+
+    [Theory]
+    [InlineData(200, 100, 142.5f)]
+    [InlineData(100, 300, 95f)]
+    [InlineData(60, 100, 285f)]
+    public void ANonSquarePieceWaitsSizedByItsLongerSide(int w, int h, float scale)
+    {
+        using var t = Board(GameMode.ColorBlock, ColorBlock(new Part(-300, 0, w, h), new Part(-100, 0, h, w), new Part(100, 0, 100, 100)), out _);
+        // 42750 / (longer side × 1.5), whichever way the piece lies.
+        foreach (var name in new[] { "part1", "part2" })
+        {
+            var size = Piece(name).Transform.LocalScale;
+            Assert.Equal(scale, size.X, 3);
+            Assert.Equal(scale, size.Y, 3);
+            Assert.Equal(1f, size.Z);
+        }
+        // A wrong drop brings it back to that size.
+        DragTo(t, Piece("part2"), Solved(Piece("part2")) + new Vector3(400, 0, 0));
+        t.Advance(0.6f);
+        Assert.Equal(scale, Piece("part2").Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void ASecondPuzzleInOneRunTakesItsPiecesAgain()
     {
         using var t = FiveBlocks(out _);
@@ -278,6 +344,47 @@ public class ColorBlockBoardTests
     }
 
     [Fact]
+    public void EverySnapShowsTheSparkleAgainAndOnlyForAMoment()
+    {
+        using var t = FiveBlocks(out _);
+        var effect = t.Find("particalEffect");
+        DragTo(t, Piece("part1"), Solved(Piece("part1")));
+        t.Advance(1f);
+        Assert.False(effect.ActiveSelf);
+        var second = Solved(Piece("part2"));
+        DragTo(t, Piece("part2"), second);
+        t.Step();
+        Assert.True(effect.ActiveSelf);
+        Assert.Equal(second + new Vector3(80, 90, 0), effect.Transform.Position);
+        t.Advance(0.35f);
+        Assert.False(effect.ActiveSelf);
+        t.Advance(0.5f);
+        Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void PlacedPiecesKeepTheFiguresLayering()
+    {
+        using var t = FiveBlocks(out _);
+        // Placed in the reverse of the figure's order, batch by batch.
+        foreach (var i in new[] { 2, 1, 4, 3 })
+        {
+            DragTo(t, Piece("part" + i), Solved(Piece("part" + i)));
+            t.Advance(0.6f);
+        }
+        // Each later part of the figure lies over the earlier ones, as in the figure itself.
+        var orders = Enumerable.Range(1, 4).Select(i => Sprite("part" + i).SortingOrder).ToArray();
+        for (int i = 1; i < orders.Length; i++)
+            Assert.True(orders[i] > orders[i - 1], $"part{i + 1} ({orders[i]}) is drawn under part{i} ({orders[i - 1]})");
+        // And the piece still to come is carried over all of them.
+        t.MouseDown(GrabPoint(t, Piece("part5")));
+        t.Step(2);
+        Assert.True(Sprite("part5").SortingOrder > orders.Max());
+        t.MouseUp();
+        t.Step();
+    }
+
+    [Fact]
     public void TwoQuickSnapsMoveTheEffectAndTheFirstTimerSwitchesItOff()
     {
         using var t = FiveBlocks(out _);
@@ -310,6 +417,6 @@ public class ColorBlockBoardTests
         t.Advance(0.6f);
         Assert.Equal("Vectory", SceneManager.ActiveSceneName);
         Assert.Equal(3, t.PlayedClips().Count(n => n == "playJigsaw"));
-        Assert.Contains("win", t.PlayedClips());
+        Assert.Single(t.PlayedClips(), "win");
     }
 }

@@ -74,6 +74,28 @@ public class VictoryTests
     }
 
     [Fact]
+    public void TheRedBalloonDriftsRightAndEveryOtherItemLeft()
+    {
+        var seen = new HashSet<string>();
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            using var t = Victory(seed: seed);
+            t.StepUntil(() => Items().Length == 3);
+            var wave = Items().Select(i => (Item: i.GameObject, X: i.Transform.Position.X)).ToArray();
+            t.Advance(7.2f);
+            foreach (var (item, x) in wave)
+            {
+                float drift = item.Name == "HotBallon0" ? 100 : -100;
+                // Seen one frame into a seven-second flight: all but a fraction of a unit is still ahead.
+                Assert.InRange(item.Transform.Position.X - x, drift - 1, drift + 1);
+                seen.Add(item.Name);
+            }
+        }
+        Assert.Contains("HotBallon0", seen);
+        Assert.Contains("Bubble(Clone)", seen);
+    }
+
+    [Fact]
     public void TwoQuickTapsMoveTheOneEffectAndTheFirstTimerHidesIt()
     {
         for (int seed = 1; seed <= 8; seed++)

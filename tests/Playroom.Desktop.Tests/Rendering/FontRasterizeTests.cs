@@ -1,0 +1,52 @@
+namespace Playroom.Desktop.Tests;
+
+/// <summary>Baking the bundled font off the window's thread: the atlas is drawn in memory, with a box for every code point.</summary>
+public sealed class FontRasterizeTests
+{
+    static string Root()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Playroom.sln"))) return dir.FullName;
+        throw new InvalidOperationException("Playroom.sln not found");
+    }
+
+    [Fact]
+    public async Task Rasterizing_on_workers_gives_each_size_every_glyph_inside_its_atlas()
+    {
+        var fonts = Path.Combine(Root(), "assets", "fonts");
+        var codepoints = FontCache.ReadCodepoints(Path.Combine(fonts, "Playroom.chars.txt"));
+        // Two sizes at once, on two threads, as a frame needing both starts them.
+        var tasks = new[] { 24, 54 }.Select(size => Task.Run(() => BakedFont.Rasterize(Path.Combine(fonts, "Playroom.otf"), size, codepoints))).ToArray();
+        foreach (var task in tasks)
+        {
+            var r = await task;
+            try
+            {
+                Assert.Null(r.Failure);
+                Assert.Equal(codepoints.Length, r.GlyphCount);
+                Assert.True(r.Atlas.Width > 0 && r.Atlas.Height > 0);
+                var seen = new HashSet<int>();
+                for (int i = 0; i < r.GlyphCount; i++)
+                {
+                    seen.Add(r.Codepoint(i));
+                    var box = r.Box(i);
+                    Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= r.Atlas.Width && box.YMax <= r.Atlas.Height, $"glyph {r.Codepoint(i)} at {r.Size} px lies outside its atlas");
+                }
+                Assert.Equal(codepoints.ToHashSet(), seen);
+                // The capital A is drawn at about its size: taller than half the pixel size.
+                int a = Array.IndexOf(codepoints, 'A');
+                Assert.InRange(r.Box(a).Height, r.Size * 0.5f, r.Size * 1.2f);
+            }
+            finally { r.Free(); }
+        }
+    }
+
+    [Fact]
+    public void A_missing_font_file_is_a_failure_that_names_it()
+    {
+        var r = BakedFont.Rasterize("/nonexistent/Playroom.otf", 24, [65, 66]);
+        Assert.NotNull(r.Failure);
+        Assert.Contains("/nonexistent/Playroom.otf not found", r.Failure);
+        r.Free();
+    }
+}

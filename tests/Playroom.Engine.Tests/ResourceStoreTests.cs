@@ -210,6 +210,8 @@ public class ResourceStoreTests : IDisposable
         Assert.Equal("B", SceneManager.ActiveSceneName);
 
         gate.Open.Set();
+        // Headless frames take no time: let the workers finish before the frames run out of patience.
+        Assert.True(SpinWait.SpinUntil(() => t.Runtime.Resources.PrefetchDone, 5000), "the declared assets did not finish decoding");
         t.StepUntil(() => op.IsDone, 2f);
         Assert.Equal("D", SceneManager.ActiveSceneName);
         Assert.Equal(1, gate.Calls);

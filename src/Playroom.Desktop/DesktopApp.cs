@@ -215,6 +215,7 @@ public sealed class DesktopApp
             StartupTrace.Mark("first scene and sound card waited for");
             runtime.MakeCurrent();
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+            NoteLetterbox();
             Loop();
         }
         catch (ScriptException e)
@@ -298,11 +299,35 @@ public sealed class DesktopApp
     }
 
     bool cursorHidden;
+    bool? loggedBoxed;
 
-    // The system pointer follows the engine's wish (the coloring screen draws its own).
+    bool OverBar()
+    {
+        var box = runtime.Letterbox;
+        return box.Boxed && !box.Contains(RaylibInput.ToEngine(Rl.Raylib.GetMousePosition(), runtime.WindowHeight));
+    }
+
+    // Said when the game starts letterboxed and when a resize puts bars on or takes them off,
+    // not at every size a window passes through while it is dragged.
+    void NoteLetterbox()
+    {
+        var box = runtime.Letterbox;
+        if (loggedBoxed == box.Boxed || (loggedBoxed == null && !box.Boxed))
+        {
+            loggedBoxed = box.Boxed;
+            return;
+        }
+        loggedBoxed = box.Boxed;
+        Log.Info(box.Boxed
+            ? $"window {box.WindowWidth}x{box.WindowHeight}: the game is letterboxed to {box.Width}x{box.Height}"
+            : $"window {box.WindowWidth}x{box.WindowHeight}: the game fills the window");
+    }
+
+    // The system pointer follows the engine's wish (the coloring screen draws its own), except
+    // over a letterbox bar, where the game draws nothing.
     void FollowCursor()
     {
-        bool hide = !Cursor.Visible;
+        bool hide = !Cursor.Visible && !OverBar();
         if (hide == cursorHidden) return;
         cursorHidden = hide;
         if (hide) Rl.Raylib.HideCursor();
@@ -312,7 +337,12 @@ public sealed class DesktopApp
     void FollowWindow()
     {
         int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
-        if (w > 0 && h > 0 && (w != runtime.ScreenWidth || h != runtime.ScreenHeight)) runtime.SetScreenSize(w, h);
+        // A new window shape letterboxes anew; scenes read the new screen size from then on.
+        if (w > 0 && h > 0 && (w != runtime.WindowWidth || h != runtime.WindowHeight))
+        {
+            runtime.SetScreenSize(w, h);
+            NoteLetterbox();
+        }
         // A scripted run never pauses: it must mean the same whatever the window manager does.
         bool minimised = player == null && Rl.Raylib.IsWindowMinimized();
         if (minimised != paused)

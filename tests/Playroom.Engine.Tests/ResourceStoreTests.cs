@@ -210,9 +210,12 @@ public class ResourceStoreTests : IDisposable
         Assert.Equal("B", SceneManager.ActiveSceneName);
 
         gate.Open.Set();
-        // Headless frames take no time: let the workers finish before the frames run out of patience.
-        Assert.True(SpinWait.SpinUntil(() => t.Runtime.Resources.PrefetchDone, 5000), "the declared assets did not finish decoding");
-        t.StepUntil(() => op.IsDone, 2f);
+        // Headless frames take next to no time; the decodes on the workers need some, as a window's frames give them.
+        t.StepUntil(() =>
+        {
+            Thread.Sleep(5);
+            return op.IsDone;
+        }, 2f);
         Assert.Equal("D", SceneManager.ActiveSceneName);
         Assert.Equal(1, gate.Calls);
         Assert.True(soundReadyAtBuild, "the declared sound was not decoded before the scene was built");

@@ -162,6 +162,82 @@ public class SequenceTests
     }
 
     [Fact]
+    public void StoppingASequenceByItsHandleLeavesTheOthersRunning()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        var forever = h.StartCoroutine(h.Forever());
+        h.StartCoroutine(h.WaitHalf());
+        host.Step();
+        h.StopCoroutine(forever);
+        Assert.True(forever.IsDone);
+        host.Advance(1f);
+        Assert.Equal(new[] { "tick", "begin", "tick", "end" }, h.Log);
+        Assert.Equal(0, host.Runtime.Coroutines.Count);
+    }
+
+    static IEnumerator Throwing()
+    {
+        yield return null;
+        throw new InvalidOperationException("broken on purpose");
+    }
+
+    static IEnumerator Waiting(Func<Coroutine> child, List<string> log)
+    {
+        yield return child();
+        log.Add("went on");
+    }
+
+    [Theory]
+    [InlineData("throws")]
+    [InlineData("yields a number")]
+    [InlineData("on an inactive object")]
+    public void ASequenceThatCannotRunOnReleasesTheOneWaitingForIt(string how)
+    {
+        using var host = new TestHost { FailOnException = false };
+        var h = new GameObject("h").AddComponent<Host>();
+        var off = new GameObject("off").AddComponent<Host>();
+        off.GameObject.SetActive(false);
+        Coroutine? child = null;
+        h.StartCoroutine(Waiting(() => child = how switch
+        {
+            "throws" => h.StartCoroutine(Throwing()),
+            "yields a number" => h.StartCoroutine(Yielding(1, h.Log)),
+            _ => off.StartCoroutine(off.WaitHalf()),
+        }, h.Log));
+        host.Step(3);
+        Assert.True(child!.IsDone);
+        Assert.Contains("went on", h.Log);
+        Assert.Equal(0, host.Runtime.Coroutines.Count);
+    }
+
+    [Fact]
+    public void ASequenceEndsWhenItsObjectIsSwitchedOffEvenIfItIsBackOnInTheSameFrame()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        h.StartCoroutine(h.Forever());
+        host.Step();
+        h.GameObject.SetActive(false);
+        h.GameObject.SetActive(true);
+        host.Step(3);
+        Assert.Equal(new[] { "tick", "tick" }, h.Log);
+    }
+
+    [Fact]
+    public void QuittingEndsTheRunningSequencesWithTheirFinallyBlocks()
+    {
+        using var host = new TestHost();
+        var h = new GameObject("h").AddComponent<Host>();
+        bool released = false;
+        h.StartCoroutine(Holding(() => released = true));
+        host.Step();
+        host.Runtime.Shutdown();
+        Assert.True(released);
+        Assert.Equal(0, host.Runtime.Coroutines.Count);
+    }
+
+    [Fact]
     public void UnknownSequenceNameIsLoggedAndNothingRuns()
     {
         using var host = new TestHost();

@@ -87,19 +87,24 @@ public sealed partial class TestHost : IDisposable
 
     // ---- touches, mouse and keys: events, as a window delivers them ----
     // A press and a release between two steps are both seen: down on one frame, up on the next.
+    // Points are the game's screen pixels, passed to the engine as the window's; the Window*
+    // helpers take window pixels, bars of a letterboxed window included.
 
-    public void TouchDown(int fingerId, Vector2 screen) => Runtime.Input.BeginTouch(fingerId, screen);
+    /// <summary>The window pixel of a point of the game's screen.</summary>
+    public Vector2 ToWindow(Vector2 screen) => Runtime.Letterbox.ToWindow(screen);
 
-    public void TouchMove(int fingerId, Vector2 screen) => Runtime.Input.MoveTouch(fingerId, screen);
+    public void TouchDown(int fingerId, Vector2 screen) => Runtime.Input.BeginTouch(fingerId, ToWindow(screen));
+
+    public void TouchMove(int fingerId, Vector2 screen) => Runtime.Input.MoveTouch(fingerId, ToWindow(screen));
 
     public void TouchUp(int fingerId) => Runtime.Input.EndTouch(fingerId);
 
     /// <summary>The system takes the finger away (phase Canceled).</summary>
     public void TouchCancel(int fingerId) => Runtime.Input.CancelTouch(fingerId);
 
-    public void MouseMove(Vector2 screen) => Runtime.Input.PendingMousePosition = screen;
+    public void MouseMove(Vector2 screen) => Runtime.Input.PendingMousePosition = ToWindow(screen);
 
-    public void MouseDown(Vector2 screen, int button = 0) => Runtime.Input.QueueButton(button, true, screen);
+    public void MouseDown(Vector2 screen, int button = 0) => Runtime.Input.QueueButton(button, true, ToWindow(screen));
 
     public void MouseUp(int button = 0) => Runtime.Input.QueueButton(button, false);
 
@@ -123,6 +128,24 @@ public sealed partial class TestHost : IDisposable
         MouseDown(screen);
         Step();
         MouseUp();
+        Step();
+    }
+
+    /// <summary>Mouse press on a window pixel for one frame, release on the next.</summary>
+    public void WindowClick(Vector2 window)
+    {
+        Runtime.Input.QueueButton(0, true, window);
+        Step();
+        Runtime.Input.QueueButton(0, false, window);
+        Step();
+    }
+
+    /// <summary>Finger tap on a window pixel: down for one frame, lifted on the next.</summary>
+    public void WindowTap(Vector2 window, int fingerId = 0)
+    {
+        Runtime.Input.BeginTouch(fingerId, window);
+        Step();
+        Runtime.Input.EndTouch(fingerId);
         Step();
     }
 

@@ -9,8 +9,9 @@ namespace Playroom.Desktop;
 /// engine's input before each frame, as events in the order they came, so a press and its
 /// release between two frames are both seen. Buttons come from the X server's raw events
 /// where it has them (<see cref="XRawButtons"/>), keys from raylib's queue of presses; the
-/// polled state fills in elsewhere and mends any disagreement that lasts. The engine's screen
-/// has (0, 0) at the bottom-left, raylib's at the top-left, so y is flipped.
+/// polled state fills in elsewhere and mends any disagreement that lasts. The engine's window
+/// has (0, 0) at the bottom-left, raylib's at the top-left, so y is flipped; the engine maps
+/// window pixels into its letterboxed screen itself.
 /// </summary>
 public sealed class RaylibInput : IDisposable
 {
@@ -28,7 +29,7 @@ public sealed class RaylibInput : IDisposable
     readonly List<KeyCode> scratch = new();
     XRawButtons? raw;
 
-    /// <summary>Window pixels (origin top-left) to engine screen pixels (origin bottom-left).</summary>
+    /// <summary>Window pixels (origin top-left) to the engine's window pixels (origin bottom-left).</summary>
     public static Vector2 ToEngine(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
 
     /// <summary>Starts reading the X server's raw button events for the open window; logs which way buttons are read.</summary>
@@ -42,7 +43,7 @@ public sealed class RaylibInput : IDisposable
     public void ReadPointer(Runtime runtime)
     {
         var input = runtime.Input;
-        var mouse = ToEngine(Rl.Raylib.GetMousePosition(), runtime.ScreenHeight);
+        var mouse = ToEngine(Rl.Raylib.GetMousePosition(), runtime.WindowHeight);
         input.PendingMousePosition = mouse;
         if (raw == null)
         {
@@ -125,7 +126,7 @@ public sealed class RaylibInput : IDisposable
             for (int i = 0; i < count; i++)
             {
                 int id = Rl.Raylib.GetTouchPointId(i);
-                var p = ToEngine(Rl.Raylib.GetTouchPosition(i), runtime.ScreenHeight);
+                var p = ToEngine(Rl.Raylib.GetTouchPosition(i), runtime.WindowHeight);
                 if (!fingers.TryGetValue(id, out var was)) input.BeginTouch(id, p);
                 else if (was != p) input.MoveTouch(id, p);
                 fingers[id] = p;

@@ -9,7 +9,8 @@ namespace Playroom.Desktop;
 /// Draws a frame of the engine in the raylib window: <see cref="FrameBuilder"/> decides what
 /// and in what order, this class turns the list into textured quads through rlgl's batch.
 /// Everything goes out as quads (a triangle is a quad with its last corner repeated), since
-/// rlgl keeps the bound texture only across draws of the same primitive kind.
+/// rlgl keeps the bound texture only across draws of the same primitive kind. A letterboxed
+/// window gets calm bars first; the frame then goes into the viewport, moved there and cut to it.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -23,6 +24,11 @@ public sealed class RaylibRenderer : IDisposable
     long evictAt;
     bool clipOn;
     Rect clip;
+    bool boxed;
+    Rect viewport;
+
+    /// <summary>The bars around a letterboxed game: a dark, quiet blue-grey.</summary>
+    public static readonly Color BarColor = new(0.11f, 0.12f, 0.16f, 1f);
 
     public RaylibRenderer(string fontPath, string charsPath)
     {
@@ -62,25 +68,48 @@ public sealed class RaylibRenderer : IDisposable
                 textures.Prepare(t, frame, deadline, ref budget);
         }
         if (frame == 1) StartupTrace.Mark("pictures on the device");
-        for (int i = 0; i < items.Count; i++)
+        var box = runtime.Letterbox;
+        boxed = box.Boxed;
+        viewport = new Rect(box.X, box.TopMargin, box.Width, box.Height);
+        if (boxed)
         {
-            var item = items[i];
-            if (item.Kind == DrawItemKind.Clear)
+            SetClip(false, default);
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Raylib.ClearBackground(ToRl(BarColor));
+            Rl.Rlgl.PushMatrix();
+            Rl.Rlgl.Translatef(box.X, box.TopMargin, 0);
+        }
+        try
+        {
+            for (int i = 0; i < items.Count; i++)
             {
-                SetClip(false, default);
-                Rl.Rlgl.DrawRenderBatchActive();
-                Rl.Raylib.ClearBackground(ToRl(item.Color));
-                continue;
+                var item = items[i];
+                if (item.Kind == DrawItemKind.Clear)
+                {
+                    // A clear obeys the scissor, so a boxed frame's fill stays off the bars.
+                    ClipTo(false, default);
+                    Rl.Rlgl.DrawRenderBatchActive();
+                    Rl.Raylib.ClearBackground(ToRl(item.Color));
+                    continue;
+                }
+                ClipTo(item.Clipped, item.Clip);
+                switch (item.Kind)
+                {
+                    case DrawItemKind.Quad: DrawQuad(in item); break;
+                    case DrawItemKind.Triangles: DrawTriangles(in item); break;
+                    case DrawItemKind.Text: DrawText(in item); break;
+                }
             }
-            SetClip(item.Clipped, item.Clip);
-            switch (item.Kind)
+            SetClip(false, default);
+        }
+        finally
+        {
+            if (boxed)
             {
-                case DrawItemKind.Quad: DrawQuad(in item); break;
-                case DrawItemKind.Triangles: DrawTriangles(in item); break;
-                case DrawItemKind.Text: DrawText(in item); break;
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.PopMatrix();
             }
         }
-        SetClip(false, default);
         if (frame == 1) StartupTrace.Mark("frame queued");
         // The frame is complete in the framebuffer, so a screenshot taken now sees all of it.
         Rl.Rlgl.DrawRenderBatchActive();
@@ -207,6 +236,25 @@ public sealed class RaylibRenderer : IDisposable
         // How many window pixels one local unit covers.
         float pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         return pixelsPerUnit > 0 ? item.FontSize * pixelsPerUnit : 0;
+    }
+
+    // An item's clip is in viewport pixels; in a boxed window everything is also cut to the viewport.
+    void ClipTo(bool clipped, Rect local)
+    {
+        if (!boxed)
+        {
+            SetClip(clipped, local);
+            return;
+        }
+        if (!clipped)
+        {
+            SetClip(true, viewport);
+            return;
+        }
+        var r = local with { X = local.X + viewport.X, Y = local.Y + viewport.Y };
+        float x0 = MathF.Max(r.X, viewport.X), y0 = MathF.Max(r.Y, viewport.Y);
+        float x1 = MathF.Min(r.XMax, viewport.XMax), y1 = MathF.Min(r.YMax, viewport.YMax);
+        SetClip(true, new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0)));
     }
 
     void SetClip(bool on, Rect rect)

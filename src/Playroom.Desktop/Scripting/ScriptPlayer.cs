@@ -69,7 +69,7 @@ public sealed class ScriptPlayer
             current = null;
         }
         var input = runtime.Input;
-        input.PendingMousePosition = MousePosition;
+        input.PendingMousePosition = runtime.Letterbox.ToWindow(MousePosition);
         input.PendingMouseButtons[0] = MouseDown;
         input.PendingMouseButtons[1] = false;
         input.PendingMouseButtons[2] = false;
@@ -140,12 +140,12 @@ public sealed class ScriptPlayer
                 break;
             case ScriptCommandKind.TouchDown:
                 if (!fingers.Add(c.Finger)) throw Fail(c, $"finger {c.Finger} is already down");
-                runtime.Input.BeginTouch(c.Finger, Resolve(c, c.Target, runtime));
+                runtime.Input.BeginTouch(c.Finger, runtime.Letterbox.ToWindow(Resolve(c, c.Target, runtime)));
                 if (!NextIsTouch) yield return true;
                 break;
             case ScriptCommandKind.TouchMove:
                 if (!fingers.Contains(c.Finger)) throw Fail(c, $"finger {c.Finger} is not down");
-                runtime.Input.MoveTouch(c.Finger, Resolve(c, c.Target, runtime));
+                runtime.Input.MoveTouch(c.Finger, runtime.Letterbox.ToWindow(Resolve(c, c.Target, runtime)));
                 if (!NextIsTouch) yield return true;
                 break;
             case ScriptCommandKind.TouchUp:

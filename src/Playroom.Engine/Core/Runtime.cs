@@ -30,11 +30,10 @@ public sealed class Runtime
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
-        ScreenWidth = Options.ScreenWidth;
-        ScreenHeight = Options.ScreenHeight;
         Coroutines = new CoroutineScheduler(this);
         Tweens = new TweenRunner(this);
         Input = new InputState();
+        SetScreenSize(Options.ScreenWidth, Options.ScreenHeight);
         Scenes = new SceneRegistry(this);
         Resources = new ResourceStore(this);
         Audio = new AudioMixer(Options.AudioSampleRate);
@@ -71,14 +70,23 @@ public sealed class Runtime
     public FramePhase Phase { get; private set; }
 
     // ---- screen ----
-    public int ScreenWidth { get; private set; }
-    public int ScreenHeight { get; private set; }
 
-    public void SetScreenSize(int width, int height)
+    /// <summary>The game's screen in pixels: the window, or its letterboxed viewport when the window's shape is out of range.</summary>
+    public int ScreenWidth => Letterbox.Width;
+    public int ScreenHeight => Letterbox.Height;
+
+    /// <summary>Where the game's screen lies in the window.</summary>
+    public Letterbox Letterbox { get; private set; } = Letterbox.Fit(1, 1);
+
+    public int WindowWidth => Letterbox.WindowWidth;
+    public int WindowHeight => Letterbox.WindowHeight;
+
+    /// <summary>The window's size in pixels; the game's screen follows, letterboxed when out of range.</summary>
+    public void SetScreenSize(int windowWidth, int windowHeight)
     {
-        if (width <= 0 || height <= 0) return;
-        ScreenWidth = width;
-        ScreenHeight = height;
+        if (windowWidth <= 0 || windowHeight <= 0) return;
+        Letterbox = Letterbox.Fit(windowWidth, windowHeight);
+        Input.Letterbox = Letterbox;
     }
 
     // ---- application ----

@@ -13,6 +13,12 @@ namespace Playroom.Engine;
 /// the next. Each frame takes queued events in order until one would change something already
 /// changed in that frame; the rest wait for the next frame.
 /// </para>
+/// <para>
+/// Positions come in window pixels and are read in the game's screen pixels (see
+/// <see cref="Letterbox"/>). A press or touch that begins on a letterbox bar is no press for
+/// the game, from its start to its release; one that begins inside may wander onto a bar and
+/// is then read off the screen's edge, as beyond the window's.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
@@ -20,6 +26,7 @@ public sealed class InputState
 
     // ---- written by the platform (desktop window, script, test host) ----
 
+    /// <summary>Where the mouse is, in window pixels (origin bottom-left).</summary>
     public Vector2 PendingMousePosition { get; set; }
     public bool[] PendingMouseButtons { get; } = new bool[MouseButtons];
     public HashSet<KeyCode> PendingKeys { get; } = new();
@@ -30,6 +37,15 @@ public sealed class InputState
     readonly record struct Event(EventKind Kind, int Code, bool Down, Vector2 Position, bool HasPosition);
 
     readonly List<Event> queue = new();
+
+    /// <summary>Where the game's screen lies in the window; set by the runtime with the window's size.</summary>
+    public Letterbox Letterbox { get; internal set; }
+
+    // Presses and fingers that began on a bar, ignored until they lift.
+    readonly bool[] barPress = new bool[MouseButtons];
+    readonly HashSet<int> barFingers = new();
+
+    bool OnBar(Vector2 window) => Letterbox.Boxed && !Letterbox.Contains(window);
 
     /// <summary>Adds wheel movement (accumulates until the next frame).</summary>
     public void AddWheel(Vector2 delta) => pendingWheel += delta;
@@ -117,7 +133,17 @@ public sealed class InputState
 
         // Levels, where no event of this frame or still queued speaks for the button or key.
         for (int b = 0; b < MouseButtons; b++)
-            if (!buttonChanged[b] && !Queued(EventKind.Button, b)) mouse[b] = PendingMouseButtons[b];
+        {
+            if (buttonChanged[b] || Queued(EventKind.Button, b)) continue;
+            bool level = PendingMouseButtons[b];
+            if (!level) barPress[b] = false;
+            else if (!mouse[b] && (barPress[b] || OnBar(PendingMousePosition)))
+            {
+                barPress[b] = true;
+                continue;
+            }
+            mouse[b] = level;
+        }
         scratchKeys.Clear();
         foreach (var k in keys)
             if (!PendingKeys.Contains(k)) scratchKeys.Add(k);
@@ -126,7 +152,7 @@ public sealed class InputState
         foreach (var k in PendingKeys)
             if (!keys.Contains(k) && !keyChanged.Contains(k) && !Queued(EventKind.Key, (int)k)) keys.Add(k);
 
-        if (!positionFromEvent) MousePosition = PendingMousePosition;
+        if (!positionFromEvent) MousePosition = Letterbox.ToScreen(PendingMousePosition);
         Wheel = pendingWheel;
         pendingWheel = Vector2.Zero;
 
@@ -155,13 +181,23 @@ public sealed class InputState
             switch (e.Kind)
             {
                 case EventKind.Button:
+                    if (barPress[e.Code])
+                    {
+                        if (!e.Down) barPress[e.Code] = false;
+                        break;
+                    }
                     if (mouse[e.Code] == e.Down) break;
                     if (buttonChanged[e.Code]) return i;
+                    if (e.Down && OnBar(e.HasPosition ? e.Position : PendingMousePosition))
+                    {
+                        barPress[e.Code] = true;
+                        break;
+                    }
                     mouse[e.Code] = e.Down;
                     buttonChanged[e.Code] = true;
                     if (e.HasPosition)
                     {
-                        MousePosition = e.Position;
+                        MousePosition = Letterbox.ToScreen(e.Position);
                         positionFromEvent = true;
                     }
                     break;
@@ -177,17 +213,24 @@ public sealed class InputState
                 }
                 case EventKind.TouchBegin:
                 {
+                    if (barFingers.Contains(e.Code)) break;
+                    var position = Letterbox.ToScreen(e.Position);
                     int at = FingerIndex(e.Code);
                     if (at >= 0)
                     {
                         // Lifted and down again before the lift was seen: the next frame.
                         if (fingers[at].Ending != FingerEnd.None || fingers[at].ChangedNow) return i;
                         var same = fingers[at];
-                        same.Position = e.Position;
+                        same.Position = position;
                         fingers[at] = same;
                         break;
                     }
-                    fingers.Add(new Finger { Id = e.Code, Position = e.Position, Reported = e.Position, BeganNow = true, ChangedNow = true });
+                    if (OnBar(e.Position))
+                    {
+                        barFingers.Add(e.Code);
+                        break;
+                    }
+                    fingers.Add(new Finger { Id = e.Code, Position = position, Reported = position, BeganNow = true, ChangedNow = true });
                     break;
                 }
                 case EventKind.TouchMove:
@@ -196,12 +239,13 @@ public sealed class InputState
                     if (at < 0) break;
                     var f = fingers[at];
                     if (f.Ending != FingerEnd.None) return i;
-                    f.Position = e.Position;
+                    f.Position = Letterbox.ToScreen(e.Position);
                     fingers[at] = f;
                     break;
                 }
                 default:
                 {
+                    if (barFingers.Remove(e.Code)) break;
                     int at = FingerIndex(e.Code);
                     if (at < 0) break;
                     var f = fingers[at];

@@ -114,7 +114,7 @@ public sealed class FreeDrawGameManager : Component
                 copy.Name = entry.Name;
                 copy.Transform.LocalPosition = Vector3.Zero;
                 copy.Transform.LocalScale = Vector3.One;
-                copy.Transform.LocalEulerAngles = new Vector3(0, 0, tool.contentRotation);
+                FreeDrawToolContent.Look(copy).Transform.LocalEulerAngles = new Vector3(0, 0, tool.contentRotation);
                 var content = copy.GetComponent<FreeDrawToolContent>()!;
                 var button = copy.GetComponent<Button>() ?? copy.AddComponent<Button>();
                 button.OnClick.RemoveAllListeners();
@@ -129,7 +129,7 @@ public sealed class FreeDrawGameManager : Component
 
     static void SetShadow(GameObject entry, bool on)
     {
-        foreach (var shadow in entry.GetComponents<Shadow>()) shadow.Enabled = on;
+        foreach (var shadow in FreeDrawToolContent.Look(entry).GetComponents<Shadow>()) shadow.Enabled = on;
     }
 
     public void LoadCurrentToolContents()

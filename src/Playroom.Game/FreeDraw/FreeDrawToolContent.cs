@@ -24,6 +24,12 @@ public sealed class FreeDrawToolContent : Component
         }
     }
 
+    /// <summary>The child that shows the entry's picture (turned and grown); the entry itself is its palette cell.</summary>
+    public const string PictureName = "Picture";
+
+    /// <summary>The object that shows the entry: its picture child, else the entry itself.</summary>
+    public static GameObject Look(GameObject entry) => entry.Transform.Find(PictureName)?.GameObject ?? entry;
+
     public void EnableSelection() => SelectionAnimation.Set(GameObject, true);
 
     public void DisableSelection() => SelectionAnimation.Set(GameObject, false);

@@ -20,6 +20,10 @@ public static class FreeDrawScene
     const float ButtonSize = 120;
     const float ToolPanelWidth = 250, PalettePanelWidth = 340;
 
+    // The tool column under the menu button: each tool is pressed on its round back, which
+    // neither turns nor grows, so neighbours never take each other's presses.
+    const float ToolBack = 136, ToolPitch = 146, ToolTop = 310;
+
     static readonly Color Surround = new(0.93f, 0.9f, 0.84f, 1f);
 
     sealed record ToolSetup(string Name, FreeDrawTool.ToolFeature Feature, string? Picture, string? Contents);
@@ -91,7 +95,7 @@ public static class FreeDrawScene
         ];
         var tools = new List<FreeDrawTool>();
         for (int i = 0; i < setups.Length; i++)
-            tools.Add(Tool(ui, paletteTemplates.Transform, setups[i], new Vector2(ToolPanelWidth / 2, 330 - 150 * i), events));
+            tools.Add(Tool(ui, paletteTemplates.Transform, setups[i], new Vector2(ToolPanelWidth / 2, ToolTop - ToolPitch * i), events));
         manager.currentTool = tools[0];
 
         var sizes = new List<Image>();
@@ -123,7 +127,8 @@ public static class FreeDrawScene
         var shapes = SceneKit.Canvas("ShapesCanvas", 1f, 5);
         shapes.GetComponent<Canvas>()!.WorldCamera = uiCamera;
         shapes.AddComponent<ShapesCanvas>();
-        SceneKit.Label(shapes.Transform, "ShapeOrder", "", new Vector2(0, 60), new Vector2(200, 60), 40, Color.White, anchor: new Vector2(0.5f, 0));
+        // Only shown, never pressed: it stands over the size buttons on narrow screens.
+        SceneKit.Label(shapes.Transform, "ShapeOrder", "", new Vector2(0, 60), new Vector2(200, 60), 40, Color.White, anchor: new Vector2(0.5f, 0)).RaycastTarget = false;
 
         Dialog(ui, events);
         manager.cursor = Cursor(ui);
@@ -218,9 +223,9 @@ public static class FreeDrawScene
 
     static FreeDrawTool Tool(Transform ui, Transform templates, ToolSetup setup, Vector2 position, FreeDrawUIEvents events)
     {
-        SceneKit.Image(ui, "Tool" + setup.Name + "Back", "freedraw/tool_back", position, new Vector2(140, 140), new Vector2(0, 0.5f));
+        var back = SceneKit.Image(ui, "Tool" + setup.Name + "Back", "freedraw/tool_back", position, new Vector2(ToolBack, ToolBack), new Vector2(0, 0.5f), raycastTarget: true);
         var picture = setup.Picture ?? (setup.Contents == "stamp" ? FreeDrawContent.StampPicture(FreeDrawContent.Stamps[0]) : FreeDrawContent.ToolPicture(setup.Contents!, 0));
-        var image = SceneKit.Image(ui, "Tool" + setup.Name, picture, position, new Vector2(ButtonSize, ButtonSize), new Vector2(0, 0.5f), raycastTarget: true);
+        var image = SceneKit.Image(ui, "Tool" + setup.Name, picture, position, new Vector2(ButtonSize, ButtonSize), new Vector2(0, 0.5f));
         var go = image.GameObject;
         go.Transform.LocalEulerAngles = new Vector3(0, 0, setup.Feature == FreeDrawTool.ToolFeature.Line ? -35 : 0);
         go.AddComponent<Animator>().Controller = SelectionController();
@@ -266,7 +271,7 @@ public static class FreeDrawScene
                 break;
         }
         if (setup.Contents != null) tool.contents = Contents(templates, setup.Contents);
-        go.AddComponent<Button>().OnClick.AddListener(events, static (e, t) => e.ToolClickEvent(t), tool);
+        back.GameObject.AddComponent<Button>().OnClick.AddListener(events, static (e, t) => e.ToolClickEvent(t), tool);
         return tool;
     }
 
@@ -303,18 +308,25 @@ public static class FreeDrawScene
         return list;
     }
 
+    // An entry is pressed on its whole palette cell, which neither turns nor grows; the
+    // picture inside it ("Picture") is turned by the tool's content rotation and grows while chosen.
     static FreeDrawToolContent Entry(Transform templates, int i, Sprite? look, Sprite? sprite)
     {
         var go = GameObject.CreateUI("Content" + (i + 1), templates);
         go.RectTransform!.SizeDelta = new Vector2(130, 130);
-        var image = go.AddComponent<Image>();
+        var cell = go.AddComponent<Image>();
+        cell.Color = Color.White.WithAlpha(0f);
+        cell.RaycastTarget = true;
+        var pictureGo = GameObject.CreateUI(FreeDrawToolContent.PictureName, go.Transform);
+        pictureGo.RectTransform!.Stretch();
+        var image = pictureGo.AddComponent<Image>();
         image.Sprite = look;
         image.PreserveAspect = true;
-        image.RaycastTarget = true;
-        var shadow = go.AddComponent<Shadow>();
+        image.RaycastTarget = false;
+        var shadow = pictureGo.AddComponent<Shadow>();
         shadow.Distance = new Vector2(5, -5);
         shadow.Color = new Color(0.16f, 0.1f, 0.25f, 0.35f);
-        go.AddComponent<Animator>().Controller = SelectionController();
+        go.AddComponent<Animator>().Controller = SelectionController(FreeDrawToolContent.PictureName);
         var content = go.AddComponent<FreeDrawToolContent>();
         content.sprite = sprite;
         return content;
@@ -378,11 +390,11 @@ public static class FreeDrawScene
 
     // ---- animations ----
 
-    static AnimatorController SelectionController()
+    static AnimatorController SelectionController(string path = "")
     {
         var c = new AnimatorController("RunScale");
-        c.AddState("Idle").AddTrack(AnimationTrack.LocalScale((0f, Vector3.One)));
-        c.AddState("Selected", 1.6f, loop: true).AddTrack(AnimationTrack.LocalScale(
+        c.AddState("Idle").AddTrack(AnimationTrack.LocalScale(path, (0f, Vector3.One)));
+        c.AddState("Selected", 1.6f, loop: true).AddTrack(AnimationTrack.LocalScale(path,
             (0f, Vector3.One), (0.15f, new Vector3(1.3f, 1.3f, 1)), (0.8f, new Vector3(1.2f, 1.2f, 1)), (1.6f, new Vector3(1.3f, 1.3f, 1))));
         c.AddTransition("Idle", "Selected").When(SelectionAnimation.Flag);
         c.AddTransition("Selected", "Idle").WhenNot(SelectionAnimation.Flag);

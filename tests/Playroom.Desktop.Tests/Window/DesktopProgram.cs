@@ -10,8 +10,9 @@ namespace Playroom.Desktop.Tests;
 /// </summary>
 public sealed class DesktopProgram : IDisposable
 {
-    public const int ScreenWidth = 2560;
-    public const int ScreenHeight = 1440;
+    // Wide enough for an ultra-wide window (3840 × 1080) to lie wholly on the screen.
+    public const int ScreenWidth = 3840;
+    public const int ScreenHeight = 2160;
 
     static readonly TimeSpan RunTimeout = TimeSpan.FromMinutes(2);
 

@@ -141,6 +141,20 @@ public class MenuTests
         Assert.Contains(t.Logs, l => l.Contains("unknown scene: " + scene));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHostThatPlaysCartoonsGetsThemWithoutTheMenuMusic(bool muted)
+    {
+        using var t = Menu(out var host);
+        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        music.Mute = muted;
+        t.Click("ShowCartoon");
+        t.Advance(0.6f);
+        Assert.Contains("PlayCartoon(1)", host.Calls);
+        Assert.Equal(muted, music.IsPlaying);
+    }
+
     [Fact]
     public void OnTheDesktopTheCartoonEntryKeepsTheMusic()
     {

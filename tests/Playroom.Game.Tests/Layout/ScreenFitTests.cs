@@ -10,14 +10,20 @@ namespace Playroom.Game.Tests;
 /// press lies on screen, is big enough for a small finger and answers presses everywhere
 /// inside it (nothing in front takes them). Rules for what is not checked:
 /// objects wholly off screen (another page, a panel slid away) and surfaces that cover most
-/// of the screen (backgrounds, drawing sheets, dimmers behind a panel).
+/// of the screen (backgrounds, drawing sheets, dimmers behind a panel). A portrait and an
+/// ultra-wide window are letterboxed: there the scene's screen is the viewport.
 /// </summary>
 public class ScreenFitTests
 {
     public static readonly (int W, int H)[] Sizes =
     {
         (1024, 768), (1280, 800), (1620, 1080), (1920, 1080), (2400, 1080), (2520, 1080),
+        (1080, 1920), (3840, 1080),
     };
+
+    /// <summary>The screen a scene lays out for in a window of this size: its shape clamped to 4:3 … 21:9.</summary>
+    static (int W, int H) ViewportOf(int w, int h)
+        => w * 3 < h * 4 ? (w, w * 3 / 4) : w * 9 > h * 21 ? (h * 21 / 9, h) : (w, h);
 
     const float MinSide = 60f;
 
@@ -49,10 +55,6 @@ public class ScreenFitTests
     /// <summary>Objects whose edges may lie under a neighbour (scene and object), each with the reason.</summary>
     static bool MayBeCovered(string scene, GameObject owner) => scene switch
     {
-        // The drawing screen's palette swatches and tools are drawn wider than their cells and
-        // meet their neighbours at the edges, by that screen's design.
-        "FreeDraw/FreeDraw" => owner.Name.StartsWith("Content", StringComparison.Ordinal)
-            || owner.Name is "MenuButton" or "ToolPencil" or "Size3" or "Size4",
         // The figure's silhouettes are where pieces drop, never pressed; parts of one figure overlap.
         "GamePage" => owner.Transform.Parent?.GameObject.Name == "BlackPuzzle",
         _ => false,
@@ -124,10 +126,12 @@ public class ScreenFitTests
             if (entered.Panel != null) panel = t.Find(entered.Panel);
         }
 
+        var (sw, sh) = ViewportOf(width, height);
+        Assert.Equal((sw, sh), (Screen.Width, Screen.Height));
         var faults = new List<string>();
         var targets = PressTargets.Find();
         foreach (var target in targets)
-            faults.AddRange(PressTargets.Check(target, targets, width, height, MinSide,
+            faults.AddRange(PressTargets.Check(target, targets, sw, sh, MinSide,
                 mayLeave: MayLeave(scene, state, target.Owner), small: MayBeSmall(scene, target.Owner),
                 mayBeCovered: MayBeCovered(scene, target.Owner), panel));
         Assert.True(faults.Count == 0, $"{scene} {state} at {width}x{height}:\n" + string.Join("\n", faults));

@@ -27,6 +27,52 @@ public class BoardSetupTests
         Assert.Equal(new Vector3(background, background, background == 1 ? 1 : background), t.Find("background/Image").Transform.LocalScale);
     }
 
+    public static TheoryData<GameMode, int, int> Shapes()
+    {
+        var data = new TheoryData<GameMode, int, int>();
+        foreach (var mode in new[] { GameMode.ColorBlock, GameMode.Classic })
+            foreach (var (w, h) in new[] { (1024, 768), (1280, 800), (1620, 1080), (1920, 1080), (2400, 1080) })
+                data.Add(mode, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void ThePictureToFillStaysOnScreenClearOfTheButtonsAndTheTray(GameMode mode, int width, int height)
+    {
+        using var t = mode == GameMode.ColorBlock
+            ? Board(mode, ColorBlock(FiveInARow), out _, width, height)
+            : Board(mode, Classic(3, "Mask3"), out _, width, height);
+        var camera = Camera.Main!;
+        (Vector2 Min, Vector2 Max) OnScreen(IEnumerable<Vector3> world)
+        {
+            var s = world.Select(w => camera.WorldToScreenPoint(w)).ToArray();
+            return (new Vector2(s.Min(p => p.X), s.Min(p => p.Y)), new Vector2(s.Max(p => p.X), s.Max(p => p.Y)));
+        }
+        (Vector2, Vector2) OfRect(string name)
+        {
+            var corners = new Vector3[4];
+            t.Find(name).RectTransform!.GetWorldCorners(corners);
+            return OnScreen(corners);
+        }
+        (Vector2, Vector2) OfSprite(SpriteRenderer sr)
+        {
+            var b = sr.WorldBounds;
+            return OnScreen(new[] { new Vector3(b.X, b.Y, 0), new Vector3(b.XMax, b.YMax, 0) });
+        }
+        // Where the child puts the pieces: the silhouette, or the jigsaw's board picture.
+        var places = mode == GameMode.ColorBlock
+            ? t.Get<GamePage>().blackParts!.Select(s => (s.Name, OfSprite(s))).ToList()
+            : new List<(string, (Vector2, Vector2))> { ("board", OfRect("GridPuzzle/Image")) };
+        var inTheWay = new[] { "GoBack", "Retry", "Tray" }.Where(n => t.Find(n).ActiveInHierarchy).Select(n => (n, OfRect(n))).ToList();
+        foreach (var (name, (min, max)) in places)
+        {
+            Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"{name} [{min} .. {max}] leaves the {width}×{height} screen");
+            foreach (var (other, (omin, omax)) in inTheWay)
+                Assert.False(min.X < omax.X && omin.X < max.X && min.Y < omax.Y && omin.Y < max.Y, $"{name} [{min} .. {max}] lies under {other} [{omin} .. {omax}]");
+        }
+    }
+
     [Fact]
     public void TheSilhouetteIsADarkCopyWithoutItsModuleAndTray()
     {
@@ -89,6 +135,22 @@ public class BoardSetupTests
         Assert.Equal(0, host.Count("AddBannerAds"));
         t.Advance(0.1f);
         Assert.Equal(1, host.Count("AddBannerAds"));
+    }
+
+    [Theory]
+    [InlineData(GameMode.ColorBlock, true, 1)]
+    [InlineData(GameMode.ColorBlock, false, 0)]
+    [InlineData(GameMode.Classic, false, 0)]
+    public void TheBannerFollowsItsSwitchOnEveryBoard(GameMode mode, bool on, int banners)
+    {
+        using var t = Host(out var host);
+        Application.IsMobile = true;
+        Config.sharedConfig.isJigsawShow = on;
+        P.GameMode = mode;
+        Open(t, "GamePage", mode == GameMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"));
+        t.StepUntil(() => PuzzleModule.Instance is { PartsInitPostions.Length: > 0 }, 5f);
+        t.Advance(0.5f);
+        Assert.Equal(banners, host.Count("AddBannerAds"));
     }
 
     [Theory]

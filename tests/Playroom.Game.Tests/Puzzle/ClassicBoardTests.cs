@@ -180,6 +180,18 @@ public class ClassicBoardTests
         Assert.Null(t.TryFind("part6"));
     }
 
+    [Fact]
+    public void TheFrameIsShownAroundTheBoard()
+    {
+        using var t = NineGrid(out _);
+        var frame = t.Find("GridPuzzle/PuzzleBack");
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.True(frame.GetComponent<Image>()!.Enabled);
+        var board = t.Find("GridPuzzle/Image").RectTransform!;
+        var f = frame.RectTransform!;
+        Near(board.TransformPoint(new Vector3(board.Rect.Center, 0)), f.TransformPoint(new Vector3(f.Rect.Center, 0)));
+    }
+
     [Theory]
     [InlineData(1920, 1080, 1.6f, 1.7f)]
     [InlineData(2052, 1080, 1.37f, 1.37f)]

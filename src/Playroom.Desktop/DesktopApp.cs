@@ -147,6 +147,8 @@ public sealed class DesktopApp
         StartupTrace.Mark("first scene build begins");
         app.runtime.Scenes.LoadNow(app.options.Scene ?? FirstScene);
         StartupTrace.Mark("first scene built");
+        // Off the frame loop: what the first scene change would otherwise do on the main thread.
+        Task.Run(Runtime.WarmUp);
     }
 
     // The exit code when the options name something that does not exist.

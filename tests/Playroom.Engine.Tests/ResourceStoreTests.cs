@@ -210,12 +210,9 @@ public class ResourceStoreTests : IDisposable
         Assert.Equal("B", SceneManager.ActiveSceneName);
 
         gate.Open.Set();
-        // Headless frames take next to no time; the decodes on the workers need some, as a window's frames give them.
-        t.StepUntil(() =>
-        {
-            Thread.Sleep(5);
-            return op.IsDone;
-        }, 2f);
+        // Headless frames take no time: without this wait the load's frame limit would swap first.
+        Assert.True(SpinWait.SpinUntil(() => t.Runtime.Resources.PrefetchDone, 5000), "the prefetch did not finish");
+        t.StepUntil(() => op.IsDone, 2f);
         Assert.Equal("D", SceneManager.ActiveSceneName);
         Assert.Equal(1, gate.Calls);
         Assert.True(soundReadyAtBuild, "the declared sound was not decoded before the scene was built");

@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IDisposable
     readonly TextureCache textures = new();
     readonly FontCache fonts;
     readonly TextLayout layout = new();
+    readonly List<Texture2D> upcoming = new();
     long frame;
     int sceneChanges;
     long evictAt;
@@ -115,7 +116,20 @@ public sealed class RaylibRenderer : IDisposable
         Rl.Rlgl.DrawRenderBatchActive();
         // Once a new scene has drawn, the old scene's pictures leave the graphics device
         // with it (the engine lets go of them at the same time).
-        if (runtime.Scenes.Changes != sceneChanges)
+        // What the frame left of its upload budget goes to the pictures of a scene loading in
+        // the background, so its first frame finds them on the device.
+        // Pictures just outside the window (the menu's second page) go up the same way, after the
+        // first frame, so they are there when they slide in; they are kept while they are near.
+        if (frame > 1)
+        {
+            long ahead = Math.Max(0, Math.Min(budget, AheadBudgetBytes));
+            for (int i = 0; i < items.Count; i++)
+                if (items[i].Kind == DrawItemKind.Quad && items[i].Texture is { } t && items[i].OutsideWindow(width, height))
+                    textures.PrepareAhead(t, frame, ref ahead, keepOnly: ahead <= 0);
+            runtime.Resources.PrefetchedPictures(upcoming);
+            for (int i = 0; i < upcoming.Count && ahead > 0; i++) textures.PrepareAhead(upcoming[i], frame, ref ahead);
+        }
+                if (runtime.Scenes.Changes != sceneChanges)
         {
             sceneChanges = runtime.Scenes.Changes;
             evictAt = frame + 1;
@@ -126,6 +140,9 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>Milliseconds a frame waits for pictures still decoding before it leaves them for a later frame.</summary>
     public const int DecodeWait = 12;
+
+    /// <summary>Bytes of the next scene's pictures a frame of the old one sends ahead.</summary>
+    public const long AheadBudgetBytes = 2L << 20;
 
     /// <summary>Bytes of new pictures a frame sends to the device before it leaves the rest for the next frames.</summary>
     public const long UploadBudgetBytes = 8L << 20;

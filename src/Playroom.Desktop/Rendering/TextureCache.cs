@@ -21,6 +21,8 @@ public sealed class TextureCache : IDisposable
         public long LastUsed;
         public FilterMode Filter;
         public bool Repeat;
+        // Rows on the device so far: fewer than the height while it goes up ahead in bands.
+        public int RowsUp;
     }
 
     readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -76,6 +78,7 @@ public sealed class TextureCache : IDisposable
                 Gpu = new Rl.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
                 Version = texture.Version,
                 Filter = texture.FilterMode,
+                RowsUp = texture.Height,
             };
             Rl.Raylib.SetTextureFilter(e.Gpu, Filter(e.Filter));
             Rl.Raylib.SetTextureWrap(e.Gpu, Rl.TextureWrap.Clamp);
@@ -83,6 +86,13 @@ public sealed class TextureCache : IDisposable
             Uploads++;
             UploadedBytes += 4L * texture.Width * texture.Height;
             uploadBudget -= 4L * texture.Width * texture.Height;
+        }
+        else if (e.RowsUp < texture.Height)
+        {
+            // Sent ahead in part: the rest goes now, whatever the budget, since it is drawn this frame.
+            UploadRows(e, texture, texture.Height - e.RowsUp);
+            e.Version = texture.Version;
+            texture.TakeChangedRows(out _, out _);
         }
         else if (e.Version != texture.Version)
         {
@@ -106,12 +116,54 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
+    /// Sends a decoded picture that is not drawn yet (the next scene's) to the device ahead of
+    /// its first use, a band of rows at a time within <paramref name="budget"/> bytes, so no
+    /// frame carries a whole large picture. It counts as drawn this frame, so it is kept; a
+    /// frame that then draws it sends whatever rows are left. With <paramref name="keepOnly"/>
+    /// (or no budget left) a picture already there is only kept.
+    /// </summary>
+    public unsafe void PrepareAhead(Texture2D texture, long frame, ref long budget, bool keepOnly = false)
+    {
+        if (!entries.TryGetValue(texture, out var e))
+        {
+            if (keepOnly || budget <= 0 || !texture.IsDecoded) return;
+            uint id = Rl.Rlgl.LoadTexture(null, texture.Width, texture.Height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) return;
+            texture.TakeChangedRows(out _, out _);
+            e = new Entry
+            {
+                Gpu = new Rl.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+                Version = texture.Version,
+                Filter = texture.FilterMode,
+            };
+            Rl.Raylib.SetTextureFilter(e.Gpu, Filter(e.Filter));
+            Rl.Raylib.SetTextureWrap(e.Gpu, Rl.TextureWrap.Clamp);
+            entries.Add(texture, e);
+        }
+        e.LastUsed = frame;
+        if (keepOnly || budget <= 0 || e.RowsUp >= texture.Height) return;
+        long rowBytes = 4L * texture.Width;
+        int rows = (int)Math.Clamp(budget / rowBytes, 1, texture.Height - e.RowsUp);
+        UploadRows(e, texture, rows);
+        budget -= rows * rowBytes;
+    }
+
+    unsafe void UploadRows(Entry e, Texture2D texture, int rows)
+    {
+        fixed (Color32* p = texture.ReadOnlyPixels)
+            Rl.Rlgl.UpdateTexture(e.Gpu.Id, 0, e.RowsUp, texture.Width, rows, Rl.PixelFormat.UncompressedR8G8B8A8, p + (long)e.RowsUp * texture.Width);
+        if (e.RowsUp == 0) Uploads++;
+        e.RowsUp += rows;
+        UploadedBytes += 4L * texture.Width * rows;
+    }
+
+    /// <summary>
     /// The GPU texture to draw with, set to repeat or clamp. 0 when it was never prepared.
     /// Changing the wrap flushes the batch first: the queued quads of that texture keep theirs.
     /// </summary>
     public uint Bind(Texture2D texture, bool repeat)
     {
-        if (!entries.TryGetValue(texture, out var e)) return 0;
+        if (!entries.TryGetValue(texture, out var e) || e.RowsUp < texture.Height) return 0;
         if (e.Repeat != repeat)
         {
             Rl.Rlgl.DrawRenderBatchActive();

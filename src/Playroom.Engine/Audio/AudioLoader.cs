@@ -76,9 +76,21 @@ public static class AudioLoader
             long expected = Math.Max(reader.TotalSamples, 0) * channels;
             var data = new float[Math.Clamp(expected, channels, int.MaxValue / 2)];
             int count = 0;
+            float[]? spare = null;
             while (true)
             {
-                if (count == data.Length) Array.Resize(ref data, data.Length * 2);
+                if (count == data.Length)
+                {
+                    // Full at the length the stream gave: it grows only if more really follows,
+                    // rather than doubling every clip on the last read.
+                    spare ??= new float[4096 * channels];
+                    int more = reader.ReadSamples(spare, 0, spare.Length);
+                    if (more <= 0) break;
+                    Array.Resize(ref data, Math.Max(data.Length * 2, count + more));
+                    Array.Copy(spare, 0, data, count, more);
+                    count += more;
+                    continue;
+                }
                 int read = reader.ReadSamples(data, count, data.Length - count);
                 if (read <= 0) break;
                 count += read;

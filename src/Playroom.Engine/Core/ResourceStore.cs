@@ -26,6 +26,8 @@ public sealed class ResourceStore
     readonly Dictionary<string, HashSet<string>> sceneFiles = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, (string[] Pictures, string[] Sounds)> declared = new(StringComparer.OrdinalIgnoreCase);
     Task<List<Texture2D>>? prefetching;
+    // The prefetch's pictures as they are read, for a renderer to send ahead to the device.
+    readonly List<Texture2D> prefetched = new();
     readonly List<(string, Type)> released = new();
     HashSet<string>? currentFiles;
     int scene;
@@ -129,6 +131,18 @@ public sealed class ResourceStore
             cache.Remove(key);
         }
         prefetching = null;
+        lock (prefetched) prefetched.Clear();
+    }
+
+    /// <summary>
+    /// Copies into <paramref name="into"/> the pictures read so far for the scene being loaded
+    /// in the background (some may still be decoding), so a renderer can send them to the
+    /// graphics device while the old scene still runs. Empty when no load is under way.
+    /// </summary>
+    public void PrefetchedPictures(List<Texture2D> into)
+    {
+        into.Clear();
+        lock (prefetched) into.AddRange(prefetched);
     }
 
     /// <summary>
@@ -155,6 +169,7 @@ public sealed class ResourceStore
             foreach (var sound in assets.Sounds)
                 if (ClipFile(sound) is { } file) clips.Add(file);
         }
+        lock (prefetched) prefetched.Clear();
         if (files.Count == 0 && clips.Count == 0) return;
         var list = files.ToArray();
         prefetching = Task.Run(() =>
@@ -169,7 +184,12 @@ public sealed class ResourceStore
             var textures = new List<Texture2D>(list.Length);
             foreach (var file in list)
             {
-                try { textures.Add(DecodedFiles.Texture(file)); }
+                try
+                {
+                    var texture = DecodedFiles.Texture(file);
+                    textures.Add(texture);
+                    lock (prefetched) prefetched.Add(texture);
+                }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {
                     Log.Warning($"resource {file} could not be loaded: {e.Message}");

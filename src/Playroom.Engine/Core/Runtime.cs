@@ -42,6 +42,13 @@ public sealed class Runtime
     }
 
     /// <summary>The runtime that scene code talks to.</summary>
+    /// <summary>
+    /// Once-per-process preparation that the first scene change would otherwise pay for (a
+    /// scan of the game's static fields that may hold scene objects, about 10 ms); safe on any
+    /// thread, for a program to run on a worker while its first scene shows.
+    /// </summary>
+    public static void WarmUp() => StaticReferences.Prepare();
+
     public static Runtime? Current => current;
 
     public static Runtime Require() => current ?? throw new InvalidOperationException("no engine runtime is running");

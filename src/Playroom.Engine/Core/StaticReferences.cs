@@ -15,14 +15,16 @@ internal static class StaticReferences
     static FieldInfo[] fields = Array.Empty<FieldInfo>();
     static volatile bool hooked;
 
+    /// <summary>Scans the loaded assemblies now (once per process) instead of at the first destroy.</summary>
+    public static void Prepare() => Fields();
+
     /// <summary>Sets every static field that holds <paramref name="destroyed"/> to null.</summary>
     public static void Forget(EngineObject destroyed)
     {
-        var all = Fields();
+        var all = FieldsHolding(destroyed.GetType());
         for (int i = 0; i < all.Length; i++)
         {
             var f = all[i];
-            if (!f.FieldType.IsInstanceOfType(destroyed)) continue;
             try
             {
                 if (ReferenceEquals(f.GetValue(null), destroyed)) f.SetValue(null, null);
@@ -31,6 +33,27 @@ internal static class StaticReferences
             {
                 // A class whose static constructor failed has nothing to clear.
             }
+        }
+    }
+
+    // The fields that can hold an object of a type, found once per type: a scene switch
+    // destroys hundreds of objects, and each would otherwise test every field.
+    static readonly Dictionary<Type, FieldInfo[]> byType = new();
+    static FieldInfo[] byTypeFrom = Array.Empty<FieldInfo>();
+
+    static FieldInfo[] FieldsHolding(Type type)
+    {
+        var all = Fields();
+        lock (byType)
+        {
+            if (!ReferenceEquals(byTypeFrom, all))
+            {
+                byType.Clear();
+                byTypeFrom = all;
+            }
+            if (!byType.TryGetValue(type, out var holding))
+                byType[type] = holding = all.Where(f => f.FieldType.IsAssignableFrom(type)).ToArray();
+            return holding;
         }
     }
 

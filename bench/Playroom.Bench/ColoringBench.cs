@@ -11,7 +11,8 @@ namespace Playroom.Bench;
 /// The coloring book's work per tap and per album: one fill of a whole white 2048 × 2048
 /// picture (goal: at most 12 ms with the upload mark), the same fill by ImageMagick with its
 /// load and save measured alone beside it (goal: ours at least 20 times faster per pixel), a
-/// replay of 200 stored fills onto one 1024 × 1024 picture (goal: under 50 ms) and opening an
+/// replay of 200 stored fills onto one 1024 × 1024 picture (goal: under 50 ms), the same picture
+/// made again from its line art and those fills, and opening an
 /// album of twelve 1024 × 1024 pictures up to its page viewer (goal: under 150 ms).
 /// </summary>
 [MemoryDiagnoser]
@@ -99,17 +100,30 @@ public class ColoringBench
     [Benchmark]
     public void MagickLoadSave2048() => Magick($"{whitePng} {Path.Combine(folder, "copy.png")}");
 
-    /// <summary>The picture back to line art, its 200 fills started and run in the next frame.</summary>
+    /// <summary>The picture back to line art and its 200 stored fills put on it, as when it is shown again.</summary>
     [Benchmark]
     public int Replay()
     {
         grid.SetPixels32(gridLine);
         runtime.MakeCurrent();
-        manager.LoadHistory();
-        runtime.Step(1f / 60f);
+        FloodFill.Replay(grid, manager.albums[0].shapes[0].history);
         int red = 0;
         foreach (var c in grid.Pixels) if (c == Red) red++;
         return red;
+    }
+
+    /// <summary>
+    /// A painted picture that was let go, shown again: a copy of its line art with its 200 fills
+    /// replayed (the line art itself is decoded as on a first showing, see <see cref="DecodeOnePicture"/>).
+    /// </summary>
+    [Benchmark]
+    public Texture2D MakePictureAgain()
+    {
+        runtime.MakeCurrent();
+        var shape = manager.albums[0].shapes[0];
+        var copy = CommonUtil.CloneSprite(shape.sprite)!.Texture;
+        FloodFill.Replay(copy, shape.history);
+        return copy;
     }
 
     /// <summary>From the album button to the page viewer's first frame (pictures decoded once per process).</summary>

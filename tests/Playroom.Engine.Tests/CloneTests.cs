@@ -57,6 +57,31 @@ public class CloneTests
     }
 
     [Fact]
+    public void ACopyOnceDestroyedAndDroppedIsFreedWithItsTemplate()
+    {
+        using var host = new TestHost();
+        var (template, copy) = CopyAndDestroy();
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // Nothing in the engine holds the last copied tree once the game lets go of it.
+        Assert.False(copy.TryGetTarget(out _));
+        Assert.False(template.TryGetTarget(out _));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static (WeakReference<GameObject>, WeakReference<Link>) CopyAndDestroy()
+    {
+        var template = new GameObject("Template");
+        new GameObject("a", template.Transform).AddComponent<Link>();
+        var link = EngineObject.Instantiate(template.Transform.Find("a")!.GameObject.GetComponent<Link>()!);
+        EngineObject.Destroy(link.Transform.Root.GameObject);
+        EngineObject.Destroy(template);
+        return (new WeakReference<GameObject>(template), new WeakReference<Link>(link));
+    }
+
+    [Fact]
     public void CopyUnderAParentKeepsLocalValuesAndInactiveStaysInactive()
     {
         using var host = new TestHost();

@@ -77,6 +77,69 @@ public class ResourceStoreTests : IDisposable
         Assert.Same(first, Resources.Load<Texture2D>("big"));
     }
 
+    [Fact]
+    public void AnUnloadedPictureLeavesTheStoreAtOnceAndComesBackTheSameWhileSomethingHoldsIt()
+    {
+        Picture("big", 600, 500, Color.Red);
+        Picture("small", 8, 8, Color.Blue);
+        using var t = Host(out _);
+        long big = 600 * 500 * 4, small = 8 * 8 * 4;
+        t.Start("C");
+        var kept = Resources.Load<Texture2D>("big");
+        Resources.Unload("big");
+        Assert.Equal(small, t.Runtime.Resources.HeldPictureBytes);
+        Assert.Same(kept, Resources.Load<Texture2D>("big"));
+        Assert.Equal(big + small, t.Runtime.Resources.HeldPictureBytes);
+        // A sprite goes with its texture.
+        Resources.Unload("small");
+        Assert.Equal(big, t.Runtime.Resources.HeldPictureBytes);
+        Resources.Unload("never loaded");
+        Assert.Equal(big, t.Runtime.Resources.HeldPictureBytes);
+    }
+
+    [Fact]
+    public void AnUnloadedPictureNobodyHoldsIsFreed()
+    {
+        Picture("big", 600, 500, Color.Red);
+        using var t = Host(out _);
+        t.Start("A");
+        WaitDecoded("big");
+        long loaded = Collected(Texture2D.LiveBytes);
+        Resources.Unload("big");
+        long unloaded = Collected(Texture2D.LiveBytes);
+        Assert.Equal(600 * 500 * 4, loaded - unloaded);
+        Assert.Equal(0, ResourceStore.LivePictureBytes());
+    }
+
+    [Fact]
+    public void LiveTextureBytesCountCopiesAndMadeTexturesUntilTheyAreCollected()
+    {
+        long before = Collected(Texture2D.LiveBytes);
+        var kept = new Texture2D(300, 200);
+        var copy = kept.Copy();
+        MakeAndDrop();
+        Assert.Equal(before + 2 * 300 * 200 * 4, Collected(Texture2D.LiveBytes));
+        GC.KeepAlive(kept);
+        GC.KeepAlive(copy);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void WaitDecoded(string path) => Resources.Load<Texture2D>(path)!.WaitDecoded(TimeSpan.FromSeconds(10));
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void MakeAndDrop()
+    {
+        for (int i = 0; i < 300; i++) new Texture2D(64, 64).Copy();
+    }
+
+    static long Collected(Func<long> bytes)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return bytes();
+    }
+
     sealed class GateDecoder : IPictureDecoder
     {
         public readonly ManualResetEventSlim Open = new(false);

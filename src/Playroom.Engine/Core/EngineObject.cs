@@ -31,8 +31,8 @@ public abstract class EngineObject
 
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var copy = ObjectCloner.Clone(original.GameObject, parent, false);
-        return (T)ObjectCloner.Counterpart(original, copy);
+        ObjectCloner.Clone(original.GameObject, parent, false, out var map);
+        return (T)ObjectCloner.Counterpart(original, map);
     }
 
     public static void DontDestroyOnLoad(GameObject target) => Runtime.Require().KeepAcrossScenes(target);

@@ -27,12 +27,15 @@ public static class ObjectCloner
 {
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    [ThreadStatic] static Dictionary<object, object>? lastMap;
-
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
+        => Clone(original, parent, worldPositionStays, out _);
+
+    /// <summary>As <see cref="Clone(GameObject, Transform?, bool)"/>, with the map from each original to its copy.</summary>
+    // The map is handed out rather than kept: kept, it would hold the last copied tree (and its pictures) alive.
+    internal static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays, out Dictionary<object, object> map)
     {
         var runtime = Runtime.Require();
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var wasTemplate = runtime.BuildingTemplates;
         runtime.BuildingTemplates = false;
         runtime.BeginBatch();
@@ -68,13 +71,12 @@ public static class ObjectCloner
         }
         // Inside a scene builder the scene's own batch is still open; the copy wakes now all the same.
         if (runtime.IsBatching && !copy.IsTemplate) runtime.WakeTree(copy);
-        lastMap = map;
         return copy;
     }
 
-    /// <summary>The copy of <paramref name="original"/> made by the last <see cref="Clone"/>.</summary>
-    internal static object Counterpart(object original, GameObject copyRoot)
-        => lastMap != null && lastMap.TryGetValue(original, out var c) ? c : throw new InvalidOperationException("not part of the copied tree");
+    /// <summary>The copy of <paramref name="original"/> in a map from <see cref="Clone(GameObject, Transform?, bool, out Dictionary{object, object})"/>.</summary>
+    internal static object Counterpart(object original, Dictionary<object, object> map)
+        => map.TryGetValue(original, out var c) ? c : throw new InvalidOperationException("not part of the copied tree");
 
     static GameObject CopyTree(GameObject source, Transform? parent, Dictionary<object, object> map, string name)
     {

@@ -213,6 +213,19 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>
+    /// Lets go of a picture before its scene ends (a screen that shows one of many pictures at a
+    /// time): the store forgets it, and its memory goes once nothing else holds it. Loading it
+    /// again gives the same picture while it is still alive, else decodes it anew.
+    /// </summary>
+    public void Unload(string path)
+    {
+        string? file = null;
+        foreach (var type in new[] { typeof(Sprite), typeof(Texture2D) })
+            if (cache.Remove((path, type), out var e)) file ??= e.File;
+        if (file != null) currentFiles?.Remove(file);
+    }
+
     /// <summary>The picture files a scene loaded on its last visit (empty before its first).</summary>
     public IReadOnlyCollection<string> PictureFilesOf(string scene)
         => sceneFiles.TryGetValue(scene, out var files) ? files.ToArray() : [];
@@ -235,6 +248,9 @@ public sealed class ResourceStore
 
     /// <summary>Bytes of all decoded asset pictures still alive in the process (after a collection, the ones in use).</summary>
     public static long LivePictureBytes() => DecodedFiles.LivePictureBytes();
+
+    /// <summary>Bytes of every texture alive in the process, copies and drawn pictures included (see <see cref="Texture2D.LiveBytes"/>).</summary>
+    public static long LiveTextureBytes() => Texture2D.LiveBytes();
 
     object? LoadUncached(string path, Type type, out string? pictureFile)
     {

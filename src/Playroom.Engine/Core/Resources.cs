@@ -5,6 +5,9 @@ public static class Resources
 {
     public static T? Load<T>(string path) where T : class => Runtime.Require().Resources.Load<T>(path);
 
+    /// <summary>Lets go of a picture before its scene ends (see <see cref="ResourceStore.Unload"/>).</summary>
+    public static void Unload(string path) => Runtime.Require().Resources.Unload(path);
+
     /// <summary>Several sounds at once, decoded side by side (see <see cref="ResourceStore.LoadClips"/>).</summary>
     public static AudioClip?[] LoadClips(IReadOnlyList<string> paths) => Runtime.Require().Resources.LoadClips(paths);
 }

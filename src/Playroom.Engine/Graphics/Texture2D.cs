@@ -31,6 +31,32 @@ public sealed class Texture2D
         Height = height;
         Name = name;
         pixels = cleared ? new Color32[width * height] : GC.AllocateUninitializedArray<Color32>(width * height);
+        Track(this);
+    }
+
+    // Every texture of the process, known weakly, so memory checks can count the live ones.
+    static readonly List<WeakReference<Texture2D>> All = new();
+    static int pruneAt = 256;
+
+    static void Track(Texture2D texture)
+    {
+        lock (All)
+        {
+            All.Add(new WeakReference<Texture2D>(texture));
+            if (All.Count < pruneAt) return;
+            All.RemoveAll(static w => !w.TryGetTarget(out _));
+            pruneAt = Math.Max(256, All.Count * 2);
+        }
+    }
+
+    /// <summary>Bytes of pixels of every texture still alive in the process: decoded files, their copies, drawn ones (after a collection, the ones in use).</summary>
+    public static long LiveBytes()
+    {
+        long bytes = 0;
+        lock (All)
+            foreach (var w in All)
+                if (w.TryGetTarget(out var t)) bytes += 4L * t.Width * t.Height;
+        return bytes;
     }
 
     public int Width { get; }

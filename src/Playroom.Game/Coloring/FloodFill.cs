@@ -64,6 +64,9 @@ public sealed class FloodFill : Component
         ShapesManager.Shape.History? history, bool playFillSFX)
     {
         yield return null;
+        // The picture may have been let go and made again from its history since the tap: the
+        // fill then goes on the copy shown now, so the recorded fill is on the screen too.
+        if (history != null && LiveTextureOf(history) is { } shown) texture = shown;
         if (Run(texture, clickPoint, newColor, oldColor) == 0) yield break;
         Log.Info("name=" + texture.Name);
         texture.Apply();
@@ -73,6 +76,34 @@ public sealed class FloodFill : Component
             history?.AddToHistory(new ShapesManager.Shape.History.HistoryElement(clickPoint, newColor, oldColor));
         }
         if (playFillSFX && Tessary.AudioClips.instance.Exists()) Tessary.AudioClips.instance!.PlayPoppingBubbleSFX();
+    }
+
+    /// <summary>
+    /// Puts the applied part of a history (elements 0 to its pointer) on a picture at once, in
+    /// order, with the checks of <see cref="Fill"/>: a colour recorded in the history may be
+    /// filled over, as when it was painted.
+    /// </summary>
+    public static void Replay(Texture2D texture, ShapesManager.Shape.History history)
+    {
+        var elements = history.elements;
+        int applied = Math.Min(history.pointer + 1, elements.Count);
+        if (applied <= 0) return;
+        var fill = Ensure();
+        foreach (var e in elements) fill.Allow(e.newColor);
+        bool changed = false;
+        for (int i = 0; i < applied; i++)
+        {
+            var e = elements[i];
+            if (e.oldColor == e.newColor || !CommonUtil.EqualsToOneOf(e.oldColor, fill.allowedColors)) continue;
+            changed |= Run(texture, e.position, e.newColor, e.oldColor) > 0;
+        }
+        if (changed) texture.Apply();
+    }
+
+    static Texture2D? LiveTextureOf(ShapesManager.Shape.History history)
+    {
+        var image = history.imageReference;
+        return image.Exists() && image!.GetComponent<Shape>() is { HasPicture: true } ? image.Sprite?.Texture : null;
     }
 
     /// <summary>

@@ -22,9 +22,13 @@ public sealed class GameManager : Component, IPictureSource
     public Camera? middleCamera;
     public CameraDrag? cameraDrag;
 
+    /// <summary>The album whose picture is shown when the screen opens with none chosen (the program started on it).</summary>
+    public int defaultAlbum = 1;
+
     protected override void Awake()
     {
         if (!instance.Exists()) instance = this;
+        UIEvents.OpenAlbumIfNone(defaultAlbum);
     }
 
     protected override void OnDestroy()
@@ -105,10 +109,13 @@ public sealed class GameManager : Component, IPictureSource
     {
         var album = Album;
         if (album == null || album.shapes.Count == 0) return;
+        int previous = album.lastSelectedShape;
         HideCurrent(album);
         int n = album.shapes.Count;
         album.lastSelectedShape = ((album.lastSelectedShape + direction) % n + n) % n;
         LoadCurrentShape();
+        // This screen shows one picture at a time: the one left goes (its fills stay in its history).
+        if (previous != album.lastSelectedShape && previous >= 0 && previous < n) album.shapes[previous]?.ReleasePicture();
     }
 
     static void HideCurrent(ShapesManager.Album album)

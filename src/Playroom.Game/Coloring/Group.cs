@@ -26,13 +26,15 @@ public sealed class Group : Component
         return group;
     }
 
-    /// <summary>Shows or hides the page's thumbnails; shown ones get their pictures.</summary>
+    /// <summary>Shows or hides the page's thumbnails; shown ones get their pictures, hidden ones let them go.</summary>
     public void ShowChildren(bool show)
     {
         foreach (var child in Transform.Children)
         {
             child.GameObject.SetActive(show);
-            if (show) child.GameObject.GetComponent<TableShape>()?.ShowPicture();
+            var thumbnail = child.GameObject.GetComponent<TableShape>();
+            if (show) thumbnail?.ShowPicture();
+            else thumbnail?.HidePicture();
         }
     }
 }

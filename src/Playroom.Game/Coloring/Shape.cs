@@ -5,7 +5,8 @@ namespace Playroom.Game.Chromalee;
 /// <summary>
 /// The tap handler of one shape picture on the coloring screen: a release that is not the end
 /// of a view drag or pinch fills the tapped region with the current brush. It also makes the
-/// picture's own copy the first time the picture is needed.
+/// picture's own copy when the picture is shown (the line art with the applied part of its
+/// history replayed) and lets it go when no scene shows it.
 /// </summary>
 public sealed class Shape : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -13,17 +14,31 @@ public sealed class Shape : Component, IPointerDownHandler, IPointerUpHandler
     [NotCopied] public ShapesManager.Shape? albumShape;
     [NotCopied] bool ownCopy;
 
-    /// <summary>Gives the picture its own copy of the line art, once.</summary>
+    /// <summary>Whether the coloured copy is made (it goes when no scene shows the picture).</summary>
+    public bool HasPicture => ownCopy;
+
+    /// <summary>Gives the picture its own copy of the line art with its fills, unless it has one; the live scene counts as showing it.</summary>
     public void EnsurePicture()
     {
-        if (ownCopy || albumShape == null) return;
+        if (albumShape == null) return;
+        albumShape.MarkShown();
+        if (ownCopy) return;
         var image = GetComponent<Image>();
         if (image == null) return;
         var copy = CommonUtil.CloneSprite(albumShape.sprite);
         if (copy == null) return;
         copy.Texture.Name = albumShape.PictureName;
+        FloodFill.Replay(copy.Texture, albumShape.history);
         image.Sprite = copy;
         ownCopy = true;
+    }
+
+    /// <summary>Lets go of the coloured copy; <see cref="EnsurePicture"/> makes it again from the history.</summary>
+    public void ReleasePicture()
+    {
+        if (!ownCopy) return;
+        ownCopy = false;
+        if (GetComponent<Image>() is { } image) image.Sprite = null;
     }
 
     public void OnPointerDown(PointerEventData eventData) { }

@@ -3,9 +3,9 @@ using Playroom.Engine;
 namespace Playroom.Game.Chromalee;
 
 /// <summary>
-/// Holds the on-screen copies of the selected album's pictures; one for the whole process, so
-/// the colours stay while the child moves between the album and the coloring screen. A
-/// picture's pixels are copied only when it is first shown or filled.
+/// Holds the picture objects of the selected album; one for the whole process, so a picture
+/// shown on both the album and the coloring screen is not made twice. A picture's coloured
+/// copy is made when it is shown or filled and let go when no screen shows it.
 /// </summary>
 public sealed class ShapesCanvas : Component
 {

@@ -7,6 +7,8 @@ namespace Playroom.Game.Chromalee;
 /// The coloring albums and every shape's painting history; one for the whole process (the
 /// first to wake stays, later copies remove themselves). It loads the stored histories when it
 /// wakes and stores the selected album's when the app is paused or quit and when it goes away.
+/// Pictures live only while a scene shows them: once a new scene has started, the ones it did
+/// not show are let go (their fills stay in the histories).
 /// </summary>
 public sealed class ShapesManager : Component
 {
@@ -25,7 +27,7 @@ public sealed class ShapesManager : Component
         public int lastSelectedShape;
     }
 
-    /// <summary>One line picture and its history. The picture is read from its path the first time it is needed.</summary>
+    /// <summary>One line picture and its history. The picture is read from its path when it is needed, and let go with the coloured copy.</summary>
     [DeepCopy]
     public sealed class Shape
     {
@@ -55,6 +57,29 @@ public sealed class ShapesManager : Component
 
         /// <summary>The same picture with a fresh history.</summary>
         public Shape CopyWithoutHistory() => new() { spritePath = spritePath, loaded = loaded };
+
+        // The scene visit (counted by the scene registry's changes) that last showed the picture.
+        int shownInScene = -1;
+
+        /// <summary>Notes that the live scene shows this picture, so the change to the next scene keeps it only if that one shows it too.</summary>
+        public void MarkShown() => shownInScene = SceneVisit;
+
+        /// <summary>Whether the picture was shown since the live scene started.</summary>
+        public bool ShownInThisScene => shownInScene == SceneVisit;
+
+        /// <summary>
+        /// Lets go of the line art and the coloured copy. Nothing painted is lost: the copy is
+        /// made again from the line art and the history the next time the picture is shown.
+        /// </summary>
+        public void ReleasePicture()
+        {
+            var image = history.imageReference;
+            if (image.Exists()) image!.GetComponent<Chromalee.Shape>()?.ReleasePicture();
+            // A picture given directly (not by path) cannot be read again, so it stays.
+            if (loaded == null || spritePath.Length == 0) return;
+            loaded = null;
+            if (Runtime.Current != null) Resources.Unload(spritePath);
+        }
 
         /// <summary>The picture's name without reading its pixels.</summary>
         public string PictureName => spritePath.Length > 0 ? System.IO.Path.GetFileName(spritePath) : loaded?.Name ?? "";
@@ -167,29 +192,44 @@ public sealed class ShapesManager : Component
         DataManager.LoadHistory(this);
     }
 
-    /// <summary>Replays the applied part of every history of the selected album onto its pictures (the fills run next frame).</summary>
+    /// <summary>
+    /// Puts the selected album's histories on its pictures: every recorded colour is allowed
+    /// for later fills, and pictures already made are let go, so each is made again from its
+    /// history (the applied part replayed) when it is next shown.
+    /// </summary>
     public void LoadHistory()
     {
         Log.Info("加载画板" + selectedAlbum + "的历史");
         var album = SelectedAlbum;
         if (album == null) return;
         var fill = FloodFill.Ensure();
-        // Recolours start on a brush colour: allow every recorded colour before replaying.
-        foreach (var shape in album.shapes)
-            if (shape != null)
-                foreach (var e in shape.history.elements) fill.Allow(e.newColor);
         foreach (var shape in album.shapes)
         {
             if (shape == null) continue;
-            var h = shape.history;
-            if (h.pointer < 0) continue;
-            var texture = CommonUtil.PictureOf(h.imageReference);
-            for (int i = 0; i < h.elements.Count && i != h.pointer + 1; i++)
-            {
-                var e = h.elements[i];
-                fill.Fill(texture, e.position, e.newColor, e.oldColor, false, false);
-            }
+            foreach (var e in shape.history.elements) fill.Allow(e.newColor);
+            shape.ReleasePicture();
         }
+    }
+
+    static int SceneVisit => Runtime.Current?.Scenes.Changes ?? 0;
+
+    int sweptScene = -1;
+
+    // Once the first frame of a new scene has started its objects, the pictures it did not show go.
+    protected override void LateUpdate()
+    {
+        int visit = SceneVisit;
+        if (visit == sweptScene) return;
+        sweptScene = visit;
+        ReleasePicturesNotShown();
+    }
+
+    /// <summary>Lets go of every album's pictures that the live scene does not show.</summary>
+    public void ReleasePicturesNotShown()
+    {
+        foreach (var album in albums)
+            foreach (var shape in album.shapes)
+                if (shape != null && !shape.ShownInThisScene) shape.ReleasePicture();
     }
 
     /// <summary>Stores the selected album's histories; only the singleton writes.</summary>

@@ -16,10 +16,22 @@ public sealed class ShapesTable : Component
     public float contentScaleRatio = 0.5f;
     public bool EnableGroupGridLayout = true;
 
+    /// <summary>The album shown when the screen opens with none chosen (the program started on it).</summary>
+    public int defaultAlbum = 1;
+
+    [NotCopied] List<TableShape>? own;
+
     protected override void Awake()
     {
-        shapes = new List<TableShape>();
+        UIEvents.OpenAlbumIfNone(defaultAlbum);
+        shapes = own = new List<TableShape>();
         CreateShapes();
+    }
+
+    // The list outlives the screen; its thumbnails would keep the whole screen and its pictures alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(shapes, own)) shapes = new List<TableShape>();
     }
 
     protected override void Start()
@@ -36,7 +48,8 @@ public sealed class ShapesTable : Component
         if (!ShapesManager.instance.Exists()) return;
         shapes.Clear();
         var runtime = Runtime.Require();
-        float s = contentScaleRatio * runtime.ScreenWidth / runtime.ScreenHeight;
+        // Never beyond the card: on screens wider than 16:9 the picture would cover its frame.
+        float s = Math.Min(1f, contentScaleRatio * runtime.ScreenWidth / runtime.ScreenHeight);
         var album = ShapesManager.instance!.SelectedAlbum;
         var events = GameObject.FindObjectOfType<UIEvents>();
         int count = album?.shapes.Count ?? 0;

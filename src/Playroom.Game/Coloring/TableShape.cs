@@ -23,7 +23,7 @@ public sealed class TableShape : Component
         if (i < name.Length && int.TryParse(name.AsSpan(i), out var id)) ID = id;
     }
 
-    /// <summary>Shows the colored copy of the shape (made now if it was never shown).</summary>
+    /// <summary>Shows the colored copy of the shape (made now if it is not made).</summary>
     public void ShowPicture()
     {
         if (!picture.Exists() || albumShape == null) return;
@@ -36,6 +36,23 @@ public sealed class TableShape : Component
         CommonUtil.PictureOf(image);
         picture!.Sprite = image!.Sprite;
         picture.Enabled = true;
+    }
+
+    /// <summary>The page went out of view: the thumbnail and the shape let go of the coloured copy.</summary>
+    public void HidePicture()
+    {
+        if (picture.Exists())
+        {
+            picture!.Sprite = null;
+            picture.Enabled = false;
+        }
+        albumShape?.ReleasePicture();
+    }
+
+    // A thumbnail left in a static list must not keep its picture alive.
+    protected override void OnDestroy()
+    {
+        if (picture != null) picture.Sprite = null;
     }
 
     internal static void ResetStatics() => selectedShape = null;

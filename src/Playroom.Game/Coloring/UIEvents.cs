@@ -36,6 +36,23 @@ public sealed class UIEvents : Component
         StartCoroutine(sequence);
         // The album shown before keeps its fills when another one is chosen.
         if (ShapesManager.instance.Exists()) ShapesManager.instance!.SaveHistory();
+        OpenAlbumObjects(album, collection);
+    }
+
+    /// <summary>
+    /// For a screen of the album shown with no album open (the program started on it): opens
+    /// <paramref name="album"/> at once, as its cover would, so the screen shows its pictures.
+    /// </summary>
+    public static void OpenAlbumIfNone(int album)
+    {
+        if (ShapesManager.instance.Exists() && ShapesCanvas.instance.Exists()) return;
+        Log.Info("no album open: opening album " + album);
+        OpenAlbumObjects(album, album > ColoringCatalog.CollectionACount ? 2 : 1);
+    }
+
+    // The album's objects: the histories of every album (kept for the process) and the selected one's pictures.
+    static void OpenAlbumObjects(int album, int collection)
+    {
         var path = "prefabs/ShapesManager" + album;
         Log.Info("str=" + path);
         var managerTemplate = Resources.Load<GameObject>(path);

@@ -55,6 +55,7 @@ public static class AlbumScene
         table.columnsPerGroup = 1;
         table.EnableGroupGridLayout = false;
         table.contentScaleRatio = 1080f / 1920f;
+        table.defaultAlbum = collectionB ? ColoringCatalog.CollectionACount + 1 : 1;
 
         var slider = sliderGo.AddComponent<ScrollSlider>();
         slider.groupsGridLayout = pagesGrid;

@@ -70,6 +70,32 @@ public sealed class AlbumScreenTests
         Assert.False(t.Find("Group-05/TableShape5").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_page_picture_stays_inside_its_card_on_every_screen(int width, int height)
+    {
+        using var t = GameHost.Create(out _, width, height);
+        t.Start("SelectAlbum");
+        t.Step();
+        t.Click("LoadAlbumScene1");
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
+        t.Step(2);
+        static (Vector3 Min, Vector3 Max) Corners(RectTransform rt)
+        {
+            var r = rt.Rect;
+            return (rt.TransformPoint(new Vector3(r.X, r.Y, 0)), rt.TransformPoint(new Vector3(r.X + r.Width, r.Y + r.Height, 0)));
+        }
+        var card = Corners(t.Find("TableShape0").RectTransform!);
+        var picture = Corners(t.Find("TableShape0/Content/Picture").RectTransform!);
+        Assert.True(picture.Min.X >= card.Min.X - 0.01f && picture.Min.Y >= card.Min.Y - 0.01f, $"picture {picture} beyond card {card}");
+        Assert.True(picture.Max.X <= card.Max.X + 0.01f && picture.Max.Y <= card.Max.Y + 0.01f, $"picture {picture} beyond card {card}");
+        // And it still fills most of the card.
+        Assert.True(picture.Max.X - picture.Min.X >= 0.6f * (card.Max.X - card.Min.X));
+    }
+
     [Fact]
     public void Arrows_step_the_pages_and_the_right_key_wraps_while_next_is_off()
     {

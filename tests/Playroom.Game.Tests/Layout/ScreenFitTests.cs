@@ -46,6 +46,12 @@ public class ScreenFitTests
         ["VersionChannel"] = "the version label is the grown-ups' way to the credits (held for two seconds)",
     };
 
+    static bool MayBeSmall(string scene, GameObject owner) =>
+        Small.ContainsKey(owner.Name)
+        // The page viewer's dots show which page is open; its pages turn with the big arrows
+        // beside the picture and by a swipe, a dot is only a shortcut.
+        || (scene is "Album" or "AlbumB" && owner.Transform.Parent?.GameObject.Name == "Pointers");
+
     /// <summary>Objects whose edges may lie under a neighbour (scene and object), each with the reason.</summary>
     static bool MayBeCovered(string scene, GameObject owner) => scene switch
     {
@@ -126,7 +132,7 @@ public class ScreenFitTests
         var targets = PressTargets.Find();
         foreach (var target in targets)
             faults.AddRange(PressTargets.Check(target, targets, sw, sh, MinSide,
-                mayLeave: MayLeave(scene, state, target.Owner), small: Small.ContainsKey(target.Owner.Name),
+                mayLeave: MayLeave(scene, state, target.Owner), small: MayBeSmall(scene, target.Owner),
                 mayBeCovered: MayBeCovered(scene, target.Owner), panel));
         Assert.True(faults.Count == 0, $"{scene} {state} at {width}x{height}:\n" + string.Join("\n", faults));
     }

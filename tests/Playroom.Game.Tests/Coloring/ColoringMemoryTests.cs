@@ -1,0 +1,260 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Chromalee;
+using Playroom.Testing;
+using Xunit;
+
+namespace Playroom.Game.Tests;
+
+/// <summary>
+/// The coloring book holds only the pictures a screen shows: the others are let go and made
+/// again from their line art and history, with every fill the child made.
+/// </summary>
+public sealed class ColoringMemoryTests
+{
+    static readonly (string Choice, string Viewer, string[] Covers)[] Collections =
+    [
+        ("SelectAlbum", "Album", ["LoadAlbumScene1", "LoadAlbumScene2", "LoadAlbumScene3", "LoadAlbumScene4"]),
+        ("SelectAlbumB", "AlbumB", ["LoadAlbumSceneB1", "LoadAlbumSceneB2"]),
+    ];
+
+    static void StepUntilScene(TestHost t, string scene)
+    {
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == scene, 5f);
+        t.Step(2);
+    }
+
+    /// <summary>From the album choice into the page viewer of an album, by its cover.</summary>
+    static void OpenAlbum(TestHost t, string cover, string viewer)
+    {
+        t.Click(cover);
+        StepUntilScene(t, viewer);
+    }
+
+    /// <summary>In the page viewer: to a picture's page by its dot, then a tap on the picture opens the coloring screen.</summary>
+    static void OpenPicture(TestHost t, int shape)
+    {
+        t.Click("Pointer-" + shape.ToString("00"));
+        t.Advance(0.6f);
+        t.Click("TableShape" + shape);
+        StepUntilScene(t, "Game");
+    }
+
+    /// <summary>On the coloring screen: back to the page viewer with the Back key.</summary>
+    static void Back(TestHost t, string scene)
+    {
+        t.PressKey(KeyCode.Escape);
+        StepUntilScene(t, scene);
+    }
+
+    static Vector2 Region(int album, int shape, int k) => ColoringFixture.Catalog(album, shape).RegionPoints[k];
+
+    static long Collected(Func<long> bytes)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return bytes();
+    }
+
+    [Fact]
+    public void Every_coloring_picture_visited_and_painted_and_back_on_the_menu_holds_the_menus_pictures()
+    {
+        using var t = GameHost.Create(out _);
+        t.Start("Menu");
+        t.StepSeconds(0.5f);
+        long menuHeld = t.Runtime.Resources.HeldPictureBytes;
+        long menuDecoded = Collected(ResourceStore.LivePictureBytes);
+        long menuTextures = Collected(ResourceStore.LiveTextureBytes);
+        Assert.True(menuHeld > 0);
+
+        t.Click("ShowPaint");
+        StepUntilScene(t, "SelectAlbum");
+        int visited = 0;
+        foreach (var (choice, viewer, covers) in Collections)
+        {
+            if (choice == "SelectAlbumB")
+            {
+                t.Click("GoSelectAlbumB");
+                StepUntilScene(t, "SelectAlbumB");
+            }
+            foreach (var cover in covers)
+            {
+                OpenAlbum(t, cover, viewer);
+                var album = ShapesManager.instance!.SelectedAlbum!;
+                int number = ShapesManager.instance.selectedAlbum + 1;
+                for (int shape = 0; shape < album.shapes.Count; shape++)
+                {
+                    OpenPicture(t, shape);
+                    Assert.Same(album.shapes[shape], ShapesManager.instance!.CurrentShape);
+                    t.ChooseBrush(1 + visited % 16);
+                    t.TapPicture(Region(number, shape, 0));
+                    Assert.Equal(t.BrushColor(1 + visited % 16), ColoringFixture.Current.Picture().At(Region(number, shape, 0)));
+                    visited++;
+                    Back(t, viewer);
+                }
+                Back(t, choice);
+            }
+        }
+        Assert.Equal(ColoringCatalog.Pictures.Count, visited);
+        Assert.True(visited >= 72, $"only {visited} pictures in the albums");
+
+        t.PressKey(KeyCode.Escape);
+        StepUntilScene(t, "Menu");
+        t.StepSeconds(0.5f);
+        long held = t.Runtime.Resources.HeldPictureBytes;
+        long decoded = Collected(ResourceStore.LivePictureBytes);
+        long textures = Collected(ResourceStore.LiveTextureBytes);
+        Assert.InRange(held, menuHeld * 8 / 10, menuHeld * 12 / 10);
+        Assert.True(decoded <= menuDecoded * 12 / 10,
+            $"{decoded >> 20} MB of decoded pictures alive against {menuDecoded >> 20} MB on the menu");
+        Assert.True(textures <= menuTextures * 12 / 10,
+            $"{textures >> 20} MB of pictures (copies included) alive against {menuTextures >> 20} MB on the menu");
+    }
+
+    public static TheoryData<string> Ways => new() { "Back key", "back buttons" };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_painted_picture_left_for_other_albums_comes_back_with_the_same_pixels_and_its_undo_and_redo(string way)
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        t.ChooseBrush(3);
+        t.TapPicture(Region(1, 1, 0));
+        t.ChooseBrush(6);
+        t.TapPicture(Region(1, 1, 1));
+        t.ChooseBrush(9);
+        t.TapPicture(Region(1, 1, 2));
+        t.Click("UndoButton");
+        t.Step();
+        var first = ColoringFixture.Current.Picture();
+        var painted = first.GetPixels32();
+        var shape = ColoringFixture.Current;
+
+        void Leave(string button, string scene)
+        {
+            if (way == "Back key") t.PressKey(KeyCode.Escape);
+            else t.Click(button);
+            StepUntilScene(t, scene);
+        }
+
+        Leave("LoadAlbumScene", "Album");
+        Leave("LoadSelectAlbumScene", "SelectAlbum");
+        // Every picture of another album shown and painted meanwhile.
+        OpenAlbum(t, "LoadAlbumScene2", "Album");
+        for (int s = 0; s < 12; s++)
+        {
+            OpenPicture(t, s);
+            t.TapPicture(Region(2, s, 0));
+            Leave("LoadAlbumScene", "Album");
+        }
+        Leave("LoadSelectAlbumScene", "SelectAlbum");
+        Assert.False(shape.history.imageReference.Exists() && shape.history.imageReference!.Sprite != null, "the picture was kept while not shown");
+        Collected(ResourceStore.LiveTextureBytes);
+
+        OpenAlbum(t, "LoadAlbumScene1", "Album");
+        OpenPicture(t, 1);
+        var again = ColoringFixture.Current.Picture();
+        Assert.NotSame(first, again);
+        Assert.Equal(painted, again.GetPixels32());
+        Assert.True(t.Interactable("RedoButton"));
+        t.Click("RedoButton");
+        t.Step();
+        Assert.Equal(t.BrushColor(9), again.At(Region(1, 1, 2)));
+        t.Click("UndoButton");
+        t.Click("UndoButton");
+        t.Step();
+        Assert.Equal(t.BrushColor(3), again.At(Region(1, 1, 0)));
+        Assert.Equal(Color32.White, again.At(Region(1, 1, 1)));
+    }
+
+    [Fact]
+    public void Stepping_to_the_next_picture_lets_the_last_one_go_and_stepping_back_brings_its_colours()
+    {
+        using var t = ColoringFixture.OpenPicture(3, 4);
+        var album = ShapesManager.instance!.SelectedAlbum!;
+        t.ChooseBrush(5);
+        t.TapPicture(Region(3, 4, 0));
+        var painted = ColoringFixture.Current.Picture().GetPixels32();
+        long before = t.Runtime.Resources.HeldPictureBytes;
+        t.Click("NextButton");
+        t.Step();
+        Assert.Equal(5, album.lastSelectedShape);
+        Assert.Null(album.shapes[4].history.imageReference!.Sprite);
+        // The line art left the store with it: the shown picture's took its place.
+        Assert.Equal(before, t.Runtime.Resources.HeldPictureBytes);
+        t.Click("PreviousButton");
+        t.Step();
+        Assert.Equal(painted, ColoringFixture.Current.Picture().GetPixels32());
+        Assert.Null(album.shapes[5].history.imageReference!.Sprite);
+    }
+
+    [Fact]
+    public void A_fill_tapped_just_before_the_picture_is_made_again_lands_on_the_picture_shown()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 2);
+        var game = t.Get<GameManager>();
+        var p = Region(1, 2, 0);
+        t.MouseDown(t.ScreenOf(p));
+        t.Step();
+        t.MouseUp();
+        t.Step();
+        // The fill waits for the next frame; meanwhile the picture is left and shown again.
+        game.NextShape();
+        game.PreviousShape();
+        t.Step(2);
+        Assert.Single(ColoringFixture.Current.history.elements);
+        Assert.Equal(t.BrushColor(1), ColoringFixture.Current.Picture().At(p));
+    }
+
+    [Fact]
+    public void Paging_through_an_album_keeps_only_the_pictures_near_the_page()
+    {
+        using var t = GameHost.Create(out _);
+        t.Start("SelectAlbum");
+        t.Step();
+        OpenAlbum(t, "LoadAlbumScene2", "Album");
+        var shapes = ShapesManager.instance!.SelectedAlbum!.shapes;
+        for (int page = 0; page < 12; page++)
+        {
+            var copies = Enumerable.Range(0, 12).Where(i => shapes[i].history.imageReference!.Sprite != null).ToArray();
+            Assert.All(copies, i => Assert.InRange(i, page - 1, page + 1));
+            Assert.Contains(page, copies);
+            var thumbnails = Enumerable.Range(0, 12).Where(i => t.Find("TableShape" + i + "/Content/Picture").GetComponent<Image>()!.Sprite != null);
+            Assert.Equal(copies, thumbnails);
+            t.Click("NextButton");
+        }
+    }
+
+    public static TheoryData<string, string, int> DirectStarts => new()
+    {
+        { "Album", "TableShape0/Content/Picture", 0 },
+        { "AlbumB", "TableShape0/Content/Picture", ColoringCatalog.CollectionACount },
+        { "Game", "", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DirectStarts))]
+    public void A_screen_of_an_album_started_directly_shows_the_first_album_of_its_collection(string scene, string thumbnail, int album)
+    {
+        using var t = GameHost.Create(out _);
+        t.Start(scene);
+        t.Step(3);
+        Assert.Equal(album, ShapesManager.instance!.selectedAlbum);
+        var first = ShapesManager.instance.SelectedAlbum!.shapes[0];
+        Texture2D shown = thumbnail.Length > 0
+            ? t.Find(thumbnail).GetComponent<Image>()!.Sprite!.Texture
+            : ColoringFixture.Current.Picture();
+        Assert.True(scene != "Game" || first.history.imageReference!.GameObject.ActiveInHierarchy);
+        Assert.Equal(first.sprite!.Texture.GetPixels32(), shown.GetPixels32());
+        if (scene == "Game")
+        {
+            Assert.Equal("1/12", t.Find("ShapeOrder").GetComponent<Text>()!.Content);
+            t.ChooseBrush(2);
+            t.TapPicture(Region(1, 0, 0));
+            Assert.Equal(t.BrushColor(2), ColoringFixture.Current.Picture().At(Region(1, 0, 0)));
+            Back(t, "Album");
+            Assert.NotNull(t.TryFind("TableShape11"));
+        }
+    }
+}

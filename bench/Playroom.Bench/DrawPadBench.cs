@@ -33,20 +33,7 @@ public class DrawPadBench
         for (int i = 0; i < 12; i++) RtStroke();
     }
 
-    static Runtime Start(string scene)
-    {
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ScreenWidth = Side,
-            ScreenHeight = Side,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "playroom-bench-drawpad"),
-            AssetsDirectory = BenchAssets.Folder(),
-        });
-        SceneCatalog.RegisterAll(runtime);
-        runtime.Scenes.LoadNow(scene);
-        for (int i = 0; i < 3; i++) runtime.Step(1f / 60f);
-        return runtime;
-    }
+    static Runtime Start(string scene) => BenchScene.Start(scene, "drawpad", Side, Side);
 
     [Benchmark(Description = "draw pad paint step, 6-px pen, 2048²")]
     public void PaintStep()

@@ -24,16 +24,7 @@ public class KeyboardBench
         ProcessState.Reset();
         GameStatics.EnsureRegistered();
         Log.ToConsole = false;
-        runtime = new Runtime(new RuntimeOptions
-        {
-            ScreenWidth = 1920,
-            ScreenHeight = 1080,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "playroom-bench-keyboard"),
-            AssetsDirectory = BenchAssets.Folder(),
-        });
-        SceneCatalog.RegisterAll(runtime);
-        runtime.Scenes.LoadNow("Keyboard");
-        for (int i = 0; i < 3; i++) runtime.Step(1f / 60f);
+        runtime = BenchScene.Start("Keyboard", "keyboard");
         var keyboard = GameObject.FindObjectOfType<PianoTouchScript>()!;
         for (int f = 0; f < 10; f++)
         {

@@ -27,16 +27,7 @@ public class PianoBench
         ProcessState.Reset();
         GameStatics.EnsureRegistered();
         Log.ToConsole = false;
-        runtime = new Runtime(new RuntimeOptions
-        {
-            ScreenWidth = 1920,
-            ScreenHeight = 1080,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "playroom-bench-piano"),
-            AssetsDirectory = AssetsFolder(),
-        });
-        SceneCatalog.RegisterAll(runtime);
-        runtime.Scenes.LoadNow("piano");
-        for (int i = 0; i < 3; i++) runtime.Step(1f / 60f);
+        runtime = BenchScene.Start("piano", "piano");
         game = GameObject.FindObjectOfType<PianoGame>()!;
         song = SongManager.Instance[JingleBells];
         game.currentSong = song;
@@ -72,11 +63,4 @@ public class PianoBench
 
     [GlobalCleanup]
     public void Cleanup() => Runtime.ClearCurrent();
-
-    static string AssetsFolder()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "assets", "piano", "keyback.png"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("assets/piano");
-    }
 }

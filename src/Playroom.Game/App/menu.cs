@@ -21,7 +21,7 @@ public sealed class menu : Component
     const int IconCap = 1024 * 1024;
     const int IconMaxSide = 1024;
 
-    [NotCopied] bool lastBackKey;
+    [NotCopied] BackKeyPress backKeyPress;
 
     public Text? VersionChannel;
     public GameObject? ScrollContent;
@@ -42,7 +42,7 @@ public sealed class menu : Component
     protected override void Start()
     {
         // A Back key still held from the scene before is not a new press.
-        lastBackKey = Input.GetKey(Input.BackKey);
+        backKeyPress.Begin();
         if (!started)
         {
             C.Channel = HostActivity.GetChannel();
@@ -87,14 +87,11 @@ public sealed class menu : Component
 
     protected override void Update()
     {
-        var back = Input.GetKey(Input.BackKey);
-        if (back && !lastBackKey)
+        if (backKeyPress.Pressed())
         {
-            lastBackKey = true;
             if (Application.IsMobile) HostActivity.Call("DoExit", 1);
             else Application.Quit();
         }
-        else lastBackKey = back;
     }
 
     // ---- entries ----

@@ -28,7 +28,7 @@ public abstract class EP_DrawPadBase : Component, IPictureSource
     public GameObject? currentTool;
     public bool isToolBoxOpen = true;
 
-    [NotCopied] protected bool lastBackKey;
+    [NotCopied] protected BackKeyPress backKeyPress;
     [NotCopied] SpriteRenderer? sheetRenderer;
 
     /// <summary>The file the last drawing is kept in between visits ("" keeps nothing).</summary>
@@ -57,7 +57,7 @@ public abstract class EP_DrawPadBase : Component, IPictureSource
         ChangeCanvasColorTo(canvasColorRaw);
         RestoreKept();
         FitToView();
-        lastBackKey = Input.GetKey(Input.BackKey);
+        backKeyPress.Begin();
     }
 
     // ---- the drawing kept between visits ----
@@ -132,14 +132,11 @@ public abstract class EP_DrawPadBase : Component, IPictureSource
 
     protected override void Update()
     {
-        var back = Input.GetKey(Input.BackKey);
-        if (back && !lastBackKey)
+        if (backKeyPress.Pressed())
         {
-            lastBackKey = true;
             GoBack();
             return;
         }
-        lastBackKey = back;
 
         FitToView();
         var pointer = Pointer.Held;

@@ -11,20 +11,18 @@ public sealed class FreeDrawUIEvents : Component
 {
     public FreeDrawGameManager? gameManager;
     public FreeDrawConfirmDialog? trashConfirmDialog;
-    public bool lastBackKey;
+    [NotCopied] BackKeyPress backKeyPress;
     [NotCopied] bool leaving;
 
     FreeDrawGameManager? Manager => gameManager.Exists() ? gameManager : gameManager = GameObject.FindObjectOfType<FreeDrawGameManager>();
 
     static void Click() => Tessary.AudioClips.instance?.ButtonSFX();
 
-    protected override void Start() => lastBackKey = Input.GetKey(Input.BackKey);
+    protected override void Start() => backKeyPress.Begin();
 
     protected override void Update()
     {
-        bool back = Input.GetKey(Input.BackKey);
-        if (back && !lastBackKey) LoadMenuScene();
-        lastBackKey = back;
+        if (backKeyPress.Pressed()) LoadMenuScene();
     }
 
     public void ToolClickEvent(FreeDrawTool tool)

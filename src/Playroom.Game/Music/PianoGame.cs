@@ -40,7 +40,7 @@ public sealed class PianoGame : Component
     public Dictionary<int, GameObject> Note2KeyDictionary = new();
     public Text HeadLine = null!;
     [NotCopied] public int lastTouchCount;
-    [NotCopied] public bool lastBackKey;
+    [NotCopied] BackKeyPress backKeyPress;
     public GameObject songSelectPanel = null!;
     [NotCopied] public Song? currentSong;
     [NotCopied] public float songTime;
@@ -57,7 +57,7 @@ public sealed class PianoGame : Component
     protected override void Start()
     {
         // A Back key still held from the scene before is not a new press.
-        lastBackKey = Input.GetKey(Input.BackKey);
+        backKeyPress.Begin();
         // Started straight into the piano (no menu before it), the music service has just
         // begun its music; the menu would have paused it on the way in.
         Tessary.AudioSources.PauseMusicUnlessMuted();
@@ -109,14 +109,11 @@ public sealed class PianoGame : Component
 
     protected override void Update()
     {
-        bool back = Input.GetKey(Input.BackKey);
-        if (back && !lastBackKey)
+        if (backKeyPress.Pressed())
         {
-            lastBackKey = true;
             GoBack();
             return;
         }
-        lastBackKey = back;
 
         var pointer = Pointer.Pressed;
         var point = pointer.Position;

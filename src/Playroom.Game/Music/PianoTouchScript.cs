@@ -87,7 +87,7 @@ public sealed class PianoTouchScript : Component, IGuiPass
     [NotCopied] readonly bool[] covered = new bool[KeyCount];
     [NotCopied] readonly HashSet<int> stationary = new(32);
     [NotCopied] Vector2 lastMouse;
-    [NotCopied] bool lastBackKey;
+    [NotCopied] BackKeyPress backKeyPress;
     [NotCopied] int laidOutWidth, laidOutHeight;
 
     protected override void Start()
@@ -111,7 +111,7 @@ public sealed class PianoTouchScript : Component, IGuiPass
         TransposeOffset = 0;
         keys = vSliderValue;
         hSliderValue = W * 62 / vSliderValue * 0.5f - W;
-        lastBackKey = Input.GetKey(Input.BackKey);
+        backKeyPress.Begin();
     }
 
     void Measure()
@@ -127,14 +127,11 @@ public sealed class PianoTouchScript : Component, IGuiPass
 
     protected override void Update()
     {
-        var back = Input.GetKey(Input.BackKey);
-        if (back && !lastBackKey)
+        if (backKeyPress.Pressed())
         {
-            lastBackKey = true;
             GoBack();
             return;
         }
-        lastBackKey = back;
 
         int n = CollectFingers();
         if (n == 0)

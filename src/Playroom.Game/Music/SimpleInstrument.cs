@@ -10,7 +10,7 @@ namespace Playroom.Game;
 public class SimpleInstrument : Component
 {
     [NotCopied] public int lastTouchCount;
-    [NotCopied] public bool lastBackKey;
+    [NotCopied] BackKeyPress backKeyPress;
     public GameObject[] keys = Array.Empty<GameObject>();
     [NotCopied] public GameObject? currentKey;
 
@@ -23,7 +23,7 @@ public class SimpleInstrument : Component
     protected override void Start()
     {
         // A Back key still held from the scene before is not a new press.
-        lastBackKey = Input.GetKey(Input.BackKey);
+        backKeyPress.Begin();
         // Started straight into the instrument, the music service has just begun its music.
         Tessary.AudioSources.PauseMusicUnlessMuted();
 
@@ -52,14 +52,11 @@ public class SimpleInstrument : Component
 
     protected override void Update()
     {
-        bool back = Input.GetKey(Input.BackKey);
-        if (back && !lastBackKey)
+        if (backKeyPress.Pressed())
         {
-            lastBackKey = true;
             GoBack();
             return;
         }
-        lastBackKey = back;
 
         var pointer = Pointer.Pressed;
         var point = pointer.Present ? pointer.Position : Vector2.Zero;

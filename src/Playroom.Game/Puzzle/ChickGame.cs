@@ -15,7 +15,7 @@ public sealed class ChickGame : Component
 
     public GameObject ChickObj = null!;
     [NotCopied] public int lastTouchCount;
-    [NotCopied] public bool lastBackKey;
+    [NotCopied] BackKeyPress backKeyPress;
     public Text countText = null!;
     public Text BestCount = null!;
     [NotCopied] public int count;
@@ -26,7 +26,7 @@ public sealed class ChickGame : Component
     protected override void Start()
     {
         // A Back key still held from the scene before is not a new press.
-        lastBackKey = Input.GetKey(Input.BackKey);
+        backKeyPress.Begin();
         // Started straight into the game, the music service has just begun its music.
         Tessary.AudioSources.PauseMusicUnlessMuted();
         if (Prefs.HasKey(BestKey)) BestCount.Content = Prefs.GetInt(BestKey).ToString();
@@ -62,15 +62,12 @@ public sealed class ChickGame : Component
             Prefs.SetInt(BestKey, count);
         }
 
-        bool back = Input.GetKey(Input.BackKey);
-        if (back && !lastBackKey)
+        if (backKeyPress.Pressed())
         {
             isBack = true;
-            lastBackKey = true;
             StartCoroutine(GoBack());
             return;
         }
-        lastBackKey = back;
 
         if (pointer.Present && lastTouchCount == 0)
         {

@@ -20,7 +20,7 @@ public abstract class PieceDragging : Component
     public SpriteRenderer[] Parts = Array.Empty<SpriteRenderer>();
     public int nParts;
     public float tolerance = 150f;
-    [NotCopied] public bool lastBackKey;
+    [NotCopied] BackKeyPress backKeyPress;
     [NotCopied] public int lastTouchCount;
     [NotCopied] public bool isDraging;
     [NotCopied] public GameObject? DragingPart;
@@ -44,7 +44,7 @@ public abstract class PieceDragging : Component
     protected void RecordSolvedLayout()
     {
         // A Back key still held from the scene before is not a new press.
-        lastBackKey = Input.GetKey(Input.BackKey);
+        backKeyPress.Begin();
         Parts = GetComponentsInChildren<SpriteRenderer>();
         nParts = Parts.Length;
         PartsPositions = new Vector3[nParts];
@@ -61,13 +61,10 @@ public abstract class PieceDragging : Component
 
     protected override void Update()
     {
-        bool backKey = Input.GetKey(Input.BackKey);
-        if (backKey && !lastBackKey)
+        if (backKeyPress.Pressed())
         {
-            lastBackKey = true;
             return;
         }
-        lastBackKey = backKey;
 
         var pointer = Pointer.Held;
         var q = pointer.Position;

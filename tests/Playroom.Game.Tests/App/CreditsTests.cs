@@ -6,13 +6,7 @@ namespace Playroom.Game.Tests;
 
 public class CreditsTests
 {
-    static TestHost Menu()
-    {
-        var t = GameHost.Create(out _);
-        t.Start("Menu");
-        t.Step();
-        return t;
-    }
+    static TestHost Menu() => GameHost.StartScene("Menu");
 
     [Theory]
     [InlineData(2.1f, "Credits")]

@@ -7,13 +7,7 @@ namespace Playroom.Game.Tests;
 /// <summary>Every tap on the menu is answered by the click, and every entry opens its game.</summary>
 public class MenuClickTests
 {
-    static TestHost Menu()
-    {
-        var t = GameHost.Create(out _);
-        t.Start("Menu");
-        t.Step();
-        return t;
-    }
+    static TestHost Menu() => GameHost.StartScene("Menu");
 
     [Theory]
     [InlineData("ShowPaint", false, "SelectAlbum")]

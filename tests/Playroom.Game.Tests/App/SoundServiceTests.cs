@@ -101,9 +101,7 @@ public class SoundServiceTests
     [Fact]
     public void MissingClipPathsAreQuietButBlocksSaysSo()
     {
-        using var t = GameHost.Create(out _);
-        t.Start("Menu");
-        t.Step();
+        using var t = GameHost.StartScene("Menu");
         Tessary.AudioClips.instance!.JigsawSFX("no/such/clip");
         Tessary.AudioClips.instance!.BlocksSFX("no/such/clip");
         Tessary.AudioClips.instance!.BlocksSFX("no/such/clip");
@@ -113,9 +111,7 @@ public class SoundServiceTests
     [Fact]
     public void NamedClipsResolveForTheJigsawSound()
     {
-        using var t = GameHost.Create(out _);
-        t.Start("Menu");
-        t.Step();
+        using var t = GameHost.StartScene("Menu");
         t.ClearPlayed();
         Tessary.AudioClips.instance!.JigsawSFX("playJigsaw");
         Tessary.AudioClips.instance!.JigsawSFX("startPlay");

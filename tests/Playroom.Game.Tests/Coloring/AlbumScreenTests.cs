@@ -11,9 +11,7 @@ public sealed class AlbumScreenTests
 {
     static TestHost OpenAlbum(int album = 1, Action? beforeViewer = null)
     {
-        var t = GameHost.Create(out _);
-        t.Start("SelectAlbum");
-        t.Step();
+        var t = GameHost.StartScene("SelectAlbum");
         t.Click("LoadAlbumScene" + album);
         beforeViewer?.Invoke();
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
@@ -28,9 +26,7 @@ public sealed class AlbumScreenTests
     [Fact]
     public void Opening_an_album_waits_a_moment_logs_its_template_and_builds_one_page_per_picture()
     {
-        using var t = GameHost.Create(out _);
-        t.Start("SelectAlbum");
-        t.Step();
+        using var t = GameHost.StartScene("SelectAlbum");
         t.Click("LoadAlbumScene3");
         Assert.True(t.Find("loading").GetComponent<Image>()!.Enabled);
         Assert.Contains("str=prefabs/ShapesManager3", t.Logs);

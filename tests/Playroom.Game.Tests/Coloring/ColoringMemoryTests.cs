@@ -210,9 +210,7 @@ public sealed class ColoringMemoryTests
     [Fact]
     public void Paging_through_an_album_keeps_only_the_pictures_near_the_page()
     {
-        using var t = GameHost.Create(out _);
-        t.Start("SelectAlbum");
-        t.Step();
+        using var t = GameHost.StartScene("SelectAlbum");
         OpenAlbum(t, "LoadAlbumScene2", "Album");
         var shapes = ShapesManager.instance!.SelectedAlbum!.shapes;
         for (int page = 0; page < 12; page++)

@@ -249,9 +249,7 @@ public sealed class ColoringScreenTests
     [Fact]
     public void Collection_B_uses_its_own_album_numbers_and_its_own_screens()
     {
-        using var t = GameHost.Create(out _);
-        t.Start("SelectAlbum");
-        t.Step();
+        using var t = GameHost.StartScene("SelectAlbum");
         t.Click("GoSelectAlbumB");
         t.Step(2);
         Assert.Equal("SelectAlbumB", t.Runtime.Scenes.ActiveScene);

@@ -98,9 +98,7 @@ public sealed class FloodFillTests
 
     static (TestHost, FloodFill, Texture2D) Host(params string[] rows)
     {
-        var t = GameHost.Create(out _);
-        t.Start("SelectAlbum");
-        t.Step();
+        var t = GameHost.StartScene("SelectAlbum");
         return (t, FloodFill.instance!, Picture(rows));
     }
 

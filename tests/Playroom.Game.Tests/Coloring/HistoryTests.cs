@@ -84,9 +84,7 @@ public sealed class HistoryTests
     [Fact]
     public void Missing_buttons_are_logged_and_the_history_is_untouched()
     {
-        using var t = GameHost.Create(out _);
-        t.Start("SelectAlbum");
-        t.Step();
+        using var t = GameHost.StartScene("SelectAlbum");
         var h = new ShapesManager.Shape.History();
         h.AddToHistory(new(Vector2.One, Color32.Black, Color32.White));
         Assert.Contains("Undefined Undo/Redo references", t.Logs);

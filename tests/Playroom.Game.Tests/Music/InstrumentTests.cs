@@ -132,9 +132,7 @@ public class InstrumentTests
     [InlineData("ShowXylophone", "Xylophone", false)]
     public void The_back_key_and_the_back_button_return_to_the_menu_with_its_music(string entry, string scene, bool key)
     {
-        using var t = GameHost.Create(out _);
-        t.Start("Menu");
-        t.Step();
+        using var t = GameHost.StartScene("Menu");
         var music = Tessary.AudioSources.instance!.MusicAudioSource();
         t.Click(entry);
         t.StepUntil(() => SceneManager.ActiveSceneName == scene, 2f);

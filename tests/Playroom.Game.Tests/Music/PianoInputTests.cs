@@ -58,9 +58,7 @@ public class PianoInputTests
     [Fact]
     public void HoldingBackLeavesForTheMenuOnceAndResumesTheMusic()
     {
-        using var t = GameHost.Create(out _);
-        t.Start("Menu");
-        t.Step();
+        using var t = GameHost.StartScene("Menu");
         var music = Tessary.AudioSources.instance!.MusicAudioSource();
         t.Click("ShowPiano");
         t.StepUntil(() => SceneManager.ActiveSceneName == "piano", 2f);

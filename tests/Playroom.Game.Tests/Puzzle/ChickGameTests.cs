@@ -143,9 +143,7 @@ public class ChickGameTests
     [InlineData(true)]
     public void The_back_button_and_the_back_key_leave_after_half_a_second_with_the_music(bool key)
     {
-        using var t = GameHost.Create(out _);
-        t.Start("Menu");
-        t.Step();
+        using var t = GameHost.StartScene("Menu");
         var music = Tessary.AudioSources.instance!.MusicAudioSource();
         t.Click("ShowFluffet");
         t.StepUntil(() => SceneManager.ActiveSceneName == "GameChick", 2f);

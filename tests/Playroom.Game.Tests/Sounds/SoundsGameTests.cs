@@ -154,9 +154,7 @@ public class SoundsGameTests
     [Fact]
     public void The_back_key_and_the_buttons_lead_back_to_the_categories_and_to_the_menu_with_its_music()
     {
-        using var t = GameHost.Create(out _);
-        t.Start("Menu");
-        t.Step();
+        using var t = GameHost.StartScene("Menu");
         var music = Tessary.AudioSources.instance!.MusicAudioSource();
         t.Click("ShowSounds");
         t.StepUntil(() => SceneManager.ActiveSceneName == "SoundsMenu", 2f);

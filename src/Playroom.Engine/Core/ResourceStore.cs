@@ -28,6 +28,8 @@ public sealed class ResourceStore
     Task<List<Texture2D>>? prefetching;
     // The prefetch's pictures as they are read, for a renderer to send ahead to the device.
     readonly List<Texture2D> prefetched = new();
+    // Which prefetch may still add to that list (under its lock): a late worker of an earlier one must not.
+    int prefetchGeneration;
     readonly List<(string, Type)> released = new();
     HashSet<string>? currentFiles;
     int scene;
@@ -131,7 +133,11 @@ public sealed class ResourceStore
             cache.Remove(key);
         }
         prefetching = null;
-        lock (prefetched) prefetched.Clear();
+        lock (prefetched)
+        {
+            prefetched.Clear();
+            prefetchGeneration++;
+        }
     }
 
     /// <summary>
@@ -169,7 +175,12 @@ public sealed class ResourceStore
             foreach (var sound in assets.Sounds)
                 if (ClipFile(sound) is { } file) clips.Add(file);
         }
-        lock (prefetched) prefetched.Clear();
+        int generation;
+        lock (prefetched)
+        {
+            prefetched.Clear();
+            generation = ++prefetchGeneration;
+        }
         if (files.Count == 0 && clips.Count == 0) return;
         var list = files.ToArray();
         prefetching = Task.Run(() =>
@@ -188,7 +199,8 @@ public sealed class ResourceStore
                 {
                     var texture = DecodedFiles.Texture(file);
                     textures.Add(texture);
-                    lock (prefetched) prefetched.Add(texture);
+                    lock (prefetched)
+                        if (generation == prefetchGeneration) prefetched.Add(texture);
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {

@@ -101,7 +101,12 @@ public sealed class ColoringMemoryTests
 
         t.PressKey(KeyCode.Escape);
         StepUntilScene(t, "Menu");
-        t.StepSeconds(0.5f);
+        // Headless frames take no time; the last pictures' decodes on the workers need some, as a window's frames give them.
+        for (int i = 0; i < 30; i++)
+        {
+            Thread.Sleep(5);
+            t.Step();
+        }
         long held = t.Runtime.Resources.HeldPictureBytes;
         long decoded = Collected(ResourceStore.LivePictureBytes);
         long textures = Collected(ResourceStore.LiveTextureBytes);

@@ -28,6 +28,9 @@ public sealed class ResourceStore
     Task<List<Texture2D>>? prefetching;
     // The prefetch's pictures as they are read, for a renderer to send ahead to the device.
     readonly List<Texture2D> prefetched = new();
+    // Grows (under the lock of prefetched) whenever the list is cleared: a prefetch still reading
+    // for an earlier generation adds nothing more, or its pictures would be held past their scene.
+    int prefetchGeneration;
     readonly List<(string, Type)> released = new();
     HashSet<string>? currentFiles;
     int scene;
@@ -131,7 +134,16 @@ public sealed class ResourceStore
             cache.Remove(key);
         }
         prefetching = null;
-        lock (prefetched) prefetched.Clear();
+        ClearPrefetched();
+    }
+
+    int ClearPrefetched()
+    {
+        lock (prefetched)
+        {
+            prefetched.Clear();
+            return ++prefetchGeneration;
+        }
     }
 
     /// <summary>
@@ -169,8 +181,13 @@ public sealed class ResourceStore
             foreach (var sound in assets.Sounds)
                 if (ClipFile(sound) is { } file) clips.Add(file);
         }
-        lock (prefetched) prefetched.Clear();
-        if (files.Count == 0 && clips.Count == 0) return;
+        int generation = ClearPrefetched();
+        if (files.Count == 0 && clips.Count == 0)
+        {
+            // Nor does the last prefetch's result hold its pictures any longer.
+            prefetching = null;
+            return;
+        }
         var list = files.ToArray();
         prefetching = Task.Run(() =>
         {
@@ -184,11 +201,13 @@ public sealed class ResourceStore
             var textures = new List<Texture2D>(list.Length);
             foreach (var file in list)
             {
+                if (Volatile.Read(ref prefetchGeneration) != generation) break;
                 try
                 {
                     var texture = DecodedFiles.Texture(file);
                     textures.Add(texture);
-                    lock (prefetched) prefetched.Add(texture);
+                    lock (prefetched)
+                        if (prefetchGeneration == generation) prefetched.Add(texture);
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {

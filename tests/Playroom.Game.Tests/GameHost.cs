@@ -28,4 +28,13 @@ public static class GameHost
         Application.IsMobile = mobile;
         return test;
     }
+
+    /// <summary>A host showing <paramref name="scene"/> after its first frame, so its objects have started.</summary>
+    public static TestHost StartScene(string scene, int width = 1920, int height = 1080)
+    {
+        var t = Create(out _, width, height);
+        t.Start(scene);
+        t.Step();
+        return t;
+    }
 }

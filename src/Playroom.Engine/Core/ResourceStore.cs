@@ -28,8 +28,7 @@ public sealed class ResourceStore
     Task<List<Texture2D>>? prefetching;
     // The prefetch's pictures as they are read, for a renderer to send ahead to the device.
     readonly List<Texture2D> prefetched = new();
-    // Grows (under the lock of prefetched) whenever the list is cleared: a prefetch still reading
-    // for an earlier generation adds nothing more, or its pictures would be held past their scene.
+    // Which prefetch may still add to that list (under its lock): a late worker of an earlier one must not.
     int prefetchGeneration;
     readonly List<(string, Type)> released = new();
     HashSet<string>? currentFiles;
@@ -134,15 +133,10 @@ public sealed class ResourceStore
             cache.Remove(key);
         }
         prefetching = null;
-        ClearPrefetched();
-    }
-
-    int ClearPrefetched()
-    {
         lock (prefetched)
         {
             prefetched.Clear();
-            return ++prefetchGeneration;
+            prefetchGeneration++;
         }
     }
 
@@ -181,13 +175,13 @@ public sealed class ResourceStore
             foreach (var sound in assets.Sounds)
                 if (ClipFile(sound) is { } file) clips.Add(file);
         }
-        int generation = ClearPrefetched();
-        if (files.Count == 0 && clips.Count == 0)
+        int generation;
+        lock (prefetched)
         {
-            // Nor does the last prefetch's result hold its pictures any longer.
-            prefetching = null;
-            return;
+            prefetched.Clear();
+            generation = ++prefetchGeneration;
         }
+        if (files.Count == 0 && clips.Count == 0) return;
         var list = files.ToArray();
         prefetching = Task.Run(() =>
         {
@@ -201,13 +195,12 @@ public sealed class ResourceStore
             var textures = new List<Texture2D>(list.Length);
             foreach (var file in list)
             {
-                if (Volatile.Read(ref prefetchGeneration) != generation) break;
                 try
                 {
                     var texture = DecodedFiles.Texture(file);
                     textures.Add(texture);
                     lock (prefetched)
-                        if (prefetchGeneration == generation) prefetched.Add(texture);
+                        if (generation == prefetchGeneration) prefetched.Add(texture);
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {

@@ -14,10 +14,8 @@ public sealed class CameraDrag : Component
     public Vector3 currentTouchPosition, previousTouchPosition, firstTouchPosition;
     public Vector3 offset;
     public Vector3 targetCameraPosition;
-    public Vector2 xClamp, yClamp;
     public float speed = 10f, maxSpeed;
-    public float xDistance, yDistance, xMirrorPosition, yMirrorPosition;
-    public float initialOrthographicSize, difference;
+    public float initialOrthographicSize;
     public Vector3 pressCameraPosition;
 
     public static float releaseFactor = 5f;
@@ -133,33 +131,12 @@ public sealed class CameraDrag : Component
     {
         if (!targetCamera.Exists()) return;
         var cam = targetCamera!;
-        difference = initialOrthographicSize - CameraZoom.currentOrthographicSize;
-        float ax = difference * cam.Aspect;
-        xClamp = new Vector2(Math.Min(-ax, ax), Math.Max(-ax, ax));
-        yClamp = new Vector2(Math.Min(-difference, difference), Math.Max(-difference, difference));
-
-        var pos = cam.Transform.Position;
-        targetCameraPosition = pos;
-        xDistance = currentTouchPosition.X - firstTouchPosition.X;
-        yDistance = currentTouchPosition.Y - firstTouchPosition.Y;
-        xMirrorPosition = firstTouchPosition.X - (offset.X + xDistance);
-        yMirrorPosition = firstTouchPosition.Y - (offset.Y + yDistance);
         float k = Math.Clamp(speed * Time.SmoothDeltaTime, 0f, 1f);
-        float x = Math.Clamp(pos.X + (xMirrorPosition - pos.X) * k, xClamp.X, xClamp.Y);
-        float y = Math.Clamp(pos.Y + (yMirrorPosition - pos.Y) * k, yClamp.X, yClamp.Y);
-        if (x == xClamp.X || x == xClamp.Y)
-        {
-            firstTouchPosition.X = currentTouchPosition.X;
-            offset.X = currentTouchPosition.X - x;
-        }
-        if (y == yClamp.X || y == yClamp.Y)
-        {
-            firstTouchPosition.Y = currentTouchPosition.Y;
-            offset.Y = currentTouchPosition.Y - y;
-        }
-        targetCameraPosition = new Vector3(x, y, pos.Z);
+        targetCameraPosition = ZoomedView.Pan(cam.Transform.Position, cam.Aspect,
+            initialOrthographicSize - CameraZoom.currentOrthographicSize, k,
+            currentTouchPosition, ref firstTouchPosition, ref offset);
         cam.Transform.Position = targetCameraPosition;
-        if (touchBegan && Vector2.Distance(new Vector2(x, y), new Vector2(pressCameraPosition.X, pressCameraPosition.Y)) > 0.005f)
+        if (touchBegan && Vector2.Distance(new Vector2(targetCameraPosition.X, targetCameraPosition.Y), new Vector2(pressCameraPosition.X, pressCameraPosition.Y)) > 0.005f)
             isCameraMoved = true;
     }
 

@@ -13,9 +13,8 @@ public sealed class CameraZoom : Component
     public Vector2 cameraScope = new(2, 5);
     public float speed = 5f;
     public bool enableWheelZoom = true;
-    public Vector2 firstTouchPosition, secondTouchPosition;
     public bool twoTouchesOrMoreDetected;
-    public float currentDistance, initialDistance, offset;
+    public float initialDistance;
 
     public static float currentOrthographicSize;
     public static float initialOrthographicSize;
@@ -52,20 +51,8 @@ public sealed class CameraZoom : Component
             zoomStartedBefore = true;
             isCameraZooming = true;
             pinchedThisPress = true;
-            firstTouchPosition = Input.GetTouch(0).Position;
-            secondTouchPosition = Input.GetTouch(1).Position;
-            currentDistance = Vector2.Distance(firstTouchPosition, secondTouchPosition);
-            if (!twoTouchesOrMoreDetected)
-            {
-                twoTouchesOrMoreDetected = true;
-                initialDistance = currentDistance;
-            }
-            offset = initialDistance - currentDistance;
-            if (offset != 0)
-            {
-                currentOrthographicSize += offset * factor;
-                initialDistance = currentDistance;
-            }
+            currentOrthographicSize += ZoomedView.PinchStep(Input.GetTouch(0).Position, Input.GetTouch(1).Position,
+                factor, ref twoTouchesOrMoreDetected, ref initialDistance);
         }
         if (enableWheelZoom)
         {
@@ -77,9 +64,9 @@ public sealed class CameraZoom : Component
 
     protected override void LateUpdate()
     {
-        currentOrthographicSize = Math.Clamp(currentOrthographicSize, Math.Min(cameraScope.X, cameraScope.Y), Math.Max(cameraScope.X, cameraScope.Y));
+        currentOrthographicSize = ZoomedView.ClampSize(currentOrthographicSize, cameraScope);
         if (targetCamera.Exists())
-            targetCamera!.OrthographicSize += (currentOrthographicSize - targetCamera.OrthographicSize) * Math.Clamp(speed * Time.SmoothDeltaTime, 0f, 1f);
+            targetCamera!.OrthographicSize = ZoomedView.EaseSize(targetCamera.OrthographicSize, currentOrthographicSize, speed, Time.SmoothDeltaTime);
         if (zoomInPress) ZoomIn(500);
         else if (zoomOutPress) ZoomOut(500);
     }

@@ -18,16 +18,9 @@ public sealed class FreeDrawCameraDrag : Component
     public Vector3 firstTouchPosition;
     public Vector3 offset;
     public Vector3 targetCameraPosition;
-    public Vector2 xClamp;
-    public Vector2 yClamp;
     public float speed = 10f;
     public float maxSpeed;
-    public float xDistance;
-    public float yDistance;
-    public float xMirrorPosition;
-    public float yMirrorPosition;
     public float initialOrthographicSize;
-    public float difference;
     public static float releaseFactor = 5f;
     public static bool touchBegan;
     public static bool isRunning;
@@ -140,32 +133,10 @@ public sealed class FreeDrawCameraDrag : Component
     {
         if (!targetCamera.Exists()) return;
         var cam = targetCamera!;
-        difference = initialOrthographicSize - FreeDrawCameraZoom.currentOrthographicSize;
-        float xr = difference * cam.Aspect, yr = difference;
-        xClamp = new Vector2(MathF.Min(-xr, xr), MathF.Max(-xr, xr));
-        yClamp = new Vector2(MathF.Min(-yr, yr), MathF.Max(-yr, yr));
-
-        targetCameraPosition = cam.Transform.Position;
-        xDistance = currentTouchPosition.X - firstTouchPosition.X;
-        yDistance = currentTouchPosition.Y - firstTouchPosition.Y;
-        xMirrorPosition = firstTouchPosition.X - (offset.X + xDistance);
-        yMirrorPosition = firstTouchPosition.Y - (offset.Y + yDistance);
-
         float k = Math.Clamp(speed * Time.SmoothDeltaTime, 0f, 1f);
-        float x = Math.Clamp(targetCameraPosition.X + (xMirrorPosition - targetCameraPosition.X) * k, xClamp.X, xClamp.Y);
-        float y = Math.Clamp(targetCameraPosition.Y + (yMirrorPosition - targetCameraPosition.Y) * k, yClamp.X, yClamp.Y);
-        // At a bound the drag restarts from there, so turning back moves the view at once.
-        if (x == xClamp.X || x == xClamp.Y)
-        {
-            firstTouchPosition.X = currentTouchPosition.X;
-            offset.X = currentTouchPosition.X - x;
-        }
-        if (y == yClamp.X || y == yClamp.Y)
-        {
-            firstTouchPosition.Y = currentTouchPosition.Y;
-            offset.Y = currentTouchPosition.Y - y;
-        }
-        targetCameraPosition = new Vector3(x, y, targetCameraPosition.Z);
+        targetCameraPosition = ZoomedView.Pan(cam.Transform.Position, cam.Aspect,
+            initialOrthographicSize - FreeDrawCameraZoom.currentOrthographicSize, k,
+            currentTouchPosition, ref firstTouchPosition, ref offset);
         cam.Transform.Position = targetCameraPosition;
     }
 }

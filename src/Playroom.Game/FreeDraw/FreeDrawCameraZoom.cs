@@ -13,12 +13,8 @@ public sealed class FreeDrawCameraZoom : Component
     public Vector2 cameraScope = new(2, 5);
     public float speed = 5f;
     public bool enableWheelZoom = true;
-    public Vector2 firstTouchPosition;
-    public Vector2 secondTouchPosition;
     public bool twoTouchesOrMoreDetected;
-    public float currentDistance;
     public float initialDistance;
-    public float offset;
 
     public static float currentOrthographicSize;
     public static float initialOrthographicSize;
@@ -63,20 +59,8 @@ public sealed class FreeDrawCameraZoom : Component
         {
             zoomStartedBefore = true;
             isCameraZooming = true;
-            firstTouchPosition = Input.GetTouch(0).Position;
-            secondTouchPosition = Input.GetTouch(1).Position;
-            currentDistance = Vector2.Distance(firstTouchPosition, secondTouchPosition);
-            if (!twoTouchesOrMoreDetected)
-            {
-                twoTouchesOrMoreDetected = true;
-                initialDistance = currentDistance;
-            }
-            offset = initialDistance - currentDistance;
-            if (offset != 0)
-            {
-                currentOrthographicSize += offset * factor;
-                initialDistance = currentDistance;
-            }
+            currentOrthographicSize += ZoomedView.PinchStep(Input.GetTouch(0).Position, Input.GetTouch(1).Position,
+                factor, ref twoTouchesOrMoreDetected, ref initialDistance);
         }
         if (!enableWheelZoom) return;
         var wheel = Input.MouseScrollDelta.Y;
@@ -87,11 +71,8 @@ public sealed class FreeDrawCameraZoom : Component
     protected override void LateUpdate()
     {
         if (!targetCamera.Exists()) return;
-        currentOrthographicSize = Math.Clamp(currentOrthographicSize, cameraScope.X, cameraScope.Y);
-        // Clamped so a long frame lands on the target instead of overshooting it.
-        float k = Math.Clamp(speed * Time.SmoothDeltaTime, 0f, 1f);
-        var size = targetCamera!.OrthographicSize;
-        targetCamera.OrthographicSize = size + (currentOrthographicSize - size) * k;
+        currentOrthographicSize = ZoomedView.ClampSize(currentOrthographicSize, cameraScope);
+        targetCamera!.OrthographicSize = ZoomedView.EaseSize(targetCamera.OrthographicSize, currentOrthographicSize, speed, Time.SmoothDeltaTime);
         if (zoomInPress) ZoomIn(500);
         else if (zoomOutPress) ZoomOut(500);
     }

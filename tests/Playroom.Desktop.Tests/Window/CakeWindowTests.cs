@@ -1,9 +1,6 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Playroom.Engine;
 using Playroom.Game;
-using Playroom.Testing;
 
 namespace Playroom.Desktop.Tests;
 
@@ -17,13 +14,8 @@ public sealed class CakeWindowTests(DesktopProgram program)
     public void A_script_decorates_a_cake_from_the_menu_and_reaches_the_victory_scene()
     {
         Skip.If(program.SkipReason != null, program.SkipReason);
-        var script = Plan();
-        var dir = program.NewFolder();
-        var file = Path.Combine(dir, "cake.txt");
-        var shot = Path.Combine(dir, "victory.png");
-        File.WriteAllText(file, script + $"screenshot {shot}\nquit\n");
-
-        var run = program.Run("--size", $"{Width}x{Height}", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--input", file, "--data-dir", Path.Combine(dir, "data"));
+        var shot = Path.Combine(program.NewFolder(), "victory.png");
+        var run = ScriptPlan.Replay(program, Plan(), Width, Height, Seed, shot);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("scene: CakePage", run.Output);
@@ -39,65 +31,33 @@ public sealed class CakeWindowTests(DesktopProgram program)
     /// </summary>
     static string Plan()
     {
-        var sb = new StringBuilder();
-        GameStatics.EnsureRegistered();
-        using var t = new TestHost(Width, Height, Seed);
-        SceneCatalog.RegisterAll(t.Runtime);
-        HostActivity.Host = new DesktopHost();
-        t.Start("Menu");
+        using var plan = new ScriptPlan(Width, Height, Seed);
+        var t = plan.Host;
 
-        void Wait(float seconds)
-        {
-            t.Advance(seconds);
-            sb.Append(CultureInfo.InvariantCulture, $"wait {seconds}s\n");
-        }
-        void Tap(string name)
-        {
-            t.Click(name);
-            sb.Append($"tap {name}\n");
-        }
-
-        Wait(1f);
-        Tap("NextPage");
-        Wait(1f);
-        Tap("ChoseNextScene5");
-        Wait(1.5f);
+        plan.Wait(1f);
+        plan.Tap("NextPage");
+        plan.Wait(1f);
+        plan.Tap("ChoseNextScene5");
+        plan.Wait(1.5f);
         Assert.Equal("CakePage", SceneManager.ActiveSceneName);
-        Tap("Select2");
-        Wait(6.5f);
-        Tap("BigSoother3");
-        Wait(6f);
+        plan.Tap("Select2");
+        plan.Wait(6.5f);
+        plan.Tap("BigSoother3");
+        plan.Wait(6f);
 
         var b = SceneBlocks.Instance ?? throw new InvalidOperationException("no toppings");
         for (int n = 0; n < b.nParts; n++)
         {
             int piece = Enumerable.Range(b.colorIndex, b.blocksArray[b.blocks]).First(k => k < b.nParts && !SceneBlocks.partList.Contains(b.Parts[k].Name));
             int place = Enumerable.Range(0, b.nParts).First(i => SceneBlocks.Kind(b.Parts[i].Name) == SceneBlocks.Kind(b.Parts[piece].Name) && !b.partContainer.Contains(b.Parts[i].Name));
-            var grab = Round(t.ScreenPointInsideSprite(b.Parts[piece].GameObject));
-            var drop = Round(t.ScreenPointOf(b.PartsPositions[place]) + new Vector2(250, 0));
-            t.MouseDown(grab);
-            t.Step();
-            sb.Append(Line("press", grab));
-            for (int i = 1; i <= MoveSteps; i++)
-            {
-                var at = Round(Vector2.Lerp(grab, drop, (float)i / MoveSteps));
-                t.MouseMove(at);
-                t.Step();
-                sb.Append(Line("move", at));
-            }
-            t.MouseMove(drop);
-            t.MouseUp();
-            t.Step();
-            sb.Append(Line("release", drop));
+            var grab = t.ScreenPointInsideSprite(b.Parts[piece].GameObject);
+            var drop = t.ScreenPointOf(b.PartsPositions[place]) + new Vector2(250, 0);
+            plan.Drag(grab, drop, MoveSteps);
             Assert.Contains(b.Parts[piece].Name, SceneBlocks.partList);
-            Wait(0.8f);
+            plan.Wait(0.8f);
         }
-        Wait(1.5f);
+        plan.Wait(1.5f);
         Assert.Equal("Vectory", SceneManager.ActiveSceneName);
-        return sb.ToString();
+        return plan.Script;
     }
-
-    static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
-
-    static string Line(string command, Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{command} {p.X},{p.Y}\n");
 }

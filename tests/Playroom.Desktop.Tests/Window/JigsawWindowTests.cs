@@ -1,9 +1,6 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Playroom.Engine;
 using Playroom.Game;
-using Playroom.Testing;
 
 namespace Playroom.Desktop.Tests;
 
@@ -17,13 +14,8 @@ public sealed class JigsawWindowTests(DesktopProgram program)
     public void A_script_solves_a_four_piece_jigsaw_from_the_menu_and_reaches_the_victory_scene()
     {
         Skip.If(program.SkipReason != null, program.SkipReason);
-        var script = Plan();
-        var dir = program.NewFolder();
-        var file = Path.Combine(dir, "jigsaw.txt");
-        var shot = Path.Combine(dir, "victory.png");
-        File.WriteAllText(file, script + $"screenshot {shot}\nquit\n");
-
-        var run = program.Run("--size", $"{Width}x{Height}", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--input", file, "--data-dir", Path.Combine(dir, "data"));
+        var shot = Path.Combine(program.NewFolder(), "victory.png");
+        var run = ScriptPlan.Replay(program, Plan(), Width, Height, Seed, shot);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var scene in new[] { "scene: ThemeSelect", "scene: LevelSelect", "scene: GamePage", "scene: Vectory" })
@@ -38,33 +30,18 @@ public sealed class JigsawWindowTests(DesktopProgram program)
     /// </summary>
     static string Plan()
     {
-        var sb = new StringBuilder();
-        GameStatics.EnsureRegistered();
-        using var t = new TestHost(Width, Height, Seed);
-        SceneCatalog.RegisterAll(t.Runtime);
-        HostActivity.Host = new DesktopHost();
-        t.Start("Menu");
+        using var plan = new ScriptPlan(Width, Height, Seed);
+        var t = plan.Host;
 
-        void Wait(float seconds)
-        {
-            t.Advance(seconds);
-            sb.Append(CultureInfo.InvariantCulture, $"wait {seconds}s\n");
-        }
-        void Tap(string name)
-        {
-            t.Click(name);
-            sb.Append($"tap {name}\n");
-        }
-
-        Wait(1f);
-        Tap("NextPage");
-        Wait(1f);
-        Tap("ChoseNextScene2");
-        Wait(1.5f);
-        Tap("GoLevelSelect1");
-        Wait(1.5f);
-        Tap("GoGamePage");
-        Wait(2f);
+        plan.Wait(1f);
+        plan.Tap("NextPage");
+        plan.Wait(1f);
+        plan.Tap("ChoseNextScene2");
+        plan.Wait(1.5f);
+        plan.Tap("GoLevelSelect1");
+        plan.Wait(1.5f);
+        plan.Tap("GoGamePage");
+        plan.Wait(2f);
 
         var m = PuzzleModule.Instance ?? throw new InvalidOperationException("no board");
         Assert.Equal(4, m.nParts);
@@ -72,31 +49,14 @@ public sealed class JigsawWindowTests(DesktopProgram program)
         {
             int p = m.randomOrder.First(i => !PuzzleModule.partList.Contains(m.Parts[i].GameObject.Name));
             var piece = m.Parts[p].GameObject;
-            var grab = Round(t.ScreenPointInsideSprite(piece));
-            var drop = Round(t.ScreenPointOf(m.PartsPositions[p]) + new Vector2(250, 0));
-            t.MouseDown(grab);
-            t.Step();
-            sb.Append(Line("press", grab));
-            for (int i = 1; i <= MoveSteps; i++)
-            {
-                var at = Round(Vector2.Lerp(grab, drop, (float)i / MoveSteps));
-                t.MouseMove(at);
-                t.Step();
-                sb.Append(Line("move", at));
-            }
-            t.MouseMove(drop);
-            t.MouseUp();
-            t.Step();
-            sb.Append(Line("release", drop));
+            var grab = t.ScreenPointInsideSprite(piece);
+            var drop = t.ScreenPointOf(m.PartsPositions[p]) + new Vector2(250, 0);
+            plan.Drag(grab, drop, MoveSteps);
             Assert.Contains(piece.Name, PuzzleModule.partList);
-            Wait(1f);
+            plan.Wait(1f);
         }
-        Wait(1.5f);
+        plan.Wait(1.5f);
         Assert.Equal("Vectory", SceneManager.ActiveSceneName);
-        return sb.ToString();
+        return plan.Script;
     }
-
-    static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
-
-    static string Line(string command, Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{command} {p.X},{p.Y}\n");
 }

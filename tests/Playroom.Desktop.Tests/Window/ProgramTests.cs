@@ -121,6 +121,21 @@ public sealed class ProgramTests(DesktopProgram program)
         Assert.Contains(DesktopOptions.Usage, run.Errors);
     }
 
+    [Theory]
+    [InlineData("--scene Nowhere", 2, "unknown scene \"Nowhere\"; known scenes: ")]
+    [InlineData("--audio-wav /proc/no-such-folder/mix.wav", 2, "error: --audio-wav /proc/no-such-folder/mix.wav")]
+    [InlineData("--frames 5", 1, "window: the display :9876 cannot be opened")]
+    public void Without_a_display_a_bad_option_is_still_a_usage_error_and_a_good_one_fails_naming_the_display(string args, int exitCode, string reason)
+    {
+        // The window opens while the options that need the engine are checked, so both answers meet here.
+        var run = program.Run(new Dictionary<string, string> { ["DISPLAY"] = ":9876" },
+            [.. args.Split(' '), "--data-dir", Path.Combine(program.NewFolder(), "data")]);
+
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        Assert.Contains(reason, run.Output + run.Errors);
+        if (exitCode == 2) Assert.Contains(DesktopOptions.Usage, run.Errors);
+    }
+
     [SkippableFact]
     public void A_scripted_tap_reaches_its_named_target()
     {

@@ -77,9 +77,7 @@ public sealed class AlbumScreenTests
     [InlineData(2560, 1080)]
     public void The_page_picture_stays_inside_its_card_on_every_screen(int width, int height)
     {
-        using var t = GameHost.Create(out _, width, height);
-        t.Start("SelectAlbum");
-        t.Step();
+        using var t = GameHost.StartScene("SelectAlbum", width, height);
         t.Click("LoadAlbumScene1");
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
         t.Step(2);

@@ -117,7 +117,12 @@ public sealed class ColoringMemoryTests
 
         t.PressKey(KeyCode.Escape);
         StepUntilScene(t, "Menu");
-        t.StepSeconds(0.5f);
+        // Headless frames take no time; the last pictures' decodes on the workers need some, as a window's frames give them.
+        for (int i = 0; i < 30; i++)
+        {
+            Thread.Sleep(5);
+            t.Step();
+        }
         long held = t.Runtime.Resources.HeldPictureBytes;
         long decoded = CollectedDownTo(ResourceStore.LivePictureBytes, menuDecoded * 12 / 10);
         long textures = CollectedDownTo(ResourceStore.LiveTextureBytes, menuTextures * 12 / 10);

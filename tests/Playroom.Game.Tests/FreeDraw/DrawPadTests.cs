@@ -7,13 +7,7 @@ namespace Playroom.Game.Tests;
 
 public class DrawPadTests
 {
-    static TestHost Start(string scene, int width = 1280, int height = 800)
-    {
-        var t = GameHost.Create(out _, width, height);
-        t.Start(scene);
-        t.Step();
-        return t;
-    }
+    static TestHost Start(string scene, int width = 1280, int height = 800) => GameHost.StartScene(scene, width, height);
 
     static Texture2D Sheet(TestHost t) => t.Get<EP_DrawPadBase>().GetComponent<SpriteRenderer>()!.Sprite!.Texture;
 

@@ -7,13 +7,7 @@ namespace Playroom.Game.Tests;
 
 public class InstrumentTests
 {
-    static TestHost Start(string scene, int width = 1920, int height = 1080)
-    {
-        var t = GameHost.Create(out _, width, height);
-        t.Start(scene);
-        t.Step();
-        return t;
-    }
+    static TestHost Start(string scene, int width = 1920, int height = 1080) => GameHost.StartScene(scene, width, height);
 
     static SimpleInstrument Game(TestHost t) => t.Get<SimpleInstrument>();
 

@@ -8,13 +8,7 @@ namespace Playroom.Game.Tests;
 /// <summary>The ten-finger keyboard started headlessly, with points on its keys.</summary>
 static class KeyboardFixture
 {
-    public static TestHost Start(int width = 1920, int height = 1080)
-    {
-        var t = GameHost.Create(out _, width, height);
-        t.Start("Keyboard");
-        t.Step();
-        return t;
-    }
+    public static TestHost Start(int width = 1920, int height = 1080) => GameHost.StartScene("Keyboard", width, height);
 
     public static PianoTouchScript Keyboard(this TestHost t) => t.Get<PianoTouchScript>();
 

@@ -8,13 +8,7 @@ namespace Playroom.Game.Tests;
 /// <summary>The piano scene started headlessly, with ways to press its keys and choose songs.</summary>
 static class PianoFixture
 {
-    public static TestHost Start(int width = 1920, int height = 1080)
-    {
-        var t = GameHost.Create(out _, width, height);
-        t.Start("piano");
-        t.Step();
-        return t;
-    }
+    public static TestHost Start(int width = 1920, int height = 1080) => GameHost.StartScene("piano", width, height);
 
     public static PianoGame Game(this TestHost t) => t.Get<PianoGame>();
 

@@ -115,12 +115,14 @@ public sealed class KeyboardDrawPadWindowTests(DesktopProgram program)
             drag 300,500 to 1000,450
             drag 400,250 to 900,600
             wait 5
+            screenshot {shot}
             tap SavePicture
             wait 1s
-            screenshot {shot}
             quit
 
             """);
+        // The screen is taken just before the tap: after it, the white flash that follows the
+        // writing covers the sheet for a moment, whenever the writing ends.
         var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures };
         var run = program.Run(env, "--size", $"{Width}x{Height}", "--input", script, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(run.ExitCode == 0, run.ToString());

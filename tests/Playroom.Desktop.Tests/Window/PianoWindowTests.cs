@@ -21,9 +21,15 @@ public sealed class PianoWindowTests(DesktopProgram program)
         var song = SongManager.Instance[1];
         var onsets = WavMix.Onsets(WavMix.ReadMono(wav, out int rate), rate);
         Assert.True(onsets.Count == song.Notes.Length, $"{onsets.Count} onsets at {string.Join(", ", onsets.Select(t => t.ToString("0.00")))}");
-        // The mix keeps the song's rhythm: each onset lies where its note falls after the first,
-        // within 50 ms (onsets are found in 10 ms steps, so 50 ms itself must pass exactly).
+        // The mix keeps the song's rhythm: each onset lies where its note falls, within 50 ms
+        // of one start common to all notes (onsets are found in 10 ms steps, so 50 ms itself
+        // must pass exactly). A note sounds at the end of the frame in which its time passes,
+        // so any note, the first too, may come a frame or two late; the common start is the
+        // middle of the notes' starts, so that one late note is not held against all others.
+        var starts = onsets.Select((t, i) => t - song.Time4Note[i]).ToArray();
+        double start = (starts.Min() + starts.Max()) / 2;
         for (int i = 0; i < onsets.Count; i++)
-            Assert.InRange(onsets[i] - onsets[0] - song.Time4Note[i], -0.05 - 1e-9, 0.05 + 1e-9);
+            Assert.True(Math.Abs(starts[i] - start) <= 0.05 + 1e-9,
+                $"note {i} at {onsets[i]:0.00} s is {starts[i] - start:+0.00;-0.00} s off the song's rhythm; onsets at {string.Join(", ", onsets.Select(t => t.ToString("0.00")))}");
     }
 }

@@ -21,12 +21,14 @@ public sealed class PictureSavingWindowTests(DesktopProgram program)
             tap ToolStamp
             tap 600,250
             wait 30
+            screenshot {shot}
             tap SavePicture
             wait 1s
-            screenshot {shot}
             quit
 
             """);
+        // The screen is taken just before the tap: after it, the white flash that follows the
+        // writing covers the sheet for a moment, whenever the writing ends.
         var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures };
         var run = program.Run(env, "--scene", "FreeDraw/FreeDraw", "--size", "1024x768", "--input", script, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(run.ExitCode == 0, run.ToString());

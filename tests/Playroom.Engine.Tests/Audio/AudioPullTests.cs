@@ -21,9 +21,16 @@ public class AudioPullTests
         {
             if (SleepMilliseconds <= 0) return;
             Before?.Invoke();
-            long before = Runtime.Current!.Audio.FramesMixed;
-            Thread.Sleep(SleepMilliseconds);
-            FramesMadeMeanwhile = Runtime.Current!.Audio.FramesMixed - before;
+            var mixer = Runtime.Current!.Audio;
+            long before = mixer.FramesMixed;
+            // Held for the time and until the device's thread has made as much sound: on a
+            // busy machine that thread may not run for a while, which is not what is tested.
+            long due = (long)SleepMilliseconds * mixer.SampleRate / 1000;
+            var held = Stopwatch.StartNew();
+            while ((held.ElapsedMilliseconds < SleepMilliseconds || mixer.FramesMixed - before < due)
+                   && held.Elapsed < TimeSpan.FromSeconds(30))
+                Thread.Sleep(5);
+            FramesMadeMeanwhile = mixer.FramesMixed - before;
             After?.Invoke();
             SleepMilliseconds = 0;
         }

@@ -282,21 +282,26 @@ public class HttpTests : IDisposable
     [Fact]
     public async Task DisposingARunningRequestCancelsIt()
     {
+        var asked = new TaskCompletionSource();
         var closed = new TaskCompletionSource();
         server.Route("/hang", async (s, t) =>
         {
+            asked.TrySetResult();
             await LoopbackServer.WaitForClientClose(s, t);
             closed.TrySetResult();
         });
         var waiter = new GameObject("waiter").AddComponent<Waiter>();
         var op = Http.GetText(server.Url("/hang"), timeoutSeconds: 60);
         waiter.StartCoroutine(waiter.Wait(op));
+        // Running means the server has the request: a connection accepted but not yet asked
+        // on would, once dropped, never reach the handler that watches it close.
         var clock = Stopwatch.StartNew();
-        while (server.Connections == 0 && clock.Elapsed < TimeSpan.FromSeconds(30))
+        while (!asked.Task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(2);
             host.Step();
         }
+        Assert.True(asked.Task.IsCompleted, "the request never reached the server");
         Assert.False(op.IsDone);
         op.Dispose();
         host.Step(2);

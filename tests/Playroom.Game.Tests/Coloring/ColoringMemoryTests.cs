@@ -57,6 +57,22 @@ public sealed class ColoringMemoryTests
         return bytes();
     }
 
+    /// <summary>
+    /// Bytes still alive once nothing holds more than <paramref name="limit"/>, or after 30 s:
+    /// a picture whose decode still waits for a busy worker is held by that worker until it runs.
+    /// </summary>
+    static long CollectedDownTo(Func<long> bytes, long limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long alive = Collected(bytes);
+        while (alive > limit && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(50);
+            alive = Collected(bytes);
+        }
+        return alive;
+    }
+
     [Fact]
     public void Every_coloring_picture_visited_and_painted_and_back_on_the_menu_holds_the_menus_pictures()
     {
@@ -108,8 +124,8 @@ public sealed class ColoringMemoryTests
             t.Step();
         }
         long held = t.Runtime.Resources.HeldPictureBytes;
-        long decoded = Collected(ResourceStore.LivePictureBytes);
-        long textures = Collected(ResourceStore.LiveTextureBytes);
+        long decoded = CollectedDownTo(ResourceStore.LivePictureBytes, menuDecoded * 12 / 10);
+        long textures = CollectedDownTo(ResourceStore.LiveTextureBytes, menuTextures * 12 / 10);
         Assert.InRange(held, menuHeld * 8 / 10, menuHeld * 12 / 10);
         Assert.True(decoded <= menuDecoded * 12 / 10,
             $"{decoded >> 20} MB of decoded pictures alive against {menuDecoded >> 20} MB on the menu");

@@ -34,6 +34,7 @@ public sealed class PreferenceStore : IDisposable
     bool clearAll;           // DeleteAll since the last write
     bool allKnown;           // every key is in `values` (memory only, or after DeleteAll)
     bool writeFailing;
+    bool failedOnLock;
 
     public PreferenceStore(string? dataDirectory)
     {
@@ -63,6 +64,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>After a failed end-of-frame write, frames wait this long before trying again (Save always tries).</summary>
     internal TimeSpan RetryPause { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How long closing keeps trying while another copy holds the write lock.</summary>
+    internal TimeSpan ClosePatience { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Test seam: a write fails with this exception instead of reaching the database.</summary>
     internal Func<Exception?>? WriteFault { get; set; }
@@ -260,6 +264,7 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             writeFailing = true;
+            failedOnLock = e is SqliteException { SqliteErrorCode: 5 or 6 }; // SQLITE_BUSY, SQLITE_LOCKED
             sinceFailure.Restart();
             var kind = e is SqliteException s ? "sqlite:" + s.SqliteErrorCode : e.GetType().Name;
             if (reportedFailures.Add(kind))
@@ -302,6 +307,14 @@ public sealed class PreferenceStore : IDisposable
     {
         if (!loaded) return;
         Save();
+        // The run's last changes are worth a short wait for another copy to finish its write;
+        // after this nothing would write them.
+        var waited = Stopwatch.StartNew();
+        while (writeFailing && failedOnLock && (clearAll || changes.Count > 0) && waited.Elapsed < ClosePatience)
+        {
+            Thread.Sleep(20);
+            Save();
+        }
         database?.Dispose();
         database = null;
         loaded = false;

@@ -101,6 +101,43 @@ public class PreferenceTwoWriterTests
     }
 
     [Fact]
+    public async Task ClosingWaitsForAnotherCopysWriteLockRatherThanLosingTheLastChanges()
+    {
+        using var host = new TestHost();
+        PreferenceDatabase.BusyTimeoutMilliseconds = 20;
+        try
+        {
+            var store = host.ReopenPrefs();
+            store.SetInt("BestCounts", 1);
+            store.FlushIfDirty();
+            var blocker = ProbeProcess.Connect(host.PrefsFile);
+            using (var begin = blocker.CreateCommand())
+            {
+                begin.CommandText = "BEGIN EXCLUSIVE";
+                begin.ExecuteNonQuery(); // the other copy is in the middle of a write
+            }
+            store.SetInt("BestCounts", 7);
+            var release = Task.Run(() =>
+            {
+                Thread.Sleep(1500); // longer than a single write waits for the lock
+                using (var commit = blocker.CreateCommand())
+                {
+                    commit.CommandText = "COMMIT";
+                    commit.ExecuteNonQuery();
+                }
+                blocker.Dispose();
+            });
+            store.Dispose(); // as at quit
+            await release;
+            Assert.Equal(7, host.ReopenPrefs().GetInt("BestCounts"));
+        }
+        finally
+        {
+            PreferenceDatabase.BusyTimeoutMilliseconds = 1000;
+        }
+    }
+
+    [Fact]
     public async Task TwoProcessesWritingEveryFrameKeepAllTheirKeys()
     {
         using var host = new TestHost();

@@ -102,11 +102,7 @@ public sealed class KeyboardDrawPadWindowTests(DesktopProgram program)
     public void The_camera_button_saves_the_draw_pads_picture_as_the_screen_shows_it()
     {
         Skip.If(program.SkipReason != null, program.SkipReason);
-        var dir = program.NewFolder();
-        var pictures = Path.Combine(dir, "pictures");
-        var shot = Path.Combine(dir, "shown.png");
-        var script = Path.Combine(dir, "save.txt");
-        File.WriteAllText(script, $"""
+        var (run, shot, saved) = PictureSavingRun.Start(program, """
             wait 5
             tap NextPage
             wait 0.5s
@@ -115,18 +111,8 @@ public sealed class KeyboardDrawPadWindowTests(DesktopProgram program)
             drag 300,500 to 1000,450
             drag 400,250 to 900,600
             wait 5
-            screenshot {shot}
-            tap SavePicture
-            wait 1s
-            quit
-
-            """);
-        // The screen is taken just before the tap: after it, the white flash that follows the
-        // writing covers the sheet for a moment, whenever the writing ends.
-        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures };
-        var run = program.Run(env, "--size", $"{Width}x{Height}", "--input", script, "--data-dir", Path.Combine(dir, "data"));
+            """, "--size", $"{Width}x{Height}");
         Assert.True(run.ExitCode == 0, run.ToString());
-        var saved = Directory.GetFiles(Path.Combine(pictures, "Playroom"), "*.png");
         Assert.Single(saved);
         var picture = Picture.Load(saved[0]);
         Assert.Equal((Width, Height), (picture.Width, picture.Height));

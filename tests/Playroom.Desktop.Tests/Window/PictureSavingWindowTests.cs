@@ -10,31 +10,18 @@ public sealed class PictureSavingWindowTests(DesktopProgram program)
     public void The_free_drawing_is_saved_as_the_screen_shows_it()
     {
         Skip.If(program.SkipReason != null, program.SkipReason);
-        var dir = program.NewFolder();
-        var pictures = Path.Combine(dir, "pictures");
-        var shot = Path.Combine(dir, "shown.png");
-        var script = Path.Combine(dir, "save.txt");
-        File.WriteAllText(script, $"""
+        var save = PictureSavingRun.Start(program, """
             wait 10
             tap ToolMarker
             drag 300,300 to 700,500
             tap ToolStamp
             tap 600,250
             wait 30
-            screenshot {shot}
-            tap SavePicture
-            wait 1s
-            quit
-
-            """);
-        // The screen is taken just before the tap: after it, the white flash that follows the
-        // writing covers the sheet for a moment, whenever the writing ends.
-        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures };
-        var run = program.Run(env, "--scene", "FreeDraw/FreeDraw", "--size", "1024x768", "--input", script, "--data-dir", Path.Combine(dir, "data"));
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Playroom"), "*.png"));
+            """, "--scene", "FreeDraw/FreeDraw", "--size", "1024x768");
+        Assert.True(save.Run.ExitCode == 0, save.Run.ToString());
+        var saved = Assert.Single(save.Saved);
         var picture = Picture.Load(saved);
-        var shown = Picture.Load(shot);
+        var shown = Picture.Load(save.Shown);
         Assert.Equal((1024, 768), (picture.Width, picture.Height));
 
         // The sheet between the tool panels, below the top buttons and above the sizes.

@@ -59,15 +59,17 @@ public sealed class ColoringMemoryTests
 
     /// <summary>
     /// Bytes still alive once nothing holds more than <paramref name="limit"/>, or after 30 s:
-    /// a picture whose decode still waits for a busy worker is held by that worker until it runs.
+    /// a picture whose decode still waits for a busy worker is held by that worker until it runs,
+    /// and what it hands back is let go on a later frame.
     /// </summary>
-    static long CollectedDownTo(Func<long> bytes, long limit)
+    static long CollectedDownTo(TestHost t, Func<long> bytes, long limit)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long alive = Collected(bytes);
         while (alive > limit && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(50);
+            t.Step();
             alive = Collected(bytes);
         }
         return alive;
@@ -124,8 +126,8 @@ public sealed class ColoringMemoryTests
             t.Step();
         }
         long held = t.Runtime.Resources.HeldPictureBytes;
-        long decoded = CollectedDownTo(ResourceStore.LivePictureBytes, menuDecoded * 12 / 10);
-        long textures = CollectedDownTo(ResourceStore.LiveTextureBytes, menuTextures * 12 / 10);
+        long decoded = CollectedDownTo(t, ResourceStore.LivePictureBytes, menuDecoded * 12 / 10);
+        long textures = CollectedDownTo(t, ResourceStore.LiveTextureBytes, menuTextures * 12 / 10);
         Assert.InRange(held, menuHeld * 8 / 10, menuHeld * 12 / 10);
         Assert.True(decoded <= menuDecoded * 12 / 10,
             $"{decoded >> 20} MB of decoded pictures alive against {menuDecoded >> 20} MB on the menu");

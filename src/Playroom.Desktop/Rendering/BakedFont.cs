@@ -28,9 +28,6 @@ public sealed class BakedFont : IGlyphSource, IDisposable
 
     public bool TryGetGlyph(int codepoint, out GlyphMetrics glyph) => glyphs.TryGetValue(codepoint, out glyph);
 
-    /// <summary>Bakes the code points of <paramref name="codepoints"/> from a font file; raylib's own font when that fails.</summary>
-    public static BakedFont Load(string path, int size, int[] codepoints) => Upload(Rasterize(path, size, codepoints));
-
     /// <summary>
     /// The glyphs drawn into an atlas picture in memory: the slow part of baking, with no use of
     /// the graphics device, so it may run on any thread. <see cref="Upload"/> finishes it.

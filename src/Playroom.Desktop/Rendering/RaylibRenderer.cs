@@ -62,7 +62,8 @@ public sealed class RaylibRenderer : IDisposable
             var item = items[i];
             if (item.Kind == DrawItemKind.Text)
             {
-                if (TextPixelSize(in item) > 0) fonts.Prefetch(TextPixelSize(in item));
+                float size = TextPixelSize(in item);
+                if (size > 0) fonts.Prefetch(size);
             }
             // A picture wholly outside the window (the menu's second page) goes up once it comes into view.
             else if (item.Texture is { } t && !(item.Kind == DrawItemKind.Quad && item.OutsideWindow(width, height)))

@@ -36,12 +36,6 @@ internal sealed class ClipStream
     public int Start { get; private set; }
     public int End { get; private set; }
 
-    /// <summary>Frames decoded so far, skipped ones included.</summary>
-    public long DecodedFrames { get; private set; }
-
-    /// <summary>Readers made on the mixing thread because none was ready (rare: a wrap within a frame of the last).</summary>
-    public int ReadersMadeLate { get; private set; }
-
     /// <summary>True when the next wrap would find no reader ready: the main thread then hands one over.</summary>
     public bool NeedsFreshReader => Volatile.Read(ref fresh) == null;
 
@@ -91,7 +85,6 @@ internal sealed class ClipStream
                 int read = reader.ReadSamples(Buffer, 0, want * channels) / channels;
                 if (read <= 0) break;
                 readerAt += read;
-                DecodedFrames += read;
             }
             if (readerAt != frame)
             {
@@ -109,18 +102,14 @@ internal sealed class ClipStream
             filled += read / channels;
         }
         readerAt = Start + filled;
-        DecodedFrames += filled - keep;
         End = Start + Math.Min(filled, clipFrames - frame);
     }
 
     void Rewind()
     {
         var next = Interlocked.Exchange(ref fresh, null);
-        if (next == null)
-        {
-            next = owner.OpenReader();
-            ReadersMadeLate++;
-        }
+        // None ready (rare: a wrap within a frame of the last): make one here.
+        next ??= owner.OpenReader();
         reader.Dispose();
         reader = next;
         readerAt = 0;

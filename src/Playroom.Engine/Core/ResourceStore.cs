@@ -89,16 +89,19 @@ public sealed class ResourceStore
         var files = new List<string>();
         foreach (var path in paths)
             if (!cache.ContainsKey((path, typeof(AudioClip))) && ClipFile(path) is { } file) files.Add(file);
-        Parallel.ForEach(files, file =>
-        {
-            // Failures are logged by the load below, on the main thread.
-            try { DecodedFiles.Clip(file); }
-            catch (Exception) { }
-        });
+        DecodeClips(files);
         var clips = new AudioClip?[paths.Count];
         for (int i = 0; i < paths.Count; i++) clips[i] = Load<AudioClip>(paths[i]);
         return clips;
     }
+
+    /// <summary>Decodes sound files side by side into the process's decoded copies.</summary>
+    static void DecodeClips(IEnumerable<string> files) => Parallel.ForEach(files, file =>
+    {
+        // A failure is logged when the sound is loaded, on the main thread.
+        try { DecodedFiles.Clip(file); }
+        catch (Exception) { }
+    });
 
     // Clips resolve under the assets folder and under its Sounds folder, as if both were resource roots.
     string? ClipFile(string path)
@@ -186,12 +189,7 @@ public sealed class ResourceStore
         prefetching = Task.Run(() =>
         {
             // Sounds decode side by side while the pictures are read (large ones decode on further workers).
-            var sounds = Task.Run(() => Parallel.ForEach(clips, file =>
-            {
-                // A failure is logged when the scene loads the sound.
-                try { DecodedFiles.Clip(file); }
-                catch (Exception) { }
-            }));
+            var sounds = Task.Run(() => DecodeClips(clips));
             var textures = new List<Texture2D>(list.Length);
             foreach (var file in list)
             {

@@ -106,6 +106,7 @@ public sealed class Texture2D
     {
         var d = decoding;
         if (d == null) return true;
+        // A failed decode was logged where it ran; the picture stays transparent.
         try
         {
             if (!d.Wait(timeout)) return false;
@@ -115,18 +116,7 @@ public sealed class Texture2D
         return true;
     }
 
-    void Ready()
-    {
-        if (decoding != null) Finish();
-    }
-
-    void Finish()
-    {
-        // A failed decode was logged where it ran; the picture stays transparent.
-        try { decoding!.Wait(); }
-        catch (AggregateException) { }
-        decoding = null;
-    }
+    void Ready() => WaitDecoded(Timeout.InfiniteTimeSpan);
 
     /// <summary>Marks the changes for upload: the rows set one by one, or all rows after writes through <see cref="Pixels"/>.</summary>
     public void Apply()

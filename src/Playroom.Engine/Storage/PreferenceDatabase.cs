@@ -445,12 +445,6 @@ internal sealed class PreferenceDatabase : IDisposable
         c.ExecuteNonQuery();
     }
 
-    long Scalar(string sql)
-    {
-        using var c = Command(sql);
-        return Convert.ToInt64(c.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
-
     // ---- damaged files ----
 
     /// <summary>

@@ -281,12 +281,14 @@ public sealed class PreferenceStore : IDisposable
         var legacy = LegacyPreferenceFile.Find(FolderPath);
         database = PreferenceDatabase.Open(FolderPath, FilePath, values, legacy);
         allKnown = database == null;
-        if (legacy is not { Readable: true }) { }
-        else if (database != null) legacy.Retire();
-        else
+        if (legacy is { Readable: true })
         {
-            // No database this run: the old file's values still count, and it stays for the next start.
-            foreach (var (key, entry) in legacy.Entries) values.TryAdd(key, entry);
+            if (database != null) legacy.Retire();
+            else
+            {
+                // No database this run: the old file's values still count, and it stays for the next start.
+                foreach (var (key, entry) in legacy.Entries) values.TryAdd(key, entry);
+            }
         }
         database?.MarkDataVersion();
         // Changes that a closed store could not write still hold.

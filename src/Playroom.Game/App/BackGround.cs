@@ -8,7 +8,7 @@ public sealed class BackGround : Component
 {
     protected override void Start()
     {
-        float aspect = (float)Screen.Width / Screen.Height;
+        float aspect = Screen.Aspect;
         Transform.LocalScale = aspect > 17f / 9f ? new Vector3(120, 100, 1) : new Vector3(100, 100, 1);
     }
 }

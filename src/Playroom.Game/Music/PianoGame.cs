@@ -62,7 +62,7 @@ public sealed class PianoGame : Component
         // begun its music; the menu would have paused it on the way in.
         Tessary.AudioSources.PauseMusicUnlessMuted();
 
-        float aspect = (float)Screen.Width / Screen.Height;
+        float aspect = Screen.Aspect;
         if (aspect > 1.89f)
         {
             Log.Info("piano");

@@ -22,7 +22,7 @@ internal sealed class PianoStageFit : Component
     protected override void Start()
     {
         var camera = Camera.Main;
-        float aspect = (float)Screen.Width / Screen.Height;
+        float aspect = Screen.Aspect;
         if (camera == null || aspect > fitUpToAspect) return;
         float s = MathF.Min(1f, camera.ViewSize.X / designWidth);
         if (s >= 1f) return;

@@ -27,7 +27,7 @@ public class SimpleInstrument : Component
         // Started straight into the instrument, the music service has just begun its music.
         Tessary.AudioSources.PauseMusicUnlessMuted();
 
-        float aspect = (float)Screen.Width / Screen.Height;
+        float aspect = Screen.Aspect;
         if (MathF.Abs(aspect - 1.6f) >= 0.1f || keys.Length != 8) return;
         Log.Info("drum");
         var image = GameObject.Find("Image");

@@ -19,6 +19,7 @@ public sealed class ChickGame : Component
     public Text countText = null!;
     public Text BestCount = null!;
     [NotCopied] public int count;
+    [NotCopied] int shownCount = -1;
     [NotCopied] public bool isBack;
 
     static Tessary.AudioClips? Clips => Tessary.AudioClips.instance.Exists() ? Tessary.AudioClips.instance : null;
@@ -55,7 +56,12 @@ public sealed class ChickGame : Component
             return;
         }
 
-        countText.Content = count.ToString();
+        // The text only when the count changed: a new string every frame would be garbage every frame.
+        if (shownCount != count)
+        {
+            shownCount = count;
+            countText.Content = count.ToString();
+        }
         if (Prefs.GetInt(BestKey) < count)
         {
             BestCount.Content = count.ToString();

@@ -47,9 +47,7 @@ public sealed class PuzzleModule : PieceBatches
         int placed = partList.Count;
         colorIndex = placed;
         int s = blocksArray[blocks];
-        PartsInitPostions = new Vector3[s];
-        PartsInitRotations = new Vector3[s];
-        PartsInitScales = new Vector3[s];
+        NewWaitingEntries(s);
         for (int a = 0; a < s; a++)
         {
             int k = placed + a;
@@ -69,9 +67,7 @@ public sealed class PuzzleModule : PieceBatches
         t.Position = previous is { } p ? new Vector3(p.X, p.Y - 500, 0) : new Vector3(mark.X, back.Y - 200, 0);
         float s = side > 0 ? 42750f / (side * 1.5f) : 1f;
         t.LocalScale = new Vector3(s, s, 1);
-        PartsInitPostions[slot] = t.Position;
-        PartsInitRotations[k - colorIndex] = t.LocalEulerAngles;
-        PartsInitScales[k - colorIndex] = t.LocalScale;
+        RecordWaiting(k, slot); // slot is k − colorIndex
     }
 
     static float Side(SpriteRenderer piece)

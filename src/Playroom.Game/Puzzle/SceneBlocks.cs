@@ -100,8 +100,6 @@ public sealed class SceneBlocks : PieceBatches
             break;
         }
         if (!snapped) Return(piece, own, P);
-        lastTouchCount = 0;
-        isDraging = false;
     }
 
     void Snap(GameObject piece, int i, Vector2 q)
@@ -115,7 +113,6 @@ public sealed class SceneBlocks : PieceBatches
         }
         PieceSnapping.Settle(piece, place);
         Log.Info("放置" + i + "到位置(x" + Num(q.X) + ",y" + Num(q.Y) + ")");
-        SetOrder(piece, 20);
         partList.Add(piece.Name);
         partContainer.Add(Parts[i].Name);
         SetOrder(piece, currentBlocks + i + 20);

@@ -21,7 +21,7 @@ public sealed class Vectory : Component
 
     protected override void Start()
     {
-        if ((float)Screen.Width / Screen.Height >= 1.89f)
+        if (Screen.Aspect >= 1.89f)
         {
             var bg = GameObject.Find("bg");
             if (bg != null) bg.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);

@@ -57,9 +57,9 @@ public static class CakePageScene
 
         for (int k = 1; k <= 3; k++)
         {
-            var select = Button(root, "Select" + k, "picture/Select" + k, new Vector2(ButtonX, ButtonY[k - 1]), new Vector2(300, 274), page, static (p, n) => p.SelectCake(n), k);
+            var select = PuzzleScenery.Button(root, "Select" + k, "picture/Select" + k, new Vector2(ButtonX, ButtonY[k - 1]), new Vector2(300, 274), page, static (p, n) => p.SelectCake(n), k);
             select.GameObject.AddComponent<Animator>().Controller = flag ??= FlagController();
-            var bag = Button(root, "BigSoother" + k, "cake/dispenser" + k, new Vector2(ButtonX + 1200, ButtonY[k - 1]), new Vector2(220, 320), page, static (p, n) => p.SelectCream(n), k);
+            var bag = PuzzleScenery.Button(root, "BigSoother" + k, "cake/dispenser" + k, new Vector2(ButtonX + 1200, ButtonY[k - 1]), new Vector2(220, 320), page, static (p, n) => p.SelectCream(n), k);
             // The nozzle is the bag's anchor, so the bag stands with its tip on the dollop it makes.
             bag.GameObject.RectTransform!.Pivot = new Vector2(0.32f, 0.08f);
         }
@@ -75,15 +75,6 @@ public static class CakePageScene
         effect.GameObject.AddComponent<SnapSparkle>();
         effect.GameObject.SetActive(false);
         page.particalEffect = effect.GameObject;
-    }
-
-    static Button Button(Transform parent, string name, string picture, Vector2 position, Vector2 size, CakePage page, Action<CakePage, int> operation, int num)
-    {
-        var image = SceneKit.Image(parent, name, picture, position, size, raycastTarget: true);
-        var button = image.GameObject.AddComponent<Button>();
-        button.PressedScale = 0.92f;
-        button.OnClick.AddListener(page, operation, num);
-        return button;
     }
 
     /// <summary>The chosen cake grows to the size of the cake on the dish while "flag" is on.</summary>

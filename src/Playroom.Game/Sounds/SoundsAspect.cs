@@ -8,7 +8,7 @@ public sealed class SoundsAspect : Component
 {
     protected override void Start()
     {
-        float aspect = (float)Screen.Width / Screen.Height;
+        float aspect = Screen.Aspect;
         if (aspect > 2.1f) Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
         else if (aspect > 1.89f) Transform.LocalScale = new Vector3(0.95f, 0.95f, 0.95f);
     }

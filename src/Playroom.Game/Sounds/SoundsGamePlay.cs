@@ -84,7 +84,7 @@ public sealed class SoundsGamePlay : Component
 
     void FitWideScreen()
     {
-        float aspect = (float)Screen.Width / Screen.Height;
+        float aspect = Screen.Aspect;
         if (aspect <= 1.89f) return;
         bool widest = aspect > 2.1f;
         foreach (var name in new[] { "Back", "BackMenu" })

@@ -121,7 +121,7 @@ public class ColoringBench
     {
         runtime.MakeCurrent();
         var shape = manager.albums[0].shapes[0];
-        var copy = CommonUtil.CloneSprite(shape.sprite)!.Texture;
+        var copy = PictureCopy.CloneSprite(shape.sprite)!.Texture;
         FloodFill.Replay(copy, shape.history);
         return copy;
     }

@@ -31,9 +31,9 @@ public static class DataManager
             {
                 var e = ElementPrefix(p, k);
                 var el = h.elements[k];
-                Prefs.SetString(e + "-position", CommonUtil.Vector2ToString(el.position));
-                Prefs.SetString(e + "-oldColor", CommonUtil.Color32ToString(el.oldColor));
-                Prefs.SetString(e + "-newColor", CommonUtil.Color32ToString(el.newColor));
+                Prefs.SetString(e + "-position", HistoryText.Vector2ToString(el.position));
+                Prefs.SetString(e + "-oldColor", HistoryText.Color32ToString(el.oldColor));
+                Prefs.SetString(e + "-newColor", HistoryText.Color32ToString(el.newColor));
             }
             // Elements left over from a longer history go, so clearing a picture shrinks the store.
             for (int k = h.elements.Count; HasAnyElementKey(ElementPrefix(p, k)); k++)
@@ -66,9 +66,9 @@ public static class DataManager
                     var e = ElementPrefix(p, k);
                     if (!HasAnyElementKey(e)) break;
                     h.elements.Add(new ShapesManager.Shape.History.HistoryElement(
-                        CommonUtil.StringToVector2(Prefs.GetString(e + "-position", "")),
-                        CommonUtil.StringRGBA32ToColor(Prefs.GetString(e + "-newColor", "")),
-                        CommonUtil.StringRGBA32ToColor(Prefs.GetString(e + "-oldColor", ""))));
+                        HistoryText.StringToVector2(Prefs.GetString(e + "-position", "")),
+                        HistoryText.StringRGBA32ToColor(Prefs.GetString(e + "-newColor", "")),
+                        HistoryText.StringRGBA32ToColor(Prefs.GetString(e + "-oldColor", ""))));
                 }
                 h.pointer = Math.Clamp(pointer, -1, h.elements.Count - 1);
             }

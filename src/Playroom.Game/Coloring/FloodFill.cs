@@ -47,13 +47,13 @@ public sealed class FloodFill : Component
     /// <summary>Adds a colour fills may start on (once).</summary>
     public void Allow(Color32 color)
     {
-        if (!CommonUtil.EqualsToOneOf(color, allowedColors)) allowedColors.Add(color);
+        if (!ColorBytes.EqualsToOneOf(color, allowedColors)) allowedColors.Add(color);
     }
 
     public void Fill(Texture2D? texture2D, Vector2 clickPoint, Color32 newColor, Color32 oldColor, bool addToHistory, bool playFillSFX)
     {
         if (oldColor == newColor) return;
-        if (!CommonUtil.EqualsToOneOf(oldColor, allowedColors)) return;
+        if (!ColorBytes.EqualsToOneOf(oldColor, allowedColors)) return;
         if (texture2D == null) return;
         // The shape is taken now, so a fill records on the picture it was tapped on.
         var history = addToHistory ? HistoryOf(texture2D) : null;
@@ -94,7 +94,7 @@ public sealed class FloodFill : Component
         for (int i = 0; i < applied; i++)
         {
             var e = elements[i];
-            if (e.oldColor == e.newColor || !CommonUtil.EqualsToOneOf(e.oldColor, fill.allowedColors)) continue;
+            if (e.oldColor == e.newColor || !ColorBytes.EqualsToOneOf(e.oldColor, fill.allowedColors)) continue;
             changed |= Run(texture, e.position, e.newColor, e.oldColor) > 0;
         }
         if (changed) texture.Apply();

@@ -54,7 +54,7 @@ public sealed class GameManager : Component, IPictureSource
         if (ShapesCanvas.instance.Exists()) ShapesCanvas.instance!.SetRenderCameraReference(middleCamera);
         var fill = FloodFill.Ensure();
         foreach (var brush in GameObject.FindObjectsOfType<Brush>())
-            fill.allowedColors.Add(CommonUtil.ToColor32(brush.value));
+            fill.allowedColors.Add(ColorBytes.ToColor32(brush.value));
         if (Application.IsMobile) cursor?.SetActive(false);
         cameraDrag = GameObject.FindObjectOfType<CameraDrag>();
         if (cameraDrag == null) Log.Info("222222222222222222");
@@ -96,7 +96,7 @@ public sealed class GameManager : Component, IPictureSource
             Log.Info("image is null");
             return;
         }
-        CommonUtil.PictureOf(image);
+        PictureCopy.PictureOf(image);
         image!.GameObject.SetActive(true);
         ShapesManager.instance!.CheckUnDoRedoButtonsStatus(shape.history);
     }
@@ -192,7 +192,7 @@ public sealed class GameManager : Component, IPictureSource
         var album = Album;
         if (album == null || album.lastSelectedShape < 0 || album.lastSelectedShape >= album.shapes.Count) return null;
         var image = album.shapes[album.lastSelectedShape]?.history.imageReference;
-        return image.Exists() ? CommonUtil.PictureOf(image) : null;
+        return image.Exists() ? PictureCopy.PictureOf(image) : null;
     }
 
     static void HideShapes()

@@ -104,23 +104,23 @@ public sealed class ScrollSlider : Component
         }
         if (groups.Length <= 1)
         {
-            CommonUtil.DisableButton(previousButton);
-            CommonUtil.DisableButton(nextButton);
+            ButtonSwitch.DisableButton(previousButton);
+            ButtonSwitch.DisableButton(nextButton);
         }
         else if (currentGroupIndex == 0)
         {
-            CommonUtil.DisableButton(previousButton);
-            CommonUtil.EnableButton(nextButton);
+            ButtonSwitch.DisableButton(previousButton);
+            ButtonSwitch.EnableButton(nextButton);
         }
         else if (currentGroupIndex == groups.Length - 1)
         {
-            CommonUtil.DisableButton(nextButton);
-            CommonUtil.EnableButton(previousButton);
+            ButtonSwitch.DisableButton(nextButton);
+            ButtonSwitch.EnableButton(previousButton);
         }
         else
         {
-            CommonUtil.EnableButton(previousButton);
-            CommonUtil.EnableButton(nextButton);
+            ButtonSwitch.EnableButton(previousButton);
+            ButtonSwitch.EnableButton(nextButton);
         }
         if (currentGroupText.Exists()) currentGroupText!.Content = (currentGroupIndex + 1) + "/" + groups.Length;
 

@@ -25,7 +25,7 @@ public sealed class Shape : Component, IPointerDownHandler, IPointerUpHandler
         if (ownCopy) return;
         var image = GetComponent<Image>();
         if (image == null) return;
-        var copy = CommonUtil.CloneSprite(albumShape.sprite);
+        var copy = PictureCopy.CloneSprite(albumShape.sprite);
         if (copy == null) return;
         copy.Texture.Name = albumShape.PictureName;
         FloodFill.Replay(copy.Texture, albumShape.history);
@@ -72,6 +72,6 @@ public sealed class Shape : Component, IPointerDownHandler, IPointerUpHandler
         float px = local.X / size.Width * texture.Width + texture.Width * 0.5f;
         float py = local.Y / size.Height * texture.Height + texture.Height * 0.5f;
         var under = texture.GetPixel32((int)px, (int)py);
-        FloodFill.Ensure().Fill(texture, new System.Numerics.Vector2(px, py), CommonUtil.ToColor32(manager.currentBrush.value), under, true, true);
+        FloodFill.Ensure().Fill(texture, new System.Numerics.Vector2(px, py), ColorBytes.ToColor32(manager.currentBrush.value), under, true, true);
     }
 }

@@ -125,7 +125,7 @@ public sealed class ShapesManager : Component
                 if (pointer < elements.Count)
                 {
                     var e = elements[pointer];
-                    FloodFill.Ensure().Fill(CommonUtil.PictureOf(imageReference), e.position, e.oldColor, e.newColor, false, playFillSFX);
+                    FloodFill.Ensure().Fill(PictureCopy.PictureOf(imageReference), e.position, e.oldColor, e.newColor, false, playFillSFX);
                 }
                 pointer--;
                 CheckButtons();
@@ -136,7 +136,7 @@ public sealed class ShapesManager : Component
                 if (pointer + 1 >= elements.Count) return;
                 pointer++;
                 var e = elements[pointer];
-                FloodFill.Ensure().Fill(CommonUtil.PictureOf(imageReference), e.position, e.newColor, e.oldColor, false, playFillSFX);
+                FloodFill.Ensure().Fill(PictureCopy.PictureOf(imageReference), e.position, e.newColor, e.oldColor, false, playFillSFX);
                 CheckButtons();
             }
 
@@ -257,8 +257,8 @@ public sealed class ShapesManager : Component
         else if (p == n - 1) (undoOn, redoOn) = (true, false);
         else if (p == -1) (undoOn, redoOn) = (false, true);
         else (undoOn, redoOn) = (true, true);
-        if (undoOn) CommonUtil.EnableButton(undo); else CommonUtil.DisableButton(undo);
-        if (redoOn) CommonUtil.EnableButton(redo); else CommonUtil.DisableButton(redo);
+        if (undoOn) ButtonSwitch.EnableButton(undo); else ButtonSwitch.DisableButton(undo);
+        if (redoOn) ButtonSwitch.EnableButton(redo); else ButtonSwitch.DisableButton(redo);
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -33,7 +33,7 @@ public sealed class TableShape : Component
             Log.Info("instance is null");
             return;
         }
-        CommonUtil.PictureOf(image);
+        PictureCopy.PictureOf(image);
         picture!.Sprite = image!.Sprite;
         picture.Enabled = true;
     }

@@ -396,7 +396,7 @@ public sealed class FreeDrawGameManager : Component
         sheet.History?.AddToPool(new DrawHistory.Element(DrawHistory.EType.Object, go.Transform, order));
         if (go.GetComponent<SpriteRenderer>() is not { } renderer) return;
         var clip = currentToolContent?.audioClip ?? currentTool!.audioClip;
-        if (clip != null && SoundOn) CommonUtil.PlayOneShotClipAt(clip, Vector3.Zero, 1);
+        if (clip != null && SoundOn) OneShotSound.PlayAt(clip, Vector3.Zero, 1);
         renderer.Sprite = currentToolContent?.sprite;
         if (currentToolContent != null && currentToolContent.applyColor) renderer.Color = currentToolContent.Color;
         renderer.SortingOrder = order;

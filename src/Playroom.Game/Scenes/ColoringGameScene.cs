@@ -93,7 +93,7 @@ public static class ColoringGameScene
             var (name, color) = brushes[i];
             var image = SceneKit.Image(root, "Brush" + (i + 1), "coloring/brushes/" + name, new Vector2(x, y), new Vector2(Pot, Pot), right, raycastTarget: true);
             var brush = image.GameObject.AddComponent<Brush>();
-            brush.value = CommonUtil.FromBytes(color);
+            brush.value = ColorBytes.FromBytes(color);
             image.GameObject.AddComponent<Animator>().Controller = PulseController();
             var button = image.GameObject.AddComponent<Button>();
             button.PressedScale = 0.9f;

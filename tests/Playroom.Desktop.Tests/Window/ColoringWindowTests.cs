@@ -37,7 +37,7 @@ public sealed class ColoringWindowTests(DesktopProgram program)
         var camera = t.Get<GameManager>().middleCamera!;
         var rt = image.RectTransform!;
         var r = rt.Rect;
-        var tex = CommonUtil.PictureOf(image)!;
+        var tex = PictureCopy.PictureOf(image)!;
         Vector2 Screen(Vector2 local)
         {
             var s = camera.WorldToScreenPoint(rt.TransformPoint(new Vector3(local, 0)));

@@ -30,7 +30,7 @@ static class ColoringFixture
 
     public static ShapesManager.Shape Current => Manager.CurrentShape!;
 
-    public static Texture2D Picture(this ShapesManager.Shape shape) => CommonUtil.PictureOf(shape.history.imageReference)!;
+    public static Texture2D Picture(this ShapesManager.Shape shape) => PictureCopy.PictureOf(shape.history.imageReference)!;
 
     public static ColoringCatalog.Picture Catalog(int album, int shape) => ColoringCatalog.Album(album).ElementAt(shape);
 
@@ -56,7 +56,7 @@ static class ColoringFixture
 
     public static void ChooseBrush(this TestHost t, int n) => t.Click("Brush" + n);
 
-    public static Color32 BrushColor(this TestHost t, int n) => CommonUtil.ToColor32(t.Find("Brush" + n).GetComponent<Brush>()!.value);
+    public static Color32 BrushColor(this TestHost t, int n) => ColorBytes.ToColor32(t.Find("Brush" + n).GetComponent<Brush>()!.value);
 
     public static Color32 At(this Texture2D tex, Vector2 p) => tex.GetPixel32((int)p.X, (int)p.Y);
 

@@ -4,8 +4,8 @@ using Playroom.Engine;
 
 namespace Playroom.Game.Chromalee;
 
-/// <summary>The coloring book's small helpers: value texts of the stored history, colours, buttons, picture copies.</summary>
-public static class CommonUtil
+/// <summary>The text forms of the stored painting history: points as "x,y", colours as "r,g,b,a".</summary>
+public static class HistoryText
 {
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
@@ -113,52 +113,4 @@ public static class CommonUtil
 
     public static string Color32ToString(Color32 c)
         => c.R.ToString(Invariant) + "," + c.G.ToString(Invariant) + "," + c.B.ToString(Invariant) + "," + c.A.ToString(Invariant);
-
-    /// <summary>
-    /// A brush colour as bytes: each channel clamped to 0..1, times 255, truncated. The tap and
-    /// the allowed colours both use this one conversion, so a colour always meets itself.
-    /// </summary>
-    public static Color32 ToColor32(Color c) => new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
-
-    static byte Channel(float v) => (byte)(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
-
-    /// <summary>A brush colour whose truncating conversion gives exactly these bytes.</summary>
-    public static Color FromBytes(Color32 c) => new(Unit(c.R), Unit(c.G), Unit(c.B), Unit(c.A));
-
-    static float Unit(byte b) => b == 255 ? 1f : (b + 0.5f) / 255f;
-
-    public static bool EqualsToOneOf(Color32 target, IReadOnlyList<Color32>? colors)
-    {
-        if (colors == null) return false;
-        for (int i = 0; i < colors.Count; i++)
-            if (colors[i] == target) return true;
-        return false;
-    }
-
-    public static void EnableButton(Button? button)
-    {
-        if (button.Exists()) button!.Interactable = true;
-    }
-
-    public static void DisableButton(Button? button)
-    {
-        if (button.Exists()) button!.Interactable = false;
-    }
-
-    /// <summary>A picture of its own: the pixels copied, the whole buffer, pivot at the centre, named "Clone".</summary>
-    public static Sprite? CloneSprite(Sprite? picture)
-    {
-        if (picture == null) return null;
-        var copy = picture.Texture.Copy();
-        copy.FilterMode = picture.Texture.FilterMode;
-        return Sprite.Create(copy, new Rect(0, 0, copy.Width, copy.Height), new Vector2(0.5f, 0.5f), copy.Width, "Clone");
-    }
-
-    /// <summary>The pixels that fills of this on-screen picture change (its own copy, made on first use).</summary>
-    public static Texture2D? PictureOf(Image? image)
-    {
-        if (!image.Exists()) return null;
-        image!.GetComponent<Shape>()?.EnsurePicture();
-        return image.Sprite?.Texture;
-    }
 }

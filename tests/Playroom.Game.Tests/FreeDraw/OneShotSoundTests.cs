@@ -5,7 +5,7 @@ using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
 
-public class CommonUtilTests
+public class OneShotSoundTests
 {
     [Theory]
     [InlineData(true, 1f, true)]
@@ -16,7 +16,7 @@ public class CommonUtilTests
         using var t = FreeDrawFixture.Start();
         var clip = withClip ? SceneKit.Clip(FreeDrawContent.StampSound("star")) : null;
         t.ClearPlayed();
-        var source = CommonUtil.PlayOneShotClipAt(clip, new Vector3(1, 2, 0), volume);
+        var source = OneShotSound.PlayAt(clip, new Vector3(1, 2, 0), volume);
         Assert.Equal(plays, source != null);
         if (source == null)
         {

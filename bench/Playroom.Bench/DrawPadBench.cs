@@ -17,7 +17,7 @@ public class DrawPadBench
     const int Side = 2048;
 
     Runtime padRuntime = null!, rtRuntime = null!;
-    EP_DrawPad pad = null!;
+    PixelDrawPad pad = null!;
     int step;
 
     [GlobalSetup]
@@ -27,7 +27,7 @@ public class DrawPadBench
         GameStatics.EnsureRegistered();
         Log.ToConsole = false;
         padRuntime = Start("DrawPad");
-        pad = GameObject.FindObjectOfType<EP_DrawPad>()!;
+        pad = GameObject.FindObjectOfType<PixelDrawPad>()!;
         rtRuntime = Start("DrawPadRT");
         // Fill the history, so every stroke also drops the oldest snapshot.
         for (int i = 0; i < 12; i++) RtStroke();

@@ -25,7 +25,7 @@ public class KeyboardBench
         GameStatics.EnsureRegistered();
         Log.ToConsole = false;
         runtime = BenchScene.Start("Keyboard", "keyboard");
-        var keyboard = GameObject.FindObjectOfType<PianoTouchScript>()!;
+        var keyboard = GameObject.FindObjectOfType<TenFingerKeyboard>()!;
         for (int f = 0; f < 10; f++)
         {
             var r = keyboard.playRects[21 + f];

@@ -29,7 +29,7 @@ public class PianoBench
         Log.ToConsole = false;
         runtime = BenchScene.Start("piano", "piano");
         game = GameObject.FindObjectOfType<PianoGame>()!;
-        song = SongManager.Instance[JingleBells];
+        song = SongLibrary.Instance[JingleBells];
         game.currentSong = song;
         Restart();
         var method = typeof(PianoGame).GetMethod("FixedUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!;

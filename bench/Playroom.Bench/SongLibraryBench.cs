@@ -21,8 +21,8 @@ public class SongLibraryBench
     public int BuildLibrary()
     {
         GameStatics.ResetAll();
-        SongManager.Init();
-        return SongManager.Instance.Count;
+        SongLibrary.Init();
+        return SongLibrary.Instance.Count;
     }
 
     [Benchmark(Description = "one text song (119 notes)")]

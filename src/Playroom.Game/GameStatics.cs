@@ -1,3 +1,7 @@
+using Playroom.Game.Brindlewick.Scribblery.Logic;
+using Playroom.Game.Chromalee;
+using Playroom.Game.Tessary;
+
 namespace Playroom.Game;
 
 /// <summary>
@@ -19,8 +23,8 @@ public static class GameStatics
 
     public static void ResetAll()
     {
-        Config.ResetStatics();
-        Tessary.Config.ResetStatics();
+        AppConfig.ResetStatics();
+        GameChoice.ResetStatics();
         Settings.ResetStatics();
         Language.ResetStatics();
         ChildLock.ResetStatics();
@@ -28,41 +32,41 @@ public static class GameStatics
         PictureFolder.ResetStatics();
         HostActivity.ResetStatics();
         LocalClock.ResetStatics();
-        Tessary.AudioSources.ResetStatics();
-        Tessary.AudioClips.ResetStatics();
-        Chromalee.AudioSources.ResetStatics();
-        Chromalee.AudioClips.ResetStatics();
-        menu.ResetStatics();
-        SuccessEfect.ResetStatics();
+        AppSoundSources.ResetStatics();
+        AppSounds.ResetStatics();
+        ColoringSoundSources.ResetStatics();
+        ColoringSounds.ResetStatics();
+        MenuScreen.ResetStatics();
+        CelebrationWaves.ResetStatics();
         VictoryScene.ResetStatics();
-        SongManager.ResetForProcess();
+        SongLibrary.ResetForProcess();
         PuzzleCatalog.ResetStatics();
-        LevelManager.ResetStatics();
-        GamePage.ResetStatics();
+        LevelCatalog.ResetStatics();
+        PuzzleBoard.ResetStatics();
         PuzzleModule.ResetStatics();
-        SceneBlocks.ResetStatics();
-        CakePage.ResetStatics();
+        CakeToppings.ResetStatics();
+        CakeScreen.ResetStatics();
         CakePageScene.ResetStatics();
-        SoundsGamePlay.ResetStatics();
+        CardPage.ResetStatics();
         ChickScene.ResetStatics();
-        Brindlewick.Scribblery.Logic.FreeDrawGameManager.ResetStatics();
-        Brindlewick.Scribblery.Logic.FreeDrawCameraZoom.ResetStatics();
-        Brindlewick.Scribblery.Logic.FreeDrawCameraDrag.ResetStatics();
-        Brindlewick.Scribblery.Logic.FreeDrawArea.ResetStatics();
-        Brindlewick.Scribblery.Logic.DrawCanvas.ResetStatics();
-        Brindlewick.Scribblery.Logic.FreeDrawAudioSources.ResetStatics();
-        Brindlewick.Scribblery.Logic.ShapesCanvas.ResetStatics();
+        FreeDrawScreen.ResetStatics();
+        FreeDrawCameraZoom.ResetStatics();
+        FreeDrawCameraDrag.ResetStatics();
+        FreeDrawArea.ResetStatics();
+        FreeDrawCanvas.ResetStatics();
+        FreeDrawSounds.ResetStatics();
+        OrderLabelCanvas.ResetStatics();
         ColoringCatalog.ResetStatics();
         ColoringGameScene.ResetStatics();
-        Chromalee.ShapesManager.ResetStatics();
-        Chromalee.FloodFill.ResetStatics();
-        Chromalee.ShapesCanvas.ResetStatics();
-        Chromalee.GameManager.ResetStatics();
-        Chromalee.UIEvents.ResetStatics();
-        Chromalee.TableShape.ResetStatics();
-        Chromalee.ShapesTable.ResetStatics();
-        Chromalee.WhiteArea.ResetStatics();
-        Chromalee.CameraZoom.ResetStatics();
-        Chromalee.CameraDrag.ResetStatics();
+        AlbumLibrary.ResetStatics();
+        FloodFill.ResetStatics();
+        PictureCanvas.ResetStatics();
+        ColoringScreen.ResetStatics();
+        ColoringButtons.ResetStatics();
+        ViewerPicture.ResetStatics();
+        PageViewer.ResetStatics();
+        DialogDim.ResetStatics();
+        ColoringCameraZoom.ResetStatics();
+        ColoringCameraDrag.ResetStatics();
     }
 }

@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;

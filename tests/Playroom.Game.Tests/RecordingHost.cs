@@ -1,5 +1,3 @@
-using Playroom.Game;
-
 namespace Playroom.Game.Tests;
 
 /// <summary>A host activity that answers the channel queries and records every call.</summary>

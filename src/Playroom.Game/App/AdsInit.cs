@@ -6,11 +6,11 @@ namespace Playroom.Game;
 /// The advertising calls behind the remote switches. As a scene component it adds the banner
 /// when its scene starts.
 /// </summary>
-public sealed class AdsInit : Component
+public sealed class Advertising : Component
 {
     protected override void Start() => AddBannerAds();
 
-    static Config C => Config.sharedConfig;
+    static AppConfig C => AppConfig.sharedConfig;
 
     public static void AddBannerAds()
     {

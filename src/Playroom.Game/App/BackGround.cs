@@ -4,7 +4,7 @@ using Playroom.Engine;
 namespace Playroom.Game;
 
 /// <summary>Widens the background on screens wider than 17:9.</summary>
-public sealed class BackGround : Component
+public sealed class WideBackground : Component
 {
     protected override void Start()
     {

@@ -7,12 +7,12 @@ namespace Playroom.Game;
 /// switch file name from the host, the configuration host, the cross-promotion list.
 /// Only <see cref="Rated"/> is stored.
 /// </summary>
-public sealed class Config
+public sealed class AppConfig
 {
-    static Config? shared;
+    static AppConfig? shared;
 
     /// <summary>The single instance, made with the defaults on first use.</summary>
-    public static Config sharedConfig => shared ??= new Config();
+    public static AppConfig sharedConfig => shared ??= new AppConfig();
 
     public bool isLoadJson;
     public bool isShowAd = true;

@@ -7,7 +7,7 @@ namespace Playroom.Game;
 /// The credits screen: the assets' credits and licences in a scroll view that moves by drag
 /// or by the mouse wheel.
 /// </summary>
-public sealed class Credits : Component
+public sealed class CreditsScreen : Component
 {
     public const string File = "LICENSES";
     public Text? body;

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -30,7 +31,7 @@ public sealed class CreditsGate : Component, IPointerDownHandler, IPointerUpHand
         held += Time.DeltaTime;
         if (held < HoldSeconds) return;
         holding = false;
-        Tessary.AudioClips.instance?.ButtonSFX();
+        AppSounds.instance?.ButtonSFX();
         SceneManager.LoadScene(sceneName);
     }
 }

@@ -4,7 +4,7 @@ using Playroom.Engine;
 namespace Playroom.Game;
 
 /// <summary>The Back key leads to a named scene (loaded in the background) or leaves the app.</summary>
-public sealed class EscapeEvent : Component
+public sealed class BackKeyToScene : Component
 {
     public string sceneName = "";
     public bool leaveTheApplication;

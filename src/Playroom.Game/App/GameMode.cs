@@ -1,7 +1,7 @@
 namespace Playroom.Game;
 
 /// <summary>Which puzzle family is being played.</summary>
-public enum GameMode
+public enum PuzzleMode
 {
     ColorBlock = 0,
     Classic = 1,

@@ -3,7 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Game;
 
 /// <summary>Marks an object of scene data with a page number; it has no behaviour.</summary>
-public sealed class Page : Component
+public sealed class PageMark : Component
 {
     public int Index;
 }

@@ -25,10 +25,10 @@ public static class RemoteAddress
         return (url, "");
     }
 
-    public static (string Url, string Error) SwitchFile(Config c)
+    public static (string Url, string Error) SwitchFile(AppConfig c)
         => Build(c.Host, (c.configName ?? "", true));
 
-    public static (string Url, string Error) AppList(Config c)
+    public static (string Url, string Error) AppList(AppConfig c)
         => Build(c.Host, ("online/", false), (c.Channel ?? "", true), ("/appInfo.txt", false));
 
     public static (string Url, string Error) Icon(string iconName)

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -44,7 +45,7 @@ public sealed class SavePicture : Component
             lastSaved = done.Result;
             if (lastSaved != null)
             {
-                Tessary.AudioClips.instance?.JigsawSFX(shutter);
+                AppSounds.instance?.JigsawSFX(shutter);
                 flashLeft = FlashSeconds;
                 Show(1);
                 return;

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -19,7 +20,7 @@ public abstract class SoundClips<TSelf> : Component where TSelf : SoundClips<TSe
     {
         if (instance.Exists() && instance != this)
         {
-            SoundSources<Tessary.AudioSources>.Discard(GameObject);
+            SoundSources<AppSoundSources>.Discard(GameObject);
             return;
         }
         instance = (TSelf)this;

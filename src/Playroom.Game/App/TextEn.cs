@@ -1,15 +1,16 @@
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
 /// <summary>An English label: replaces the label's text unless the puzzle language is Chinese.</summary>
-public sealed class TextEn : Component
+public sealed class EnglishLabel : Component
 {
     public string content_en = "";
 
     protected override void Start()
     {
-        if (Tessary.Config.sharedConfig.isChinese) return;
+        if (GameChoice.sharedConfig.isChinese) return;
         var text = GetComponent<Text>();
         if (text != null) text.Content = content_en;
     }

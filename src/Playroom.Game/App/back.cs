@@ -1,13 +1,14 @@
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
 /// <summary>The menu-return button: music back on unless muted, then the menu.</summary>
-public sealed class back : Component
+public sealed class BackToMenu : Component
 {
     public void LoadMenuScene()
     {
-        Tessary.AudioSources.PlayMusicUnlessMuted();
+        AppSoundSources.PlayMusicUnlessMuted();
         SceneManager.LoadScene("menu");
     }
 }

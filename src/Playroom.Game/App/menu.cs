@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -10,7 +11,7 @@ namespace Playroom.Game;
 /// fetches the remote switches or shows the advertisements, opens the games after a short
 /// timed sequence, shows one cross-promoted app, and quits on the Back key.
 /// </summary>
-public sealed class menu : Component
+public sealed class MenuScreen : Component
 {
     public static bool started;
     public static int SoundType;
@@ -27,7 +28,7 @@ public sealed class menu : Component
     public GameObject? ScrollContent;
 
     // Cross-promotion.
-    [NotCopied] public PushAppInfo? info;
+    [NotCopied] public PromotedApp? info;
     public string packName = "com.fenmoor.pondle";
     public string appName = "Kidsketch";
     public string gameName = "com.fenwhistle.Fluffet";
@@ -36,8 +37,8 @@ public sealed class menu : Component
     public Sprite? chickIcon;
     public GameObject? pushGame;
 
-    static Config C => Config.sharedConfig;
-    static Tessary.Config P => Tessary.Config.sharedConfig;
+    static AppConfig C => AppConfig.sharedConfig;
+    static GameChoice P => GameChoice.sharedConfig;
 
     protected override void Start()
     {
@@ -56,19 +57,19 @@ public sealed class menu : Component
             StartCoroutine(GetADInfo(C.Channel ?? ""));
             return;
         }
-        AdsInit.AddBannerAds();
+        Advertising.AddBannerAds();
         var now = LocalClock.Now;
         if (ReadTimer() is { } last)
         {
             if ((now - last).TotalMinutes > 2)
             {
-                AdsInit.ShowInt();
+                Advertising.ShowInt();
                 WriteTimer(now);
             }
         }
         else
         {
-            AdsInit.ShowInt();
+            Advertising.ShowInt();
             WriteTimer(now);
         }
     }
@@ -96,11 +97,11 @@ public sealed class menu : Component
 
     // ---- entries ----
 
-    static void Click() => Tessary.AudioClips.instance?.ButtonSFX();
+    static void Click() => AppSounds.instance?.ButtonSFX();
 
-    static AudioSource? Music => Tessary.AudioSources.instance.Exists() ? Tessary.AudioSources.instance!.MusicAudioSource() : null;
+    static AudioSource? Music => AppSoundSources.instance.Exists() ? AppSoundSources.instance!.MusicAudioSource() : null;
 
-    static void PauseMusicUnlessMuted() => Tessary.AudioSources.PauseMusicUnlessMuted();
+    static void PauseMusicUnlessMuted() => AppSoundSources.PauseMusicUnlessMuted();
 
     // A game that cannot open leaves the child on the menu, which must not go quiet.
     static bool CanOpen(string scene) => Runtime.Current?.Scenes.IsRegistered(scene) == true;
@@ -117,7 +118,7 @@ public sealed class menu : Component
     public void ShowPiano() { Click(); StartCoroutine(Gopiano()); }
     public void ShowDrum() { Click(); StartCoroutine(GoDrum()); }
     public void ShowXylophone() { Click(); StartCoroutine(GoXylophone()); }
-    public void ShowCartoon() { Click(); StartCoroutine(playCartoon()); }
+    public void ShowCartoon() { Click(); StartCoroutine(PlayCartoon()); }
     public void ShowFluffet() { Click(); StartCoroutine(GoFluffet()); }
     public void ShowSounds() { Click(); StartCoroutine(GoSounds()); }
     public void ShowKeyboard() { Click(); StartCoroutine(GoKeyboard()); }
@@ -156,7 +157,7 @@ public sealed class menu : Component
         SceneManager.LoadSceneAsync("Xylophone");
     }
 
-    IEnumerator playCartoon()
+    IEnumerator PlayCartoon()
     {
         yield return Wait();
         if (HostActivity.Host.CanPlayCartoons) PauseMusicUnlessMuted();
@@ -197,14 +198,14 @@ public sealed class menu : Component
         {
             case 1:
             case 3:
-                P.GameMode = GameMode.ColorBlock;
+                P.GameMode = PuzzleMode.ColorBlock;
                 break;
             case 2:
             case 4:
-                P.GameMode = GameMode.Classic;
+                P.GameMode = PuzzleMode.Classic;
                 break;
             case 5:
-                P.GameMode = GameMode.CakeMode;
+                P.GameMode = PuzzleMode.CakeMode;
                 break;
         }
         Click();
@@ -216,13 +217,13 @@ public sealed class menu : Component
         yield return Wait();
         switch (P.GameMode)
         {
-            case GameMode.ColorBlock:
+            case PuzzleMode.ColorBlock:
                 SceneManager.LoadScene("ThemeSelectClassic");
                 break;
-            case GameMode.Classic:
+            case PuzzleMode.Classic:
                 SceneManager.LoadScene("ThemeSelect");
                 break;
-            case GameMode.CakeMode:
+            case PuzzleMode.CakeMode:
                 P.CurrentTheme = 8;
                 P.CurrentLevel = Rng.Int(1, 2);
                 PauseMusicFor("CakePage");
@@ -262,16 +263,16 @@ public sealed class menu : Component
             C.isLoadJson = true;
             Log.Info("读取ADJSON失败");
             Log.Info(error);
-            AdsInit.AddBannerAds();
-            AdsInit.InitIntAds();
-            AdsInit.InitNativeAds();
+            Advertising.AddBannerAds();
+            Advertising.InitIntAds();
+            Advertising.InitNativeAds();
             yield break;
         }
         yield return new WaitForEndOfFrame();
         if (!ApplySwitches(request.Text, family)) yield break;
-        AdsInit.AddBannerAds();
-        AdsInit.InitIntAds();
-        AdsInit.InitNativeAds();
+        Advertising.AddBannerAds();
+        Advertising.InitIntAds();
+        Advertising.InitNativeAds();
         Log.Info("isShowAd:" + C.isShowAd);
         Log.Info("isDrawShow:" + C.isChickShow);
         Log.Info("isJigsawShow:" + C.isJigsawShow);
@@ -346,10 +347,10 @@ public sealed class menu : Component
             return;
         }
         int last = lines.Length == 1 ? 0 : lines.Length - 2;
-        var choices = new List<PushAppInfo>();
+        var choices = new List<PromotedApp>();
         for (int i = 0; i <= last; i++)
         {
-            var entry = PushAppInfo.ParseInfo(lines[i]);
+            var entry = PromotedApp.ParseInfo(lines[i]);
             if (entry == null)
             {
                 Log.Warning($"app list entry {i} \"{lines[i]}\" has fewer than three fields; skipped");

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Chromalee;
 
@@ -7,6 +8,6 @@ public sealed class ButtonSound : Component
 {
     public void Play()
     {
-        if (Tessary.AudioClips.instance.Exists()) Tessary.AudioClips.instance!.ButtonSFX();
+        if (AppSounds.instance.Exists()) AppSounds.instance!.ButtonSFX();
     }
 }

@@ -8,7 +8,7 @@ namespace Playroom.Game.Chromalee;
 /// starts a drag, the camera moves opposite to the finger and stays inside the zoomed area.
 /// <see cref="isCameraMoved"/> tells the tap handler that the press became a pan.
 /// </summary>
-public sealed class CameraDrag : Component
+public sealed class ColoringCameraDrag : Component
 {
     public Camera? targetCamera;
     public Vector3 currentTouchPosition, previousTouchPosition, firstTouchPosition;
@@ -19,13 +19,13 @@ public sealed class CameraDrag : Component
     public Vector3 pressCameraPosition;
 
     public static float releaseFactor = 5f;
-    public static bool touchBegan, isRunning, isCameraDraging;
+    public static bool touchBegan, isRunning, isCameraDragging;
     public static bool isCameraMoved;
     public bool rightClickBegan;
 
     protected override void Start()
     {
-        isRunning = touchBegan = isCameraDraging = isCameraMoved = false;
+        isRunning = touchBegan = isCameraDragging = isCameraMoved = false;
         rightClickBegan = false;
         maxSpeed = speed;
         if (targetCamera != null) initialOrthographicSize = targetCamera.OrthographicSize;
@@ -54,7 +54,7 @@ public sealed class CameraDrag : Component
 
     public void TouchMoved(Vector2 screenPoint)
     {
-        isCameraDraging = true;
+        isCameraDragging = true;
         currentTouchPosition = Scaled(screenPoint);
         // The coloring view does not glide on after a release.
         previousTouchPosition = currentTouchPosition;
@@ -64,12 +64,12 @@ public sealed class CameraDrag : Component
     {
         speed = maxSpeed * 0.5f;
         currentTouchPosition += (currentTouchPosition - previousTouchPosition) * releaseFactor;
-        isCameraDraging = touchBegan = rightClickBegan = false;
+        isCameraDragging = touchBegan = rightClickBegan = false;
     }
 
     public Vector3 GetTargetPosition() => targetCameraPosition;
 
-    static bool InShapeArea => GameManager.instance.Exists() && GameManager.instance!.pointerInShapeArea;
+    static bool InShapeArea => ColoringScreen.instance.Exists() && ColoringScreen.instance!.pointerInShapeArea;
 
     protected override void Update()
     {
@@ -98,7 +98,7 @@ public sealed class CameraDrag : Component
         if (!isRunning) return;
         if (Application.IsMobile)
         {
-            if (Input.TouchCount != 1 || CameraZoom.isCameraZooming) return;
+            if (Input.TouchCount != 1 || ColoringCameraZoom.isCameraZooming) return;
             var t = Input.GetTouch(0);
             switch (t.Phase)
             {
@@ -106,15 +106,15 @@ public sealed class CameraDrag : Component
                     if (InShapeArea) TouchBegan(t.Position);
                     break;
                 case TouchPhase.Moved:
-                    if (CameraZoom.zoomStartedBefore)
+                    if (ColoringCameraZoom.zoomStartedBefore)
                     {
-                        CameraZoom.zoomStartedBefore = false;
+                        ColoringCameraZoom.zoomStartedBefore = false;
                         TouchBegan(t.Position);
                     }
                     else if (touchBegan) TouchMoved(t.Position);
                     break;
                 case TouchPhase.Ended:
-                    if (!CameraZoom.zoomStartedBefore && touchBegan) TouchRelease();
+                    if (!ColoringCameraZoom.zoomStartedBefore && touchBegan) TouchRelease();
                     break;
             }
             return;
@@ -133,7 +133,7 @@ public sealed class CameraDrag : Component
         var cam = targetCamera!;
         float k = Math.Clamp(speed * Time.SmoothDeltaTime, 0f, 1f);
         targetCameraPosition = ZoomedView.Pan(cam.Transform.Position, cam.Aspect,
-            initialOrthographicSize - CameraZoom.currentOrthographicSize, k,
+            initialOrthographicSize - ColoringCameraZoom.currentOrthographicSize, k,
             currentTouchPosition, ref firstTouchPosition, ref offset);
         cam.Transform.Position = targetCameraPosition;
         if (touchBegan && Vector2.Distance(new Vector2(targetCameraPosition.X, targetCameraPosition.Y), new Vector2(pressCameraPosition.X, pressCameraPosition.Y)) > 0.005f)
@@ -143,6 +143,6 @@ public sealed class CameraDrag : Component
     internal static void ResetStatics()
     {
         releaseFactor = 5f;
-        touchBegan = isRunning = isCameraDraging = isCameraMoved = false;
+        touchBegan = isRunning = isCameraDragging = isCameraMoved = false;
     }
 }

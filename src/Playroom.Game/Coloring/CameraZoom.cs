@@ -7,7 +7,7 @@ namespace Playroom.Game.Chromalee;
 /// Zooms the coloring view: two fingers pinch, the mouse wheel turns, zoom buttons are held.
 /// It keeps a target view size within <see cref="cameraScope"/> and eases the camera toward it.
 /// </summary>
-public sealed class CameraZoom : Component
+public sealed class ColoringCameraZoom : Component
 {
     public Camera? targetCamera;
     public Vector2 cameraScope = new(2, 5);
@@ -71,7 +71,7 @@ public sealed class CameraZoom : Component
         else if (zoomOutPress) ZoomOut(500);
     }
 
-    static bool InShapeArea => GameManager.instance.Exists() && GameManager.instance!.pointerInShapeArea;
+    static bool InShapeArea => ColoringScreen.instance.Exists() && ColoringScreen.instance!.pointerInShapeArea;
 
     public static void ResetZoom() => currentOrthographicSize = initialOrthographicSize;
 
@@ -83,25 +83,25 @@ public sealed class CameraZoom : Component
     public void OnZoomInPress()
     {
         zoomInPress = true;
-        CameraDrag.isRunning = false;
+        ColoringCameraDrag.isRunning = false;
     }
 
     public void OnZoomInPressRelease()
     {
         zoomInPress = false;
-        CameraDrag.isRunning = true;
+        ColoringCameraDrag.isRunning = true;
     }
 
     public void OnZoomOutPress()
     {
         zoomOutPress = true;
-        CameraDrag.isRunning = false;
+        ColoringCameraDrag.isRunning = false;
     }
 
     public void OnZoomOutPressRelease()
     {
         zoomOutPress = false;
-        CameraDrag.isRunning = true;
+        ColoringCameraDrag.isRunning = true;
     }
 
     internal static void ResetStatics()

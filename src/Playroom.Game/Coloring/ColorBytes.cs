@@ -18,7 +18,7 @@ public static class ColorBytes
 
     static float Unit(byte b) => b == 255 ? 1f : (b + 0.5f) / 255f;
 
-    public static bool EqualsToOneOf(Color32 target, IReadOnlyList<Color32>? colors)
+    public static bool IsOneOf(Color32 target, IReadOnlyList<Color32>? colors)
     {
         if (colors == null) return false;
         for (int i = 0; i < colors.Count; i++)

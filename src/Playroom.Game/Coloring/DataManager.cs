@@ -8,13 +8,13 @@ namespace Playroom.Game.Chromalee;
 /// 0, the pointer is kept within the elements read, and reading stops at the first element
 /// with none of its keys.
 /// </summary>
-public static class DataManager
+public static class HistoryStore
 {
     static string ShapePrefix(int album, int shape) => "Album" + album + "-Shape" + shape;
 
     static string ElementPrefix(string shapePrefix, int k) => shapePrefix + "-Element" + k;
 
-    public static void SaveHistory(ShapesManager? shapesManager)
+    public static void SaveHistory(AlbumLibrary? shapesManager)
     {
         if (shapesManager == null) return;
         int a = shapesManager.selectedAlbum;
@@ -47,7 +47,7 @@ public static class DataManager
         Prefs.Save();
     }
 
-    public static void LoadHistory(ShapesManager? shapesManager)
+    public static void LoadHistory(AlbumLibrary? shapesManager)
     {
         if (shapesManager == null) return;
         for (int a = 0; a < shapesManager.albums.Count; a++)
@@ -65,7 +65,7 @@ public static class DataManager
                 {
                     var e = ElementPrefix(p, k);
                     if (!HasAnyElementKey(e)) break;
-                    h.elements.Add(new ShapesManager.Shape.History.HistoryElement(
+                    h.elements.Add(new AlbumLibrary.Shape.History.HistoryElement(
                         HistoryText.StringToVector2(Prefs.GetString(e + "-position", "")),
                         HistoryText.StringRGBA32ToColor(Prefs.GetString(e + "-newColor", "")),
                         HistoryText.StringRGBA32ToColor(Prefs.GetString(e + "-oldColor", ""))));

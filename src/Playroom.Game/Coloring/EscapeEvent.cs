@@ -1,5 +1,6 @@
 using System.Collections;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Chromalee;
 
@@ -8,7 +9,7 @@ namespace Playroom.Game.Chromalee;
 /// to the album choice, the album choice to the menu). Coming back to an album screen plays
 /// the music again, as its button does.
 /// </summary>
-public sealed class EscapeEvent : Component
+public sealed class ColoringBackKey : Component
 {
     public string sceneName = "";
     public bool leaveTheApplication;
@@ -23,12 +24,12 @@ public sealed class EscapeEvent : Component
         if (leaveTheApplication)
         {
             SceneManager.LoadSceneAsync("menu");
-            if (AudioSources.instance.Exists() && AudioClips.instance.Exists())
+            if (ColoringSoundSources.instance.Exists() && ColoringSounds.instance.Exists())
             {
-                var music = AudioSources.instance!.MusicAudioSource();
+                var music = ColoringSoundSources.instance!.MusicAudioSource();
                 if (!music.Mute)
                 {
-                    music.Clip = AudioClips.instance!.backgroundMusic;
+                    music.Clip = ColoringSounds.instance!.backgroundMusic;
                     music.Play();
                 }
             }
@@ -40,9 +41,9 @@ public sealed class EscapeEvent : Component
     IEnumerator LoadSceneAsync()
     {
         var name = sceneName;
-        if (name == "Album") name = UIEvents.flag == 2 ? "AlbumB" : "Album";
+        if (name == "Album") name = ColoringButtons.flag == 2 ? "AlbumB" : "Album";
         if (string.IsNullOrEmpty(name)) yield break;
-        if (name is "Album" or "AlbumB") Tessary.AudioSources.PlayMusicUnlessMuted();
+        if (name is "Album" or "AlbumB") AppSoundSources.PlayMusicUnlessMuted();
         var op = SceneManager.LoadSceneAsync(name);
         while (!op.IsDone) yield return null;
     }

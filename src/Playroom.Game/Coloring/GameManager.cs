@@ -7,9 +7,9 @@ namespace Playroom.Game.Chromalee;
 /// The coloring screen: shows one shape of the selected album at a time, keeps the brush
 /// cursor under the pointer, steps between shapes, clears the picture and asks for a rating.
 /// </summary>
-public sealed class GameManager : Component, IPictureSource
+public sealed class ColoringScreen : Component, IPictureSource
 {
-    public static GameManager? instance;
+    public static ColoringScreen? instance;
 
     public bool interactable;
     public bool pointerInShapeArea;
@@ -20,7 +20,7 @@ public sealed class GameManager : Component, IPictureSource
     public Vector3 cursorDefaultSize = Vector3.One;
     public Vector3 cursorClickSize = Vector3.One;
     public Camera? middleCamera;
-    public CameraDrag? cameraDrag;
+    public ColoringCameraDrag? cameraDrag;
 
     /// <summary>The album whose picture is shown when the screen opens with none chosen (the program started on it).</summary>
     public int defaultAlbum = 1;
@@ -28,7 +28,7 @@ public sealed class GameManager : Component, IPictureSource
     protected override void Awake()
     {
         if (!instance.Exists()) instance = this;
-        UIEvents.OpenAlbumIfNone(defaultAlbum);
+        ColoringButtons.OpenAlbumIfNone(defaultAlbum);
     }
 
     protected override void OnDestroy()
@@ -51,14 +51,14 @@ public sealed class GameManager : Component, IPictureSource
             prev.AnchoredPosition = new Vector2(100, 0);
         currentBrush?.EnableSelection();
         LoadCurrentShape();
-        if (ShapesCanvas.instance.Exists()) ShapesCanvas.instance!.SetRenderCameraReference(middleCamera);
+        if (PictureCanvas.instance.Exists()) PictureCanvas.instance!.SetRenderCameraReference(middleCamera);
         var fill = FloodFill.Ensure();
         foreach (var brush in GameObject.FindObjectsOfType<Brush>())
             fill.allowedColors.Add(ColorBytes.ToColor32(brush.value));
         if (Application.IsMobile) cursor?.SetActive(false);
-        cameraDrag = GameObject.FindObjectOfType<CameraDrag>();
+        cameraDrag = GameObject.FindObjectOfType<ColoringCameraDrag>();
         if (cameraDrag == null) Log.Info("222222222222222222");
-        AdsInit.RemoveBannerAds();
+        Advertising.RemoveBannerAds();
     }
 
     protected override void Update()
@@ -80,7 +80,7 @@ public sealed class GameManager : Component, IPictureSource
 
     static Vector2 PointerScreen() => Input.TouchCount > 0 ? Input.GetTouch(0).Position : new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
 
-    static ShapesManager.Album? Album => ShapesManager.instance.Exists() ? ShapesManager.instance!.SelectedAlbum : null;
+    static AlbumLibrary.Album? Album => AlbumLibrary.instance.Exists() ? AlbumLibrary.instance!.SelectedAlbum : null;
 
     public void LoadCurrentShape()
     {
@@ -98,7 +98,7 @@ public sealed class GameManager : Component, IPictureSource
         }
         PictureCopy.PictureOf(image);
         image!.GameObject.SetActive(true);
-        ShapesManager.instance!.CheckUnDoRedoButtonsStatus(shape.history);
+        AlbumLibrary.instance!.CheckUndoRedoButtonsStatus(shape.history);
     }
 
     public void NextShape() => Step(+1);
@@ -118,7 +118,7 @@ public sealed class GameManager : Component, IPictureSource
         if (previous != album.lastSelectedShape && previous >= 0 && previous < n) album.shapes[previous]?.ReleasePicture();
     }
 
-    static void HideCurrent(ShapesManager.Album album)
+    static void HideCurrent(AlbumLibrary.Album album)
     {
         if (album.lastSelectedShape < 0 || album.lastSelectedShape >= album.shapes.Count) return;
         var image = album.shapes[album.lastSelectedShape]?.history.imageReference;
@@ -135,13 +135,13 @@ public sealed class GameManager : Component, IPictureSource
     /// <summary>The trash action: every fill undone (the picture is line art again next frame), then the history forgotten.</summary>
     public void CleanCurrentShape()
     {
-        var shape = ShapesManager.instance.Exists() ? ShapesManager.instance!.CurrentShape : null;
+        var shape = AlbumLibrary.instance.Exists() ? AlbumLibrary.instance!.CurrentShape : null;
         if (shape == null) return;
         var h = shape.history;
         int n = h.elements.Count;
         for (int i = 0; i < n; i++) h.Undo(false);
         h.Reset();
-        ShapesManager.instance!.CheckUnDoRedoButtonsStatus(h);
+        AlbumLibrary.instance!.CheckUndoRedoButtonsStatus(h);
     }
 
     public void ChangeCursorToArrow()
@@ -183,7 +183,7 @@ public sealed class GameManager : Component, IPictureSource
     public void GoRate() => ChildLock.Guard("the rating page", static () =>
     {
         HostActivity.Call("GoRate", 1);
-        Config.sharedConfig.Rated = true;
+        AppConfig.sharedConfig.Rated = true;
     });
 
     /// <summary>The picture for the camera button: the shown shape with its fills, nothing around it.</summary>

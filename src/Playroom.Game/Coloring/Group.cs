@@ -4,18 +4,18 @@ using Playroom.Engine;
 namespace Playroom.Game.Chromalee;
 
 /// <summary>One page of the page viewer.</summary>
-public sealed class Group : Component
+public sealed class ViewerPage : Component
 {
     public int Index;
 
     /// <summary>A page named "Group-" and its two-digit number, stretched to its parent, its grid fixed to the columns.</summary>
-    public static Group CreateGroup(GameObject prefab, Transform parent, int index, int columns, bool enableGridLayout)
+    public static ViewerPage Create(GameObject prefab, Transform parent, int index, int columns, bool enableGridLayout)
     {
         var go = Instantiate(prefab, parent);
         go.Name = "Group-" + index.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
         go.Transform.LocalScale = Vector3.One;
         go.RectTransform?.Stretch();
-        var group = go.GetComponent<Group>() ?? go.AddComponent<Group>();
+        var group = go.GetComponent<ViewerPage>() ?? go.AddComponent<ViewerPage>();
         group.Index = index;
         if (go.GetComponent<GridLayoutGroup>() is { } grid)
         {
@@ -32,7 +32,7 @@ public sealed class Group : Component
         foreach (var child in Transform.Children)
         {
             child.GameObject.SetActive(show);
-            var thumbnail = child.GameObject.GetComponent<TableShape>();
+            var thumbnail = child.GameObject.GetComponent<ViewerPicture>();
             if (show) thumbnail?.ShowPicture();
             else thumbnail?.HidePicture();
         }

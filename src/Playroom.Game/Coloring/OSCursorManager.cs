@@ -3,7 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Game.Chromalee;
 
 /// <summary>Shows or hides the system mouse pointer every frame; the pointer comes back when the screen ends.</summary>
-public sealed class OSCursorManager : Component
+public sealed class SystemCursor : Component
 {
     public enum CursorStatus { ENABLED = 0, DISABLED = 1 }
 

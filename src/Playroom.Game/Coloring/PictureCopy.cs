@@ -19,7 +19,7 @@ public static class PictureCopy
     public static Texture2D? PictureOf(Image? image)
     {
         if (!image.Exists()) return null;
-        image!.GetComponent<Shape>()?.EnsurePicture();
+        image!.GetComponent<ShapePicture>()?.EnsurePicture();
         return image.Sprite?.Texture;
     }
 }

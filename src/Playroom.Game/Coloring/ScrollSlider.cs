@@ -7,7 +7,7 @@ namespace Playroom.Game.Chromalee;
 /// The page viewer's pager: a row of pages in a scroll view that glides to the current page,
 /// arrows and page dots, a swipe that turns one page, a slow drag that snaps to the nearest.
 /// </summary>
-public sealed class ScrollSlider : Component
+public sealed class ViewerPager : Component
 {
     public GridLayoutGroup? groupsGridLayout, pointersGridLayout;
     public ScrollRect? scrollRect;
@@ -25,7 +25,7 @@ public sealed class ScrollSlider : Component
     public GameObject? callBackHolder;
     public string changeGroupCallBack = "OnChangeGroup";
     public int currentGroupIndex;
-    public Vector3 tempAnchoredPostion, groupAnchoredPosition;
+    public Vector3 tempAnchoredPosition, groupAnchoredPosition;
     public bool isLerping;
     public float initialAspectRatio;
     public float tempLerpSpeed;
@@ -100,7 +100,7 @@ public sealed class ScrollSlider : Component
         for (int i = 0; i < groups.Length; i++)
         {
             bool near = Math.Abs(i - currentGroupIndex) <= 1;
-            if (groups[i].GetComponent<Group>() is { } g) g.ShowChildren(near);
+            if (groups[i].GetComponent<ViewerPage>() is { } g) g.ShowChildren(near);
         }
         if (groups.Length <= 1)
         {
@@ -135,7 +135,7 @@ public sealed class ScrollSlider : Component
             var current = scrollContent.AnchoredPosition;
             float dx = (pageCentre.X - viewCentre.X) / (scale == 0 ? 1 : scale);
             groupAnchoredPosition = new Vector3(current.X - dx, 0, 0);
-            tempAnchoredPostion = new Vector3(current, 0);
+            tempAnchoredPosition = new Vector3(current, 0);
         }
         MarkPointer(currentGroupIndex, true);
         isLerping = true;
@@ -150,7 +150,7 @@ public sealed class ScrollSlider : Component
         float from = scrollContent.AnchoredPosition.X, to = groupAnchoredPosition.X;
         float x = from + (to - from) * Math.Clamp(tempLerpSpeed * Time.SmoothDeltaTime, 0f, 1f);
         scrollContent.AnchoredPosition = new Vector2(x, 0);
-        tempAnchoredPostion = new Vector3(x, 0, 0);
+        tempAnchoredPosition = new Vector3(x, 0, 0);
         if (Math.Abs(to - x) <= 5f) isLerping = false;
     }
 
@@ -207,7 +207,7 @@ public sealed class ScrollSlider : Component
                 if (d < best) { best = d; nearest = i; }
             }
             UnmarkCurrentPointer();
-            currentGroupIndex = groups[nearest].GetComponent<Group>()?.Index ?? nearest;
+            currentGroupIndex = groups[nearest].GetComponent<ViewerPage>()?.Index ?? nearest;
             GoToCurrentGroup();
         }
     }

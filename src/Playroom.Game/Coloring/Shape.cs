@@ -8,10 +8,10 @@ namespace Playroom.Game.Chromalee;
 /// picture's own copy when the picture is shown (the line art with the applied part of its
 /// history replayed) and lets it go when no scene shows it.
 /// </summary>
-public sealed class Shape : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class ShapePicture : Component, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>The album shape this picture shows (set when the picture object is made).</summary>
-    [NotCopied] public ShapesManager.Shape? albumShape;
+    [NotCopied] public AlbumLibrary.Shape? albumShape;
     [NotCopied] bool ownCopy;
 
     /// <summary>Whether the coloured copy is made (it goes when no scene shows the picture).</summary>
@@ -45,9 +45,9 @@ public sealed class Shape : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (CameraDrag.isCameraMoved || CameraZoom.isCameraZooming || CameraZoom.pinchedThisPress) return;
+        if (ColoringCameraDrag.isCameraMoved || ColoringCameraZoom.isCameraZooming || ColoringCameraZoom.pinchedThisPress) return;
         if (!Application.IsMobile && eventData.IsTouch) return;
-        var manager = GameManager.instance;
+        var manager = ColoringScreen.instance;
         if (!manager.Exists() || manager!.currentBrush == null || !manager.interactable) return;
         if (RectTransform is not { } rect || !eventData.TryGetLocalPoint(rect, out var local)) return;
         var image = GetComponent<Image>();

@@ -7,9 +7,9 @@ namespace Playroom.Game.Chromalee;
 /// shown on both the album and the coloring screen is not made twice. A picture's coloured
 /// copy is made when it is shown or filled and let go when no screen shows it.
 /// </summary>
-public sealed class ShapesCanvas : Component
+public sealed class PictureCanvas : Component
 {
-    public static ShapesCanvas? instance;
+    public static PictureCanvas? instance;
 
     public Transform? shapesContainer;
     public GameObject? shapePrefab;
@@ -43,7 +43,7 @@ public sealed class ShapesCanvas : Component
             child.GameObject.SetActive(false);
             Destroy(child.GameObject);
         }
-        var album = ShapesManager.instance.Exists() ? ShapesManager.instance!.SelectedAlbum : null;
+        var album = AlbumLibrary.instance.Exists() ? AlbumLibrary.instance!.SelectedAlbum : null;
         if (album == null || shapePrefab == null) return;
         foreach (var shape in album.shapes)
         {
@@ -54,7 +54,7 @@ public sealed class ShapesCanvas : Component
             go.Transform.LocalScale = new System.Numerics.Vector3(album.shapeScale.X, album.shapeScale.Y, 1);
             go.Transform.Position = album.shapeOffset;
             go.SetActive(false);
-            var tap = go.GetComponent<Shape>() ?? go.AddComponent<Shape>();
+            var tap = go.GetComponent<ShapePicture>() ?? go.AddComponent<ShapePicture>();
             tap.albumShape = shape;
             shape.history.imageReference = go.GetComponent<Image>();
         }

@@ -10,9 +10,9 @@ namespace Playroom.Game.Chromalee;
 /// Pictures live only while a scene shows them: once a new scene has started, the ones it did
 /// not show are let go (their fills stay in the histories).
 /// </summary>
-public sealed class ShapesManager : Component
+public sealed class AlbumLibrary : Component
 {
-    public static ShapesManager? instance;
+    public static AlbumLibrary? instance;
 
     public int selectedAlbum;
     public List<Album> albums = new();
@@ -74,7 +74,7 @@ public sealed class ShapesManager : Component
         public void ReleasePicture()
         {
             var image = history.imageReference;
-            if (image.Exists()) image!.GetComponent<Chromalee.Shape>()?.ReleasePicture();
+            if (image.Exists()) image!.GetComponent<ShapePicture>()?.ReleasePicture();
             // A picture given directly (not by path) cannot be read again, so it stays.
             if (loaded == null || spritePath.Length == 0) return;
             loaded = null;
@@ -148,8 +148,8 @@ public sealed class ShapesManager : Component
 
             void CheckButtons()
             {
-                if (instance.Exists()) instance!.CheckUnDoRedoButtonsStatus(this);
-                else CheckUnDoRedoButtons(this);
+                if (instance.Exists()) instance!.CheckUndoRedoButtonsStatus(this);
+                else CheckUndoRedoButtons(this);
             }
         }
     }
@@ -189,7 +189,7 @@ public sealed class ShapesManager : Component
         }
         instance = this;
         DontDestroyOnLoad(GameObject);
-        DataManager.LoadHistory(this);
+        HistoryStore.LoadHistory(this);
     }
 
     /// <summary>
@@ -237,12 +237,12 @@ public sealed class ShapesManager : Component
     {
         if (instance != this) return;
         Log.Info("Saving Data...");
-        DataManager.SaveHistory(this);
+        HistoryStore.SaveHistory(this);
     }
 
-    public void CheckUnDoRedoButtonsStatus(Shape.History history) => CheckUnDoRedoButtons(history);
+    public void CheckUndoRedoButtonsStatus(Shape.History history) => CheckUndoRedoButtons(history);
 
-    static void CheckUnDoRedoButtons(Shape.History history)
+    static void CheckUndoRedoButtons(Shape.History history)
     {
         var undo = GameObject.Find("UndoButton")?.GetComponent<Button>();
         var redo = GameObject.Find("RedoButton")?.GetComponent<Button>();

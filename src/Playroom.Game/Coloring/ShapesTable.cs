@@ -4,11 +4,11 @@ using Playroom.Engine;
 namespace Playroom.Game.Chromalee;
 
 /// <summary>The page viewer of one album: a page per group of thumbnails, a dot per page.</summary>
-public sealed class ShapesTable : Component
+public sealed class PageViewer : Component
 {
     public bool createGroupsPointers = true;
     public bool saveLastSelectedGroup = true;
-    public static List<TableShape> shapes = new();
+    public static List<ViewerPicture> shapes = new();
     public Transform? groupsParent, pointersParent;
     public GameObject? tableShapePrefab, shapePrefab, shapesGroupPrefab, pointerPrefab;
     public int shapesPerGroup = 12;
@@ -19,57 +19,57 @@ public sealed class ShapesTable : Component
     /// <summary>The album shown when the screen opens with none chosen (the program started on it).</summary>
     public int defaultAlbum = 1;
 
-    [NotCopied] List<TableShape>? own;
+    [NotCopied] List<ViewerPicture>? own;
 
     protected override void Awake()
     {
-        UIEvents.OpenAlbumIfNone(defaultAlbum);
-        shapes = own = new List<TableShape>();
+        ColoringButtons.OpenAlbumIfNone(defaultAlbum);
+        shapes = own = new List<ViewerPicture>();
         CreateShapes();
     }
 
     // The list outlives the screen; its thumbnails would keep the whole screen and its pictures alive.
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(shapes, own)) shapes = new List<TableShape>();
+        if (ReferenceEquals(shapes, own)) shapes = new List<ViewerPicture>();
     }
 
     protected override void Start()
     {
-        var slider = GameObject.FindObjectOfType<ScrollSlider>();
-        var album = ShapesManager.instance.Exists() ? ShapesManager.instance!.SelectedAlbum : null;
+        var slider = GameObject.FindObjectOfType<ViewerPager>();
+        var album = AlbumLibrary.instance.Exists() ? AlbumLibrary.instance!.SelectedAlbum : null;
         if (slider != null && saveLastSelectedGroup && album != null) slider.currentGroupIndex = album.lastSelectedShape;
-        AdsInit.AddBannerAds();
-        AdsInit.HideNativeAds();
+        Advertising.AddBannerAds();
+        Advertising.HideNativeAds();
     }
 
     public void CreateShapes()
     {
-        if (!ShapesManager.instance.Exists()) return;
+        if (!AlbumLibrary.instance.Exists()) return;
         shapes.Clear();
         var runtime = Runtime.Require();
         // Never beyond the card: on screens wider than 16:9 the picture would cover its frame.
         float s = Math.Min(1f, contentScaleRatio * runtime.ScreenWidth / runtime.ScreenHeight);
-        var album = ShapesManager.instance!.SelectedAlbum;
-        var events = GameObject.FindObjectOfType<UIEvents>();
+        var album = AlbumLibrary.instance!.SelectedAlbum;
+        var events = GameObject.FindObjectOfType<ColoringButtons>();
         int count = album?.shapes.Count ?? 0;
         int perGroup = Math.Max(1, shapesPerGroup);
-        Group? group = null;
+        ViewerPage? group = null;
         for (int i = 0; i < count; i++)
         {
             var shape = album!.shapes[i];
             if (i % perGroup == 0 && shapesGroupPrefab != null && groupsParent != null)
             {
-                group = Group.CreateGroup(shapesGroupPrefab, groupsParent, i / perGroup, columnsPerGroup, EnableGroupGridLayout);
+                group = ViewerPage.Create(shapesGroupPrefab, groupsParent, i / perGroup, columnsPerGroup, EnableGroupGridLayout);
                 if (createGroupsPointers && pointerPrefab != null && pointersParent != null)
-                    Pointer.CreatePointer(pointerPrefab, pointersParent, group, events);
+                    ViewerPageDot.Create(pointerPrefab, pointersParent, group, events);
             }
             if (group == null || tableShapePrefab == null) continue;
             var button = Instantiate(tableShapePrefab, group.Transform);
             button.Name = "TableShape" + i;
             button.Transform.LocalScale = Vector3.One;
             button.RectTransform?.Stretch();
-            var table = button.GetComponent<TableShape>() ?? button.AddComponent<TableShape>();
+            var table = button.GetComponent<ViewerPicture>() ?? button.AddComponent<ViewerPicture>();
             table.ID = i;
             table.albumShape = shape;
 
@@ -77,8 +77,8 @@ public sealed class ShapesTable : Component
             {
                 var thumb = Instantiate(shapePrefab, content);
                 foreach (var c in thumb.GetComponents<EventTrigger>()) DestroyImmediate(c);
-                foreach (var c in thumb.GetComponents<UIEvents>()) DestroyImmediate(c);
-                foreach (var c in thumb.GetComponents<Shape>()) DestroyImmediate(c);
+                foreach (var c in thumb.GetComponents<ColoringButtons>()) DestroyImmediate(c);
+                foreach (var c in thumb.GetComponents<ShapePicture>()) DestroyImmediate(c);
                 thumb.Name = "Picture";
                 thumb.SetActive(true);
                 var image = thumb.GetComponent<Image>();
@@ -110,9 +110,9 @@ public sealed class ShapesTable : Component
     /// <summary>The page slider turned: that page's shape is the one the coloring screen opens.</summary>
     public void OnChangeGroup(int currentGroup)
     {
-        if (!saveLastSelectedGroup || !ShapesManager.instance.Exists()) return;
-        if (ShapesManager.instance!.SelectedAlbum is { } album) album.lastSelectedShape = currentGroup;
+        if (!saveLastSelectedGroup || !AlbumLibrary.instance.Exists()) return;
+        if (AlbumLibrary.instance!.SelectedAlbum is { } album) album.lastSelectedShape = currentGroup;
     }
 
-    internal static void ResetStatics() => shapes = new List<TableShape>();
+    internal static void ResetStatics() => shapes = new List<ViewerPicture>();
 }

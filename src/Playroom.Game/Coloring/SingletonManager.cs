@@ -3,7 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Game.Chromalee;
 
 /// <summary>Makes a copy of each template that has no object of its name in the scene yet.</summary>
-public sealed class SingletonManager : Component
+public sealed class TemplateSpawner : Component
 {
     public GameObject[] values = Array.Empty<GameObject>();
 

@@ -3,15 +3,15 @@ using Playroom.Engine;
 namespace Playroom.Game.Chromalee;
 
 /// <summary>One picture button of the page viewer; <see cref="ID"/> is the shape's index in its album.</summary>
-public sealed class TableShape : Component
+public sealed class ViewerPicture : Component
 {
-    public static TableShape? selectedShape;
+    public static ViewerPicture? selectedShape;
 
     public int ID = -1;
 
     /// <summary>The picture inside the button, given its colours when its page is first shown.</summary>
     [NotCopied] public Image? picture;
-    [NotCopied] public ShapesManager.Shape? albumShape;
+    [NotCopied] public AlbumLibrary.Shape? albumShape;
 
     protected override void Start()
     {

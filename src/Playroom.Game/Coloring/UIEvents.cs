@@ -1,5 +1,6 @@
 using System.Collections;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Chromalee;
 
@@ -8,9 +9,9 @@ namespace Playroom.Game.Chromalee;
 /// replay of its history), the page viewer, the coloring screen's tools and the way back.
 /// <see cref="flag"/> remembers the collection in use: 1 for A, 2 for B.
 /// </summary>
-public sealed class UIEvents : Component
+public sealed class ColoringButtons : Component
 {
-    public static UIEvents? instance;
+    public static ColoringButtons? instance;
     public static int flag;
 
     protected override void Awake()
@@ -32,10 +33,10 @@ public sealed class UIEvents : Component
     void OpenAlbum(int album, int collection, string sequence)
     {
         if (GameObject.Find("loading")?.GetComponent<Image>() is { } loading) loading.Enabled = true;
-        AdsInit.ShowNativeAds("Paint");
+        Advertising.ShowNativeAds("Paint");
         StartCoroutine(sequence);
         // The album shown before keeps its fills when another one is chosen.
-        if (ShapesManager.instance.Exists()) ShapesManager.instance!.SaveHistory();
+        if (AlbumLibrary.instance.Exists()) AlbumLibrary.instance!.SaveHistory();
         OpenAlbumObjects(album, collection);
     }
 
@@ -45,7 +46,7 @@ public sealed class UIEvents : Component
     /// </summary>
     public static void OpenAlbumIfNone(int album)
     {
-        if (ShapesManager.instance.Exists() && ShapesCanvas.instance.Exists()) return;
+        if (AlbumLibrary.instance.Exists() && PictureCanvas.instance.Exists()) return;
         Log.Info("no album open: opening album " + album);
         OpenAlbumObjects(album, album > ColoringCatalog.CollectionACount ? 2 : 1);
     }
@@ -59,13 +60,13 @@ public sealed class UIEvents : Component
         var canvasTemplate = Resources.Load<GameObject>("prefabs/ShapesCanvas");
         var manager = managerTemplate != null ? Instantiate(managerTemplate) : null;
         var canvas = canvasTemplate != null ? Instantiate(canvasTemplate) : null;
-        var holder = new GameObject("SingletonManager").AddComponent<SingletonManager>();
+        var holder = new GameObject("SingletonManager").AddComponent<TemplateSpawner>();
         holder.values = new[] { manager, canvas }.Where(o => o != null && !o.IsDestroyed).Select(o => o!).ToArray();
-        if (!ShapesManager.instance.Exists()) return;
-        ShapesManager.instance!.selectedAlbum = album - 1;
+        if (!AlbumLibrary.instance.Exists()) return;
+        AlbumLibrary.instance!.selectedAlbum = album - 1;
         flag = collection;
-        if (ShapesCanvas.instance.Exists()) ShapesCanvas.instance!.InstantiateShapes();
-        ShapesManager.instance.LoadHistory();
+        if (PictureCanvas.instance.Exists()) PictureCanvas.instance!.InstantiateShapes();
+        AlbumLibrary.instance.LoadHistory();
     }
 
     IEnumerator loadingAlbum()
@@ -97,7 +98,7 @@ public sealed class UIEvents : Component
 
     void LeaveAlbum(int collection, string scene)
     {
-        var manager = ShapesManager.instance;
+        var manager = AlbumLibrary.instance;
         if (manager.Exists()) manager!.SaveHistory();
         flag = collection;
         var name = "ShapesManager" + ((manager.Exists() ? manager!.selectedAlbum : 0) + 1) + "(Clone)";
@@ -109,15 +110,15 @@ public sealed class UIEvents : Component
         SceneManager.LoadScene(scene);
     }
 
-    public void AlbumShapeEvent(TableShape tableShape)
+    public void AlbumShapeEvent(ViewerPicture tableShape)
     {
-        TableShape.selectedShape = tableShape;
+        ViewerPicture.selectedShape = tableShape;
         LoadGameScene();
     }
 
-    public void PointerButtonEvent(Pointer pointer)
+    public void PointerButtonEvent(ViewerPageDot pointer)
     {
-        var slider = GameObject.FindObjectOfType<ScrollSlider>();
+        var slider = GameObject.FindObjectOfType<ViewerPager>();
         if (pointer == null || pointer.group == null || slider == null) return;
         slider.UnmarkCurrentPointer();
         slider.currentGroupIndex = pointer.group.Index;
@@ -128,18 +129,18 @@ public sealed class UIEvents : Component
 
     public void LoadAlbumScene()
     {
-        Tessary.AudioSources.PlayMusicUnlessMuted();
+        AppSoundSources.PlayMusicUnlessMuted();
         if (flag == 1) SceneManager.LoadScene("Album");
         else if (flag == 2) SceneManager.LoadScene("AlbumB");
     }
 
     public void LoadGameScene()
     {
-        Tessary.AudioSources.PauseMusicUnlessMuted();
+        AppSoundSources.PauseMusicUnlessMuted();
         SceneManager.LoadScene("Game");
     }
 
-    static GameManager? Game => GameManager.instance.Exists() ? GameManager.instance : null;
+    static ColoringScreen? Game => ColoringScreen.instance.Exists() ? ColoringScreen.instance : null;
 
     public void BrushClickEvent(Brush brush)
     {
@@ -158,9 +159,9 @@ public sealed class UIEvents : Component
 
     public void RedoClickEvent() => CurrentHistory()?.Redo(false);
 
-    static ShapesManager.Shape.History? CurrentHistory()
+    static AlbumLibrary.Shape.History? CurrentHistory()
     {
-        var m = ShapesManager.instance;
+        var m = AlbumLibrary.instance;
         if (!m.Exists() || m!.albums.Count == 0) return null;
         return m.CurrentShape?.history;
     }
@@ -207,7 +208,7 @@ public sealed class UIEvents : Component
         g.ChangeCursorToCurrentBrush();
     }
 
-    public void ResetZoom() => CameraZoom.ResetZoom();
+    public void ResetZoom() => ColoringCameraZoom.ResetZoom();
 
     internal static void ResetStatics()
     {

@@ -3,7 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Game.Chromalee;
 
 /// <summary>The dimming layer behind the confirm dialog; it hides each time it is switched on.</summary>
-public sealed class WhiteArea : Component
+public sealed class DialogDim : Component
 {
     public static Animator? WhiteAreaAnimator;
 

@@ -11,7 +11,7 @@ public static partial class PuzzleCatalog
     static readonly Color TrayTint = new(1f, 1f, 1f, 0.55f);
 
     /// <summary>The level's template, built once per engine and kept by the resource store.</summary>
-    static GameObject? LoadFigure(CBEntry entry)
+    static GameObject? LoadFigure(ColorBlockEntry entry)
     {
         var path = entry.Dir + "/figure";
         var store = Runtime.Require().Resources;
@@ -25,7 +25,7 @@ public static partial class PuzzleCatalog
     /// The figure template: a root with the puzzle module and a faint tray picture (a cake's:
     /// with the cake's block placing and no tray), and one child sprite per part, centred where figure.json puts it, with a box collider.
     /// </summary>
-    static GameObject? BuildFigure(CBEntry entry)
+    static GameObject? BuildFigure(ColorBlockEntry entry)
     {
         var f = entry.Figure;
         var root = GameObject.CreateUI(string.IsNullOrEmpty(f.Name) ? entry.Name : f.Name);
@@ -33,7 +33,7 @@ public static partial class PuzzleCatalog
         if (entry.Cake)
         {
             // The cake itself is the tray: its toppings sit straight on it.
-            root.AddComponent<SceneBlocks>();
+            root.AddComponent<CakeToppings>();
         }
         else
         {

@@ -6,7 +6,7 @@ namespace Playroom.Game;
 
 /// <summary>
 /// The puzzle albums from "puzzle/catalog.json": read and checked once per process, then
-/// handed to each scene's <see cref="LevelManager"/>. Pictures are loaded only when a screen
+/// handed to each scene's <see cref="LevelCatalog"/>. Pictures are loaded only when a screen
 /// asks for them. A level whose files are missing or broken is logged and left out.
 /// </summary>
 public static partial class PuzzleCatalog
@@ -19,23 +19,23 @@ public static partial class PuzzleCatalog
     static Parsed? parsed;
     static string? parsedRoot;
 
-    sealed record Parsed(List<Theme<CBEntry>> ColorBlock, List<Theme<ClassicEntry>> Classic);
+    sealed record Parsed(List<Theme<ColorBlockEntry>> ColorBlock, List<Theme<ClassicEntry>> Classic);
     sealed record Theme<T>(int Number, string Name, List<T> Levels, bool Cake = false);
-    sealed record CBEntry(string Name, string Dir, Figure Figure, bool Cake);
+    sealed record ColorBlockEntry(string Name, string Dir, Figure Figure, bool Cake);
     sealed record Figure(string Name, float Width, float Height, FigurePart[] Parts);
     sealed record FigurePart(string Name, string File, float X, float Y);
     sealed record ClassicEntry(string Name, string Pic, string Mask);
 
     /// <summary>Puts every album of both modes into <paramref name="manager"/>.</summary>
-    public static void Fill(LevelManager manager)
+    public static void Fill(LevelCatalog manager)
     {
         var p = Load();
-        manager.ColorBlockAlbums = p.ColorBlock.Select(t => new AlbumCB
+        manager.ColorBlockAlbums = p.ColorBlock.Select(t => new ColorBlockTheme
         {
             Name = t.Name,
-            Levels = t.Levels.Select(e => new CBLevel(e.Name, () => LoadSprite(e.Dir + "/pic"), () => LoadFigure(e))).ToList(),
+            Levels = t.Levels.Select(e => new ColorBlockLevel(e.Name, () => LoadSprite(e.Dir + "/pic"), () => LoadFigure(e))).ToList(),
         }).ToList();
-        manager.ClassicAlbums = p.Classic.Select(t => new AlbumClassic
+        manager.ClassicAlbums = p.Classic.Select(t => new ClassicTheme
         {
             Name = t.Name,
             Levels = t.Levels.Select(e => new ClassicLevel(e.Name, () => LoadSprite(e.Pic), () => LoadSprite(e.Mask))).ToList(),
@@ -43,22 +43,22 @@ public static partial class PuzzleCatalog
     }
 
     /// <summary>A scene object carrying a filled catalogue, for the scenes that read levels.</summary>
-    public static LevelManager CreateLevelManager()
+    public static LevelCatalog CreateLevelManager()
     {
-        var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
+        var manager = new GameObject("LevelManager").AddComponent<LevelCatalog>();
         Fill(manager);
         return manager;
     }
 
     /// <summary>Theme names of a mode in theme order (theme t is entry t − 1).</summary>
-    public static IReadOnlyList<string> ThemeNames(GameMode mode)
+    public static IReadOnlyList<string> ThemeNames(PuzzleMode mode)
     {
         var p = Load();
         return mode switch
         {
             // The cake's decorations live in a color-block theme of their own, not offered here.
-            GameMode.ColorBlock => p.ColorBlock.Where(t => !t.Cake).Select(t => t.Name).ToArray(),
-            GameMode.Classic => p.Classic.Select(t => t.Name).ToArray(),
+            PuzzleMode.ColorBlock => p.ColorBlock.Where(t => !t.Cake).Select(t => t.Name).ToArray(),
+            PuzzleMode.Classic => p.Classic.Select(t => t.Name).ToArray(),
             _ => Array.Empty<string>(),
         };
     }
@@ -170,7 +170,7 @@ public static partial class PuzzleCatalog
 
     static void LeftOut(string level, string why) => Log.Warning($"puzzle level \"{level}\" left out: {why}");
 
-    static CBEntry? CheckColorBlock(ResourceStore store, string name, JsonElement level, bool cake)
+    static ColorBlockEntry? CheckColorBlock(ResourceStore store, string name, JsonElement level, bool cake)
     {
         var dir = Text(level, "dir");
         if (string.IsNullOrEmpty(dir))
@@ -223,7 +223,7 @@ public static partial class PuzzleCatalog
             LeftOut(name, picWhy);
             return null;
         }
-        return new CBEntry(name, dir, figure, cake);
+        return new ColorBlockEntry(name, dir, figure, cake);
     }
 
     /// <summary>

@@ -3,9 +3,9 @@ using Playroom.Engine;
 namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 
 /// <summary>The screen's interface canvas; the first live one is <see cref="instance"/>.</summary>
-public sealed class DrawCanvas : Component
+public sealed class FreeDrawCanvas : Component
 {
-    public static DrawCanvas? instance;
+    public static FreeDrawCanvas? instance;
 
     internal static void ResetStatics() => instance = null;
 

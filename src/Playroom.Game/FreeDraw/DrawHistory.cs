@@ -8,19 +8,19 @@ namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 /// </summary>
 public sealed class DrawHistory : Component
 {
-    public enum EType { Object = 0, Color = 1 }
+    public enum ElementKind { Object = 0, Color = 1 }
 
     /// <summary>One recorded step.</summary>
     public sealed class Element
     {
-        public EType type;
+        public ElementKind type;
         public Transform? transform;
         public Color color;
         public int sortingOrder;
 
         public Element() { }
 
-        public Element(EType type, Transform? transform, int sortingOrder)
+        public Element(ElementKind type, Transform? transform, int sortingOrder)
         {
             this.type = type;
             this.transform = transform;
@@ -37,12 +37,12 @@ public sealed class DrawHistory : Component
     {
         for (int i = pool.Count - 1; i > pointer; i--)
         {
-            if (pool[i].type == EType.Object && Alive(pool[i].transform)) Destroy(pool[i].transform!.GameObject);
+            if (pool[i].type == ElementKind.Object && Alive(pool[i].transform)) Destroy(pool[i].transform!.GameObject);
             pool.RemoveAt(i);
         }
         pointer = pool.Count;
         pool.Add(element);
-        CheckUnDoRedoButtonsStatus();
+        CheckUndoRedoButtonsStatus();
     }
 
     public void RemoveLastElement()
@@ -50,28 +50,28 @@ public sealed class DrawHistory : Component
         if (pool.Count == 0) return;
         pool.RemoveAt(pool.Count - 1);
         pointer--;
-        CheckUnDoRedoButtonsStatus();
+        CheckUndoRedoButtonsStatus();
     }
 
     public void CleanPool()
     {
         pool.Clear();
         pointer = -1;
-        CheckUnDoRedoButtonsStatus();
+        CheckUndoRedoButtonsStatus();
     }
 
-    public void UnDo()
+    public void Undo()
     {
         if (pointer < 0) return;
         var e = pool[pointer];
-        if (e.type == EType.Object && Alive(e.transform))
+        if (e.type == ElementKind.Object && Alive(e.transform))
         {
             var go = e.transform!.GameObject;
             if (go.ActiveSelf) go.SetActive(false);
             ApplySortingOrder(go, e.sortingOrder);
         }
         pointer--;
-        CheckUnDoRedoButtonsStatus();
+        CheckUndoRedoButtonsStatus();
     }
 
     public void Redo()
@@ -79,13 +79,13 @@ public sealed class DrawHistory : Component
         if (pointer + 1 >= pool.Count) return;
         pointer++;
         var e = pool[pointer];
-        if (e.type == EType.Object && Alive(e.transform))
+        if (e.type == ElementKind.Object && Alive(e.transform))
         {
             var go = e.transform!.GameObject;
             go.SetActive(!go.ActiveSelf);
             ApplySortingOrder(go, e.sortingOrder);
         }
-        CheckUnDoRedoButtonsStatus();
+        CheckUndoRedoButtonsStatus();
     }
 
     static void ApplySortingOrder(GameObject go, int order)
@@ -99,7 +99,7 @@ public sealed class DrawHistory : Component
     /// <summary>Whether an element's object is still there (a drawing object may have been destroyed).</summary>
     public static bool Alive(Transform? t) => t != null && t.GameObject.Exists();
 
-    public void CheckUnDoRedoButtonsStatus()
+    public void CheckUndoRedoButtonsStatus()
     {
         if (!undoBtn.Exists()) undoBtn = GameObject.Find("UndoButton")?.GetComponent<Button>();
         if (!redoBtn.Exists()) redoBtn = GameObject.Find("RedoButton")?.GetComponent<Button>();

@@ -8,7 +8,7 @@ namespace Playroom.Game;
 /// painted with a soft round dot computed per pixel. Only the stamped blocks are written, and
 /// the texture is marked for upload once per paint step, for the band of rows they touched.
 /// </summary>
-public sealed class EP_DrawPad : EP_DrawPadBase
+public sealed class PixelDrawPad : DrawPadBase
 {
     [NotCopied] public Texture2D? texture;
     [NotCopied] public Color[] nowTexture = Array.Empty<Color>();

@@ -9,7 +9,7 @@ namespace Playroom.Game;
 /// stamped densely along them, pen and eraser, colour buttons, clear, the sliding tool box,
 /// and the way back to the menu. The forms differ in how the sheet is kept and stamped.
 /// </summary>
-public abstract class EP_DrawPadBase : Component, IPictureSource
+public abstract class DrawPadBase : Component, IPictureSource
 {
     public float textureW, textureH;
     public float textureScale = 1;

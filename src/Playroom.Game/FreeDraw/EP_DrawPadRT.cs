@@ -9,7 +9,7 @@ namespace Playroom.Game;
 /// sheet after it; the state before it is already the snapshot shown, so it is copied only
 /// for the first stroke. Released snapshots are kept for reuse instead of being made anew.
 /// </summary>
-public sealed class EP_DrawPadRT : EP_DrawPadBase
+public sealed class RenderTargetDrawPad : DrawPadBase
 {
     [NotCopied] public RenderTexture? rtSource;
     [NotCopied] public Material? canvasTexMat, brushTexMat;

@@ -3,9 +3,9 @@ using Playroom.Engine;
 namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 
 /// <summary>The free-drawing sound sources; the first one lives on across scenes, later copies go at once.</summary>
-public sealed class FreeDrawAudioSources : Component
+public sealed class FreeDrawSounds : Component
 {
-    public static FreeDrawAudioSources? instance;
+    public static FreeDrawSounds? instance;
 
     internal static void ResetStatics() => instance = null;
 

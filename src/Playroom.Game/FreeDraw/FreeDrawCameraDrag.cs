@@ -24,23 +24,23 @@ public sealed class FreeDrawCameraDrag : Component
     public static float releaseFactor = 5f;
     public static bool touchBegan;
     public static bool isRunning;
-    public static bool isCameraDraging;
+    public static bool isCameraDragging;
     public bool rightClickBegan;
-    public FreeDrawGameManager? gameManager;
+    public FreeDrawScreen? gameManager;
 
     internal static void ResetStatics()
     {
         releaseFactor = 5f;
         touchBegan = false;
         isRunning = false;
-        isCameraDraging = false;
+        isCameraDragging = false;
     }
 
     protected override void Start()
     {
-        isRunning = touchBegan = isCameraDraging = false;
+        isRunning = touchBegan = isCameraDragging = false;
         rightClickBegan = false;
-        if (!gameManager.Exists()) gameManager = GameObject.FindObjectOfType<FreeDrawGameManager>();
+        if (!gameManager.Exists()) gameManager = GameObject.FindObjectOfType<FreeDrawScreen>();
         maxSpeed = speed;
         if (targetCamera.Exists()) initialOrthographicSize = targetCamera!.OrthographicSize;
     }
@@ -65,7 +65,7 @@ public sealed class FreeDrawCameraDrag : Component
 
     public void TouchMoved(Vector2 screenPoint)
     {
-        isCameraDraging = true;
+        isCameraDragging = true;
         previousTouchPosition = currentTouchPosition;
         currentTouchPosition = Scaled(screenPoint);
     }
@@ -76,7 +76,7 @@ public sealed class FreeDrawCameraDrag : Component
         var glide = (currentTouchPosition - previousTouchPosition) * GlideFactor;
         currentTouchPosition.X += glide.X;
         currentTouchPosition.Y += glide.Y;
-        isCameraDraging = touchBegan = rightClickBegan = false;
+        isCameraDragging = touchBegan = rightClickBegan = false;
     }
 
     static Vector2 MousePoint => new(Input.MousePosition.X, Input.MousePosition.Y);
@@ -85,7 +85,7 @@ public sealed class FreeDrawCameraDrag : Component
 
     protected override void Update()
     {
-        if (!FreeDrawGameManager.pointerInDrawArea) return;
+        if (!FreeDrawScreen.pointerInDrawArea) return;
         bool touch = Application.IsMobile || Input.TouchCount > 0;
         if (!touch && Input.GetMouseButtonDown(1))
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 
@@ -49,7 +50,7 @@ public sealed class FreeDrawCameraZoom : Component
 
     protected override void Update()
     {
-        if (!isRunning || !FreeDrawGameManager.pointerInDrawArea) return;
+        if (!isRunning || !FreeDrawScreen.pointerInDrawArea) return;
         if (Input.TouchCount < 2)
         {
             twoTouchesOrMoreDetected = false;
@@ -83,7 +84,7 @@ public sealed class FreeDrawCameraZoom : Component
 
     public static void ZoomOut(float value) => currentOrthographicSize += factor * value * Time.DeltaTime;
 
-    static void Click() => Tessary.AudioClips.instance?.ButtonSFX();
+    static void Click() => AppSounds.instance?.ButtonSFX();
 
     public void OnZoomInPress()
     {
@@ -111,5 +112,5 @@ public sealed class FreeDrawCameraZoom : Component
         if (HandTool) FreeDrawCameraDrag.isRunning = true;
     }
 
-    static bool HandTool => FreeDrawGameManager.Current?.currentTool is { feature: FreeDrawTool.ToolFeature.Hand };
+    static bool HandTool => FreeDrawScreen.Current?.currentTool is { feature: FreeDrawTool.ToolFeature.Hand };
 }

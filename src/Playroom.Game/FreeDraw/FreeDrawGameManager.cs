@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Brindlewick.Scribblery.Utility;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 
@@ -8,7 +9,7 @@ namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 /// The free-drawing screen: the selected tool, palette entry and size, the cursor, and the
 /// strokes and stamps that presses on the draw area put on the sheet, each one undoable step.
 /// </summary>
-public sealed class FreeDrawGameManager : Component
+public sealed class FreeDrawScreen : Component
 {
     const float ClickShrink = 1.2f;
     static readonly Vector3 DotOffset = new(0.015f, 0.015f, 0);
@@ -17,7 +18,7 @@ public sealed class FreeDrawGameManager : Component
     public GameObject? cursor;
     public GameObject? linePrefab;
     public GameObject? stampPrefab;
-    public Line? currentLine;
+    public Stroke? currentLine;
     public GameObject? toolContentsParent;
     public static bool interactable;
     public static bool pointerInDrawArea;
@@ -28,18 +29,18 @@ public sealed class FreeDrawGameManager : Component
     public Vector3 cursorClickSize = Vector3.One;
     public Sprite? arrowSprite;
     public Sprite? currentCursorSprite;
-    public static FreeDrawUIEvents? uiEvents;
+    public static FreeDrawButtons? uiEvents;
     public int ShapeIndex;
     public FreeDrawTool? currentTool;
     public FreeDrawTool[] tools = Array.Empty<FreeDrawTool>();
-    public FreeDrawToolContent? currentToolContent;
-    public ThicknessSize? currentThickness;
+    public PaletteEntry? currentToolContent;
+    public SizeButton? currentThickness;
     public Image[] thicknessSizeImages = Array.Empty<Image>();
     public Camera? drawCamera;
     public DrawingContents? CurrentDrawingContents;
 
     /// <summary>The live screen controller, for the strokes' drips and the zoom buttons.</summary>
-    public static FreeDrawGameManager? Current { get; private set; }
+    public static FreeDrawScreen? Current { get; private set; }
 
     internal static void ResetStatics()
     {
@@ -54,7 +55,7 @@ public sealed class FreeDrawGameManager : Component
     protected override void Awake()
     {
         Current = this;
-        uiEvents = GameObject.FindObjectOfType<FreeDrawUIEvents>();
+        uiEvents = GameObject.FindObjectOfType<FreeDrawButtons>();
         // Nothing is under the pointer until the draw area says so.
         pointerInDrawArea = false;
         pointersInDrawArea = 0;
@@ -76,19 +77,19 @@ public sealed class FreeDrawGameManager : Component
             int k = currentTool.selectedContentIndex;
             foreach (var tool in tools)
                 if (tool.contents.Count > k && !tool.useAsCursor && tool.Picture is { } picture
-                    && tool.contents[k].GetComponent<FreeDrawToolContent>() is { } entry)
+                    && tool.contents[k].GetComponent<PaletteEntry>() is { } entry)
                     picture.Sprite = entry.sprite;
             FreeDrawCameraDrag.isRunning = currentTool.feature == FreeDrawTool.ToolFeature.Hand;
         }
         InstantiateToolsContents();
         LoadCurrentToolContents();
         FreeDrawArea.shapesDrawingContents = CurrentDrawingContents != null ? new List<DrawingContents> { CurrentDrawingContents } : new List<DrawingContents>();
-        AdsInit.RemoveBannerAds();
+        Advertising.RemoveBannerAds();
     }
 
     protected override void OnDestroy()
     {
-        if (ShapesCanvas.shapeOrder.Exists()) ShapesCanvas.shapeOrder!.GameObject.SetActive(false);
+        if (OrderLabelCanvas.shapeOrder.Exists()) OrderLabelCanvas.shapeOrder!.GameObject.SetActive(false);
         foreach (var sheet in FreeDrawArea.shapesDrawingContents)
             if (sheet.Exists()) sheet.GameObject.SetActive(false);
         if (Current == this) Current = null;
@@ -109,13 +110,13 @@ public sealed class FreeDrawGameManager : Component
             for (int i = 0; i < tool.contents.Count; i++)
             {
                 var entry = tool.contents[i];
-                if (entry == null || entry.GetComponent<FreeDrawToolContent>() == null) continue;
+                if (entry == null || entry.GetComponent<PaletteEntry>() == null) continue;
                 var copy = Instantiate(entry, toolContentsParent.Transform);
                 copy.Name = entry.Name;
                 copy.Transform.LocalPosition = Vector3.Zero;
                 copy.Transform.LocalScale = Vector3.One;
-                FreeDrawToolContent.Look(copy).Transform.LocalEulerAngles = new Vector3(0, 0, tool.contentRotation);
-                var content = copy.GetComponent<FreeDrawToolContent>()!;
+                PaletteEntry.Look(copy).Transform.LocalEulerAngles = new Vector3(0, 0, tool.contentRotation);
+                var content = copy.GetComponent<PaletteEntry>()!;
                 var button = copy.GetComponent<Button>() ?? copy.AddComponent<Button>();
                 button.OnClick.RemoveAllListeners();
                 if (uiEvents != null) button.OnClick.AddListener(uiEvents, static (e, c) => e.ToolContentClickEvent(c), content);
@@ -129,7 +130,7 @@ public sealed class FreeDrawGameManager : Component
 
     static void SetShadow(GameObject entry, bool on)
     {
-        foreach (var shadow in FreeDrawToolContent.Look(entry).GetComponents<Shadow>()) shadow.Enabled = on;
+        foreach (var shadow in PaletteEntry.Look(entry).GetComponents<Shadow>()) shadow.Enabled = on;
     }
 
     public void LoadCurrentToolContents()
@@ -152,7 +153,7 @@ public sealed class FreeDrawGameManager : Component
             if (!entry.Exists()) continue;
             entry.SetActive(true);
             SetShadow(entry, currentTool.enableContentsShadow);
-            if (i != currentTool.selectedContentIndex || entry.GetComponent<FreeDrawToolContent>() is not { } content) continue;
+            if (i != currentTool.selectedContentIndex || entry.GetComponent<PaletteEntry>() is not { } content) continue;
             content.EnableSelection();
             currentToolContent = content;
             if (!currentTool.useAsCursor) currentCursorSprite = content.sprite;
@@ -165,7 +166,7 @@ public sealed class FreeDrawGameManager : Component
         foreach (var entry in tool.contents)
         {
             if (!entry.Exists()) continue;
-            entry.GetComponent<FreeDrawToolContent>()?.DisableSelection();
+            entry.GetComponent<PaletteEntry>()?.DisableSelection();
             entry.SetActive(false);
         }
     }
@@ -176,7 +177,7 @@ public sealed class FreeDrawGameManager : Component
             if (entry.Exists()) entry.SetActive(true);
     }
 
-    public void SelectToolContent(FreeDrawToolContent content)
+    public void SelectToolContent(PaletteEntry content)
     {
         if (currentTool == null || content == null) return;
         if (currentToolContent != null && currentToolContent != content) currentToolContent.DisableSelection();
@@ -190,13 +191,13 @@ public sealed class FreeDrawGameManager : Component
             // never shows one colour and draws another.
             foreach (var tool in tools)
                 if (tool.contents.Count > k && !tool.useAsCursor && tool.Picture is { } picture
-                    && tool.contents[k].GetComponent<FreeDrawToolContent>() is { } entry)
+                    && tool.contents[k].GetComponent<PaletteEntry>() is { } entry)
                 {
                     picture.Sprite = entry.sprite;
                     tool.selectedContentIndex = k;
                 }
         }
-        if (ShapesCanvas.shapeOrder.Exists()) ShapesCanvas.shapeOrder!.Color = content.Color;
+        if (OrderLabelCanvas.shapeOrder.Exists()) OrderLabelCanvas.shapeOrder!.Color = content.Color;
         ChangeThicknessSizeColor();
         content.EnableSelection();
     }
@@ -323,9 +324,9 @@ public sealed class FreeDrawGameManager : Component
         go.Transform.Position = Vector3.Zero;
         go.SetActive(true);
         linesCount++;
-        var line = go.GetComponent<Line>();
+        var line = go.GetComponent<Stroke>();
         int order = sheet.NextSortingOrder();
-        sheet.History?.AddToPool(new DrawHistory.Element(DrawHistory.EType.Object, go.Transform, order));
+        sheet.History?.AddToPool(new DrawHistory.Element(DrawHistory.ElementKind.Object, go.Transform, order));
         if (line == null) return;
         currentLine = line;
         line.SetSortingOrder(order);
@@ -393,7 +394,7 @@ public sealed class FreeDrawGameManager : Component
         go.Transform.LocalPosition = new Vector3(local.X, local.Y, 0);
         go.Transform.LocalEulerAngles = new Vector3(0, 0, Rng.Int(-15, 14));
         int order = sheet.NextSortingOrder();
-        sheet.History?.AddToPool(new DrawHistory.Element(DrawHistory.EType.Object, go.Transform, order));
+        sheet.History?.AddToPool(new DrawHistory.Element(DrawHistory.ElementKind.Object, go.Transform, order));
         if (go.GetComponent<SpriteRenderer>() is not { } renderer) return;
         var clip = currentToolContent?.audioClip ?? currentTool!.audioClip;
         if (clip != null && SoundOn) OneShotSound.PlayAt(clip, Vector3.Zero, 1);
@@ -408,7 +409,7 @@ public sealed class FreeDrawGameManager : Component
         get
         {
             if (Prefs.GetInt("MUSIC") != 1) return false;
-            var sources = Tessary.AudioSources.instance;
+            var sources = AppSoundSources.instance;
             return !sources.Exists() || sources!.audioSources.Length < 2 || !sources.SFXAudioSource().Mute;
         }
     }
@@ -422,7 +423,7 @@ public sealed class FreeDrawGameManager : Component
         {
             // Undone strokes are hidden but alive: every recorded object goes, not only the shown ones.
             foreach (var e in history.pool)
-                if (e.type == DrawHistory.EType.Object && DrawHistory.Alive(e.transform)) Destroy(e.transform!.GameObject);
+                if (e.type == DrawHistory.ElementKind.Object && DrawHistory.Alive(e.transform)) Destroy(e.transform!.GameObject);
             history.CleanPool();
         }
         foreach (var child in sheet.Transform.Children.ToArray()) Destroy(child.GameObject);

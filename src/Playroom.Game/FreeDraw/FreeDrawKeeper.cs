@@ -14,7 +14,7 @@ public sealed class FreeDrawKeeper : Component, IPictureSource
     public const string FileName = "freedraw.json";
     const int Version = 1;
 
-    public FreeDrawGameManager? manager;
+    public FreeDrawScreen? manager;
     [NotCopied] bool restored;
 
     public sealed record KeptLine(float[] Points, float StartWidth, float EndWidth, float[] Colors, float[] Alphas,
@@ -57,7 +57,7 @@ public sealed class FreeDrawKeeper : Component, IPictureSource
         for (int i = 0; i <= history.pointer && i < history.pool.Count; i++)
         {
             var e = history.pool[i];
-            if (e.type != DrawHistory.EType.Object || !DrawHistory.Alive(e.transform)) continue;
+            if (e.type != DrawHistory.ElementKind.Object || !DrawHistory.Alive(e.transform)) continue;
             var go = e.transform!.GameObject;
             if (go.GetComponent<LineRenderer>() is { } line)
             {
@@ -103,7 +103,7 @@ public sealed class FreeDrawKeeper : Component, IPictureSource
         var kept = KeptDrawing.Read(FileName, static bytes =>
             JsonSerializer.Deserialize<KeptSheet>(bytes) is { Version: Version } s ? s : throw new InvalidDataException("not a kept drawing of this version"));
         if (kept == null) return;
-        var contents = GameObject.FindObjectsOfType<FreeDrawToolContent>(true);
+        var contents = GameObject.FindObjectsOfType<PaletteEntry>(true);
         var steps = kept.Lines.Select(l => (l.Order, Line: (KeptLine?)l, Stamp: (KeptStamp?)null))
             .Concat(kept.Stamps.Select(s => (s.Order, Line: (KeptLine?)null, Stamp: (KeptStamp?)s)))
             .OrderBy(s => s.Order);
@@ -111,13 +111,13 @@ public sealed class FreeDrawKeeper : Component, IPictureSource
         {
             var go = step.Line is { } line ? MakeLine(line, contents) : MakeStamp(step.Stamp!, contents, sheet);
             if (go == null) continue;
-            history.AddToPool(new DrawHistory.Element(DrawHistory.EType.Object, go.Transform, step.Order));
+            history.AddToPool(new DrawHistory.Element(DrawHistory.ElementKind.Object, go.Transform, step.Order));
             sheet.currentSortingOrder = Math.Max(sheet.currentSortingOrder, step.Order);
         }
         Log.Info($"free drawing: {kept.Lines.Length} strokes and {kept.Stamps.Length} stamps put back");
     }
 
-    GameObject? MakeLine(KeptLine kept, FreeDrawToolContent[] contents)
+    GameObject? MakeLine(KeptLine kept, PaletteEntry[] contents)
     {
         if (manager?.linePrefab == null) return null;
         var go = Instantiate(manager.linePrefab);
@@ -125,9 +125,9 @@ public sealed class FreeDrawKeeper : Component, IPictureSource
         manager.linesCount++;
         go.Transform.Position = Vector3.Zero;
         go.SetActive(true);
-        var dripTemplate = go.GetComponent<Line>()?.paintLinePrefab;
+        var dripTemplate = go.GetComponent<Stroke>()?.paintLinePrefab;
         // A finished stroke keeps only its renderer, as the screen leaves it.
-        if (go.GetComponent<Line>() is { } growing) Destroy(growing);
+        if (go.GetComponent<Stroke>() is { } growing) Destroy(growing);
         if (go.GetComponent<LineRenderer>() is not { } renderer) return go;
         Apply(renderer, kept, contents);
         foreach (var drip in kept.Drips)
@@ -138,13 +138,13 @@ public sealed class FreeDrawKeeper : Component, IPictureSource
             d.SetActive(true);
             d.Transform.LocalPosition = Vector3.Zero;
             // A kept drip has arrived: it no longer runs.
-            if (d.GetComponent<PaintLine>() is { } paint) paint.Enabled = false;
+            if (d.GetComponent<Drip>() is { } paint) paint.Enabled = false;
             if (d.GetComponent<LineRenderer>() is { } dr) Apply(dr, drip, contents);
         }
         return go;
     }
 
-    static void Apply(LineRenderer r, KeptLine kept, FreeDrawToolContent[] contents)
+    static void Apply(LineRenderer r, KeptLine kept, PaletteEntry[] contents)
     {
         var points = new Vector3[kept.Points.Length / 3];
         for (int i = 0; i < points.Length; i++) points[i] = new Vector3(kept.Points[3 * i], kept.Points[3 * i + 1], kept.Points[3 * i + 2]);
@@ -169,7 +169,7 @@ public sealed class FreeDrawKeeper : Component, IPictureSource
         r.SortingOrder = kept.Order;
     }
 
-    GameObject? MakeStamp(KeptStamp kept, FreeDrawToolContent[] contents, DrawingContents sheet)
+    GameObject? MakeStamp(KeptStamp kept, PaletteEntry[] contents, DrawingContents sheet)
     {
         if (manager?.stampPrefab == null) return null;
         var sprite = contents.Select(c => c.sprite).FirstOrDefault(s => s?.Name == kept.Sprite);

@@ -3,7 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 
 /// <summary>One palette entry: a colour (with its gradient along the stroke), a picture and, for stamps, a sound.</summary>
-public sealed class FreeDrawToolContent : Component
+public sealed class PaletteEntry : Component
 {
     public Gradient gradientColor = new();
     public Sprite? sprite;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 
@@ -7,16 +8,16 @@ namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 /// The screen's button handlers and the draw area's pointer events. The Back key does what
 /// the menu button does.
 /// </summary>
-public sealed class FreeDrawUIEvents : Component
+public sealed class FreeDrawButtons : Component
 {
-    public FreeDrawGameManager? gameManager;
+    public FreeDrawScreen? gameManager;
     public FreeDrawConfirmDialog? trashConfirmDialog;
     [NotCopied] BackKeyPress backKeyPress;
     [NotCopied] bool leaving;
 
-    FreeDrawGameManager? Manager => gameManager.Exists() ? gameManager : gameManager = GameObject.FindObjectOfType<FreeDrawGameManager>();
+    FreeDrawScreen? Manager => gameManager.Exists() ? gameManager : gameManager = GameObject.FindObjectOfType<FreeDrawScreen>();
 
-    static void Click() => Tessary.AudioClips.instance?.ButtonSFX();
+    static void Click() => AppSounds.instance?.ButtonSFX();
 
     protected override void Start() => backKeyPress.Begin();
 
@@ -30,7 +31,7 @@ public sealed class FreeDrawUIEvents : Component
         var m = Manager;
         if (m == null || tool == null) return;
         Click();
-        if (tool.useAsToolContent && tool.GetComponent<FreeDrawToolContent>() is { } own) m.currentToolContent = own;
+        if (tool.useAsToolContent && tool.GetComponent<PaletteEntry>() is { } own) m.currentToolContent = own;
         if (tool.useAsCursor && tool.Picture?.Sprite is { } picture) m.currentCursorSprite = picture;
         m.currentTool?.DisableSelection();
         tool.EnableSelection();
@@ -38,18 +39,18 @@ public sealed class FreeDrawUIEvents : Component
         m.currentTool = tool;
         m.LoadCurrentToolContents();
         int k = tool.selectedContentIndex;
-        if (k >= 0 && k < tool.contents.Count && tool.contents[k].Exists() && tool.contents[k].GetComponent<FreeDrawToolContent>() is { } entry)
+        if (k >= 0 && k < tool.contents.Count && tool.contents[k].Exists() && tool.contents[k].GetComponent<PaletteEntry>() is { } entry)
             m.SelectToolContent(entry);
         FreeDrawCameraDrag.isRunning = tool.feature == FreeDrawTool.ToolFeature.Hand;
     }
 
-    public void ToolContentClickEvent(FreeDrawToolContent content)
+    public void ToolContentClickEvent(PaletteEntry content)
     {
         Click();
         Manager?.SelectToolContent(content);
     }
 
-    public void ThicknessSizeEvent(ThicknessSize thicknessSize)
+    public void ThicknessSizeEvent(SizeButton thicknessSize)
     {
         var m = Manager;
         if (m?.currentTool is not { feature: FreeDrawTool.ToolFeature.Line }) return;
@@ -64,13 +65,13 @@ public sealed class FreeDrawUIEvents : Component
     public void UndoClickEvent()
     {
         Click();
-        History?.UnDo();
+        History?.Undo();
     }
 
     public void RedoClickEvent()
     {
         Click();
-        FreeDrawGameManager.interactable = false;
+        FreeDrawScreen.interactable = false;
         History?.Redo();
     }
 
@@ -101,29 +102,29 @@ public sealed class FreeDrawUIEvents : Component
         return trashConfirmDialog;
     }
 
-    public void EnableGameManager() => FreeDrawGameManager.interactable = true;
+    public void EnableGameManager() => FreeDrawScreen.interactable = true;
 
     public void DisableGameManager()
     {
-        if (!FreeDrawGameManager.clickDownOnDrawArea) FreeDrawGameManager.interactable = false;
+        if (!FreeDrawScreen.clickDownOnDrawArea) FreeDrawScreen.interactable = false;
     }
 
     public void OnPointerEnterDrawArea()
     {
-        FreeDrawGameManager.pointersInDrawArea++;
-        FreeDrawGameManager.pointerInDrawArea = true;
+        FreeDrawScreen.pointersInDrawArea++;
+        FreeDrawScreen.pointerInDrawArea = true;
     }
 
     // With several fingers on the sheet, it stays under the pointer until the last one leaves.
     public void OnPointerExitDrawArea()
     {
-        FreeDrawGameManager.pointersInDrawArea = Math.Max(0, FreeDrawGameManager.pointersInDrawArea - 1);
-        FreeDrawGameManager.pointerInDrawArea = FreeDrawGameManager.pointersInDrawArea > 0;
+        FreeDrawScreen.pointersInDrawArea = Math.Max(0, FreeDrawScreen.pointersInDrawArea - 1);
+        FreeDrawScreen.pointerInDrawArea = FreeDrawScreen.pointersInDrawArea > 0;
     }
 
-    public void OnDrawAreaClickDown() => FreeDrawGameManager.clickDownOnDrawArea = true;
+    public void OnDrawAreaClickDown() => FreeDrawScreen.clickDownOnDrawArea = true;
 
-    public void OnDrawAreaClickUp() => FreeDrawGameManager.clickDownOnDrawArea = false;
+    public void OnDrawAreaClickUp() => FreeDrawScreen.clickDownOnDrawArea = false;
 
     public void ChangeCursorToArrow() => Manager?.ChangeCursorToArrow();
 

@@ -8,7 +8,7 @@ namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 /// spacing, smoothed into Bézier curves (only the newest curves are redone per point) and
 /// optionally leaving drips.
 /// </summary>
-public sealed class Line : Component
+public sealed class Stroke : Component
 {
     const float BezierScale = 0.3f;
     const float DripInterval = 0.15f;
@@ -105,13 +105,13 @@ public sealed class Line : Component
         drip.Name = "PaintLine";
         drip.SetActive(true);
         drip.Transform.LocalPosition = Vector3.Zero;
-        var paint = drip.GetComponent<PaintLine>();
+        var paint = drip.GetComponent<Drip>();
         var renderer = drip.GetComponent<LineRenderer>();
         if (paint == null || renderer == null) return;
         renderer.Material = material;
         renderer.ColorGradient = lineRenderer?.ColorGradient ?? color;
         renderer.SortingOrder = sortingOrder;
-        var tool = FreeDrawGameManager.Current?.currentTool;
+        var tool = FreeDrawScreen.Current?.currentTool;
         if (tool != null && !tool.roundedEdges) renderer.NumCapVertices = 0;
 
         float fall = Rng.Float(0.2f, 1.3f);

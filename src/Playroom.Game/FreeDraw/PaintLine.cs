@@ -7,7 +7,7 @@ namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 /// One drip: a two-point line whose lower end runs down to its target while it thins. Once
 /// there it stops updating, so a sheet full of old drips costs nothing per frame.
 /// </summary>
-public sealed class PaintLine : Component
+public sealed class Drip : Component
 {
     // Closer than this to the target counts as there (far below a pixel at any zoom).
     const float Arrived = 1e-4f;

@@ -6,9 +6,9 @@ namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 /// The canvas of the sheet's order label; the first one lives on across scenes, later copies
 /// go at once. Its camera is the main camera of the scene that shows it.
 /// </summary>
-public sealed class ShapesCanvas : Component
+public sealed class OrderLabelCanvas : Component
 {
-    public static ShapesCanvas? instance;
+    public static OrderLabelCanvas? instance;
     public static Text? shapeOrder;
 
     internal static void ResetStatics()

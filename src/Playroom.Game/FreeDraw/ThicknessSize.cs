@@ -3,7 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 
 /// <summary>One stroke size button; the selected one is drawn half transparent.</summary>
-public sealed class ThicknessSize : Component
+public sealed class SizeButton : Component
 {
     public float value = 0.025f;
 

@@ -3,7 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Game;
 
 /// <summary>A small menu of the music games; Back twice within a second leaves the app.</summary>
-public sealed class MusicGameMainMenu : Component
+public sealed class MusicMenu : Component
 {
     public Text exitTip = null!;
     [NotCopied] public float timer;

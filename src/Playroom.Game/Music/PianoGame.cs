@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -60,7 +61,7 @@ public sealed class PianoGame : Component
         backKeyPress.Begin();
         // Started straight into the piano (no menu before it), the music service has just
         // begun its music; the menu would have paused it on the way in.
-        Tessary.AudioSources.PauseMusicUnlessMuted();
+        AppSoundSources.PauseMusicUnlessMuted();
 
         float aspect = Screen.Aspect;
         if (aspect > 1.89f)
@@ -154,7 +155,7 @@ public sealed class PianoGame : Component
             {
                 panelAnswered = true;
                 PlayState(hit, "btnClicked");
-                currentSong = SongManager.Instance[d];
+                currentSong = SongLibrary.Instance[d];
                 CloseSongSelectPanel();
                 Log.Info("已选择曲目:" + currentSong.Name);
                 HeadLine.Content = "曲目:" + currentSong.Name;
@@ -376,10 +377,10 @@ public sealed class PianoGame : Component
 
     public void GoBack()
     {
-        var clips = Tessary.AudioClips.instance;
+        var clips = AppSounds.instance;
         if (clips.Exists()) clips!.ButtonSFX();
         SceneManager.LoadScene("Menu");
-        Tessary.AudioSources.PlayMusicUnlessMuted();
+        AppSoundSources.PlayMusicUnlessMuted();
     }
 
     // ---- helpers ----

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -11,7 +12,7 @@ namespace Playroom.Game;
 /// note while the one before it fades. Touches are read once per frame against the key
 /// rectangles of the previous pass; with no finger down, the held left mouse button is one.
 /// </summary>
-public sealed class PianoTouchScript : Component, IGuiPass
+public sealed class TenFingerKeyboard : Component, IGuiPass
 {
     public const int KeyCount = 88;
     public const int WhiteKeys = 52;
@@ -407,12 +408,12 @@ public sealed class PianoTouchScript : Component, IGuiPass
         CurrentVol = k switch { 1 => Vol1, 2 => Vol2, _ => Vol3 };
     }
 
-    static void Click() => Tessary.AudioClips.instance?.ButtonSFX();
+    static void Click() => AppSounds.instance?.ButtonSFX();
 
     /// <summary>The back button: the menu at once, and its music again unless muted.</summary>
     public void GoBack()
     {
         SceneManager.LoadScene("menu");
-        Tessary.AudioSources.PlayMusicUnlessMuted();
+        AppSoundSources.PlayMusicUnlessMuted();
     }
 }

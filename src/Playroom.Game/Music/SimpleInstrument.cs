@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -25,7 +26,7 @@ public class SimpleInstrument : Component
         // A Back key still held from the scene before is not a new press.
         backKeyPress.Begin();
         // Started straight into the instrument, the music service has just begun its music.
-        Tessary.AudioSources.PauseMusicUnlessMuted();
+        AppSoundSources.PauseMusicUnlessMuted();
 
         float aspect = Screen.Aspect;
         if (MathF.Abs(aspect - 1.6f) >= 0.1f || keys.Length != 8) return;
@@ -106,9 +107,9 @@ public class SimpleInstrument : Component
 
     public void GoBack()
     {
-        var clips = Tessary.AudioClips.instance;
+        var clips = AppSounds.instance;
         if (clips.Exists()) clips!.ButtonSFX();
         SceneManager.LoadScene("Menu");
-        Tessary.AudioSources.PlayMusicUnlessMuted();
+        AppSoundSources.PlayMusicUnlessMuted();
     }
 }

@@ -63,15 +63,15 @@ public class Song
     }
 
     /// <summary>
-    /// Text form: blank-separated tokens, played <paramref name="repeate"/> times with the clock
+    /// Text form: blank-separated tokens, played <paramref name="repeat"/> times with the clock
     /// running on between passes. A malformed token is logged and left out of both passes.
     /// </summary>
-    public void BuildSong(string NoteString, float dt, int repeate)
+    public void BuildSong(string noteText, float dt, int repeat)
     {
         var beats = EnsureTimeDict();
         var tokens = new List<Token>();
         int perPass = 0;
-        foreach (var text in NoteString.Split(' '))
+        foreach (var text in noteText.Split(' '))
         {
             if (text.Length == 0) continue;
             if (!TryParseToken(text, beats, out var token))
@@ -83,7 +83,7 @@ public class Song
             perPass += token.NoteCount;
         }
 
-        int passes = Math.Max(0, repeate);
+        int passes = Math.Max(0, repeat);
         var notes = new int[perPass * passes];
         var times = new float[perPass * passes];
         int i = 0;

@@ -6,14 +6,14 @@ namespace Playroom.Game;
 /// The built-in songs in their fixed order, one library per process. The piano's song panel
 /// numbers its entries by index here and the piano fetches the chosen song by that index.
 /// </summary>
-public class SongManager : IReadOnlyList<Song>
+public class SongLibrary : IReadOnlyList<Song>
 {
-    static SongManager? instance;
+    static SongLibrary? instance;
 
     readonly List<Song> songs = new();
 
     /// <summary>The library, built on first use.</summary>
-    public static SongManager Instance
+    public static SongLibrary Instance
     {
         get
         {
@@ -28,7 +28,7 @@ public class SongManager : IReadOnlyList<Song>
         if (instance != null) return;
         // The list is the instance before the first song goes in, so a song added while
         // building lands in the same library that Instance hands out.
-        instance = new SongManager();
+        instance = new SongLibrary();
         foreach (var entry in SongBook.Entries)
         {
             var song = new Song();

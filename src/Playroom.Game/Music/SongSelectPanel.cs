@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -37,7 +38,7 @@ public sealed class SongSelectPanel : Component
         // On the panel's corner at every shape (the panel does not widen with the screen).
         songPanelClose.Transform.LocalPosition = new Vector3(800, 455, 1);
 
-        var library = SongManager.Instance;
+        var library = SongLibrary.Instance;
         SongItemArray = new GameObject[library.Count];
         if (library.Count == 0) return;
         SongItemArray[0] = SongItem;
@@ -62,7 +63,7 @@ public sealed class SongSelectPanel : Component
     {
         var title = entry.Transform.Find("TitleEn")?.GameObject.GetComponent<Text>();
         if (title == null) return;
-        title.Content = Tessary.Config.sharedConfig.isChinese ? "" : SongTitles.Of(name);
+        title.Content = GameChoice.sharedConfig.isChinese ? "" : SongTitles.Of(name);
         if (title.Content.Length == 0) return;
         // The name moves up to make room for the title.
         var label = entry.Transform.Find("Label")?.GameObject.RectTransform;

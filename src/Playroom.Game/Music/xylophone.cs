@@ -1,6 +1,6 @@
 namespace Playroom.Game;
 
 /// <summary>The xylophone: the simple instrument as it is.</summary>
-public sealed class xylophone : SimpleInstrument
+public sealed class Xylophone : SimpleInstrument
 {
 }

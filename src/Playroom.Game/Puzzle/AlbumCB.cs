@@ -4,8 +4,8 @@ namespace Playroom.Game;
 
 /// <summary>One theme of color-block figures.</summary>
 [DeepCopy]
-public sealed class AlbumCB
+public sealed class ColorBlockTheme
 {
     public string Name = "";
-    public List<CBLevel> Levels = new();
+    public List<ColorBlockLevel> Levels = new();
 }

@@ -4,7 +4,7 @@ namespace Playroom.Game;
 
 /// <summary>One theme of classic jigsaws.</summary>
 [DeepCopy]
-public sealed class AlbumClassic
+public sealed class ClassicTheme
 {
     public string Name = "";
     public List<ClassicLevel> Levels = new();

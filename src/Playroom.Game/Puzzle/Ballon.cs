@@ -1,33 +1,34 @@
 using System.Collections;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
 /// <summary>The tap handlers of a flying item: it bursts with its sound and effect and is removed.</summary>
-public sealed class Ballon : Component
+public sealed class Balloon : Component
 {
-    static SuccessEfect? Spawner => SuccessEfect.instance;
-    static Tessary.AudioClips? Clips => Tessary.AudioClips.instance;
+    static CelebrationWaves? Spawner => CelebrationWaves.instance;
+    static AppSounds? Clips => AppSounds.instance;
 
-    public void HotBallonEffect()
+    public void BalloonEffect()
     {
         Clips?.RocketSFX();
-        Burst(HotBallonEffectObject);
+        Burst(BalloonEffectObject);
     }
 
-    public void rocketEffect()
+    public void RocketEffect()
     {
         Clips?.RocketSFX();
         Burst(RocketEffectObject);
     }
 
-    public void bubbleEffect()
+    public void BubbleEffect()
     {
-        Clips?.bubbleSFX();
+        Clips?.BubbleSFX();
         Burst(_ => Spawner?.bubbleEffect);
     }
 
-    public void ballon()
+    public void Pop()
     {
         Clips?.ExplodeSFX();
         StartCoroutine(Explode());
@@ -41,11 +42,11 @@ public sealed class Ballon : Component
         Destroy(GameObject);
     }
 
-    static GameObject? HotBallonEffectObject(string name) => name switch
+    static GameObject? BalloonEffectObject(string name) => name switch
     {
-        "HotBallon0" => Spawner?.hotBallon1Effect,
-        "HotBallon1" => Spawner?.hotBallon2Effect,
-        "HotBallon2" => Spawner?.hotBallon3Effect,
+        "HotBallon0" => Spawner?.redBalloonEffect,
+        "HotBallon1" => Spawner?.blueBalloonEffect,
+        "HotBallon2" => Spawner?.purpleBalloonEffect,
         _ => null,
     };
 

@@ -7,20 +7,20 @@ namespace Playroom.Game;
 /// The catalogue hands in loaders so a screen pays only for the pictures it shows.
 /// </summary>
 [DeepCopy]
-public sealed class CBLevel
+public sealed class ColorBlockLevel
 {
     public string Name = "";
 
     readonly LoadOnFirstUse<Sprite> pic;
     readonly LoadOnFirstUse<GameObject> prefab;
 
-    public CBLevel()
+    public ColorBlockLevel()
     {
         pic = new();
         prefab = new();
     }
 
-    public CBLevel(string name, Func<Sprite?> pic, Func<GameObject?> prefabWithParts)
+    public ColorBlockLevel(string name, Func<Sprite?> pic, Func<GameObject?> prefabWithParts)
     {
         Name = name;
         this.pic = new(pic);

@@ -1,23 +1,24 @@
 using System.Collections;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
 /// <summary>
 /// The cake scene: the child picks a cake (it lands on the dish), then a cream (its piping
 /// bag travels round the cake leaving a ring of dollops), then places the toppings onto the
-/// cake's silhouette (<see cref="SceneBlocks"/>); the finished cake opens the victory scene.
+/// cake's silhouette (<see cref="CakeToppings"/>); the finished cake opens the victory scene.
 /// </summary>
-public sealed class CakePage : Component
+public sealed class CakeScreen : Component
 {
-    public static CakePage? instance;
+    public static CakeScreen? instance;
     [NotCopied] public Vector3 position;
     public float screenScale = 1f;
     public GameObject? cream;
     public GameObject? Canvas;
     public GameObject? CakeDish;
-    public GameObject? particalEffect;
+    public GameObject? snapEffect;
     [NotCopied] public bool isPartFish;
     [NotCopied] public GameObject? BlackPuzzle;
     [NotCopied] public SpriteRenderer[]? blackParts;
@@ -53,15 +54,15 @@ public sealed class CakePage : Component
         return ring;
     }
 
-    static Tessary.Config P => Tessary.Config.sharedConfig;
+    static GameChoice P => GameChoice.sharedConfig;
 
     protected override void Start()
     {
         if (!instance.Exists()) instance = this;
         P.CurrentTheme = 8;
-        var lm = LevelManager.Instance;
-        P.NLevelsInTheme = lm.Exists() ? Math.Max(0, lm!.LevelCount(GameMode.ColorBlock, 8)) : 0;
-        P.GameMode = GameMode.CakeMode;
+        var lm = LevelCatalog.Instance;
+        P.NLevelsInTheme = lm.Exists() ? Math.Max(0, lm!.LevelCount(PuzzleMode.ColorBlock, 8)) : 0;
+        P.GameMode = PuzzleMode.CakeMode;
         if (Screen.Aspect >= WideAspect)
         {
             screenScale = 0.9f;
@@ -230,21 +231,21 @@ public sealed class CakePage : Component
     {
         yield return new WaitForSeconds(0.5f);
         LoadCakeBlocks();
-        StartCoroutine(LodCakeLater());
+        StartCoroutine(LoadCakeLater());
     }
 
-    IEnumerator LodCakeLater()
+    IEnumerator LoadCakeLater()
     {
         // By then the new block placing has recorded the solved layout.
         yield return new WaitForSeconds(0.1f);
-        if (SceneBlocks.Instance.Exists()) SceneBlocks.Instance!.InitPartsCakeBlock();
+        if (CakeToppings.Instance.Exists()) CakeToppings.Instance!.InitPartsCakeBlock();
     }
 
     // ---- stage 3: the toppings ----
 
     public void LoadCakeBlocks()
     {
-        var lm = LevelManager.Instance;
+        var lm = LevelCatalog.Instance;
         if (!lm.Exists())
         {
             Log.Warning("cake: no level catalogue in the scene");
@@ -261,7 +262,7 @@ public sealed class CakePage : Component
         Place(prefab, level.Name + "Puzzle");
         var black = Place(prefab, "BlackPuzzle");
         BlackPuzzle = black;
-        blackParts = Silhouette.Make(black, black.GetComponent<SceneBlocks>(), 0.5f, static (s, _) => "character" + SceneBlocks.Code(s.Name));
+        blackParts = Silhouette.Make(black, black.GetComponent<CakeToppings>(), 0.5f, static (s, _) => "character" + CakeToppings.Code(s.Name));
         nParts = blackParts.Length;
     }
 
@@ -280,10 +281,10 @@ public sealed class CakePage : Component
     {
         if (isPartFish)
         {
-            if (particalEffect != null)
+            if (snapEffect != null)
             {
-                particalEffect.SetActive(true);
-                particalEffect.Transform.Position = new Vector3(position.X + 80, position.Y + 90, position.Z);
+                snapEffect.SetActive(true);
+                snapEffect.Transform.Position = new Vector3(position.X + 80, position.Y + 90, position.Z);
             }
             isPartFish = false;
             StartCoroutine(CancelEffect());
@@ -302,13 +303,13 @@ public sealed class CakePage : Component
     IEnumerator CancelEffect()
     {
         yield return new WaitForSeconds(0.3f);
-        particalEffect?.SetActive(false);
+        snapEffect?.SetActive(false);
     }
 
     IEnumerator FinishMusic()
     {
         yield return new WaitForSeconds(0.2f);
-        Tessary.AudioClips.instance?.PlayFinishSFX();
+        AppSounds.instance?.PlayFinishSFX();
         SceneManager.LoadScene("Vectory");
     }
 
@@ -316,17 +317,17 @@ public sealed class CakePage : Component
     {
         yield return new WaitForSeconds(0.5f);
         SceneManager.LoadScene("Menu");
-        Tessary.AudioSources.PlayMusicUnlessMuted();
+        AppSoundSources.PlayMusicUnlessMuted();
     }
 
     public void Retry()
     {
-        if (SceneBlocks.Instance.Exists()) SceneBlocks.Instance!.Retry();
+        if (CakeToppings.Instance.Exists()) CakeToppings.Instance!.Retry();
     }
 
     public void GoBack()
     {
-        Tessary.AudioClips.instance?.ButtonSFX();
+        AppSounds.instance?.ButtonSFX();
         StartCoroutine(GoLastScene());
     }
 

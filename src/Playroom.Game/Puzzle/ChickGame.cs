@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -22,22 +23,22 @@ public sealed class ChickGame : Component
     [NotCopied] int shownCount = -1;
     [NotCopied] public bool isBack;
 
-    static Tessary.AudioClips? Clips => Tessary.AudioClips.instance.Exists() ? Tessary.AudioClips.instance : null;
+    static AppSounds? Clips => AppSounds.instance.Exists() ? AppSounds.instance : null;
 
     protected override void Start()
     {
         // A Back key still held from the scene before is not a new press.
         backKeyPress.Begin();
         // Started straight into the game, the music service has just begun its music.
-        Tessary.AudioSources.PauseMusicUnlessMuted();
+        AppSoundSources.PauseMusicUnlessMuted();
         if (Prefs.HasKey(BestKey)) BestCount.Content = Prefs.GetInt(BestKey).ToString();
         else
         {
             BestCount.Content = "0";
             Prefs.SetInt(BestKey, 0);
         }
-        if (Config.sharedConfig.isChickShow) AdsInit.AddBannerAds();
-        else AdsInit.RemoveBannerAds();
+        if (AppConfig.sharedConfig.isChickShow) Advertising.AddBannerAds();
+        else Advertising.RemoveBannerAds();
     }
 
     protected override void Update()
@@ -130,7 +131,7 @@ public sealed class ChickGame : Component
     IEnumerator GoBack()
     {
         yield return new WaitForSeconds(0.5f);
-        Tessary.AudioSources.PlayMusicUnlessMuted();
+        AppSoundSources.PlayMusicUnlessMuted();
         SceneManager.LoadScene("menu");
     }
 }

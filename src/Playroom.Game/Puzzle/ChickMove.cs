@@ -1,16 +1,17 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
 /// <summary>An egg: it hatches a little chick (its animation calls the three operations) that walks off to the left, cheeping.</summary>
-public sealed class ChickMove : Component
+public sealed class HatchingEgg : Component
 {
     [NotCopied] public float timeSpace;
     [NotCopied] public bool flag;
     [NotCopied] GameObject? mark;
 
-    static Tessary.AudioClips? Clips => Tessary.AudioClips.instance.Exists() ? Tessary.AudioClips.instance : null;
+    static AppSounds? Clips => AppSounds.instance.Exists() ? AppSounds.instance : null;
 
     protected override void Start() => mark = GameObject.Find("mark");
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -10,16 +11,16 @@ namespace Playroom.Game;
 /// pieces to the puzzle module, flashes the effect where a piece snaps, and opens the victory
 /// scene when the puzzle is complete.
 /// </summary>
-public sealed class GamePage : Component
+public sealed class PuzzleBoard : Component
 {
     public Image? image;
-    public static GamePage? instance;
+    public static PuzzleBoard? instance;
     [NotCopied] public Vector3 position;
     [NotCopied] public DateTime startDateTime;
     public GameObject? Canvas;
     public Text? Headline;
     public GameObject? PuzzleBackCommon;
-    public GameObject? particalEffect;
+    public GameObject? snapEffect;
     [NotCopied] public bool isPartFish;
     [NotCopied] public GameObject? BlackPuzzle;
     [NotCopied] public SpriteRenderer[]? blackParts;
@@ -41,7 +42,7 @@ public sealed class GamePage : Component
     // Canvas units kept for the corner buttons at the left, and for them and the tray together.
     const float FigureLeftRoom = 200f, FigureSideRoom = 702.5f;
 
-    static Tessary.Config P => Tessary.Config.sharedConfig;
+    static GameChoice P => GameChoice.sharedConfig;
 
     static Color[] BuildValidColors()
     {
@@ -61,12 +62,12 @@ public sealed class GamePage : Component
         if (Screen.Aspect >= WideAspect && GameObject.Find("background/Image") is { } bg)
             bg.Transform.LocalScale = new Vector3(0.85f, 0.85f, 0.85f);
         startDateTime = LocalClock.Now;
-        if (P.GameMode == GameMode.Classic)
+        if (P.GameMode == PuzzleMode.Classic)
         {
             retryButton?.SetActive(false);
             StartClassicCut();
         }
-        AdsInit.ShowNativeAds("GamePage");
+        Advertising.ShowNativeAds("GamePage");
         StartCoroutine(InitLater());
     }
 
@@ -75,22 +76,22 @@ public sealed class GamePage : Component
         yield return new WaitForSeconds(0.1f);
         switch (P.GameMode)
         {
-            case GameMode.ColorBlock:
+            case PuzzleMode.ColorBlock:
             {
                 var elapsed = (LocalClock.Now - startDateTime).TotalMilliseconds;
                 if (elapsed < 3000) yield return new WaitForSeconds((float)((3000 - elapsed) / 1000));
                 LoadColorBlocks();
                 HideLoading();
-                AdsInit.HideNativeAds();
-                StartCoroutine(LodColorLater());
+                Advertising.HideNativeAds();
+                StartCoroutine(LoadColorLater());
                 break;
             }
-            case GameMode.Classic:
+            case PuzzleMode.Classic:
                 // The cut began at Start; the tenth of a second behind the loading picture is ample for it.
                 LoadClassicMode();
                 HideLoading();
-                AdsInit.HideNativeAds();
-                StartCoroutine(LodClassicLater());
+                Advertising.HideNativeAds();
+                StartCoroutine(LoadClassicLater());
                 break;
         }
     }
@@ -100,29 +101,29 @@ public sealed class GamePage : Component
         if (image != null) image.GameObject.SetActive(false);
     }
 
-    IEnumerator LodColorLater()
+    IEnumerator LoadColorLater()
     {
         // By then the new puzzle module has recorded the solved layout.
         yield return new WaitForSeconds(0.1f);
         if (PuzzleModule.Instance.Exists()) PuzzleModule.Instance!.InitPartsColorBlock();
-        if (Config.sharedConfig.isJigsawShow) AdsInit.AddBannerAds();
+        if (AppConfig.sharedConfig.isJigsawShow) Advertising.AddBannerAds();
     }
 
-    IEnumerator LodClassicLater()
+    IEnumerator LoadClassicLater()
     {
         yield return new WaitForSeconds(0.1f);
         if (PuzzleModule.Instance.Exists()) PuzzleModule.Instance!.InitPartsClassicBlock();
-        if (Config.sharedConfig.isJigsawShow) AdsInit.AddBannerAds();
+        if (AppConfig.sharedConfig.isJigsawShow) Advertising.AddBannerAds();
     }
 
     protected override void Update()
     {
         if (isPartFish)
         {
-            if (particalEffect != null)
+            if (snapEffect != null)
             {
-                particalEffect.SetActive(true);
-                particalEffect.Transform.Position = new Vector3(position.X + 80, position.Y + 90, position.Z);
+                snapEffect.SetActive(true);
+                snapEffect.Transform.Position = new Vector3(position.X + 80, position.Y + 90, position.Z);
             }
             isPartFish = false;
             StartCoroutine(CancelEffect());
@@ -130,34 +131,34 @@ public sealed class GamePage : Component
         if (isFinish)
         {
             isFinish = false;
-            StartCoroutine(vectory());
+            StartCoroutine(GoToVictory());
         }
     }
 
     IEnumerator CancelEffect()
     {
         yield return new WaitForSeconds(0.3f);
-        particalEffect?.SetActive(false);
+        snapEffect?.SetActive(false);
     }
 
-    IEnumerator vectory()
+    IEnumerator GoToVictory()
     {
         yield return new WaitForSeconds(0.5f);
-        Tessary.AudioClips.instance?.PlayFinishSFX();
+        AppSounds.instance?.PlayFinishSFX();
         SceneManager.LoadScene("Vectory");
     }
 
     public IEnumerator FinishMusic()
     {
         yield return new WaitForSeconds(1.5f);
-        Tessary.AudioClips.instance?.PlayFinishSFX();
+        AppSounds.instance?.PlayFinishSFX();
         SceneManager.LoadScene("Vectory");
     }
 
     IEnumerator GoLastScene()
     {
         yield return new WaitForSeconds(0.5f);
-        Tessary.AudioSources.PlayMusicUnlessMuted();
+        AppSoundSources.PlayMusicUnlessMuted();
         SceneManager.LoadScene("LevelSelect");
     }
 
@@ -168,7 +169,7 @@ public sealed class GamePage : Component
 
     public void GoBack()
     {
-        Tessary.AudioClips.instance?.ButtonSFX();
+        AppSounds.instance?.ButtonSFX();
         StartCoroutine(GoLastScene());
     }
 
@@ -319,9 +320,9 @@ public sealed class GamePage : Component
         return ClassicBoardCut.Make(mask, picture, ValidColorList, count);
     }
 
-    static LevelManager? Catalogue()
+    static LevelCatalog? Catalogue()
     {
-        var lm = LevelManager.Instance;
+        var lm = LevelCatalog.Instance;
         if (lm.Exists()) return lm;
         Log.Warning("board: no level catalogue in the scene");
         return null;

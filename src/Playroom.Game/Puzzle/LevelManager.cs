@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -6,14 +7,14 @@ namespace Playroom.Game;
 /// The level catalogue of the running scene: one album per theme of each mode. Theme t and
 /// level l (both from 1) are entries t − 1 and l − 1.
 /// </summary>
-public sealed class LevelManager : Component
+public sealed class LevelCatalog : Component
 {
-    public static LevelManager? Instance;
+    public static LevelCatalog? Instance;
 
-    public List<AlbumCB> ColorBlockAlbums = new();
-    public List<AlbumClassic> ClassicAlbums = new();
+    public List<ColorBlockTheme> ColorBlockAlbums = new();
+    public List<ClassicTheme> ClassicAlbums = new();
 
-    static Tessary.Config P => Tessary.Config.sharedConfig;
+    static GameChoice P => GameChoice.sharedConfig;
 
     protected override void Awake() => Instance = this;
 
@@ -23,29 +24,29 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>Number of levels of a theme of a mode; -1 when the mode has no such theme.</summary>
-    public int LevelCount(GameMode mode, int theme)
+    public int LevelCount(PuzzleMode mode, int theme)
     {
         int count = mode switch
         {
-            GameMode.ColorBlock => ColorBlockAlbums.Count,
-            GameMode.Classic => ClassicAlbums.Count,
+            PuzzleMode.ColorBlock => ColorBlockAlbums.Count,
+            PuzzleMode.Classic => ClassicAlbums.Count,
             _ => 0,
         };
         if (theme < 1 || theme > count) return -1;
-        return mode == GameMode.ColorBlock ? ColorBlockAlbums[theme - 1].Levels.Count : ClassicAlbums[theme - 1].Levels.Count;
+        return mode == PuzzleMode.ColorBlock ? ColorBlockAlbums[theme - 1].Levels.Count : ClassicAlbums[theme - 1].Levels.Count;
     }
 
     /// <summary>The color-block level of the current theme and level, or null (logged).</summary>
-    public CBLevel? CurrentColorBlockLevel()
+    public ColorBlockLevel? CurrentColorBlockLevel()
     {
-        int i = CurrentIndex(GameMode.ColorBlock);
+        int i = CurrentIndex(PuzzleMode.ColorBlock);
         return i < 0 ? null : ColorBlockAlbums[P.CurrentTheme - 1].Levels[i];
     }
 
     /// <summary>The classic level of the current theme and level, or null (logged).</summary>
     public ClassicLevel? CurrentClassicLevel()
     {
-        int i = CurrentIndex(GameMode.Classic);
+        int i = CurrentIndex(PuzzleMode.Classic);
         return i < 0 ? null : ClassicAlbums[P.CurrentTheme - 1].Levels[i];
     }
 
@@ -53,7 +54,7 @@ public sealed class LevelManager : Component
     /// Index of the current level in its theme. Themes differ in size, so a level number left
     /// over from a bigger theme is brought back to this theme's last level.
     /// </summary>
-    int CurrentIndex(GameMode mode)
+    int CurrentIndex(PuzzleMode mode)
     {
         int n = LevelCount(mode, P.CurrentTheme);
         if (n <= 0)

@@ -1,29 +1,30 @@
 using System.Collections;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
 /// <summary>The level screen: arrows step through the theme's levels with wrap-around, the start button opens the board.</summary>
-public sealed class LevelSelect : Component
+public sealed class LevelScreen : Component
 {
     public Image? image;
 
-    static Tessary.Config P => Tessary.Config.sharedConfig;
+    static GameChoice P => GameChoice.sharedConfig;
 
     protected override void Start()
     {
         if (Screen.Aspect >= 1.89f && GameObject.Find("Image") is { } preview)
             preview.Transform.LocalScale = new Vector3(0.85f, 0.85f, 0.85f);
         StartCoroutine(CountLevels());
-        AdsInit.AddBannerAds();
+        Advertising.AddBannerAds();
     }
 
     IEnumerator CountLevels()
     {
         yield return new WaitForFixedUpdate();
-        var lm = LevelManager.Instance;
-        if (lm.Exists() && P.GameMode is GameMode.ColorBlock or GameMode.Classic)
+        var lm = LevelCatalog.Instance;
+        if (lm.Exists() && P.GameMode is PuzzleMode.ColorBlock or PuzzleMode.Classic)
         {
             int n = lm!.LevelCount(P.GameMode, P.CurrentTheme);
             if (n > 0)
@@ -39,14 +40,14 @@ public sealed class LevelSelect : Component
 
     public void UpdateLevelText()
     {
-        var lm = LevelManager.Instance;
+        var lm = LevelCatalog.Instance;
         if (!lm.Exists() || image == null) return;
         switch (P.GameMode)
         {
-            case GameMode.ColorBlock:
+            case PuzzleMode.ColorBlock:
                 if (lm!.CurrentColorBlockLevel() is { } cb) image.Sprite = cb.Pic;
                 break;
-            case GameMode.Classic:
+            case PuzzleMode.Classic:
                 if (lm!.CurrentClassicLevel() is { } cl) image.Sprite = cl.Pic;
                 break;
         }
@@ -54,27 +55,27 @@ public sealed class LevelSelect : Component
 
     public void GoNext()
     {
-        Tessary.AudioClips.instance?.ButtonSFX();
+        AppSounds.instance?.ButtonSFX();
         P.CurrentLevel = P.CurrentLevel == P.NLevelsInTheme ? 1 : P.CurrentLevel + 1;
         UpdateLevelText();
     }
 
     public void GoLast()
     {
-        Tessary.AudioClips.instance?.ButtonSFX();
+        AppSounds.instance?.ButtonSFX();
         P.CurrentLevel = P.CurrentLevel == 1 ? P.NLevelsInTheme : P.CurrentLevel - 1;
         UpdateLevelText();
     }
 
     public void GoBack()
     {
-        Tessary.AudioClips.instance?.ButtonSFX();
+        AppSounds.instance?.ButtonSFX();
         switch (P.GameMode)
         {
-            case GameMode.ColorBlock:
+            case PuzzleMode.ColorBlock:
                 SceneManager.LoadScene("ThemeSelectClassic");
                 break;
-            case GameMode.Classic:
+            case PuzzleMode.Classic:
                 SceneManager.LoadScene("ThemeSelect");
                 break;
         }
@@ -82,9 +83,9 @@ public sealed class LevelSelect : Component
 
     public void GoGamePage()
     {
-        var clips = Tessary.AudioClips.instance;
+        var clips = AppSounds.instance;
         clips?.JigsawSFX("startPlay");
-        Tessary.AudioSources.PauseMusicUnlessMuted();
-        SceneManager.LoadScene(P.GameMode == GameMode.CakeMode ? "CakePage" : "GamePage");
+        AppSoundSources.PauseMusicUnlessMuted();
+        SceneManager.LoadScene(P.GameMode == PuzzleMode.CakeMode ? "CakePage" : "GamePage");
     }
 }

@@ -1,25 +1,26 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
 /// <summary>The level strip: one thumbnail per classic level of the theme, in a row 386 units apart.</summary>
-public sealed class LevelSelect1 : Component
+public sealed class LevelStrip : Component
 {
     public GameObject? albumPrefab;
     public GameObject? gameobjectParent;
 
     /// <summary>The controller the thumbnails' buttons open their level through.</summary>
-    public SelectLevel? selectLevel;
+    public LevelStripButton? selectLevel;
 
     const float Spacing = 386f;
 
-    static Tessary.Config P => Tessary.Config.sharedConfig;
+    static GameChoice P => GameChoice.sharedConfig;
 
     protected override void Start()
     {
-        var lm = LevelManager.Instance;
-        int n = lm.Exists() ? Math.Max(0, lm!.LevelCount(GameMode.Classic, P.CurrentTheme)) : 0;
+        var lm = LevelCatalog.Instance;
+        int n = lm.Exists() ? Math.Max(0, lm!.LevelCount(PuzzleMode.Classic, P.CurrentTheme)) : 0;
         P.NLevelsInTheme = n;
         Log.Info("count =" + n);
         float width = Spacing * n + 130;

@@ -24,7 +24,7 @@ public abstract class PieceBatches : PieceDragging
         {
             int p = colorIndex + i;
             if (p >= nParts || IsPlaced(p)) continue;
-            if (index < PartsInitPostions.Length) Tween.MoveTo(Parts[p].GameObject, PartsInitPostions[index], 0.5f);
+            if (index < PartsInitPositions.Length) Tween.MoveTo(Parts[p].GameObject, PartsInitPositions[index], 0.5f);
             index++;
         }
     }
@@ -53,7 +53,7 @@ public abstract class PieceBatches : PieceDragging
     /// <summary>Starts a fresh set of waiting entries for a batch of <paramref name="size"/>.</summary>
     protected void NewWaitingEntries(int size)
     {
-        PartsInitPostions = new Vector3[size];
+        PartsInitPositions = new Vector3[size];
         PartsInitRotations = new Vector3[size];
         PartsInitScales = new Vector3[size];
     }
@@ -62,7 +62,7 @@ public abstract class PieceBatches : PieceDragging
     protected void RecordWaiting(int k, int slot)
     {
         var t = Parts[k].Transform;
-        PartsInitPostions[slot] = t.Position;
+        PartsInitPositions[slot] = t.Position;
         PartsInitRotations[slot] = t.LocalEulerAngles;
         PartsInitScales[slot] = t.LocalScale;
     }

@@ -11,7 +11,7 @@ namespace Playroom.Game;
 /// </summary>
 public abstract class PieceDragging : Component
 {
-    public Vector3[] PartsInitPostions = Array.Empty<Vector3>();
+    public Vector3[] PartsInitPositions = Array.Empty<Vector3>();
     public Vector3[] PartsInitRotations = Array.Empty<Vector3>();
     public Vector3[] PartsInitScales = Array.Empty<Vector3>();
     public Vector3[] PartsPositions = Array.Empty<Vector3>();
@@ -22,9 +22,9 @@ public abstract class PieceDragging : Component
     public float tolerance = 150f;
     [NotCopied] BackKeyPress backKeyPress;
     [NotCopied] public int lastTouchCount;
-    [NotCopied] public bool isDraging;
-    [NotCopied] public GameObject? DragingPart;
-    [NotCopied] public int DragingPartIndex;
+    [NotCopied] public bool isDragging;
+    [NotCopied] public GameObject? DraggingPart;
+    [NotCopied] public int DraggingPartIndex;
 
     static readonly Vector2 DragOffset = new(250, 0);
 
@@ -76,17 +76,17 @@ public abstract class PieceDragging : Component
         }
         else if (count != 0 && lastTouchCount != 0)
         {
-            if (isDraging && DragingPart.Exists() && Camera.Main is { } camera)
+            if (isDragging && DraggingPart.Exists() && Camera.Main is { } camera)
             {
                 var w = camera.ScreenToWorldPoint(new Vector3(q - DragOffset, 0));
-                DragingPart!.Transform.Position = new Vector3(w.X, w.Y, 0);
+                DraggingPart!.Transform.Position = new Vector3(w.X, w.Y, 0);
             }
         }
-        else if (count == 0 && lastTouchCount != 0 && isDraging)
+        else if (count == 0 && lastTouchCount != 0 && isDragging)
         {
             lastTouchCount = 0;
-            isDraging = false;
-            if (DragingPart.Exists()) Drop(DragingPart!, pointer.Present ? q : Vector2.Zero);
+            isDragging = false;
+            if (DraggingPart.Exists()) Drop(DraggingPart!, pointer.Present ? q : Vector2.Zero);
         }
         lastTouchCount = count;
         AfterFrame();
@@ -99,23 +99,23 @@ public abstract class PieceDragging : Component
         var placed = Placed;
         if (hit != null && placed.Count > 0 && placed.Contains(hit.Name)) return false;
         lastTouchCount = Input.TouchCount;
-        if (hit == null || !hit.Name.StartsWith("part", StringComparison.Ordinal) || isDraging) return true;
-        isDraging = true;
-        DragingPart = hit.GameObject;
+        if (hit == null || !hit.Name.StartsWith("part", StringComparison.Ordinal) || isDragging) return true;
+        isDragging = true;
+        DraggingPart = hit.GameObject;
         for (int i = 0; i < Parts.Length; i++)
         {
-            if (Parts[i].GameObject != DragingPart) continue;
-            DragingPartIndex = i;
+            if (Parts[i].GameObject != DraggingPart) continue;
+            DraggingPartIndex = i;
             break;
         }
         // A piece picked up while it still flies back must not be carried off by that flight.
-        Tween.Stop(DragingPart);
-        if ((uint)DragingPartIndex < (uint)nParts)
+        Tween.Stop(DraggingPart);
+        if ((uint)DraggingPartIndex < (uint)nParts)
         {
-            Tween.ScaleTo(DragingPart, PartsScales[DragingPartIndex], 0.3f);
-            Tween.RotateTo(DragingPart, PartsRotations[DragingPartIndex], 0.5f);
+            Tween.ScaleTo(DraggingPart, PartsScales[DraggingPartIndex], 0.3f);
+            Tween.RotateTo(DraggingPart, PartsRotations[DraggingPartIndex], 0.5f);
         }
-        SetOrder(DragingPart, DragOrder);
+        SetOrder(DraggingPart, DragOrder);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -14,6 +15,6 @@ public static class PieceSnapping
     public static void Settle(GameObject piece, Vector3 place)
     {
         piece.Transform.Position = place;
-        Tessary.AudioClips.instance?.JigsawSFX("playJigsaw");
+        AppSounds.instance?.JigsawSFX("playJigsaw");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -17,7 +18,7 @@ public sealed class PuzzleModule : PieceBatches
     public static List<string> partList = new();
     public static List<Vector3> partPosition = new();
 
-    static GameMode Mode => Tessary.Config.sharedConfig.GameMode;
+    static PuzzleMode Mode => GameChoice.sharedConfig.GameMode;
 
     protected override List<string> Placed => partList;
     protected override int DragOrder => 50;
@@ -29,7 +30,7 @@ public sealed class PuzzleModule : PieceBatches
         Instance = this;
         partList.Clear();
         RecordSolvedLayout();
-        if (Mode != GameMode.ColorBlock) return;
+        if (Mode != PuzzleMode.ColorBlock) return;
         // Color-block pieces wait hidden until their batch comes.
         for (int i = 0; i < nParts; i++)
         {
@@ -81,7 +82,7 @@ public sealed class PuzzleModule : PieceBatches
     {
         if (!Anchors(out var mark, out var back)) return;
         partList.Clear();
-        PartsInitPostions = new Vector3[nParts];
+        PartsInitPositions = new Vector3[nParts];
         PartsInitRotations = new Vector3[nParts];
         PartsInitScales = new Vector3[nParts];
         randomOrder = new int[nParts];
@@ -104,7 +105,7 @@ public sealed class PuzzleModule : PieceBatches
                 t.Position = new Vector3(above.X, above.Y - TextureHeight(Parts[p]) - b, 0);
             }
             t.LocalScale = new Vector3(a, a, 1);
-            PartsInitPostions[p] = t.Position;
+            PartsInitPositions[p] = t.Position;
             PartsInitRotations[p] = t.LocalEulerAngles;
             PartsInitScales[p] = t.LocalScale;
         }
@@ -143,7 +144,7 @@ public sealed class PuzzleModule : PieceBatches
 
     protected override void Drop(GameObject piece, Vector2 q)
     {
-        int i = DragingPartIndex;
+        int i = DraggingPartIndex;
         if ((uint)i >= (uint)nParts) return;
         var P = piece.Transform.Position;
         var T = PartsPositions[i];
@@ -151,12 +152,12 @@ public sealed class PuzzleModule : PieceBatches
         if (PieceSnapping.WithinReach(P, T, tolerance))
         {
             partList.Add(piece.Name);
-            var board = GamePage.instance;
+            var board = PuzzleBoard.instance;
             if (board.Exists()) board!.position = T;
             PieceSnapping.Settle(piece, T);
             SetOrder(piece, 20);
-            if (mode == GameMode.Classic) CloseUpColumn();
-            else if (mode == GameMode.ColorBlock)
+            if (mode == PuzzleMode.Classic) CloseUpColumn();
+            else if (mode == PuzzleMode.ColorBlock)
             {
                 SetOrder(piece, currentBlocks + i + 20);
                 CloseUpBatch();
@@ -165,13 +166,13 @@ public sealed class PuzzleModule : PieceBatches
             if (board.Exists()) board!.isPartFish = true;
             return;
         }
-        if (mode == GameMode.Classic)
+        if (mode == PuzzleMode.Classic)
         {
             CloseUpColumn();
             ReturnShape(piece, i);
             SetOrder(piece, 20);
         }
-        else if (mode == GameMode.ColorBlock)
+        else if (mode == PuzzleMode.ColorBlock)
         {
             CloseUpBatch();
             ReturnShape(piece, i - colorIndex);
@@ -188,14 +189,14 @@ public sealed class PuzzleModule : PieceBatches
         {
             int p = randomOrder[i];
             if (IsPlaced(p)) continue;
-            Tween.MoveTo(Parts[p].GameObject, PartsInitPostions[randomOrder[index]], 0.5f);
+            Tween.MoveTo(Parts[p].GameObject, PartsInitPositions[randomOrder[index]], 0.5f);
             index++;
         }
     }
 
     void RemoveSilhouette(string pieceName)
     {
-        var board = GamePage.instance;
+        var board = PuzzleBoard.instance;
         if (!board.Exists() || board!.blackParts == null) return;
         var name = "character" + pieceName.Substring(4);
         foreach (var s in board.blackParts)
@@ -213,18 +214,18 @@ public sealed class PuzzleModule : PieceBatches
         var mode = Mode;
         int expected = mode switch
         {
-            GameMode.Classic => nParts,
-            GameMode.ColorBlock => currentBlocks,
+            PuzzleMode.Classic => nParts,
+            PuzzleMode.ColorBlock => currentBlocks,
             _ => 0,
         };
         if (partList == null || partList.Count != expected) return;
-        var board = GamePage.instance;
-        if (mode == GameMode.Classic)
+        var board = PuzzleBoard.instance;
+        if (mode == PuzzleMode.Classic)
         {
             if (board.Exists()) board!.isFinish = true;
             return;
         }
-        if (mode != GameMode.ColorBlock) return;
+        if (mode != PuzzleMode.ColorBlock) return;
         if (partList.Count >= nParts)
         {
             if (board.Exists()) board!.isFinish = true;
@@ -248,7 +249,7 @@ public sealed class PuzzleModule : PieceBatches
     public void GoBack()
     {
         lastTouchCount = 0;
-        Tessary.AudioClips.instance?.PlayPoppingBubbleSFX();
+        AppSounds.instance?.PlayPoppingBubbleSFX();
         SceneManager.LoadScene("LevelSelect");
     }
 
@@ -258,7 +259,7 @@ public sealed class PuzzleModule : PieceBatches
     /// </summary>
     public void Retry()
     {
-        if (Mode != GameMode.ColorBlock || PartsInitPostions.Length == 0) return;
+        if (Mode != PuzzleMode.ColorBlock || PartsInitPositions.Length == 0) return;
         if (!Anchors(out var mark, out var back)) return;
         int slot = 0;
         Vector3? previous = null;

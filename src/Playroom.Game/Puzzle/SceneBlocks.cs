@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -10,11 +11,11 @@ namespace Playroom.Game;
 /// (the last two characters of their names) are interchangeable: a topping snaps onto any
 /// free place of its kind within reach, and every place takes one topping.
 /// </summary>
-public sealed class SceneBlocks : PieceBatches
+public sealed class CakeToppings : PieceBatches
 {
     public Vector3 modelPotion;
     public Vector3 modelPotion1;
-    public static SceneBlocks? Instance;
+    public static CakeToppings? Instance;
     public int[] randomOrder = Array.Empty<int>();
     public float xfactor = 600f, yfactor = 150f, distance = 300f;
     public static List<string> partList = new();
@@ -28,7 +29,7 @@ public sealed class SceneBlocks : PieceBatches
 
     static readonly Vector3 WaitingScale = new(120, 120, 1);
 
-    public SceneBlocks() => blocksArray = new[] { 2, 2, 2, 2, 2, 2, 2, 2 };
+    public CakeToppings() => blocksArray = new[] { 2, 2, 2, 2, 2, 2, 2, 2 };
 
     protected override List<string> Placed => partList;
     protected override int DragOrder => 100;
@@ -88,7 +89,7 @@ public sealed class SceneBlocks : PieceBatches
         for (int i = 0; i < nParts; i++)
         {
             if (Kind(Parts[i].Name) != kind) continue;
-            DragingPartIndex = i;
+            DraggingPartIndex = i;
             if (!PieceSnapping.WithinReach(P, PartsPositions[i], tolerance)) continue;
             if (partContainer.Contains(Parts[i].Name))
             {
@@ -105,7 +106,7 @@ public sealed class SceneBlocks : PieceBatches
     void Snap(GameObject piece, int i, Vector2 q)
     {
         var place = PartsPositions[i];
-        var page = CakePage.instance;
+        var page = CakeScreen.instance;
         if (page.Exists())
         {
             page!.position = place;
@@ -123,7 +124,7 @@ public sealed class SceneBlocks : PieceBatches
     void Return(GameObject piece, int own, Vector3 P)
     {
         isPlace = false;
-        int tried = DragingPartIndex;
+        int tried = DraggingPartIndex;
         var T = (uint)tried < (uint)nParts ? PartsPositions[tried] : default;
         Log.Info("放置" + tried + "失败，回到原位, (" + Num(P.X) + "," + Num(P.Y) + ") -> (" + Num(T.X) + "," + Num(T.Y) + ");");
         CloseUpBatch();
@@ -138,7 +139,7 @@ public sealed class SceneBlocks : PieceBatches
 
     void RemoveSilhouette(string code)
     {
-        var page = CakePage.instance;
+        var page = CakeScreen.instance;
         if (!page.Exists() || page!.blackParts == null) return;
         foreach (var s in page.blackParts)
         {
@@ -152,7 +153,7 @@ public sealed class SceneBlocks : PieceBatches
     public void CheckFinish()
     {
         if (finished || partList == null || partList.Count != currentBlocks) return;
-        var page = CakePage.instance;
+        var page = CakeScreen.instance;
         if (partList.Count >= nParts)
         {
             // Raised once: the finish sequence must not start again every frame.
@@ -180,7 +181,7 @@ public sealed class SceneBlocks : PieceBatches
     public void GoBack()
     {
         lastTouchCount = 0;
-        Tessary.AudioClips.instance?.PlayPoppingBubbleSFX();
+        AppSounds.instance?.PlayPoppingBubbleSFX();
         SceneManager.LoadScene("LevelSelect");
     }
 
@@ -190,13 +191,13 @@ public sealed class SceneBlocks : PieceBatches
     /// </summary>
     public void Retry()
     {
-        if (PartsInitPostions.Length == 0) return;
+        if (PartsInitPositions.Length == 0) return;
         int slot = 0;
         for (int a = 0; a < blocksArray[blocks]; a++)
         {
             int k = colorIndex + a;
             if (k >= nParts) break;
-            if (IsPlaced(k) || (isDraging && Parts[k].GameObject == DragingPart)) continue;
+            if (IsPlaced(k) || (isDragging && Parts[k].GameObject == DraggingPart)) continue;
             Tween.Stop(Parts[k].GameObject);
             LayOut(k, slot);
             slot++;

@@ -1,13 +1,14 @@
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
 /// <summary>The level strip's buttons: a thumbnail opens its level at once.</summary>
-public sealed class SelectLevel : Component
+public sealed class LevelStripButton : Component
 {
     public void GoGamePage(int number)
     {
-        Tessary.Config.sharedConfig.CurrentLevel = number;
+        GameChoice.sharedConfig.CurrentLevel = number;
         SceneManager.LoadScene("GamePage");
     }
 

@@ -5,22 +5,22 @@ using Playroom.Engine;
 namespace Playroom.Game;
 
 /// <summary>Sends twelve waves of one kind of flying items (hot-air balloons, bubbles or rockets) up the screen.</summary>
-public sealed class SuccessEfect : Component
+public sealed class CelebrationWaves : Component
 {
-    public static SuccessEfect? instance;
+    public static CelebrationWaves? instance;
 
-    public GameObject? ballonPrefb;
-    public GameObject? blueBallonPrefb;
-    public GameObject? purpleBallonPrefb;
-    public GameObject? BubblePrefb;
-    public GameObject? redRocketPrefb;
-    public GameObject? blueRocketPrefb;
-    public GameObject? purpleRocketPrefb;
+    public GameObject? redBalloonPrefab;
+    public GameObject? blueBalloonPrefab;
+    public GameObject? purpleBalloonPrefab;
+    public GameObject? bubblePrefab;
+    public GameObject? redRocketPrefab;
+    public GameObject? blueRocketPrefab;
+    public GameObject? purpleRocketPrefab;
     public GameObject? Canvas;
 
-    public GameObject? hotBallon1Effect;
-    public GameObject? hotBallon2Effect;
-    public GameObject? hotBallon3Effect;
+    public GameObject? redBalloonEffect;
+    public GameObject? blueBalloonEffect;
+    public GameObject? purpleBalloonEffect;
     public GameObject? bubbleEffect;
     public GameObject? rocketEffect;
     public GameObject? blueRocketEffect;
@@ -38,7 +38,7 @@ public sealed class SuccessEfect : Component
         if (instance == this) instance = null;
     }
 
-    public void VectoryAnima()
+    public void StartCelebration()
     {
         int kind = Rng.Int(0, 2);
         for (int k = 0; k < 12; k++) StartCoroutine(Wave(k, kind));
@@ -50,23 +50,23 @@ public sealed class SuccessEfect : Component
         switch (kind)
         {
             case 0:
-                Send(ballonPrefb, "HotBallon0", 100);
-                Send(blueBallonPrefb, "HotBallon1", -100);
-                Send(purpleBallonPrefb, "HotBallon2", -100);
+                Send(redBalloonPrefab, "HotBallon0", 100);
+                Send(blueBalloonPrefab, "HotBallon1", -100);
+                Send(purpleBalloonPrefab, "HotBallon2", -100);
                 break;
             case 1:
                 for (int i = 0; i < 3; i++)
                 {
-                    var bubble = Send(BubblePrefb, null, -100);
+                    var bubble = Send(bubblePrefab, null, -100);
                     var picture = bubbles.Length > 0 ? bubbles[Rng.Int(0, 3) % bubbles.Length] : null;
                     var img = bubble?.GetComponent<Image>();
                     if (img != null) img.Sprite = picture;
                 }
                 break;
             default:
-                Send(redRocketPrefb, "redrocket", -100);
-                Send(blueRocketPrefb, "bluerocket", -100);
-                Send(purpleRocketPrefb, "purplerocket", -100);
+                Send(redRocketPrefab, "redrocket", -100);
+                Send(blueRocketPrefab, "bluerocket", -100);
+                Send(purpleRocketPrefab, "purplerocket", -100);
                 break;
         }
     }
@@ -78,7 +78,7 @@ public sealed class SuccessEfect : Component
         var item = Instantiate(template, Canvas.Transform);
         if (name != null) item.Name = name;
         item.SetActive(true);
-        float z = ballonPrefb != null ? ballonPrefb.Transform.Position.Z : 0f;
+        float z = redBalloonPrefab != null ? redBalloonPrefab.Transform.Position.Z : 0f;
         item.Transform.LocalPosition = new Vector3(Rng.Int(-800, 799), -700, z);
         item.Transform.LocalScale = Vector3.One;
         var w = item.Transform.Position;

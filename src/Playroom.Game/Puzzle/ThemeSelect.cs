@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
 /// <summary>The theme screen of both puzzle modes: a theme button stores its theme and opens the level screen.</summary>
-public sealed class ThemeSelect : Component
+public sealed class ThemeScreen : Component
 {
-    static Tessary.Config P => Tessary.Config.sharedConfig;
+    static GameChoice P => GameChoice.sharedConfig;
 
     protected override void Start()
     {
@@ -15,25 +16,25 @@ public sealed class ThemeSelect : Component
         {
             var name = P.GameMode switch
             {
-                GameMode.ColorBlock => "block1",
-                GameMode.Classic => "jigsaw1",
+                PuzzleMode.ColorBlock => "block1",
+                PuzzleMode.Classic => "jigsaw1",
                 _ => null,
             };
             if (name != null && GameObject.Find(name) is { } shrink) shrink.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
         }
-        AdsInit.AddBannerAds();
+        Advertising.AddBannerAds();
     }
 
     public void GoLevelSelect(int themeIndex)
     {
-        Tessary.AudioClips.instance?.ButtonSFX();
+        AppSounds.instance?.ButtonSFX();
         P.CurrentTheme = themeIndex;
         StartCoroutine(Later("LevelSelect"));
     }
 
     public void GoBack()
     {
-        Tessary.AudioClips.instance?.ButtonSFX();
+        AppSounds.instance?.ButtonSFX();
         StartCoroutine(Later("Menu"));
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -8,7 +9,7 @@ namespace Playroom.Game;
 /// The victory scene: the finished picture (or a cake background), the celebration started
 /// after half a second, and the next-level button gliding in after twelve seconds.
 /// </summary>
-public sealed class Vectory : Component
+public sealed class VictoryScreen : Component
 {
     public Image? image;
     public GameObject? nextLevel;
@@ -17,7 +18,7 @@ public sealed class Vectory : Component
     public Sprite? cakeBg1;
     public Sprite? cakeBg2;
 
-    static Tessary.Config P => Tessary.Config.sharedConfig;
+    static GameChoice P => GameChoice.sharedConfig;
 
     protected override void Start()
     {
@@ -26,16 +27,16 @@ public sealed class Vectory : Component
             var bg = GameObject.Find("bg");
             if (bg != null) bg.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
         }
-        var levels = LevelManager.Instance;
+        var levels = LevelCatalog.Instance;
         switch (P.GameMode)
         {
-            case GameMode.ColorBlock:
+            case PuzzleMode.ColorBlock:
                 if (image != null) image.Sprite = levels?.CurrentColorBlockLevel()?.Pic;
                 break;
-            case GameMode.Classic:
+            case PuzzleMode.Classic:
                 if (image != null) image.Sprite = levels?.CurrentClassicLevel()?.Pic;
                 break;
-            case GameMode.CakeMode:
+            case PuzzleMode.CakeMode:
                 var background = GameObject.Find("background")?.GetComponent<Image>();
                 if (background != null)
                 {
@@ -52,7 +53,7 @@ public sealed class Vectory : Component
     IEnumerator StartCelebration()
     {
         yield return new WaitForSeconds(0.5f);
-        SuccessEfect.instance?.VectoryAnima();
+        CelebrationWaves.instance?.StartCelebration();
     }
 
     protected override void Update()
@@ -65,10 +66,10 @@ public sealed class Vectory : Component
     /// <summary>The Back key: the level screen, or the menu after a cake (which has none).</summary>
     public void GoBack()
     {
-        Tessary.AudioClips.instance?.ButtonSFX();
-        if (P.GameMode == GameMode.CakeMode)
+        AppSounds.instance?.ButtonSFX();
+        if (P.GameMode == PuzzleMode.CakeMode)
         {
-            Tessary.AudioSources.PlayMusicUnlessMuted();
+            AppSoundSources.PlayMusicUnlessMuted();
             SceneManager.LoadScene("menu");
         }
         else SceneManager.LoadScene("LevelSelect");
@@ -76,8 +77,8 @@ public sealed class Vectory : Component
 
     public void GoNextLevel()
     {
-        Tessary.AudioClips.instance?.ButtonSFX();
+        AppSounds.instance?.ButtonSFX();
         P.CurrentLevel = P.CurrentLevel == P.NLevelsInTheme ? 1 : P.CurrentLevel + 1;
-        SceneManager.LoadScene(P.GameMode == GameMode.CakeMode ? "CakePage" : "GamePage");
+        SceneManager.LoadScene(P.GameMode == PuzzleMode.CakeMode ? "CakePage" : "GamePage");
     }
 }

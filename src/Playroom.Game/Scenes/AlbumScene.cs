@@ -16,7 +16,7 @@ public static class AlbumScene
     public static void Build(bool collectionB)
     {
         var events = ColoringScenery.Common();
-        var escape = new GameObject("EscapeEvent").AddComponent<Chromalee.EscapeEvent>();
+        var escape = new GameObject("EscapeEvent").AddComponent<ColoringBackKey>();
         escape.sceneName = collectionB ? "SelectAlbumB" : "SelectAlbum";
         var canvas = SceneKit.Canvas("Canvas");
         ColoringScenery.Backdrop(canvas.Transform);
@@ -44,7 +44,7 @@ public static class AlbumScene
         dotsGrid.ConstraintCount = 1;
 
         // The table comes first: its pages exist when the slider starts.
-        var table = new GameObject("ShapesTable").AddComponent<ShapesTable>();
+        var table = new GameObject("ShapesTable").AddComponent<PageViewer>();
         table.groupsParent = content.Transform;
         table.pointersParent = dots.Transform;
         table.tableShapePrefab = store.Load<GameObject>(ColoringTemplates.ThumbnailTemplate);
@@ -57,7 +57,7 @@ public static class AlbumScene
         table.contentScaleRatio = 1080f / 1920f;
         table.defaultAlbum = collectionB ? ColoringCatalog.CollectionACount + 1 : 1;
 
-        var slider = sliderGo.AddComponent<ScrollSlider>();
+        var slider = sliderGo.AddComponent<ViewerPager>();
         slider.groupsGridLayout = pagesGrid;
         slider.pointersGridLayout = dotsGrid;
         slider.scrollRect = scroll;

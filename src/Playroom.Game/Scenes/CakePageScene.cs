@@ -29,7 +29,7 @@ public static class CakePageScene
         backdrop.RectTransform!.SizeDelta /= 0.9f;
         backdrop.PreserveAspect = false;
 
-        var page = new GameObject("CakePage").AddComponent<CakePage>();
+        var page = new GameObject("CakePage").AddComponent<CakeScreen>();
 
         // The dish: "CakeDish" marks where a chosen cake lands, 212 to the left of its centre.
         var dish = SceneKit.Rect(root, "CakeDish", CakeCentre - new Vector2(212, 0), new Vector2(10, 10));
@@ -74,7 +74,7 @@ public static class CakePageScene
         var effect = SceneKit.SpriteObject(null, "particalEffect", SceneKit.Sprite("puzzle/ui/snap_effect"), Vector3.Zero, 160);
         effect.GameObject.AddComponent<SnapSparkle>();
         effect.GameObject.SetActive(false);
-        page.particalEffect = effect.GameObject;
+        page.snapEffect = effect.GameObject;
     }
 
     /// <summary>The chosen cake grows to the size of the cake on the dish while "flag" is on.</summary>

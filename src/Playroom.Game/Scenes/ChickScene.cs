@@ -59,7 +59,7 @@ public static class ChickScene
     static GameObject BuildEgg()
     {
         var egg = new GameObject("Egg");
-        egg.AddComponent<ChickMove>();
+        egg.AddComponent<HatchingEgg>();
         var chick = SceneKit.SpriteObject(egg.Transform, "Chick", SceneKit.Sprite("chick/little_chick", 100f), new Vector3(0, -30, 0), EggOrder);
         foreach (var (name, x) in new[] { ("LegL", -0.12f), ("LegR", 0.12f) })
         {
@@ -93,9 +93,9 @@ public static class ChickScene
             .AddTrack(AnimationTrack.Active("Chick", (0f, false), (0.9f, true)))
             .AddTrack(AnimationTrack.LocalScale("Chick", (0.9f, new Vector3(40, 40, 40)), (1.1f, new Vector3(112, 112, 112)), (1.3f, new Vector3(100, 100, 100))))
             .AddTrack(AnimationTrack.LocalPosition("Chick", (0f, new Vector3(0, -30, 0)), (0.9f, new Vector3(0, -30, 0)), (1.15f, new Vector3(0, 40, 0)), (1.5f, new Vector3(0, 28, 0))))
-            .AddEvent(0.9f, static go => go.GetComponent<ChickMove>()?.EggBreak())
-            .AddEvent(1.5f, static go => go.GetComponent<ChickMove>()?.ShowLeg())
-            .AddEvent(1.8f, static go => go.GetComponent<ChickMove>()?.Move());
+            .AddEvent(0.9f, static go => go.GetComponent<HatchingEgg>()?.EggBreak())
+            .AddEvent(1.5f, static go => go.GetComponent<HatchingEgg>()?.ShowLeg())
+            .AddEvent(1.8f, static go => go.GetComponent<HatchingEgg>()?.Move());
         c.AddState("Walk", 0.36f, loop: true)
             .AddTrack(AnimationTrack.LocalPosition("Chick", (0f, new Vector3(0, 28, 0)), (0.18f, new Vector3(0, 36, 0)), (0.36f, new Vector3(0, 28, 0))))
             .AddTrack(AnimationTrack.RotationZ("Chick/LegL", (0f, -18f), (0.18f, 18f), (0.36f, -18f)))

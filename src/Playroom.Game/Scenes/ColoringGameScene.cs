@@ -36,10 +36,10 @@ public static class ColoringGameScene
         drawCamera.Depth = -1;
         drawCamera.ClearBackground = false;
         drawCamera.CullingMask = 1 << ColoringTemplates.ShapesLayer;
-        var zoom = drawGo.AddComponent<CameraZoom>();
+        var zoom = drawGo.AddComponent<ColoringCameraZoom>();
         zoom.targetCamera = drawCamera;
         zoom.cameraScope = new Vector2(drawCamera.OrthographicSize * 0.4f, drawCamera.OrthographicSize);
-        drawGo.AddComponent<CameraDrag>().targetCamera = drawCamera;
+        drawGo.AddComponent<ColoringCameraDrag>().targetCamera = drawCamera;
 
         var uiGo = new GameObject("UICamera");
         uiGo.Transform.Position = new Vector3(0, 0, -10);
@@ -49,7 +49,7 @@ public static class ColoringGameScene
         uiCamera.CullingMask = 1 << ColoringTemplates.UiLayer;
 
         var events = ColoringScenery.Common(backCamera);
-        var escape = new GameObject("EscapeEvent").AddComponent<Chromalee.EscapeEvent>();
+        var escape = new GameObject("EscapeEvent").AddComponent<ColoringBackKey>();
         escape.sceneName = "Album";
 
         var back = SceneKit.Canvas("Background", sortingOrder: -10);
@@ -60,8 +60,8 @@ public static class ColoringGameScene
         ui.GetComponent<Canvas>()!.WorldCamera = uiCamera;
         var root = ui.Transform;
 
-        var manager = new GameObject("GameManager").AddComponent<GameManager>();
-        manager.GameObject.AddComponent<OSCursorManager>();
+        var manager = new GameObject("GameManager").AddComponent<ColoringScreen>();
+        manager.GameObject.AddComponent<SystemCursor>();
         manager.middleCamera = drawCamera;
         manager.arrowSprite = SceneKit.Sprite("coloring/ui/arrow");
 
@@ -109,11 +109,11 @@ public static class ColoringGameScene
         manager.cursor = Cursor(uiCamera);
     }
 
-    static void Tool(Transform root, string name, string picture, float y, UIEvents events, Action<UIEvents> operation, Vector2 anchor)
+    static void Tool(Transform root, string name, string picture, float y, ColoringButtons events, Action<ColoringButtons> operation, Vector2 anchor)
         => ColoringScenery.Button(root, name, picture, new Vector2(30, y), new Vector2(ToolSize, ToolSize), events, operation, anchor, anchor);
 
     /// <summary>The dimming layer "whiteArea" and the question "TrashConfirmDialog" with "YesButton" and "NoButton".</summary>
-    static void TrashDialog(Transform root, UIEvents events)
+    static void TrashDialog(Transform root, ColoringButtons events)
     {
         var white = GameObject.CreateUI("whiteArea", root);
         white.RectTransform!.Stretch();
@@ -122,7 +122,7 @@ public static class ColoringGameScene
         dim.Color = new Color(1, 1, 1, 0.6f);
         dim.RaycastTarget = true;
         white.AddComponent<Animator>().Controller = DimController();
-        white.AddComponent<WhiteArea>();
+        white.AddComponent<DialogDim>();
 
         var dialog = SceneKit.Image(root, "TrashConfirmDialog", "ui/dialog_confirm", Vector2.Zero, new Vector2(800, 500), raycastTarget: true);
         dialog.GameObject.AddComponent<Animator>().Controller = DialogController();

@@ -42,12 +42,12 @@ public static class ColoringTemplates
     static GameObject Manager(int selected)
     {
         var go = new GameObject("ShapesManager" + selected);
-        var manager = go.AddComponent<ShapesManager>();
+        var manager = go.AddComponent<AlbumLibrary>();
         manager.selectedAlbum = selected - 1;
         foreach (var n in ColoringCatalog.AlbumNumbers)
         {
-            var album = new ShapesManager.Album();
-            foreach (var p in ColoringCatalog.Album(n)) album.shapes.Add(new ShapesManager.Shape { spritePath = p.Path });
+            var album = new AlbumLibrary.Album();
+            foreach (var p in ColoringCatalog.Album(n)) album.shapes.Add(new AlbumLibrary.Shape { spritePath = p.Path });
             manager.albums.Add(album);
         }
         return go;
@@ -62,7 +62,7 @@ public static class ColoringTemplates
         canvas.MatchCameraView = false;
         var container = GameObject.CreateUI("Shapes", go.Transform);
         container.RectTransform!.Stretch();
-        var shapes = go.AddComponent<ShapesCanvas>();
+        var shapes = go.AddComponent<PictureCanvas>();
         shapes.shapesContainer = container.Transform;
         shapes.shapePrefab = Resources.Load<GameObject>(ShapePicture);
         return go;
@@ -75,11 +75,11 @@ public static class ColoringTemplates
         go.RectTransform!.SizeDelta = new Vector2(PictureUnits, PictureUnits);
         var image = go.AddComponent<Image>();
         image.RaycastTarget = true;
-        var events = go.AddComponent<UIEvents>();
+        var events = go.AddComponent<ColoringButtons>();
         var trigger = go.AddComponent<EventTrigger>();
         trigger.PointerEnter.AddListener(events, static e => e.ChangeCursorToCurrentSprite());
         trigger.PointerExit.AddListener(events, static e => e.ChangeCursorToArrow());
-        go.AddComponent<Chromalee.Shape>();
+        go.AddComponent<ShapePicture>();
         return go;
     }
 
@@ -87,7 +87,7 @@ public static class ColoringTemplates
     {
         var go = GameObject.CreateUI("Group");
         go.Tag = "Group";
-        go.AddComponent<Group>();
+        go.AddComponent<ViewerPage>();
         var grid = go.AddComponent<GridLayoutGroup>();
         grid.ChildAlignment = TextAnchor.MiddleCenter;
         return go;
@@ -103,7 +103,7 @@ public static class ColoringTemplates
         var button = go.AddComponent<Button>();
         button.PressedScale = 0.96f;
         button.OnClick.AddListener(go.AddComponent<ButtonSound>(), static s => s.Play());
-        go.AddComponent<TableShape>();
+        go.AddComponent<ViewerPicture>();
         var content = GameObject.CreateUI("Content", go.Transform);
         var rt = content.RectTransform!;
         rt.AnchorMin = new Vector2(0.08f, 0.08f);
@@ -121,7 +121,7 @@ public static class ColoringTemplates
         image.PreserveAspect = true;
         image.RaycastTarget = true;
         go.AddComponent<Button>().OnClick.AddListener(go.AddComponent<ButtonSound>(), static s => s.Play());
-        go.AddComponent<Chromalee.Pointer>();
+        go.AddComponent<ViewerPageDot>();
         return go;
     }
 }

@@ -30,7 +30,7 @@ public static class CreditsScene
 
         var title = SceneKit.Label(root, "Title", "致谢", new Vector2(0, 470), new Vector2(800, 70), 52, Ink);
         title.Bold = true;
-        title.GameObject.AddComponent<TextEn>().content_en = "Credits";
+        title.GameObject.AddComponent<EnglishLabel>().content_en = "Credits";
 
         var viewport = SceneKit.Rect(panel.Transform, "Viewport", new Vector2(0, 0), new Vector2(width - 120, 720));
         viewport.AddComponent<RectMask2D>();
@@ -47,13 +47,13 @@ public static class CreditsScene
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovement.Clamped;
 
-        var credits = new GameObject("Credits").AddComponent<Credits>();
+        var credits = new GameObject("Credits").AddComponent<CreditsScreen>();
         credits.body = body;
         credits.scroll = scroll;
         credits.maxChars = (int)((width - 140) / 12);
 
-        var backer = new GameObject("BackToMenu").AddComponent<back>();
+        var backer = new GameObject("BackToMenu").AddComponent<BackToMenu>();
         SceneKit.Button(root, "Back", "ui/btn_back", new Vector2(100, -100), backer, static b => b.LoadMenuScene(), new Vector2(140, 140), new Vector2(0, 1));
-        backer.GameObject.AddComponent<EscapeEvent>().sceneName = "menu";
+        backer.GameObject.AddComponent<BackKeyToScene>().sceneName = "menu";
     }
 }

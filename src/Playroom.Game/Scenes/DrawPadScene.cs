@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -35,10 +36,10 @@ public static class DrawPadScene
 
         var padObject = new GameObject(rt ? "DrawPadRT" : "DrawPad");
         padObject.AddComponent<SpriteRenderer>();
-        EP_DrawPadBase pad;
+        DrawPadBase pad;
         if (rt)
         {
-            var p = padObject.AddComponent<EP_DrawPadRT>();
+            var p = padObject.AddComponent<RenderTargetDrawPad>();
             p.brush = Resources.Load<Texture2D>("drawpad/brush");
             if (p.brush == null) Log.Warning("picture missing: drawpad/brush");
             p.maxHistoryRT = 10;
@@ -46,7 +47,7 @@ public static class DrawPadScene
         }
         else
         {
-            var p = padObject.AddComponent<EP_DrawPad>();
+            var p = padObject.AddComponent<PixelDrawPad>();
             p.currentColor = Colors[0];
             pad = p;
         }
@@ -89,7 +90,7 @@ public static class DrawPadScene
         }
         x += -Dot / 2 + Gap + Tool / 2;
         ToolButton(tb, "btnClear", "ui/btn_trash", x, y, pad, static p => p.OnClickClear());
-        if (pad is EP_DrawPadRT padRT)
+        if (pad is RenderTargetDrawPad padRT)
         {
             x += Tool;
             ToolButton(tb, "btnUndo", "ui/btn_undo", x, y, padRT, static p => p.OnClickUndo());
@@ -115,5 +116,5 @@ public static class DrawPadScene
         return button;
     }
 
-    static void Click() => Tessary.AudioClips.instance?.ButtonSFX();
+    static void Click() => AppSounds.instance?.ButtonSFX();
 }

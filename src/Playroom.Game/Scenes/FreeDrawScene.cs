@@ -45,10 +45,10 @@ public static class FreeDrawScene
         var line = LineTemplate(templates.Transform, drip);
         var stamp = StampTemplate(templates.Transform);
 
-        new GameObject("FreeDrawAudioSources").AddComponent<AudioSource>().GameObject.AddComponent<FreeDrawAudioSources>();
-        var events = new GameObject("FreeDrawUIEvents").AddComponent<FreeDrawUIEvents>();
+        new GameObject("FreeDrawAudioSources").AddComponent<AudioSource>().GameObject.AddComponent<FreeDrawSounds>();
+        var events = new GameObject("FreeDrawUIEvents").AddComponent<FreeDrawButtons>();
         var managerGo = new GameObject("FreeDrawGameManager");
-        var manager = managerGo.AddComponent<FreeDrawGameManager>();
+        var manager = managerGo.AddComponent<FreeDrawScreen>();
         events.gameManager = manager;
         manager.drawCamera = drawCamera;
         manager.CurrentDrawingContents = sheet;
@@ -68,7 +68,7 @@ public static class FreeDrawScene
 
         var canvasGo = SceneKit.Canvas("Canvas");
         canvasGo.GetComponent<Canvas>()!.WorldCamera = uiCamera;
-        canvasGo.AddComponent<DrawCanvas>();
+        canvasGo.AddComponent<FreeDrawCanvas>();
         var ui = canvasGo.Transform;
         DrawArea(ui, events);
         Panels(ui);
@@ -102,7 +102,7 @@ public static class FreeDrawScene
         for (int k = 0; k < SizeValues.Length; k++)
         {
             var size = SceneKit.Image(ui, "Size" + (k + 1), $"freedraw/size_{k + 1}", new Vector2(ToolPanelWidth + 90 + 130 * k, 80), new Vector2(ButtonSize, ButtonSize), Vector2.Zero, raycastTarget: true);
-            var thickness = size.GameObject.AddComponent<ThicknessSize>();
+            var thickness = size.GameObject.AddComponent<SizeButton>();
             thickness.value = SizeValues[k];
             size.GameObject.AddComponent<Button>().OnClick.AddListener(events, static (e, t) => e.ThicknessSizeEvent(t), thickness);
             sizes.Add(size);
@@ -126,7 +126,7 @@ public static class FreeDrawScene
         // The order label of the sheet, on the canvas that lives on across visits.
         var shapes = SceneKit.Canvas("ShapesCanvas", 1f, 5);
         shapes.GetComponent<Canvas>()!.WorldCamera = uiCamera;
-        shapes.AddComponent<ShapesCanvas>();
+        shapes.AddComponent<OrderLabelCanvas>();
         // Only shown, never pressed: it stands over the size buttons on narrow screens.
         SceneKit.Label(shapes.Transform, "ShapeOrder", "", new Vector2(0, 60), new Vector2(200, 60), 40, Color.White, anchor: new Vector2(0.5f, 0)).RaycastTarget = false;
 
@@ -164,7 +164,7 @@ public static class FreeDrawScene
         var go = new GameObject("PaintLinePrefab", parent) { Layer = DrawingLayer };
         var lr = go.AddComponent<LineRenderer>();
         lr.NumCapVertices = 4;
-        go.AddComponent<PaintLine>();
+        go.AddComponent<Drip>();
         return go;
     }
 
@@ -173,7 +173,7 @@ public static class FreeDrawScene
         var go = new GameObject("LinePrefab", parent) { Layer = DrawingLayer };
         var lr = go.AddComponent<LineRenderer>();
         lr.NumCapVertices = 6;
-        var line = go.AddComponent<Line>();
+        var line = go.AddComponent<Stroke>();
         line.paintLinePrefab = drip;
         return go;
     }
@@ -187,7 +187,7 @@ public static class FreeDrawScene
 
     // ---- interface ----
 
-    static void DrawArea(Transform ui, FreeDrawUIEvents events)
+    static void DrawArea(Transform ui, FreeDrawButtons events)
     {
         var area = GameObject.CreateUI("DrawArea", ui);
         area.RectTransform!.Stretch();
@@ -221,7 +221,7 @@ public static class FreeDrawScene
         rt.SizeDelta = new Vector2(rt.SizeDelta.X, 0);
     }
 
-    static FreeDrawTool Tool(Transform ui, Transform templates, ToolSetup setup, Vector2 position, FreeDrawUIEvents events)
+    static FreeDrawTool Tool(Transform ui, Transform templates, ToolSetup setup, Vector2 position, FreeDrawButtons events)
     {
         var back = SceneKit.Image(ui, "Tool" + setup.Name + "Back", "freedraw/tool_back", position, new Vector2(ToolBack, ToolBack), new Vector2(0, 0.5f), raycastTarget: true);
         var picture = setup.Picture ?? (setup.Contents == "stamp" ? FreeDrawContent.StampPicture(FreeDrawContent.Stamps[0]) : FreeDrawContent.ToolPicture(setup.Contents!, 0));
@@ -310,14 +310,14 @@ public static class FreeDrawScene
 
     // An entry is pressed on its whole palette cell, which neither turns nor grows; the
     // picture inside it ("Picture") is turned by the tool's content rotation and grows while chosen.
-    static FreeDrawToolContent Entry(Transform templates, int i, Sprite? look, Sprite? sprite)
+    static PaletteEntry Entry(Transform templates, int i, Sprite? look, Sprite? sprite)
     {
         var go = GameObject.CreateUI("Content" + (i + 1), templates);
         go.RectTransform!.SizeDelta = new Vector2(130, 130);
         var cell = go.AddComponent<Image>();
         cell.Color = Color.White.WithAlpha(0f);
         cell.RaycastTarget = true;
-        var pictureGo = GameObject.CreateUI(FreeDrawToolContent.PictureName, go.Transform);
+        var pictureGo = GameObject.CreateUI(PaletteEntry.PictureName, go.Transform);
         pictureGo.RectTransform!.Stretch();
         var image = pictureGo.AddComponent<Image>();
         image.Sprite = look;
@@ -326,8 +326,8 @@ public static class FreeDrawScene
         var shadow = pictureGo.AddComponent<Shadow>();
         shadow.Distance = new Vector2(5, -5);
         shadow.Color = new Color(0.16f, 0.1f, 0.25f, 0.35f);
-        go.AddComponent<Animator>().Controller = SelectionController(FreeDrawToolContent.PictureName);
-        var content = go.AddComponent<FreeDrawToolContent>();
+        go.AddComponent<Animator>().Controller = SelectionController(PaletteEntry.PictureName);
+        var content = go.AddComponent<PaletteEntry>();
         content.sprite = sprite;
         return content;
     }
@@ -340,7 +340,7 @@ public static class FreeDrawScene
         trigger.PointerUp.AddListener(zoom, release);
     }
 
-    static void Dialog(Transform ui, FreeDrawUIEvents events)
+    static void Dialog(Transform ui, FreeDrawButtons events)
     {
         var dim = GameObject.CreateUI("whiteArea", ui);
         dim.RectTransform!.Stretch();

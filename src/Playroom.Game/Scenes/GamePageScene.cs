@@ -24,7 +24,7 @@ public static class GamePageScene
         // Wide screens shrink the backdrop to 0.85, so it is made big enough to still cover them.
         PuzzleScenery.Backdrop(root, 1f / 0.85f, "Image");
 
-        var page = new GameObject("GamePage").AddComponent<GamePage>();
+        var page = new GameObject("GamePage").AddComponent<PuzzleBoard>();
         page.Canvas = canvas;
 
         // The waiting column hangs below "back" on the x of "mark"; a soft tray behind it
@@ -48,7 +48,7 @@ public static class GamePageScene
         var effect = SceneKit.SpriteObject(null, "particalEffect", SceneKit.Sprite("puzzle/ui/snap_effect"), Vector3.Zero, 60);
         effect.GameObject.AddComponent<SnapSparkle>();
         effect.GameObject.SetActive(false);
-        page.particalEffect = effect.GameObject;
+        page.snapEffect = effect.GameObject;
 
         var loading = SceneKit.Image(root, "image", "ui/loading", Vector2.Zero, new Vector2(600, 600));
         page.image = loading;

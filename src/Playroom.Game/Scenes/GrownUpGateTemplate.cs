@@ -42,7 +42,7 @@ public static class GrownUpGateTemplate
 
         var hint = SceneKit.Label(root, "GateHint", "家长请按住锁两秒", new Vector2(0, -330), new Vector2(1200, 70), 44, Ink);
         hint.Bold = true;
-        hint.GameObject.AddComponent<TextEn>().content_en = "Grown-ups: press and hold the lock for two seconds";
+        hint.GameObject.AddComponent<EnglishLabel>().content_en = "Grown-ups: press and hold the lock for two seconds";
         gate.FitCamera();
         return gate;
     }

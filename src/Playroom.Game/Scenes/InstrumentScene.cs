@@ -41,7 +41,7 @@ public static class InstrumentScene
     public static void BuildXylophone()
     {
         var keys = Stage("backgrounds/music", "instruments/xylophone_frame", out var imagePos);
-        var game = new GameObject("Xylophone").AddComponent<xylophone>();
+        var game = new GameObject("Xylophone").AddComponent<Xylophone>();
         game.keys = new GameObject[KeyCount];
         for (int i = 0; i < KeyCount; i++)
         {

@@ -16,7 +16,7 @@ public static class LevelSelectScene
         PuzzleCatalog.CreateLevelManager();
         var canvas = SceneKit.Canvas("Canvas");
         PuzzleScenery.Backdrop(canvas.Transform);
-        var controller = new GameObject("LevelSelect").AddComponent<LevelSelect>();
+        var controller = new GameObject("LevelSelect").AddComponent<LevelScreen>();
 
         // "Image" is the framed preview as a whole, so the wide-screen rule shrinks both.
         var preview = SceneKit.Image(canvas.Transform, "Image", "puzzle/ui/level_frame", new Vector2(0, 50), new Vector2(700, 700));

@@ -21,8 +21,8 @@ public static class LevelStripScene
         PuzzleScenery.Backdrop(canvas.Transform);
 
         var controllers = new GameObject("LevelStrip");
-        var strip = controllers.AddComponent<LevelSelect1>();
-        var select = controllers.AddComponent<SelectLevel>();
+        var strip = controllers.AddComponent<LevelStrip>();
+        var select = controllers.AddComponent<LevelStripButton>();
         strip.selectLevel = select;
 
         var viewport = SceneKit.Rect(canvas.Transform, "Viewport", new Vector2(0, -20), new Vector2(0, 480));

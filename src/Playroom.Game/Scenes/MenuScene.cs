@@ -22,7 +22,7 @@ public static class MenuScene
         PuzzleCatalog.ReadAhead();
 
         var canvas = SceneKit.Canvas("Canvas", 0.01f);
-        var controller = new GameObject("Menu").AddComponent<menu>();
+        var controller = new GameObject("Menu").AddComponent<MenuScreen>();
 
         var content = GameObject.CreateUI("ScrollContent", canvas.Transform);
         content.RectTransform!.Stretch();
@@ -80,20 +80,20 @@ public static class MenuScene
         var rt = page.RectTransform!;
         rt.Stretch();
         rt.AnchoredPosition = new Vector2(index * PageOffset, 0);
-        page.AddComponent<Page>().Index = index;
+        page.AddComponent<PageMark>().Index = index;
         // The background picture is sized in hundreds of pixels and scaled up by its component.
         var bg = SceneKit.Image(page.Transform, "BackGround", background, Vector2.Zero, new Vector2(24, 10.8f));
         bg.PreserveAspect = false;
-        bg.GameObject.AddComponent<BackGround>();
+        bg.GameObject.AddComponent<WideBackground>();
         return page.Transform;
     }
 
-    static void Entry(Transform page, string name, string icon, float x, float y, string label, string english, menu controller, Action<menu> operation)
+    static void Entry(Transform page, string name, string icon, float x, float y, string label, string english, MenuScreen controller, Action<MenuScreen> operation)
     {
         var button = SceneKit.Button(page, name, icon, new Vector2(x, y), controller, operation, new Vector2(320, 320));
         var text = SceneKit.Label(page, name + "Label", label, new Vector2(x, y - 195), new Vector2(340, 56), 40, LabelColor);
         text.Bold = true;
-        text.GameObject.AddComponent<TextEn>().content_en = english;
+        text.GameObject.AddComponent<EnglishLabel>().content_en = english;
         var grid = page.GameObject.GetComponent<EntryGrid>() ?? page.GameObject.AddComponent<EntryGrid>();
         grid.Items = grid.Items.Append(button.GameObject.RectTransform!).Append(text.GameObject.RectTransform!).ToArray();
     }

@@ -150,7 +150,7 @@ public static class PianoScene
         frame.Size = new Vector2(1736, 940);
         frame.Offset = new Vector2(0, -20);
 
-        var first = SongManager.Instance[0].Name;
+        var first = SongLibrary.Instance[0].Name;
         var item = SceneKit.Image(go.Transform, "songItem" + first, "piano/song_item", new Vector2(-550, 290));
         item.GameObject.AddComponent<BoxCollider2D>();
         item.GameObject.AddComponent<Animator>().Controller = ClickController();

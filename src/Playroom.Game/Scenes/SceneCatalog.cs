@@ -11,8 +11,8 @@ public static class SceneCatalog
         ChildLock.Install();
         var scenes = runtime.Scenes;
         scenes.Register("Menu", MenuScene.Build);
-        scenes.Register("ThemeSelectClassic", static () => ThemeSelectScene.Build(GameMode.ColorBlock));
-        scenes.Register("ThemeSelect", static () => ThemeSelectScene.Build(GameMode.Classic));
+        scenes.Register("ThemeSelectClassic", static () => ThemeSelectScene.Build(PuzzleMode.ColorBlock));
+        scenes.Register("ThemeSelect", static () => ThemeSelectScene.Build(PuzzleMode.Classic));
         scenes.Register("LevelSelect", LevelSelectScene.Build);
         scenes.Register("LevelStrip", LevelStripScene.Build);
         scenes.Register("GamePage", GamePageScene.Build);

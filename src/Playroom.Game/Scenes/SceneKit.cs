@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -161,8 +162,8 @@ public static class SceneKit
         var music = go.AddComponent<AudioSource>();
         music.Loop = true;
         go.AddComponent<AudioSource>();
-        go.AddComponent<Tessary.AudioSources>();
-        var clips = go.AddComponent<Tessary.AudioClips>();
+        go.AddComponent<AppSoundSources>();
+        var clips = go.AddComponent<AppSounds>();
         clips.backgroundMusic = Clip("Sounds/music/background");
         clips.select = Clip("Sounds/select");
         clips.poppingBubble = Clip("Sounds/poppingBubble");
@@ -174,10 +175,10 @@ public static class SceneKit
     }
 
     /// <summary>The sound switch button; it starts the first time any scene shows one.</summary>
-    public static Tessary.MusicToggle MusicToggle(Transform parent, Vector2 position, Vector2? anchor = null)
+    public static AppMusicToggle MusicToggle(Transform parent, Vector2 position, Vector2? anchor = null)
     {
         var image = Image(parent, "MusicToggle", "ui/btn_music_on", position, new Vector2(160, 160), anchor, raycastTarget: true);
-        var toggle = image.GameObject.AddComponent<Tessary.MusicToggle>();
+        var toggle = image.GameObject.AddComponent<AppMusicToggle>();
         toggle.musicOn = Sprite("ui/btn_music_on");
         toggle.musicOff = Sprite("ui/btn_music_off");
         toggle.musicButton = image;

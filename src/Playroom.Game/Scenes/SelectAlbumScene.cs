@@ -12,13 +12,13 @@ namespace Playroom.Game;
 public static class SelectAlbumScene
 {
     const float Cover = 380f;
-    static readonly Action<UIEvents, int> OpenA = static (e, n) => e.LoadAlbumScene(n);
-    static readonly Action<UIEvents, int> OpenB = static (e, n) => e.LoadAlbumSceneB(n);
+    static readonly Action<ColoringButtons, int> OpenA = static (e, n) => e.LoadAlbumScene(n);
+    static readonly Action<ColoringButtons, int> OpenB = static (e, n) => e.LoadAlbumSceneB(n);
 
     public static void Build(bool collectionB)
     {
         var events = ColoringScenery.Common();
-        var escape = new GameObject("EscapeEvent").AddComponent<Chromalee.EscapeEvent>();
+        var escape = new GameObject("EscapeEvent").AddComponent<ColoringBackKey>();
         escape.leaveTheApplication = true;
         var canvas = SceneKit.Canvas("Canvas");
         ColoringScenery.Backdrop(canvas.Transform);
@@ -64,12 +64,12 @@ internal static class ColoringScenery
     public static readonly Color LabelColor = new(0.22f, 0.16f, 0.36f, 1f);
 
     /// <summary>The camera (unless the scene made its own), the sound service, the flood-fill object and the button handlers.</summary>
-    public static UIEvents Common(Camera? camera = null)
+    public static ColoringButtons Common(Camera? camera = null)
     {
         if (camera == null) SceneKit.Camera(540f, new Color(0.99f, 0.93f, 0.82f, 1f));
         SceneKit.SoundService();
         new GameObject("FloodFill").AddComponent<FloodFill>();
-        return new GameObject("UIEvents").AddComponent<UIEvents>();
+        return new GameObject("UIEvents").AddComponent<ColoringButtons>();
     }
 
     public static Image Backdrop(Transform canvas)

@@ -12,20 +12,20 @@ public static class SoundsGameScene
 {
     public static void Build()
     {
-        Runtime.Require().Resources.RegisterTemplate(SoundButtonEvent.NoteTemplate, BuildNote);
+        Runtime.Require().Resources.RegisterTemplate(SoundsButtons.NoteTemplate, BuildNote);
 
         SceneKit.Camera();
         SceneKit.SoundService();
         var canvas = SceneKit.Canvas();
         var root = canvas.Transform;
-        var events = canvas.AddComponent<SoundButtonEvent>();
-        canvas.AddComponent<SoundMode>().gameMode = SoundCards.Folder;
+        var events = canvas.AddComponent<SoundsButtons>();
+        canvas.AddComponent<SoundFolder>().gameMode = SoundCards.Folder;
 
         // The picture comes from the chosen category at start.
         var background = SceneKit.Rect(root, "Background", Vector2.Zero, new Vector2(2560, 1152)).AddComponent<Image>();
         background.RaycastTarget = false;
 
-        var play = new GameObject("SoundsGamePlay").AddComponent<SoundsGamePlay>();
+        var play = new GameObject("SoundsGamePlay").AddComponent<CardPage>();
         play.background = background;
         var categories = SoundCards.Categories;
         play.objects = new GameObject?[categories.Length];
@@ -42,14 +42,14 @@ public static class SoundsGameScene
         back.GameObject.AddComponent<BackKeyClick>();
         SceneKit.Button(root, "BackMenu", "ui/btn_home", new Vector2(290, -100), events, static e => e.GoMenu(), new Vector2(160, 160), new Vector2(0, 1));
 
-        play.EngObj = SceneKit.Button(root, "English", "sounds/btn_english", new Vector2(-290, -100), events, static e => e.SetLanguareMode(2), new Vector2(160, 160), new Vector2(1, 1)).GameObject;
-        play.ChObj = SceneKit.Button(root, "Chinese", "sounds/btn_chinese", new Vector2(-110, -100), events, static e => e.SetLanguareMode(1), new Vector2(160, 160), new Vector2(1, 1)).GameObject;
+        play.EngObj = SceneKit.Button(root, "English", "sounds/btn_english", new Vector2(-290, -100), events, static e => e.SetLanguageMode(2), new Vector2(160, 160), new Vector2(1, 1)).GameObject;
+        play.ChObj = SceneKit.Button(root, "Chinese", "sounds/btn_chinese", new Vector2(-110, -100), events, static e => e.SetLanguageMode(1), new Vector2(160, 160), new Vector2(1, 1)).GameObject;
         play.EngObj.SetActive(false);
         play.ChObj.SetActive(false);
     }
 
     /// <summary>A page: its card container (hidden until chosen) holding the cards, popped in from nothing.</summary>
-    static GameObject Page(Transform root, SoundCards.Category category, SoundButtonEvent events)
+    static GameObject Page(Transform root, SoundCards.Category category, SoundsButtons events)
     {
         var page = SceneKit.Rect(root, category.Page, Vector2.Zero, new Vector2(1200, 900));
         var cards = SceneKit.Rect(page.Transform, "Cards", Vector2.Zero, new Vector2(1200, 900));
@@ -75,7 +75,7 @@ public static class SoundsGameScene
     {
         var note = GameObject.CreateUI("Note");
         note.RectTransform!.SizeDelta = new Vector2(130, 130);
-        note.AddComponent<NotaEffect>();
+        note.AddComponent<NoteFade>();
         var picture = GameObject.CreateUI("Image", note.Transform);
         picture.RectTransform!.SizeDelta = new Vector2(130, 130);
         var image = picture.AddComponent<Image>();

@@ -13,17 +13,17 @@ public static class ThemeSelectScene
     const float Tile = 300f;
     const float Step = 390f;
 
-    public static void Build(GameMode mode)
+    public static void Build(PuzzleMode mode)
     {
         PuzzleScenery.Camera();
         SceneKit.SoundService();
         var canvas = SceneKit.Canvas("Canvas");
         PuzzleScenery.Backdrop(canvas.Transform);
-        var controller = new GameObject("ThemeSelect").AddComponent<ThemeSelect>();
+        var controller = new GameObject("ThemeSelect").AddComponent<ThemeScreen>();
 
-        var holder = SceneKit.Rect(canvas.Transform, mode == GameMode.ColorBlock ? "block1" : "jigsaw1", new Vector2(0, -10), new Vector2(1600, 860));
+        var holder = SceneKit.Rect(canvas.Transform, mode == PuzzleMode.ColorBlock ? "block1" : "jigsaw1", new Vector2(0, -10), new Vector2(1600, 860));
         var names = PuzzleCatalog.ThemeNames(mode);
-        var prefix = mode == GameMode.ColorBlock ? "puzzle/ui/theme_cb_" : "puzzle/ui/theme_classic_";
+        var prefix = mode == PuzzleMode.ColorBlock ? "puzzle/ui/theme_cb_" : "puzzle/ui/theme_classic_";
         int perRow = names.Count <= 4 ? names.Count : (names.Count + 1) / 2;
         int rows = names.Count <= 4 ? 1 : 2;
         for (int i = 0; i < names.Count; i++)

@@ -34,7 +34,7 @@ public static class VictoryScene
         var effects = SceneKit.Canvas("EffectsCanvas", 1f, 10);
         var top = SceneKit.Canvas("ButtonCanvas", 1f, 20);
 
-        var controller = new GameObject("Vectory").AddComponent<Vectory>();
+        var controller = new GameObject("Vectory").AddComponent<VictoryScreen>();
         controller.image = picture;
         controller.cakeBg1 = SceneKit.Sprite("cake/victory1");
         controller.cakeBg2 = SceneKit.Sprite("cake/victory2");
@@ -43,20 +43,20 @@ public static class VictoryScene
         SceneKit.BackKey(controller, static v => v.GoBack());
         controller.tf = SceneKit.Rect(top.Transform, "tf", new Vector2(-230, 130), new Vector2(10, 10), new Vector2(1, 0));
 
-        var spawner = new GameObject("SuccessEfect").AddComponent<SuccessEfect>();
+        var spawner = new GameObject("SuccessEfect").AddComponent<CelebrationWaves>();
         spawner.Canvas = canvas;
-        spawner.ballonPrefb = Item("HotBallon", "victory/balloon_red", new Vector2(220, 300), static b => b.HotBallonEffect());
-        spawner.blueBallonPrefb = Item("HotBallon", "victory/balloon_blue", new Vector2(220, 300), static b => b.HotBallonEffect());
-        spawner.purpleBallonPrefb = Item("HotBallon", "victory/balloon_purple", new Vector2(220, 300), static b => b.HotBallonEffect());
-        spawner.BubblePrefb = Item("Bubble", "victory/bubble1", new Vector2(180, 180), static b => b.bubbleEffect());
-        spawner.redRocketPrefb = Item("Rocket", "victory/rocket_red", new Vector2(140, 300), static b => b.rocketEffect());
-        spawner.blueRocketPrefb = Item("Rocket", "victory/rocket_blue", new Vector2(140, 300), static b => b.rocketEffect());
-        spawner.purpleRocketPrefb = Item("Rocket", "victory/rocket_purple", new Vector2(140, 300), static b => b.rocketEffect());
+        spawner.redBalloonPrefab = Item("HotBallon", "victory/balloon_red", new Vector2(220, 300), static b => b.BalloonEffect());
+        spawner.blueBalloonPrefab = Item("HotBallon", "victory/balloon_blue", new Vector2(220, 300), static b => b.BalloonEffect());
+        spawner.purpleBalloonPrefab = Item("HotBallon", "victory/balloon_purple", new Vector2(220, 300), static b => b.BalloonEffect());
+        spawner.bubblePrefab = Item("Bubble", "victory/bubble1", new Vector2(180, 180), static b => b.BubbleEffect());
+        spawner.redRocketPrefab = Item("Rocket", "victory/rocket_red", new Vector2(140, 300), static b => b.RocketEffect());
+        spawner.blueRocketPrefab = Item("Rocket", "victory/rocket_blue", new Vector2(140, 300), static b => b.RocketEffect());
+        spawner.purpleRocketPrefab = Item("Rocket", "victory/rocket_purple", new Vector2(140, 300), static b => b.RocketEffect());
         spawner.bubbles = new[] { "victory/bubble1", "victory/bubble2", "victory/bubble3", "victory/bubble4" }.Select(SceneKit.Sprite).ToArray();
 
-        spawner.hotBallon1Effect = Effect(effects.Transform, "hotBallon1Effect", "victory/burst_balloon1");
-        spawner.hotBallon2Effect = Effect(effects.Transform, "hotBallon2Effect", "victory/burst_balloon2");
-        spawner.hotBallon3Effect = Effect(effects.Transform, "hotBallon3Effect", "victory/burst_balloon3");
+        spawner.redBalloonEffect = Effect(effects.Transform, "hotBallon1Effect", "victory/burst_balloon1");
+        spawner.blueBalloonEffect = Effect(effects.Transform, "hotBallon2Effect", "victory/burst_balloon2");
+        spawner.purpleBalloonEffect = Effect(effects.Transform, "hotBallon3Effect", "victory/burst_balloon3");
         spawner.bubbleEffect = Effect(effects.Transform, "bubbleEffect", "victory/burst_bubble");
         spawner.rocketEffect = Effect(effects.Transform, "rocketEffect", "victory/burst_rocket_red");
         spawner.blueRocketEffect = Effect(effects.Transform, "blueRocketEffect", "victory/burst_rocket_blue");
@@ -64,7 +64,7 @@ public static class VictoryScene
     }
 
     /// <summary>A flying item's template: a picture that can be tapped, swaying gently while "play" is on.</summary>
-    static GameObject Item(string name, string picture, Vector2 size, Action<Ballon> onTap)
+    static GameObject Item(string name, string picture, Vector2 size, Action<Balloon> onTap)
     {
         return Runtime.Require().BuildTemplate(() =>
         {
@@ -74,7 +74,7 @@ public static class VictoryScene
             image.Sprite = SceneKit.Sprite(picture);
             image.PreserveAspect = true;
             image.RaycastTarget = true;
-            var ballon = go.AddComponent<Ballon>();
+            var ballon = go.AddComponent<Balloon>();
             var button = go.AddComponent<Button>();
             button.PressedColor = Color.White;
             button.OnClick.AddListener(ballon, onTap);

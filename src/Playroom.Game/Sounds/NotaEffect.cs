@@ -7,7 +7,7 @@ namespace Playroom.Game;
 /// would take 1.8 s; it runs in <see cref="fadeSeconds"/> instead, so the note is fully clear
 /// before it is destroyed (1.1 s after the tap) rather than vanishing half seen.
 /// </summary>
-public sealed class NotaEffect : Component
+public sealed class NoteFade : Component
 {
     const float CurveSeconds = 1.8f;
 

@@ -1,23 +1,24 @@
 using System.Collections;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
 /// <summary>Every button action of the sounds game's two scenes: categories, cards, languages, leaving.</summary>
-public sealed class SoundButtonEvent : Component
+public sealed class SoundsButtons : Component
 {
     public const string NoteTemplate = "prefabs/Note";
 
     static void Click()
     {
-        var clips = Tessary.AudioClips.instance;
+        var clips = AppSounds.instance;
         if (clips.Exists()) clips!.ButtonSFX();
     }
 
     public void GoSoundGame(int type)
     {
-        menu.SoundType = type;
+        MenuScreen.SoundType = type;
         Click();
         StartCoroutine(ShowSoundGame());
     }
@@ -31,18 +32,18 @@ public sealed class SoundButtonEvent : Component
     /// <summary>A card: a note flies up from it and its sound plays.</summary>
     public void PlayClip(string name)
     {
-        int c = menu.SoundType;
+        int c = MenuScreen.SoundType;
         int dx = Rng.Int(-50, 49);
         int k = Rng.Int(0, 8);
         FlyNote(c, name, dx, k);
-        string language = SoundsGamePlay.languageMode == 1 ? "CH" : "ENG";
-        var clips = Tessary.AudioClips.instance;
-        if (clips.Exists()) clips!.BlocksSFX("Sounds/" + SoundsGamePlay.mode + "/" + language + "/" + name);
+        string language = CardPage.languageMode == 1 ? "CH" : "ENG";
+        var clips = AppSounds.instance;
+        if (clips.Exists()) clips!.BlocksSFX("Sounds/" + CardPage.mode + "/" + language + "/" + name);
     }
 
     static void FlyNote(int category, string name, int dx, int k)
     {
-        var play = SoundsGamePlay.instance;
+        var play = CardPage.instance;
         var cards = play.Exists() ? play!.CardContainer(category) : null;
         if (cards == null)
         {
@@ -75,11 +76,11 @@ public sealed class SoundButtonEvent : Component
     }
 
     /// <summary>The language buttons: 1 Chinese, 2 English.</summary>
-    public void SetLanguareMode(int type)
+    public void SetLanguageMode(int type)
     {
-        if (SoundCards.IsVoiced(menu.SoundType)) SoundsGamePlay.ShowLanguage(type == 1 ? 1 : 2);
+        if (SoundCards.IsVoiced(MenuScreen.SoundType)) CardPage.ShowLanguage(type == 1 ? 1 : 2);
         Click();
-        SoundsGamePlay.languageMode = type;
+        CardPage.languageMode = type;
     }
 
     public void GoSoundsMenu()
@@ -91,7 +92,7 @@ public sealed class SoundButtonEvent : Component
     public void GoMenu()
     {
         Click();
-        Tessary.AudioSources.PlayMusicUnlessMuted();
+        AppSoundSources.PlayMusicUnlessMuted();
         SceneManager.LoadScene("menu");
     }
 }

@@ -3,9 +3,9 @@ using Playroom.Engine;
 namespace Playroom.Game;
 
 /// <summary>Names the sound folder of its scene for the card sounds.</summary>
-public sealed class SoundMode : Component
+public sealed class SoundFolder : Component
 {
     public string gameMode = "ENG";
 
-    protected override void Start() => SoundsGamePlay.mode = gameMode;
+    protected override void Start() => CardPage.mode = gameMode;
 }

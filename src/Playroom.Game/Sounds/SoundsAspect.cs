@@ -4,7 +4,7 @@ using Playroom.Engine;
 namespace Playroom.Game;
 
 /// <summary>Shrinks its object a little on wide screens.</summary>
-public sealed class SoundsAspect : Component
+public sealed class WideScreenShrink : Component
 {
     protected override void Start()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game;
 
@@ -7,9 +8,9 @@ namespace Playroom.Game;
 /// Sets up the card page of the chosen category: its cards pop up, its background shows, the
 /// language buttons and the banner follow the category, and wide screens get a little more room.
 /// </summary>
-public sealed class SoundsGamePlay : Component
+public sealed class CardPage : Component
 {
-    public static SoundsGamePlay? instance;
+    public static CardPage? instance;
     public static string mode = "ENG";
 
     /// <summary>Voice language: 1 Chinese, 2 English.</summary>
@@ -29,12 +30,12 @@ public sealed class SoundsGamePlay : Component
     {
         if (!instance.Exists()) instance = this;
         // Started straight into the game, the music service has just begun its music.
-        Tessary.AudioSources.PauseMusicUnlessMuted();
+        AppSoundSources.PauseMusicUnlessMuted();
 
         if (objects.Length != backgrounds.Count)
             Log.Error("缺少图片" + backgrounds.Count + "或者缺少模式" + objects.Length);
 
-        int c = menu.SoundType;
+        int c = MenuScreen.SoundType;
         var cards = CardContainer(c);
         if (cards == null) Log.Error($"sounds: no page for category {c}, its cards are left out");
         else cards.SetActive(true);
@@ -44,12 +45,12 @@ public sealed class SoundsGamePlay : Component
             EngObj.SetActive(true);
             ChObj.SetActive(true);
             ShowLanguage(languageMode);
-            AdsInit.RemoveBannerAds();
+            Advertising.RemoveBannerAds();
         }
         else
         {
             languageMode = 2;
-            AdsInit.AddBannerAds();
+            Advertising.AddBannerAds();
         }
 
         if (cards != null)

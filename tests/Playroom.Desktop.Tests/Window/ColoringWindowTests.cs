@@ -29,12 +29,12 @@ public sealed class ColoringWindowTests(DesktopProgram program)
         t.Step();
         t.Click("LoadAlbumScene1");
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
-        ShapesManager.instance!.SelectedAlbum!.lastSelectedShape = 1;
-        t.Get<UIEvents>().LoadGameScene();
+        AlbumLibrary.instance!.SelectedAlbum!.lastSelectedShape = 1;
+        t.Get<ColoringButtons>().LoadGameScene();
         t.Step(3);
-        var shape = ShapesManager.instance!.CurrentShape!;
+        var shape = AlbumLibrary.instance!.CurrentShape!;
         var image = shape.history.imageReference!;
-        var camera = t.Get<GameManager>().middleCamera!;
+        var camera = t.Get<ColoringScreen>().middleCamera!;
         var rt = image.RectTransform!;
         var r = rt.Rect;
         var tex = PictureCopy.PictureOf(image)!;

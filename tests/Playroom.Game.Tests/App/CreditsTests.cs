@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Tests;
 
@@ -53,7 +53,7 @@ public class CreditsTests
         else t.Click("Back");
         t.Advance(0.5f);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
-        Assert.True(Tessary.AudioSources.instance!.MusicAudioSource().IsPlaying);
+        Assert.True(AppSoundSources.instance!.MusicAudioSource().IsPlaying);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -11,8 +10,8 @@ public class FullScreenAdTimerTests
     static TestHost Start(out RecordingHost host, DateTime now)
     {
         var t = GameHost.Create(out host, mobile: true);
-        Config.sharedConfig.isLoadJson = true;
-        Config.sharedConfig.isIntVideo = 1;
+        AppConfig.sharedConfig.isLoadJson = true;
+        AppConfig.sharedConfig.isIntVideo = 1;
         LocalClock.Set(() => now);
         return t;
     }
@@ -69,7 +68,7 @@ public class FullScreenAdTimerTests
     public void TheTimeIsStoredEvenWhenTheSwitchesSilenceTheCall()
     {
         using var t = Start(out var host, T0);
-        Config.sharedConfig.isIntVideo = 0;
+        AppConfig.sharedConfig.isIntVideo = 0;
         OpenMenu(t);
         Assert.Equal(0, host.Count("ShowIntAds"));
         Assert.True(Prefs.HasKey("ShowIntTimer"));

@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game;
 
 namespace Playroom.Game.Tests;
 

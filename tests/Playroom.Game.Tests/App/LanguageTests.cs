@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -66,7 +65,7 @@ public class LanguageTests
         var entry = t.Find("songItem铃儿响叮当");
         Assert.Equal(label, entry.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Content);
         Assert.Equal(title, entry.Transform.Find("TitleEn")!.GameObject.GetComponent<Text>()!.Content);
-        Assert.Equal("Twinkle Twinkle Little Star", SongTitles.Of(SongManager.Instance[0].Name));
-        Assert.All(Enumerable.Range(0, SongManager.Instance.Count), i => Assert.NotEqual("", SongTitles.Of(SongManager.Instance[i].Name)));
+        Assert.Equal("Twinkle Twinkle Little Star", SongTitles.Of(SongLibrary.Instance[0].Name));
+        Assert.All(Enumerable.Range(0, SongLibrary.Instance.Count), i => Assert.NotEqual("", SongTitles.Of(SongLibrary.Instance[i].Name)));
     }
 }

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Tests;
 
 public class MenuTests
 {
-    static Tessary.Config Puzzle => Tessary.Config.sharedConfig;
+    static GameChoice Puzzle => GameChoice.sharedConfig;
 
     static TestHost Menu(out RecordingHost host, int width = 1920, int height = 1080, bool mobile = false, int seed = 1)
     {
@@ -20,12 +20,12 @@ public class MenuTests
     static void Press(TestHost t, string entry) => t.Click(entry);
 
     [Theory]
-    [InlineData("ChoseNextScene1", GameMode.ColorBlock, "ThemeSelectClassic")]
-    [InlineData("ChoseNextScene2", GameMode.Classic, "ThemeSelect")]
-    [InlineData("ChoseNextScene3", GameMode.ColorBlock, "ThemeSelectClassic")]
-    [InlineData("ChoseNextScene4", GameMode.Classic, "ThemeSelect")]
-    [InlineData("ChoseNextScene5", GameMode.CakeMode, "CakePage")]
-    public void PuzzleEntriesSetTheModeAndOpenTheirSceneAfterTheWait(string entry, GameMode mode, string scene)
+    [InlineData("ChoseNextScene1", PuzzleMode.ColorBlock, "ThemeSelectClassic")]
+    [InlineData("ChoseNextScene2", PuzzleMode.Classic, "ThemeSelect")]
+    [InlineData("ChoseNextScene3", PuzzleMode.ColorBlock, "ThemeSelectClassic")]
+    [InlineData("ChoseNextScene4", PuzzleMode.Classic, "ThemeSelect")]
+    [InlineData("ChoseNextScene5", PuzzleMode.CakeMode, "CakePage")]
+    public void PuzzleEntriesSetTheModeAndOpenTheirSceneAfterTheWait(string entry, PuzzleMode mode, string scene)
     {
         using var t = Menu(out _);
         t.Click("NextPage");
@@ -45,7 +45,7 @@ public class MenuTests
         for (int seed = 1; seed <= 24; seed++)
         {
             using var t = Menu(out _, seed: seed);
-            t.Get<menu>().ChoseNextScene(5);
+            t.Get<MenuScreen>().ChoseNextScene(5);
             t.Advance(0.5f);
             Assert.Equal(8, Puzzle.CurrentTheme);
             seen.Add(Puzzle.CurrentLevel);
@@ -57,10 +57,10 @@ public class MenuTests
     public void OtherModesLeadNowhere()
     {
         using var t = Menu(out _);
-        Puzzle.GameMode = GameMode.Sticker;
-        t.Get<menu>().ChoseNextScene(7);
+        Puzzle.GameMode = PuzzleMode.Sticker;
+        t.Get<MenuScreen>().ChoseNextScene(7);
         t.Advance(1f);
-        Assert.Equal(GameMode.Sticker, Puzzle.GameMode);
+        Assert.Equal(PuzzleMode.Sticker, Puzzle.GameMode);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
     }
 
@@ -78,8 +78,8 @@ public class MenuTests
     public void EveryOtherEntryLetsItsTapBeSeenAndHeardBeforeItsGameOpens(string entry, string? scene)
     {
         using var t = Menu(out var host);
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
-        typeof(menu).GetMethod(entry)!.Invoke(t.Get<menu>(), null);
+        var music = AppSoundSources.instance!.MusicAudioSource();
+        typeof(MenuScreen).GetMethod(entry)!.Invoke(t.Get<MenuScreen>(), null);
         t.Advance(0.3f);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
         Assert.True(music.IsPlaying);
@@ -104,11 +104,11 @@ public class MenuTests
         foreach (var muted in new[] { false, true })
         {
             using var t = Menu(out _);
-            var music = Tessary.AudioSources.instance!.MusicAudioSource();
+            var music = AppSoundSources.instance!.MusicAudioSource();
             music.Mute = muted;
             var playingBefore = music.IsPlaying;
             Assert.True(playingBefore);
-            typeof(menu).GetMethod(entry)!.Invoke(t.Get<menu>(), null);
+            typeof(MenuScreen).GetMethod(entry)!.Invoke(t.Get<MenuScreen>(), null);
             t.Advance(0.6f);
             Assert.Equal(scene, SceneManager.ActiveSceneName);
             bool expectPaused = pauses && (!muted || evenWhenMuted);
@@ -131,10 +131,10 @@ public class MenuTests
         HostActivity.Host = new RecordingHost();
         t.Start("Menu");
         t.Step();
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = AppSoundSources.instance!.MusicAudioSource();
         Assert.True(music.IsPlaying);
-        if (entry == "ChoseNextScene5") t.Get<menu>().ChoseNextScene(5);
-        else typeof(menu).GetMethod(entry)!.Invoke(t.Get<menu>(), null);
+        if (entry == "ChoseNextScene5") t.Get<MenuScreen>().ChoseNextScene(5);
+        else typeof(MenuScreen).GetMethod(entry)!.Invoke(t.Get<MenuScreen>(), null);
         t.Advance(0.6f);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
         Assert.True(music.IsPlaying);
@@ -147,7 +147,7 @@ public class MenuTests
     public void AHostThatPlaysCartoonsGetsThemWithoutTheMenuMusic(bool muted)
     {
         using var t = Menu(out var host);
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = AppSoundSources.instance!.MusicAudioSource();
         music.Mute = muted;
         t.Click("ShowCartoon");
         t.Advance(0.6f);
@@ -160,7 +160,7 @@ public class MenuTests
     {
         using var t = Menu(out _);
         HostActivity.Host = new DesktopHost();
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = AppSoundSources.instance!.MusicAudioSource();
         t.Click("ShowCartoon");
         t.Advance(0.6f);
         Assert.True(music.IsPlaying);

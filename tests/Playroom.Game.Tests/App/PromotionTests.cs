@@ -1,6 +1,5 @@
 using Playroom.ConfigServer;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -24,7 +23,7 @@ public class PromotionTests
     {
         using var remote = new RemoteFixture();
         using var t = Menu(remote, "app1|com.maker.one|One!app2|com.maker.two|Two!", out var host);
-        var m = t.Get<menu>();
+        var m = t.Get<MenuScreen>();
         RemoteFixture.StepUntil(t, () => m.tmpPng != null);
         Assert.Contains(m.packName, new[] { "com.maker.one", "com.maker.two" });
         Assert.Same(m.tmpPng, Icon(t).Sprite!.Texture);
@@ -32,7 +31,7 @@ public class PromotionTests
         Assert.True(t.Find("pushGame").ActiveSelf);
         t.Click("pushGame");
         Assert.Contains($"GoQuenby({m.packName},{m.appName})", host.Calls);
-        Assert.Equal(3, Config.sharedConfig.lines!.Length);
+        Assert.Equal(3, AppConfig.sharedConfig.lines!.Length);
     }
 
     [Fact]
@@ -40,12 +39,12 @@ public class PromotionTests
     {
         using var remote = new RemoteFixture();
         using var t = Menu(remote, "app1|com.maker.one|One!app2|com.maker.two|Two!", out _);
-        RemoteFixture.StepUntil(t, () => t.Get<menu>().tmpPng != null);
+        RemoteFixture.StepUntil(t, () => t.Get<MenuScreen>().tmpPng != null);
         for (int i = 0; i < 3; i++)
         {
             SceneManager.LoadScene("Menu");
             t.Step(2);
-            RemoteFixture.StepUntil(t, () => t.Get<menu>().tmpPng != null);
+            RemoteFixture.StepUntil(t, () => t.Get<MenuScreen>().tmpPng != null);
         }
         Assert.Single(remote.Server.Requested, p => p.EndsWith("appInfo.txt"));
         Assert.Equal(4, remote.Server.Requested.Count(p => p.StartsWith("/icons/")));
@@ -66,7 +65,7 @@ public class PromotionTests
         {
             using var remote = new RemoteFixture();
             using var t = Menu(remote, list, out _, seed);
-            var m = t.Get<menu>();
+            var m = t.Get<MenuScreen>();
             RemoteFixture.StepUntil(t, () => m.tmpPng != null);
             seen.Add(m.packName);
         }
@@ -79,7 +78,7 @@ public class PromotionTests
     {
         using var remote = new RemoteFixture();
         using var t = Menu(remote, "app1|com.fenwhistle.Fluffet|Chicks!", out _);
-        RemoteFixture.StepUntil(t, () => Config.sharedConfig.lines != null);
+        RemoteFixture.StepUntil(t, () => AppConfig.sharedConfig.lines != null);
         t.Step(3);
         Assert.Equal("chickIcon", Icon(t).Sprite!.Name);
         Assert.DoesNotContain(remote.Server.Requested, p => p.StartsWith("/icons/"));
@@ -102,7 +101,7 @@ public class PromotionTests
         }
         RemoteFixture.StepUntil(t, () => remote.Server.Requested.Contains("/icons/app1.png"));
         RemoteFixture.StepUntil(t, () => Icon(t).Sprite?.Name == "chickIcon" && t.Find("pushGame").ActiveSelf);
-        Assert.Null(t.Get<menu>().tmpPng);
+        Assert.Null(t.Get<MenuScreen>().tmpPng);
         Assert.Equal(Color.White, Icon(t).Color);
         Assert.DoesNotContain(t.Logs, line => line.Any(char.IsControl));
     }
@@ -117,11 +116,11 @@ public class PromotionTests
         t.Step(5);
         Thread.Sleep(50);
         t.Step(5);
-        Assert.Null(Config.sharedConfig.lines);
+        Assert.Null(AppConfig.sharedConfig.lines);
         Assert.Equal("chickIcon", Icon(t).Sprite!.Name);
         remote.Server.ClearRules();
         SceneManager.LoadScene("Menu");
         t.Step(2);
-        RemoteFixture.StepUntil(t, () => Config.sharedConfig.lines != null);
+        RemoteFixture.StepUntil(t, () => AppConfig.sharedConfig.lines != null);
     }
 }

@@ -1,13 +1,12 @@
 using Playroom.ConfigServer;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
 
 public class RemoteSwitchTests
 {
-    static Config C => Config.sharedConfig;
+    static AppConfig C => AppConfig.sharedConfig;
 
     [Theory]
     [InlineData("huawei_store", "huawei")]

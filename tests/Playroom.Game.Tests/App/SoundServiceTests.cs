@@ -1,12 +1,12 @@
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Tests;
 
 public class SoundServiceTests
 {
-    static AudioSource Music => Tessary.AudioSources.instance!.MusicAudioSource();
+    static AudioSource Music => AppSoundSources.instance!.MusicAudioSource();
 
     /// <summary>The menu without its sound switch, as a scene that never showed one.</summary>
     static TestHost ServiceOnly(out RecordingHost host)
@@ -25,14 +25,14 @@ public class SoundServiceTests
     public void EffectsStaySilentUntilASwitchHasStartedOnceWhileMusicPlays()
     {
         using var t = ServiceOnly(out _);
-        Tessary.AudioClips.instance!.ButtonSFX();
+        AppSounds.instance!.ButtonSFX();
         t.Step();
         Assert.Equal(new[] { "background" }, t.PlayedClips());
         Assert.False(Prefs.HasKey("MUSIC"));
         SceneManager.LoadScene("Menu");
         t.Step(2);
         Assert.Equal(1, Prefs.GetInt("MUSIC"));
-        Tessary.AudioClips.instance!.ButtonSFX();
+        AppSounds.instance!.ButtonSFX();
         Assert.Contains("select", t.PlayedClips());
     }
 
@@ -78,8 +78,8 @@ public class SoundServiceTests
         t.Step();
         Assert.True(Music.Mute);
         t.ClearPlayed();
-        Tessary.AudioClips.instance!.ButtonSFX();
-        Tessary.AudioClips.instance!.PlayFinishSFX();
+        AppSounds.instance!.ButtonSFX();
+        AppSounds.instance!.PlayFinishSFX();
         Assert.Empty(t.PlayedClips(muted: null));
     }
 
@@ -89,12 +89,12 @@ public class SoundServiceTests
         using var t = GameHost.Create(out _);
         t.Start("Menu");
         t.Advance(1f);
-        var first = Tessary.AudioSources.instance;
+        var first = AppSoundSources.instance;
         var position = Music.Time;
         SceneManager.LoadScene("Menu");
         t.Step(3);
-        Assert.Same(first, Tessary.AudioSources.instance);
-        Assert.Single(GameObject.FindObjectsOfType<Tessary.AudioSources>());
+        Assert.Same(first, AppSoundSources.instance);
+        Assert.Single(GameObject.FindObjectsOfType<AppSoundSources>());
         Assert.True(Music.Time > position, "the music did not restart");
     }
 
@@ -102,9 +102,9 @@ public class SoundServiceTests
     public void MissingClipPathsAreQuietButBlocksSaysSo()
     {
         using var t = GameHost.StartScene("Menu");
-        Tessary.AudioClips.instance!.JigsawSFX("no/such/clip");
-        Tessary.AudioClips.instance!.BlocksSFX("no/such/clip");
-        Tessary.AudioClips.instance!.BlocksSFX("no/such/clip");
+        AppSounds.instance!.JigsawSFX("no/such/clip");
+        AppSounds.instance!.BlocksSFX("no/such/clip");
+        AppSounds.instance!.BlocksSFX("no/such/clip");
         Assert.Equal(2, t.Logs.Count(l => l == "music is null"));
     }
 
@@ -113,8 +113,8 @@ public class SoundServiceTests
     {
         using var t = GameHost.StartScene("Menu");
         t.ClearPlayed();
-        Tessary.AudioClips.instance!.JigsawSFX("playJigsaw");
-        Tessary.AudioClips.instance!.JigsawSFX("startPlay");
+        AppSounds.instance!.JigsawSFX("playJigsaw");
+        AppSounds.instance!.JigsawSFX("startPlay");
         Assert.Equal(new[] { "playJigsaw", "startPlay" }, t.PlayedClips());
     }
 }

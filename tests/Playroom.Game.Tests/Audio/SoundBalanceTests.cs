@@ -1,7 +1,7 @@
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 using Xunit.Abstractions;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Tests;
 
@@ -36,14 +36,14 @@ public class SoundBalanceTests(ITestOutputHelper output)
     {
         using var t = GameHost.Create(out _);
         t.Start("Menu");
-        var clips = Tessary.AudioClips.instance!;
+        var clips = AppSounds.instance!;
         using var capture = t.CaptureAudio();
         t.Advance(6f);
         double music = ActiveRmsDb(capture);
 
         var effects = new (string Name, Action Play)[]
         {
-            ("select", clips.ButtonSFX), ("poppingBubble", clips.PlayPoppingBubbleSFX), ("bubble", clips.bubbleSFX),
+            ("select", clips.ButtonSFX), ("poppingBubble", clips.PlayPoppingBubbleSFX), ("bubble", clips.BubbleSFX),
             ("rocketMusic", clips.RocketSFX), ("win", clips.PlayFinishSFX), ("explode", clips.ExplodeSFX),
         };
         var levels = new List<double>();
@@ -74,7 +74,7 @@ public class SoundBalanceTests(ITestOutputHelper output)
     {
         using var t = PianoFixture.Start();
         using var capture = t.CaptureAudio();
-        t.Choose("btnPlay", SongManager.Instance[song].Name);
+        t.Choose("btnPlay", SongLibrary.Instance[song].Name);
         t.StepUntil(() => t.Game().mode == PianoGame.PianoMode.Free, 60f);
         t.Advance(1f);
 

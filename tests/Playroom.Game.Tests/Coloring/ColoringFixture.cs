@@ -20,17 +20,17 @@ static class ColoringFixture
         t.Click("LoadAlbumScene" + album);
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
         t.Step(2);
-        ShapesManager.instance!.SelectedAlbum!.lastSelectedShape = shape;
-        t.Get<UIEvents>().LoadGameScene();
+        AlbumLibrary.instance!.SelectedAlbum!.lastSelectedShape = shape;
+        t.Get<ColoringButtons>().LoadGameScene();
         t.Step(3);
         return t;
     }
 
-    public static ShapesManager Manager => ShapesManager.instance!;
+    public static AlbumLibrary Manager => AlbumLibrary.instance!;
 
-    public static ShapesManager.Shape Current => Manager.CurrentShape!;
+    public static AlbumLibrary.Shape Current => Manager.CurrentShape!;
 
-    public static Texture2D Picture(this ShapesManager.Shape shape) => PictureCopy.PictureOf(shape.history.imageReference)!;
+    public static Texture2D Picture(this AlbumLibrary.Shape shape) => PictureCopy.PictureOf(shape.history.imageReference)!;
 
     public static ColoringCatalog.Picture Catalog(int album, int shape) => ColoringCatalog.Album(album).ElementAt(shape);
 
@@ -42,7 +42,7 @@ static class ColoringFixture
         var r = rt.Rect;
         var tex = image.Sprite!.Texture;
         var local = new Vector3(r.X + (pixel.X + 0.5f) / tex.Width * r.Width, r.Y + (pixel.Y + 0.5f) / tex.Height * r.Height, 0);
-        var camera = t.Get<GameManager>().middleCamera!;
+        var camera = t.Get<ColoringScreen>().middleCamera!;
         var s = camera.WorldToScreenPoint(rt.TransformPoint(local));
         return new Vector2(s.X, s.Y);
     }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
-using Playroom.Game.Chromalee;
 using Playroom.Testing;
 using static Playroom.Game.Tests.ColoringFixture;
 
@@ -47,11 +45,11 @@ public class ColoringSaveTests : IDisposable
         t.Click("GoRate");
         t.Step();
         Assert.NotNull(t.TryFind("GrownUpGate"));
-        Assert.False(Config.sharedConfig.Rated);
+        Assert.False(AppConfig.sharedConfig.Rated);
         t.MouseDown(t.ScreenPointOf(t.Find("LockRing")));
         t.Advance(2.2f);
         t.MouseUp();
         t.Step();
-        Assert.True(Config.sharedConfig.Rated);
+        Assert.True(AppConfig.sharedConfig.Rated);
     }
 }

@@ -154,9 +154,9 @@ public sealed class FloodFillTests
     public void EqualsToOneOf_compares_all_four_channels_exactly()
     {
         var list = new List<Color32> { Color32.White };
-        Assert.True(ColorBytes.EqualsToOneOf(new Color32(255, 255, 255, 255), list));
-        Assert.False(ColorBytes.EqualsToOneOf(new Color32(255, 255, 255, 254), list));
-        Assert.False(ColorBytes.EqualsToOneOf(Color32.White, null));
+        Assert.True(ColorBytes.IsOneOf(new Color32(255, 255, 255, 255), list));
+        Assert.False(ColorBytes.IsOneOf(new Color32(255, 255, 255, 254), list));
+        Assert.False(ColorBytes.IsOneOf(Color32.White, null));
     }
 
     public static TheoryData<float, byte> Conversions => new()

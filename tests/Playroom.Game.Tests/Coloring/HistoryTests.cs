@@ -74,9 +74,9 @@ public sealed class HistoryTests
     public void Undo_and_redo_buttons_follow_the_history(int count, int pointer, bool undo, bool redo)
     {
         using var t = ColoringFixture.OpenPicture();
-        var h = new ShapesManager.Shape.History { pointer = pointer };
+        var h = new AlbumLibrary.Shape.History { pointer = pointer };
         for (int i = 0; i < count; i++) h.elements.Add(new(Vector2.One, Color32.Black, Color32.White));
-        ColoringFixture.Manager.CheckUnDoRedoButtonsStatus(h);
+        ColoringFixture.Manager.CheckUndoRedoButtonsStatus(h);
         Assert.Equal(undo, t.Interactable("UndoButton"));
         Assert.Equal(redo, t.Interactable("RedoButton"));
     }
@@ -85,7 +85,7 @@ public sealed class HistoryTests
     public void Missing_buttons_are_logged_and_the_history_is_untouched()
     {
         using var t = GameHost.StartScene("SelectAlbum");
-        var h = new ShapesManager.Shape.History();
+        var h = new AlbumLibrary.Shape.History();
         h.AddToHistory(new(Vector2.One, Color32.Black, Color32.White));
         Assert.Contains("Undefined Undo/Redo references", t.Logs);
         Assert.Equal(0, h.pointer);
@@ -114,7 +114,7 @@ public sealed class HistoryTests
         Assert.False(t.Interactable("RedoButton"));
         Assert.Equal(line, ColoringFixture.Current.Picture().GetPixels32());
         Assert.Contains("Trash Confirm Dialog : Yes button clicked", t.Logs);
-        Assert.True(t.Get<GameManager>().interactable);
+        Assert.True(t.Get<ColoringScreen>().interactable);
     }
 
     [Fact]
@@ -123,13 +123,13 @@ public sealed class HistoryTests
         using var t = ColoringFixture.OpenPicture();
         t.TapPicture(Regions()[0]);
         t.Click("TrashButton");
-        Assert.False(t.Get<GameManager>().interactable);
+        Assert.False(t.Get<ColoringScreen>().interactable);
         t.Step(20);
         t.Click("NoButton");
         t.Step(2);
         Assert.Single(ColoringFixture.Current.history.elements);
         Assert.Contains("Trash Confirm Dialog : No button clicked", t.Logs);
-        Assert.True(t.Get<GameManager>().interactable);
+        Assert.True(t.Get<ColoringScreen>().interactable);
     }
 
     [Fact]
@@ -226,9 +226,9 @@ public sealed class HistoryTests
             Prefs.SetString($"Album0-Shape0-Element{k}-oldColor", "255,255,255,255");
         }
         var go = new GameObject("m");
-        var m = go.AddComponent<ShapesManager>();
-        m.albums.Add(new ShapesManager.Album { shapes = { new ShapesManager.Shape() } });
-        DataManager.LoadHistory(m);
+        var m = go.AddComponent<AlbumLibrary>();
+        m.albums.Add(new AlbumLibrary.Album { shapes = { new AlbumLibrary.Shape() } });
+        HistoryStore.LoadHistory(m);
         var h = m.albums[0].shapes[0].history;
         Assert.Equal(Math.Min(Math.Max(size, 0), stored), h.elements.Count);
         Assert.Equal(pointerRead, h.pointer);

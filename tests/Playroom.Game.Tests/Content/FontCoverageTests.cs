@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -28,7 +27,7 @@ public class FontCoverageTests
             t.Runtime.Scenes.LoadNow(name);
             t.Step(3);
             foreach (var text in GameObject.FindObjectsOfType<Text>(includeInactive: true)) yield return text.Content;
-            foreach (var en in GameObject.FindObjectsOfType<TextEn>(includeInactive: true)) yield return en.content_en;
+            foreach (var en in GameObject.FindObjectsOfType<EnglishLabel>(includeInactive: true)) yield return en.content_en;
         }
     }
 
@@ -37,9 +36,9 @@ public class FontCoverageTests
     {
         yield return "desktop_1.0.0";
         yield return "未选择曲目";
-        for (int i = 0; i < SongManager.Instance.Count; i++)
+        for (int i = 0; i < SongLibrary.Instance.Count; i++)
         {
-            var name = SongManager.Instance[i].Name;
+            var name = SongLibrary.Instance[i].Name;
             yield return "曲目:" + name;
             yield return (i + 1) + "." + name;
         }

@@ -12,7 +12,7 @@ public class CameraTests
     {
         t.MouseMove(Centre);
         t.Step();
-        Assert.True(FreeDrawGameManager.pointerInDrawArea);
+        Assert.True(FreeDrawScreen.pointerInDrawArea);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class CameraTests
         t.TouchDown(0, a);
         t.TouchDown(1, b);
         t.Step();
-        Assert.True(FreeDrawGameManager.pointerInDrawArea);
+        Assert.True(FreeDrawScreen.pointerInDrawArea);
         t.TouchMove(0, a - new Vector2(100, 0));
         t.TouchMove(1, b + new Vector2(100, 0));
         t.Step();
@@ -169,7 +169,7 @@ public class CameraTests
         t.TouchUp(1);
         t.Step(30);
         // The finger still on the sheet keeps the sheet under the pointer.
-        Assert.True(FreeDrawGameManager.pointerInDrawArea);
+        Assert.True(FreeDrawScreen.pointerInDrawArea);
         var atLift = cam.Transform.Position;
         t.TouchMove(0, Centre + new Vector2(-690, 300));
         t.Step(3);

@@ -11,7 +11,7 @@ public class DrawHistoryTests
     {
         var go = new GameObject(name);
         go.AddComponent<SpriteRenderer>();
-        h.AddToPool(new DrawHistory.Element(DrawHistory.EType.Object, go.Transform, order));
+        h.AddToPool(new DrawHistory.Element(DrawHistory.ElementKind.Object, go.Transform, order));
         return go;
     }
 
@@ -23,8 +23,8 @@ public class DrawHistoryTests
         var a = Record(h, "a", 1);
         var b = Record(h, "b", 2);
         var c = Record(h, "c", 3);
-        h.UnDo();
-        h.UnDo();
+        h.Undo();
+        h.Undo();
         Record(h, "d", 2);
         t.Step();
         Assert.True(b.IsDestroyed);
@@ -57,13 +57,13 @@ public class DrawHistoryTests
             switch (s)
             {
                 case '+': Record(h, "s" + n, ++n); break;
-                case 'u': h.UnDo(); break;
+                case 'u': h.Undo(); break;
                 case 'r': h.Redo(); break;
                 case 'c': h.CleanPool(); break;
                 case '-': h.RemoveLastElement(); break;
             }
         }
-        h.CheckUnDoRedoButtonsStatus();
+        h.CheckUndoRedoButtonsStatus();
         Assert.Equal(pointer, h.pointer);
         Assert.Equal(undo, t.Tappable("UndoButton"));
         Assert.Equal(redo, t.Tappable("RedoButton"));
@@ -76,7 +76,7 @@ public class DrawHistoryTests
         var h = t.History();
         var a = Record(h, "a", 7);
         a.GetComponent<SpriteRenderer>()!.SortingOrder = 99;
-        h.UnDo();
+        h.Undo();
         Assert.False(a.ActiveSelf);
         Assert.Equal(7, a.GetComponent<SpriteRenderer>()!.SortingOrder);
         h.Redo();

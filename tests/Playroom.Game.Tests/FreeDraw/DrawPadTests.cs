@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -9,13 +8,13 @@ public class DrawPadTests
 {
     static TestHost Start(string scene, int width = 1280, int height = 800) => GameHost.StartScene(scene, width, height);
 
-    static Texture2D Sheet(TestHost t) => t.Get<EP_DrawPadBase>().GetComponent<SpriteRenderer>()!.Sprite!.Texture;
+    static Texture2D Sheet(TestHost t) => t.Get<DrawPadBase>().GetComponent<SpriteRenderer>()!.Sprite!.Texture;
 
     static int Inked(Texture2D sheet) => sheet.Pixels.ToArray().Count(p => p.R < 250 || p.G < 250 || p.B < 250);
 
     static Color32 PixelAtScreen(TestHost t, Vector2 screen)
     {
-        var s = t.Get<EP_DrawPadBase>().ToSheet(screen);
+        var s = t.Get<DrawPadBase>().ToSheet(screen);
         return Sheet(t).GetPixel32((int)s.X, (int)s.Y);
     }
 
@@ -73,7 +72,7 @@ public class DrawPadTests
     public void ThePenStartsCurrentAndIsNeverTransparent()
     {
         using var t = Start("DrawPadRT");
-        var pad = t.Get<EP_DrawPadRT>();
+        var pad = t.Get<RenderTargetDrawPad>();
         Assert.Same(pad.btnPen, pad.currentTool);
         // Pressing the pen while it is current changes nothing: the pen keeps drawing black.
         t.Click("btnPen");
@@ -104,7 +103,7 @@ public class DrawPadTests
         {
             SceneKit.Camera();
             var canvas = SceneKit.Canvas();
-            var pad = new GameObject("Pad").AddComponent<EP_DrawPadRT>();
+            var pad = new GameObject("Pad").AddComponent<RenderTargetDrawPad>();
             pad.btnPen = SceneKit.Rect(canvas.Transform, "btnPen", new Vector2(-200, 0), new Vector2(100, 100));
             pad.btnPen.AddComponent<Image>();
             pad.btnEraser = SceneKit.Rect(canvas.Transform, "btnEraser", new Vector2(200, 0), new Vector2(100, 100));
@@ -112,7 +111,7 @@ public class DrawPadTests
         });
         t.Start("BarePad");
         t.Step();
-        var pad = t.Get<EP_DrawPadRT>();
+        var pad = t.Get<RenderTargetDrawPad>();
         Assert.Same(pad.btnPen, pad.currentTool);
         Assert.Equal(0.5f, pad.btnEraser!.GetComponent<Image>()!.Color.A);
         pad.OnClickPen();
@@ -126,7 +125,7 @@ public class DrawPadTests
     public void TheEraserIgnoresColoursAndThePenComesBackWithItsColourAndSize()
     {
         using var t = Start("DrawPadRT");
-        var pad = t.Get<EP_DrawPadRT>();
+        var pad = t.Get<RenderTargetDrawPad>();
         t.Click("Color2");
         Assert.Equal(DrawPadScene.Colors[1], pad.currentColor);
         Assert.Equal(t.Find("Color2").Transform.LocalPosition, pad.colorShadow!.Transform.LocalPosition);
@@ -163,7 +162,7 @@ public class DrawPadTests
     public void ButtonsLeaveNoMarksAndTheToolBoxSlidesAndComesBack()
     {
         using var t = Start("DrawPadRT");
-        var pad = t.Get<EP_DrawPadRT>();
+        var pad = t.Get<RenderTargetDrawPad>();
         var y0 = pad.toolBox!.Transform.LocalPosition.Y;
         t.Click("btnToolBox");
         Assert.False(pad.isToolBoxOpen);
@@ -180,7 +179,7 @@ public class DrawPadTests
     public void UndoAndRedoWalkTheStrokesAndANewStrokeDropsRedo()
     {
         using var t = Start("DrawPadRT");
-        var pad = t.Get<EP_DrawPadRT>();
+        var pad = t.Get<RenderTargetDrawPad>();
         var sheet = Sheet(t);
         var blank = sheet.GetPixels32();
         t.Drag(new Vector2(300, 300), new Vector2(900, 300), 10);
@@ -214,7 +213,7 @@ public class DrawPadTests
     public void ATapAddsTheSheetBeforeAndAfter()
     {
         using var t = Start("DrawPadRT");
-        var pad = t.Get<EP_DrawPadRT>();
+        var pad = t.Get<RenderTargetDrawPad>();
         var blank = Sheet(t).GetPixels32();
         t.Click(new Vector2(640, 400));
         Assert.Equal(2, pad.historyRT.Count);
@@ -231,7 +230,7 @@ public class DrawPadTests
     public void AFullHistoryKeepsMaxHistoryRTSnapshots(int max, int undos)
     {
         using var t = Start("DrawPadRT");
-        var pad = t.Get<EP_DrawPadRT>();
+        var pad = t.Get<RenderTargetDrawPad>();
         pad.maxHistoryRT = max;
         for (int i = 0; i < 10; i++) t.Click(new Vector2(100 + i * 100, 400));
         Assert.Equal(Math.Max(1, max), pad.historyRT.Count);
@@ -250,7 +249,7 @@ public class DrawPadTests
     public void ClearEmptiesTheHistorySoUndoDoesNothing()
     {
         using var t = Start("DrawPadRT");
-        var pad = t.Get<EP_DrawPadRT>();
+        var pad = t.Get<RenderTargetDrawPad>();
         t.Drag(new Vector2(300, 300), new Vector2(900, 300), 10);
         t.Click("btnClear");
         Assert.Empty(pad.historyRT);
@@ -272,7 +271,7 @@ public class DrawPadTests
         t.Click(p);
         Assert.True(PixelAtScreen(t, p).R < 80);
         // The sheet is shown whole, so the dot is drawn where the child tapped.
-        var pad = t.Get<EP_DrawPadBase>();
+        var pad = t.Get<DrawPadBase>();
         var world = t.ScreenPointOf(pad.Transform.TransformPoint(new Vector3(pad.ToSheet(p) - new Vector2(640, 400), 0)));
         Assert.Equal(p.X, world.X, 0);
         Assert.Equal(p.Y, world.Y, 0);

@@ -29,7 +29,7 @@ public class DrawingScreenTests
         Assert.Equal(2, lr.PositionCount);
         Assert.Equal(lr.GetPosition(0) - new Vector3(0.015f, 0.015f, 0), lr.GetPosition(1));
         Assert.True(lr.Mesh.TriangleCount > 0);
-        Assert.Null(lr.GetComponent<Line>());
+        Assert.Null(lr.GetComponent<Stroke>());
         Assert.True(t.Tappable("UndoButton"));
     }
 
@@ -65,7 +65,7 @@ public class DrawingScreenTests
             t.TouchMove(0, Centre + new Vector2(20 * i, 0));
             t.Step();
         }
-        var line = t.Find("Line0").GetComponent<Line>()!;
+        var line = t.Find("Line0").GetComponent<Stroke>()!;
         int before = line.GetPointsCount();
         t.TouchDown(1, Centre + new Vector2(0, 200));
         t.Step();
@@ -80,7 +80,7 @@ public class DrawingScreenTests
         Assert.True(t.Find("Line0").ActiveSelf);
         Assert.Equal(1, t.History().GetPoolSize());
         // Once every finger is up, nothing draws until the next press on the sheet.
-        Assert.False(FreeDrawGameManager.interactable);
+        Assert.False(FreeDrawScreen.interactable);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class DrawingScreenTests
         Assert.Same(before, t.Manager().currentThickness);
         t.Click("ToolPencil");
         t.Click("Size4");
-        Assert.Same(t.Find("Size4").GetComponent<ThicknessSize>(), t.Manager().currentThickness);
+        Assert.Same(t.Find("Size4").GetComponent<SizeButton>(), t.Manager().currentThickness);
         Assert.Equal(0.5f, t.Find("Size4").GetComponent<Image>()!.Color.A);
         Assert.Equal(1f, t.Find("Size2").GetComponent<Image>()!.Color.A);
     }
@@ -272,15 +272,15 @@ public class DrawingScreenTests
     {
         using var t = Start();
         t.StrokeRight(Centre);
-        FreeDrawGameManager.pointerInDrawArea = true;
+        FreeDrawScreen.pointerInDrawArea = true;
         t.Click("MenuButton");
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Menu", 3f);
         t.Step(2);
         t.Runtime.Scenes.Load("FreeDraw/FreeDraw");
         t.Step(2);
-        Assert.False(FreeDrawGameManager.pointerInDrawArea);
-        Assert.True(DrawCanvas.instance.Exists());
-        Assert.False(ShapesCanvas.instance!.GetComponent<Canvas>()!.WorldCamera!.IsDestroyed);
+        Assert.False(FreeDrawScreen.pointerInDrawArea);
+        Assert.True(FreeDrawCanvas.instance.Exists());
+        Assert.False(OrderLabelCanvas.instance!.GetComponent<Canvas>()!.WorldCamera!.IsDestroyed);
         // The first visit's stroke is back (the drawing is kept), and new ones go on after it.
         Assert.Equal(["Line0"], t.ShownLines());
         t.StrokeRight(Centre);

@@ -22,7 +22,7 @@ static class FreeDrawFixture
         return t;
     }
 
-    public static FreeDrawGameManager Manager(this TestHost t) => t.Get<FreeDrawGameManager>();
+    public static FreeDrawScreen Manager(this TestHost t) => t.Get<FreeDrawScreen>();
 
     public static DrawHistory History(this TestHost t) => t.Get<DrawHistory>();
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Game.Brindlewick.Scribblery.Logic;
 using Playroom.Testing;
 using static Playroom.Game.Tests.FreeDrawFixture;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -33,7 +32,7 @@ public class KeptDrawingTests : IDisposable
         return t;
     }
 
-    static Texture2D Sheet(TestHost t) => t.Get<EP_DrawPadBase>().CurrentPicture()!;
+    static Texture2D Sheet(TestHost t) => t.Get<DrawPadBase>().CurrentPicture()!;
 
     static int Inked(Texture2D sheet) => sheet.Pixels.ToArray().Count(p => p.R < 250 || p.G < 250 || p.B < 250);
 

@@ -72,11 +72,11 @@ public class StrokeTests
         Assert.Contains(drawn, p => Vector3.Distance(p, new Vector3(1, 0, 0)) < 1e-5f);
     }
 
-    static Line NewLine(TestHost t, bool drips = false)
+    static Stroke NewLine(TestHost t, bool drips = false)
     {
         var go = new GameObject("TestLine");
         go.AddComponent<LineRenderer>();
-        var line = go.AddComponent<Line>();
+        var line = go.AddComponent<Stroke>();
         line.createPaintLines = drips;
         line.paintLinePrefab = t.Find("PaintLinePrefab");
         return line;
@@ -115,7 +115,7 @@ public class StrokeTests
         using var t = FreeDrawFixture.Start();
         var line = NewLine(t, drips: true);
         line.CreatePaintLine(new Vector3(1, 1, 0));
-        var drip = line.GetComponentInChildren<PaintLine>()!;
+        var drip = line.GetComponentInChildren<Drip>()!;
         drip.moveLerpSpeed = drip.widthLerpSpeed = 6f;
         t.Advance(6f);
         Assert.True(!drip.isLerping, $"{drip.secondPoint} {drip.targetPoint} {drip.endWidth} {drip.targetWidth} {drip.Enabled} {drip.GameObject.ActiveInHierarchy}");
@@ -135,7 +135,7 @@ public class StrokeTests
         using var t = FreeDrawFixture.Start();
         var line = NewLine(t, drips: true);
         line.CreatePaintLine(new Vector3(0, 0, 0));
-        var drip = line.GetComponentInChildren<PaintLine>()!;
+        var drip = line.GetComponentInChildren<Drip>()!;
         drip.moveLerpSpeed = drip.widthLerpSpeed = 6f;
         t.FrameTime = 1f / 3f;
         t.Step(6);

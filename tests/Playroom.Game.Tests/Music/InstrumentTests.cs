@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Tests;
 
@@ -133,7 +133,7 @@ public class InstrumentTests
     public void The_back_key_and_the_back_button_return_to_the_menu_with_its_music(string entry, string scene, bool key)
     {
         using var t = GameHost.StartScene("Menu");
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = AppSoundSources.instance!.MusicAudioSource();
         t.Click(entry);
         t.StepUntil(() => SceneManager.ActiveSceneName == scene, 2f);
         t.Step();

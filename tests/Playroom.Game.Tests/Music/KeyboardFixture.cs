@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -10,7 +9,7 @@ static class KeyboardFixture
 {
     public static TestHost Start(int width = 1920, int height = 1080) => GameHost.StartScene("Keyboard", width, height);
 
-    public static PianoTouchScript Keyboard(this TestHost t) => t.Get<PianoTouchScript>();
+    public static TenFingerKeyboard Keyboard(this TestHost t) => t.Get<TenFingerKeyboard>();
 
     /// <summary>Screen point (origin bottom-left) in the middle of a key's touch area: the lower half for white keys.</summary>
     public static Vector2 KeyTouchPoint(this TestHost t, int key)
@@ -21,13 +20,13 @@ static class KeyboardFixture
 
     /// <summary>Keys drawn pressed now.</summary>
     public static int[] DownKeys(this TestHost t)
-        => Enumerable.Range(0, PianoTouchScript.KeyCount).Where(i => t.Keyboard().playedSound[i]).ToArray();
+        => Enumerable.Range(0, TenFingerKeyboard.KeyCount).Where(i => t.Keyboard().playedSound[i]).ToArray();
 
     /// <summary>Keys with a voice that is playing and can be heard.</summary>
     public static int[] SoundingKeys(this TestHost t)
     {
         var k = t.Keyboard();
-        return Enumerable.Range(0, PianoTouchScript.KeyCount)
+        return Enumerable.Range(0, TenFingerKeyboard.KeyCount)
             .Where(i => (k.Sounds1[i].IsPlaying && k.Sounds1[i].Volume > 0) || (k.Sounds2[i].IsPlaying && k.Sounds2[i].Volume > 0))
             .ToArray();
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Tests;
 
@@ -41,24 +41,24 @@ public class KeyboardScreenTests
         Assert.Equal(10f, k.keys);
         Assert.Equal(2.1f * 1920, k.hSliderValue, 2);
         float kw = 192;
-        for (int i = 0; i < PianoTouchScript.WhiteKeys; i++)
+        for (int i = 0; i < TenFingerKeyboard.WhiteKeys; i++)
         {
             Assert.Equal(new Rect(i * kw - k.hSliderValue, 216, kw, 864), k.Rects[i]);
             Assert.Equal(new Rect(i * kw - k.hSliderValue, 216 + 432, kw, 432), k.playRects[i]);
         }
         // Black keys are one white key wide, centred on a border, and never share a point with a white key's areas.
-        for (int b = 0; b < PianoTouchScript.BlackKeys; b++)
+        for (int b = 0; b < TenFingerKeyboard.BlackKeys; b++)
         {
             var r = k.playRects[52 + b];
-            Assert.Equal((PianoTouchScript.values1[b] + 1) * kw - k.hSliderValue, r.Center.X, 2);
-            for (int i = 0; i < PianoTouchScript.WhiteKeys; i++)
+            Assert.Equal((TenFingerKeyboard.values1[b] + 1) * kw - k.hSliderValue, r.Center.X, 2);
+            for (int i = 0; i < TenFingerKeyboard.WhiteKeys; i++)
             {
                 var top = k.topRects[i];
                 Assert.False(r.X < top.XMax && top.X < r.XMax && r.Y < top.YMax && top.Y < r.YMax, $"black {52 + b} overlaps white {i}");
             }
         }
-        Assert.Equal(45 + 63, 45 + PianoTouchScript.pitches1[51]); // C8
-        Assert.Equal(45 - 24, 45 + PianoTouchScript.pitches1[0]); // A0
+        Assert.Equal(45 + 63, 45 + TenFingerKeyboard.pitches1[51]); // C8
+        Assert.Equal(45 - 24, 45 + TenFingerKeyboard.pitches1[0]); // A0
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public class KeyboardScreenTests
         Prefs.SetInt("MUSIC", muted ? 0 : 1);
         t.Start("Menu");
         t.Step();
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = AppSoundSources.instance!.MusicAudioSource();
         t.Click("NextPage");
         t.Click("ShowKeyboard");
         t.StepUntil(() => SceneManager.ActiveSceneName == "Keyboard", 2f);
@@ -104,11 +104,11 @@ public class KeyboardScreenTests
     public void TheSecondMenuPageOffersTheKeyboardAndTheDrawPad(string entry, bool chinese, string label)
     {
         using var t = GameHost.Create(out _);
-        Tessary.Config.sharedConfig.isChinese = chinese;
+        GameChoice.sharedConfig.isChinese = chinese;
         t.Start("Menu");
         t.Step();
         Assert.Equal(label, t.Find(entry + "Label").GetComponent<Text>()!.Content);
-        Assert.Equal(1, t.Find(entry).GetComponentInParent<Page>()!.Index);
+        Assert.Equal(1, t.Find(entry).GetComponentInParent<PageMark>()!.Index);
         Assert.NotNull(t.Find(entry).GetComponent<Image>()!.Sprite);
     }
 

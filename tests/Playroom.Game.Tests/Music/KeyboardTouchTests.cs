@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -261,7 +260,7 @@ public class KeyboardTouchTests
         t.Step();
         Assert.Empty(t.DownKeys());
         Assert.Equal(new[] { "Key24", "Key26" }, t.Struck());
-        Assert.Equal(1, t.Logs.Count(l => l == "Touch index -1 is stationary at position " + PianoTouchScript.Format(t.KeyTouchPoint(24))));
+        Assert.Equal(1, t.Logs.Count(l => l == "Touch index -1 is stationary at position " + TenFingerKeyboard.Format(t.KeyTouchPoint(24))));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Tests;
 
@@ -59,7 +59,7 @@ public class PianoInputTests
     public void HoldingBackLeavesForTheMenuOnceAndResumesTheMusic()
     {
         using var t = GameHost.StartScene("Menu");
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = AppSoundSources.instance!.MusicAudioSource();
         t.Click("ShowPiano");
         t.StepUntil(() => SceneManager.ActiveSceneName == "piano", 2f);
         t.Step();
@@ -95,7 +95,7 @@ public class PianoInputTests
         t.Click("Back");
         t.Step();
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = AppSoundSources.instance!.MusicAudioSource();
         Assert.Equal(!muted, music.IsPlaying && !music.Mute);
         Assert.Equal(muted ? 0 : 1, t.PlayedClips().Count(c => c == "select"));
     }
@@ -104,8 +104,8 @@ public class PianoInputTests
     public void StartedDirectlyThePianoHasTheSoundServiceWithoutItsMusic()
     {
         using var t = PianoFixture.Start();
-        Assert.NotNull(Tessary.AudioClips.instance);
-        Assert.False(Tessary.AudioSources.instance!.MusicAudioSource().IsPlaying);
+        Assert.NotNull(AppSounds.instance);
+        Assert.False(AppSoundSources.instance!.MusicAudioSource().IsPlaying);
         t.TapKey(0);
         Assert.Equal(new[] { "key0" }, t.KeyClips());
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -63,9 +62,9 @@ public class PianoLayoutTests
         using var t = PianoFixture.Start();
         t.Click("btnPlay");
         var panel = t.Find("SongSelectPanel").GetComponent<SongSelectPanel>()!;
-        Assert.Equal(SongManager.Instance.Count, panel.SongItemArray.Length);
+        Assert.Equal(SongLibrary.Instance.Count, panel.SongItemArray.Length);
         var entry = panel.SongItemArray[index];
-        Assert.Equal("songItem" + SongManager.Instance[index].Name, entry.Name);
+        Assert.Equal("songItem" + SongLibrary.Instance[index].Name, entry.Name);
         Assert.Same(entry.Transform.Parent, panel.SongItem.Transform.Parent);
         Assert.Equal(new Vector2(x, y), new Vector2(entry.Transform.LocalPosition.X, entry.Transform.LocalPosition.Y));
         Assert.Equal(label, entry.GetComponentInChildren<Text>()!.Content);
@@ -81,8 +80,8 @@ public class PianoLayoutTests
         t.Advance(1.1f);
         t.Click("btnPlay");
         t.Advance(0.3f);
-        Assert.Equal(SongManager.Instance.Count, GameObject.FindObjectsOfType<SongSelectPanel>()[0].SongItemArray.Length);
-        Assert.Equal(SongManager.Instance.Count, GameObject.FindObjectsOfType<BoxCollider2D>().Count(b => b.Name.StartsWith("songItem", StringComparison.Ordinal)));
+        Assert.Equal(SongLibrary.Instance.Count, GameObject.FindObjectsOfType<SongSelectPanel>()[0].SongItemArray.Length);
+        Assert.Equal(SongLibrary.Instance.Count, GameObject.FindObjectsOfType<BoxCollider2D>().Count(b => b.Name.StartsWith("songItem", StringComparison.Ordinal)));
         Assert.Equal(Vector3.One, t.Find("SongSelectPanel").Transform.LocalScale);
     }
 }

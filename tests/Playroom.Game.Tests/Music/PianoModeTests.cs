@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 using Mode = Playroom.Game.PianoGame.PianoMode;
 
@@ -8,7 +7,7 @@ namespace Playroom.Game.Tests;
 
 public class PianoModeTests
 {
-    static Song Tigers => SongManager.Instance[1];
+    static Song Tigers => SongLibrary.Instance[1];
 
     [Theory]
     [InlineData(false)]

@@ -40,7 +40,7 @@ public class SongManagerTests
     [InlineData(19, "苹果歌", 29, 132, 1)]
     public void EveryBuiltInSongMatchesTheLibraryTable(int index, string name, int count, int tempo, int repetitions)
     {
-        var song = SongManager.Instance[index];
+        var song = SongLibrary.Instance[index];
         Assert.Equal(name, song.Name);
         Assert.Equal(count, song.Notes.Length);
         Assert.Equal(count, song.Time4Note.Length);
@@ -71,16 +71,16 @@ public class SongManagerTests
     [Fact]
     public void LibraryHoldsTwentySongsAndBuildsWithoutComplaint()
     {
-        Assert.Equal(20, SongManager.Instance.Count);
-        Assert.Equal("苹果歌", SongManager.Instance[19].Name);
+        Assert.Equal(20, SongLibrary.Instance.Count);
+        Assert.Equal("苹果歌", SongLibrary.Instance[19].Name);
         Assert.Empty(Log.Texts);
-        Assert.Throws<ArgumentOutOfRangeException>(() => SongManager.Instance[20]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => SongLibrary.Instance[20]);
     }
 
     [Fact]
     public void TwoTigersStartsOnTheHalfSecondBeat()
     {
-        var song = SongManager.Instance[1];
+        var song = SongLibrary.Instance[1];
         Assert.Equal([1, 2, 3, 1, 1, 2, 3, 1, 3, 4, 5, 3], song.Notes[..12]);
         for (int i = 0; i < 10; i++) AssertTime(i * 0.5f, song.Time4Note[i]);
         AssertTime(5.0f, song.Time4Note[10]);
@@ -96,7 +96,7 @@ public class SongManagerTests
     [Fact]
     public void JingleBellsOpensWithPairsAndAHeldNote()
     {
-        var song = SongManager.Instance[7];
+        var song = SongLibrary.Instance[7];
         Assert.Equal([3, 3, 3, 3, 3, 3, 3, 5, 1, 2, 3, 4], song.Notes[..12]);
         float[] seconds = [0f, 0.2778f, 0.5556f, 1.1111f, 1.3889f, 1.6667f, 2.2222f, 2.5f, 2.7778f, 3.0556f, 3.3333f, 4.4444f];
         for (int i = 0; i < seconds.Length; i++) AssertTime(seconds[i], MathF.Round(song.Time4Note[i], 4));
@@ -105,7 +105,7 @@ public class SongManagerTests
     [Fact]
     public void GridSongSkipsItsSilentSlot()
     {
-        var song = SongManager.Instance[0];
+        var song = SongLibrary.Instance[0];
         Assert.Equal([1, 1, 5, 5, 6, 6, 5, 4], song.Notes[..8]);
         for (int i = 0; i < 7; i++) AssertTime(i * 0.5f, song.Time4Note[i]);
         AssertTime(4.0f, song.Time4Note[7]);
@@ -114,7 +114,7 @@ public class SongManagerTests
     [Fact]
     public void RestsMoveTheClockOfAuldLangSyne()
     {
-        var song = SongManager.Instance[14];
+        var song = SongLibrary.Instance[14];
         float beat = 0.45454547f;
         Assert.Equal(56, song.Notes.Length);
         AssertTime(3 * beat, song.Time4Note[2]);
@@ -128,7 +128,7 @@ public class SongManagerTests
     [Fact]
     public void MarysLambSecondPassFollowsTheFirst()
     {
-        var song = SongManager.Instance[13];
+        var song = SongLibrary.Instance[13];
         Assert.Equal(52, song.Notes.Length);
         AssertTime(8.4f, song.Time4Note[25]);
         AssertTime(9.3f, song.Time4Note[26]);
@@ -139,27 +139,27 @@ public class SongManagerTests
     [Fact]
     public void InstanceIsOneLibraryAndInitAddsNothingMore()
     {
-        var library = SongManager.Instance;
-        Assert.Same(library, SongManager.Instance);
-        SongManager.Init();
-        Assert.Same(library, SongManager.Instance);
+        var library = SongLibrary.Instance;
+        Assert.Same(library, SongLibrary.Instance);
+        SongLibrary.Init();
+        Assert.Same(library, SongLibrary.Instance);
         Assert.Equal(20, library.Count);
     }
 
     [Fact]
     public void InitBeforeFirstUseBuildsTheLibrary()
     {
-        SongManager.Init();
-        Assert.Equal(20, SongManager.Instance.Count);
+        SongLibrary.Init();
+        Assert.Equal(20, SongLibrary.Instance.Count);
     }
 
     [Fact]
     public void ProcessResetStartsAFreshLibrary()
     {
-        var library = SongManager.Instance;
+        var library = SongLibrary.Instance;
         GameStatics.ResetAll();
         Assert.Null(Song.timeDict);
-        Assert.NotSame(library, SongManager.Instance);
-        Assert.Equal(20, SongManager.Instance.Count);
+        Assert.NotSame(library, SongLibrary.Instance);
+        Assert.Equal(20, SongLibrary.Instance.Count);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 using static Playroom.Game.Tests.PuzzleFixtures;
 
 namespace Playroom.Game.Tests;
@@ -16,7 +16,7 @@ public class BoardSetupTests
     [InlineData(1920, 1080, 17f, 50f, 1f, 1f)]          // 16 : 9
     public void FigureAndSilhouetteSitByTheScreensShape(int width, int height, float x, float y, float scale, float background)
     {
-        using var t = Board(GameMode.ColorBlock, ColorBlock(FiveInARow), out _, width, height);
+        using var t = Board(PuzzleMode.ColorBlock, ColorBlock(FiveInARow), out _, width, height);
         foreach (var name in new[] { "BlocksPuzzle", "BlackPuzzle" })
         {
             var figure = t.Find(name).Transform;
@@ -27,10 +27,10 @@ public class BoardSetupTests
         Assert.Equal(new Vector3(background, background, background == 1 ? 1 : background), t.Find("background/Image").Transform.LocalScale);
     }
 
-    public static TheoryData<GameMode, int, int> Shapes()
+    public static TheoryData<PuzzleMode, int, int> Shapes()
     {
-        var data = new TheoryData<GameMode, int, int>();
-        foreach (var mode in new[] { GameMode.ColorBlock, GameMode.Classic })
+        var data = new TheoryData<PuzzleMode, int, int>();
+        foreach (var mode in new[] { PuzzleMode.ColorBlock, PuzzleMode.Classic })
             foreach (var (w, h) in new[] { (1024, 768), (1280, 800), (1620, 1080), (1920, 1080), (2400, 1080) })
                 data.Add(mode, w, h);
         return data;
@@ -38,9 +38,9 @@ public class BoardSetupTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void ThePictureToFillStaysOnScreenClearOfTheButtonsAndTheTray(GameMode mode, int width, int height)
+    public void ThePictureToFillStaysOnScreenClearOfTheButtonsAndTheTray(PuzzleMode mode, int width, int height)
     {
-        using var t = mode == GameMode.ColorBlock
+        using var t = mode == PuzzleMode.ColorBlock
             ? Board(mode, ColorBlock(FiveInARow), out _, width, height)
             : Board(mode, Classic(3, "Mask3"), out _, width, height);
         var camera = Camera.Main!;
@@ -61,8 +61,8 @@ public class BoardSetupTests
             return OnScreen(new[] { new Vector3(b.X, b.Y, 0), new Vector3(b.XMax, b.YMax, 0) });
         }
         // Where the child puts the pieces: the silhouette, or the jigsaw's board picture.
-        var places = mode == GameMode.ColorBlock
-            ? t.Get<GamePage>().blackParts!.Select(s => (s.Name, OfSprite(s))).ToList()
+        var places = mode == PuzzleMode.ColorBlock
+            ? t.Get<PuzzleBoard>().blackParts!.Select(s => (s.Name, OfSprite(s))).ToList()
             : new List<(string, (Vector2, Vector2))> { ("board", OfRect("GridPuzzle/Image")) };
         var inTheWay = new[] { "GoBack", "Retry", "Tray" }.Where(n => t.Find(n).ActiveInHierarchy).Select(n => (n, OfRect(n))).ToList();
         foreach (var (name, (min, max)) in places)
@@ -76,8 +76,8 @@ public class BoardSetupTests
     [Fact]
     public void TheSilhouetteIsADarkCopyWithoutItsModuleAndTray()
     {
-        using var t = Board(GameMode.ColorBlock, ColorBlock(FiveInARow), out _);
-        var page = t.Get<GamePage>();
+        using var t = Board(PuzzleMode.ColorBlock, ColorBlock(FiveInARow), out _);
+        var page = t.Get<PuzzleBoard>();
         var black = t.Find("BlackPuzzle");
         Assert.Same(black, page.BlackPuzzle);
         Assert.False(black.GetComponent<PuzzleModule>()!.Enabled);
@@ -92,15 +92,15 @@ public class BoardSetupTests
 
     [Theory]
     // mode, seconds the clock runs ahead while the board starts, built by (s), still loading at (s)
-    [InlineData(GameMode.ColorBlock, 0.0, 3.05, 2.95)]
-    [InlineData(GameMode.ColorBlock, 0.4, 2.65, 2.55)]  // a start that took 0.5 s: the rest of the 3 s
-    [InlineData(GameMode.ColorBlock, 5.0, 0.15, 0.05)]  // slower than 3 s: no further wait
-    [InlineData(GameMode.Classic, 0.0, 0.15, 0.05)]
-    public void AColorBlockBoardKeepsTheLoadingPictureForThreeSeconds(GameMode mode, double lead, double builtBy, double loadingAt)
+    [InlineData(PuzzleMode.ColorBlock, 0.0, 3.05, 2.95)]
+    [InlineData(PuzzleMode.ColorBlock, 0.4, 2.65, 2.55)]  // a start that took 0.5 s: the rest of the 3 s
+    [InlineData(PuzzleMode.ColorBlock, 5.0, 0.15, 0.05)]  // slower than 3 s: no further wait
+    [InlineData(PuzzleMode.Classic, 0.0, 0.15, 0.05)]
+    public void AColorBlockBoardKeepsTheLoadingPictureForThreeSeconds(PuzzleMode mode, double lead, double builtBy, double loadingAt)
     {
         using var t = Host(out var host);
         P.GameMode = mode;
-        Open(t, "GamePage", mode == GameMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"));
+        Open(t, "GamePage", mode == PuzzleMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"));
         ClockLead = lead;
         var loading = t.Find("image");
         t.StepUntil(() => t.Runtime.TimeSeconds >= loadingAt);
@@ -108,7 +108,7 @@ public class BoardSetupTests
         Assert.Null(PuzzleModule.Instance);
         t.StepUntil(() => t.Runtime.TimeSeconds >= builtBy);
         Assert.False(loading.ActiveSelf);
-        Assert.NotNull(t.TryFind(mode == GameMode.ColorBlock ? "BlocksPuzzle" : "GridPuzzle"));
+        Assert.NotNull(t.TryFind(mode == PuzzleMode.ColorBlock ? "BlocksPuzzle" : "GridPuzzle"));
         Assert.Equal(new[] { "ShowNativeAd(1)", "HideNativeAd(1)" }, host.Calls.Where(c => c.Contains("NativeAd")));
     }
 
@@ -116,7 +116,7 @@ public class BoardSetupTests
     public void OtherModesLeaveTheLoadingPictureUp()
     {
         using var t = Host(out _);
-        P.GameMode = GameMode.Sticker;
+        P.GameMode = PuzzleMode.Sticker;
         Open(t, "GamePage", ColorBlock(FiveInARow));
         t.Advance(4f);
         Assert.True(t.Find("image").ActiveSelf);
@@ -128,8 +128,8 @@ public class BoardSetupTests
     {
         using var t = Host(out var host);
         Application.IsMobile = true;
-        Config.sharedConfig.isJigsawShow = true;
-        P.GameMode = GameMode.Classic;
+        AppConfig.sharedConfig.isJigsawShow = true;
+        P.GameMode = PuzzleMode.Classic;
         Open(t, "GamePage", Classic(2, "Mask1"));
         t.Advance(0.15f);
         Assert.Equal(0, host.Count("AddBannerAds"));
@@ -138,48 +138,48 @@ public class BoardSetupTests
     }
 
     [Theory]
-    [InlineData(GameMode.ColorBlock, true, 1)]
-    [InlineData(GameMode.ColorBlock, false, 0)]
-    [InlineData(GameMode.Classic, false, 0)]
-    public void TheBannerFollowsItsSwitchOnEveryBoard(GameMode mode, bool on, int banners)
+    [InlineData(PuzzleMode.ColorBlock, true, 1)]
+    [InlineData(PuzzleMode.ColorBlock, false, 0)]
+    [InlineData(PuzzleMode.Classic, false, 0)]
+    public void TheBannerFollowsItsSwitchOnEveryBoard(PuzzleMode mode, bool on, int banners)
     {
         using var t = Host(out var host);
         Application.IsMobile = true;
-        Config.sharedConfig.isJigsawShow = on;
+        AppConfig.sharedConfig.isJigsawShow = on;
         P.GameMode = mode;
-        Open(t, "GamePage", mode == GameMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"));
-        t.StepUntil(() => PuzzleModule.Instance is { PartsInitPostions.Length: > 0 }, 5f);
+        Open(t, "GamePage", mode == PuzzleMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"));
+        t.StepUntil(() => PuzzleModule.Instance is { PartsInitPositions.Length: > 0 }, 5f);
         t.Advance(0.5f);
         Assert.Equal(banners, host.Count("AddBannerAds"));
     }
 
     [Theory]
-    [InlineData(GameMode.ColorBlock)]
-    [InlineData(GameMode.Classic)]
-    public void ALevelBeyondTheThemeTakesItsLastLevel(GameMode mode)
+    [InlineData(PuzzleMode.ColorBlock)]
+    [InlineData(PuzzleMode.Classic)]
+    public void ALevelBeyondTheThemeTakesItsLastLevel(PuzzleMode mode)
     {
         using var t = Host(out _);
         P.GameMode = mode;
         P.CurrentLevel = 5;
         Open(t, "GamePage", lm =>
         {
-            (mode == GameMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"))(lm);
+            (mode == PuzzleMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"))(lm);
             // A theme of two levels; the second is the one that must be built.
-            if (mode == GameMode.ColorBlock)
-                lm.ColorBlockAlbums[0].Levels.Insert(0, new CBLevel { Name = "First", PrefabWithParts = lm.ColorBlockAlbums[0].Levels[0].PrefabWithParts });
+            if (mode == PuzzleMode.ColorBlock)
+                lm.ColorBlockAlbums[0].Levels.Insert(0, new ColorBlockLevel { Name = "First", PrefabWithParts = lm.ColorBlockAlbums[0].Levels[0].PrefabWithParts });
             else
                 lm.ClassicAlbums[0].Levels.Insert(0, new ClassicLevel { Name = "First", Pic = lm.ClassicAlbums[0].Levels[0].Pic, Mask = lm.ClassicAlbums[0].Levels[0].Mask });
         });
         t.Advance(3.2f);
         Assert.Equal(2, P.CurrentLevel);
-        Assert.NotNull(t.TryFind(mode == GameMode.ColorBlock ? "BlocksPuzzle" : "GridPuzzle"));
+        Assert.NotNull(t.TryFind(mode == PuzzleMode.ColorBlock ? "BlocksPuzzle" : "GridPuzzle"));
     }
 
     [Fact]
     public void BackPlaysTheClickRestartsTheMusicAndOpensTheLevelScreen()
     {
-        using var t = Board(GameMode.Classic, Classic(2, "Mask1"), out _);
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        using var t = Board(PuzzleMode.Classic, Classic(2, "Mask1"), out _);
+        var music = AppSoundSources.instance!.MusicAudioSource();
         music.Pause();
         t.Click("GoBack");
         Assert.Contains("select", t.PlayedClips());
@@ -193,7 +193,7 @@ public class BoardSetupTests
     [Fact]
     public void TheModulesBackButtonPopsAndLeavesAtOnce()
     {
-        using var t = Board(GameMode.Classic, Classic(2, "Mask1"), out _);
+        using var t = Board(PuzzleMode.Classic, Classic(2, "Mask1"), out _);
         Module.GoBack();
         t.Step();
         Assert.Contains("poppingBubble", t.PlayedClips());

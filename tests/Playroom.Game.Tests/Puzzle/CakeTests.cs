@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 using static Playroom.Game.Tests.PuzzleFixtures;
 
@@ -18,20 +17,20 @@ public sealed class CakeTests
     }
 
     /// <summary>Chooses a cake and a cream, and waits until the first toppings wait at "model" and "model1".</summary>
-    static SceneBlocks ToToppings(TestHost t, int cake = 1, int cream = 1)
+    static CakeToppings ToToppings(TestHost t, int cake = 1, int cream = 1)
     {
         t.Click("Select" + cake);
         t.Advance(6.5f);
         t.Click("BigSoother" + cream);
-        t.StepUntil(() => SceneBlocks.Instance is { PartsInitPostions.Length: > 0 }, 12f);
+        t.StepUntil(() => CakeToppings.Instance is { PartsInitPositions.Length: > 0 }, 12f);
         t.Advance(0.1f);
-        return SceneBlocks.Instance!;
+        return CakeToppings.Instance!;
     }
 
-    static GameObject Topping(SceneBlocks b, int i) => b.Parts[i].GameObject;
+    static GameObject Topping(CakeToppings b, int i) => b.Parts[i].GameObject;
 
     /// <summary>Drags topping <paramref name="piece"/> so that it is dropped on the place of topping <paramref name="place"/> plus an offset.</summary>
-    static void DropOn(TestHost t, SceneBlocks b, int piece, int place, Vector2 off = default)
+    static void DropOn(TestHost t, CakeToppings b, int piece, int place, Vector2 off = default)
     {
         var at = b.PartsPositions[place] + new Vector3(off, 0);
         t.Drag(t.ScreenPointInsideSprite(Topping(b, piece)), t.ScreenPointOf(at) + new Vector2(250, 0), 3);
@@ -39,16 +38,16 @@ public sealed class CakeTests
     }
 
     /// <summary>Places every released topping on a free place of its kind until the cake is done.</summary>
-    static void Finish(TestHost t, SceneBlocks b)
+    static void Finish(TestHost t, CakeToppings b)
     {
-        for (int guard = 0; guard < 40 && SceneBlocks.partList.Count < b.nParts; guard++)
+        for (int guard = 0; guard < 40 && CakeToppings.partList.Count < b.nParts; guard++)
         {
-            int piece = Enumerable.Range(b.colorIndex, b.blocksArray[b.blocks]).First(k => k < b.nParts && !SceneBlocks.partList.Contains(b.Parts[k].Name));
-            int place = Enumerable.Range(0, b.nParts).First(i => SceneBlocks.Kind(b.Parts[i].Name) == SceneBlocks.Kind(b.Parts[piece].Name) && !b.partContainer.Contains(b.Parts[i].Name));
+            int piece = Enumerable.Range(b.colorIndex, b.blocksArray[b.blocks]).First(k => k < b.nParts && !CakeToppings.partList.Contains(b.Parts[k].Name));
+            int place = Enumerable.Range(0, b.nParts).First(i => CakeToppings.Kind(b.Parts[i].Name) == CakeToppings.Kind(b.Parts[piece].Name) && !b.partContainer.Contains(b.Parts[i].Name));
             t.Advance(0.6f);
             DropOn(t, b, piece, place);
         }
-        Assert.Equal(b.nParts, SceneBlocks.partList.Count);
+        Assert.Equal(b.nParts, CakeToppings.partList.Count);
     }
 
     [Theory]
@@ -66,13 +65,13 @@ public sealed class CakeTests
         t.Advance(4.5f);
         Assert.True(t.Find("cake").Transform.GetChild(0).GameObject.ActiveSelf);
         t.Click("BigSoother" + cake);
-        t.StepUntil(() => SceneBlocks.Instance is { PartsInitPostions.Length: > 0 }, 12f);
+        t.StepUntil(() => CakeToppings.Instance is { PartsInitPositions.Length: > 0 }, 12f);
         var dollops = t.Find("cream").Transform;
         int shown = Enumerable.Range(0, dollops.ChildCount).Count(i => dollops.GetChild(i).GameObject.GetComponent<SpriteRenderer>()!.Enabled);
         Assert.Equal(level == 2 ? 12 : 13, shown);
         Assert.Equal(8, P.CurrentTheme);
-        Assert.Equal(GameMode.CakeMode, P.GameMode);
-        Finish(t, SceneBlocks.Instance!);
+        Assert.Equal(PuzzleMode.CakeMode, P.GameMode);
+        Finish(t, CakeToppings.Instance!);
         t.StepUntil(() => t.Logs.Contains("scene: Vectory"), 3f);
         Assert.Single(t.Logs, l => l == "scene: Vectory");
     }
@@ -167,7 +166,7 @@ public sealed class CakeTests
         using var t = Cake(1, out _, 2160, 1080);
         Assert.Equal(new Vector3(0.9f, 0.9f, 0.9f), t.Find("cakeBack").Transform.LocalScale);
         var blocks = ToToppings(t);
-        Assert.Equal(0.9f, CakePage.instance!.screenScale);
+        Assert.Equal(0.9f, CakeScreen.instance!.screenScale);
         Assert.Equal(new Vector3(0.9f, 0.9f, 0.9f), blocks.Transform.LocalScale);
         Assert.Equal(new Vector3(0.9f, 0.9f, 0.9f), t.Find("BlackPuzzle").Transform.LocalScale);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Tests;
 
@@ -17,7 +17,7 @@ public class ChickGameTests
         return t;
     }
 
-    static ChickMove[] Eggs() => GameObject.FindObjectsOfType<ChickMove>().Where(e => !e.GameObject.IsDestroyed && e.GameObject.Name != "Egg").ToArray();
+    static HatchingEgg[] Eggs() => GameObject.FindObjectsOfType<HatchingEgg>().Where(e => !e.GameObject.IsDestroyed && e.GameObject.Name != "Egg").ToArray();
 
     static int Sounds(TestHost t, string clip) => t.Played.Count(e => e.Audible && e.ClipName == clip);
 
@@ -144,7 +144,7 @@ public class ChickGameTests
     public void The_back_button_and_the_back_key_leave_after_half_a_second_with_the_music(bool key)
     {
         using var t = GameHost.StartScene("Menu");
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = AppSoundSources.instance!.MusicAudioSource();
         t.Click("ShowFluffet");
         t.StepUntil(() => SceneManager.ActiveSceneName == "GameChick", 2f);
         t.Step();

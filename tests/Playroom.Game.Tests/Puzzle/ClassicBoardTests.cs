@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 using static Playroom.Game.Tests.PuzzleFixtures;
 
@@ -8,7 +7,7 @@ namespace Playroom.Game.Tests;
 
 public class ClassicBoardTests
 {
-    static TestHost NineGrid(out RecordingHost host, int seed = 1) => Board(GameMode.Classic, Classic(3, "Mask3"), out host, seed: seed);
+    static TestHost NineGrid(out RecordingHost host, int seed = 1) => Board(PuzzleMode.Classic, Classic(3, "Mask3"), out host, seed: seed);
 
     static GameObject PieceAt(int slot) => Module.Parts[Module.randomOrder[slot]].GameObject;
 
@@ -57,7 +56,7 @@ public class ClassicBoardTests
     {
         using var t = NineGrid(out _);
         var m = Module;
-        var slots = m.randomOrder.Select(p => m.PartsInitPostions[p]).ToArray();
+        var slots = m.randomOrder.Select(p => m.PartsInitPositions[p]).ToArray();
         for (int n = 1; n <= 8; n++)
         {
             // The piece in the first slot: each snap moves the next one there.
@@ -111,17 +110,17 @@ public class ClassicBoardTests
         DragTo(t, PieceAt(0), Solved(PieceAt(0)));
         t.Advance(0.6f);
         var places = m.Parts.Select(p => p.Transform.Position).ToArray();
-        var slots = m.PartsInitPostions.ToArray();
-        t.Get<GamePage>().Retry();
+        var slots = m.PartsInitPositions.ToArray();
+        t.Get<PuzzleBoard>().Retry();
         t.Advance(0.6f);
         for (int i = 0; i < places.Length; i++) Near(places[i], m.Parts[i].Transform.Position);
-        Assert.Equal(slots, m.PartsInitPostions);
+        Assert.Equal(slots, m.PartsInitPositions);
     }
 
     [Fact]
     public void PlacingTheLastPieceOpensTheVictoryScene()
     {
-        using var t = Board(GameMode.Classic, Classic(2, "Mask1"), out _);
+        using var t = Board(PuzzleMode.Classic, Classic(2, "Mask1"), out _);
         var m = Module;
         Assert.Equal(4, m.nParts);
         Assert.Equal(new Vector3(40, 40, 1), m.Parts[0].Transform.LocalScale);
@@ -170,12 +169,12 @@ public class ClassicBoardTests
     [InlineData("Mask4", 16)]
     [InlineData("mask1", 16)]
     [InlineData("Other", 16)]
-    public void TheMaskNameGivesThePieceCount(string name, int pieces) => Assert.Equal(pieces, GamePage.PieceCount(name));
+    public void TheMaskNameGivesThePieceCount(string name, int pieces) => Assert.Equal(pieces, PuzzleBoard.PieceCount(name));
 
     [Fact]
     public void ASixPieceMaskMakesPiecesPartZeroToFive()
     {
-        using var t = Board(GameMode.Classic, Classic(3, "Mask2"), out _);
+        using var t = Board(PuzzleMode.Classic, Classic(3, "Mask2"), out _);
         Assert.Equal(Enumerable.Range(0, 6).Select(k => "part" + k), Module.Parts.Select(p => p.Name));
         Assert.Null(t.TryFind("part6"));
     }
@@ -198,7 +197,7 @@ public class ClassicBoardTests
     [InlineData(1890, 1000, 1.37f, 1.37f)]
     public void TheContainerShrinksOnWideScreens(int width, int height, float scale, float z)
     {
-        using var t = Board(GameMode.Classic, Classic(2, "Mask1"), out _, width, height);
+        using var t = Board(PuzzleMode.Classic, Classic(2, "Mask1"), out _, width, height);
         var container = t.Find("GridPuzzle");
         Assert.Equal(new Vector3(-196, -19, 0), container.Transform.LocalPosition);
         Assert.Equal(new Vector3(scale, scale, z), container.Transform.LocalScale);
@@ -208,7 +207,7 @@ public class ClassicBoardTests
     public void EachPiecesHitAreaIsItsOwnPicturesOutline()
     {
         // A shipped level: real pieces with tabs and notches, each of its own shape.
-        using var t = Board(GameMode.Classic, static _ => { }, out _);
+        using var t = Board(PuzzleMode.Classic, static _ => { }, out _);
         int n = Module.nParts;
         Assert.True(n >= 4, $"{n} pieces");
         for (int k = 0; k < n; k++)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 using static Playroom.Game.Tests.PuzzleFixtures;
 
@@ -9,7 +8,7 @@ namespace Playroom.Game.Tests;
 public class ColorBlockBoardTests
 {
     static TestHost FiveBlocks(out RecordingHost host, int width = 1920, int height = 1080)
-        => Board(GameMode.ColorBlock, ColorBlock(FiveInARow), out host, width, height);
+        => Board(PuzzleMode.ColorBlock, ColorBlock(FiveInARow), out host, width, height);
 
     static SpriteRenderer Sprite(string name) => Piece(name).GetComponent<SpriteRenderer>()!;
     static bool ColliderOn(string name) => Piece(name).GetComponent<BoxCollider2D>()!.Enabled;
@@ -129,7 +128,7 @@ public class ColorBlockBoardTests
         Assert.Equal(where != "empty", t.ColliderAtScreen(point) != null);
         t.MouseDown(point);
         t.Step();
-        Assert.False(Module.isDraging);
+        Assert.False(Module.isDragging);
         // A press on a placed piece is tried again on every frame it lasts.
         Assert.Equal(where == "placed" ? 0 : 1, Module.lastTouchCount);
         t.MouseMove(point + new Vector2(-300, 0));
@@ -149,7 +148,7 @@ public class ColorBlockBoardTests
         var target = Solved(piece);
         t.TouchDown(1, GrabPoint(t, piece));
         t.Step();
-        Assert.True(Module.isDraging);
+        Assert.True(Module.isDragging);
         t.TouchDown(2, new Vector2(1500, 200));
         t.TouchMove(1, new Vector2(800, 500));
         t.Step();
@@ -159,7 +158,7 @@ public class ColorBlockBoardTests
         t.Step();
         t.TouchMove(2, DropPoint(t, target));
         t.Step();
-        Assert.True(Module.isDraging);
+        Assert.True(Module.isDragging);
         Assert.Equal(target with { Z = 0 }, piece.Transform.Position);
         t.TouchUp(2);
         t.Step();
@@ -175,10 +174,10 @@ public class ColorBlockBoardTests
         t.KeyDown(KeyCode.Escape);
         t.MouseDown(GrabPoint(t, piece));
         t.Step();
-        Assert.False(Module.isDraging);
+        Assert.False(Module.isDragging);
         // Held down, the key no longer gets in the way.
         t.Step();
-        Assert.True(Module.isDraging);
+        Assert.True(Module.isDragging);
         t.MouseMove(DropPoint(t, Solved(piece)));
         t.Step();
         t.MouseUp();
@@ -194,7 +193,7 @@ public class ColorBlockBoardTests
         t.MouseDown(Vector2.Zero);
         t.Step();
         Assert.Equal(1, Module.lastTouchCount);
-        Assert.False(Module.isDraging);
+        Assert.False(Module.isDragging);
     }
 
     [Fact]
@@ -209,7 +208,7 @@ public class ColorBlockBoardTests
         // The last loose piece of the batch, dropped in the wrong place, is still flying back.
         DragTo(t, Piece("part4"), new Vector3(0, -400, 0));
         t.Step(3);
-        t.Get<GamePage>().Retry();
+        t.Get<PuzzleBoard>().Retry();
         t.Advance(0.6f);
         Assert.Equal(slot0, Piece("part4").Transform.Position);
         Assert.Equal(Solved(Piece("part3")), Piece("part3").Transform.Position);
@@ -273,7 +272,7 @@ public class ColorBlockBoardTests
     [InlineData(60, 100, 285f)]
     public void ANonSquarePieceWaitsSizedByItsLongerSide(int w, int h, float scale)
     {
-        using var t = Board(GameMode.ColorBlock, ColorBlock(new Part(-300, 0, w, h), new Part(-100, 0, h, w), new Part(100, 0, 100, 100)), out _);
+        using var t = Board(PuzzleMode.ColorBlock, ColorBlock(new Part(-300, 0, w, h), new Part(-100, 0, h, w), new Part(100, 0, 100, 100)), out _);
         // 42750 / (longer side × 1.5), whichever way the piece lies.
         foreach (var name in new[] { "part1", "part2" })
         {
@@ -295,7 +294,7 @@ public class ColorBlockBoardTests
         DragTo(t, Piece("part1"), Solved(Piece("part1")));
         Assert.True(Placed("part1"));
         Open(t, "GamePage", ColorBlock(FiveInARow));
-        t.StepUntil(() => PuzzleModule.Instance is { PartsInitPostions.Length: > 0 }, 5f);
+        t.StepUntil(() => PuzzleModule.Instance is { PartsInitPositions.Length: > 0 }, 5f);
         Assert.False(Placed("part1"));
         DragTo(t, Piece("part1"), Solved(Piece("part1")));
         Assert.True(Placed("part1"));
@@ -408,7 +407,7 @@ public class ColorBlockBoardTests
     [Fact]
     public void ASnapPlaysTheDropSoundAndTheFinishPlaysTheFanfare()
     {
-        using var t = Board(GameMode.ColorBlock, ColorBlock(FiveInARow.Take(3).ToArray()), out _);
+        using var t = Board(PuzzleMode.ColorBlock, ColorBlock(FiveInARow.Take(3).ToArray()), out _);
         for (int i = 1; i <= 3; i++)
         {
             DragTo(t, Piece("part" + i), Solved(Piece("part" + i)));

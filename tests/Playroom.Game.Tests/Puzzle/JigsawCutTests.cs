@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 using static Playroom.Game.Tests.PuzzleFixtures;
 
@@ -39,7 +38,7 @@ public class JigsawCutTests
         return new Color32(v, v, v, 255);
     }
 
-    static JigsawCut CutFixture() => JigsawCut.Cut(Mask(), Picture(), new GamePage().ValidColorList, 4);
+    static JigsawCut CutFixture() => JigsawCut.Cut(Mask(), Picture(), new PuzzleBoard().ValidColorList, 4);
 
     [Theory]
     // x, y (from the bottom), what the board shows there
@@ -78,7 +77,7 @@ public class JigsawCutTests
                 cells[x, y] = rng.Next(4) == 0 || x == 0 ? palette[rng.Next(palette.Length)] : cells[x - 1, y];
         var mask = TestHost.MakeTexture(w, h, (x, y) => cells[x, y]);
         var pic = TestHost.MakeTexture(w, h, (_, _) => new Color32((byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256), 255));
-        var cut = JigsawCut.Cut(mask, pic, new GamePage().ValidColorList, 4);
+        var cut = JigsawCut.Cut(mask, pic, new PuzzleBoard().ValidColorList, 4);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -130,7 +129,7 @@ public class JigsawCutTests
         var grey = Picture().GetPixel32(7, 5);
         Assert.All(cut.Pieces, p => Assert.DoesNotContain(grey, p!.GetPixels32()));
         // With eight pieces it is piece 7.
-        var eight = JigsawCut.Cut(Mask(), Picture(), new GamePage().ValidColorList, 8);
+        var eight = JigsawCut.Cut(Mask(), Picture(), new PuzzleBoard().ValidColorList, 8);
         Assert.Equal((6, 7, 4, 5), (eight.MinX[7], eight.MaxX[7], eight.MinY[7], eight.MaxY[7]));
         Assert.Null(eight.Pieces[4]);
     }
@@ -138,7 +137,7 @@ public class JigsawCutTests
     [Fact]
     public void TheBoardPlacesEachPieceExactlyOverItsPlace()
     {
-        using var t = Board(GameMode.Classic, lm => lm.ClassicAlbums = new List<AlbumClassic>
+        using var t = Board(PuzzleMode.Classic, lm => lm.ClassicAlbums = new List<ClassicTheme>
         {
             new() { Levels = { new ClassicLevel { Name = "Tiny", Pic = Sprite.Create(Picture(), new Vector2(0.5f, 0.5f), 1f), Mask = Sprite.Create(Mask(), new Vector2(0.5f, 0.5f), 1f, "Mask1") } } },
         }, out _);

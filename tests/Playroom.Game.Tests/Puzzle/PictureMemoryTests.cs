@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game;
 using static Playroom.Game.Tests.PuzzleFixtures;
 
 namespace Playroom.Game.Tests;
@@ -19,8 +18,8 @@ public class PictureMemoryTests
 
         int boards = 0;
         var catalog = PuzzleCatalog.CreateLevelManager();
-        var levels = new List<(GameMode, int, int)>();
-        foreach (var mode in new[] { GameMode.ColorBlock, GameMode.Classic })
+        var levels = new List<(PuzzleMode, int, int)>();
+        foreach (var mode in new[] { PuzzleMode.ColorBlock, PuzzleMode.Classic })
             for (int theme = 1; theme <= PuzzleCatalog.ThemeNames(mode).Count; theme++)
                 for (int level = 1; level <= catalog.LevelCount(mode, theme); level++)
                     levels.Add((mode, theme, level));
@@ -31,7 +30,7 @@ public class PictureMemoryTests
             P.CurrentTheme = theme;
             P.CurrentLevel = level;
             t.Runtime.Scenes.Load("GamePage");
-            t.StepUntil(() => PuzzleModule.Instance is { PartsInitPostions.Length: > 0 }, 5f);
+            t.StepUntil(() => PuzzleModule.Instance is { PartsInitPositions.Length: > 0 }, 5f);
             largestBoard = Math.Max(largestBoard, t.Runtime.Resources.HeldPictureBytes);
             boards++;
         }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 using static Playroom.Game.Tests.PuzzleFixtures;
 
@@ -13,7 +12,7 @@ public class PlayThroughTests
     {
         var file = Path.Combine(AssetsRoot(), "puzzle", "catalog.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
-        foreach (var (member, mode) in new[] { ("colorBlock", GameMode.ColorBlock), ("classic", GameMode.Classic) })
+        foreach (var (member, mode) in new[] { ("colorBlock", PuzzleMode.ColorBlock), ("classic", PuzzleMode.Classic) })
         {
             int theme = 0;
             foreach (var t in doc.RootElement.GetProperty(member).EnumerateArray())
@@ -37,7 +36,7 @@ public class PlayThroughTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void EveryLevelCanBeFinished(GameMode mode, int theme, int level, string name)
+    public void EveryLevelCanBeFinished(PuzzleMode mode, int theme, int level, string name)
     {
         // Half the levels on a 2:1 screen, where the figure shrinks and the column moves out.
         int width = level % 2 == 0 ? 2160 : 1920;
@@ -47,16 +46,16 @@ public class PlayThroughTests
         P.CurrentTheme = theme;
         P.CurrentLevel = level;
         t.Start("GamePage");
-        t.StepUntil(() => PuzzleModule.Instance is { PartsInitPostions.Length: > 0 }, 5f);
+        t.StepUntil(() => PuzzleModule.Instance is { PartsInitPositions.Length: > 0 }, 5f);
         var m = Module;
         Assert.True(t.TryFind(name + "Puzzle") != null, $"no puzzle object for {name}");
         int pieces = m.nParts;
-        Assert.InRange(pieces, mode == GameMode.Classic ? 4 : 3, mode == GameMode.Classic ? 16 : 14);
+        Assert.InRange(pieces, mode == PuzzleMode.Classic ? 4 : 3, mode == PuzzleMode.Classic ? 16 : 14);
         for (int placed = 0; placed < pieces; placed++)
         {
             t.Advance(0.55f);
             // The loose piece in the first waiting slot, where the child finds it.
-            int p = mode == GameMode.Classic
+            int p = mode == PuzzleMode.Classic
                 ? m.randomOrder.First(i => !Placed(m.Parts[i].Name))
                 : Enumerable.Range(m.colorIndex, m.blocksArray[m.blocks]).First(i => !Placed(m.Parts[i].Name));
             var piece = m.Parts[p].GameObject;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;

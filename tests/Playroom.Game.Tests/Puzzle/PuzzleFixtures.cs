@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Tests;
 
@@ -10,7 +10,7 @@ static class PuzzleFixtures
 {
     public static readonly DateTime T0 = new(2026, 3, 1, 9, 0, 0);
 
-    public static Tessary.Config P => Tessary.Config.sharedConfig;
+    public static GameChoice P => GameChoice.sharedConfig;
 
     /// <summary>Extra seconds on the local clock on top of game time (a slow device, a stalled start).</summary>
     public static double ClockLead;
@@ -27,22 +27,22 @@ static class PuzzleFixtures
     }
 
     /// <summary>Builds a scene and swaps in fixture albums before its first frame runs.</summary>
-    public static void Open(TestHost t, string scene, Action<LevelManager> albums)
+    public static void Open(TestHost t, string scene, Action<LevelCatalog> albums)
     {
         t.Runtime.Scenes.LoadNow(scene);
-        albums(LevelManager.Instance ?? throw new InvalidOperationException("the scene has no level catalogue"));
+        albums(LevelCatalog.Instance ?? throw new InvalidOperationException("the scene has no level catalogue"));
         t.Step();
     }
 
     /// <summary>The board of a fixture level, laid out and ready to play.</summary>
-    public static TestHost Board(GameMode mode, Action<LevelManager> albums, out RecordingHost host, int width = 1920, int height = 1080, int seed = 1)
+    public static TestHost Board(PuzzleMode mode, Action<LevelCatalog> albums, out RecordingHost host, int width = 1920, int height = 1080, int seed = 1)
     {
         var t = Host(out host, width, height, seed);
         P.GameMode = mode;
         P.CurrentTheme = 1;
         P.CurrentLevel = 1;
         Open(t, "GamePage", albums);
-        t.StepUntil(() => PuzzleModule.Instance != null && PuzzleModule.Instance.PartsInitPostions.Length > 0, 5f);
+        t.StepUntil(() => PuzzleModule.Instance != null && PuzzleModule.Instance.PartsInitPositions.Length > 0, 5f);
         return t;
     }
 
@@ -58,12 +58,12 @@ static class PuzzleFixtures
     };
 
     /// <summary>A color-block theme of one level built from <paramref name="parts"/>, shaped as the catalogue builds them.</summary>
-    public static Action<LevelManager> ColorBlock(params Part[] parts) => lm =>
+    public static Action<LevelCatalog> ColorBlock(params Part[] parts) => lm =>
     {
         var template = Runtime.Require().BuildTemplate(() => Figure(parts));
-        lm.ColorBlockAlbums = new List<AlbumCB>
+        lm.ColorBlockAlbums = new List<ColorBlockTheme>
         {
-            new() { Name = "fixture", Levels = { new CBLevel { Name = "Blocks", Pic = Solid(64, 64, new Color32(200, 80, 80, 255)), PrefabWithParts = template } } },
+            new() { Name = "fixture", Levels = { new ColorBlockLevel { Name = "Blocks", Pic = Solid(64, 64, new Color32(200, 80, 80, 255)), PrefabWithParts = template } } },
         };
     };
 
@@ -92,7 +92,7 @@ static class PuzzleFixtures
     /// <summary>A mask of g × g square pieces coloured in the board's piece order.</summary>
     public static Texture2D GridMask(int size, int g, string name)
     {
-        var colors = new GamePage().ValidColorList;
+        var colors = new PuzzleBoard().ValidColorList;
         int cell = size / g;
         return TestHost.MakeTexture(size, size, (x, y) => colors[Math.Min(y / cell, g - 1) * g + Math.Min(x / cell, g - 1)], name: name);
     }
@@ -100,9 +100,9 @@ static class PuzzleFixtures
     public static Texture2D Gradient(int size) => TestHost.MakeTexture(size, size, (x, y) => new Color32((byte)(x * 255 / size), (byte)(y * 255 / size), 120, 255), name: "pic");
 
     /// <summary>A classic theme of one level cut by a g × g grid mask named <paramref name="maskName"/>.</summary>
-    public static Action<LevelManager> Classic(int g, string maskName, int size = 512) => lm =>
+    public static Action<LevelCatalog> Classic(int g, string maskName, int size = 512) => lm =>
     {
-        lm.ClassicAlbums = new List<AlbumClassic>
+        lm.ClassicAlbums = new List<ClassicTheme>
         {
             new()
             {

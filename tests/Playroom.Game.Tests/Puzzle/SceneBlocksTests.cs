@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 using static Playroom.Game.Tests.PuzzleFixtures;
 
 namespace Playroom.Game.Tests;
@@ -12,7 +12,7 @@ namespace Playroom.Game.Tests;
 /// </summary>
 public sealed class SceneBlocksTests
 {
-    static TestHost Ready(int level, out SceneBlocks blocks)
+    static TestHost Ready(int level, out CakeToppings blocks)
     {
         var t = Host(out _);
         P.CurrentLevel = level;
@@ -20,25 +20,25 @@ public sealed class SceneBlocksTests
         t.Click("Select1");
         t.Advance(6.5f);
         t.Click("BigSoother1");
-        t.StepUntil(() => SceneBlocks.Instance is { PartsInitPostions.Length: > 0 }, 12f);
+        t.StepUntil(() => CakeToppings.Instance is { PartsInitPositions.Length: > 0 }, 12f);
         t.Advance(0.1f);
-        blocks = SceneBlocks.Instance!;
+        blocks = CakeToppings.Instance!;
         return t;
     }
 
-    static GameObject Piece(SceneBlocks b, int i) => b.Parts[i].GameObject;
+    static GameObject Piece(CakeToppings b, int i) => b.Parts[i].GameObject;
 
-    static void DropAt(TestHost t, SceneBlocks b, int piece, Vector3 world)
+    static void DropAt(TestHost t, CakeToppings b, int piece, Vector3 world)
     {
         t.Drag(t.ScreenPointInsideSprite(Piece(b, piece)), t.ScreenPointOf(world) + new Vector2(250, 0), 3);
         t.Step();
         t.Advance(0.6f);
     }
 
-    static void DropOn(TestHost t, SceneBlocks b, int piece, int place, Vector2 off = default)
+    static void DropOn(TestHost t, CakeToppings b, int piece, int place, Vector2 off = default)
         => DropAt(t, b, piece, b.PartsPositions[place] + new Vector3(off, 0));
 
-    static bool Placed(SceneBlocks b, int piece) => SceneBlocks.partList.Contains(b.Parts[piece].Name);
+    static bool Placed(CakeToppings b, int piece) => CakeToppings.partList.Contains(b.Parts[piece].Name);
 
     static string LastPlacing(TestHost t) => t.Logs.Last(l => l.StartsWith("放置", StringComparison.Ordinal));
 
@@ -112,7 +112,7 @@ public sealed class SceneBlocksTests
     [InlineData(-0.5f, "-0.5")]
     [InlineData(12345678f, "1.234568E+07")]
     public void Log_numbers_have_at_most_seven_significant_digits(float v, string text)
-        => Assert.Equal(text, SceneBlocks.Num(v));
+        => Assert.Equal(text, CakeToppings.Num(v));
 
     [Fact]
     public void Five_pieces_come_in_batches_of_two_two_and_one()
@@ -146,7 +146,7 @@ public sealed class SceneBlocksTests
         Assert.Null(GameObject.Find("character06ST"));
         // Batch 2 still comes out; star 5 takes the place star 3 left free.
         Assert.True(b.Parts[4].Enabled && b.Parts[5].Enabled);
-        Assert.True(CakePage.instance!.blackParts![3].Enabled);
+        Assert.True(CakeScreen.instance!.blackParts![3].Enabled);
         DropOn(t, b, 4, 4);
         DropOn(t, b, 5, 3);
         Assert.True(Placed(b, 5));
@@ -162,13 +162,13 @@ public sealed class SceneBlocksTests
         DropOn(t, b, 0, 0);
         var placed = Piece(b, 0).Transform.Position;
         Piece(b, 1).Transform.Position = new Vector3(300, -400, 0);
-        CakePage.instance!.Retry();
+        CakeScreen.instance!.Retry();
         Near(placed, Piece(b, 0).Transform.Position);
         Near(b.modelPotion with { Z = 0 }, Piece(b, 1).Transform.Position);
         Assert.Equal(new Vector3(120, 120, 1), Piece(b, 1).Transform.LocalScale);
         Assert.False(b.Parts[2].Enabled);
         Assert.False(b.Parts[3].Enabled);
-        Assert.Single(SceneBlocks.partList);
+        Assert.Single(CakeToppings.partList);
     }
 
     [Fact]
@@ -177,13 +177,13 @@ public sealed class SceneBlocksTests
         using var t = Host(out _);
         P.CurrentLevel = 1;
         t.Start("CakePage");
-        CakePage.instance!.Retry();
+        CakeScreen.instance!.Retry();
         t.Step();
-        Assert.Null(SceneBlocks.Instance);
+        Assert.Null(CakeToppings.Instance);
         t.Runtime.Scenes.LoadNow("Menu");
         t.Step();
-        Assert.Null(SceneBlocks.Instance);
-        Assert.Null(CakePage.instance);
+        Assert.Null(CakeToppings.Instance);
+        Assert.Null(CakeScreen.instance);
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public sealed class SceneBlocksTests
         using var t = Host(out _);
         P.CurrentLevel = 1;
         t.Start("CakePage");
-        var page = CakePage.instance!;
+        var page = CakeScreen.instance!;
         var bag = t.Find("BigSoother1");
         var rest = bag.Transform.Position;
         page.SelectCream(1);
@@ -230,13 +230,13 @@ public sealed class SceneBlocksTests
     public void The_finish_sequence_starts_once()
     {
         using var t = Ready(1, out var b);
-        var win = Tessary.AudioClips.instance!.win!.Name;
+        var win = AppSounds.instance!.win!.Name;
         for (int i = 0; i < 4; i++) DropOn(t, b, i, i);
         t.ClearPlayed();
         t.Drag(t.ScreenPointInsideSprite(Piece(b, 4)), t.ScreenPointOf(b.PartsPositions[4]) + new Vector2(250, 0), 3);
         t.Step(2);
         // Later frames check again; the placing must not raise the finish a second time.
-        var page = CakePage.instance!;
+        var page = CakeScreen.instance!;
         page.isFinish = false;
         b.CheckFinish();
         Assert.False(page.isFinish);
@@ -251,20 +251,20 @@ public sealed class SceneBlocksTests
     {
         using var t = Host(out _);
         t.Start("CakePage");
-        var lm = LevelManager.Instance!;
+        var lm = LevelCatalog.Instance!;
         Assert.Equal(8, lm.ColorBlockAlbums.Count);
-        Assert.Equal(7, PuzzleCatalog.ThemeNames(GameMode.ColorBlock).Count);
+        Assert.Equal(7, PuzzleCatalog.ThemeNames(PuzzleMode.ColorBlock).Count);
         Assert.True(lm.ColorBlockAlbums[7].Levels.Count >= 2);
         foreach (var level in lm.ColorBlockAlbums[7].Levels)
         {
             var figure = level.PrefabWithParts!;
-            Assert.NotNull(figure.GetComponent<SceneBlocks>());
+            Assert.NotNull(figure.GetComponent<CakeToppings>());
             Assert.Null(figure.GetComponent<PuzzleModule>());
             var names = figure.GetComponentsInChildren<SpriteRenderer>().Select(s => s.Name).ToArray();
             Assert.All(names, n => Assert.Matches("^part[0-9A-Z]{4}$", n));
             // Several pieces of a kind, sharing scale and angle.
-            Assert.Contains(names.GroupBy(SceneBlocks.Kind), g => g.Count() >= 2);
-            foreach (var kind in figure.GetComponentsInChildren<SpriteRenderer>().GroupBy(s => SceneBlocks.Kind(s.Name)))
+            Assert.Contains(names.GroupBy(CakeToppings.Kind), g => g.Count() >= 2);
+            foreach (var kind in figure.GetComponentsInChildren<SpriteRenderer>().GroupBy(s => CakeToppings.Kind(s.Name)))
                 Assert.Single(kind.Select(s => (s.Transform.LocalScale, s.Transform.LocalEulerAngles)).Distinct());
         }
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 using static Playroom.Game.Tests.PuzzleFixtures;
 
 namespace Playroom.Game.Tests;
@@ -9,22 +9,22 @@ namespace Playroom.Game.Tests;
 public class SelectionTests
 {
     /// <summary>Theme 1 of three levels and theme 2 of two, in both modes, with pictures told apart by size.</summary>
-    static void TwoThemes(LevelManager lm)
+    static void TwoThemes(LevelCatalog lm)
     {
         static Sprite Pic(int theme, int level) => Solid(10 * theme + level, 8, Color32.White);
-        lm.ColorBlockAlbums = new List<AlbumCB>
+        lm.ColorBlockAlbums = new List<ColorBlockTheme>
         {
-            new() { Levels = Enumerable.Range(1, 3).Select(l => new CBLevel { Name = "cb1-" + l, Pic = Pic(1, l) }).ToList() },
-            new() { Levels = Enumerable.Range(1, 2).Select(l => new CBLevel { Name = "cb2-" + l, Pic = Pic(2, l) }).ToList() },
+            new() { Levels = Enumerable.Range(1, 3).Select(l => new ColorBlockLevel { Name = "cb1-" + l, Pic = Pic(1, l) }).ToList() },
+            new() { Levels = Enumerable.Range(1, 2).Select(l => new ColorBlockLevel { Name = "cb2-" + l, Pic = Pic(2, l) }).ToList() },
         };
-        lm.ClassicAlbums = new List<AlbumClassic>
+        lm.ClassicAlbums = new List<ClassicTheme>
         {
             new() { Levels = Enumerable.Range(1, 3).Select(l => new ClassicLevel { Name = "cl1-" + l, Pic = Pic(1, l) }).ToList() },
             new() { Levels = Enumerable.Range(1, 2).Select(l => new ClassicLevel { Name = "cl2-" + l, Pic = Pic(2, l) }).ToList() },
         };
     }
 
-    static TestHost LevelScreen(GameMode mode, int theme, int level, int width = 1920, int height = 1080)
+    static TestHost LevelScreen(PuzzleMode mode, int theme, int level, int width = 1920, int height = 1080)
     {
         var t = Host(out _, width, height);
         P.GameMode = mode;
@@ -35,14 +35,14 @@ public class SelectionTests
         return t;
     }
 
-    static Image Preview(TestHost t) => t.Get<LevelSelect>().image!;
+    static Image Preview(TestHost t) => t.Get<LevelScreen>().image!;
 
     static float Shown(TestHost t) => Preview(t).Sprite?.Rect.Width ?? 0;
 
     [Theory]
-    [InlineData(GameMode.ColorBlock)]
-    [InlineData(GameMode.Classic)]
-    public void TheArrowsWrapAroundTheTheme(GameMode mode)
+    [InlineData(PuzzleMode.ColorBlock)]
+    [InlineData(PuzzleMode.Classic)]
+    public void TheArrowsWrapAroundTheTheme(PuzzleMode mode)
     {
         using var t = LevelScreen(mode, 1, 3);
         Assert.Equal(3, P.NLevelsInTheme);
@@ -59,9 +59,9 @@ public class SelectionTests
     }
 
     [Theory]
-    [InlineData(GameMode.ColorBlock)]
-    [InlineData(GameMode.Classic)]
-    public void ALevelKeptFromABiggerThemeBecomesTheLastLevel(GameMode mode)
+    [InlineData(PuzzleMode.ColorBlock)]
+    [InlineData(PuzzleMode.Classic)]
+    public void ALevelKeptFromABiggerThemeBecomesTheLastLevel(PuzzleMode mode)
     {
         using var t = LevelScreen(mode, 2, 3);
         Assert.Equal(2, P.NLevelsInTheme);
@@ -74,7 +74,7 @@ public class SelectionTests
     [Fact]
     public void InCakeModeTheScreenOnlyCountsAndStartsTheCake()
     {
-        using var t = LevelScreen(GameMode.CakeMode, 8, 1);
+        using var t = LevelScreen(PuzzleMode.CakeMode, 8, 1);
         Assert.Equal(10, P.NLevelsInTheme);
         Assert.Null(Preview(t).Sprite);
         t.Click("GoNext");
@@ -92,9 +92,9 @@ public class SelectionTests
     }
 
     [Theory]
-    [InlineData(GameMode.ColorBlock, "ThemeSelectClassic")]
-    [InlineData(GameMode.Classic, "ThemeSelect")]
-    public void BackReturnsToTheModesThemeScreen(GameMode mode, string scene)
+    [InlineData(PuzzleMode.ColorBlock, "ThemeSelectClassic")]
+    [InlineData(PuzzleMode.Classic, "ThemeSelect")]
+    public void BackReturnsToTheModesThemeScreen(PuzzleMode mode, string scene)
     {
         using var t = LevelScreen(mode, 1, 1);
         t.Click("GoBack");
@@ -105,8 +105,8 @@ public class SelectionTests
     [Fact]
     public void StartPlaysItsSoundPausesTheMusicAndOpensTheBoard()
     {
-        using var t = LevelScreen(GameMode.Classic, 1, 2);
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        using var t = LevelScreen(PuzzleMode.Classic, 1, 2);
+        var music = AppSoundSources.instance!.MusicAudioSource();
         Assert.True(music.IsPlaying);
         t.Click("GoGamePage");
         Assert.Contains("startPlay", t.PlayedClips());
@@ -121,16 +121,16 @@ public class SelectionTests
     [InlineData(2160, 1080, 0.85f)]
     public void TheLevelPreviewShrinksFromOnePointEightNine(int width, int height, float scale)
     {
-        using var t = LevelScreen(GameMode.Classic, 1, 1, width, height);
+        using var t = LevelScreen(PuzzleMode.Classic, 1, 1, width, height);
         Assert.Equal(scale, t.Find("Image").Transform.LocalScale.X);
     }
 
     [Theory]
-    [InlineData("ThemeSelectClassic", GameMode.ColorBlock, "block1", 1890, 1000, 0.9f)]
-    [InlineData("ThemeSelectClassic", GameMode.ColorBlock, "block1", 1889, 1000, 1f)]
-    [InlineData("ThemeSelect", GameMode.Classic, "jigsaw1", 1890, 1000, 0.9f)]
-    [InlineData("ThemeSelect", GameMode.Classic, "jigsaw1", 1920, 1080, 1f)]
-    public void TheThemeTilesShrinkFromOnePointEightNine(string scene, GameMode mode, string holder, int width, int height, float scale)
+    [InlineData("ThemeSelectClassic", PuzzleMode.ColorBlock, "block1", 1890, 1000, 0.9f)]
+    [InlineData("ThemeSelectClassic", PuzzleMode.ColorBlock, "block1", 1889, 1000, 1f)]
+    [InlineData("ThemeSelect", PuzzleMode.Classic, "jigsaw1", 1890, 1000, 0.9f)]
+    [InlineData("ThemeSelect", PuzzleMode.Classic, "jigsaw1", 1920, 1080, 1f)]
+    public void TheThemeTilesShrinkFromOnePointEightNine(string scene, PuzzleMode mode, string holder, int width, int height, float scale)
     {
         using var t = Host(out _, width, height);
         P.GameMode = mode;
@@ -139,9 +139,9 @@ public class SelectionTests
     }
 
     [Theory]
-    [InlineData("ThemeSelectClassic", GameMode.ColorBlock, "block1")]
-    [InlineData("ThemeSelect", GameMode.Classic, "jigsaw1")]
-    public void AThemeTileStoresItsThemeKeepsTheLevelAndOpensTheLevelScreen(string scene, GameMode mode, string holder)
+    [InlineData("ThemeSelectClassic", PuzzleMode.ColorBlock, "block1")]
+    [InlineData("ThemeSelect", PuzzleMode.Classic, "jigsaw1")]
+    public void AThemeTileStoresItsThemeKeepsTheLevelAndOpensTheLevelScreen(string scene, PuzzleMode mode, string holder)
     {
         using var t = Host(out _);
         P.GameMode = mode;
@@ -164,7 +164,7 @@ public class SelectionTests
     public void ThemeBackOpensTheMenuAfterHalfASecond()
     {
         using var t = Host(out _);
-        P.GameMode = GameMode.ColorBlock;
+        P.GameMode = PuzzleMode.ColorBlock;
         t.Start("ThemeSelectClassic");
         t.Click("GoBack");
         Assert.Contains("select", t.PlayedClips());
@@ -180,7 +180,7 @@ public class SelectionTests
         using var t = Host(out _);
         P.CurrentTheme = 1;
         t.Runtime.Scenes.LoadNow("LevelStrip");
-        TwoThemes(LevelManager.Instance!);
+        TwoThemes(LevelCatalog.Instance!);
         t.Step();
         Assert.Equal(3, P.NLevelsInTheme);
         Assert.Contains("count =3", t.Logs);

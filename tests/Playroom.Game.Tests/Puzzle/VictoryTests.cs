@@ -1,15 +1,15 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Tessary;
 
 namespace Playroom.Game.Tests;
 
 public class VictoryTests
 {
-    static Tessary.Config P => Tessary.Config.sharedConfig;
+    static GameChoice P => GameChoice.sharedConfig;
 
-    static TestHost Victory(GameMode mode = GameMode.Classic, int theme = 1, int level = 1, int width = 1920, int height = 1080, int seed = 3)
+    static TestHost Victory(PuzzleMode mode = PuzzleMode.Classic, int theme = 1, int level = 1, int width = 1920, int height = 1080, int seed = 3)
     {
         var t = GameHost.Create(out _, width, height, seed);
         P.GameMode = mode;
@@ -19,7 +19,7 @@ public class VictoryTests
         return t;
     }
 
-    static Ballon[] Items() => GameObject.FindObjectsOfType<Ballon>();
+    static Balloon[] Items() => GameObject.FindObjectsOfType<Balloon>();
 
     [Fact]
     public void TwelveWavesOfOneKindMakeThirtySixItems()
@@ -112,10 +112,10 @@ public class VictoryTests
 
     static void QuickTaps(TestHost t, GameObject first)
     {
-        var spawner = SuccessEfect.instance!;
-        var effect = first.Name == "HotBallon0" ? spawner.hotBallon1Effect! : spawner.rocketEffect!;
+        var spawner = CelebrationWaves.instance!;
+        var effect = first.Name == "HotBallon0" ? spawner.redBalloonEffect! : spawner.rocketEffect!;
         t.Advance(1.6f);
-        var second = GameObject.FindObjectsOfType<Ballon>().Select(b => b.GameObject).First(g => g.Name == first.Name && g != first);
+        var second = GameObject.FindObjectsOfType<Balloon>().Select(b => b.GameObject).First(g => g.Name == first.Name && g != first);
         Prefs.SetInt("MUSIC", 1);
         t.ClearPlayed();
         first.GetComponent<Button>()!.OnClick.Invoke();
@@ -145,7 +145,7 @@ public class VictoryTests
             t.ClearPlayed();
             bubble.GetComponent<Button>()!.OnClick.Invoke();
             Assert.Equal(new[] { "bubble" }, t.PlayedClips());
-            Assert.True(SuccessEfect.instance!.bubbleEffect!.ActiveSelf);
+            Assert.True(CelebrationWaves.instance!.bubbleEffect!.ActiveSelf);
             return;
         }
         Assert.Fail("no seed made bubbles");
@@ -159,7 +159,7 @@ public class VictoryTests
     {
         using var t = Victory(level: level);
         P.NLevelsInTheme = count;
-        t.Get<Vectory>().GoNextLevel();
+        t.Get<VictoryScreen>().GoNextLevel();
         t.Step();
         Assert.Equal(expected, P.CurrentLevel);
         Assert.Equal("GamePage", SceneManager.ActiveSceneName);
@@ -183,27 +183,27 @@ public class VictoryTests
     [InlineData(2, "victory2")]
     public void CakeModeShowsACakeBackgroundAndHidesThePicture(int level, string background)
     {
-        using var t = Victory(GameMode.CakeMode, theme: 8, level: level);
+        using var t = Victory(PuzzleMode.CakeMode, theme: 8, level: level);
         var bg = t.Find("background").GetComponent<Image>()!;
         Assert.True(bg.Enabled);
         Assert.Equal(background, bg.Sprite!.Name);
         Assert.False(t.Find("bg").ActiveSelf);
         Assert.False(t.Find("shine").ActiveSelf);
-        t.Get<Vectory>().GoNextLevel();
+        t.Get<VictoryScreen>().GoNextLevel();
         t.Step();
         Assert.Equal("CakePage", SceneManager.ActiveSceneName);
     }
 
     [Theory]
-    [InlineData(GameMode.ColorBlock)]
-    [InlineData(GameMode.Classic)]
-    public void TheFinishedPictureOfTheLevelIsShown(GameMode mode)
+    [InlineData(PuzzleMode.ColorBlock)]
+    [InlineData(PuzzleMode.Classic)]
+    public void TheFinishedPictureOfTheLevelIsShown(PuzzleMode mode)
     {
         using var t = Victory(mode, theme: 1, level: 2);
-        var levels = LevelManager.Instance!;
-        var expected = mode == GameMode.ColorBlock ? levels.ColorBlockAlbums[0].Levels[1].Pic : levels.ClassicAlbums[0].Levels[1].Pic;
+        var levels = LevelCatalog.Instance!;
+        var expected = mode == PuzzleMode.ColorBlock ? levels.ColorBlockAlbums[0].Levels[1].Pic : levels.ClassicAlbums[0].Levels[1].Pic;
         Assert.NotNull(expected);
-        Assert.Same(expected, t.Get<Vectory>().image!.Sprite);
+        Assert.Same(expected, t.Get<VictoryScreen>().image!.Sprite);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -37,7 +36,7 @@ static class SoundsFixture
             .Select(e => (e.Clip == Clip("CH", e.Clip.Name) ? "CH/" : "ENG/") + e.Clip.Name).ToArray();
 
     public static GameObject[] Notes(this TestHost t)
-        => GameObject.FindObjectsOfType<NotaEffect>().Select(n => n.GameObject).Where(g => !g.IsDestroyed).ToArray();
+        => GameObject.FindObjectsOfType<NoteFade>().Select(n => n.GameObject).Where(g => !g.IsDestroyed).ToArray();
 
     public static Color Tint(this TestHost t, string name) => t.Find(name).GetComponent<Image>()!.Color;
 }

@@ -3,9 +3,9 @@ using Playroom.Engine;
 namespace Playroom.Game.Chromalee;
 
 /// <summary>The coloring book's own music and popping sound; the first instance is kept.</summary>
-public sealed class AudioClips : SoundClips<AudioClips>
+public sealed class ColoringSounds : SoundClips<ColoringSounds>
 {
-    static AudioSources? Sources => AudioSources.instance.Exists() ? AudioSources.instance : null;
+    static ColoringSoundSources? Sources => ColoringSoundSources.instance.Exists() ? ColoringSoundSources.instance : null;
 
     /// <summary>Sets the coloring music and plays it; looping stays as the scene set it.</summary>
     public override void PlayBackgroundMusic()

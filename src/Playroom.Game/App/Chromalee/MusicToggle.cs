@@ -1,7 +1,7 @@
 namespace Playroom.Game.Chromalee;
 
 /// <summary>The coloring book's sound switch: no click; unmuting starts the coloring music.</summary>
-public sealed class MusicToggle : SoundToggle<AudioSources>
+public sealed class ColoringMusicToggle : SoundToggle<ColoringSoundSources>
 {
     public override void ToggleMusic()
     {
@@ -10,7 +10,7 @@ public sealed class MusicToggle : SoundToggle<AudioSources>
         if (music.Mute) music.Pause();
         else
         {
-            if (AudioClips.instance is { IsDestroyed: false } clips) music.Clip = clips.backgroundMusic;
+            if (ColoringSounds.instance is { IsDestroyed: false } clips) music.Clip = clips.backgroundMusic;
             music.Play();
         }
         SetImageStatus();

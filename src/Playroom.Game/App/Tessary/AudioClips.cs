@@ -3,7 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Game.Tessary;
 
 /// <summary>The app-wide clips and effect operations; the first instance is kept for the process.</summary>
-public sealed class AudioClips : SoundClips<AudioClips>
+public sealed class AppSounds : SoundClips<AppSounds>
 {
     public AudioClip? rocketMusic;
     public AudioClip? win;
@@ -11,7 +11,7 @@ public sealed class AudioClips : SoundClips<AudioClips>
     public AudioClip? select;
     public AudioClip? bubble;
 
-    static AudioSources? Sources => AudioSources.instance.Exists() ? AudioSources.instance : null;
+    static AppSoundSources? Sources => AppSoundSources.instance.Exists() ? AppSoundSources.instance : null;
 
     void Effect(AudioClip? clip)
     {
@@ -22,7 +22,7 @@ public sealed class AudioClips : SoundClips<AudioClips>
 
     public void ButtonSFX() => Effect(select);
     public void PlayPoppingBubbleSFX() => Effect(poppingBubble);
-    public void bubbleSFX() => Effect(bubble);
+    public void BubbleSFX() => Effect(bubble);
     public void RocketSFX() => Effect(rocketMusic);
     public void PlayFinishSFX() => Effect(win);
     public void ExplodeSFX() => Effect(explode);

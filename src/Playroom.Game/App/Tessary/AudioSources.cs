@@ -3,7 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Game.Tessary;
 
 /// <summary>The app-wide sound service's sources.</summary>
-public sealed class AudioSources : SoundSources<AudioSources>
+public sealed class AppSoundSources : SoundSources<AppSoundSources>
 {
     static AudioSource? Music => instance.Exists() ? instance!.MusicAudioSource() : null;
 

@@ -6,24 +6,24 @@ namespace Playroom.Game.Tessary;
 /// The puzzle family's current choice; never stored, every launch starts from the defaults.
 /// The labels' language comes from the settings or the system locale.
 /// </summary>
-public sealed class Config
+public sealed class GameChoice
 {
-    static Config? shared;
+    static GameChoice? shared;
 
-    public static Config sharedConfig => shared ??= Create();
+    public static GameChoice sharedConfig => shared ??= Create();
 
-    static Config Create()
+    static GameChoice Create()
     {
         var (chinese, why) = Language.Resolve();
         Log.Info($"language: {(chinese ? "zh" : "en")} ({why})");
-        return new Config { isChinese = chinese };
+        return new GameChoice { isChinese = chinese };
     }
 
     public bool isChinese;
     public int CurrentTheme = 1;
     public int CurrentLevel = 1;
     public int NLevelsInTheme = 10;
-    public GameMode GameMode = GameMode.Classic;
+    public PuzzleMode GameMode = PuzzleMode.Classic;
 
     internal static void ResetStatics() => shared = null;
 }

@@ -1,11 +1,11 @@
 namespace Playroom.Game.Tessary;
 
 /// <summary>The app-wide sound switch: clicks first; unmuting restarts the background music.</summary>
-public sealed class MusicToggle : SoundToggle<AudioSources>
+public sealed class AppMusicToggle : SoundToggle<AppSoundSources>
 {
     public override void ToggleMusic()
     {
-        var clips = AudioClips.instance;
+        var clips = AppSounds.instance;
         clips?.ButtonSFX();
         var music = Flip();
         if (music == null) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Game;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 

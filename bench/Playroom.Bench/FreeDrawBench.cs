@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Game;
 using Playroom.Game.Brindlewick.Scribblery.Logic;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 

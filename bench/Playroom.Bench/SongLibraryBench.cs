@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Game;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Shared;
 using Rl = Raylib_cs;
 
 namespace Playroom.Desktop;

@@ -1,3 +1,5 @@
+using Playroom.Game.Shared;
+
 namespace Playroom.Game.Tests;
 
 /// <summary>A host activity that answers the channel queries and records every call.</summary>

@@ -1,3 +1,5 @@
+using Playroom.Game.Shared;
+
 namespace Playroom.Game;
 
 /// <summary>

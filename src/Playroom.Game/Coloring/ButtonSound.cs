@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game.Tessary;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Chromalee;
 

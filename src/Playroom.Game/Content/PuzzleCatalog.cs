@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text.Json;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game;
 

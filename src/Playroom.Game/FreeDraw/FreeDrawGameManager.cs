@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Brindlewick.Scribblery.Utility;
-using Playroom.Game.Tessary;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 

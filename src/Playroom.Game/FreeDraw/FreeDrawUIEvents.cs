@@ -1,6 +1,6 @@
 using System.Collections;
 using Playroom.Engine;
-using Playroom.Game.Tessary;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Brindlewick.Scribblery.Logic;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Tessary;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game;
 

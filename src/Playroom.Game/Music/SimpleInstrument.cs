@@ -1,6 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Tessary;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Brindlewick.Scribblery.Logic;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game;
 

@@ -6,6 +6,7 @@ using Playroom.Engine;
 using Playroom.Game;
 using Playroom.Game.Chromalee;
 using Playroom.Testing;
+using Playroom.Game.Shared;
 
 namespace Playroom.Desktop.Tests;
 

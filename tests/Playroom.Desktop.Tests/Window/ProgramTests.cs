@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Shared;
 
 namespace Playroom.Desktop.Tests;
 

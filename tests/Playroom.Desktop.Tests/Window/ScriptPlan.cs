@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Playroom.Game;
 using Playroom.Testing;
+using Playroom.Game.Shared;
 
 namespace Playroom.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using Playroom.Engine;
 using Playroom.Testing;
-using Playroom.Game.Tessary;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Playroom.ConfigServer;
 using Playroom.Engine;
 using Playroom.Testing;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests;
 

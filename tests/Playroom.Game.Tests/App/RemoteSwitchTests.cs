@@ -1,6 +1,7 @@
 using Playroom.ConfigServer;
 using Playroom.Engine;
 using Playroom.Testing;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests;
 

@@ -3,7 +3,7 @@ using Playroom.Engine;
 using Playroom.Game.Chromalee;
 using Playroom.Testing;
 using Xunit;
-using Playroom.Game.Tessary;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests;
 

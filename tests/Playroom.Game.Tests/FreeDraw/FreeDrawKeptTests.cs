@@ -2,6 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Brindlewick.Scribblery.Logic;
 using Playroom.Testing;
+using Playroom.Game.Shared;
 using static Playroom.Game.Tests.FreeDrawFixture;
 
 namespace Playroom.Game.Tests;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Brindlewick.Scribblery.Utility;
 using Playroom.Testing;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests;
 

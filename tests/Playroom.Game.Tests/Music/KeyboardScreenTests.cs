@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Testing;
-using Playroom.Game.Tessary;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests.Music;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Playroom.Engine;
 using Playroom.Testing;
+using Playroom.Game.Shared;
 using static Playroom.Game.Tests.PuzzleFixtures;
 
 namespace Playroom.Game.Tests;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Playroom.Engine;
 using Playroom.Testing;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests;
 

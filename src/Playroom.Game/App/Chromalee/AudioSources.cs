@@ -1,3 +1,5 @@
+using Playroom.Game.Shared;
+
 namespace Playroom.Game.Chromalee;
 
 /// <summary>The coloring book's sound service sources; it only applies the volumes the app-wide service stored.</summary>

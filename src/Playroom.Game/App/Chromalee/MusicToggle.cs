@@ -1,3 +1,5 @@
+using Playroom.Game.Shared;
+
 namespace Playroom.Game.Chromalee;
 
 /// <summary>The coloring book's sound switch: no click; unmuting starts the coloring music.</summary>

@@ -1,0 +1,103 @@
+using Playroom.Engine;
+
+namespace Playroom.Game.Shared;
+
+/// <summary>
+/// The grown-up gate over any screen: hold the lock for two seconds while its ring of dots
+/// fills; lifting early, pressing anywhere else or the Back key cancels it.
+/// </summary>
+public sealed class GrownUpGate : Component
+{
+    public const float HoldSeconds = 2f;
+
+    public Image[] dots = Array.Empty<Image>();
+    public Sprite? dotOn;
+    public Sprite? dotOff;
+
+    [NotCopied] Action? granted;
+    [NotCopied] string what = "";
+    [NotCopied] bool holding;
+    [NotCopied] float held;
+    [NotCopied] long openedFrame;
+
+    static GrownUpGate? open;
+    static long closedFrame = -1;
+
+    public static bool IsOpen => open.Exists();
+
+    /// <summary>Shows the gate; <paramref name="onGranted"/> runs once a grown-up has held the lock.</summary>
+    public static void Ask(string what, Action onGranted)
+    {
+        // The press that just closed the gate must not open it again in the same frame.
+        if (IsOpen || closedFrame == Time.FrameCount) return;
+        var gate = GrownUpGateTemplate.Build();
+        gate.granted = onGranted;
+        gate.what = what;
+        gate.openedFrame = Time.FrameCount;
+        open = gate;
+        Log.Info("grown-up gate: asked before " + what);
+    }
+
+    public void BeginHold()
+    {
+        holding = true;
+        held = 0;
+    }
+
+    public void Cancel()
+    {
+        if (!IsActiveAndEnabled) return;
+        Log.Info("grown-up gate: cancelled");
+        Close();
+    }
+
+    protected override void Update()
+    {
+        // The Back key that opened the gate is not the one that cancels it.
+        if (Input.GetKeyDown(Input.BackKey) && Time.FrameCount != openedFrame)
+        {
+            Cancel();
+            return;
+        }
+        if (!holding) return;
+        held += Time.DeltaTime;
+        int lit = Math.Clamp((int)(held / HoldSeconds * dots.Length), 0, dots.Length);
+        for (int i = 0; i < dots.Length; i++) dots[i].Sprite = i < lit ? dotOn : dotOff;
+        if (held < HoldSeconds) return;
+        Log.Info("grown-up gate: granted for " + what);
+        var action = granted;
+        Close();
+        action?.Invoke();
+    }
+
+    // The gate works in pixels of a 1080-high screen whatever the scene's camera, also after a scene change.
+    protected override void LateUpdate() => FitCamera();
+
+    public void FitCamera()
+    {
+        var camera = Camera.Main;
+        if (camera == null) return;
+        float scale = camera.OrthographicSize / 540f;
+        Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+    }
+
+    void Close()
+    {
+        holding = false;
+        granted = null;
+        closedFrame = Time.FrameCount;
+        if (open == this) open = null;
+        Destroy(Transform.Root.GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (open == this) open = null;
+    }
+
+    internal static void ResetStatics()
+    {
+        open = null;
+        closedFrame = -1;
+    }
+}

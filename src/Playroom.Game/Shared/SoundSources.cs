@@ -1,0 +1,70 @@
+using Playroom.Engine;
+
+namespace Playroom.Game.Shared;
+
+/// <summary>
+/// A sound service's two sources, music first and effects second. The first instance of each
+/// service lives for the whole process; a copy brought by a later scene is discarded at once.
+/// </summary>
+public abstract class SoundSources<TSelf> : Component where TSelf : SoundSources<TSelf>
+{
+    public static TSelf? instance;
+    public static string musicAudioSourceVolumeKey = "MusicAudioSourceMute";
+    public static string sfxAudioSourceVolumeKey = "SFXAudioSourceMute";
+
+    [NotCopied] public AudioSource[] audioSources = Array.Empty<AudioSource>();
+
+    protected override void Awake()
+    {
+        if (instance.Exists() && instance != this)
+        {
+            Discard(GameObject);
+            return;
+        }
+        instance = (TSelf)this;
+        audioSources = GetComponents<AudioSource>();
+        if (audioSources.Length < 2) Log.Error($"{GetType().FullName}: the object needs a music and an effects source");
+        DontDestroyOnLoad(GameObject);
+        SetUpVolumeValues();
+    }
+
+    /// <summary>Removes a second copy of a service before any of its parts acts.</summary>
+    internal static void Discard(GameObject copy)
+    {
+        foreach (var c in copy.Components) c.Enabled = false;
+        DestroyImmediate(copy);
+    }
+
+    public abstract void SetUpVolumeValues();
+
+    /// <summary>Applies the stored volumes to the two sources.</summary>
+    protected void ApplyStoredVolumes()
+    {
+        if (Prefs.HasKey(musicAudioSourceVolumeKey)) MusicAudioSource().Volume = Prefs.GetFloat(musicAudioSourceVolumeKey);
+        if (Prefs.HasKey(sfxAudioSourceVolumeKey)) SFXAudioSource().Volume = Prefs.GetFloat(sfxAudioSourceVolumeKey);
+    }
+
+    public AudioSource MusicAudioSource() => audioSources[0];
+    public AudioSource SFXAudioSource() => audioSources[1];
+
+    /// <summary>Plays an effect once on top of the others, only while "MUSIC" is exactly 1.</summary>
+    public void PlaySFXClip(AudioClip? clip, bool stopCurrentClip)
+    {
+        if (clip == null) return;
+        if (Prefs.GetInt("MUSIC", 0) != 1) return;
+        if (stopCurrentClip) SFXAudioSource().Stop();
+        SFXAudioSource().PlayOneShot(clip);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        musicAudioSourceVolumeKey = "MusicAudioSourceMute";
+        sfxAudioSourceVolumeKey = "SFXAudioSourceMute";
+    }
+}

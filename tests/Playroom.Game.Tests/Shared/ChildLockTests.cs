@@ -1,0 +1,127 @@
+using Playroom.Engine;
+using Playroom.Testing;
+using Playroom.Game.Shared;
+
+namespace Playroom.Game.Tests.Shared;
+
+public class ChildLockTests
+{
+    static TestHost Menu(out RecordingHost host, bool locked)
+    {
+        var t = GameHost.Create(out host);
+        ChildLock.Set(locked);
+        t.Start("Menu");
+        t.Step(2);
+        return t;
+    }
+
+    static void Hold(TestHost t, float seconds)
+    {
+        t.MouseDown(t.ScreenPointOf(t.Find("LockRing")));
+        t.Advance(seconds);
+        t.MouseUp();
+        t.Step(2);
+    }
+
+    [Fact]
+    public void WithTheLockOffTheBackKeyAndLinksLeaveAtOnce()
+    {
+        using var t = Menu(out var host, locked: false);
+        t.Click("GoPrivacy");
+        Assert.Contains("GoPrivacy", host.Calls);
+        t.PressKey(KeyCode.Escape);
+        Assert.True(t.Runtime.QuitRequested);
+        Assert.Null(t.TryFind("GrownUpGate"));
+    }
+
+    [Fact]
+    public void WithTheLockOnLeavingWaitsForATwoSecondHold()
+    {
+        using var t = Menu(out _, locked: true);
+        t.PressKey(KeyCode.Escape);
+        t.Step();
+        Assert.False(t.Runtime.QuitRequested);
+        Assert.True(t.Find("GrownUpGate").ActiveInHierarchy);
+
+        t.MouseDown(t.ScreenPointOf(t.Find("LockRing")));
+        t.Advance(1f);
+        var gate = t.Get<GrownUpGate>();
+        int lit = gate.dots.Count(d => d.Sprite == gate.dotOn);
+        Assert.InRange(lit, 10, 14); // half the ring after half the time
+        Assert.False(t.Runtime.QuitRequested);
+        t.Advance(1.1f);
+        Assert.True(t.Runtime.QuitRequested);
+        Assert.Contains("grown-up gate: granted for quit", t.Logs);
+    }
+
+    [Theory]
+    [InlineData("lift early")]
+    [InlineData("press outside")]
+    [InlineData("back key")]
+    public void AnythingElseCancelsTheGate(string how)
+    {
+        using var t = Menu(out _, locked: true);
+        t.PressKey(KeyCode.Escape);
+        t.Step();
+        switch (how)
+        {
+            case "lift early": Hold(t, 1.5f); break;
+            case "press outside": t.Click(new System.Numerics.Vector2(40, 40)); break;
+            case "back key": t.PressKey(KeyCode.Escape); break;
+        }
+        t.Advance(3f);
+        Assert.Null(t.TryFind("GrownUpGate"));
+        Assert.False(t.Runtime.QuitRequested);
+        Assert.Contains("grown-up gate: cancelled", t.Logs);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("GoPrivacy", "GoPrivacy")]
+    [InlineData("pushGame", "GoQuenby(com.fenmoor.pondle,Kidsketch)")]
+    public void LinksOutWaitForTheHoldToo(string button, string call)
+    {
+        using var t = Menu(out var host, locked: true);
+        t.Click(button);
+        t.Step();
+        Assert.DoesNotContain(call, host.Calls);
+        Hold(t, 2.2f);
+        Assert.Contains(call, host.Calls);
+        Assert.Null(t.TryFind("GrownUpGate"));
+    }
+
+    [Fact]
+    public void ClosingTheWindowAsksTheGateAndTheGateOutlivesASceneChange()
+    {
+        using var t = Menu(out _, locked: true);
+        Assert.False(Application.UserMayQuit());
+        t.Step();
+        Assert.NotNull(t.TryFind("GrownUpGate"));
+        SceneManager.LoadScene("piano");
+        t.Step(2);
+        Assert.NotNull(t.TryFind("GrownUpGate"));
+        Hold(t, 2.2f);
+        Assert.True(t.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("{ \"childLock\": \"1\" }", true)]
+    [InlineData("{ \"childLock\": \"on\" }", true)]
+    [InlineData("{ \"childLock\": \"0\" }", false)]
+    [InlineData("{ \"childLock\": \"maybe\" }", false)]
+    [InlineData("{ }", false)]
+    public void TheSettingsFileTurnsTheLockOn(string settings, bool on)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "playroom-lock-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), settings);
+            using var t = GameHost.Create(out _, dataDirectory: dir);
+            t.Start("Menu");
+            t.Step();
+            Assert.Equal(on, ChildLock.Enabled);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

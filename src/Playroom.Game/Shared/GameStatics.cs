@@ -1,5 +1,6 @@
 using Playroom.Game.Brindlewick.Scribblery.Logic;
 using Playroom.Game.Chromalee;
+using Playroom.Game.Menu;
 
 namespace Playroom.Game.Shared;
 

@@ -1,4 +1,6 @@
 using Playroom.Engine;
+using Playroom.Game.Credits;
+using Playroom.Game.Menu;
 
 namespace Playroom.Game.Shared;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Credits;
 
 /// <summary>
 /// The credits screen: the assets' credits and licences in a scroll view that moves by drag

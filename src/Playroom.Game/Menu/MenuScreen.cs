@@ -4,7 +4,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Menu;
 
 /// <summary>
 /// The main menu: asks the host for the channel once per process, shows channel and version,

@@ -2,7 +2,7 @@ using Playroom.Engine;
 using Playroom.Testing;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Menu;
 
 public class FullScreenAdTimerTests
 {

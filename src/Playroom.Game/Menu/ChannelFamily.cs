@@ -1,4 +1,4 @@
-namespace Playroom.Game;
+namespace Playroom.Game.Menu;
 
 /// <summary>The member of the remote switch file that a sales channel reads.</summary>
 public static class ChannelFamily

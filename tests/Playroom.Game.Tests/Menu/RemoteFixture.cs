@@ -4,7 +4,7 @@ using Playroom.Engine;
 using Playroom.Testing;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Menu;
 
 /// <summary>A real HTTP server on 127.0.0.1 serving a temporary folder, with the game's hosts pointed at it.</summary>
 public sealed class RemoteFixture : IDisposable

@@ -2,8 +2,9 @@ using Playroom.ConfigServer;
 using Playroom.Engine;
 using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Game.Menu;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Menu;
 
 public class RemoteSwitchTests
 {

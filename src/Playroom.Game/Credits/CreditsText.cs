@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Credits;
 
 /// <summary>The credits file (Markdown) as plain lines for the credits screen, wrapped to a width.</summary>
 public static class CreditsText

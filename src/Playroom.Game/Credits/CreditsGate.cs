@@ -1,7 +1,7 @@
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Credits;
 
 /// <summary>
 /// Holding the version label for two seconds opens the credits: a grown-up's gesture that a

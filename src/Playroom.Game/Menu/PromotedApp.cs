@@ -1,4 +1,4 @@
-namespace Playroom.Game;
+namespace Playroom.Game.Menu;
 
 /// <summary>One app of the cross-promotion list: "icon|package id|display name".</summary>
 public sealed class PromotedApp

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Menu;
 
 /// <summary>
 /// Shrinks a page's grid of entries toward its centre on screens narrower than 16:9, so the

@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Menu;
 
 /// <summary>The page markers under the menu: the dot of the page in view is lit.</summary>
 public sealed class PageDots : Component

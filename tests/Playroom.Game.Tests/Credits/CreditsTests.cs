@@ -1,8 +1,9 @@
 using Playroom.Engine;
 using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Game.Credits;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Credits;
 
 public class CreditsTests
 {

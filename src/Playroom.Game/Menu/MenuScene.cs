@@ -1,8 +1,9 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shared;
+using Playroom.Game.Credits;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Menu;
 
 /// <summary>
 /// The main menu: two pages of big entries that slide sideways, the sound switch, the privacy

@@ -2,7 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Credits;
 
 /// <summary>
 /// The credits screen, for grown-ups (reached by holding the menu's version label): a panel

@@ -1,6 +1,6 @@
 using Playroom.Game.Shared;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Menu;
 
 /// <summary>
 /// Builds the addresses of the remote files. Texts from the host or the remote list become one

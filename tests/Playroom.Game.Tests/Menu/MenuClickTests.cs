@@ -1,7 +1,7 @@
 using Playroom.Engine;
 using Playroom.Testing;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Menu;
 
 /// <summary>Every tap on the menu is answered by the click, and every entry opens its game.</summary>
 public class MenuClickTests

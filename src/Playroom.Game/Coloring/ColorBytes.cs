@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>Brush colours as the fill compares them: bytes made by one truncating conversion.</summary>
 public static class ColorBytes

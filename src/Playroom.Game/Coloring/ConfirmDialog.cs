@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>The yes/no question before the picture is cleared, shown over the dimming layer "whiteArea".</summary>
 public sealed class ConfirmDialog : Component

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// Recolours one 4-connected region of exactly one colour, one frame after it is asked for.

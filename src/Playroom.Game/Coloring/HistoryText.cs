@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>The text forms of the stored painting history: points as "x,y", colours as "r,g,b,a".</summary>
 public static class HistoryText

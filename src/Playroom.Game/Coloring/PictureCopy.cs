@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>Pictures of their own for the pages the child colours.</summary>
 public static class PictureCopy

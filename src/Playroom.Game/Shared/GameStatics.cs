@@ -1,6 +1,6 @@
 using Playroom.Game.Brindlewick.Scribblery.Logic;
-using Playroom.Game.Chromalee;
 using Playroom.Game.Menu;
+using Playroom.Game.Coloring;
 
 namespace Playroom.Game.Shared;
 

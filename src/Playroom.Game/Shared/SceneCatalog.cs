@@ -1,6 +1,7 @@
 using Playroom.Engine;
 using Playroom.Game.Credits;
 using Playroom.Game.Menu;
+using Playroom.Game.Coloring;
 
 namespace Playroom.Game.Shared;
 

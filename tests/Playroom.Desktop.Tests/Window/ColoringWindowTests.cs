@@ -3,10 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Playroom.Engine;
-using Playroom.Game;
-using Playroom.Game.Chromalee;
 using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Game.Coloring;
 
 namespace Playroom.Desktop.Tests;
 

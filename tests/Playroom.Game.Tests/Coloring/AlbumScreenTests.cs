@@ -1,10 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
 using Playroom.Testing;
 using Xunit;
+using Playroom.Game.Coloring;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>The album choice and the page viewer: loading an album, its pages and dots, swiping, leaving.</summary>
 public sealed class AlbumScreenTests

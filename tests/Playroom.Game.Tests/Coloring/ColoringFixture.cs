@@ -1,9 +1,9 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
 using Playroom.Testing;
+using Playroom.Game.Coloring;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>The coloring book driven headlessly: open an album, open a picture, tap regions of it.</summary>
 static class ColoringFixture

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
 using Playroom.Testing;
 using Xunit;
+using Playroom.Game.Coloring;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>
 /// The coloring book holds only the pictures a screen shows: the others are let go and made

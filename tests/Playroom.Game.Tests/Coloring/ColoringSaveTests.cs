@@ -2,9 +2,9 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Testing;
 using Playroom.Game.Shared;
-using static Playroom.Game.Tests.ColoringFixture;
+using static Playroom.Game.Tests.Coloring.ColoringFixture;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 public class ColoringSaveTests : IDisposable
 {

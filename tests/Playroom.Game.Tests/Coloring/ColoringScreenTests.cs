@@ -1,11 +1,11 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
 using Playroom.Testing;
 using Xunit;
 using Playroom.Game.Shared;
+using Playroom.Game.Coloring;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>The coloring screen as the child uses it: taps, brushes, stepping, dragging, zooming, leaving and coming back.</summary>
 public sealed class ColoringScreenTests

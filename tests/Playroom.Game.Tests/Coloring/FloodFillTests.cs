@@ -1,10 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
 using Playroom.Testing;
 using Xunit;
+using Playroom.Game.Coloring;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>The flood fill on small pictures drawn from text: '#' line, '.' white, 'r' red, 'b' blue.</summary>
 public sealed class FloodFillTests

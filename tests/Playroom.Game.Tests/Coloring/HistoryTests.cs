@@ -1,10 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
 using Playroom.Testing;
 using Xunit;
+using Playroom.Game.Coloring;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>The painting history: recording, undo, redo, clearing, the buttons and what is stored.</summary>
 public sealed class HistoryTests

@@ -2,7 +2,7 @@ using System.Collections;
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// The coloring book's Back key: one screen back (the coloring screen to its album, the album

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// The coloring book's content as the asset tool lists it: which pictures each album holds

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// The album page viewer ("Album" for collection A, "AlbumB" for B): one big picture per page

@@ -2,7 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>The page viewer of one album: a page per group of thumbnails, a dot per page.</summary>
 public sealed class PageViewer : Component

@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>One picture button of the page viewer; <see cref="ID"/> is the shape's index in its album.</summary>
 public sealed class ViewerPicture : Component

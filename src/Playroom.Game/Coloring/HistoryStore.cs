@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// Stores and restores the painting histories in the preference store, one group of keys per

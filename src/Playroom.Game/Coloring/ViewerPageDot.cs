@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>One page dot; a tap on it turns to its page.</summary>
 public sealed class ViewerPageDot : Component

@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>The dimming layer behind the confirm dialog; it hides each time it is switched on.</summary>
 public sealed class DialogDim : Component

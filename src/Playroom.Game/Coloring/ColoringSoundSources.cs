@@ -1,6 +1,6 @@
 using Playroom.Game.Shared;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>The coloring book's sound service sources; it only applies the volumes the app-wide service stored.</summary>
 public sealed class ColoringSoundSources : SoundSources<ColoringSoundSources>

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// The coloring book's object templates: "prefabs/ShapesManager" + n (every album, album n

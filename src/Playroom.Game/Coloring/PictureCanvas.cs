@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// Holds the picture objects of the selected album; one for the whole process, so a picture

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// The page viewer's pager: a row of pages in a scroll view that glides to the current page,

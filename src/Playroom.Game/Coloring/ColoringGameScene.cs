@@ -1,9 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// The coloring screen ("Game"). Three cameras: the backdrop's, the drawing camera that sees

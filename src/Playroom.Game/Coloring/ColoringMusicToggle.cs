@@ -1,6 +1,6 @@
 using Playroom.Game.Shared;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>The coloring book's sound switch: no click; unmuting starts the coloring music.</summary>
 public sealed class ColoringMusicToggle : SoundToggle<ColoringSoundSources>

@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>Shows or hides the system mouse pointer every frame; the pointer comes back when the screen ends.</summary>
 public sealed class SystemCursor : Component

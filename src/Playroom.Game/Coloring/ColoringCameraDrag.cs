@@ -2,7 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// Pans the zoomed coloring view: a press on the picture (either mouse button or a finger)

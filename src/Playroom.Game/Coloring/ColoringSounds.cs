@@ -1,7 +1,7 @@
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>The coloring book's own music and popping sound; the first instance is kept.</summary>
 public sealed class ColoringSounds : SoundClips<ColoringSounds>

@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>Makes a copy of each template that has no object of its name in the scene yet.</summary>
 public sealed class TemplateSpawner : Component

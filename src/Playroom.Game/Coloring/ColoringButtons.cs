@@ -2,7 +2,7 @@ using System.Collections;
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// The button handlers of the three coloring screens: opening an album (its objects and the

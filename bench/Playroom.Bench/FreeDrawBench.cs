@@ -1,9 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
-using Playroom.Game.Brindlewick.Scribblery.Logic;
 using Playroom.Game.Shared;
+using Playroom.Game.FreeDrawing;
 
 namespace Playroom.Bench;
 

@@ -1,6 +1,6 @@
-using Playroom.Game.Brindlewick.Scribblery.Logic;
 using Playroom.Game.Menu;
 using Playroom.Game.Coloring;
+using Playroom.Game.FreeDrawing;
 
 namespace Playroom.Game.Shared;
 

@@ -2,6 +2,8 @@ using Playroom.Engine;
 using Playroom.Game.Credits;
 using Playroom.Game.Menu;
 using Playroom.Game.Coloring;
+using Playroom.Game.DrawPad;
+using Playroom.Game.FreeDrawing;
 
 namespace Playroom.Game.Shared;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Game.DrawPad;
 
 namespace Playroom.Game.Tests.Shared;
 

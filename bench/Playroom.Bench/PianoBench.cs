@@ -1,8 +1,8 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Game.Shared;
+using Playroom.Game.Piano;
 
 namespace Playroom.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
 using Playroom.Game.Shared;
+using Playroom.Game.Piano;
 
 namespace Playroom.Bench;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shared;
+using Playroom.Game.Piano;
 
 namespace Playroom.Game.DrawPad;
 

@@ -1,6 +1,7 @@
 using Playroom.Game.Menu;
 using Playroom.Game.Coloring;
 using Playroom.Game.FreeDrawing;
+using Playroom.Game.Piano;
 
 namespace Playroom.Game.Shared;
 

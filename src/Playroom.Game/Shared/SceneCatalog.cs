@@ -4,6 +4,9 @@ using Playroom.Game.Menu;
 using Playroom.Game.Coloring;
 using Playroom.Game.DrawPad;
 using Playroom.Game.FreeDrawing;
+using Playroom.Game.Instruments;
+using Playroom.Game.Keyboard;
+using Playroom.Game.Piano;
 
 namespace Playroom.Game.Shared;
 

@@ -1,4 +1,4 @@
-using Playroom.Game;
+using Playroom.Game.Piano;
 
 namespace Playroom.Desktop.Tests;
 

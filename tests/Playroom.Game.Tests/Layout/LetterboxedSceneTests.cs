@@ -1,6 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Testing;
+using Playroom.Game.Keyboard;
+using Playroom.Game.Tests.Keyboard;
 
 namespace Playroom.Game.Tests;
 

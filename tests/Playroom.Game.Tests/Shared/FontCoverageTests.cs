@@ -3,6 +3,7 @@ using System.Text;
 using Playroom.Engine;
 using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Game.Piano;
 
 namespace Playroom.Game.Tests.Shared;
 

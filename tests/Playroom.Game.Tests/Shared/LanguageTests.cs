@@ -1,6 +1,7 @@
 using Playroom.Engine;
 using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Game.Piano;
 
 namespace Playroom.Game.Tests.Shared;
 

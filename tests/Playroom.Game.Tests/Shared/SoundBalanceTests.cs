@@ -2,6 +2,8 @@ using Playroom.Engine;
 using Playroom.Testing;
 using Xunit.Abstractions;
 using Playroom.Game.Shared;
+using Playroom.Game.Piano;
+using Playroom.Game.Tests.Piano;
 
 namespace Playroom.Game.Tests.Shared;
 

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Shared;
+
+namespace Playroom.Game.Piano;
+
+/// <summary>
+/// The piano's song panel: one entry per library song in columns of seven, numbered by the
+/// song's index, laid out the first time the panel is shown. The piano reads the entries
+/// and <see cref="NextMode"/>; the panel itself only arranges them.
+/// </summary>
+public sealed class SongSelectPanel : Component
+{
+    const int LabelLength = 5;
+
+    public GameObject songPanelClose = null!;
+    public GameObject SongItem = null!;
+    [NotCopied] public GameObject[] SongItemArray = Array.Empty<GameObject>();
+    public PianoGame.PianoMode NextMode = PianoGame.PianoMode.Play;
+    public float dx = 553;
+    public float dy = -114;
+    public int maxY = 7;
+    public float x0 = -550;
+    public float y0 = 290;
+
+    [NotCopied] bool laidOut;
+
+    // Laid out on the first showing, so the entries exist in the frame the panel opens.
+    protected override void OnEnable()
+    {
+        if (laidOut) return;
+        laidOut = true;
+        Layout();
+    }
+
+    void Layout()
+    {
+        // On the panel's corner at every shape (the panel does not widen with the screen).
+        songPanelClose.Transform.LocalPosition = new Vector3(800, 455, 1);
+
+        var library = SongLibrary.Instance;
+        SongItemArray = new GameObject[library.Count];
+        if (library.Count == 0) return;
+        SongItemArray[0] = SongItem;
+        ShowTitle(SongItem, library[0].Name);
+        var parent = SongItem.Transform.Parent;
+        float z = SongItem.Transform.LocalPosition.Z;
+        for (int d = 1; d < library.Count; d++)
+        {
+            var name = library[d].Name;
+            var entry = Instantiate(SongItem, parent);
+            entry.Name = "songItem" + name;
+            entry.Transform.LocalPosition = new Vector3(x0 + d / maxY * dx, y0 + d % maxY * dy, z);
+            var label = entry.GetComponentInChildren<Text>(includeInactive: true);
+            if (label != null) label.Content = Label(d, name);
+            ShowTitle(entry, name);
+            SongItemArray[d] = entry;
+        }
+    }
+
+    /// <summary>With English labels the entry shows the song's English title under its name.</summary>
+    static void ShowTitle(GameObject entry, string name)
+    {
+        var title = entry.Transform.Find("TitleEn")?.GameObject.GetComponent<Text>();
+        if (title == null) return;
+        title.Content = GameChoice.sharedConfig.isChinese ? "" : SongTitles.Of(name);
+        if (title.Content.Length == 0) return;
+        // The name moves up to make room for the title.
+        var label = entry.Transform.Find("Label")?.GameObject.RectTransform;
+        if (label != null) label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, 18);
+    }
+
+    /// <summary>"8.铃儿响叮当"; a name longer than five characters keeps four and "...".</summary>
+    public static string Label(int index, string name)
+        => (index + 1) + "." + (name.Length > LabelLength ? name[..4] + "..." : name);
+}

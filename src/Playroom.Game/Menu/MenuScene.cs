@@ -2,6 +2,7 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shared;
 using Playroom.Game.Credits;
+using Playroom.Game.Puzzles;
 
 namespace Playroom.Game.Menu;
 

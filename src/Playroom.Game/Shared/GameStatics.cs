@@ -2,6 +2,11 @@ using Playroom.Game.Menu;
 using Playroom.Game.Coloring;
 using Playroom.Game.FreeDrawing;
 using Playroom.Game.Piano;
+using Playroom.Game.Cake;
+using Playroom.Game.Chick;
+using Playroom.Game.Puzzles;
+using Playroom.Game.Sounds;
+using Playroom.Game.Victory;
 
 namespace Playroom.Game.Shared;
 

@@ -7,6 +7,11 @@ using Playroom.Game.FreeDrawing;
 using Playroom.Game.Instruments;
 using Playroom.Game.Keyboard;
 using Playroom.Game.Piano;
+using Playroom.Game.Cake;
+using Playroom.Game.Chick;
+using Playroom.Game.Puzzles;
+using Playroom.Game.Sounds;
+using Playroom.Game.Victory;
 
 namespace Playroom.Game.Shared;
 

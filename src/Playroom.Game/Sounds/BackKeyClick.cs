@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Sounds;
 
 /// <summary>The Back key does what the back button on the same object does.</summary>
 public sealed class BackKeyClick : Component

@@ -2,6 +2,8 @@ using System.Numerics;
 using Playroom.Engine;
 using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Game.Puzzles;
+using Playroom.Game.Tests.Puzzles;
 
 namespace Playroom.Game.Tests;
 

@@ -1,7 +1,8 @@
 using Playroom.Engine;
 using Playroom.Testing;
+using Playroom.Game.Sounds;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Sounds;
 
 /// <summary>The sounds game started headlessly with the sound on, and ways to open a category and tap its cards.</summary>
 static class SoundsFixture

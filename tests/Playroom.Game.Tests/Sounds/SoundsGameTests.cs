@@ -3,8 +3,9 @@ using Playroom.Engine;
 using Playroom.Testing;
 using Playroom.Game.Shared;
 using Playroom.Game.Menu;
+using Playroom.Game.Sounds;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Sounds;
 
 public class SoundsGameTests
 {

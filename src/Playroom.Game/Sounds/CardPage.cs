@@ -1,0 +1,146 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Shared;
+using Playroom.Game.Menu;
+
+namespace Playroom.Game.Sounds;
+
+/// <summary>
+/// Sets up the card page of the chosen category: its cards pop up, its background shows, the
+/// language buttons and the banner follow the category, and wide screens get a little more room.
+/// </summary>
+public sealed class CardPage : Component
+{
+    public static CardPage? instance;
+    public static string mode = "ENG";
+
+    /// <summary>Voice language: 1 Chinese, 2 English.</summary>
+    public static int languageMode = 2;
+
+    public GameObject?[] objects = Array.Empty<GameObject?>();
+    /// <summary>One picture per category, decoded when its category opens.</summary>
+    public List<LoadOnFirstUse<Sprite>> backgrounds = new();
+    public List<Sprite> notas = new();
+    public Image background = null!;
+    public GameObject EngObj = null!;
+    public GameObject ChObj = null!;
+
+    static readonly Color Dim = new(0.5f, 0.5f, 0.5f, 1f);
+
+    protected override void Start()
+    {
+        if (!instance.Exists()) instance = this;
+        // Started straight into the game, the music service has just begun its music.
+        AppSoundSources.PauseMusicUnlessMuted();
+
+        if (objects.Length != backgrounds.Count)
+            Log.Error("缺少图片" + backgrounds.Count + "或者缺少模式" + objects.Length);
+
+        int c = MenuScreen.SoundType;
+        var cards = CardContainer(c);
+        if (cards == null) Log.Error($"sounds: no page for category {c}, its cards are left out");
+        else cards.SetActive(true);
+
+        if (SoundCards.IsVoiced(c))
+        {
+            EngObj.SetActive(true);
+            ChObj.SetActive(true);
+            ShowLanguage(languageMode);
+            Advertising.RemoveBannerAds();
+        }
+        else
+        {
+            languageMode = 2;
+            Advertising.AddBannerAds();
+        }
+
+        if (cards != null)
+            foreach (var card in cards.Transform.Children)
+                Tween.ScaleTo(card.GameObject, Vector3.One, 1f);
+
+        var picture = c >= 0 && c < backgrounds.Count ? backgrounds[c].Value : null;
+        if (picture == null) Log.Error($"sounds: no background for category {c}");
+        else background.Sprite = picture;
+
+        FitWideScreen();
+    }
+
+    /// <summary>The chosen language bright, the other one grey.</summary>
+    internal static void ShowLanguage(int language)
+    {
+        var english = GameObject.Find("English")?.GetComponent<Image>();
+        var chinese = GameObject.Find("Chinese")?.GetComponent<Image>();
+        if (english == null || chinese == null) return;
+        (language == 2 ? chinese : english).Color = Dim;
+        (language == 2 ? english : chinese).Color = Color.White;
+    }
+
+    /// <summary>The card container of a category's page (the page's first child), or null.</summary>
+    public GameObject? CardContainer(int category)
+    {
+        if (category < 0 || category >= objects.Length) return null;
+        var page = objects[category];
+        if (!page.Exists() || page!.Transform.ChildCount == 0) return null;
+        return page.Transform.GetChild(0).GameObject;
+    }
+
+    void FitWideScreen()
+    {
+        float aspect = Screen.Aspect;
+        if (aspect <= 1.89f) return;
+        bool widest = aspect > 2.1f;
+        foreach (var name in new[] { "Back", "BackMenu" })
+        {
+            var go = GameObject.Find(name);
+            if (go != null) go.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
+        }
+        for (int c = 0; c < objects.Length; c++)
+        {
+            var cards = CardContainer(c);
+            if (cards == null) continue;
+            var t = cards.Transform;
+            if (widest) t.LocalScale *= 0.95f;
+            var p = t.LocalPosition;
+            t.LocalPosition = new Vector3(p.X, p.Y - 8, 0);
+            var page = objects[c]!.Name;
+            if (widest)
+            {
+                if (page == "AnimalMode1") MoveCard(t, "s4", 5, 30);
+                else if (page == "AnimalMode2")
+                {
+                    MoveCard(t, "s16", -25, -25);
+                    MoveCard(t, "s18", 16, -16);
+                    MoveCard(t, "s14", -20, 20);
+                    MoveCard(t, "s15", 25, 15);
+                }
+            }
+            else if (page == "AnimalMode2")
+            {
+                MoveCard(t, "s10", -15, 0);
+                MoveCard(t, "s16", -15, -20);
+                MoveCard(t, "s18", -5, 0);
+            }
+        }
+    }
+
+    static void MoveCard(Transform cards, string name, float dx, float dy)
+    {
+        foreach (var card in cards.Children)
+        {
+            if (card.GameObject.Name != name) continue;
+            card.LocalPosition += new Vector3(dx, dy, 0);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        mode = "ENG";
+        languageMode = 2;
+    }
+}

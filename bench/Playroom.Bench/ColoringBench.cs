@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game.Shared;
 using Playroom.Game.Coloring;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 

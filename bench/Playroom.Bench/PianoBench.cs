@@ -1,8 +1,8 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game.Shared;
 using Playroom.Game.Piano;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 

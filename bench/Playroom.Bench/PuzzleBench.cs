@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game.Shared;
 using Playroom.Game.Puzzles;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 

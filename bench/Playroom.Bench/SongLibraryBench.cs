@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game.Shared;
 using Playroom.Game.Piano;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 

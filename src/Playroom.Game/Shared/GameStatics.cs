@@ -1,9 +1,9 @@
-using Playroom.Game.Menu;
-using Playroom.Game.Coloring;
-using Playroom.Game.FreeDrawing;
-using Playroom.Game.Piano;
 using Playroom.Game.Cake;
 using Playroom.Game.Chick;
+using Playroom.Game.Coloring;
+using Playroom.Game.FreeDrawing;
+using Playroom.Game.Menu;
+using Playroom.Game.Piano;
 using Playroom.Game.Puzzles;
 using Playroom.Game.Sounds;
 using Playroom.Game.Victory;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Shared;
 using Playroom.Game.Puzzles;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Victory;
 

@@ -3,9 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Playroom.Engine;
-using Playroom.Testing;
-using Playroom.Game.Shared;
 using Playroom.Game.Coloring;
+using Playroom.Game.Shared;
+using Playroom.Testing;
 
 namespace Playroom.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Playroom.Engine;
-using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Testing;
 
 namespace Playroom.Desktop.Tests;
 

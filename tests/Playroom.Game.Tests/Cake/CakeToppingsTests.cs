@@ -1,9 +1,9 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Testing;
-using Playroom.Game.Shared;
 using Playroom.Game.Cake;
 using Playroom.Game.Puzzles;
+using Playroom.Game.Shared;
+using Playroom.Testing;
 using static Playroom.Game.Tests.Puzzles.PuzzleFixtures;
 
 namespace Playroom.Game.Tests.Cake;

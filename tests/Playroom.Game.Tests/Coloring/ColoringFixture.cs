@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Testing;
 using Playroom.Game.Coloring;
+using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Coloring;
 

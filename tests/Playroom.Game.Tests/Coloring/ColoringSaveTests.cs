@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Testing;
 using static Playroom.Game.Tests.Coloring.ColoringFixture;
 
 namespace Playroom.Game.Tests.Coloring;

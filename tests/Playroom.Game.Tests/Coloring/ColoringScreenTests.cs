@@ -1,9 +1,9 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Coloring;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 using Xunit;
-using Playroom.Game.Shared;
-using Playroom.Game.Coloring;
 
 namespace Playroom.Game.Tests.Coloring;
 

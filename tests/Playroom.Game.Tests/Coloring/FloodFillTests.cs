@@ -1,8 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Coloring;
 using Playroom.Testing;
 using Xunit;
-using Playroom.Game.Coloring;
 
 namespace Playroom.Game.Tests.Coloring;
 

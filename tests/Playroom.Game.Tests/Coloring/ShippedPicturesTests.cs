@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Xunit;
 using Playroom.Game.Coloring;
+using Xunit;
 
 namespace Playroom.Game.Tests.Coloring;
 

@@ -1,7 +1,7 @@
 using Playroom.Engine;
-using Playroom.Testing;
-using Playroom.Game.Shared;
 using Playroom.Game.Credits;
+using Playroom.Game.Shared;
+using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Credits;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Testing;
 using Playroom.Game.FreeDrawing;
+using Playroom.Testing;
 using static Playroom.Game.Tests.FreeDrawing.FreeDrawFixture;
 
 namespace Playroom.Game.Tests.FreeDrawing;

@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Testing;
 using Playroom.Game.FreeDrawing;
+using Playroom.Testing;
 using static Playroom.Game.Tests.FreeDrawing.FreeDrawFixture;
 
 namespace Playroom.Game.Tests.FreeDrawing;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Testing;
-using Playroom.Game.Shared;
 using Playroom.Game.FreeDrawing;
+using Playroom.Game.Shared;
+using Playroom.Testing;
 
 namespace Playroom.Game.Tests.FreeDrawing;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Testing;
-using Playroom.Game.Shared;
 using Playroom.Game.Instruments;
+using Playroom.Game.Shared;
 using Playroom.Game.Tests.Piano;
+using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Instruments;
 

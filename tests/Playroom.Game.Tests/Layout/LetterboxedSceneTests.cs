@@ -1,10 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Testing;
 using Playroom.Game.Keyboard;
 using Playroom.Game.Tests.Keyboard;
+using Playroom.Testing;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Layout;
 
 /// <summary>
 /// A portrait or ultra-wide window shows the scenes letterboxed: they lay out exactly as in a

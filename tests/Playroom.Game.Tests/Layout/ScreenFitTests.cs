@@ -1,11 +1,11 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Testing;
-using Playroom.Game.Shared;
 using Playroom.Game.Puzzles;
+using Playroom.Game.Shared;
 using Playroom.Game.Tests.Puzzles;
+using Playroom.Testing;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Layout;
 
 /// <summary>
 /// Every registered scene, on every screen shape from 4:3 to 21:9: each object a child can

@@ -1,8 +1,8 @@
 using Playroom.ConfigServer;
 using Playroom.Engine;
-using Playroom.Testing;
-using Playroom.Game.Shared;
 using Playroom.Game.Menu;
+using Playroom.Game.Shared;
+using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Menu;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Testing;
 using Playroom.Game.Piano;
+using Playroom.Testing;
 using Mode = Playroom.Game.Piano.PianoGame.PianoMode;
 
 namespace Playroom.Game.Tests.Piano;

@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Game.Shared;
 using Playroom.Game.Piano;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests.Piano;
 

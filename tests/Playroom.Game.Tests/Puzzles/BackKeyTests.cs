@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Testing;
 using static Playroom.Game.Tests.Puzzles.PuzzleFixtures;
 
 namespace Playroom.Game.Tests.Puzzles;

@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Game.Shared;
 using Playroom.Game.Puzzles;
+using Playroom.Game.Shared;
 using static Playroom.Game.Tests.Puzzles.PuzzleFixtures;
 
 namespace Playroom.Game.Tests.Puzzles;

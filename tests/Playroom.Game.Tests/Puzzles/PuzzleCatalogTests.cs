@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Playroom.Engine;
-using Playroom.Testing;
-using Playroom.Game.Shared;
 using Playroom.Game.Puzzles;
+using Playroom.Game.Shared;
+using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Puzzles;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Testing;
-using Playroom.Game.Shared;
 using Playroom.Game.Puzzles;
+using Playroom.Game.Shared;
+using Playroom.Testing;
 using static Playroom.Game.Tests.Puzzles.PuzzleFixtures;
 
 namespace Playroom.Game.Tests.Puzzles;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Playroom.Engine;
-using Playroom.Testing;
-using Playroom.Game.Shared;
 using Playroom.Game.Piano;
+using Playroom.Game.Shared;
+using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Shared;
 

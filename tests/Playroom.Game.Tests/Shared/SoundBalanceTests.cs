@@ -1,9 +1,9 @@
 using Playroom.Engine;
+using Playroom.Game.Piano;
+using Playroom.Game.Shared;
+using Playroom.Game.Tests.Piano;
 using Playroom.Testing;
 using Xunit.Abstractions;
-using Playroom.Game.Shared;
-using Playroom.Game.Piano;
-using Playroom.Game.Tests.Piano;
 
 namespace Playroom.Game.Tests.Shared;
 

@@ -1,6 +1,6 @@
 using Playroom.Engine;
-using Playroom.Testing;
 using Playroom.Game.Shared;
+using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Shared;
 

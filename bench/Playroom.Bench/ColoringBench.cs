@@ -44,7 +44,6 @@ public class ColoringBench
         whitePng = Path.Combine(folder, "white.png");
         Magick($"-size 2048x2048 xc:white PNG32:{whitePng}");
 
-        GameStatics.EnsureRegistered();
         ProcessState.Reset();
         Log.ToConsole = false;
         runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1920, ScreenHeight = 1080, AssetsDirectory = Assets(), DataDirectory = Path.Combine(folder, "data") });

@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Game.DrawPad;
-using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 
@@ -25,7 +24,6 @@ public class DrawPadBench
     public void Setup()
     {
         ProcessState.Reset();
-        GameStatics.EnsureRegistered();
         Log.ToConsole = false;
         padRuntime = Start("DrawPad");
         pad = GameObject.FindObjectOfType<PixelDrawPad>()!;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Game.Keyboard;
-using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 
@@ -23,7 +22,6 @@ public class KeyboardBench
     public void Setup()
     {
         ProcessState.Reset();
-        GameStatics.EnsureRegistered();
         Log.ToConsole = false;
         runtime = BenchScene.Start("Keyboard", "keyboard");
         var keyboard = GameObject.FindObjectOfType<TenFingerKeyboard>()!;

@@ -2,7 +2,6 @@ using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Playroom.Game.Piano;
-using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 
@@ -26,7 +25,6 @@ public class PianoBench
     public void Setup()
     {
         ProcessState.Reset();
-        GameStatics.EnsureRegistered();
         Log.ToConsole = false;
         runtime = BenchScene.Start("piano", "piano");
         game = GameObject.FindObjectOfType<PianoGame>()!;

@@ -35,7 +35,6 @@ public class PuzzleBench
         mask = Texture2D.LoadFile(Path.Combine(assets, "puzzle/masks/Mask4.png"));
         picture = Texture2D.LoadFile(Path.Combine(assets, "puzzle/classic/t1/l7.png"));
 
-        GameStatics.EnsureRegistered();
         ProcessState.Reset();
         Log.ToConsole = false;
         runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1920, ScreenHeight = 1080, AssetsDirectory = assets, DataDirectory = Path.Combine(Path.GetTempPath(), "playroom-bench") });

@@ -21,7 +21,7 @@ public class SongLibraryBench
     [Benchmark(Description = "whole library from scratch")]
     public int BuildLibrary()
     {
-        GameStatics.ResetAll();
+        GameStatics.Reset();
         SongLibrary.Init();
         return SongLibrary.Instance.Count;
     }

@@ -16,7 +16,6 @@ public static class GameHost
 
     public static TestHost Create(out RecordingHost host, int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, bool mobile = false, string? locale = "en_US.UTF-8")
     {
-        GameStatics.EnsureRegistered();
         var test = new TestHost(width, height, seed, dataDirectory);
         // Labels as a test expects them, whatever the machine's locale.
         Language.Environment = name => name == "LANG" ? locale : null;

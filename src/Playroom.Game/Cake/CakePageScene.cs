@@ -90,6 +90,4 @@ public static class CakePageScene
         c.AddTransition("Flag", "Idle").WhenNot("flag");
         return c;
     }
-
-    internal static void ResetStatics() => flag = null;
 }

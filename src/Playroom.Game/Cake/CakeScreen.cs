@@ -336,6 +336,4 @@ public sealed class CakeScreen : Component
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

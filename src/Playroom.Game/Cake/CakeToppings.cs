@@ -218,11 +218,4 @@ public sealed class CakeToppings : PieceBatches
     {
         if (Instance == this) Instance = null;
     }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        partList = new List<string>();
-        partPosition = new List<Vector3>();
-    }
 }

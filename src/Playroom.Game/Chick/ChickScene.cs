@@ -123,10 +123,4 @@ public static class ChickScene
         c.AddTransition("cry", "Idle").AtExitTime();
         return c;
     }
-
-    internal static void ResetStatics()
-    {
-        hatch = null;
-        cry = null;
-    }
 }

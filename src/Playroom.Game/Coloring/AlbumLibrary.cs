@@ -274,6 +274,4 @@ public sealed class AlbumLibrary : Component
         SaveHistory();
         instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

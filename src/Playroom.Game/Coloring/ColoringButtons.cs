@@ -209,10 +209,4 @@ public sealed class ColoringButtons : Component
     }
 
     public void ResetZoom() => ColoringCameraZoom.ResetZoom();
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        flag = 0;
-    }
 }

@@ -140,10 +140,4 @@ public sealed class ColoringCameraDrag : Component
         if (touchBegan && Vector2.Distance(new Vector2(targetCameraPosition.X, targetCameraPosition.Y), new Vector2(pressCameraPosition.X, pressCameraPosition.Y)) > 0.005f)
             isCameraMoved = true;
     }
-
-    internal static void ResetStatics()
-    {
-        releaseFactor = 5f;
-        touchBegan = isRunning = isCameraDragging = isCameraMoved = false;
-    }
 }

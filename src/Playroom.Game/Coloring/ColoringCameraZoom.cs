@@ -104,11 +104,4 @@ public sealed class ColoringCameraZoom : Component
         zoomOutPress = false;
         ColoringCameraDrag.isRunning = true;
     }
-
-    internal static void ResetStatics()
-    {
-        currentOrthographicSize = initialOrthographicSize = 0;
-        factor = 0.01f;
-        isRunning = isCameraZooming = zoomStartedBefore = zoomInPress = zoomOutPress = pinchedThisPress = false;
-    }
 }

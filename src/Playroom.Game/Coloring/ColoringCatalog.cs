@@ -82,10 +82,4 @@ public static class ColoringCatalog
         }
         return list;
     }
-
-    internal static void ResetStatics()
-    {
-        pictures = null;
-        brushes = null;
-    }
 }

@@ -202,6 +202,4 @@ public static class ColoringGameScene
         c.AddTransition("Closing", "Hidden").AtExitTime();
         return dialogAnimation = c;
     }
-
-    internal static void ResetStatics() => pulse = dim = dialogAnimation = null;
 }

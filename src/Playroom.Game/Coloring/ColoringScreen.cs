@@ -203,6 +203,4 @@ public sealed class ColoringScreen : Component, IPictureSource
         foreach (var shape in album.shapes)
             if (shape?.history.imageReference is { } image && image.Exists()) image.GameObject.SetActive(false);
     }
-
-    internal static void ResetStatics() => instance = null;
 }

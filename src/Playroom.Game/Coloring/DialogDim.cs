@@ -23,6 +23,4 @@ public sealed class DialogDim : Component
     {
         if (WhiteAreaAnimator.Exists()) WhiteAreaAnimator!.SetBool("Running", false);
     }
-
-    internal static void ResetStatics() => WhiteAreaAnimator = null;
 }

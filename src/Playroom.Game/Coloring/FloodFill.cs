@@ -187,6 +187,4 @@ public sealed class FloodFill : Component
             if (shape?.history.imageReference is { } image && image.Exists() && image.Sprite?.Texture == texture) return shape.history;
         return null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -114,6 +114,4 @@ public sealed class PageViewer : Component
         if (!saveLastSelectedGroup || !AlbumLibrary.instance.Exists()) return;
         if (AlbumLibrary.instance!.SelectedAlbum is { } album) album.lastSelectedShape = currentGroup;
     }
-
-    internal static void ResetStatics() => shapes = new List<ViewerPicture>();
 }

@@ -67,6 +67,4 @@ public sealed class PictureCanvas : Component
         if (canvas == null) return;
         if (!canvas.WorldCamera.Exists()) canvas.WorldCamera = camera;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -54,6 +54,4 @@ public sealed class ViewerPicture : Component
     {
         if (picture != null) picture.Sprite = null;
     }
-
-    internal static void ResetStatics() => selectedShape = null;
 }

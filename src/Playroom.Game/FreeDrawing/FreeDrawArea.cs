@@ -4,6 +4,4 @@ namespace Playroom.Game.FreeDrawing;
 public static class FreeDrawArea
 {
     public static List<DrawingContents> shapesDrawingContents = new();
-
-    internal static void ResetStatics() => shapesDrawingContents = new List<DrawingContents>();
 }

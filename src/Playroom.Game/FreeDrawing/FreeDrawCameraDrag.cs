@@ -29,14 +29,6 @@ public sealed class FreeDrawCameraDrag : Component
     public bool rightClickBegan;
     public FreeDrawScreen? gameManager;
 
-    internal static void ResetStatics()
-    {
-        releaseFactor = 5f;
-        touchBegan = false;
-        isRunning = false;
-        isCameraDragging = false;
-    }
-
     protected override void Start()
     {
         isRunning = touchBegan = isCameraDragging = false;

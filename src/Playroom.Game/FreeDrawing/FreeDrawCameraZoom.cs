@@ -26,18 +26,6 @@ public sealed class FreeDrawCameraZoom : Component
     public static bool zoomInPress;
     public static bool zoomOutPress;
 
-    internal static void ResetStatics()
-    {
-        currentOrthographicSize = 0;
-        initialOrthographicSize = 0;
-        factor = 0.01f;
-        isRunning = false;
-        isCameraZooming = false;
-        zoomStartedBefore = false;
-        zoomInPress = false;
-        zoomOutPress = false;
-    }
-
     protected override void Start()
     {
         isRunning = true;

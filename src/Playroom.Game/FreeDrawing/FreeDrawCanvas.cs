@@ -7,8 +7,6 @@ public sealed class FreeDrawCanvas : Component
 {
     public static FreeDrawCanvas? instance;
 
-    internal static void ResetStatics() => instance = null;
-
     protected override void Awake()
     {
         // A canvas of an earlier visit is destroyed with its scene: this visit's becomes the instance.

@@ -41,16 +41,6 @@ public sealed class FreeDrawScreen : Component
     /// <summary>The live screen controller, for the strokes' drips and the zoom buttons.</summary>
     public static FreeDrawScreen? Current { get; private set; }
 
-    internal static void ResetStatics()
-    {
-        interactable = false;
-        pointerInDrawArea = false;
-        pointersInDrawArea = 0;
-        clickDownOnDrawArea = false;
-        uiEvents = null;
-        Current = null;
-    }
-
     protected override void Awake()
     {
         Current = this;

@@ -7,8 +7,6 @@ public sealed class FreeDrawSounds : Component
 {
     public static FreeDrawSounds? instance;
 
-    internal static void ResetStatics() => instance = null;
-
     protected override void Awake()
     {
         if (instance.Exists() && instance != this)

@@ -11,12 +11,6 @@ public sealed class OrderLabelCanvas : Component
     public static OrderLabelCanvas? instance;
     public static Text? shapeOrder;
 
-    internal static void ResetStatics()
-    {
-        instance = null;
-        shapeOrder = null;
-    }
-
     protected override void Awake()
     {
         if (instance.Exists() && instance != this)

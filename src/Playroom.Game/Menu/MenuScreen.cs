@@ -403,10 +403,4 @@ public sealed class MenuScreen : Component
     }
 
     public void DownloadMarrowby() => HostActivity.Call("GoMarrowby", 1);
-
-    internal static void ResetStatics()
-    {
-        started = false;
-        SoundType = 0;
-    }
 }

@@ -48,11 +48,4 @@ public class SongLibrary : IReadOnlyList<Song>
     public IEnumerator<Song> GetEnumerator() => songs.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
-
-    /// <summary>Forgets the library and the shared duration table, as at process start.</summary>
-    internal static void ResetForProcess()
-    {
-        instance = null;
-        Song.timeDict = null;
-    }
 }

@@ -70,6 +70,4 @@ public sealed class LevelCatalog : Component
         else if (P.CurrentLevel < 1) P.CurrentLevel = 1;
         return P.CurrentLevel - 1;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

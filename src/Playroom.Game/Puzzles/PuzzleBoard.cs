@@ -332,6 +332,4 @@ public sealed class PuzzleBoard : Component
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

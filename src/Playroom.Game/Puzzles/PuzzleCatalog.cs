@@ -300,13 +300,4 @@ public static partial class PuzzleCatalog
         if (width <= 0 || height <= 0 || width > MaxPictureSide || height > MaxPictureSide) return $"{path}.png claims {width} x {height} pixels";
         return null;
     }
-
-    internal static void ResetStatics()
-    {
-        lock (Gate)
-        {
-            parsed = null;
-            parsedRoot = null;
-        }
-    }
 }

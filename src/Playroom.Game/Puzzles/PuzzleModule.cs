@@ -292,11 +292,4 @@ public sealed class PuzzleModule : PieceBatches
     {
         if (Instance == this) Instance = null;
     }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        partList = new List<string>();
-        partPosition = new List<Vector3>();
-    }
 }

@@ -37,6 +37,4 @@ public sealed class AppConfig
         }
         set => Prefs.SetInt("Rated", value ? 1 : 0);
     }
-
-    internal static void ResetStatics() => shared = null;
 }

@@ -55,6 +55,4 @@ public static class ChildLock
 
     /// <summary>Turns the lock on or off for this run (tests, and a settings screen one day).</summary>
     public static void Set(bool on) => enabled = on;
-
-    internal static void ResetStatics() => enabled = null;
 }

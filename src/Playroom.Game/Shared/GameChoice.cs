@@ -24,6 +24,4 @@ public sealed class GameChoice
     public int CurrentLevel = 1;
     public int NLevelsInTheme = 10;
     public PuzzleMode GameMode = PuzzleMode.Classic;
-
-    internal static void ResetStatics() => shared = null;
 }

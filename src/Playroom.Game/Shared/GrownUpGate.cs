@@ -94,10 +94,4 @@ public sealed class GrownUpGate : Component
     {
         if (open == this) open = null;
     }
-
-    internal static void ResetStatics()
-    {
-        open = null;
-        closedFrame = -1;
-    }
 }

@@ -16,6 +16,4 @@ public static class HostActivity
 
     public static string GetChannel() => Call("GetChannel") ?? "";
     public static string GetConfigName() => Call("GetConfigName") ?? "";
-
-    internal static void ResetStatics() => host = null;
 }

@@ -36,6 +36,4 @@ public static class Language
         }
         return (false, "no locale set");
     }
-
-    internal static void ResetStatics() => Environment = System.Environment.GetEnvironmentVariable;
 }

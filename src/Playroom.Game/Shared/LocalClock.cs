@@ -8,6 +8,4 @@ public static class LocalClock
     public static DateTime Now => overrideNow?.Invoke() ?? DateTime.Now;
 
     public static void Set(Func<DateTime>? now) => overrideNow = now;
-
-    internal static void ResetStatics() => overrideNow = null;
 }

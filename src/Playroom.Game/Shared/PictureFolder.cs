@@ -98,10 +98,4 @@ public static class PictureFolder
             if (temp != null) try { File.Delete(temp); } catch (IOException) { }
         }
     }
-
-    internal static void ResetStatics()
-    {
-        Environment = System.Environment.GetEnvironmentVariable;
-        Now = () => DateTime.Now;
-    }
 }

@@ -20,7 +20,6 @@ public static class SceneCatalog
 {
     public static void RegisterAll(Runtime runtime)
     {
-        GameStatics.EnsureRegistered();
         ChildLock.Install();
         var scenes = runtime.Scenes;
         scenes.Register("Menu", MenuScene.Build);

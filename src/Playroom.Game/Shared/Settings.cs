@@ -47,6 +47,4 @@ public static class Settings
         }
         return file;
     }
-
-    internal static void ResetStatics() => file = null;
 }

@@ -38,6 +38,4 @@ public abstract class SoundClips<TSelf> : Component where TSelf : SoundClips<TSe
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -60,11 +60,4 @@ public abstract class SoundSources<TSelf> : Component where TSelf : SoundSources
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        musicAudioSourceVolumeKey = "MusicAudioSourceMute";
-        sfxAudioSourceVolumeKey = "SFXAudioSourceMute";
-    }
 }

@@ -136,11 +136,4 @@ public sealed class CardPage : Component
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        mode = "ENG";
-        languageMode = 2;
-    }
 }

@@ -85,6 +85,4 @@ public sealed class CelebrationWaves : Component
         Tween.MoveTo(item, new Vector3(w.X + drift, Screen.Height / 2 * 3, w.Z), 7f);
         return item;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -115,10 +115,4 @@ public static class VictoryScene
             .AddTrack(AnimationTrack.Tint((0f, Color.White), (0.35f, Color.White), (0.7f, Color.White.WithAlpha(0f))));
         return c;
     }
-
-    internal static void ResetStatics()
-    {
-        floating = null;
-        burst = null;
-    }
 }

@@ -22,7 +22,6 @@ public sealed class ColoringWindowTests(DesktopProgram program)
     /// <summary>Screen points of the first picture's regions and its rectangle on the screen (from the top), as the scene lays them out.</summary>
     static (Vector2[] Points, (int X, int Y, int W, int H) Rect) Layout()
     {
-        GameStatics.EnsureRegistered();
         using var t = new TestHost(Width, Height);
         SceneCatalog.RegisterAll(t.Runtime);
         t.Start("SelectAlbum");

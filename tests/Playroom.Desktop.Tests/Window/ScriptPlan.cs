@@ -17,7 +17,6 @@ public sealed class ScriptPlan : IDisposable
 
     public ScriptPlan(int width, int height, int seed)
     {
-        GameStatics.EnsureRegistered();
         Host = new TestHost(width, height, seed);
         SceneCatalog.RegisterAll(Host.Runtime);
         HostActivity.Host = new DesktopHost();

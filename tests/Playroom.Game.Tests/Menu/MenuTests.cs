@@ -126,7 +126,6 @@ public class MenuTests
     [InlineData("ChoseNextScene5", "CakePage")]
     public void AnEntryWhoseGameCannotOpenKeepsTheMusic(string entry, string scene)
     {
-        GameStatics.EnsureRegistered();
         using var t = new TestHost(1920, 1080, 1);
         t.Runtime.Scenes.Register("Menu", MenuScene.Build);
         HostActivity.Host = new RecordingHost();

@@ -13,7 +13,7 @@ public class SongLibraryTests
         Log.ToConsole = false;
         Log.Capture = true;
         ProcessState.Reset();
-        GameStatics.ResetAll();
+        GameStatics.Reset();
     }
 
     static void AssertTime(float expected, float actual) =>
@@ -159,7 +159,7 @@ public class SongLibraryTests
     public void ProcessResetStartsAFreshLibrary()
     {
         var library = SongLibrary.Instance;
-        GameStatics.ResetAll();
+        GameStatics.Reset();
         Assert.Null(Song.timeDict);
         Assert.NotSame(library, SongLibrary.Instance);
         Assert.Equal(20, SongLibrary.Instance.Count);

@@ -13,7 +13,7 @@ public class SongTests
         Log.ToConsole = false;
         Log.Capture = true;
         ProcessState.Reset();
-        GameStatics.ResetAll();
+        GameStatics.Reset();
     }
 
     static Song Build(string text, int repeat = 1, float dt = Beat)

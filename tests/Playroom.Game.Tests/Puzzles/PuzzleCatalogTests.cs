@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using Playroom.Engine;
 using Playroom.Game.Puzzles;
-using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Puzzles;
@@ -34,7 +33,6 @@ public sealed class PuzzleCatalogTests : IDisposable
     TestHost Host()
     {
         var t = new TestHost(assetsDirectory: assets);
-        GameStatics.EnsureRegistered();
         return t;
     }
 

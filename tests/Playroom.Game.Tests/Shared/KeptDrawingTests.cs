@@ -146,7 +146,7 @@ public class KeptDrawingTests : IDisposable
         _ = unused;
         PictureFolder.Environment = name => name switch { "XDG_PICTURES_DIR" => xdg, "HOME" => home, "XDG_CONFIG_HOME" => "/nonexistent", _ => null };
         try { Assert.Equal(expected, PictureFolder.Root()); }
-        finally { PictureFolder.ResetStatics(); }
+        finally { GameStatics.Reset(); }
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class KeptDrawingTests : IDisposable
         }
         finally
         {
-            PictureFolder.ResetStatics();
+            GameStatics.Reset();
             Directory.Delete(config, true);
         }
     }

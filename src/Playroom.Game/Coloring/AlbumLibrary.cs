@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Coloring;
 
@@ -10,9 +11,8 @@ namespace Playroom.Game.Coloring;
 /// Pictures live only while a scene shows them: once a new scene has started, the ones it did
 /// not show are let go (their fills stay in the histories).
 /// </summary>
-public sealed class AlbumLibrary : Component
+public sealed class AlbumLibrary : Singleton<AlbumLibrary>
 {
-    public static AlbumLibrary? instance;
 
     public int selectedAlbum;
     public List<Album> albums = new();
@@ -180,17 +180,7 @@ public sealed class AlbumLibrary : Component
         }).ToList();
     }
 
-    protected override void Awake()
-    {
-        if (instance.Exists() && instance != this)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-        HistoryStore.LoadHistory(this);
-    }
+    protected override void AwakeFirst() => HistoryStore.LoadHistory(this);
 
     /// <summary>
     /// Puts the selected album's histories on its pictures: every recorded colour is allowed
@@ -270,8 +260,7 @@ public sealed class AlbumLibrary : Component
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        SaveHistory();
-        instance = null;
+        if (instance == this) SaveHistory();
+        base.OnDestroy();
     }
 }

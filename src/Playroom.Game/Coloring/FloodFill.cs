@@ -11,31 +11,13 @@ namespace Playroom.Game.Coloring;
 /// One for the whole process. Fills asked for in the same frame run in the order they were
 /// asked, each on the picture as the one before left it, so undo and replay keep their order.
 /// </summary>
-public sealed class FloodFill : Component
+public sealed class FloodFill : Singleton<FloodFill>
 {
-    public static FloodFill? instance;
-
     /// <summary>Colours a fill may start on: white, then every brush colour.</summary>
     public List<Color32> allowedColors = new() { Color32.White };
 
     // The seed queue, reused across fills (pairs of x, y); one per thread, as tests run side by side.
     [ThreadStatic] static int[]? queue;
-
-    protected override void Awake()
-    {
-        if (instance.Exists() && instance != this)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>The flood-fill object, made when no scene brought one.</summary>
     public static FloodFill Ensure()

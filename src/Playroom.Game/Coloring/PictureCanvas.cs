@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Coloring;
 
@@ -7,29 +8,12 @@ namespace Playroom.Game.Coloring;
 /// shown on both the album and the coloring screen is not made twice. A picture's coloured
 /// copy is made when it is shown or filled and let go when no screen shows it.
 /// </summary>
-public sealed class PictureCanvas : Component
+public sealed class PictureCanvas : Singleton<PictureCanvas>
 {
-    public static PictureCanvas? instance;
-
     public Transform? shapesContainer;
     public GameObject? shapePrefab;
 
-    protected override void Awake()
-    {
-        if (instance.Exists() && instance != this)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-        InstantiateShapes();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void AwakeFirst() => InstantiateShapes();
 
     public void InstantiateShapes()
     {

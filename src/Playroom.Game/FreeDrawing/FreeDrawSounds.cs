@@ -1,20 +1,9 @@
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.FreeDrawing;
 
 /// <summary>The free-drawing sound sources; the first one lives on across scenes, later copies go at once.</summary>
-public sealed class FreeDrawSounds : Component
+public sealed class FreeDrawSounds : Singleton<FreeDrawSounds>
 {
-    public static FreeDrawSounds? instance;
-
-    protected override void Awake()
-    {
-        if (instance.Exists() && instance != this)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
 }

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.FreeDrawing;
 
@@ -6,23 +7,13 @@ namespace Playroom.Game.FreeDrawing;
 /// The canvas of the sheet's order label; the first one lives on across scenes, later copies
 /// go at once. Its camera is the main camera of the scene that shows it.
 /// </summary>
-public sealed class OrderLabelCanvas : Component
+public sealed class OrderLabelCanvas : Singleton<OrderLabelCanvas>
 {
-    public static OrderLabelCanvas? instance;
     public static Text? shapeOrder;
 
-    protected override void Awake()
-    {
-        if (instance.Exists() && instance != this)
-        {
-            DestroyImmediate(GameObject);
-            instance!.Adopt();
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-        Adopt();
-    }
+    protected override void AwakeFirst() => Adopt();
+
+    protected override void CopyDiscarded() => Adopt();
 
     // The camera of an earlier visit is gone with its scene: take this visit's.
     void Adopt()

@@ -6,34 +6,22 @@ namespace Playroom.Game.Shared;
 /// A sound service's two sources, music first and effects second. The first instance of each
 /// service lives for the whole process; a copy brought by a later scene is discarded at once.
 /// </summary>
-public abstract class SoundSources<TSelf> : Component where TSelf : SoundSources<TSelf>
+public abstract class SoundSources<TSelf> : Singleton<TSelf> where TSelf : SoundSources<TSelf>
 {
-    public static TSelf? instance;
     public static string musicAudioSourceVolumeKey = "MusicAudioSourceMute";
     public static string sfxAudioSourceVolumeKey = "SFXAudioSourceMute";
 
     [NotCopied] public AudioSource[] audioSources = Array.Empty<AudioSource>();
 
-    protected override void Awake()
+    protected override void AwakeFirst()
     {
-        if (instance.Exists() && instance != this)
-        {
-            Discard(GameObject);
-            return;
-        }
-        instance = (TSelf)this;
         audioSources = GetComponents<AudioSource>();
         if (audioSources.Length < 2) Log.Error($"{GetType().FullName}: the object needs a music and an effects source");
-        DontDestroyOnLoad(GameObject);
         SetUpVolumeValues();
     }
 
-    /// <summary>Removes a second copy of a service before any of its parts acts.</summary>
-    internal static void Discard(GameObject copy)
-    {
-        foreach (var c in copy.Components) c.Enabled = false;
-        DestroyImmediate(copy);
-    }
+    /// <summary>A second copy of a service goes before any of its parts acts.</summary>
+    protected override void DiscardCopy() => DiscardWhole(GameObject);
 
     public abstract void SetUpVolumeValues();
 
@@ -54,10 +42,5 @@ public abstract class SoundSources<TSelf> : Component where TSelf : SoundSources
         if (Prefs.GetInt("MUSIC", 0) != 1) return;
         if (stopCurrentClip) SFXAudioSource().Stop();
         SFXAudioSource().PlayOneShot(clip);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 }

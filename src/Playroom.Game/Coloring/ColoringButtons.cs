@@ -26,9 +26,9 @@ public sealed class ColoringButtons : Component
 
     // ---- album choice ----
 
-    public void LoadAlbumScene(int selectedAlbum) => OpenAlbum(selectedAlbum, 1, "loadingAlbum");
+    public void LoadAlbumScene(int selectedAlbum) => OpenAlbum(selectedAlbum, 1, "ShowAlbumAfterLoading");
 
-    public void LoadAlbumSceneB(int selectedAlbum) => OpenAlbum(selectedAlbum, 2, "loadingView");
+    public void LoadAlbumSceneB(int selectedAlbum) => OpenAlbum(selectedAlbum, 2, "ShowAlbumBAfterLoading");
 
     void OpenAlbum(int album, int collection, string sequence)
     {
@@ -69,13 +69,13 @@ public sealed class ColoringButtons : Component
         AlbumLibrary.instance.LoadHistory();
     }
 
-    IEnumerator loadingAlbum()
+    IEnumerator ShowAlbumAfterLoading()
     {
         yield return new WaitForSeconds(1.5f);
         SceneManager.LoadScene("Album");
     }
 
-    IEnumerator loadingView()
+    IEnumerator ShowAlbumBAfterLoading()
     {
         yield return new WaitForSeconds(1.5f);
         SceneManager.LoadScene("AlbumB");

@@ -33,6 +33,7 @@ public sealed class Runtime
         Coroutines = new CoroutineScheduler(this);
         Tweens = new TweenRunner(this);
         Input = new InputState();
+        Layers = new LayerStack(this);
         SetScreenSize(Options.ScreenWidth, Options.ScreenHeight);
         Scenes = new SceneRegistry(this);
         Resources = new ResourceStore(this);
@@ -65,6 +66,9 @@ public sealed class Runtime
     internal CoroutineScheduler Coroutines { get; }
     public TweenRunner Tweens { get; }
     public InputState Input { get; }
+
+    /// <summary>Who owns Back and each press, given the open input layers.</summary>
+    internal LayerStack Layers { get; }
     public SceneRegistry Scenes { get; }
     public ResourceStore Resources { get; }
     public AudioMixer Audio { get; }
@@ -168,6 +172,7 @@ public sealed class Runtime
                 }
                 break;
             case FramePhase.Update:
+                Layers.BeginUpdate();
                 UiEvents?.Invoke();
                 RunUpdates();
                 break;

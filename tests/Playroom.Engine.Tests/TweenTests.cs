@@ -44,6 +44,27 @@ public class TweenTests
         }
     }
 
+    // Values worked out by hand from each curve's definition; out-of-range progress is clamped.
+    [Theory]
+    [InlineData(Ease.Linear, -0.5f, 0f)]
+    [InlineData(Ease.Linear, 0.3f, 0.3f)]
+    [InlineData(Ease.Linear, 1.5f, 1f)]
+    [InlineData(Ease.EaseInOutCirc, 0.1f, 0.0101021f)]  // (1 - √0.96) / 2
+    [InlineData(Ease.EaseInOutCirc, 0.25f, 0.0669873f)] // (1 - √0.75) / 2
+    [InlineData(Ease.EaseInOutCirc, 0.4f, 0.2f)]        // (1 - √0.36) / 2
+    [InlineData(Ease.EaseInOutCirc, 0.6f, 0.8f)]        // (√0.36 + 1) / 2
+    [InlineData(Ease.EaseInOutCirc, 0.75f, 0.9330127f)] // (√0.75 + 1) / 2
+    [InlineData(Ease.EaseInOutCirc, 0.9f, 0.9898979f)]
+    [InlineData(Ease.EaseInOutCirc, -1f, 0f)]
+    [InlineData(Ease.EaseInOutCirc, 2f, 1f)]
+    [InlineData(Ease.EaseOutBack, 0.25f, 0.8174097f)]   // 1 + 2.70158·(−0.75)³ + 1.70158·(−0.75)²
+    [InlineData(Ease.EaseOutBack, 0.5f, 1.0876975f)]    // past the end: the pop
+    [InlineData(Ease.EaseOutBack, 0.6f, 1.0993520f)]
+    [InlineData(Ease.EaseOutBack, 0.9f, 1.0143142f)]
+    [InlineData(Ease.EaseOutBack, 3f, 1f)]
+    public void Each_curve_passes_through_its_known_values(Ease ease, float t, float expected)
+        => Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
+
     [Fact]
     public void NewTweenOfTheSameKindReplacesTheRunningOneButOtherKindsGoOn()
     {

@@ -30,6 +30,35 @@ public static class Physics2D
         return best;
     }
 
+    /// <summary>
+    /// The front collider under a world point among those of the highest layer rank at or
+    /// above <paramref name="floor"/> (see <see cref="LayerStack"/>); <paramref name="rank"/> is
+    /// −1 when there is none.
+    /// </summary>
+    internal static Collider2D? OverlapPointRanked(Vector2 worldPoint, LayerStack layers, int floor, out int rank)
+    {
+        Collider2D? best = null;
+        int bestRank = -1, bestOrder = 0, bestPlace = 0;
+        var all = Runtime.Require().Registered<Collider2D>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!Hits(c, worldPoint)) continue;
+            int r = layers.RankOf(c.GameObject);
+            if (r < floor || r < bestRank) continue;
+            int order = c.DrawSortingOrder, place = Place(c);
+            if (best == null || r > bestRank || order > bestOrder || (order == bestOrder && place > bestPlace))
+            {
+                best = c;
+                bestRank = r;
+                bestOrder = order;
+                bestPlace = place;
+            }
+        }
+        rank = bestRank;
+        return best;
+    }
+
     /// <summary>Every collider under a world point, front first.</summary>
     public static Collider2D[] OverlapPointAll(Vector2 worldPoint)
     {

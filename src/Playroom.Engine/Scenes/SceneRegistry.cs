@@ -99,6 +99,7 @@ public sealed class SceneRegistry
     {
         var (canonical, build) = builders[name];
         runtime.UnloadSceneObjects();
+        runtime.Layers.SceneStarted();
         ActiveScene = canonical;
         Changes++;
         Log.Info("scene: " + canonical);

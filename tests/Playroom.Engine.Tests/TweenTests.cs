@@ -150,6 +150,113 @@ public class TweenTests
     }
 
     [Fact]
+    public void MoveByGoesFromWhereTheObjectIsWhenItsDelayEnds()
+    {
+        using var host = new TestHost { FrameTime = 0.1f };
+        var go = new GameObject("g");
+        go.Transform.Position = new Vector3(10, 5, 0);
+        Tween.MoveBy(go, new Vector3(100, 0, 0), 1f, delay: 0.5f);
+        host.Step(3);
+        go.Transform.Position = new Vector3(50, 5, 0); // moved by the game while the tween waits
+        host.Advance(2f);
+        Assert.Equal(new Vector3(150, 5, 0), go.Transform.Position);
+    }
+
+    // A child of a parent moved to (100, 0) and turned by 30°: world tweens end at world values, local ones at local values.
+    [Theory]
+    [InlineData("move", 100f, 200f, 150f)]     // world x from 100 (the parent's origin) to 200
+    [InlineData("move local", 0f, 200f, 100f)] // local x from 0 to 200
+    [InlineData("rotate", 30f, 90f, 60f)]      // world z from 30 to 90
+    [InlineData("rotate local", 0f, 90f, 45f)] // local z from 0 to 90
+    public void WorldAndLocalTweensMoveTheirOwnValue(string kind, float from, float to, float halfWay)
+    {
+        using var host = new TestHost { FrameTime = 0.25f };
+        var parent = new GameObject("parent");
+        parent.Transform.Position = new Vector3(100, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 0, 30);
+        var go = new GameObject("child", parent.Transform);
+        Func<float> read = kind switch
+        {
+            "move" => () => go.Transform.Position.X,
+            "move local" => () => go.Transform.LocalPosition.X,
+            "rotate" => () => go.Transform.EulerAngles.Z,
+            _ => () => go.Transform.LocalEulerAngles.Z,
+        };
+        switch (kind)
+        {
+            case "move": Tween.MoveTo(go, new Vector3(to, parent.Transform.Position.Y, 0)); break;
+            case "move local": Tween.MoveLocalTo(go, new Vector3(to, 0, 0)); break;
+            case "rotate": Tween.RotateTo(go, new Vector3(0, 0, to)); break;
+            default: Tween.RotateLocalTo(go, new Vector3(0, 0, to)); break;
+        }
+        Assert.Equal(from, read(), 3);
+        host.Step(2);
+        Assert.Equal(halfWay, read(), 3);
+        host.Step(2);
+        Assert.Equal(to, read(), 3);
+    }
+
+    [Theory]
+    [InlineData(350f, 10f, 0f)]   // across 0 upwards
+    [InlineData(10f, 350f, 0f)]   // across 0 downwards
+    [InlineData(0f, 90f, 45f)]
+    [InlineData(100f, 300f, 20f)] // 200° one way is 160° the other
+    [InlineData(300f, 100f, 20f)]
+    [InlineData(0f, 730f, 5f)]    // two turns and 10°: just the 10°
+    public void RotationTakesTheShortWayRoundWhicheverWayThatIs(float from, float to, float halfWay)
+    {
+        using var host = new TestHost { FrameTime = 0.25f };
+        var go = new GameObject("g");
+        go.Transform.EulerAngles = new Vector3(0, 0, from);
+        Tween.RotateTo(go, new Vector3(0, 0, to));
+        host.Step(2);
+        float z = go.Transform.EulerAngles.Z;
+        float off = MathF.Abs(((z - halfWay) % 360f + 540f) % 360f - 180f);
+        Assert.True(off < 0.01f, $"half way at {z}, not {halfWay}");
+    }
+
+    [Fact]
+    public void CompletionIsCalledOnceOnTheFrameTheTimeRunsOutAndItsFaultStopsNothingElse()
+    {
+        using var host = new TestHost { FrameTime = 0.25f, FailOnException = false };
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        int completed = 0;
+        Tween.MoveTo(a, new Vector3(10, 0, 0)).OnComplete = () =>
+        {
+            completed++;
+            throw new InvalidOperationException("completion failed");
+        };
+        Tween.MoveTo(b, new Vector3(0, 10, 0), 2f); // another object's tween of the same kind is not replaced
+        host.Step(3);
+        Assert.Equal(0, completed);
+        host.Step();
+        Assert.Equal(1, completed);
+        host.Step(4);
+        Assert.Equal(1, completed);
+        Assert.Equal(10f, b.Transform.Position.Y, 4);
+        Assert.Contains(host.Logs, l => l.Contains("tween completion") && l.Contains("completion failed"));
+    }
+
+    [Fact]
+    public void StopAllStopsEveryKindOnTheObjectAndNoOtherObject()
+    {
+        using var host = new TestHost { FrameTime = 0.1f };
+        var go = new GameObject("g");
+        var other = new GameObject("other");
+        Tween.MoveBy(go, new Vector3(10, 0, 0));
+        Tween.ScaleTo(go, new Vector3(2, 2, 2));
+        Tween.RotateTo(go, new Vector3(0, 0, 90));
+        Tween.MoveBy(other, new Vector3(10, 0, 0));
+        host.Step(2);
+        Tween.Stop(go);
+        var (p, s, r) = (go.Transform.Position, go.Transform.LocalScale, go.Transform.EulerAngles);
+        host.Step(10);
+        Assert.Equal((p, s, r), (go.Transform.Position, go.Transform.LocalScale, go.Transform.EulerAngles));
+        Assert.Equal(10f, other.Transform.Position.X, 4);
+    }
+
+    [Fact]
     public void TweenOfADestroyedObjectEnds()
     {
         using var host = new TestHost();

@@ -75,7 +75,7 @@ public class DrawingScreenTests
         t.TouchUp(0);
         t.TouchUp(1);
         t.Step(2);
-        Assert.Null(t.Manager().currentLine);
+        Assert.Null(((StrokeTool)t.Palette().currentTool!.drawing).Line);
         Assert.Equal(before, line.GetPointsCount());
         Assert.True(t.Find("Line0").ActiveSelf);
         Assert.Equal(1, t.History().GetPoolSize());
@@ -87,13 +87,13 @@ public class DrawingScreenTests
     public void ASizeButtonChangesNothingWhileTheStampToolIsSelected()
     {
         using var t = Start();
-        var before = t.Manager().currentThickness;
+        var before = t.Palette().currentThickness;
         t.Click("ToolStamp");
         t.Click("Size4");
-        Assert.Same(before, t.Manager().currentThickness);
+        Assert.Same(before, t.Palette().currentThickness);
         t.Click("ToolPencil");
         t.Click("Size4");
-        Assert.Same(t.Find("Size4").GetComponent<SizeButton>(), t.Manager().currentThickness);
+        Assert.Same(t.Find("Size4").GetComponent<SizeButton>(), t.Palette().currentThickness);
         Assert.Equal(0.5f, t.Find("Size4").GetComponent<Image>()!.Color.A);
         Assert.Equal(1f, t.Find("Size2").GetComponent<Image>()!.Color.A);
     }
@@ -214,12 +214,12 @@ public class DrawingScreenTests
     {
         using var t = Start();
         // A stroke template without a renderer records no point.
-        var template = t.Manager().linePrefab!;
+        var template = t.Sheet().linePrefab!;
         EngineObject.DestroyImmediate(template.GetComponent<LineRenderer>());
         t.StrokeRight(Centre);
         t.Step();
         Assert.Equal(0, t.History().GetPoolSize());
-        Assert.Equal(0, t.Manager().CurrentDrawingContents!.currentSortingOrder);
+        Assert.Equal(0, t.Sheet().currentSortingOrder);
         t.Click("UndoButton");
         t.Click("RedoButton");
         Assert.Equal(-1, t.History().pointer);

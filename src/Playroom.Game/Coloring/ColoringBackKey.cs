@@ -5,7 +5,7 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Coloring;
 
 /// <summary>
-/// The coloring book's Back key: one screen back (the coloring screen to its album, the album
+/// The coloring book's Back: one screen back (the coloring screen to its album, the album
 /// to the album choice, the album choice to the menu). Coming back to an album screen plays
 /// the music again, as its button does.
 /// </summary>
@@ -16,7 +16,8 @@ public sealed class ColoringBackKey : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Input.BackKey)) OnEscapeClick();
+        // Back reaches the screen only with no dialog open (an open one takes it first).
+        if (BackAction.Pressed) OnEscapeClick();
     }
 
     public void OnEscapeClick()
@@ -41,7 +42,7 @@ public sealed class ColoringBackKey : Component
     IEnumerator LoadSceneAsync()
     {
         var name = sceneName;
-        if (name == "Album") name = ColoringButtons.flag == 2 ? "AlbumB" : "Album";
+        if (name == "Album") name = AlbumOpening.collection == 2 ? "AlbumB" : "Album";
         if (string.IsNullOrEmpty(name)) yield break;
         if (name is "Album" or "AlbumB") AppSoundSources.PlayMusicUnlessMuted();
         var op = SceneManager.LoadSceneAsync(name);

@@ -257,7 +257,7 @@ public sealed class ColoringScreenTests
         t.Click("LoadAlbumSceneB1");
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "AlbumB", 3f);
         Assert.Equal(ColoringCatalog.CollectionACount, ColoringFixture.Manager.selectedAlbum);
-        Assert.Equal(2, ColoringButtons.flag);
+        Assert.Equal(2, AlbumOpening.collection);
         Assert.Contains("str=prefabs/ShapesManager5", t.Logs);
         t.Click("TableShape0");
         t.Step(3);

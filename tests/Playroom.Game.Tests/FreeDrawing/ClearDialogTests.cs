@@ -41,6 +41,7 @@ public class ClearDialogTests
     /// <summary>What a press could change: the drawing, the choices, the view and the scene.</summary>
     static string State(TestHost t)
     {
+        if (t.Runtime.Scenes.ActiveScene != "FreeDraw/FreeDraw") return t.Runtime.Scenes.ActiveScene;
         var p = t.Palette();
         var h = t.History();
         var cam = t.DrawCamera();
@@ -97,19 +98,26 @@ public class ClearDialogTests
         },
     };
 
-    [Theory]
-    [MemberData(nameof(Presses))]
-    public void A_press_outside_the_open_dialog_reaches_nothing_under_it(string press)
+    // A stroke, the view zoomed in (so a pan or a zoom would show) and, when asked, the dialog open.
+    static TestHost Screen(bool dialog)
     {
-        using var t = Start();
+        var t = Start();
         t.StrokeRight(Centre);
-        // Zoomed in, so a pan or a zoom would show.
         t.MouseMove(Centre);
         t.Step();
         FreeDrawCameraZoom.currentOrthographicSize = 3f;
         t.Step(120);
-        t.Click("TrashButton");
+        if (dialog) t.Click("TrashButton");
+        else t.MouseMove(Beside);
         t.Step(30);
+        return t;
+    }
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_press_outside_the_open_dialog_reaches_nothing_under_it(string press)
+    {
+        using var t = Screen(dialog: true);
         var before = State(t);
 
         PressesByName[press](t);
@@ -118,6 +126,20 @@ public class ClearDialogTests
         Assert.Equal(before, State(t));
         Assert.True(t.Find("TrashConfirmDialog").ActiveSelf, "the dialog is still open");
         Assert.Equal(["Line0"], t.ShownLines());
+    }
+
+    // The same presses do something on the screen without the dialog, so the one above shows the dialog's doing.
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Without_the_dialog_the_same_press_changes_the_screen(string press)
+    {
+        using var t = Screen(dialog: false);
+        var before = State(t);
+
+        PressesByName[press](t);
+        t.Step(60);
+
+        Assert.NotEqual(before, State(t));
     }
 
     [Theory]

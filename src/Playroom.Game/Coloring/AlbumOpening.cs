@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Coloring;
 
@@ -11,6 +12,9 @@ public static class AlbumOpening
 {
     /// <summary>The collection in use: 1 for A, 2 for B.</summary>
     public static int collection;
+
+    /// <summary>The page viewer of the collection in use.</summary>
+    public static string AlbumScene => collection == 2 ? SceneName.AlbumB : SceneName.Album;
 
     /// <summary>Opens album <paramref name="album"/> (numbered from 1 across both collections).</summary>
     public static void Open(int album, int collectionOfAlbum)

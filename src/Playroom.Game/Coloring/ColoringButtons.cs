@@ -41,29 +41,29 @@ public sealed class ColoringButtons : Component
     IEnumerator ShowAlbumAfterLoading()
     {
         yield return new WaitForSeconds(1.5f);
-        SceneManager.LoadScene("Album");
+        SceneManager.LoadScene(SceneName.Album);
     }
 
     IEnumerator ShowAlbumBAfterLoading()
     {
         yield return new WaitForSeconds(1.5f);
-        SceneManager.LoadScene("AlbumB");
+        SceneManager.LoadScene(SceneName.AlbumB);
     }
 
-    public void LoadMenuScene() => SceneManager.LoadScene("menu");
+    public void LoadMenuScene() => SceneManager.LoadScene(SceneName.Menu);
 
     /// <summary>From one collection's album choice to the other's.</summary>
-    public void GoSelectAlbumB() => SceneManager.LoadScene("SelectAlbumB");
+    public void GoSelectAlbumB() => SceneManager.LoadScene(SceneName.SelectAlbumB);
 
-    public void GoSelectAlbum() => SceneManager.LoadScene("SelectAlbum");
+    public void GoSelectAlbum() => SceneManager.LoadScene(SceneName.SelectAlbum);
 
     public void LeaveApp() => Application.Quit();
 
     // ---- page viewer ----
 
-    public void LoadSelectAlbumScene() => LeaveAlbum(1, "SelectAlbum");
+    public void LoadSelectAlbumScene() => LeaveAlbum(1, SceneName.SelectAlbum);
 
-    public void LoadSelectAlbumSceneB() => LeaveAlbum(2, "SelectAlbumB");
+    public void LoadSelectAlbumSceneB() => LeaveAlbum(2, SceneName.SelectAlbumB);
 
     void LeaveAlbum(int collection, string scene)
     {
@@ -88,18 +88,13 @@ public sealed class ColoringButtons : Component
 
     // ---- coloring screen ----
 
+    /// <summary>The coloring screen's back button: the album of the collection in use.</summary>
     public void LoadAlbumScene()
     {
-        AppSoundSources.PlayMusicUnlessMuted();
-        if (AlbumOpening.collection == 1) SceneManager.LoadScene("Album");
-        else if (AlbumOpening.collection == 2) SceneManager.LoadScene("AlbumB");
+        if (AlbumOpening.collection is 1 or 2) SceneManager.LoadScene(AlbumOpening.AlbumScene);
     }
 
-    public void LoadGameScene()
-    {
-        AppSoundSources.PauseMusicUnlessMuted();
-        SceneManager.LoadScene("Game");
-    }
+    public void LoadGameScene() => SceneManager.LoadScene(SceneName.Coloring);
 
     static ColoringScreen? Game => ColoringScreen.instance.Exists() ? ColoringScreen.instance : null;
 

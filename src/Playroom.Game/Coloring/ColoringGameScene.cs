@@ -49,8 +49,6 @@ public static class ColoringGameScene
         uiCamera.CullingMask = 1 << ColoringTemplates.UiLayer;
 
         var events = ColoringScenery.Common(backCamera);
-        var escape = new GameObject("EscapeEvent").AddComponent<ColoringBackKey>();
-        escape.sceneName = "Album";
 
         var back = SceneKit.Canvas("Background", sortingOrder: -10);
         ColoringScenery.Backdrop(back.Transform);

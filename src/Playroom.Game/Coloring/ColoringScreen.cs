@@ -9,7 +9,7 @@ namespace Playroom.Game.Coloring;
 /// shapes (buttons and arrow keys), clears the picture and asks for a rating. The cursor is
 /// <see cref="ColoringCursor"/>.
 /// </summary>
-public sealed class ColoringScreen : Component, IPictureSource
+public sealed class ColoringScreen : Component, IPictureSource, IBackHandler
 {
     public static ColoringScreen? instance;
 
@@ -79,6 +79,9 @@ public sealed class ColoringScreen : Component, IPictureSource
         image!.GameObject.SetActive(true);
         AlbumLibrary.instance!.CheckUndoRedoButtonsStatus(shape.history);
     }
+
+    /// <summary>Back goes one screen back: to the album of the collection in use (with no dialog open).</summary>
+    public void OnBack() => SceneManager.LoadSceneAsync(AlbumOpening.AlbumScene);
 
     public void NextShape() => Step(+1);
 

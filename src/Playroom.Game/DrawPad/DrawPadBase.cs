@@ -105,12 +105,6 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
 
     protected override void Update()
     {
-        if (BackAction.Pressed)
-        {
-            GoBack();
-            return;
-        }
-
         FitToView();
         var pointer = Pointer.Held;
         bool released = pointer.Phase is TouchPhase.Ended or TouchPhase.Canceled;
@@ -226,8 +220,8 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
         }
     }
 
-    /// <summary>The back button and the Back key: the menu, loaded in the background.</summary>
-    public void GoBack() => SceneManager.LoadSceneAsync("menu");
+    /// <summary>The back button: the menu, loaded in the background (plain Back is the scene flow's, to the same place).</summary>
+    public void GoBack() => SceneManager.LoadSceneAsync(SceneName.Menu);
 
     static void SetImageColor(GameObject? go, Color c)
     {

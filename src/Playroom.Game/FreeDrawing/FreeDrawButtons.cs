@@ -5,9 +5,9 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.FreeDrawing;
 
 /// <summary>
-/// The screen's button handlers and the draw area's pointer events. Back does what the menu
-/// button does; with the clear dialog open, Back answers it "no" instead (the dialog is a
-/// layer above the screen).
+/// The screen's button handlers and the draw area's pointer events. Plain Back is the scene
+/// flow's (to the menu); with the clear dialog open, Back answers it "no" instead (the dialog
+/// is a layer above the screen).
 /// </summary>
 public sealed class FreeDrawButtons : Component
 {
@@ -18,12 +18,7 @@ public sealed class FreeDrawButtons : Component
     FreeDrawScreen? Manager => gameManager.Exists() ? gameManager : gameManager = GameObject.FindObjectOfType<FreeDrawScreen>();
     FreeDrawPalette? Palette => Manager?.palette;
 
-    static void Click() => AppSounds.instance?.ButtonSFX();
-
-    protected override void Update()
-    {
-        if (BackAction.Pressed) LoadMenuScene();
-    }
+    static void Click() => SoundService.Click();
 
     public void ToolClickEvent(FreeDrawTool tool)
     {
@@ -138,7 +133,7 @@ public sealed class FreeDrawButtons : Component
 
     static IEnumerator LoadMenu()
     {
-        var op = SceneManager.LoadSceneAsync("Menu");
+        var op = SceneManager.LoadSceneAsync(SceneName.Menu);
         while (!op.IsDone) yield return null;
     }
 }

@@ -73,7 +73,7 @@ public sealed class FreeDrawCameraZoom : Component
 
     public static void ZoomOut(float value) => currentOrthographicSize += factor * value * Time.DeltaTime;
 
-    static void Click() => AppSounds.instance?.ButtonSFX();
+    static void Click() => SoundService.Click();
 
     public void OnZoomInPress()
     {

@@ -44,7 +44,6 @@ public static class FreeDrawScene
 
     public static void Build()
     {
-        SceneKit.SoundService();
         var drawCamera = DrawCamera();
         var uiCamera = SceneKit.Camera();
         uiCamera.GameObject.Tag = Camera.MainCameraTag;

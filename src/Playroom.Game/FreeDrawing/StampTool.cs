@@ -23,7 +23,7 @@ public sealed class StampTool(DrawingDesk desk) : IDrawingTool
         if (go.GetComponent<SpriteRenderer>() is not { } renderer) return;
         var entry = desk.Palette.currentToolContent;
         var clip = entry?.audioClip ?? desk.Palette.currentTool?.audioClip;
-        if (clip != null && SoundOn) OneShotSound.PlayAt(clip, Vector3.Zero, 1);
+        SoundService.Effect(clip);
         renderer.Sprite = entry?.sprite;
         if (entry != null && entry.applyColor) renderer.Color = entry.Color;
         renderer.SortingOrder = order;
@@ -34,15 +34,4 @@ public sealed class StampTool(DrawingDesk desk) : IDrawingTool
     public void End(Vector2 at) => desk.Cursor.Release();
 
     public void Interrupt() { }
-
-    // The stamp's sound follows the sound switch like every other effect.
-    static bool SoundOn
-    {
-        get
-        {
-            if (Prefs.GetInt("MUSIC") != 1) return false;
-            var sources = AppSoundSources.instance;
-            return !sources.Exists() || sources!.audioSources.Length < 2 || !sources.SFXAudioSource().Mute;
-        }
-    }
 }

@@ -13,7 +13,7 @@ public class PromotionTests
         remote.Write("online/desktop/appInfo.txt", list);
         remote.Write("icons/app1.png", RemoteFixture.IconPng());
         remote.Write("icons/app2.png", RemoteFixture.IconPng());
-        var t = GameHost.Create(out host, seed: seed);
+        var t = GameHost.Create(out host, seed: seed, clock: remote.Clock);
         t.Start("Menu");
         return t;
     }
@@ -114,9 +114,7 @@ public class PromotionTests
         using var remote = new RemoteFixture();
         remote.Server.SetRule("/online/desktop/appInfo.txt", new StaticFileServer.Rule(500));
         using var t = Menu(remote, "app1|com.maker.one|One", out _);
-        RemoteFixture.StepUntil(t, () => remote.Server.Requested.Count > 1);
-        t.Step(5);
-        Thread.Sleep(50);
+        RemoteFixture.StepUntil(t, () => t.Logs.Any(l => l.StartsWith("HTTP 500", StringComparison.Ordinal)));
         t.Step(5);
         Assert.Null(AppConfig.sharedConfig.lines);
         Assert.Equal("chickIcon", Icon(t).Sprite!.Name);

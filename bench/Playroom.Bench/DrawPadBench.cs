@@ -41,12 +41,7 @@ public class DrawPadBench
         // A wavy path across the sheet, 24 pixels a step.
         step = (step + 1) % 60;
         float x = 200 + step * 24;
-        var p = new Vector2(x, 1000 + 300 * MathF.Sin(step * 0.2f));
-        pad.previousPreviousTouchPos = pad.previousTouchPos;
-        pad.previousTouchPos = pad.currentTouchPos;
-        pad.currentTouchPos = p;
-        pad.isConnectingPaint = true;
-        pad.PaintStep();
+        pad.DrawTo(new Vector2(x, 1000 + 300 * MathF.Sin(step * 0.2f)));
     }
 
     [Benchmark(Description = "render-target pad stroke, 100 steps with snapshots, 2048²")]

@@ -16,8 +16,6 @@ public static class AlbumScene
     public static void Build(bool collectionB)
     {
         var events = ColoringScenery.Common();
-        var escape = new GameObject("EscapeEvent").AddComponent<ColoringBackKey>();
-        escape.sceneName = collectionB ? "SelectAlbumB" : "SelectAlbum";
         var canvas = SceneKit.Canvas("Canvas");
         ColoringScenery.Backdrop(canvas.Transform);
         var store = Runtime.Require().Resources;

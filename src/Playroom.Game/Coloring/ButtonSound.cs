@@ -6,8 +6,5 @@ namespace Playroom.Game.Coloring;
 /// <summary>The click of a coloring-book button; it goes with the button when the button is copied.</summary>
 public sealed class ButtonSound : Component
 {
-    public void Play()
-    {
-        if (AppSounds.instance.Exists()) AppSounds.instance!.ButtonSFX();
-    }
+    public void Play() => SoundService.Click();
 }

@@ -5,14 +5,12 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Coloring;
 
 /// <summary>
-/// The button handlers of the three coloring screens: opening an album (its objects and the
-/// replay of its history), the page viewer, the coloring screen's tools and the way back.
-/// <see cref="flag"/> remembers the collection in use: 1 for A, 2 for B.
+/// The button handlers of the three coloring screens: the album choice (opening an album is
+/// <see cref="AlbumOpening"/>), the page viewer, the coloring screen's tools and the way back.
 /// </summary>
 public sealed class ColoringButtons : Component
 {
     public static ColoringButtons? instance;
-    public static int flag;
 
     protected override void Awake()
     {
@@ -37,76 +35,39 @@ public sealed class ColoringButtons : Component
         StartCoroutine(sequence);
         // The album shown before keeps its fills when another one is chosen.
         if (AlbumLibrary.instance.Exists()) AlbumLibrary.instance!.SaveHistory();
-        OpenAlbumObjects(album, collection);
-    }
-
-    /// <summary>
-    /// For a screen of the album shown with no album open (the program started on it): opens
-    /// <paramref name="album"/> at once, as its cover would, so the screen shows its pictures.
-    /// </summary>
-    public static void OpenAlbumIfNone(int album)
-    {
-        if (AlbumLibrary.instance.Exists() && PictureCanvas.instance.Exists()) return;
-        Log.Info("no album open: opening album " + album);
-        OpenAlbumObjects(album, album > ColoringCatalog.CollectionACount ? 2 : 1);
-    }
-
-    // The album's objects: the histories of every album (kept for the process) and the selected one's pictures.
-    static void OpenAlbumObjects(int album, int collection)
-    {
-        var path = "prefabs/ShapesManager" + album;
-        Log.Info("str=" + path);
-        var managerTemplate = Resources.Load<GameObject>(path);
-        var canvasTemplate = Resources.Load<GameObject>("prefabs/ShapesCanvas");
-        var manager = managerTemplate != null ? Instantiate(managerTemplate) : null;
-        var canvas = canvasTemplate != null ? Instantiate(canvasTemplate) : null;
-        var holder = new GameObject("SingletonManager").AddComponent<TemplateSpawner>();
-        holder.values = new[] { manager, canvas }.Where(o => o != null && !o.IsDestroyed).Select(o => o!).ToArray();
-        if (!AlbumLibrary.instance.Exists()) return;
-        AlbumLibrary.instance!.selectedAlbum = album - 1;
-        flag = collection;
-        if (PictureCanvas.instance.Exists()) PictureCanvas.instance!.InstantiateShapes();
-        AlbumLibrary.instance.LoadHistory();
+        AlbumOpening.Open(album, collection);
     }
 
     IEnumerator ShowAlbumAfterLoading()
     {
         yield return new WaitForSeconds(1.5f);
-        SceneManager.LoadScene("Album");
+        SceneManager.LoadScene(SceneName.Album);
     }
 
     IEnumerator ShowAlbumBAfterLoading()
     {
         yield return new WaitForSeconds(1.5f);
-        SceneManager.LoadScene("AlbumB");
+        SceneManager.LoadScene(SceneName.AlbumB);
     }
 
-    public void LoadMenuScene() => SceneManager.LoadScene("menu");
+    public void LoadMenuScene() => SceneManager.LoadScene(SceneName.Menu);
 
     /// <summary>From one collection's album choice to the other's.</summary>
-    public void GoSelectAlbumB() => SceneManager.LoadScene("SelectAlbumB");
+    public void GoSelectAlbumB() => SceneManager.LoadScene(SceneName.SelectAlbumB);
 
-    public void GoSelectAlbum() => SceneManager.LoadScene("SelectAlbum");
+    public void GoSelectAlbum() => SceneManager.LoadScene(SceneName.SelectAlbum);
 
     public void LeaveApp() => Application.Quit();
 
     // ---- page viewer ----
 
-    public void LoadSelectAlbumScene() => LeaveAlbum(1, "SelectAlbum");
+    public void LoadSelectAlbumScene() => LeaveAlbum(1, SceneName.SelectAlbum);
 
-    public void LoadSelectAlbumSceneB() => LeaveAlbum(2, "SelectAlbumB");
+    public void LoadSelectAlbumSceneB() => LeaveAlbum(2, SceneName.SelectAlbumB);
 
     void LeaveAlbum(int collection, string scene)
     {
-        var manager = AlbumLibrary.instance;
-        if (manager.Exists()) manager!.SaveHistory();
-        flag = collection;
-        var name = "ShapesManager" + ((manager.Exists() ? manager!.selectedAlbum : 0) + 1) + "(Clone)";
-        Log.Info("strname=" + name);
-        var found = GameObject.FindIncludingInactive(name);
-        if (found != null) DestroyImmediate(found);
-        var canvas = GameObject.FindIncludingInactive("ShapesCanvas(Clone)");
-        if (canvas != null) DestroyImmediate(canvas);
+        AlbumOpening.Close(collection);
         SceneManager.LoadScene(scene);
     }
 
@@ -127,18 +88,13 @@ public sealed class ColoringButtons : Component
 
     // ---- coloring screen ----
 
+    /// <summary>The coloring screen's back button: the album of the collection in use.</summary>
     public void LoadAlbumScene()
     {
-        AppSoundSources.PlayMusicUnlessMuted();
-        if (flag == 1) SceneManager.LoadScene("Album");
-        else if (flag == 2) SceneManager.LoadScene("AlbumB");
+        if (AlbumOpening.collection is 1 or 2) SceneManager.LoadScene(AlbumOpening.AlbumScene);
     }
 
-    public void LoadGameScene()
-    {
-        AppSoundSources.PauseMusicUnlessMuted();
-        SceneManager.LoadScene("Game");
-    }
+    public void LoadGameScene() => SceneManager.LoadScene(SceneName.Coloring);
 
     static ColoringScreen? Game => ColoringScreen.instance.Exists() ? ColoringScreen.instance : null;
 

@@ -72,6 +72,7 @@ public sealed class ColoringCameraDrag : Component
 
     static bool InShapeArea => ColoringScreen.instance.Exists() && ColoringScreen.instance!.pointerInShapeArea;
 
+    // The screen's presses only (Pointer): under the clear dialog the view stays put.
     protected override void Update()
     {
         var mouse = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
@@ -79,19 +80,19 @@ public sealed class ColoringCameraDrag : Component
         {
             if (!Application.IsMobile)
             {
-                if (Input.GetMouseButtonDown(1))
+                if (Pointer.GetMouseButtonDown(1))
                 {
                     isRunning = true;
                     rightClickBegan = true;
                     TouchBegan(mouse);
                 }
-                else if (Input.GetMouseButtonDown(0))
+                else if (Pointer.GetMouseButtonDown(0))
                 {
                     isRunning = true;
                     TouchBegan(mouse);
                 }
             }
-            else if (Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Began)
+            else if (Pointer.TouchCount == 1 && Pointer.GetTouch(0).Phase == TouchPhase.Began)
             {
                 isRunning = true;
             }
@@ -99,8 +100,8 @@ public sealed class ColoringCameraDrag : Component
         if (!isRunning) return;
         if (Application.IsMobile)
         {
-            if (Input.TouchCount != 1 || ColoringCameraZoom.isCameraZooming) return;
-            var t = Input.GetTouch(0);
+            if (Pointer.TouchCount != 1 || ColoringCameraZoom.isCameraZooming) return;
+            var t = Pointer.GetTouch(0);
             switch (t.Phase)
             {
                 case TouchPhase.Began:
@@ -120,7 +121,7 @@ public sealed class ColoringCameraDrag : Component
             }
             return;
         }
-        if (Input.GetMouseButtonUp(0) || Input.GetMouseButtonUp(1))
+        if (Pointer.GetMouseButtonUp(0) || Pointer.GetMouseButtonUp(1))
         {
             if (rightClickBegan) TouchRelease();
             else if (touchBegan) TouchRelease();

@@ -37,25 +37,26 @@ public sealed class ColoringCameraZoom : Component
         if (targetCamera != null) currentOrthographicSize = initialOrthographicSize = targetCamera.OrthographicSize;
     }
 
+    // The screen's presses only (Pointer): under the clear dialog the view stays put.
     protected override void Update()
     {
-        if (Input.TouchCount == 0 && !Input.GetMouseButton(0)) pinchedThisPress = false;
+        if (Pointer.TouchCount == 0 && !Pointer.GetMouseButton(0)) pinchedThisPress = false;
         // Fewer than two fingers ends a pinch wherever the pointer is.
-        if (Input.TouchCount < 2)
+        if (Pointer.TouchCount < 2)
         {
             twoTouchesOrMoreDetected = false;
             isCameraZooming = false;
         }
         if (!isRunning || !InShapeArea) return;
-        if (Input.TouchCount >= 2)
+        if (Pointer.TouchCount >= 2)
         {
             zoomStartedBefore = true;
             isCameraZooming = true;
             pinchedThisPress = true;
-            currentOrthographicSize += ZoomedView.PinchStep(Input.GetTouch(0).Position, Input.GetTouch(1).Position,
+            currentOrthographicSize += ZoomedView.PinchStep(Pointer.GetTouch(0).Position, Pointer.GetTouch(1).Position,
                 factor, ref twoTouchesOrMoreDetected, ref initialDistance);
         }
-        if (enableWheelZoom)
+        if (enableWheelZoom && InputLayer.Top is not { Modal: true })
         {
             float wheel = Input.MouseScrollDelta.Y;
             if (wheel > 0) ZoomIn(1200);

@@ -49,8 +49,6 @@ public static class ColoringGameScene
         uiCamera.CullingMask = 1 << ColoringTemplates.UiLayer;
 
         var events = ColoringScenery.Common(backCamera);
-        var escape = new GameObject("EscapeEvent").AddComponent<ColoringBackKey>();
-        escape.sceneName = "Album";
 
         var back = SceneKit.Canvas("Background", sortingOrder: -10);
         ColoringScenery.Backdrop(back.Transform);
@@ -63,14 +61,15 @@ public static class ColoringGameScene
         var manager = new GameObject("GameManager").AddComponent<ColoringScreen>();
         manager.GameObject.AddComponent<SystemCursor>();
         manager.middleCamera = drawCamera;
-        manager.arrowSprite = SceneKit.Sprite("coloring/ui/arrow");
 
         // Tools down the left edge.
         var left = new Vector2(0, 0.5f);
         Tool(root, "LoadAlbumScene", "ui/btn_back", 430, events, static e => e.LoadAlbumScene(), left);
         Tool(root, "UndoButton", "ui/btn_undo", 280, events, static e => e.UndoClickEvent(), left);
         Tool(root, "RedoButton", "ui/btn_redo", 140, events, static e => e.RedoClickEvent(), left);
-        Tool(root, "PreviousButton", "ui/btn_prev", 0, events, static e => e.PreviousButtonClickEvent(), left);
+        var previous = Tool(root, "PreviousButton", "ui/btn_prev", 0, events, static e => e.PreviousButtonClickEvent(), left);
+        // On very wide screens the picture leaves room: Previous comes in toward it.
+        if (aspect > 2.1f) previous.RectTransform!.AnchoredPosition = new Vector2(100, 0);
         Tool(root, "TrashButton", "ui/btn_trash", -140, events, static e => e.ShowTrashConfirmDialog(), left);
         Tool(root, "ResetZoom", "ui/btn_zoom_reset", -280, events, static e => e.ResetZoom(), left);
         ColoringScenery.Button(root, "GoRate", "coloring/ui/btn_rate", new Vector2(30, -430), new Vector2(ToolSize, ToolSize), manager,
@@ -107,9 +106,10 @@ public static class ColoringGameScene
 
         TrashDialog(root, events);
         manager.cursor = Cursor(uiCamera);
+        manager.cursor.arrowSprite = SceneKit.Sprite("coloring/ui/arrow");
     }
 
-    static void Tool(Transform root, string name, string picture, float y, ColoringButtons events, Action<ColoringButtons> operation, Vector2 anchor)
+    static Button Tool(Transform root, string name, string picture, float y, ColoringButtons events, Action<ColoringButtons> operation, Vector2 anchor)
         => ColoringScenery.Button(root, name, picture, new Vector2(30, y), new Vector2(ToolSize, ToolSize), events, operation, anchor, anchor);
 
     /// <summary>The dimming layer "whiteArea" and the question "TrashConfirmDialog" with "YesButton" and "NoButton".</summary>
@@ -128,15 +128,21 @@ public static class ColoringGameScene
         dialog.GameObject.AddComponent<Animator>().Controller = DialogController();
         dialog.GameObject.AddComponent<ConfirmDialog>();
         SceneKit.Image(dialog.Transform, "Question", "ui/btn_trash", new Vector2(0, 70), new Vector2(190, 190));
+        GameObject? no = null;
         foreach (var (name, picture, x) in new[] { ("YesButton", "ui/btn_yes", -150f), ("NoButton", "ui/btn_no", 150f) })
         {
             var button = ColoringScenery.Plain(dialog.Transform, name, picture, new Vector2(x, -125), new Vector2(150, 150));
             button.OnClick.AddListener(events, static (e, b) => e.TrashConfirmDialogEvent(b), button.GameObject);
+            if (name == "NoButton") no = button.GameObject;
         }
+        // A layer above the screen while shown (the dialog switches it): Back answers "no".
+        var layer = dialog.GameObject.AddComponent<InputLayer>();
+        layer.OnBack.AddListener(events, static (e, b) => e.TrashConfirmDialogEvent(b), no!);
+        layer.Enabled = false;
     }
 
     /// <summary>The brush cursor on its own canvas above everything, its "Shadow" just beneath it.</summary>
-    static GameObject Cursor(Camera uiCamera)
+    static ColoringCursor Cursor(Camera uiCamera)
     {
         var canvas = SceneKit.Canvas("CursorCanvas", sortingOrder: 100);
         canvas.Layer = ColoringTemplates.UiLayer;
@@ -155,7 +161,7 @@ public static class ColoringGameScene
         shade.Sprite = image.Sprite;
         shade.Color = new Color(0.1f, 0.05f, 0.2f, 0.35f);
         cursor.Transform.EulerAngles = new Vector3(0, 0, -50);
-        return cursor;
+        return cursor.AddComponent<ColoringCursor>();
     }
 
     static AnimatorController? pulse, dim, dialogAnimation;

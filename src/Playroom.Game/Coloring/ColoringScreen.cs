@@ -5,21 +5,19 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Coloring;
 
 /// <summary>
-/// The coloring screen: shows one shape of the selected album at a time, keeps the brush
-/// cursor under the pointer, steps between shapes, clears the picture and asks for a rating.
+/// The coloring screen: shows one shape of the selected album at a time, steps between
+/// shapes (buttons and arrow keys), clears the picture and asks for a rating. The cursor is
+/// <see cref="ColoringCursor"/>.
 /// </summary>
-public sealed class ColoringScreen : Component, IPictureSource
+public sealed class ColoringScreen : Component, IPictureSource, IBackHandler
 {
     public static ColoringScreen? instance;
 
     public bool interactable;
     public bool pointerInShapeArea;
-    public GameObject? cursor;
-    public Sprite? arrowSprite;
+    public ColoringCursor? cursor;
     public Text? shapeOrder;
     public Brush? currentBrush;
-    public Vector3 cursorDefaultSize = Vector3.One;
-    public Vector3 cursorClickSize = Vector3.One;
     public Camera? middleCamera;
     public ColoringCameraDrag? cameraDrag;
 
@@ -29,7 +27,7 @@ public sealed class ColoringScreen : Component, IPictureSource
     protected override void Awake()
     {
         if (!instance.Exists()) instance = this;
-        ColoringButtons.OpenAlbumIfNone(defaultAlbum);
+        AlbumOpening.OpenIfNone(defaultAlbum);
     }
 
     protected override void OnDestroy()
@@ -42,44 +40,24 @@ public sealed class ColoringScreen : Component, IPictureSource
     {
         Log.Info("start");
         interactable = true;
-        if (cursor != null)
-        {
-            cursorDefaultSize = cursor.Transform.LocalScale;
-            cursorClickSize = cursorDefaultSize / 1.2f;
-        }
-        var runtime = Runtime.Require();
-        if ((float)runtime.ScreenWidth / runtime.ScreenHeight > 2.1f && GameObject.Find("PreviousButton")?.RectTransform is { } prev)
-            prev.AnchoredPosition = new Vector2(100, 0);
         currentBrush?.EnableSelection();
         LoadCurrentShape();
         if (PictureCanvas.instance.Exists()) PictureCanvas.instance!.SetRenderCameraReference(middleCamera);
         var fill = FloodFill.Ensure();
         foreach (var brush in GameObject.FindObjectsOfType<Brush>())
             fill.allowedColors.Add(ColorBytes.ToColor32(brush.value));
-        if (Application.IsMobile) cursor?.SetActive(false);
         cameraDrag = GameObject.FindObjectOfType<ColoringCameraDrag>();
         if (cameraDrag == null) Log.Info("222222222222222222");
         Advertising.RemoveBannerAds();
     }
 
+    // While the clear dialog is open the screen is not interactable: the arrows wait too.
     protected override void Update()
     {
-        if (cursor != null && Camera.Main is { } main)
-        {
-            var p = main.ScreenToWorldPoint(new Vector3(PointerScreen(), 0));
-            cursor.Transform.Position = new Vector3(p.X, p.Y, 0);
-        }
         if (!interactable || currentBrush == null) return;
-        if (cursor != null)
-        {
-            if (Input.GetMouseButtonDown(0)) SetCursorClickSize();
-            else if (Input.GetMouseButtonUp(0)) SetCursorDefaultSize();
-        }
         if (Input.GetKeyDown(KeyCode.RightArrow)) NextShape();
         else if (Input.GetKeyDown(KeyCode.LeftArrow)) PreviousShape();
     }
-
-    static Vector2 PointerScreen() => Input.TouchCount > 0 ? Input.GetTouch(0).Position : new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
 
     static AlbumLibrary.Album? Album => AlbumLibrary.instance.Exists() ? AlbumLibrary.instance!.SelectedAlbum : null;
 
@@ -101,6 +79,9 @@ public sealed class ColoringScreen : Component, IPictureSource
         image!.GameObject.SetActive(true);
         AlbumLibrary.instance!.CheckUndoRedoButtonsStatus(shape.history);
     }
+
+    /// <summary>Back goes one screen back: to the album of the collection in use (with no dialog open).</summary>
+    public void OnBack() => SceneManager.LoadSceneAsync(AlbumOpening.AlbumScene);
 
     public void NextShape() => Step(+1);
 
@@ -145,40 +126,17 @@ public sealed class ColoringScreen : Component, IPictureSource
         AlbumLibrary.instance!.CheckUndoRedoButtonsStatus(h);
     }
 
+    /// <summary>The pointer left the picture: the arrow, and a drag of the view ends there.</summary>
     public void ChangeCursorToArrow()
     {
-        ShowOnCursor(arrowSprite);
-        if (cursor != null)
-        {
-            var e = cursor.Transform.EulerAngles;
-            cursor.Transform.EulerAngles = new Vector3(e.X, e.Y, -50);
-        }
+        if (cursor.Exists()) cursor!.ShowArrow();
         if (!cameraDrag.Exists()) Log.Info("333333333333333333");
         else cameraDrag!.TouchRelease();
     }
 
     public void ChangeCursorToCurrentBrush()
     {
-        if (currentBrush == null) return;
-        ShowOnCursor(currentBrush.GetComponent<Image>()?.Sprite);
-        if (cursor != null) cursor.Transform.EulerAngles = new Vector3(0, 0, 52);
-    }
-
-    void ShowOnCursor(Sprite? sprite)
-    {
-        if (cursor == null) return;
-        if (cursor.GetComponent<Image>() is { } image) image.Sprite = sprite;
-        if (cursor.Transform.Find("Shadow")?.GameObject.GetComponent<Image>() is { } shadow) shadow.Sprite = sprite;
-    }
-
-    public void SetCursorDefaultSize()
-    {
-        if (cursor != null) cursor.Transform.LocalScale = cursorDefaultSize;
-    }
-
-    public void SetCursorClickSize()
-    {
-        if (cursor != null) cursor.Transform.LocalScale = cursorClickSize;
+        if (currentBrush != null && cursor.Exists()) cursor!.ShowBrush(currentBrush);
     }
 
     public void GoRate() => ChildLock.Guard("the rating page", static () =>

@@ -58,7 +58,7 @@ public sealed class FloodFill : Singleton<FloodFill>
             history ??= AlbumLibrary.instance.Exists() ? AlbumLibrary.instance!.CurrentShape?.history : null;
             history?.AddToHistory(new AlbumLibrary.Shape.History.HistoryElement(clickPoint, newColor, oldColor));
         }
-        if (playFillSFX && AppSounds.instance.Exists()) AppSounds.instance!.PlayPoppingBubbleSFX();
+        if (playFillSFX) SoundService.PoppingBubble();
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public sealed class PageViewer : Component
 
     protected override void Awake()
     {
-        ColoringButtons.OpenAlbumIfNone(defaultAlbum);
+        AlbumOpening.OpenIfNone(defaultAlbum);
         shapes = own = new List<ViewerPicture>();
         CreateShapes();
     }

@@ -18,8 +18,6 @@ public static class SelectAlbumScene
     public static void Build(bool collectionB)
     {
         var events = ColoringScenery.Common();
-        var escape = new GameObject("EscapeEvent").AddComponent<ColoringBackKey>();
-        escape.leaveTheApplication = true;
         var canvas = SceneKit.Canvas("Canvas");
         ColoringScenery.Backdrop(canvas.Transform);
 
@@ -58,16 +56,15 @@ public static class SelectAlbumScene
     }
 }
 
-/// <summary>What the coloring screens share: camera, sound service, flood fill, handlers, backdrop, buttons.</summary>
+/// <summary>What the coloring screens share: camera, flood fill, handlers, backdrop, buttons.</summary>
 internal static class ColoringScenery
 {
     public static readonly Color LabelColor = new(0.22f, 0.16f, 0.36f, 1f);
 
-    /// <summary>The camera (unless the scene made its own), the sound service, the flood-fill object and the button handlers.</summary>
+    /// <summary>The camera (unless the scene made its own), the flood-fill object and the button handlers.</summary>
     public static ColoringButtons Common(Camera? camera = null)
     {
         if (camera == null) SceneKit.Camera(540f, new Color(0.99f, 0.93f, 0.82f, 1f));
-        SceneKit.SoundService();
         new GameObject("FloodFill").AddComponent<FloodFill>();
         return new GameObject("UIEvents").AddComponent<ColoringButtons>();
     }

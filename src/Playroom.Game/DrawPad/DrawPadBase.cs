@@ -5,12 +5,12 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.DrawPad;
 
 /// <summary>
-/// What the two draw pads share: a full-screen sheet drawn on with one pointer, strokes
-/// smoothed as quadratic curves through the midpoints of successive pointer positions and
-/// stamped densely along them, pen and eraser, colour buttons, clear, the sliding tool box,
-/// and the way back to the menu. The forms differ in how the sheet is kept and stamped.
+/// What the two draw pads share: a full-screen sheet drawn on with one pointer (each stroke a
+/// <see cref="MidpointCurve"/>), pen and eraser, colour buttons, clear, the sliding tool box,
+/// and the way back to the menu; the last drawing is kept (<see cref="PadKeeper"/>). The forms
+/// differ in how the sheet is held and stamped.
 /// </summary>
-public abstract class DrawPadBase : Component, IPictureSource
+public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
 {
     public float textureW, textureH;
     public float textureScale = 1;
@@ -21,22 +21,19 @@ public abstract class DrawPadBase : Component, IPictureSource
     public float currentBrushSize = 6;
     public float eraserBrushSizeScale = 4;
     [NotCopied] public bool isStartDrawing;
-    [NotCopied] public bool isConnectingPaint;
-    [NotCopied] public Vector2 currentTouchPos, previousTouchPos, previousPreviousTouchPos;
     public GameObject? toolBox;
     public GameObject? colorShadow;
     public GameObject? btnPen, btnEraser;
     public GameObject? currentTool;
     public bool isToolBoxOpen = true;
 
-    [NotCopied] protected BackKeyPress backKeyPress;
     [NotCopied] SpriteRenderer? sheetRenderer;
+    [NotCopied] readonly MidpointCurve curve = new();
 
     /// <summary>The file the last drawing is kept in between visits ("" keeps nothing).</summary>
     public string keptDrawing = "";
     [NotCopied] protected Texture2D? sheet;
-    [NotCopied] bool hasDrawing;
-    [NotCopied] bool changedSinceKept;
+    [NotCopied] PadKeeper? keeper;
 
     static readonly Color Dimmed = new(1, 1, 1, 0.5f);
 
@@ -56,51 +53,22 @@ public abstract class DrawPadBase : Component, IPictureSource
             if (btnEraser != null) SetImageColor(btnEraser, Dimmed);
         }
         ChangeCanvasColorTo(canvasColorRaw);
-        RestoreKept();
+        keeper = new PadKeeper(keptDrawing);
+        if (keeper.Restore(sheet.Width, sheet.Height) is { } kept) ShowKept(kept);
         FitToView();
-        backKeyPress.Begin();
     }
 
     // ---- the drawing kept between visits ----
 
     public Texture2D? CurrentPicture() => sheet;
 
-    void RestoreKept()
-    {
-        if (keptDrawing.Length == 0 || sheet == null) return;
-        var kept = KeptDrawing.Read(keptDrawing, static bytes => Texture2D.Decode(bytes, "kept drawing"));
-        if (kept == null) return;
-        ShowKept(kept.Width == sheet.Width && kept.Height == sheet.Height ? kept.GetPixels32() : Resample(kept, sheet.Width, sheet.Height));
-        hasDrawing = true;
-    }
-
     /// <summary>Puts a kept drawing, already of the sheet's size, on the sheet.</summary>
     protected abstract void ShowKept(Color32[] pixels);
-
-    /// <summary>A drawing kept at another window size, stretched to this sheet (nearest pixel).</summary>
-    static Color32[] Resample(Texture2D source, int width, int height)
-    {
-        var result = new Color32[width * height];
-        var src = source.ReadOnlyPixels;
-        for (int y = 0; y < height; y++)
-        {
-            int sy = Math.Min(source.Height - 1, (int)((y + 0.5f) * source.Height / height));
-            for (int x = 0; x < width; x++)
-            {
-                int sx = Math.Min(source.Width - 1, (int)((x + 0.5f) * source.Width / width));
-                result[y * width + x] = src[sy * source.Width + sx];
-            }
-        }
-        return result;
-    }
 
     /// <summary>Writes the drawing away (or removes the kept one after a clear), once per change.</summary>
     public void KeepDrawing()
     {
-        if (keptDrawing.Length == 0 || sheet == null || !changedSinceKept) return;
-        changedSinceKept = false;
-        if (hasDrawing) KeptDrawing.Write(keptDrawing, sheet.EncodeToPNG());
-        else KeptDrawing.Delete(keptDrawing);
+        if (sheet != null) keeper?.Keep(sheet);
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -118,6 +86,10 @@ public abstract class DrawPadBase : Component, IPictureSource
 
     protected abstract void Stamp(Vector2 c);
 
+    int IPadBrush.Segments(float distance) => Segments(distance);
+
+    void IPadBrush.Stamp(Vector2 at) => Stamp(at);
+
     /// <summary>After the stamps of one paint step.</summary>
     protected virtual void AfterPaintStep() { }
 
@@ -133,12 +105,6 @@ public abstract class DrawPadBase : Component, IPictureSource
 
     protected override void Update()
     {
-        if (backKeyPress.Pressed())
-        {
-            GoBack();
-            return;
-        }
-
         FitToView();
         var pointer = Pointer.Held;
         bool released = pointer.Phase is TouchPhase.Ended or TouchPhase.Canceled;
@@ -149,7 +115,7 @@ public abstract class DrawPadBase : Component, IPictureSource
             {
                 isStartDrawing = true;
                 OnStrokeBegin();
-                BeginStroke(p);
+                curve.Begin(p);
             }
             if (isStartDrawing) DrawTo(p);
         }
@@ -157,47 +123,16 @@ public abstract class DrawPadBase : Component, IPictureSource
         if (isStartDrawing && (released || !pointer.Present))
         {
             isStartDrawing = false;
-            hasDrawing = changedSinceKept = true;
+            keeper?.Drawn();
             OnStrokeEnd();
-            isConnectingPaint = false;
+            curve.End();
         }
     }
 
-    void BeginStroke(Vector2 p)
+    /// <summary>One step of the stroke to a sheet point, then the sheet's update.</summary>
+    public void DrawTo(Vector2 p)
     {
-        previousPreviousTouchPos = previousTouchPos = p;
-        isConnectingPaint = false;
-    }
-
-    void DrawTo(Vector2 p)
-    {
-        currentTouchPos = p;
-        if (isConnectingPaint && p == previousTouchPos) return;
-        PaintStep();
-        previousPreviousTouchPos = previousTouchPos;
-        previousTouchPos = currentTouchPos;
-        isConnectingPaint = true;
-    }
-
-    /// <summary>One step of a stroke: the curve from the last midpoint to the new one, then the texture's update.</summary>
-    public void PaintStep()
-    {
-        if (currentTouchPos != previousTouchPos)
-        {
-            var start = (previousTouchPos + previousPreviousTouchPos) * 0.5f;
-            var end = (currentTouchPos + previousTouchPos) * 0.5f;
-            var control = previousTouchPos;
-            int n = Segments(Vector2.Distance(start, end));
-            float t = 0, dt = n > 0 ? 1f / n : 0;
-            for (int i = 0; i < n; i++)
-            {
-                float u = 1 - t;
-                Stamp(u * u * start + 2 * t * u * control + t * t * end);
-                t += dt;
-            }
-        }
-        if (!isConnectingPaint) Stamp(currentTouchPos);
-        AfterPaintStep();
+        if (curve.To(p, this)) AfterPaintStep();
     }
 
     /// <summary>
@@ -258,9 +193,7 @@ public abstract class DrawPadBase : Component, IPictureSource
     {
         ChangeCanvasColorTo(canvasColorRaw);
         // The kept copy goes with the drawing.
-        hasDrawing = false;
-        changedSinceKept = true;
-        KeepDrawing();
+        if (sheet != null) keeper?.Cleared(sheet);
     }
 
     public void OnClickSwitch()
@@ -287,8 +220,8 @@ public abstract class DrawPadBase : Component, IPictureSource
         }
     }
 
-    /// <summary>The back button and the Back key: the menu, loaded in the background.</summary>
-    public void GoBack() => SceneManager.LoadSceneAsync("menu");
+    /// <summary>The back button: the menu, loaded in the background (plain Back is the scene flow's, to the same place).</summary>
+    public void GoBack() => SceneManager.LoadSceneAsync(SceneName.Menu);
 
     static void SetImageColor(GameObject? go, Color c)
     {

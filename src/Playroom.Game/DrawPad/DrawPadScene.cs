@@ -33,7 +33,6 @@ public static class DrawPadScene
     public static void Build(bool rt)
     {
         SceneKit.Camera(540f, new Color(0.93f, 0.9f, 0.98f, 1f));
-        SceneKit.SoundService();
 
         var padObject = new GameObject(rt ? "DrawPadRT" : "DrawPad");
         padObject.AddComponent<SpriteRenderer>();
@@ -117,5 +116,5 @@ public static class DrawPadScene
         return button;
     }
 
-    static void Click() => AppSounds.instance?.ButtonSFX();
+    static void Click() => SoundService.Click();
 }

@@ -5,59 +5,40 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.FreeDrawing;
 
 /// <summary>
-/// The screen's button handlers and the draw area's pointer events. The Back key does what
-/// the menu button does.
+/// The screen's button handlers and the draw area's pointer events. Plain Back is the scene
+/// flow's (to the menu); with the clear dialog open, Back answers it "no" instead (the dialog
+/// is a layer above the screen).
 /// </summary>
 public sealed class FreeDrawButtons : Component
 {
     public FreeDrawScreen? gameManager;
     public FreeDrawConfirmDialog? trashConfirmDialog;
-    [NotCopied] BackKeyPress backKeyPress;
     [NotCopied] bool leaving;
 
     FreeDrawScreen? Manager => gameManager.Exists() ? gameManager : gameManager = GameObject.FindObjectOfType<FreeDrawScreen>();
+    FreeDrawPalette? Palette => Manager?.palette;
 
-    static void Click() => AppSounds.instance?.ButtonSFX();
-
-    protected override void Start() => backKeyPress.Begin();
-
-    protected override void Update()
-    {
-        if (backKeyPress.Pressed()) LoadMenuScene();
-    }
+    static void Click() => SoundService.Click();
 
     public void ToolClickEvent(FreeDrawTool tool)
     {
-        var m = Manager;
-        if (m == null || tool == null) return;
+        if (Palette is not { } palette || tool == null) return;
         Click();
-        if (tool.useAsToolContent && tool.GetComponent<PaletteEntry>() is { } own) m.currentToolContent = own;
-        if (tool.useAsCursor && tool.Picture?.Sprite is { } picture) m.currentCursorSprite = picture;
-        m.currentTool?.DisableSelection();
-        tool.EnableSelection();
-        if (m.currentTool != null && m.currentTool != tool) m.HideToolContents(m.currentTool);
-        m.currentTool = tool;
-        m.LoadCurrentToolContents();
-        int k = tool.selectedContentIndex;
-        if (k >= 0 && k < tool.contents.Count && tool.contents[k].Exists() && tool.contents[k].GetComponent<PaletteEntry>() is { } entry)
-            m.SelectToolContent(entry);
-        FreeDrawCameraDrag.isRunning = tool.feature == FreeDrawTool.ToolFeature.Hand;
+        palette.SelectTool(tool);
+        FreeDrawCameraDrag.isRunning = tool.drawing is HandTool;
     }
 
     public void ToolContentClickEvent(PaletteEntry content)
     {
         Click();
-        Manager?.SelectToolContent(content);
+        Palette?.SelectToolContent(content);
     }
 
     public void ThicknessSizeEvent(SizeButton thicknessSize)
     {
-        var m = Manager;
-        if (m?.currentTool is not { feature: FreeDrawTool.ToolFeature.Line }) return;
+        if (Palette is not { } palette || palette.currentTool?.drawing is not StrokeTool) return;
         Click();
-        m.currentThickness?.DisableSelection();
-        m.currentThickness = thicknessSize;
-        m.ChangeThicknessSizeColor();
+        palette.SelectSize(thicknessSize);
     }
 
     DrawHistory? History => Manager?.CurrentDrawingContents?.History ?? GameObject.FindObjectOfType<DrawHistory>();
@@ -82,6 +63,10 @@ public sealed class FreeDrawButtons : Component
         Dialog()?.Show();
     }
 
+    /// <summary>
+    /// The dialog's answer (Back answers "no"). Drawing starts again with the next press on the
+    /// sheet, so the press after the dialog, on a button say, leaves no mark.
+    /// </summary>
     public void TrashConfirmDialogEvent(GameObject button)
     {
         Click();
@@ -92,7 +77,6 @@ public sealed class FreeDrawButtons : Component
         }
         else if (button.Name == "NoButton") Log.Info("Trash Confirm Dialog : No button clicked");
         Dialog()?.Hide();
-        EnableGameManager();
     }
 
     FreeDrawConfirmDialog? Dialog()
@@ -126,9 +110,12 @@ public sealed class FreeDrawButtons : Component
 
     public void OnDrawAreaClickUp() => FreeDrawScreen.clickDownOnDrawArea = false;
 
-    public void ChangeCursorToArrow() => Manager?.ChangeCursorToArrow();
+    public void ChangeCursorToArrow() => Manager?.cursor?.ShowArrow();
 
-    public void ChangeCursorToCurrentSprite() => Manager?.ChangeCursorToCurrentSprite();
+    public void ChangeCursorToCurrentSprite()
+    {
+        if (Manager is { cursor: { } cursor } m) cursor.ShowChosen(m.CurrentTool);
+    }
 
     public void ResetZoom()
     {
@@ -146,7 +133,7 @@ public sealed class FreeDrawButtons : Component
 
     static IEnumerator LoadMenu()
     {
-        var op = SceneManager.LoadSceneAsync("Menu");
+        var op = SceneManager.LoadSceneAsync(SceneName.Menu);
         while (!op.IsDone) yield return null;
     }
 }

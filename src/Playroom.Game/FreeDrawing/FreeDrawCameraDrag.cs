@@ -76,11 +76,12 @@ public sealed class FreeDrawCameraDrag : Component
 
     public Vector3 GetTargetPosition() => targetCameraPosition;
 
+    // The screen's presses only (Pointer): under the clear dialog the view stays put.
     protected override void Update()
     {
         if (!FreeDrawScreen.pointerInDrawArea) return;
-        bool touch = Application.IsMobile || Input.TouchCount > 0;
-        if (!touch && Input.GetMouseButtonDown(1))
+        bool touch = Application.IsMobile || Pointer.TouchCount > 0;
+        if (!touch && Pointer.GetMouseButtonDown(1))
         {
             isRunning = true;
             rightClickBegan = true;
@@ -89,8 +90,8 @@ public sealed class FreeDrawCameraDrag : Component
         if (!isRunning) return;
         if (touch)
         {
-            if (Input.TouchCount != 1 || FreeDrawCameraZoom.isCameraZooming) return;
-            var t = Input.GetTouch(0);
+            if (Pointer.TouchCount != 1 || FreeDrawCameraZoom.isCameraZooming) return;
+            var t = Pointer.GetTouch(0);
             switch (t.Phase)
             {
                 case TouchPhase.Began: TouchBegan(t.Position); break;
@@ -109,13 +110,13 @@ public sealed class FreeDrawCameraDrag : Component
             }
             return;
         }
-        if (Input.GetMouseButtonDown(0)) TouchBegan(MousePoint);
-        if (Input.GetMouseButtonUp(0) || Input.GetMouseButtonUp(1))
+        if (Pointer.GetMouseButtonDown(0)) TouchBegan(MousePoint);
+        if (Pointer.GetMouseButtonUp(0) || Pointer.GetMouseButtonUp(1))
         {
             if (rightClickBegan)
             {
                 TouchRelease();
-                if (gameManager?.currentTool is not { feature: FreeDrawTool.ToolFeature.Hand }) isRunning = false;
+                if (gameManager?.CurrentTool?.drawing is not HandTool) isRunning = false;
             }
             else if (touchBegan) TouchRelease();
         }

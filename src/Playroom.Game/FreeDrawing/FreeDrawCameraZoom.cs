@@ -39,7 +39,8 @@ public sealed class FreeDrawCameraZoom : Component
     protected override void Update()
     {
         if (!isRunning || !FreeDrawScreen.pointerInDrawArea) return;
-        if (Input.TouchCount < 2)
+        // The screen's fingers only: under the clear dialog neither a pinch nor the wheel zooms.
+        if (Pointer.TouchCount < 2)
         {
             twoTouchesOrMoreDetected = false;
             isCameraZooming = false;
@@ -48,10 +49,10 @@ public sealed class FreeDrawCameraZoom : Component
         {
             zoomStartedBefore = true;
             isCameraZooming = true;
-            currentOrthographicSize += ZoomedView.PinchStep(Input.GetTouch(0).Position, Input.GetTouch(1).Position,
+            currentOrthographicSize += ZoomedView.PinchStep(Pointer.GetTouch(0).Position, Pointer.GetTouch(1).Position,
                 factor, ref twoTouchesOrMoreDetected, ref initialDistance);
         }
-        if (!enableWheelZoom) return;
+        if (!enableWheelZoom || InputLayer.Top is { Modal: true }) return;
         var wheel = Input.MouseScrollDelta.Y;
         if (wheel > 0) ZoomIn(1200);
         else if (wheel < 0) ZoomOut(1200);
@@ -72,7 +73,7 @@ public sealed class FreeDrawCameraZoom : Component
 
     public static void ZoomOut(float value) => currentOrthographicSize += factor * value * Time.DeltaTime;
 
-    static void Click() => AppSounds.instance?.ButtonSFX();
+    static void Click() => SoundService.Click();
 
     public void OnZoomInPress()
     {
@@ -100,5 +101,5 @@ public sealed class FreeDrawCameraZoom : Component
         if (HandTool) FreeDrawCameraDrag.isRunning = true;
     }
 
-    static bool HandTool => FreeDrawScreen.Current?.currentTool is { feature: FreeDrawTool.ToolFeature.Hand };
+    static bool HandTool => FreeDrawScreen.Current?.CurrentTool?.drawing is HandTool;
 }

@@ -120,12 +120,7 @@ public sealed class FreeDrawKeeper : Component, IPictureSource
 
     GameObject? MakeLine(KeptLine kept, PaletteEntry[] contents)
     {
-        if (manager?.linePrefab == null) return null;
-        var go = Instantiate(manager.linePrefab);
-        go.Name = "Line" + manager.linesCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        manager.linesCount++;
-        go.Transform.Position = Vector3.Zero;
-        go.SetActive(true);
+        if (manager?.CurrentDrawingContents?.NewLine() is not { } go) return null;
         var dripTemplate = go.GetComponent<Stroke>()?.paintLinePrefab;
         // A finished stroke keeps only its renderer, as the screen leaves it.
         if (go.GetComponent<Stroke>() is { } growing) Destroy(growing);
@@ -172,16 +167,14 @@ public sealed class FreeDrawKeeper : Component, IPictureSource
 
     GameObject? MakeStamp(KeptStamp kept, PaletteEntry[] contents, DrawingContents sheet)
     {
-        if (manager?.stampPrefab == null) return null;
+        if (sheet.stampPrefab == null) return null;
         var sprite = contents.Select(c => c.sprite).FirstOrDefault(s => s?.Name == kept.Sprite);
         if (sprite == null)
         {
             Log.Warning($"free drawing: kept stamp \"{kept.Sprite}\" is no longer a stamp; left out");
             return null;
         }
-        var go = Instantiate(manager.stampPrefab, sheet.Transform);
-        go.Name = "Stamp";
-        go.SetActive(true);
+        if (sheet.NewStamp() is not { } go) return null;
         go.Transform.LocalPosition = new Vector3(kept.Position[0], kept.Position[1], 0);
         go.Transform.LocalEulerAngles = new Vector3(0, 0, kept.Angle);
         go.Transform.LocalScale = new Vector3(kept.Scale[0], kept.Scale[1], 1);

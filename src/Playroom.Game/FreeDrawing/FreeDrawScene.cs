@@ -26,11 +26,24 @@ public static class FreeDrawScene
 
     static readonly Color Surround = new(0.93f, 0.9f, 0.84f, 1f);
 
-    sealed record ToolSetup(string Name, FreeDrawTool.ToolFeature Feature, string? Picture, string? Contents);
+    /// <summary>A tool button: its name, what it does on the sheet, its own picture (else its first entry's) and its palette.</summary>
+    sealed record ToolSetup(string Name, Func<DrawingDesk, IDrawingTool> Make, string? Picture, string? Contents)
+    {
+        public bool Strokes => Contents is "pencil" or "marker" or "crayon" or "highlighter";
+    }
+
+    static readonly ToolSetup[] Tools =
+    [
+        new("Pencil", static d => new PencilTool(d), null, "pencil"),
+        new("Marker", static d => new MarkerTool(d), null, "marker"),
+        new("Crayon", static d => new CrayonTool(d), "freedraw/tool_crayon", "crayon"),
+        new("Highlighter", static d => new HighlighterTool(d), null, "highlighter"),
+        new("Stamp", static d => new StampTool(d), null, "stamp"),
+        new("Hand", static _ => new HandTool(), "freedraw/tool_hand", null),
+    ];
 
     public static void Build()
     {
-        SceneKit.SoundService();
         var drawCamera = DrawCamera();
         var uiCamera = SceneKit.Camera();
         uiCamera.GameObject.Tag = Camera.MainCameraTag;
@@ -42,8 +55,8 @@ public static class FreeDrawScene
         var templates = new GameObject("Templates");
         templates.SetActive(false);
         var drip = DripTemplate(templates.Transform);
-        var line = LineTemplate(templates.Transform, drip);
-        var stamp = StampTemplate(templates.Transform);
+        sheet.linePrefab = LineTemplate(templates.Transform, drip);
+        sheet.stampPrefab = StampTemplate(templates.Transform);
 
         new GameObject("FreeDrawAudioSources").AddComponent<AudioSource>().GameObject.AddComponent<FreeDrawSounds>();
         var events = new GameObject("FreeDrawUIEvents").AddComponent<FreeDrawButtons>();
@@ -52,9 +65,6 @@ public static class FreeDrawScene
         events.gameManager = manager;
         manager.drawCamera = drawCamera;
         manager.CurrentDrawingContents = sheet;
-        manager.linePrefab = line;
-        manager.stampPrefab = stamp;
-        manager.arrowSprite = SceneKit.Sprite("freedraw/cursor_arrow");
         // The last drawing waits in the data folder for the next visit. The keeper sits on the
         // sheet, so on leaving it writes before the sheet's strokes and stamps are taken down.
         var keeper = sheet.GameObject.AddComponent<FreeDrawKeeper>();
@@ -75,28 +85,21 @@ public static class FreeDrawScene
 
         SceneKit.Button(ui, "MenuButton", "ui/btn_home", new Vector2(ToolPanelWidth / 2, -90), events, static e => e.LoadMenuScene(), new Vector2(ButtonSize, ButtonSize), new Vector2(0, 1));
 
-        var palette = SceneKit.Rect(ui, "Palette", new Vector2(-PalettePanelWidth / 2, 0), new Vector2(300, 960), new Vector2(1, 0.5f));
-        var grid = palette.AddComponent<GridLayoutGroup>();
+        var paletteGo = SceneKit.Rect(ui, "Palette", new Vector2(-PalettePanelWidth / 2, 0), new Vector2(300, 960), new Vector2(1, 0.5f));
+        var grid = paletteGo.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 2;
         grid.ChildAlignment = TextAnchor.MiddleCenter;
-        manager.toolContentsParent = palette;
+        var palette = paletteGo.AddComponent<FreeDrawPalette>();
+        palette.events = events;
+        manager.palette = palette;
         var paletteTemplates = GameObject.CreateUI("PaletteTemplates", ui);
         paletteTemplates.SetActive(false);
 
-        ToolSetup[] setups =
-        [
-            new("Pencil", FreeDrawTool.ToolFeature.Line, null, "pencil"),
-            new("Marker", FreeDrawTool.ToolFeature.Line, null, "marker"),
-            new("Crayon", FreeDrawTool.ToolFeature.Line, "freedraw/tool_crayon", "crayon"),
-            new("Highlighter", FreeDrawTool.ToolFeature.Line, null, "highlighter"),
-            new("Stamp", FreeDrawTool.ToolFeature.Stamp, null, "stamp"),
-            new("Hand", FreeDrawTool.ToolFeature.Hand, "freedraw/tool_hand", null),
-        ];
-        var tools = new List<FreeDrawTool>();
-        for (int i = 0; i < setups.Length; i++)
-            tools.Add(Tool(ui, paletteTemplates.Transform, setups[i], new Vector2(ToolPanelWidth / 2, ToolTop - ToolPitch * i), events));
-        manager.currentTool = tools[0];
+        var tools = new FreeDrawTool[Tools.Length];
+        for (int i = 0; i < Tools.Length; i++)
+            tools[i] = Tool(ui, paletteTemplates.Transform, Tools[i], new Vector2(ToolPanelWidth / 2, ToolTop - ToolPitch * i), events);
+        palette.currentTool = tools[0];
 
         var sizes = new List<Image>();
         for (int k = 0; k < SizeValues.Length; k++)
@@ -106,9 +109,9 @@ public static class FreeDrawScene
             thickness.value = SizeValues[k];
             size.GameObject.AddComponent<Button>().OnClick.AddListener(events, static (e, t) => e.ThicknessSizeEvent(t), thickness);
             sizes.Add(size);
-            if (k == 1) manager.currentThickness = thickness;
+            if (k == 1) palette.currentThickness = thickness;
         }
-        manager.thicknessSizeImages = sizes.ToArray();
+        palette.thicknessSizeImages = sizes.ToArray();
 
         var top = new Vector2(0, 1);
         float x0 = ToolPanelWidth + 90;
@@ -131,7 +134,13 @@ public static class FreeDrawScene
         SceneKit.Label(shapes.Transform, "ShapeOrder", "", new Vector2(0, 60), new Vector2(200, 60), 40, Color.White, anchor: new Vector2(0.5f, 0)).RaycastTarget = false;
 
         Dialog(ui, events);
-        manager.cursor = Cursor(ui);
+        // The cursor is drawn over everything, the dialog too.
+        var cursor = Cursor(ui);
+        cursor.arrowSprite = SceneKit.Sprite("freedraw/cursor_arrow");
+        manager.cursor = palette.cursor = cursor;
+
+        var desk = new DrawingDesk(sheet, palette, cursor);
+        for (int i = 0; i < Tools.Length; i++) tools[i].drawing = Tools[i].Make(desk);
     }
 
     // ---- the sheet and what is drawn on it ----
@@ -227,49 +236,18 @@ public static class FreeDrawScene
         var picture = setup.Picture ?? (setup.Contents == "stamp" ? FreeDrawContent.StampPicture(FreeDrawContent.Stamps[0]) : FreeDrawContent.ToolPicture(setup.Contents!, 0));
         var image = SceneKit.Image(ui, "Tool" + setup.Name, picture, position, new Vector2(ButtonSize, ButtonSize), new Vector2(0, 0.5f));
         var go = image.GameObject;
-        go.Transform.LocalEulerAngles = new Vector3(0, 0, setup.Feature == FreeDrawTool.ToolFeature.Line ? -35 : 0);
+        // Drawing tools lean as a hand holds them.
+        go.Transform.LocalEulerAngles = new Vector3(0, 0, setup.Strokes ? -35 : 0);
         go.AddComponent<Animator>().Controller = SelectionController();
         var tool = go.AddComponent<FreeDrawTool>();
-        tool.feature = setup.Feature;
         tool.sliderContentsCellSize = new Vector2(130, 130);
         tool.sliderContentsSpacing = new Vector2(14, 14);
-        tool.contentRotation = 0;
-        tool.cursorRotation = 135;
-        var plain = new Material(Material.DefaultShader);
-        tool.drawMaterial = plain;
-        switch (setup.Name)
-        {
-            case "Pencil":
-                tool.lineThicknessFactor = 0.6f;
-                tool.contentRotation = 40;
-                break;
-            case "Marker":
-                tool.createPaintLines = true;
-                tool.contentRotation = 40;
-                break;
-            case "Crayon":
-                tool.useAsCursor = true;
-                tool.repeatedTexture = true;
-                tool.lineThicknessFactor = 1.3f;
-                tool.lineTextureMode = LineTextureMode.Tile;
-                // About one grain picture per sheet unit of stroke.
-                tool.drawMaterial = new Material(Material.DefaultShader) { TextureScale = new Vector2(1.2f, 1) };
-                tool.contentRotation = 40;
-                break;
-            case "Highlighter":
-                tool.roundedEdges = false;
-                tool.lineThicknessFactor = 1.8f;
-                tool.contentRotation = 40;
-                break;
-            case "Stamp":
-                tool.cursorRotation = 0;
-                tool.enableContentsShadow = false;
-                break;
-            case "Hand":
-                tool.useAsCursor = true;
-                tool.cursorRotation = 0;
-                break;
-        }
+        tool.contentRotation = setup.Strokes ? 40 : 0;
+        tool.cursorRotation = setup.Strokes ? 135 : 0;
+        // The crayon and the hand show themselves as the cursor; the others show the chosen paint or stamp.
+        tool.useAsCursor = setup.Name is "Crayon" or "Hand";
+        // Stamps are pictures of their own, shown without a shadow.
+        tool.enableContentsShadow = setup.Contents != "stamp";
         if (setup.Contents != null) tool.contents = Contents(templates, setup.Contents);
         back.GameObject.AddComponent<Button>().OnClick.AddListener(events, static (e, t) => e.ToolClickEvent(t), tool);
         return tool;
@@ -361,10 +339,12 @@ public static class FreeDrawScene
         var confirm = go.AddComponent<FreeDrawConfirmDialog>();
         confirm.whiteAreaAnimator = dim.GetComponent<Animator>();
         events.trashConfirmDialog = confirm;
+        // A layer above the screen while shown: nothing under it takes a press, and Back answers "no".
+        go.AddComponent<InputLayer>().OnBack.AddListener(events, static (e, b) => e.TrashConfirmDialogEvent(b), no);
         go.SetActive(false);
     }
 
-    static GameObject Cursor(Transform ui)
+    static FreeDrawCursor Cursor(Transform ui)
     {
         var go = GameObject.CreateUI("Cursor", ui);
         var rt = go.RectTransform!;
@@ -385,7 +365,7 @@ public static class FreeDrawScene
         var p = picture.AddComponent<Image>();
         p.PreserveAspect = true;
         p.RaycastTarget = false;
-        return go;
+        return go.AddComponent<FreeDrawCursor>();
     }
 
     // ---- animations ----

@@ -3,21 +3,15 @@ using Playroom.Engine;
 
 namespace Playroom.Game.FreeDrawing;
 
-/// <summary>One tool button: what the tool does, how its strokes look, and its palette.</summary>
+/// <summary>One tool button: what the tool does on the sheet (<see cref="drawing"/>), its palette and how the cursor shows it.</summary>
 public sealed class FreeDrawTool : Component
 {
-    public enum ToolFeature { Line = 0, Fill = 1, Stamp = 2, Hand = 3 }
+    /// <summary>What a press on the sheet does while this tool is chosen.</summary>
+    [SharedOnCopy] public IDrawingTool drawing = new HandTool();
 
-    public ToolFeature feature = ToolFeature.Line;
     public bool useAsCursor;
     public bool useAsToolContent;
-    public bool createPaintLines;
-    public bool roundedEdges = true;
     public bool enableContentsShadow = true;
-    public bool repeatedTexture;
-    public Material? drawMaterial;
-    public float lineThicknessFactor = 1f;
-    public LineTextureMode lineTextureMode;
     public Vector2 sliderContentsCellSize;
     public Vector2 sliderContentsSpacing = new(0, 10);
     public int selectedContentIndex;

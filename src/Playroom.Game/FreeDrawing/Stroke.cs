@@ -24,6 +24,8 @@ public sealed class Stroke : Component
     public int sortingOrder;
     public bool useBezier = true;
     public bool createPaintLines;
+    /// <summary>Round caps; a square-ended stroke's drips are square too.</summary>
+    public bool roundEnds = true;
     [NotCopied] public List<Vector3> points = new();
     public float previousTime;
 
@@ -111,8 +113,7 @@ public sealed class Stroke : Component
         renderer.Material = material;
         renderer.ColorGradient = lineRenderer?.ColorGradient ?? color;
         renderer.SortingOrder = sortingOrder;
-        var tool = FreeDrawScreen.Current?.currentTool;
-        if (tool != null && !tool.roundedEdges) renderer.NumCapVertices = 0;
+        if (!roundEnds) renderer.NumCapVertices = 0;
 
         float fall = Rng.Float(0.2f, 1.3f);
         float width = Rng.Float(0.2f * startWidth, 0.7f * startWidth);

@@ -31,7 +31,7 @@ public sealed class AlbumScreenTests
         Assert.True(t.Find("loading").GetComponent<Image>()!.Enabled);
         Assert.Contains("str=prefabs/ShapesManager3", t.Logs);
         Assert.Equal(2, AlbumLibrary.instance!.selectedAlbum);
-        Assert.Equal(1, ColoringButtons.flag);
+        Assert.Equal(1, AlbumOpening.collection);
         Assert.Contains("加载画板2的历史", t.Logs);
         t.Advance(1.2f);
         Assert.Equal("SelectAlbum", t.Runtime.Scenes.ActiveScene);

@@ -17,7 +17,7 @@ public sealed class ColoringScreenTests
     {
         using var t = ColoringFixture.OpenPicture(1, 2);
         var r = Regions(1, 2);
-        Prefs.SetInt("MUSIC", 1);
+        SoundSwitch.Set(true);
         t.ChooseBrush(7);
         t.ClearPlayed();
         t.TapPicture(r[0]);
@@ -257,7 +257,7 @@ public sealed class ColoringScreenTests
         t.Click("LoadAlbumSceneB1");
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "AlbumB", 3f);
         Assert.Equal(ColoringCatalog.CollectionACount, ColoringFixture.Manager.selectedAlbum);
-        Assert.Equal(2, ColoringButtons.flag);
+        Assert.Equal(2, AlbumOpening.collection);
         Assert.Contains("str=prefabs/ShapesManager5", t.Logs);
         t.Click("TableShape0");
         t.Step(3);
@@ -272,6 +272,24 @@ public sealed class ColoringScreenTests
         Assert.Contains("strname=ShapesManager5(Clone)", t.Logs);
         Assert.Null(t.TryFind("ShapesManager5(Clone)"));
         Assert.Null(t.TryFind("ShapesCanvas(Clone)"));
+    }
+
+    [Theory]
+    [InlineData("SelectAlbum", "LoadAlbumScene1", "Album")]
+    [InlineData("SelectAlbumB", "LoadAlbumSceneB1", "AlbumB")]
+    public void Back_goes_one_screen_back_in_either_collection(string choice, string cover, string album)
+    {
+        using var t = GameHost.StartScene(choice);
+        t.Click(cover);
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == album, 3f);
+        t.Click("TableShape0");
+        t.Step(3);
+        Assert.Equal("Game", t.Runtime.Scenes.ActiveScene);
+        foreach (var back in new[] { album, choice, "Menu" })
+        {
+            t.PressKey(KeyCode.Escape);
+            t.StepUntil(() => string.Equals(t.Runtime.Scenes.ActiveScene, back, StringComparison.OrdinalIgnoreCase), 3f);
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.FreeDrawing;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 using static Playroom.Game.Tests.FreeDrawing.FreeDrawFixture;
 
@@ -75,7 +76,7 @@ public class DrawingScreenTests
         t.TouchUp(0);
         t.TouchUp(1);
         t.Step(2);
-        Assert.Null(t.Manager().currentLine);
+        Assert.Null(((StrokeTool)t.Palette().currentTool!.drawing).Line);
         Assert.Equal(before, line.GetPointsCount());
         Assert.True(t.Find("Line0").ActiveSelf);
         Assert.Equal(1, t.History().GetPoolSize());
@@ -87,13 +88,13 @@ public class DrawingScreenTests
     public void ASizeButtonChangesNothingWhileTheStampToolIsSelected()
     {
         using var t = Start();
-        var before = t.Manager().currentThickness;
+        var before = t.Palette().currentThickness;
         t.Click("ToolStamp");
         t.Click("Size4");
-        Assert.Same(before, t.Manager().currentThickness);
+        Assert.Same(before, t.Palette().currentThickness);
         t.Click("ToolPencil");
         t.Click("Size4");
-        Assert.Same(t.Find("Size4").GetComponent<SizeButton>(), t.Manager().currentThickness);
+        Assert.Same(t.Find("Size4").GetComponent<SizeButton>(), t.Palette().currentThickness);
         Assert.Equal(0.5f, t.Find("Size4").GetComponent<Image>()!.Color.A);
         Assert.Equal(1f, t.Find("Size2").GetComponent<Image>()!.Color.A);
     }
@@ -122,7 +123,7 @@ public class DrawingScreenTests
     public void TheStampSoundFollowsTheSoundSwitch(int music, bool heard)
     {
         using var t = Start();
-        Prefs.SetInt("MUSIC", music);
+        SoundSwitch.Set(music == 1);
         t.Click("ToolStamp");
         t.ClearPlayed();
         t.Click(Centre);
@@ -214,12 +215,12 @@ public class DrawingScreenTests
     {
         using var t = Start();
         // A stroke template without a renderer records no point.
-        var template = t.Manager().linePrefab!;
+        var template = t.Sheet().linePrefab!;
         EngineObject.DestroyImmediate(template.GetComponent<LineRenderer>());
         t.StrokeRight(Centre);
         t.Step();
         Assert.Equal(0, t.History().GetPoolSize());
-        Assert.Equal(0, t.Manager().CurrentDrawingContents!.currentSortingOrder);
+        Assert.Equal(0, t.Sheet().currentSortingOrder);
         t.Click("UndoButton");
         t.Click("RedoButton");
         Assert.Equal(-1, t.History().pointer);
@@ -255,16 +256,17 @@ public class DrawingScreenTests
         Assert.Equal(0, lr.NumCapVertices);
     }
 
-    [Fact]
-    public void BackAndTheMenuButtonBothGoToTheMenu()
+    [Theory]
+    [InlineData("Back")]
+    [InlineData("MenuButton")]
+    public void BackAndTheMenuButtonBothGoToTheMenu(string way)
     {
-        foreach (var leave in new Action<TestHost>[] { t => t.PressKey(KeyCode.Escape), t => t.Click("MenuButton") })
-        {
-            using var t = Start();
-            leave(t);
-            t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Menu", 3f);
-            Assert.Contains("select", t.PlayedClips());
-        }
+        using var t = Start();
+        if (way == "Back") t.PressKey(KeyCode.Escape);
+        else t.Click(way);
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Menu", 3f);
+        // The button clicks as every button does; plain Back is the scene flow's, as on every screen.
+        if (way == "MenuButton") Assert.Contains("select", t.PlayedClips());
     }
 
     [Fact]

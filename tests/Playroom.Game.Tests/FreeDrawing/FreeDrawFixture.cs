@@ -24,6 +24,10 @@ static class FreeDrawFixture
 
     public static FreeDrawScreen Manager(this TestHost t) => t.Get<FreeDrawScreen>();
 
+    public static FreeDrawPalette Palette(this TestHost t) => t.Get<FreeDrawPalette>();
+
+    public static DrawingContents Sheet(this TestHost t) => t.Get<DrawingContents>();
+
     public static DrawHistory History(this TestHost t) => t.Get<DrawHistory>();
 
     public static Camera DrawCamera(this TestHost t) => t.Find("DrawCamera").GetComponent<Camera>()!;

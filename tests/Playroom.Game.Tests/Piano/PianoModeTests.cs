@@ -106,7 +106,7 @@ public class PianoModeTests
         t.TouchUp(0);
         t.Step(2);
         Assert.Equal(new[] { "key5" }, t.KeyClips());
-        Assert.Equal(1, t.Game().currentNoteIndex);
+        Assert.Equal(1, t.Game().Follower!.Next);
     }
 
     [Fact]
@@ -209,10 +209,10 @@ public class PianoModeTests
         Assert.Equal("未选择曲目", t.HeadLine());
         Assert.Empty(t.Signs());
         Assert.Equal("btnClicked", t.Find("btnFree").GetComponent<Animator>()!.CurrentStateName);
-        var clock = t.Game().songTime;
+        var clock = t.Game().Follower!.Clock;
         int sounded = t.KeyClips().Length;
         t.Advance(2f);
-        Assert.Equal(clock, t.Game().songTime);
+        Assert.Equal(clock, t.Game().Follower!.Clock);
         Assert.Equal(sounded, t.KeyClips().Length);
     }
 

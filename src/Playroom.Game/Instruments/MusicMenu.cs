@@ -20,7 +20,7 @@ public sealed class MusicMenu : Component
             downExitCount = 0;
             exitTip.GameObject.SetActive(false);
         }
-        if (!Input.GetKeyDown(Input.BackKey)) return;
+        if (!BackAction.Pressed) return;
         if (downExitCount == 1)
         {
             Application.Quit();

@@ -72,9 +72,10 @@ public class KeyboardTouchTests
         var k = t.Keyboard();
         Assert.Equal(new[] { 22, 25, 28 }, t.DownKeys());
         var first = new Vector2(points[0].X, 1080 - points[0].Y);
-        Assert.Equal(new[] { first, new Vector2(points[1].X, 1080 - points[1].Y), new Vector2(points[2].X, 1080 - points[2].Y) },
-            new[] { k.fingerPos1, k.fingerPos2, k.fingerPos3 });
-        Assert.All(new[] { k.fingerPos4, k.fingerPos5, k.fingerPos6, k.fingerPos7, k.fingerPos8, k.fingerPos9, k.fingerPos10 }, p => Assert.Equal(first, p));
+        var slots = k.Fingers.Slots;
+        Assert.Equal(new[] { first, new Vector2(points[1].X, 1080 - points[1].Y), new Vector2(points[2].X, 1080 - points[2].Y) }, slots[..3]);
+        Assert.Equal(10, slots.Length);
+        Assert.All(slots[3..], p => Assert.Equal(first, p));
     }
 
     [Fact]
@@ -261,7 +262,7 @@ public class KeyboardTouchTests
         t.Step();
         Assert.Empty(t.DownKeys());
         Assert.Equal(new[] { "Key24", "Key26" }, t.Struck());
-        Assert.Equal(1, t.Logs.Count(l => l == "Touch index -1 is stationary at position " + TenFingerKeyboard.Format(t.KeyTouchPoint(24))));
+        Assert.Equal(1, t.Logs.Count(l => l == "Touch index -1 is stationary at position " + FingerTracker.Format(t.KeyTouchPoint(24))));
     }
 
     [Fact]

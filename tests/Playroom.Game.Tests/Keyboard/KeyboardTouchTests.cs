@@ -42,6 +42,30 @@ public class KeyboardTouchTests
     }
 
     [Fact]
+    public void TheKeyboardsOneGainFollowsTheNumberOfNotesSounding()
+    {
+        using var t = KeyboardFixture.Start();
+        var k = t.Keyboard();
+        k.sustain = false;
+        k.Voices.PolyphonyGain = n => n == 0 ? 1f : 1f / MathF.Sqrt(n);
+        for (int f = 0; f < 4; f++) t.TouchDown(f, t.KeyTouchPoint(TenKeys[f]));
+        t.Step();
+        Assert.Equal(0.5f, k.Voices.Gain, 4);
+        Assert.All(TenKeys[..4], key => Assert.Equal(0.4f * 0.5f, k.Sounds1[key].Volume, 4));
+
+        // One finger lifts: its note goes silent and the three left come up to a third's root.
+        t.TouchUp(0);
+        t.Step(2);
+        Assert.Equal(1f / MathF.Sqrt(3), k.Voices.Gain, 4);
+        Assert.Equal(0f, k.Sounds1[TenKeys[0]].Volume);
+        Assert.All(TenKeys[1..4], key => Assert.Equal(0.4f / MathF.Sqrt(3), k.Sounds1[key].Volume, 4));
+        // A new note starts at the gain of the moment.
+        t.TouchDown(5, t.KeyTouchPoint(TenKeys[6]));
+        t.Step();
+        Assert.Equal(0.2f, k.Sounds1[TenKeys[6]].Volume, 4);
+    }
+
+    [Fact]
     public void AnEleventhFingerStrikesNothingAndNothingIsLeftWhenAllLift()
     {
         using var t = KeyboardFixture.Start();

@@ -9,7 +9,7 @@ namespace Playroom.Game.Instruments;
 /// An instrument of a few keys (the drum's pads, the xylophone's bars): a key sounds and plays
 /// its press when tapped or when a finger slides onto it.
 /// </summary>
-public class SimpleInstrument : Component
+public class SimpleInstrument : Component, IBackHandler
 {
     public GameObject[] keys = Array.Empty<GameObject>();
 
@@ -19,12 +19,7 @@ public class SimpleInstrument : Component
     /// <summary>The key played last; none before the first.</summary>
     public GameObject? currentKey => strikes.Last >= 0 ? keys[strikes.Last] : null;
 
-    protected override void Start()
-    {
-        // Started straight into the instrument, the music service has just begun its music.
-        AppSoundSources.PauseMusicUnlessMuted();
-        SixteenTenShift();
-    }
+    protected override void Start() => SixteenTenShift();
 
     // On 16:10 screens the eight keys and the instrument's body move a little left and shrink.
     void SixteenTenShift()
@@ -53,12 +48,6 @@ public class SimpleInstrument : Component
 
     protected override void Update()
     {
-        if (BackAction.Pressed)
-        {
-            GoBack();
-            return;
-        }
-
         var pointer = Pointer.Pressed;
         var step = stroke.Next(pointer);
         int under = pointer.Present ? KeyAt(pointer.Position) : -1;
@@ -86,11 +75,12 @@ public class SimpleInstrument : Component
 
     static void PlayState(GameObject key, string state) => key.GetComponent<Animator>()?.Play(state);
 
+    /// <summary>The back button and Back: the click, and the menu at once.</summary>
     public void GoBack()
     {
-        var clips = AppSounds.instance;
-        if (clips.Exists()) clips!.ButtonSFX();
-        SceneManager.LoadScene("Menu");
-        AppSoundSources.PlayMusicUnlessMuted();
+        SoundService.Click();
+        MusicBack.Leave();
     }
+
+    void IBackHandler.OnBack() => GoBack();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Piano;
 using Playroom.Game.Shared;
 
 namespace Playroom.Game.Keyboard;
@@ -74,11 +75,6 @@ public sealed class TenFingerKeyboard : Component, IGuiPass, IFingerKeys
 
     protected override void Update()
     {
-        if (BackAction.Pressed)
-        {
-            GoBack();
-            return;
-        }
         fingers.Update(this);
         voices.Mix(NoteOffVol);
     }
@@ -164,12 +160,8 @@ public sealed class TenFingerKeyboard : Component, IGuiPass, IFingerKeys
         CurrentVol = k switch { 1 => Vol1, 2 => Vol2, _ => Vol3 };
     }
 
-    static void Click() => AppSounds.instance?.ButtonSFX();
+    static void Click() => SoundService.Click();
 
-    /// <summary>The back button: the menu at once, and its music again unless muted.</summary>
-    public void GoBack()
-    {
-        SceneManager.LoadScene("menu");
-        AppSoundSources.PlayMusicUnlessMuted();
-    }
+    /// <summary>The back button: the menu at once.</summary>
+    public void GoBack() => MusicBack.Leave();
 }

@@ -12,7 +12,7 @@ namespace Playroom.Game.Piano;
 /// song by itself on the song clock. Songs are chosen on the song panel. The keys, the song's
 /// progress, the sign and the panel are parts of their own; this puts them together.
 /// </summary>
-public sealed class PianoGame : Component
+public sealed class PianoGame : Component, IBackHandler
 {
     public enum PianoMode
     {
@@ -64,9 +64,6 @@ public sealed class PianoGame : Component
 
     protected override void Start()
     {
-        // Started straight into the piano (no menu before it), the music service has just
-        // begun its music; the menu would have paused it on the way in.
-        AppSoundSources.PauseMusicUnlessMuted();
         PianoScreenShape.Apply(KeyBack);
         keys = new PianoKeys(Keys, AudioSources.GetComponents<AudioSource>());
         hint = new NoteHint(noteSignRef, NoteSprites, NotePosY);
@@ -75,11 +72,6 @@ public sealed class PianoGame : Component
 
     protected override void Update()
     {
-        if (BackAction.Pressed)
-        {
-            GoBack();
-            return;
-        }
         if (keys.Read() is { } hit) Press(hit);
     }
 
@@ -244,13 +236,14 @@ public sealed class PianoGame : Component
         SetMode(PianoMode.Free);
     }
 
+    /// <summary>The back button and Back (with the song panel closed): the click, and the menu at once.</summary>
     public void GoBack()
     {
-        var clips = AppSounds.instance;
-        if (clips.Exists()) clips!.ButtonSFX();
-        SceneManager.LoadScene("Menu");
-        AppSoundSources.PlayMusicUnlessMuted();
+        SoundService.Click();
+        MusicBack.Leave();
     }
+
+    void IBackHandler.OnBack() => GoBack();
 
     static void PlayState(GameObject go, string state) => go.GetComponent<Animator>()?.Play(state);
 

@@ -54,7 +54,6 @@ public static class PianoScene
     public static void Build()
     {
         SceneKit.Camera();
-        SceneKit.SoundService();
         var fit = new GameObject("StageFit").AddComponent<PianoStageFit>();
         var panelFit = fit.GameObject.AddComponent<PianoStageFit>();
         var game = new GameObject("PianoGame").AddComponent<PianoGame>();

@@ -61,7 +61,7 @@ public class KeyboardScreenTests
         Prefs.SetInt("MUSIC", muted ? 0 : 1);
         t.Start("Menu");
         t.Step();
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.Click("NextPage");
         t.Click("ShowKeyboard");
         t.StepUntil(() => SceneManager.ActiveSceneName == "Keyboard", 2f);

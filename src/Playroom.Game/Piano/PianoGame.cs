@@ -225,7 +225,6 @@ public sealed class PianoGame : Component, IBackHandler
     IEnumerator BeginSong()
     {
         yield return new WaitForSeconds(1f);
-        follower?.Restart();
         Log.Info("开始播放曲目:" + CurrentSong?.Name);
         SetMode(Panel.NextMode);
     }

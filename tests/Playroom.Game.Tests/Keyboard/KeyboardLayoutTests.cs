@@ -90,6 +90,29 @@ public class KeyboardLayoutTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 30)]
+    [InlineData(1024, 768, 12)]
+    [InlineData(2400, 1080, 0)]
+    public void TheHeaderControlsStandLevelInTheHeaderAndMoveDownWithIt(int width, int height, int moveDown)
+    {
+        static Rect[] Controls(KeyboardLayout l) =>
+            [l.BackButton, l.ScrollSlider, l.ZoomSlider, l.SustainButton, l.InstrumentButton(1), l.InstrumentButton(2), l.InstrumentButton(3)];
+        var up = new KeyboardLayout(width, height, 0);
+        var down = new KeyboardLayout(width, height, moveDown);
+        Assert.Equal(Controls(up).Select(r => new Rect(r.X, r.Y + moveDown, r.Width, r.Height)), Controls(down));
+        Assert.Equal(new Rect(0, moveDown, width, height / 5), down.Header);
+
+        var header = down.Header;
+        float level = down.BackButton.Center.Y;
+        foreach (var r in Controls(down))
+        {
+            Assert.True(r.X >= header.X && r.XMax <= header.XMax && r.Y >= header.Y && r.YMax <= header.YMax, $"{r} leaves the header {header}");
+            // Sliders and buttons on one line across the header.
+            Assert.InRange(r.Center.Y, level - header.Height / 20f, level + header.Height / 20f);
+        }
+    }
+
+    [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
     [InlineData(2400, 1080)]

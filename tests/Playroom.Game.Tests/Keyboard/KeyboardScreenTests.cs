@@ -103,16 +103,22 @@ public class KeyboardScreenTests
         Assert.NotNull(t.Find(entry).GetComponent<Image>()!.Sprite);
     }
 
-    [Fact]
-    public void AResizedWindowLaysTheKeyboardOutAnew()
+    [Theory]
+    [InlineData(1280, 800, 1920, 1080)]
+    [InlineData(1920, 1080, 1920, 1200)] // taller only
+    [InlineData(1920, 1080, 2400, 1080)] // wider only
+    public void AResizedWindowLaysTheKeyboardOutAnew(int width, int height, int newWidth, int newHeight)
     {
-        using var t = KeyboardFixture.Start(1280, 800);
-        t.SetScreenSize(1920, 1080);
+        using var t = KeyboardFixture.Start(width, height);
+        t.SetScreenSize(newWidth, newHeight);
         t.Step();
         var k = t.Keyboard();
-        Assert.Equal(1920f, k.W);
-        Assert.Equal(216, k.yOffset);
-        Assert.Equal(192f, k.Rects[0].Width, 3);
+        Assert.Equal(newWidth, k.W);
+        Assert.Equal(newHeight / 5, k.yOffset);
+        Assert.Equal(newWidth / 10f, k.Rects[0].Width, 3);
+        Assert.Equal(newHeight, k.Rects[0].YMax, 2);
+        // The scroll stays where it was in the keys: the same white key at the left edge.
+        Assert.Equal(0f, k.Rects[21].X, 1);
         t.Tap(t.KeyTouchPoint(25));
         t.Step();
         Assert.Equal(new[] { "Key25" }, t.Struck());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Keyboard;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Keyboard;
@@ -63,6 +64,53 @@ public class KeyboardTouchTests
         t.TouchDown(5, t.KeyTouchPoint(TenKeys[6]));
         t.Step();
         Assert.Equal(0.2f, k.Sounds1[TenKeys[6]].Volume, 4);
+    }
+
+    [Theory]
+    [InlineData(24)] // a white key
+    [InlineData(67)] // a black key
+    [InlineData(0)]  // the lowest key, at the left end of the scroll
+    public void AStruckKeyIsDrawnDownUntilItsFingerLifts(int key)
+    {
+        using var t = KeyboardFixture.Start();
+        var k = t.Keyboard();
+        k.sustain = false;
+        if (key == 0)
+        {
+            k.hSliderValue = 0;
+            t.Step();
+        }
+        string face = key < KeyboardLayout.WhiteKeys ? "white_key" : "black_key";
+        Rect drawn = key < KeyboardLayout.WhiteKeys ? k.Rects[key] : k.playRects[key];
+        string Face() => t.GuiCommands.Single(c => c.Rect == drawn && c.Texture?.Name.StartsWith(face, StringComparison.Ordinal) == true).Texture!.Name;
+
+        Assert.Equal(face, Face());
+        t.TouchDown(0, t.KeyTouchPoint(key));
+        t.Step(3);
+        Assert.Equal(face + "_down", Face());
+        Assert.Equal(new[] { key }, t.DownKeys());
+        Assert.Equal(new[] { "Key" + key }, t.Struck());
+        t.TouchUp(0);
+        t.Step(2);
+        Assert.Equal(face, Face());
+        Assert.Empty(t.SoundingKeys());
+    }
+
+    [Fact]
+    public void WithoutSustainLiftingAKeyStruckTwiceSilencesBothItsNotes()
+    {
+        using var t = KeyboardFixture.Start();
+        var k = t.Keyboard();
+        k.sustain = false;
+        k.NoteOffVol = 0.05f;
+        var p = t.KeyTouchPoint(24);
+        t.Tap(p);
+        t.TouchDown(0, p);
+        t.Step(2);
+        Assert.True(k.Sounds1[24].IsPlaying && k.Sounds2[24].IsPlaying);
+        t.TouchUp(0);
+        t.Step(2);
+        Assert.Equal((0.05f, 0.05f), (k.Sounds1[24].Volume, k.Sounds2[24].Volume));
     }
 
     [Fact]
@@ -172,6 +220,7 @@ public class KeyboardTouchTests
     public void TheSustainButtonTurnsSustainOffAndTheHeldNotesStopWhenLifted()
     {
         using var t = KeyboardFixture.Start();
+        SoundSwitch.Set(true);
         var k = t.Keyboard();
         t.Tap(t.KeyTouchPoint(24));
         t.Step();
@@ -182,6 +231,7 @@ public class KeyboardTouchTests
         t.Step();
         Assert.Empty(t.SoundingKeys());
         Assert.Contains(t.GuiCommands, c => c.Texture?.Name == "sustain_off");
+        Assert.Equal(1, t.PlayedClips().Count(c => c == "select"));
     }
 
     [Fact]
@@ -235,6 +285,7 @@ public class KeyboardTouchTests
     public void EveryKeyPlaysAtItsPitchWithTheChosenInstrument(int instrument, int key, int semitones)
     {
         using var t = KeyboardFixture.Start();
+        SoundSwitch.Set(true);
         var k = t.Keyboard();
         if (instrument > 1)
         {
@@ -242,6 +293,7 @@ public class KeyboardTouchTests
             t.Click(t.GuiToScreen(button.Center));
             t.Step();
         }
+        int clicks = t.PlayedClips().Count(c => c == "select");
         t.ClearPlayed();
         k.Strike(key);
         var played = Assert.Single(t.Played, e => e.SourcePath.Contains("/Voices/"));
@@ -251,6 +303,11 @@ public class KeyboardTouchTests
         Assert.Equal(instrument == 1, k.inst1);
         Assert.Equal(instrument == 2, k.inst2);
         Assert.Equal(instrument == 3, k.inst3);
+        // The chosen instrument's button shows it chosen, the others not; choosing clicked.
+        var names = new[] { "inst_piano", "inst_musicbox", "inst_marimba" };
+        for (int i = 0; i < 3; i++)
+            Assert.Contains(t.GuiCommands, c => c.Texture?.Name == names[i] + (i + 1 == instrument ? "_on" : "_off"));
+        Assert.Equal(instrument > 1 ? 1 : 0, clicks);
     }
 
     [Fact]

@@ -74,12 +74,23 @@ public class SongFollowerTests
         Assert.Equal(-1, StepsUntil(() => f.Lead(Step)));
     }
 
-    [Fact]
-    public void ANoteStartingWithTheOneBeforeIsHintedByTheClockInTheNextStep()
+    [Theory]
+    // The next note starts with the one answered, or just where the clock stands: not yet
+    // past its start, so the clock hints it in the next step.
+    [InlineData(0f, PressAnswer.Right)]
+    [InlineData(Step, PressAnswer.Right)]
+    // Still to come: hinted at once.
+    [InlineData(2 * Step, PressAnswer.RightAndNextHinted)]
+    public void ANoteThatIsNotStillToComeIsHintedByTheClockInTheNextStep(float secondStart, PressAnswer answer)
     {
-        var f = Follower([1, 2], [0f, 0f]);
+        var f = Follower([1, 2], [0f, secondStart]);
         f.Lead(Step);
-        Assert.Equal(PressAnswer.Right, f.Press(1));
+        Assert.Equal(answer, f.Press(1));
+        if (answer == PressAnswer.RightAndNextHinted)
+        {
+            Assert.Equal((1, secondStart), (f.Hinted, f.Clock));
+            return;
+        }
         Assert.False(f.Waiting);
         Assert.Equal(Step, f.Clock);
         Assert.Equal(1, f.Lead(Step));
@@ -114,6 +125,10 @@ public class SongFollowerTests
         f.Press(1);
         f.Restart();
         Assert.Equal((0f, 0, -1), (f.Clock, f.Next, f.Hinted));
+        // A mode that plays nothing only moves the clock.
+        f.Run(Step);
+        Assert.Equal((Step, 0), (f.Clock, f.Next));
+        f.Restart();
         Assert.Equal(1, StepsUntil(() => f.Play(Step)));
     }
 

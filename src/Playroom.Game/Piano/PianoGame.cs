@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Shared;
@@ -37,22 +36,18 @@ public sealed class PianoGame : Component, IBackHandler
 
     [NotCopied] PianoKeys keys = null!;
     [NotCopied] NoteHint hint = null!;
-    [NotCopied] SongFollower? follower;
-    [NotCopied] Song? song;
+    [NotCopied] ModeButtons buttons = null!;
+    [NotCopied] SongPlayer? player;
 
     /// <summary>The chosen song; choosing it again starts it from its first note.</summary>
     public Song? CurrentSong
     {
-        get => song;
-        set
-        {
-            song = value;
-            follower = value == null ? null : new SongFollower(value);
-        }
+        get => player?.Song;
+        set => player = value == null ? null : new SongPlayer(value, keys, hint);
     }
 
     /// <summary>Where the chosen song stands (its clock and next note); null before a song is chosen.</summary>
-    public SongFollower? Follower => follower;
+    public SongFollower? Follower => player?.Follower;
 
     /// <summary>The key under the finger, or the key the song pressed last.</summary>
     public GameObject? CurrentKey => keys?.Current;
@@ -67,6 +62,7 @@ public sealed class PianoGame : Component, IBackHandler
         PianoScreenShape.Apply(KeyBack);
         keys = new PianoKeys(Keys, AudioSources.GetComponents<AudioSource>());
         hint = new NoteHint(noteSignRef, NoteSprites, NotePosY);
+        buttons = new ModeButtons(btnFree, btnSong, btnPlay);
         AudioSources.SetActive(true);
     }
 
@@ -77,101 +73,34 @@ public sealed class PianoGame : Component, IBackHandler
 
     void Press(GameObject hit)
     {
-        if (hit == btnSong) OpenFrom(btnSong, PianoMode.Song);
-        else if (hit == btnPlay) OpenFrom(btnPlay, PianoMode.Play);
-        else if (hit == btnFree)
+        switch (buttons.Pressed(hit))
         {
-            PlayState(btnFree, "btnClicked");
-            SetMode(PianoMode.Free);
+            case PianoMode.Free:
+                SetMode(PianoMode.Free);
+                return;
+            case { } next:
+                OpenSongSelectPanel(next);
+                return;
         }
         if (!PianoKeys.IsKey(hit)) return;
-
         keys.PressDown(hit);
-        if (mode != PianoMode.Song)
-        {
-            keys.Sound(hit);
-            return;
-        }
-        // Song mode: only the hinted key sounds and moves the song on.
-        var answer = follower?.Press(keys.PitchOf(hit)) ?? PressAnswer.Wrong;
-        if (answer == PressAnswer.Wrong) return;
-        keys.Sound(hit);
-        hint.Vanish();
-        switch (answer)
-        {
-            case PressAnswer.Finished:
-                Log.Info("歌曲 " + follower!.Next + "结束: 时间" + Format(follower.Clock));
-                SongOver();
-                break;
-            case PressAnswer.RightAndNextHinted:
-                ShowHint(follower!.Hinted);
-                break;
-        }
+        if (mode != PianoMode.Song) keys.Sound(hit);
+        else if (player?.Press(hit) == true) SongOver();
     }
-
-    void OpenFrom(GameObject button, PianoMode next)
-    {
-        PlayState(button, "btnClicked");
-        OpenSongSelectPanel(next);
-    }
-
-    // ---- the song clock ----
 
     protected override void FixedUpdate()
     {
-        if (mode == PianoMode.Free || follower == null) return;
-        float step = Time.FixedDeltaTime;
-        switch (mode)
-        {
-            case PianoMode.Song:
-                if (follower.Lead(step) is var hinted and >= 0) ShowHint(hinted);
-                break;
-            case PianoMode.Play:
-                if (follower.Play(step) is var due and >= 0) PlayDue(due);
-                break;
-            default:
-                follower.Run(step);
-                break;
-        }
+        if (mode != PianoMode.Free && player?.Step(mode, Time.FixedDeltaTime) == true) SongOver();
     }
-
-    void ShowHint(int index)
-    {
-        Log.Info(index + ":" + follower!.PitchOf(index));
-        hint.Show(keys.KeyOf(follower.PitchOf(index)));
-    }
-
-    void PlayDue(int index)
-    {
-        int pitch = follower!.PitchOf(index);
-        Log.Info(index + ":" + pitch);
-        if (keys.KeyOf(pitch) is { } key) keys.SongPress(key);
-        if (index + 1 == follower.Count)
-        {
-            Log.Info("歌曲 " + follower.Count + "结束: 时间" + Format(follower.Clock));
-            SongOver();
-        }
-    }
-
-    // ---- modes and the panel ----
 
     public void SetMode(PianoMode modeIn)
     {
         Log.Info("切换模式到" + modeIn);
         mode = modeIn;
-        SetOutline(btnFree, modeIn == PianoMode.Free);
-        SetOutline(btnSong, modeIn == PianoMode.Song);
-        SetOutline(btnPlay, modeIn == PianoMode.Play);
+        buttons.Show(modeIn);
         if (modeIn != PianoMode.Free) return;
         HeadLine.Content = "未选择曲目";
         hint.Clear();
-    }
-
-    /// <summary>Shows or hides the current mode's glow around a mode button.</summary>
-    static void SetOutline(GameObject button, bool on)
-    {
-        var glow = button.Transform.Find("Glow");
-        if (glow != null) glow.GameObject.SetActive(on);
     }
 
     public void OpenSongSelectPanel(PianoMode nextMode)
@@ -180,7 +109,7 @@ public sealed class PianoGame : Component, IBackHandler
         songSelectPanel.Transform.LocalPosition = Vector3.Zero;
         songSelectPanel.SetActive(true);
         Panel.NextMode = nextMode;
-        SetButtonHitAreas(false);
+        buttons.SetHitAreas(false);
     }
 
     public void CloseSongSelectPanel() => StartCoroutine(ClosePanel());
@@ -191,16 +120,7 @@ public sealed class PianoGame : Component, IBackHandler
         PlayState(songSelectPanel, "SongSelectPanelVanish");
         yield return new WaitForSeconds(0.5f);
         songSelectPanel.SetActive(false);
-        SetButtonHitAreas(true);
-    }
-
-    void SetButtonHitAreas(bool on)
-    {
-        foreach (var b in new[] { btnSong, btnPlay, btnFree })
-        {
-            var box = b.GetComponent<BoxCollider2D>();
-            if (box != null) box.Enabled = on;
-        }
+        buttons.SetHitAreas(true);
     }
 
     /// <summary>The panel's answer: song <paramref name="index"/> of the library, begun a second later in the panel's mode.</summary>
@@ -245,6 +165,4 @@ public sealed class PianoGame : Component, IBackHandler
     void IBackHandler.OnBack() => GoBack();
 
     static void PlayState(GameObject go, string state) => go.GetComponent<Animator>()?.Play(state);
-
-    static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Piano;
 using Playroom.Game.Shared;
 
 namespace Playroom.Game.Instruments;
@@ -8,28 +9,22 @@ namespace Playroom.Game.Instruments;
 /// An instrument of a few keys (the drum's pads, the xylophone's bars): a key sounds and plays
 /// its press when tapped or when a finger slides onto it.
 /// </summary>
-public class SimpleInstrument : Component
+public class SimpleInstrument : Component, IBackHandler
 {
-    [NotCopied] public int lastTouchCount;
-    [NotCopied] BackKeyPress backKeyPress;
     public GameObject[] keys = Array.Empty<GameObject>();
-    [NotCopied] public GameObject? currentKey;
 
-    /// <summary>
-    /// Whether the pointer that played <see cref="currentKey"/> is still down. After a release
-    /// a slide back onto that key is a new touch of it and plays it.
-    /// </summary>
-    [NotCopied] bool currentHeld;
+    [NotCopied] PointerStroke stroke;
+    [NotCopied] StrikeRule strikes;
 
-    protected override void Start()
+    /// <summary>The key played last; none before the first.</summary>
+    public GameObject? currentKey => strikes.Last >= 0 ? keys[strikes.Last] : null;
+
+    protected override void Start() => SixteenTenShift();
+
+    // On 16:10 screens the eight keys and the instrument's body move a little left and shrink.
+    void SixteenTenShift()
     {
-        // A Back key still held from the scene before is not a new press.
-        backKeyPress.Begin();
-        // Started straight into the instrument, the music service has just begun its music.
-        AppSoundSources.PauseMusicUnlessMuted();
-
-        float aspect = Screen.Aspect;
-        if (MathF.Abs(aspect - 1.6f) >= 0.1f || keys.Length != 8) return;
+        if (MathF.Abs(Screen.Aspect - 1.6f) >= 0.1f || keys.Length != 8) return;
         Log.Info("drum");
         var image = GameObject.Find("Image");
         if (image != null)
@@ -53,37 +48,15 @@ public class SimpleInstrument : Component
 
     protected override void Update()
     {
-        if (backKeyPress.Pressed())
-        {
-            GoBack();
-            return;
-        }
-
         var pointer = Pointer.Pressed;
-        var point = pointer.Present ? pointer.Position : Vector2.Zero;
-        int count = pointer.Present ? pointer.Count : 0;
-
-        if (pointer.Present)
-        {
-            int i = KeyAt(point);
-            if (lastTouchCount == 0)
-            {
-                currentHeld = false;
-                if (i >= 0)
-                {
-                    if (currentKey != null) PlayState(currentKey, "Idle");
-                    Log.Info("按键" + i + "...");
-                    PlayKey(i);
-                }
-            }
-            else if (i >= 0 && (keys[i] != currentKey || !currentHeld))
-            {
-                if (currentKey != null) PlayState(currentKey, "Idle");
-                PlayKey(i);
-            }
-        }
-        else currentHeld = false;
-        lastTouchCount = count;
+        var step = stroke.Next(pointer);
+        int under = pointer.Present ? KeyAt(pointer.Position) : -1;
+        var before = currentKey;
+        int struck = strikes.Next(step, under);
+        if (struck < 0) return;
+        if (before != null) PlayState(before, "Idle");
+        if (step == StrokeStep.Press) Log.Info("按键" + struck + "...");
+        PlayKey(keys[struck]);
     }
 
     int KeyAt(Vector2 screen)
@@ -92,11 +65,8 @@ public class SimpleInstrument : Component
         return hit == null ? -1 : Array.IndexOf(keys, hit);
     }
 
-    void PlayKey(int i)
+    static void PlayKey(GameObject key)
     {
-        var key = keys[i];
-        currentKey = key;
-        currentHeld = true;
         PlayState(key, "Clicked");
         var source = key.GetComponent<AudioSource>();
         if (source != null) source.Play();
@@ -105,11 +75,12 @@ public class SimpleInstrument : Component
 
     static void PlayState(GameObject key, string state) => key.GetComponent<Animator>()?.Play(state);
 
+    /// <summary>The back button and Back: the click, and the menu at once.</summary>
     public void GoBack()
     {
-        var clips = AppSounds.instance;
-        if (clips.Exists()) clips!.ButtonSFX();
-        SceneManager.LoadScene("Menu");
-        AppSoundSources.PlayMusicUnlessMuted();
+        SoundService.Click();
+        MusicBack.Leave();
     }
+
+    void IBackHandler.OnBack() => GoBack();
 }

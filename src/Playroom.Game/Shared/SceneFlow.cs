@@ -85,12 +85,12 @@ public static class SceneFlow
         Row(SceneName.DrawPad, static () => DrawPadScene.Build(rt: false), MusicRule.Keep, ToMenu),
         Row(SceneName.DrawPadRT, static () => DrawPadScene.Build(rt: true), MusicRule.Keep, ToMenu),
 
-        Own(SceneName.Piano, PianoScene.Build, MusicRule.Pause, ToMenu) with { Assets = static () => (PianoScene.Pictures(), PianoScene.Sounds()) },
-        Own(SceneName.Drum, InstrumentScene.BuildDrum, MusicRule.Pause, ToMenu),
-        Own(SceneName.Xylophone, InstrumentScene.BuildXylophone, MusicRule.Pause, ToMenu),
+        Row(SceneName.Piano, PianoScene.Build, MusicRule.Pause, ToMenu) with { Assets = static () => (PianoScene.Pictures(), PianoScene.Sounds()) },
+        Row(SceneName.Drum, InstrumentScene.BuildDrum, MusicRule.Pause, ToMenu),
+        Row(SceneName.Xylophone, InstrumentScene.BuildXylophone, MusicRule.Pause, ToMenu),
         // Back twice within a second leaves (the screen shows a tip after the first).
-        Own(SceneName.MusicMenu, MusicMenuScene.Build, MusicRule.Keep, BackTarget.Quit),
-        Own(SceneName.Keyboard, KeyboardScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.MusicMenu, MusicMenuScene.Build, MusicRule.Keep, BackTarget.Quit),
+        Row(SceneName.Keyboard, KeyboardScene.Build, MusicRule.Pause, ToMenu),
 
         Own(SceneName.ColorBlockThemes, static () => ThemeSelectScene.Build(PuzzleMode.ColorBlock), MusicRule.Keep, ToMenu),
         Own(SceneName.ClassicThemes, static () => ThemeSelectScene.Build(PuzzleMode.Classic), MusicRule.Keep, ToMenu),

@@ -135,7 +135,7 @@ public class InstrumentTests
     public void The_back_key_and_the_back_button_return_to_the_menu_with_its_music(string entry, string scene, bool key)
     {
         using var t = GameHost.StartScene("Menu");
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.Click(entry);
         t.StepUntil(() => SceneManager.ActiveSceneName == scene, 2f);
         t.Step();

@@ -43,26 +43,30 @@ public class PianoModeTests
         Assert.Null(t.Game().CurrentKey);
     }
 
-    [Fact]
-    public void SongModeNeedsExactlyOneRightPressPerNote()
+    [Theory]
+    [InlineData(1)] // 两只老虎
+    [InlineData(2)] // 生日快乐, down to the low sol, la and ti
+    public void SongModeNeedsExactlyOneRightPressPerNote(int index)
     {
+        var song = SongLibrary.Instance[index];
         using var t = PianoFixture.Start();
-        t.Choose("btnSong", Tigers.Name);
+        t.Choose("btnSong", song.Name);
         Assert.Equal(Mode.Song, t.Game().mode);
+        Assert.Contains("切换模式到Song", t.Logs);
         Assert.True(t.OutlineOn("btnSong") && !t.OutlineOn("btnFree") && !t.OutlineOn("btnPlay"));
-        Assert.Equal("曲目:两只老虎", t.HeadLine());
+        Assert.Equal("曲目:" + song.Name, t.HeadLine());
         t.Step(2);
 
-        int n = Tigers.Notes.Length;
+        int n = song.Notes.Length;
         for (int i = 0; i < n; i++)
         {
-            int right = PianoFixture.KeyIndexOf(Tigers.Notes[i]);
+            int right = PianoFixture.KeyIndexOf(song.Notes[i]);
             var signs = t.Signs();
             Assert.Single(signs);
             Assert.Equal(t.Key(right).Transform.Position.X, signs[0].Transform.Position.X, 3);
             // On the key to press, where the finger goes.
             Assert.Equal(t.Key(right), t.ColliderAtScreen(t.ScreenPointOf(signs[0].GameObject))?.GameObject);
-            Assert.Contains(i + ":" + Tigers.Notes[i], t.Logs);
+            Assert.Contains(i + ":" + song.Notes[i], t.Logs);
 
             if (i % 5 == 0)
             {
@@ -84,7 +88,7 @@ public class PianoModeTests
         }
 
         Assert.Equal(n, t.KeyClips().Length);
-        Assert.Contains("歌曲 32结束: 时间15", t.Logs);
+        Assert.Contains(FormattableString.Invariant($"歌曲 {n}结束: 时间{song.Time4Note[^1]}"), t.Logs);
         Assert.Equal(Mode.Free, t.Game().mode);
         Assert.Equal("未选择曲目", t.HeadLine());
         Assert.True(t.OutlineOn("btnFree"));
@@ -106,7 +110,7 @@ public class PianoModeTests
         t.TouchUp(0);
         t.Step(2);
         Assert.Equal(new[] { "key5" }, t.KeyClips());
-        Assert.Equal(1, t.Game().currentNoteIndex);
+        Assert.Equal(1, t.Game().Follower!.Next);
     }
 
     [Fact]
@@ -129,6 +133,8 @@ public class PianoModeTests
 
         var played = t.Played.Where(e => e.SourcePath.StartsWith("AudioSources", StringComparison.Ordinal)).ToArray();
         Assert.Equal(Tigers.Notes.Length, played.Length);
+        Assert.Contains("切换模式到Play", t.Logs);
+        Assert.Equal(Tigers.Notes.Select((p, i) => i + ":" + p), t.Logs.Where(l => l.Contains(':') && char.IsDigit(l[0])));
         double slack = Time.FixedDeltaTime + t.FrameTime + 1e-4;
         for (int i = 0; i < played.Length; i++)
         {
@@ -209,10 +215,27 @@ public class PianoModeTests
         Assert.Equal("未选择曲目", t.HeadLine());
         Assert.Empty(t.Signs());
         Assert.Equal("btnClicked", t.Find("btnFree").GetComponent<Animator>()!.CurrentStateName);
-        var clock = t.Game().songTime;
+        var clock = t.Game().Follower!.Clock;
         int sounded = t.KeyClips().Length;
         t.Advance(2f);
-        Assert.Equal(clock, t.Game().songTime);
+        Assert.Equal(clock, t.Game().Follower!.Clock);
+        Assert.Equal(sounded, t.KeyClips().Length);
+    }
+
+    [Theory]
+    [InlineData("btnSong")]
+    [InlineData("btnPlay")]
+    public void OpeningThePanelDuringASongStopsIt(string modeButton)
+    {
+        using var t = PianoFixture.Start();
+        t.Choose(modeButton, Tigers.Name);
+        t.Advance(1.2f);
+        t.Click("btnPlay");
+        Assert.Equal(Mode.Free, t.Game().mode);
+        Assert.Equal("未选择曲目", t.HeadLine());
+        Assert.Empty(t.Signs());
+        int sounded = t.KeyClips().Length;
+        t.Advance(2f);
         Assert.Equal(sounded, t.KeyClips().Length);
     }
 

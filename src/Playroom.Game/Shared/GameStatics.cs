@@ -78,10 +78,12 @@ public static class GameStatics
     /// <summary>
     /// Every type of the assembly that can hold statics: its non-generic types and the closed
     /// forms of its generic ones that the assembly builds on (as base types), with their nested types.
+    /// Types in a namespace of someone else's are woven in by tools (the mutation tester's switch,
+    /// a coverage tracker): their statics are the tool's, and left alone.
     /// </summary>
     internal static IEnumerable<Type> TypesWithStatics(Assembly assembly)
     {
-        var all = assembly.GetTypes();
+        var all = assembly.GetTypes().Where(t => t.Namespace is null || t.Namespace.StartsWith("Playroom", StringComparison.Ordinal)).ToArray();
         var found = new HashSet<Type>(all.Where(t => !t.ContainsGenericParameters));
         foreach (var t in all)
         {

@@ -16,7 +16,6 @@ public sealed class ChickGame : Component
 
     public GameObject ChickObj = null!;
     [NotCopied] public int lastTouchCount;
-    [NotCopied] BackKeyPress backKeyPress;
     public Text countText = null!;
     public Text BestCount = null!;
     [NotCopied] public int count;
@@ -27,8 +26,6 @@ public sealed class ChickGame : Component
 
     protected override void Start()
     {
-        // A Back key still held from the scene before is not a new press.
-        backKeyPress.Begin();
         // Started straight into the game, the music service has just begun its music.
         AppSoundSources.PauseMusicUnlessMuted();
         if (Prefs.HasKey(BestKey)) BestCount.Content = Prefs.GetInt(BestKey).ToString();
@@ -69,7 +66,7 @@ public sealed class ChickGame : Component
             Prefs.SetInt(BestKey, count);
         }
 
-        if (backKeyPress.Pressed())
+        if (BackAction.Pressed)
         {
             isBack = true;
             StartCoroutine(GoBack());
@@ -79,12 +76,12 @@ public sealed class ChickGame : Component
         if (pointer.Present && lastTouchCount == 0)
         {
             StopAllCoroutines();
-            lastTouchCount = Input.TouchCount;
+            lastTouchCount = Pointer.TouchCount;
             LayEgg(w);
             count++;
             StartCoroutine("MoveLeft");
         }
-        lastTouchCount = Input.TouchCount;
+        lastTouchCount = Pointer.TouchCount;
     }
 
     void LayEgg(Vector2 w)

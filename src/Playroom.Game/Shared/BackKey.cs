@@ -2,13 +2,13 @@ using Playroom.Engine;
 
 namespace Playroom.Game.Shared;
 
-/// <summary>The Back key does what the screen's back button does, once per press.</summary>
+/// <summary>Back does what the screen's back button does, once per press (and not while a layer above the screen is open).</summary>
 public sealed class BackKey : Component
 {
     public UiEvent onBack = new();
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Input.BackKey)) onBack.Invoke();
+        if (BackAction.Pressed) onBack.Invoke();
     }
 }

@@ -2,12 +2,12 @@ using Playroom.Engine;
 
 namespace Playroom.Game.Sounds;
 
-/// <summary>The Back key does what the back button on the same object does.</summary>
+/// <summary>Back does what the back button on the same object does.</summary>
 public sealed class BackKeyClick : Component
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Input.BackKey)) return;
+        if (!BackAction.Pressed) return;
         var button = GetComponent<Button>();
         if (button != null && button.IsInteractable()) button.OnClick.Invoke();
     }

@@ -6,12 +6,13 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Chick;
 
 /// <summary>
-/// The chick game: every tap lays an egg where the child tapped, the big chick jumps onto it and
-/// hops aside with a cry, and the eggs of the visit are counted against the best count.
+/// The chick game: every tap lays an egg where the child tapped and the big chick jumps onto
+/// it (<see cref="BigChick"/>); the eggs of the visit are counted against the best count
+/// (<see cref="EggTally"/>). The back button or Back leaves; after that nothing reacts.
 /// </summary>
 public sealed class ChickGame : Component
 {
-    public const string BestKey = "BestCounts";
+    public const string BestKey = EggTally.BestKey;
     public const string EggTemplate = "Prefabs/Egg";
 
     public GameObject ChickObj = null!;
@@ -19,21 +20,16 @@ public sealed class ChickGame : Component
     public Text countText = null!;
     public Text BestCount = null!;
     [NotCopied] public int count;
-    [NotCopied] int shownCount = -1;
     [NotCopied] public bool isBack;
+    [NotCopied] EggTally? tally;
 
-    static AppSounds? Clips => AppSounds.instance.Exists() ? AppSounds.instance : null;
+    EggTally Tally => tally ??= new EggTally(countText, BestCount);
 
     protected override void Start()
     {
         // Started straight into the game, the music service has just begun its music.
         AppSoundSources.PauseMusicUnlessMuted();
-        if (Prefs.HasKey(BestKey)) BestCount.Content = Prefs.GetInt(BestKey).ToString();
-        else
-        {
-            BestCount.Content = "0";
-            Prefs.SetInt(BestKey, 0);
-        }
+        Tally.ShowBest();
         if (AppConfig.sharedConfig.isChickShow) Advertising.AddBannerAds();
         else Advertising.RemoveBannerAds();
     }
@@ -49,80 +45,46 @@ public sealed class ChickGame : Component
 
         if (Physics2D.OverlapPoint(w)?.GameObject.Name == "back")
         {
-            isBack = true;
-            StartCoroutine(GoBack());
+            Leave();
             return;
         }
-
-        // The text only when the count changed: a new string every frame would be garbage every frame.
-        if (shownCount != count)
-        {
-            shownCount = count;
-            countText.Content = count.ToString();
-        }
-        if (Prefs.GetInt(BestKey) < count)
-        {
-            BestCount.Content = count.ToString();
-            Prefs.SetInt(BestKey, count);
-        }
-
+        Tally.Show(count);
         if (BackAction.Pressed)
         {
-            isBack = true;
-            StartCoroutine(GoBack());
+            Leave();
             return;
         }
 
         if (pointer.Present && lastTouchCount == 0)
         {
-            StopAllCoroutines();
             lastTouchCount = Pointer.TouchCount;
             LayEgg(w);
             count++;
-            StartCoroutine("MoveLeft");
         }
         lastTouchCount = Pointer.TouchCount;
     }
 
+    /// <summary>An egg at <paramref name="w"/>, its chick at full size inside, and the big chick onto it.</summary>
     void LayEgg(Vector2 w)
     {
         var template = Resources.Load<GameObject>(EggTemplate);
-        GameObject? egg = null;
         if (template != null)
         {
-            egg = Instantiate(template);
+            var egg = Instantiate(template);
             egg.SetActive(true);
-        }
-        else Log.Error("chick: no egg template " + EggTemplate);
-        Clips?.BlocksSFX("fong");
-        Tween.Stop(ChickObj);
-        ChickAnimator?.SetBool("cry", false);
-        if (egg != null)
-        {
             egg.Transform.Position = new Vector3(w.X, w.Y, 1);
             if (egg.Transform.ChildCount > 0) egg.Transform.GetChild(0).LocalScale = new Vector3(100, 100, 100);
         }
-        ChickObj.Transform.Position = new Vector3(w.X, w.Y + 20, 1);
+        else Log.Error("chick: no egg template " + EggTemplate);
+        AppSounds.instance?.BlocksSFX("fong");
+        var chick = ChickObj.GetComponent<BigChick>() ?? ChickObj.AddComponent<BigChick>();
+        chick.JumpTo(w);
     }
 
-    Animator? ChickAnimator => GameObject.Find("chick")?.GetComponent<Animator>();
-
-    IEnumerator MoveLeft()
+    void Leave()
     {
-        const float h = 150;
-        yield return new WaitForSeconds(0.3f);
-        var p = ChickObj.Transform.Position;
-        Tween.MoveTo(ChickObj, new Vector3(p.X, p.Y + h, 0), 0.5f);
-        yield return new WaitForSeconds(0.5f);
-        p = ChickObj.Transform.Position;
-        Tween.MoveTo(ChickObj, new Vector3(p.X + h, p.Y, 0), 0.5f);
-        yield return new WaitForSeconds(0.5f);
-        p = ChickObj.Transform.Position;
-        Tween.MoveTo(ChickObj, new Vector3(p.X, p.Y - h, 0), 0.5f);
-        ChickAnimator?.Play("cry");
-        Clips?.BlocksSFX("crow2");
-        yield return new WaitForSeconds(0.5f);
-        ChickAnimator?.SetBool("cry", false);
+        isBack = true;
+        StartCoroutine(GoBack());
     }
 
     IEnumerator GoBack()

@@ -27,6 +27,7 @@ public static class ChickScene
         bkg.Transform.LocalScale = new Vector3(2560f / 2400f, 2560f / 2400f, 1);
 
         var chickObj = new GameObject("ChickObj");
+        chickObj.AddComponent<BigChick>();
         chickObj.Transform.Position = new Vector3(0, -160, 1);
         // The figure stands on the object's point, so the chick sits on the egg it jumps to.
         var figure = SceneKit.SpriteObject(chickObj.Transform, "chick", SceneKit.Sprite("chick/big_chick"), new Vector3(0, 130, 0), ChickOrder);

@@ -24,15 +24,6 @@ public sealed class ColoringBackKey : Component
         if (leaveTheApplication)
         {
             SceneManager.LoadSceneAsync("menu");
-            if (ColoringSoundSources.instance.Exists() && ColoringSounds.instance.Exists())
-            {
-                var music = ColoringSoundSources.instance!.MusicAudioSource();
-                if (!music.Mute)
-                {
-                    music.Clip = ColoringSounds.instance!.backgroundMusic;
-                    music.Play();
-                }
-            }
             return;
         }
         StartCoroutine(LoadSceneAsync());

@@ -10,7 +10,7 @@ namespace Playroom.Game.Credits;
 public sealed class CreditsGate : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
     public const float HoldSeconds = 2f;
-    public string sceneName = "Credits";
+    public string sceneName = SceneName.Credits;
 
     [NotCopied] bool holding;
     [NotCopied] float held;
@@ -31,7 +31,7 @@ public sealed class CreditsGate : Component, IPointerDownHandler, IPointerUpHand
         held += Time.DeltaTime;
         if (held < HoldSeconds) return;
         holding = false;
-        AppSounds.instance?.ButtonSFX();
+        SoundService.Click();
         SceneManager.LoadScene(sceneName);
     }
 }

@@ -15,7 +15,6 @@ public static class CreditsScene
     public static void Build()
     {
         SceneKit.Camera();
-        SceneKit.SoundService();
         var canvas = SceneKit.Canvas();
         var root = canvas.Transform;
 
@@ -55,6 +54,5 @@ public static class CreditsScene
 
         var backer = new GameObject("BackToMenu").AddComponent<BackToMenu>();
         SceneKit.Button(root, "Back", "ui/btn_back", new Vector2(100, -100), backer, static b => b.LoadMenuScene(), new Vector2(140, 140), new Vector2(0, 1));
-        backer.GameObject.AddComponent<BackKeyToScene>().sceneName = "menu";
     }
 }

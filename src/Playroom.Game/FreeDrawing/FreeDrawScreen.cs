@@ -393,15 +393,7 @@ public sealed class FreeDrawScreen : Component
     }
 
     // The stamp's sound follows the sound switch like every other effect.
-    static bool SoundOn
-    {
-        get
-        {
-            if (Prefs.GetInt("MUSIC") != 1) return false;
-            var sources = AppSoundSources.instance;
-            return !sources.Exists() || sources!.audioSources.Length < 2 || !sources.SFXAudioSource().Mute;
-        }
-    }
+    static bool SoundOn => SoundSwitch.EffectsOn;
 
     public void CleanCurrentShapeScreen()
     {

@@ -20,7 +20,6 @@ public static class MenuScene
     public static void Build()
     {
         SceneKit.Camera(5.4f);
-        SceneKit.SoundService();
         // The puzzle screens read the level catalogue; it is read while the child looks at the menu.
         PuzzleCatalog.ReadAhead();
 

@@ -9,7 +9,7 @@ namespace Playroom.Game.Menu;
 /// <summary>
 /// The main menu: asks the host for the channel once per process, shows channel and version,
 /// fetches the remote switches or shows the advertisements, opens the games after a short
-/// timed sequence, shows one cross-promoted app, and quits on the Back key.
+/// timed sequence and shows one cross-promoted app. Back (the scene flow's) leaves the program.
 /// </summary>
 public sealed class MenuScreen : Component
 {
@@ -21,8 +21,6 @@ public sealed class MenuScreen : Component
     const int SwitchFileCap = 64 * 1024;
     const int IconCap = 1024 * 1024;
     const int IconMaxSide = 1024;
-
-    [NotCopied] BackKeyPress backKeyPress;
 
     public Text? VersionChannel;
     public GameObject? ScrollContent;
@@ -42,8 +40,6 @@ public sealed class MenuScreen : Component
 
     protected override void Start()
     {
-        // A Back key still held from the scene before is not a new press.
-        backKeyPress.Begin();
         if (!started)
         {
             C.Channel = HostActivity.GetChannel();
@@ -86,109 +82,44 @@ public sealed class MenuScreen : Component
 
     static void WriteTimer(DateTime now) => Prefs.SetString(TimerKey, now.ToString(TimerFormat, CultureInfo.InvariantCulture));
 
-    protected override void Update()
-    {
-        if (backKeyPress.Pressed())
-        {
-            if (Application.IsMobile) HostActivity.Call("DoExit", 1);
-            else Application.Quit();
-        }
-    }
-
     // ---- entries ----
-
-    static void Click() => AppSounds.instance?.ButtonSFX();
-
-    static AudioSource? Music => AppSoundSources.instance.Exists() ? AppSoundSources.instance!.MusicAudioSource() : null;
-
-    static void PauseMusicUnlessMuted() => AppSoundSources.PauseMusicUnlessMuted();
-
-    // A game that cannot open leaves the child on the menu, which must not go quiet.
-    static bool CanOpen(string scene) => Runtime.Current?.Scenes.IsRegistered(scene) == true;
-
-    static void PauseMusicFor(string scene)
-    {
-        if (CanOpen(scene)) PauseMusicUnlessMuted();
-    }
 
     static IEnumerator Wait() { yield return new WaitForSeconds(0.4f); }
 
-    public void ShowPaint() { Click(); StartCoroutine(Gopaint()); }
-    public void ShowEasypaint() { Click(); StartCoroutine(Goeasypaint()); }
-    public void ShowPiano() { Click(); StartCoroutine(Gopiano()); }
-    public void ShowDrum() { Click(); StartCoroutine(GoDrum()); }
-    public void ShowXylophone() { Click(); StartCoroutine(GoXylophone()); }
-    public void ShowCartoon() { Click(); StartCoroutine(PlayCartoon()); }
-    public void ShowFluffet() { Click(); StartCoroutine(GoFluffet()); }
-    public void ShowSounds() { Click(); StartCoroutine(GoSounds()); }
-    public void ShowKeyboard() { Click(); StartCoroutine(GoKeyboard()); }
-    public void ShowDrawPad() { Click(); StartCoroutine(GoDrawPad()); }
-
-    IEnumerator Gopaint()
+    void Open(string scene, bool atOnce = false)
     {
-        yield return Wait();
-        SceneManager.LoadSceneAsync("SelectAlbum");
+        SoundService.Click();
+        StartCoroutine(Go(scene, atOnce));
     }
 
-    IEnumerator Goeasypaint()
+    static IEnumerator Go(string scene, bool atOnce)
     {
         yield return Wait();
-        SceneManager.LoadSceneAsync("FreeDraw/FreeDraw");
+        if (atOnce) SceneManager.LoadScene(scene);
+        else SceneManager.LoadSceneAsync(scene);
     }
 
-    IEnumerator Gopiano()
-    {
-        yield return Wait();
-        PauseMusicFor("piano");
-        SceneManager.LoadSceneAsync("piano");
-    }
+    public void ShowPaint() => Open(SceneName.SelectAlbum);
+    public void ShowEasypaint() => Open(SceneName.FreeDraw);
+    public void ShowPiano() => Open(SceneName.Piano);
+    public void ShowDrum() => Open(SceneName.Drum);
+    public void ShowXylophone() => Open(SceneName.Xylophone);
+    public void ShowFluffet() => Open(SceneName.Chick, atOnce: true);
+    public void ShowSounds() => Open(SceneName.SoundsMenu);
+    public void ShowKeyboard() => Open(SceneName.Keyboard);
+    public void ShowDrawPad() => Open(SceneName.DrawPadRT);
 
-    IEnumerator GoDrum()
+    public void ShowCartoon()
     {
-        yield return Wait();
-        PauseMusicFor("Drum");
-        SceneManager.LoadSceneAsync("Drum");
-    }
-
-    IEnumerator GoXylophone()
-    {
-        yield return Wait();
-        PauseMusicFor("Xylophone");
-        SceneManager.LoadSceneAsync("Xylophone");
+        SoundService.Click();
+        StartCoroutine(PlayCartoon());
     }
 
     IEnumerator PlayCartoon()
     {
         yield return Wait();
-        if (HostActivity.Host.CanPlayCartoons) PauseMusicUnlessMuted();
+        if (HostActivity.Host.CanPlayCartoons) SceneFlow.Apply(MusicRule.Pause);
         HostActivity.Call("PlayCartoon", 1);
-    }
-
-    IEnumerator GoFluffet()
-    {
-        yield return Wait();
-        PauseMusicFor("GameChick");
-        SceneManager.LoadScene("GameChick");
-    }
-
-    IEnumerator GoSounds()
-    {
-        yield return Wait();
-        if (CanOpen("SoundsMenu")) Music?.Pause();
-        SceneManager.LoadSceneAsync("SoundsMenu");
-    }
-
-    IEnumerator GoKeyboard()
-    {
-        yield return Wait();
-        PauseMusicFor("Keyboard");
-        SceneManager.LoadSceneAsync("Keyboard");
-    }
-
-    IEnumerator GoDrawPad()
-    {
-        yield return Wait();
-        SceneManager.LoadSceneAsync("DrawPadRT");
     }
 
     /// <summary>The five puzzle entries: 1 and 3 color-block, 2 and 4 classic, 5 the cake.</summary>
@@ -208,7 +139,7 @@ public sealed class MenuScreen : Component
                 P.GameMode = PuzzleMode.CakeMode;
                 break;
         }
-        Click();
+        SoundService.Click();
         StartCoroutine(GoNextScene());
     }
 
@@ -218,29 +149,28 @@ public sealed class MenuScreen : Component
         switch (P.GameMode)
         {
             case PuzzleMode.ColorBlock:
-                SceneManager.LoadScene("ThemeSelectClassic");
+                SceneManager.LoadScene(SceneName.ColorBlockThemes);
                 break;
             case PuzzleMode.Classic:
-                SceneManager.LoadScene("ThemeSelect");
+                SceneManager.LoadScene(SceneName.ClassicThemes);
                 break;
             case PuzzleMode.CakeMode:
                 P.CurrentTheme = 8;
                 P.CurrentLevel = Rng.Int(1, 2);
-                PauseMusicFor("CakePage");
-                SceneManager.LoadScene("CakePage");
+                SceneManager.LoadScene(SceneName.Cake);
                 break;
         }
     }
 
     public void NextPage()
     {
-        Click();
+        SoundService.Click();
         if (ScrollContent != null) ScrollContent.Transform.Position = new Vector3(-30, 0, 0);
     }
 
     public void LastPage()
     {
-        Click();
+        SoundService.Click();
         if (ScrollContent != null) ScrollContent.Transform.Position = Vector3.Zero;
     }
 

@@ -97,7 +97,7 @@ public static partial class PuzzleCatalog
     {
         var store = Runtime.Require().Resources;
         _ = store.Root;
-        Task.Run(() => Load(store));
+        BackgroundWork.Run(() => Load(store));
     }
 
     static Parsed Read(ResourceStore store)

@@ -2,55 +2,52 @@ using Playroom.Engine;
 
 namespace Playroom.Game.Shared;
 
-/// <summary>The app-wide clips and effect operations; the first instance is kept for the process.</summary>
-public sealed class AppSounds : SoundClips<AppSounds>
+/// <summary>
+/// The sound calls of the folders that have not moved onto <see cref="SoundService"/> yet,
+/// each forwarding to it. It goes once its last caller has moved.
+/// </summary>
+public sealed class AppSounds
 {
-    public AudioClip? rocketMusic;
-    public AudioClip? win;
-    public AudioClip? explode;
-    public AudioClip? select;
-    public AudioClip? bubble;
+    static readonly AppSounds Forwarder = new();
 
-    static AppSoundSources? Sources => AppSoundSources.instance.Exists() ? AppSoundSources.instance : null;
+    AppSounds() { }
 
-    void Effect(AudioClip? clip)
-    {
-        var s = Sources;
-        if (s == null || s.SFXAudioSource().Mute) return;
-        s.PlaySFXClip(clip, false);
-    }
+    /// <summary>Non-null while a sound service is live.</summary>
+    public static AppSounds? instance => SoundService.Clips != null ? Forwarder : null;
 
-    public void ButtonSFX() => Effect(select);
-    public void PlayPoppingBubbleSFX() => Effect(poppingBubble);
-    public void BubbleSFX() => Effect(bubble);
-    public void RocketSFX() => Effect(rocketMusic);
-    public void PlayFinishSFX() => Effect(win);
-    public void ExplodeSFX() => Effect(explode);
+    public AudioClip? win => SoundService.Clips?.finish;
 
-    /// <summary>Plays the clip at a resource path; a missing clip plays nothing.</summary>
-    public void JigsawSFX(string path) => Effect(Resources.Load<AudioClip>(path));
+    public void ButtonSFX() => SoundService.Click();
+    public void PlayPoppingBubbleSFX() => SoundService.PoppingBubble();
+    public void BubbleSFX() => SoundService.Bubble();
+    public void RocketSFX() => SoundService.Rocket();
+    public void PlayFinishSFX() => SoundService.Finish();
+    public void ExplodeSFX() => SoundService.Explode();
+    public void JigsawSFX(string path) => SoundService.Effect(path);
+    public void BlocksSFX(string path) => SoundService.EffectOrLog(path);
+}
 
-    /// <summary>Plays the clip at a resource path; a missing clip logs "music is null".</summary>
-    public void BlocksSFX(string path)
-    {
-        var clip = Resources.Load<AudioClip>(path);
-        if (clip == null)
-        {
-            Log.Info("music is null");
-            return;
-        }
-        Effect(clip);
-    }
+/// <summary>
+/// The music calls of the folders that have not moved yet. The scene flow pauses and resumes
+/// the menu music now, so the two calls do nothing; the music source is <see cref="SoundService.Music"/>.
+/// </summary>
+public sealed class AppSoundSources
+{
+    static readonly AppSoundSources Forwarder = new();
 
-    /// <summary>Starts the background music from its beginning, looping, unless the music is muted.</summary>
-    public override void PlayBackgroundMusic()
-    {
-        var s = Sources;
-        if (s == null) return;
-        var music = s.MusicAudioSource();
-        if (music.Mute) return;
-        music.Clip = backgroundMusic;
-        music.Loop = true;
-        music.Play();
-    }
+    AppSoundSources() { }
+
+    public static AppSoundSources? instance => SoundService.Clips != null ? Forwarder : null;
+
+    public AudioSource MusicAudioSource() => SoundService.Music!;
+    public AudioSource SFXAudioSource() => SoundService.Effects!;
+
+    public static void PauseMusicUnlessMuted() { }
+    public static void PlayMusicUnlessMuted() { }
+}
+
+public static class OldSoundNamesExtensions
+{
+    public static bool Exists(this AppSounds? sounds) => sounds != null;
+    public static bool Exists(this AppSoundSources? sources) => sources != null;
 }

@@ -2,12 +2,8 @@ using Playroom.Engine;
 
 namespace Playroom.Game.Shared;
 
-/// <summary>The menu-return button: music back on unless muted, then the menu.</summary>
+/// <summary>The menu-return button: the menu at once (its music comes back with it).</summary>
 public sealed class BackToMenu : Component
 {
-    public void LoadMenuScene()
-    {
-        AppSoundSources.PlayMusicUnlessMuted();
-        SceneManager.LoadScene("menu");
-    }
+    public void LoadMenuScene() => SceneManager.LoadScene(SceneName.Menu);
 }

@@ -53,6 +53,8 @@ public static class GameStatics
             throw new InvalidOperationException(
                 "static fields whose start value a process reset cannot restore (start them as null and make the value on first use): "
                 + string.Join(", ", Refused));
+        // Work still running would write its results over the start values.
+        BackgroundWork.WaitAll();
         foreach (var n in Notes)
             n.Field.SetValue(null, n.Kind == StartKind.NewEmpty ? Activator.CreateInstance((Type)n.Value!) : n.Value);
     }

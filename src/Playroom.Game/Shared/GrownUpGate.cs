@@ -4,7 +4,9 @@ namespace Playroom.Game.Shared;
 
 /// <summary>
 /// The grown-up gate over any screen: hold the lock for two seconds while its ring of dots
-/// fills; lifting early, pressing anywhere else or the Back key cancels it.
+/// fills; lifting early, pressing anywhere else or the Back key cancels it. It is a modal
+/// layer above everything, a dialog's included: nothing under it hears a press, and Back
+/// cancels the gate only.
 /// </summary>
 public sealed class GrownUpGate : Component
 {
@@ -18,7 +20,7 @@ public sealed class GrownUpGate : Component
     [NotCopied] string what = "";
     [NotCopied] bool holding;
     [NotCopied] float held;
-    [NotCopied] long openedFrame;
+    [NotCopied] InputLayer? layer;
 
     static GrownUpGate? open;
     static long closedFrame = -1;
@@ -33,7 +35,6 @@ public sealed class GrownUpGate : Component
         var gate = GrownUpGateTemplate.Build();
         gate.granted = onGranted;
         gate.what = what;
-        gate.openedFrame = Time.FrameCount;
         open = gate;
         Log.Info("grown-up gate: asked before " + what);
     }
@@ -51,14 +52,14 @@ public sealed class GrownUpGate : Component
         Close();
     }
 
+    protected override void Awake()
+    {
+        layer = GetComponent<InputLayer>();
+        layer?.OnBack.AddListener(this, static g => g.Cancel());
+    }
+
     protected override void Update()
     {
-        // The Back key that opened the gate is not the one that cancels it.
-        if (Input.GetKeyDown(Input.BackKey) && Time.FrameCount != openedFrame)
-        {
-            Cancel();
-            return;
-        }
         if (!holding) return;
         held += Time.DeltaTime;
         int lit = Math.Clamp((int)(held / HoldSeconds * dots.Length), 0, dots.Length);
@@ -70,8 +71,20 @@ public sealed class GrownUpGate : Component
         action?.Invoke();
     }
 
-    // The gate works in pixels of a 1080-high screen whatever the scene's camera, also after a scene change.
-    protected override void LateUpdate() => FitCamera();
+    protected override void LateUpdate()
+    {
+        // The gate works in pixels of a 1080-high screen whatever the scene's camera, also after a scene change.
+        FitCamera();
+        StayOnTop();
+    }
+
+    /// <summary>A layer opened after the gate (a dialog a new scene shows) goes under it again.</summary>
+    void StayOnTop()
+    {
+        if (layer == null || !layer.IsOpen || InputLayer.Top == layer) return;
+        layer.Enabled = false;
+        layer.Enabled = true;
+    }
 
     public void FitCamera()
     {

@@ -19,6 +19,7 @@ public static class GrownUpGateTemplate
         var canvas = SceneKit.Canvas("GrownUpGate", 1f, 1000);
         EngineObject.DontDestroyOnLoad(canvas);
         var root = canvas.Transform;
+        canvas.AddComponent<InputLayer>();
         var gate = canvas.AddComponent<GrownUpGate>();
 
         var dim = GameObject.CreateUI("GateDim", root);

@@ -152,32 +152,16 @@ public static class SceneKit
     }
 
     /// <summary>
-    /// The app-wide sound service: a music source and an effects source with the shared clips.
-    /// Every scene that can start the app carries one; only the first one ever made stays.
+    /// The app-wide sound service, made if none lives yet. The scene flow makes it for every
+    /// scene of its table, so a builder needs this only for a scene outside the table.
     /// </summary>
-    public static GameObject SoundService()
-    {
-        var go = new GameObject("AudioService");
-        var music = go.AddComponent<AudioSource>();
-        music.Loop = true;
-        go.AddComponent<AudioSource>();
-        go.AddComponent<AppSoundSources>();
-        var clips = go.AddComponent<AppSounds>();
-        clips.backgroundMusic = Clip("Sounds/music/background");
-        clips.select = Clip("Sounds/select");
-        clips.poppingBubble = Clip("Sounds/poppingBubble");
-        clips.bubble = Clip("Sounds/bubble");
-        clips.rocketMusic = Clip("Sounds/rocketMusic");
-        clips.win = Clip("Sounds/win");
-        clips.explode = Clip("Sounds/explode");
-        return go;
-    }
+    public static GameObject SoundService() => Shared.SoundService.Ensure().GameObject;
 
     /// <summary>The sound switch button; it starts the first time any scene shows one.</summary>
-    public static AppMusicToggle MusicToggle(Transform parent, Vector2 position, Vector2? anchor = null)
+    public static SoundToggle MusicToggle(Transform parent, Vector2 position, Vector2? anchor = null)
     {
         var image = Image(parent, "MusicToggle", "ui/btn_music_on", position, new Vector2(160, 160), anchor, raycastTarget: true);
-        var toggle = image.GameObject.AddComponent<AppMusicToggle>();
+        var toggle = image.GameObject.AddComponent<SoundToggle>();
         toggle.musicOn = Sprite("ui/btn_music_on");
         toggle.musicOff = Sprite("ui/btn_music_off");
         toggle.musicButton = image;

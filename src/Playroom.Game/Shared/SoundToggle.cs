@@ -2,41 +2,32 @@ using Playroom.Engine;
 
 namespace Playroom.Game.Shared;
 
-/// <summary>A sound switch: mutes or unmutes the music of its service and remembers the choice in "MUSIC".</summary>
-public abstract class SoundToggle<TSources> : Component where TSources : SoundSources<TSources>
+/// <summary>
+/// The sound switch's button: shows whether sound is on and turns it. The first time any
+/// screen shows one, a switch never stored is stored on.
+/// </summary>
+public sealed class SoundToggle : Component
 {
     public Sprite? musicOn;
     public Sprite? musicOff;
     public Image? musicButton;
 
-    protected static AudioSource? Music
-        => SoundSources<TSources>.instance.Exists() ? SoundSources<TSources>.instance!.MusicAudioSource() : null;
-
     protected override void Start()
     {
-        if (!Prefs.HasKey("MUSIC")) Prefs.SetInt("MUSIC", 1);
-        var music = Music;
-        if (music == null) return;
-        music.Mute = Prefs.GetInt("MUSIC") == 0;
+        if (!SoundSwitch.IsSet) SoundSwitch.Set(true);
         SetImageStatus();
     }
 
-    public abstract void ToggleMusic();
-
-    /// <summary>Flips the music's mute flag and stores the choice; null without a live service.</summary>
-    protected AudioSource? Flip()
+    public void ToggleMusic()
     {
-        var music = Music;
-        if (music == null) return null;
-        music.Mute = !music.Mute;
-        Prefs.SetInt("MUSIC", music.Mute ? 0 : 1);
-        return music;
+        SoundService.Toggle();
+        SetImageStatus();
     }
 
+    /// <summary>The button shows the switch; without a live service it stays as it is.</summary>
     public void SetImageStatus()
     {
-        var music = Music;
-        if (music == null || musicButton == null) return;
-        musicButton.Sprite = music.Mute ? musicOff : musicOn;
+        if (SoundService.Music == null || musicButton == null) return;
+        musicButton.Sprite = SoundSwitch.MusicMuted ? musicOff : musicOn;
     }
 }

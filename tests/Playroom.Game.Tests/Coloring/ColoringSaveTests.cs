@@ -25,7 +25,7 @@ public class ColoringSaveTests : IDisposable
     {
         using var t = OpenPicture();
         PictureFolder.Environment = name => name == "XDG_PICTURES_DIR" ? pictures : null;
-        Prefs.SetInt("MUSIC", 1);
+        SoundSwitch.Set(true);
         t.ChooseBrush(2);
         t.TapPicture(new Vector2(512, 512));
         t.Step(3);

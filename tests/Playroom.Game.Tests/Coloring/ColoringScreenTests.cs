@@ -17,7 +17,7 @@ public sealed class ColoringScreenTests
     {
         using var t = ColoringFixture.OpenPicture(1, 2);
         var r = Regions(1, 2);
-        Prefs.SetInt("MUSIC", 1);
+        SoundSwitch.Set(true);
         t.ChooseBrush(7);
         t.ClearPlayed();
         t.TapPicture(r[0]);

@@ -54,7 +54,7 @@ public class CreditsTests
         else t.Click("Back");
         t.Advance(0.5f);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
-        Assert.True(AppSoundSources.instance!.MusicAudioSource().IsPlaying);
+        Assert.True(SoundService.Music!.IsPlaying);
     }
 
     [Fact]

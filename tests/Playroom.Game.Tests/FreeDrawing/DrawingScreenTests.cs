@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.FreeDrawing;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 using static Playroom.Game.Tests.FreeDrawing.FreeDrawFixture;
 
@@ -122,7 +123,7 @@ public class DrawingScreenTests
     public void TheStampSoundFollowsTheSoundSwitch(int music, bool heard)
     {
         using var t = Start();
-        Prefs.SetInt("MUSIC", music);
+        SoundSwitch.Set(music == 1);
         t.Click("ToolStamp");
         t.ClearPlayed();
         t.Click(Centre);

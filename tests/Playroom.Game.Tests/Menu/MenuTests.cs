@@ -79,7 +79,7 @@ public class MenuTests
     public void EveryOtherEntryLetsItsTapBeSeenAndHeardBeforeItsGameOpens(string entry, string? scene)
     {
         using var t = Menu(out var host);
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         typeof(MenuScreen).GetMethod(entry)!.Invoke(t.Get<MenuScreen>(), null);
         t.Advance(0.3f);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
@@ -91,29 +91,30 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData("ShowPiano", "piano", true, false)]
-    [InlineData("ShowDrum", "Drum", true, false)]
-    [InlineData("ShowXylophone", "Xylophone", true, false)]
-    [InlineData("ShowPaint", "SelectAlbum", false, false)]
-    [InlineData("ShowEasypaint", "FreeDraw/FreeDraw", false, false)]
-    [InlineData("ShowSounds", "SoundsMenu", true, true)]
-    [InlineData("ShowFluffet", "GameChick", true, false)]
-    [InlineData("ShowKeyboard", "Keyboard", true, false)]
-    [InlineData("ShowDrawPad", "DrawPadRT", false, false)]
-    public void EntriesPauseTheMusicAsTheirGameNeeds(string entry, string scene, bool pauses, bool evenWhenMuted)
+    [InlineData("ShowPiano", "piano", true)]
+    [InlineData("ShowDrum", "Drum", true)]
+    [InlineData("ShowXylophone", "Xylophone", true)]
+    [InlineData("ShowPaint", "SelectAlbum", false)]
+    [InlineData("ShowEasypaint", "FreeDraw/FreeDraw", false)]
+    [InlineData("ShowSounds", "SoundsMenu", true)]
+    [InlineData("ShowFluffet", "GameChick", true)]
+    [InlineData("ShowKeyboard", "Keyboard", true)]
+    [InlineData("ShowDrawPad", "DrawPadRT", false)]
+    public void EntriesPauseTheMusicAsTheirGameNeeds(string entry, string scene, bool pauses)
     {
-        foreach (var muted in new[] { false, true })
+        foreach (var soundOn in new[] { true, false })
         {
-            using var t = Menu(out _);
-            var music = AppSoundSources.instance!.MusicAudioSource();
-            music.Mute = muted;
-            var playingBefore = music.IsPlaying;
-            Assert.True(playingBefore);
+            using var t = GameHost.Create(out _);
+            Prefs.SetInt("MUSIC", soundOn ? 1 : 0);
+            t.Start("Menu");
+            t.Step();
+            var music = SoundService.Music!;
+            Assert.Equal(soundOn, music.IsPlaying);
             typeof(MenuScreen).GetMethod(entry)!.Invoke(t.Get<MenuScreen>(), null);
             t.Advance(0.6f);
             Assert.Equal(scene, SceneManager.ActiveSceneName);
-            bool expectPaused = pauses && (!muted || evenWhenMuted);
-            Assert.Equal(!expectPaused, music.IsPlaying);
+            Assert.Equal(soundOn && !pauses, music.IsPlaying);
+            Assert.DoesNotContain(t.Played, p => p.ClipName == "background" && p.Audible && !soundOn);
         }
     }
 
@@ -128,10 +129,11 @@ public class MenuTests
     {
         using var t = new TestHost(1920, 1080, 1);
         t.Runtime.Scenes.Register("Menu", MenuScene.Build);
+        SceneFlow.Attach(t.Runtime);
         HostActivity.Host = new RecordingHost();
         t.Start("Menu");
         t.Step();
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         Assert.True(music.IsPlaying);
         if (entry == "ChoseNextScene5") t.Get<MenuScreen>().ChoseNextScene(5);
         else typeof(MenuScreen).GetMethod(entry)!.Invoke(t.Get<MenuScreen>(), null);
@@ -144,15 +146,19 @@ public class MenuTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AHostThatPlaysCartoonsGetsThemWithoutTheMenuMusic(bool muted)
+    public void AHostThatPlaysCartoonsGetsThemWithoutTheMenuMusic(bool soundOff)
     {
-        using var t = Menu(out var host);
-        var music = AppSoundSources.instance!.MusicAudioSource();
-        music.Mute = muted;
+        using var t = GameHost.Create(out var host);
+        if (soundOff) Prefs.SetInt("MUSIC", 0);
+        t.Start("Menu");
+        t.Advance(1f);
+        var music = SoundService.Music!;
+        Assert.Equal(!soundOff, music.IsPlaying);
         t.Click("ShowCartoon");
         t.Advance(0.6f);
         Assert.Contains("PlayCartoon(1)", host.Calls);
-        Assert.Equal(muted, music.IsPlaying);
+        Assert.False(music.IsPlaying);
+        if (!soundOff) Assert.True(music.Time > 1f, "paused where it was");
     }
 
     [Fact]
@@ -160,7 +166,7 @@ public class MenuTests
     {
         using var t = Menu(out _);
         HostActivity.Host = new DesktopHost();
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.Click("ShowCartoon");
         t.Advance(0.6f);
         Assert.True(music.IsPlaying);

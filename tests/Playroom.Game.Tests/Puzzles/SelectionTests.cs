@@ -111,9 +111,9 @@ public class SelectionTests
         Assert.True(music.IsPlaying);
         t.Click("GoGamePage");
         Assert.Contains("startPlay", t.PlayedClips());
-        Assert.False(music.IsPlaying);
         t.Step();
         Assert.Equal("GamePage", SceneManager.ActiveSceneName);
+        Assert.False(music.IsPlaying);
     }
 
     [Theory]

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Chick;
+using Playroom.Game.Menu;
 using Playroom.Game.Shared;
 using Playroom.Testing;
 
@@ -6,9 +9,9 @@ namespace Playroom.Game.Tests.Shared;
 
 public class ChildLockTests
 {
-    static TestHost Menu(out RecordingHost host, bool locked)
+    static TestHost Menu(out RecordingHost host, bool locked, bool mobile = false)
     {
-        var t = GameHost.Create(out host);
+        var t = GameHost.Create(out host, mobile: mobile);
         ChildLock.Set(locked);
         t.Start("Menu");
         t.Step(2);
@@ -66,7 +69,7 @@ public class ChildLockTests
         switch (how)
         {
             case "lift early": Hold(t, 1.5f); break;
-            case "press outside": t.Click(new System.Numerics.Vector2(40, 40)); break;
+            case "press outside": t.Click(new Vector2(40, 40)); break;
             case "back key": t.PressKey(KeyCode.Escape); break;
         }
         t.Advance(3f);
@@ -102,6 +105,91 @@ public class ChildLockTests
         Assert.NotNull(t.TryFind("GrownUpGate"));
         Hold(t, 2.2f);
         Assert.True(t.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void WithTheLockShownAPressOnTheScreenBelowReachesNothing()
+    {
+        using var t = Menu(out _, locked: true);
+        t.PressKey(KeyCode.Escape);
+        t.Step();
+        t.ClearPlayed();
+        SoundSwitch.Set(true);
+        t.Click("ShowPiano");
+        t.Advance(1f);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.DoesNotContain("select", t.PlayedClips());
+        Assert.Null(t.TryFind("GrownUpGate"));
+        Assert.Contains("grown-up gate: cancelled", t.Logs);
+    }
+
+    [Fact]
+    public void WithTheLockShownATapInAGameLaysNoEgg()
+    {
+        using var t = GameHost.Create(out _);
+        ChildLock.Set(true);
+        t.Start("GameChick");
+        t.Step();
+        Assert.False(Application.UserMayQuit());
+        t.Step();
+        t.Tap(new Vector2(960, 700));
+        t.Step(3);
+        Assert.Equal(0, t.Get<ChickGame>().count);
+        Assert.Null(t.TryFind("GrownUpGate"));
+        t.Tap(new Vector2(960, 700));
+        t.Step(3);
+        Assert.Equal(1, t.Get<ChickGame>().count);
+    }
+
+    [Fact]
+    public void BackWhileTheLockIsShownClosesTheLockAndStays()
+    {
+        using var t = Menu(out var host, locked: true, mobile: true);
+        t.PressKey(KeyCode.Escape);
+        t.Step();
+        Assert.NotNull(t.TryFind("GrownUpGate"));
+        t.PressKey(KeyCode.Escape);
+        t.Step(3);
+        Assert.Null(t.TryFind("GrownUpGate"));
+        Assert.Equal(0, host.Count("DoExit"));
+        Assert.False(t.Runtime.QuitRequested);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        // The next Back is the menu's again: the lock comes back, and a hold lets the program go.
+        t.PressKey(KeyCode.Escape);
+        t.Step();
+        Hold(t, 2.2f);
+        Assert.Equal(1, host.Count("DoExit"));
+    }
+
+    static InputLayer Dialog(TestHost t)
+    {
+        var dialog = SceneKit.Rect(t.Find("Canvas").Transform, "Dialog", Vector2.Zero, new Vector2(600, 400));
+        dialog.AddComponent<Image>();
+        return dialog.AddComponent<InputLayer>();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLockStaysAboveADialogOpenedBeforeOrAfterIt(bool dialogFirst)
+    {
+        using var t = Menu(out _, locked: true);
+        InputLayer? dialog = dialogFirst ? Dialog(t) : null;
+        t.Step();
+        t.Get<MenuScreen>().GoPrivacy();
+        t.Step();
+        dialog ??= Dialog(t);
+        t.Step(2);
+        var gate = t.Get<GrownUpGate>().GetComponent<InputLayer>();
+        Assert.Same(gate, InputLayer.Top);
+        t.PressKey(KeyCode.Escape);
+        t.Step();
+        Assert.Null(t.TryFind("GrownUpGate"));
+        Assert.True(dialog.IsOpen);
+        t.PressKey(KeyCode.Escape);
+        t.Step();
+        Assert.False(dialog.IsOpen);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
     }
 
     [Theory]

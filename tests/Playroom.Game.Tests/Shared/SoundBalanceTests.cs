@@ -38,15 +38,14 @@ public class SoundBalanceTests(ITestOutputHelper output)
     {
         using var t = GameHost.Create(out _);
         t.Start("Menu");
-        var clips = AppSounds.instance!;
         using var capture = t.CaptureAudio();
         t.Advance(6f);
         double music = ActiveRmsDb(capture);
 
         var effects = new (string Name, Action Play)[]
         {
-            ("select", clips.ButtonSFX), ("poppingBubble", clips.PlayPoppingBubbleSFX), ("bubble", clips.BubbleSFX),
-            ("rocketMusic", clips.RocketSFX), ("win", clips.PlayFinishSFX), ("explode", clips.ExplodeSFX),
+            ("select", SoundService.Click), ("poppingBubble", SoundService.PoppingBubble), ("bubble", SoundService.Bubble),
+            ("rocketMusic", SoundService.Rocket), ("win", SoundService.Finish), ("explode", SoundService.Explode),
         };
         var levels = new List<double>();
         foreach (var (name, play) in effects)

@@ -118,7 +118,7 @@ public class VictoryTests
         var effect = first.Name == "HotBallon0" ? spawner.redBalloonEffect! : spawner.rocketEffect!;
         t.Advance(1.6f);
         var second = GameObject.FindObjectsOfType<Balloon>().Select(b => b.GameObject).First(g => g.Name == first.Name && g != first);
-        Prefs.SetInt("MUSIC", 1);
+        SoundSwitch.Set(true);
         t.ClearPlayed();
         first.GetComponent<Button>()!.OnClick.Invoke();
         // Balloons and rockets both whoosh away with the rocket sound, never the explosion.
@@ -143,7 +143,7 @@ public class VictoryTests
             t.Advance(0.6f);
             var bubble = Items().FirstOrDefault(i => i.GameObject.Name == "Bubble(Clone)");
             if (bubble == null) continue;
-            Prefs.SetInt("MUSIC", 1);
+            SoundSwitch.Set(true);
             t.ClearPlayed();
             bubble.GetComponent<Button>()!.OnClick.Invoke();
             Assert.Equal(new[] { "bubble" }, t.PlayedClips());

@@ -53,7 +53,6 @@ public sealed class CakeScreen : BoardScreen
 
     protected override PieceBatches? Pieces => CakeToppings.Instance;
     protected override float VictoryDelay => 0.2f;
-    protected override string BackScene => "Menu";
     protected override string LogName => "cake";
 
     protected override void Start()

@@ -35,7 +35,7 @@ public sealed class BigChick : Component
         yield return new WaitForSeconds(0.5f);
         Step(0, -Hop);
         Figure?.Play("cry");
-        AppSounds.instance?.BlocksSFX("crow2");
+        SoundService.EffectOrLog("crow2");
         yield return new WaitForSeconds(0.5f);
         Figure?.SetBool("cry", false);
     }

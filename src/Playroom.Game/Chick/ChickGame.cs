@@ -10,7 +10,7 @@ namespace Playroom.Game.Chick;
 /// it (<see cref="BigChick"/>); the eggs of the visit are counted against the best count
 /// (<see cref="EggTally"/>). The back button or Back leaves; after that nothing reacts.
 /// </summary>
-public sealed class ChickGame : Component
+public sealed class ChickGame : Component, IBackHandler
 {
     public const string BestKey = EggTally.BestKey;
     public const string EggTemplate = "Prefabs/Egg";
@@ -27,8 +27,6 @@ public sealed class ChickGame : Component
 
     protected override void Start()
     {
-        // Started straight into the game, the music service has just begun its music.
-        AppSoundSources.PauseMusicUnlessMuted();
         Tally.ShowBest();
         if (AppConfig.sharedConfig.isChickShow) Advertising.AddBannerAds();
         else Advertising.RemoveBannerAds();
@@ -49,11 +47,8 @@ public sealed class ChickGame : Component
             return;
         }
         Tally.Show(count);
-        if (BackAction.Pressed)
-        {
-            Leave();
-            return;
-        }
+        // Back (this game's OnBack) leaves: its frame lays no egg.
+        if (BackAction.Pressed) return;
 
         if (pointer.Present && lastTouchCount == 0)
         {
@@ -76,9 +71,15 @@ public sealed class ChickGame : Component
             if (egg.Transform.ChildCount > 0) egg.Transform.GetChild(0).LocalScale = new Vector3(100, 100, 100);
         }
         else Log.Error("chick: no egg template " + EggTemplate);
-        AppSounds.instance?.BlocksSFX("fong");
+        SoundService.EffectOrLog("fong");
         var chick = ChickObj.GetComponent<BigChick>() ?? ChickObj.AddComponent<BigChick>();
         chick.JumpTo(w);
+    }
+
+    /// <summary>Back leaves as the back button does.</summary>
+    public void OnBack()
+    {
+        if (!isBack) Leave();
     }
 
     void Leave()
@@ -90,7 +91,6 @@ public sealed class ChickGame : Component
     IEnumerator GoBack()
     {
         yield return new WaitForSeconds(0.5f);
-        AppSoundSources.PlayMusicUnlessMuted();
-        SceneManager.LoadScene("menu");
+        SceneManager.LoadScene(TableBack.Scene);
     }
 }

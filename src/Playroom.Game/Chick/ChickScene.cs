@@ -20,7 +20,6 @@ public static class ChickScene
         Runtime.Require().Resources.RegisterTemplate(ChickGame.EggTemplate, BuildEgg);
 
         var camera = SceneKit.Camera();
-        SceneKit.SoundService();
         float halfWidth = camera.ViewSize.X / 2;
 
         var bkg = SceneKit.SpriteObject(null, "bkg_chick", SceneKit.Sprite("backgrounds/chick"), Vector3.Zero, 0);

@@ -8,12 +8,12 @@ namespace Playroom.Game.Puzzles;
 /// <summary>
 /// What every board of pieces shares, the picture boards and the cake alike: the figure and
 /// its dark silhouette built from the level, the little burst where a piece snaps, the
-/// fanfare and the victory scene once every piece is placed, Retry and Back. A board supplies
-/// its piece logic, where its figure sits, how long the finished picture stays and where Back
-/// leads; its piece logic tells it of snaps and of the end through <see cref="PieceSnapped"/>
+/// fanfare and the victory scene once every piece is placed, Retry and Back (to where the
+/// scene flow's table leads). A board supplies its piece logic, where its figure sits and how
+/// long the finished picture stays; its piece logic tells it of snaps and of the end through <see cref="PieceSnapped"/>
 /// and <see cref="PuzzleDone"/>.
 /// </summary>
-public abstract class BoardScreen : Component
+public abstract class BoardScreen : Component, IBackHandler
 {
     /// <summary>Parent of the built figure.</summary>
     public GameObject? Canvas;
@@ -35,9 +35,6 @@ public abstract class BoardScreen : Component
 
     /// <summary>Seconds the finished picture stays before the fanfare and the victory scene.</summary>
     protected abstract float VictoryDelay { get; }
-
-    /// <summary>The scene Back leads to.</summary>
-    protected abstract string BackScene { get; }
 
     /// <summary>The word this board's log lines begin with.</summary>
     protected abstract string LogName { get; }
@@ -91,8 +88,8 @@ public abstract class BoardScreen : Component
     protected static IEnumerator GoToVictory(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        AppSounds.instance?.PlayFinishSFX();
-        SceneManager.LoadScene("Vectory");
+        SoundService.Finish();
+        SceneManager.LoadScene(SceneName.Victory);
     }
 
     // ---- the buttons ----
@@ -104,19 +101,21 @@ public abstract class BoardScreen : Component
         if (pieces.Exists()) pieces!.Retry();
     }
 
-    /// <summary>The click, and half a second later the scene before, with the menu music.</summary>
+    /// <summary>The back button: the click, and half a second later where the table leads back.</summary>
     public void GoBack()
     {
-        AppSounds.instance?.ButtonSFX();
+        SoundService.Click();
         StartCoroutine(GoLastScene());
     }
 
     IEnumerator GoLastScene()
     {
         yield return new WaitForSeconds(0.5f);
-        AppSoundSources.PlayMusicUnlessMuted();
-        SceneManager.LoadScene(BackScene);
+        SceneManager.LoadScene(TableBack.Scene);
     }
+
+    /// <summary>Back does what the back button does.</summary>
+    public virtual void OnBack() => GoBack();
 
     // ---- building ----
 

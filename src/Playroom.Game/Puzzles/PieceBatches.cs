@@ -75,8 +75,8 @@ public abstract class PieceBatches : PieceDragging
     public void GoBack()
     {
         lastTouchCount = 0;
-        AppSounds.instance?.PlayPoppingBubbleSFX();
-        SceneManager.LoadScene("LevelSelect");
+        SoundService.PoppingBubble();
+        SceneManager.LoadScene(SceneName.LevelSelect);
     }
 
     /// <summary>The loose pieces of the batch take its first waiting places.</summary>

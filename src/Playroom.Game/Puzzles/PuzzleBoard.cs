@@ -9,7 +9,7 @@ namespace Playroom.Game.Puzzles;
 /// The puzzle board: builds the current level behind the loading picture (a color-block
 /// figure with its silhouette, kept up for at least three seconds, or a classic jigsaw cut
 /// from its picture by its mask) and hands the pieces to the puzzle module. The snap effect,
-/// the victory and Back are the board base's.
+/// the victory and the back button are the board base's.
 /// </summary>
 public sealed class PuzzleBoard : BoardScreen
 {
@@ -33,7 +33,6 @@ public sealed class PuzzleBoard : BoardScreen
 
     protected override PieceBatches? Pieces => PuzzleModule.Instance;
     protected override float VictoryDelay => 0.5f;
-    protected override string BackScene => "LevelSelect";
     protected override string LogName => "board";
 
     static Color[] BuildValidColors()
@@ -99,6 +98,9 @@ public sealed class PuzzleBoard : BoardScreen
         if (PuzzleModule.Instance.Exists()) layOut(PuzzleModule.Instance!);
         if (AppConfig.sharedConfig.isJigsawShow) Advertising.AddBannerAds();
     }
+
+    /// <summary>Back leaves no board: the back button does. Its press only holds the pieces still for its frame.</summary>
+    public override void OnBack() { }
 
     /// <summary>The victory after a longer look at the finished picture; nothing starts it.</summary>
     public IEnumerator FinishMusic() => GoToVictory(1.5f);

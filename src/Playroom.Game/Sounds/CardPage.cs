@@ -30,8 +30,6 @@ public sealed class CardPage : Component
     protected override void Start()
     {
         if (!instance.Exists()) instance = this;
-        // Started straight into the game, the music service has just begun its music.
-        AppSoundSources.PauseMusicUnlessMuted();
 
         if (objects.Length != backgrounds.Count)
             Log.Error("缺少图片" + backgrounds.Count + "或者缺少模式" + objects.Length);

@@ -42,5 +42,15 @@ public class BackKeyTests
         t.Runtime.Scenes.LoadNow("GamePage");
         t.Step(3);
         Assert.Empty(GameObject.FindObjectsOfType<BackKey>());
+        // Back leaves no board, before the pieces are out or after.
+        t.PressKey(KeyCode.Escape);
+        t.Advance(4f);
+        t.PressKey(KeyCode.Escape);
+        t.Advance(1f);
+        Assert.Equal("GamePage", SceneManager.ActiveSceneName);
+        Assert.DoesNotContain("select", t.PlayedClips());
+        t.Click("GoBack");
+        t.Advance(0.6f);
+        Assert.Equal("LevelSelect", SceneManager.ActiveSceneName);
     }
 }

@@ -16,6 +16,7 @@ public class BackKeyTests
     [InlineData("Vectory", PuzzleMode.ColorBlock, "LevelSelect", 1)]
     [InlineData("Vectory", PuzzleMode.Classic, "LevelSelect", 1)]
     [InlineData("Vectory", PuzzleMode.CakeMode, "Menu", 1)]
+    [InlineData("CakePage", PuzzleMode.CakeMode, "Menu", 1)]
     public void TheBackKeyGoesBackOneScreenAsTheBackButtonDoes(string scene, PuzzleMode mode, string expected, int click)
     {
         using var t = Host(out _);

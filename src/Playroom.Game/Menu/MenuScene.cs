@@ -24,32 +24,19 @@ public static class MenuScene
         PuzzleCatalog.ReadAhead();
 
         var canvas = SceneKit.Canvas("Canvas", 0.01f);
-        var controller = new GameObject("Menu").AddComponent<MenuScreen>();
+        var menu = new GameObject("Menu");
+        var controller = menu.AddComponent<MenuScreen>();
+        var promotion = controller.promotion = menu.AddComponent<Promotion>();
+        controller.switches = menu.AddComponent<RemoteSwitches>();
 
         var content = GameObject.CreateUI("ScrollContent", canvas.Transform);
         content.RectTransform!.Stretch();
         controller.ScrollContent = content;
 
-        var page1 = Page(content.Transform, 0, "backgrounds/menu_page1");
-        Entry(page1, "ShowPaint", "menu/icon_paint", -540, 170, "涂色", "Paint", controller, static m => m.ShowPaint());
-        Entry(page1, "ShowEasypaint", "menu/icon_freedraw", -180, 170, "画画", "Draw", controller, static m => m.ShowEasypaint());
-        Entry(page1, "ShowPiano", "menu/icon_piano", 180, 170, "钢琴", "Piano", controller, static m => m.ShowPiano());
-        Entry(page1, "ShowDrum", "menu/icon_drum", 540, 170, "架子鼓", "Drum", controller, static m => m.ShowDrum());
-        Entry(page1, "ShowXylophone", "menu/icon_xylophone", -540, -250, "木琴", "Xylophone", controller, static m => m.ShowXylophone());
-        Entry(page1, "ShowSounds", "menu/icon_sounds", -180, -250, "声音", "Sounds", controller, static m => m.ShowSounds());
-        Entry(page1, "ShowFluffet", "menu/icon_chick", 180, -250, "小鸡", "Chicks", controller, static m => m.ShowFluffet());
-        Entry(page1, "ShowCartoon", "menu/icon_cartoon", 540, -250, "动画", "Cartoons", controller, static m => m.ShowCartoon());
-        SceneKit.Button(page1, "NextPage", "menu/icon_nextpage", new Vector2(-120, 0), controller, static m => m.NextPage(), anchor: new Vector2(1, 0.5f));
-
-        var page2 = Page(content.Transform, 1, "backgrounds/menu_page2");
-        Entry(page2, "ChoseNextScene1", "menu/icon_colorblock1", -540, 170, "色块拼图", "Shapes", controller, static m => m.ChoseNextScene(1));
-        Entry(page2, "ChoseNextScene2", "menu/icon_jigsaw1", -180, 170, "拼图", "Jigsaw", controller, static m => m.ChoseNextScene(2));
-        Entry(page2, "ChoseNextScene3", "menu/icon_colorblock2", 180, 170, "更多色块", "More shapes", controller, static m => m.ChoseNextScene(3));
-        Entry(page2, "ChoseNextScene4", "menu/icon_jigsaw2", 540, 170, "更多拼图", "More jigsaws", controller, static m => m.ChoseNextScene(4));
-        Entry(page2, "ChoseNextScene5", "menu/icon_cake", -360, -250, "做蛋糕", "Cake", controller, static m => m.ChoseNextScene(5));
-        Entry(page2, "ShowKeyboard", "menu/icon_keyboard", 0, -250, "键盘", "Keyboard", controller, static m => m.ShowKeyboard());
-        Entry(page2, "ShowDrawPad", "menu/icon_drawpad", 360, -250, "画板", "Draw pad", controller, static m => m.ShowDrawPad());
-        SceneKit.Button(page2, "LastPage", "menu/icon_prevpage", new Vector2(120, 0), controller, static m => m.LastPage(), anchor: new Vector2(0, 0.5f));
+        var pages = new[] { Page(content.Transform, 0, "backgrounds/menu_page1"), Page(content.Transform, 1, "backgrounds/menu_page2") };
+        foreach (var entry in MenuEntries.All) Entry(pages[entry.Page], entry, controller);
+        SceneKit.Button(pages[0], "NextPage", "menu/icon_nextpage", new Vector2(-120, 0), controller, static m => m.NextPage(), anchor: new Vector2(1, 0.5f));
+        SceneKit.Button(pages[1], "LastPage", "menu/icon_prevpage", new Vector2(120, 0), controller, static m => m.LastPage(), anchor: new Vector2(0, 0.5f));
 
         var root = canvas.Transform;
         SceneKit.MusicToggle(root, new Vector2(-110, -110), new Vector2(1, 1));
@@ -59,10 +46,10 @@ public static class MenuScene
         controller.VersionChannel.RectTransform!.Pivot = Vector2.Zero;
         controller.VersionChannel.GameObject.AddComponent<CreditsGate>();
 
-        var push = SceneKit.Button(root, "pushGame", "menu/chickIcon", new Vector2(-140, 150), controller, static m => m.DownLoadGame(), new Vector2(200, 200), new Vector2(1, 0));
-        controller.pushGame = push.GameObject;
-        controller.pushGameIcon = push.GetComponent<Image>();
-        controller.chickIcon = SceneKit.Sprite("menu/chickIcon");
+        var push = SceneKit.Button(root, "pushGame", "menu/chickIcon", new Vector2(-140, 150), promotion, static p => p.DownLoadGame(), new Vector2(200, 200), new Vector2(1, 0));
+        promotion.pushGame = push.GameObject;
+        promotion.pushGameIcon = push.GetComponent<Image>();
+        promotion.chickIcon = SceneKit.Sprite("menu/chickIcon");
 
         var dots = SceneKit.Rect(root, "PageDots", new Vector2(0, 60), new Vector2(120, 48), new Vector2(0.5f, 0));
         var pageDots = dots.AddComponent<PageDots>();
@@ -90,12 +77,15 @@ public static class MenuScene
         return page.Transform;
     }
 
-    static void Entry(Transform page, string name, string icon, float x, float y, string label, string english, MenuScreen controller, Action<MenuScreen> operation)
+    static void Entry(Transform page, MenuEntry entry, MenuScreen controller)
     {
-        var button = SceneKit.Button(page, name, icon, new Vector2(x, y), controller, operation, new Vector2(320, 320));
-        var text = SceneKit.Label(page, name + "Label", label, new Vector2(x, y - 195), new Vector2(340, 56), 40, LabelColor);
+        var image = SceneKit.Image(page, entry.Name, entry.Icon, new Vector2(entry.X, entry.Y), new Vector2(320, 320), raycastTarget: true);
+        var button = image.GameObject.AddComponent<Button>();
+        button.PressedScale = 0.92f;
+        button.OnClick.AddListener(controller, static (m, e) => m.Open(e), entry);
+        var text = SceneKit.Label(page, entry.Name + "Label", entry.Label, new Vector2(entry.X, entry.Y - 195), new Vector2(340, 56), 40, LabelColor);
         text.Bold = true;
-        text.GameObject.AddComponent<EnglishLabel>().content_en = english;
+        text.GameObject.AddComponent<EnglishLabel>().content_en = entry.English;
         var grid = page.GameObject.GetComponent<EntryGrid>() ?? page.GameObject.AddComponent<EntryGrid>();
         grid.Items = grid.Items.Append(button.GameObject.RectTransform!).Append(text.GameObject.RectTransform!).ToArray();
     }

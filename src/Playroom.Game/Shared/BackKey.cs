@@ -2,7 +2,7 @@ using Playroom.Engine;
 
 namespace Playroom.Game.Shared;
 
-/// <summary>Back does what the screen's back button does, once per press (and not while a layer above the screen is open).</summary>
+/// <summary>Back does what the screen's back button does, once per press, after any open dialog has had it.</summary>
 public sealed class BackKey : Component
 {
     public UiEvent onBack = new();

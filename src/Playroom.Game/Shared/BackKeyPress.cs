@@ -3,22 +3,16 @@ using Playroom.Engine;
 namespace Playroom.Game.Shared;
 
 /// <summary>
-/// The Back key's press as a screen sees it: once per press, and a key already held when the
-/// screen started (the press that left the screen before) is not a new one.
+/// The Back press as a screen that reads it itself sees it: the engine's
+/// <see cref="BackAction"/> (once per press, not a key held from the scene before, and not
+/// while a dialog or another layer is open: that layer has it). New screens rely on the
+/// scene flow's Back instead (docs/scene-flow.md).
 /// </summary>
 public struct BackKeyPress
 {
-    bool held;
+    /// <summary>Kept for the screens that call it as they start; the held-at-start rule is the engine's now.</summary>
+    public void Begin() { }
 
-    /// <summary>Takes the key as it is now; call when the screen starts.</summary>
-    public void Begin() => held = Input.GetKey(Input.BackKey);
-
-    /// <summary>True on the first frame of a new press; call once a frame.</summary>
-    public bool Pressed()
-    {
-        bool now = Input.GetKey(Input.BackKey);
-        bool pressed = now && !held;
-        held = now;
-        return pressed;
-    }
+    /// <summary>True on the frame a new press of Back reaches the screen.</summary>
+    public bool Pressed() => BackAction.Pressed;
 }

@@ -54,7 +54,7 @@ public static class KeptDrawing
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = path + ".damaged-" + LocalClock.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             try { File.Move(path, aside, overwrite: true); }
             catch (IOException) { }
             Log.Warning($"kept drawing {name} could not be read ({e.Message}); set aside as {Path.GetFileName(aside)}, the sheet starts blank");

@@ -1,11 +1,18 @@
+using Playroom.Engine;
+
 namespace Playroom.Game.Shared;
 
-/// <summary>The device's local date and time; tests set it to check time rules.</summary>
+/// <summary>
+/// The device's date and time, from the run's wall clock (<see cref="Runtime.Clock"/>), so
+/// that tests move a fake clock instead of waiting: the advertisement timer, picture names,
+/// the names of set-aside files, a board's least loading time.
+/// </summary>
 public static class LocalClock
 {
-    static Func<DateTime>? overrideNow;
+    static TimeProvider Clock => Runtime.Current?.Clock ?? TimeProvider.System;
 
-    public static DateTime Now => overrideNow?.Invoke() ?? DateTime.Now;
+    /// <summary>Local date and time, as the device shows it.</summary>
+    public static DateTime Now => Clock.GetLocalNow().DateTime;
 
-    public static void Set(Func<DateTime>? now) => overrideNow = now;
+    public static DateTime UtcNow => Clock.GetUtcNow().UtcDateTime;
 }

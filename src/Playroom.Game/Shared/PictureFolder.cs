@@ -13,7 +13,6 @@ public static class PictureFolder
     public const string SubFolder = "Playroom";
 
     internal static Func<string, string?> Environment = System.Environment.GetEnvironmentVariable;
-    internal static Func<DateTime> Now = () => DateTime.Now;
 
     public static string? Root()
     {
@@ -63,7 +62,7 @@ public static class PictureFolder
         {
             Directory.CreateDirectory(root);
             var png = picture.EncodeToPNG();
-            var stamp = Now().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
+            var stamp = LocalClock.Now.ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
             temp = Path.Combine(root, $".{stamp}.{System.Environment.ProcessId}.tmp");
             using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {

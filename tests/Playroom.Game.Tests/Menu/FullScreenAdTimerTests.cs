@@ -8,14 +8,18 @@ public class FullScreenAdTimerTests
 {
     static readonly DateTime T0 = new(2026, 12, 23, 10, 0, 0);
 
-    static TestHost Start(out RecordingHost host, DateTime now)
+    readonly GameClock clock = new(T0);
+
+    TestHost Start(out RecordingHost host)
     {
-        var t = GameHost.Create(out host, mobile: true);
+        var t = GameHost.Create(out host, mobile: true, clock: clock);
         AppConfig.sharedConfig.isLoadJson = true;
         AppConfig.sharedConfig.isIntVideo = 1;
-        LocalClock.Set(() => now);
         return t;
     }
+
+    // The device clock set to a time, backwards too (as a person may set it).
+    void SetClock(DateTime now) => clock.AdjustTime(new DateTimeOffset(now, TimeSpan.Zero));
 
     static void OpenMenu(TestHost t)
     {
@@ -29,12 +33,12 @@ public class FullScreenAdTimerTests
     [InlineData(-600, false)] // the clock was set back
     public void AtMostOneFullScreenAdvertisementPerTwoMinutes(int secondsSinceLast, bool shown)
     {
-        using var t = Start(out var host, T0);
+        using var t = Start(out var host);
         OpenMenu(t);
         Assert.Equal(1, host.Count("ShowIntAds"));
         var stored = Prefs.GetString("ShowIntTimer");
 
-        LocalClock.Set(() => T0.AddSeconds(secondsSinceLast));
+        SetClock(T0.AddSeconds(secondsSinceLast));
         OpenMenu(t);
         Assert.Equal(shown ? 2 : 1, host.Count("ShowIntAds"));
         Assert.Equal(!shown, Prefs.GetString("ShowIntTimer") == stored);
@@ -44,11 +48,11 @@ public class FullScreenAdTimerTests
     [Fact]
     public void ClockSetBackWaitsUntilItPassesTheStoredTimeByTwoMinutes()
     {
-        using var t = Start(out var host, T0);
+        using var t = Start(out var host);
         OpenMenu(t);
-        LocalClock.Set(() => T0.AddMinutes(-10));
+        SetClock(T0.AddMinutes(-10));
         OpenMenu(t);
-        LocalClock.Set(() => T0.AddSeconds(121));
+        SetClock(T0.AddSeconds(121));
         OpenMenu(t);
         Assert.Equal(2, host.Count("ShowIntAds"));
     }
@@ -58,7 +62,7 @@ public class FullScreenAdTimerTests
     [InlineData("")]
     public void UnreadableStoredTimeCountsAsAbsent(string stored)
     {
-        using var t = Start(out var host, T0);
+        using var t = Start(out var host);
         Prefs.SetString("ShowIntTimer", stored);
         OpenMenu(t);
         Assert.Equal(1, host.Count("ShowIntAds"));
@@ -68,7 +72,7 @@ public class FullScreenAdTimerTests
     [Fact]
     public void TheTimeIsStoredEvenWhenTheSwitchesSilenceTheCall()
     {
-        using var t = Start(out var host, T0);
+        using var t = Start(out var host);
         AppConfig.sharedConfig.isIntVideo = 0;
         OpenMenu(t);
         Assert.Equal(0, host.Count("ShowIntAds"));

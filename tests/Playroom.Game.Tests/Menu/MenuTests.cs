@@ -80,7 +80,7 @@ public class MenuTests
     {
         using var t = Menu(out var host);
         var music = SoundService.Music!;
-        typeof(MenuScreen).GetMethod(entry)!.Invoke(t.Get<MenuScreen>(), null);
+        t.Get<MenuScreen>().Open(MenuEntries.Named(entry)!);
         t.Advance(0.3f);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
         Assert.True(music.IsPlaying);
@@ -110,7 +110,7 @@ public class MenuTests
             t.Step();
             var music = SoundService.Music!;
             Assert.Equal(soundOn, music.IsPlaying);
-            typeof(MenuScreen).GetMethod(entry)!.Invoke(t.Get<MenuScreen>(), null);
+            t.Get<MenuScreen>().Open(MenuEntries.Named(entry)!);
             t.Advance(0.6f);
             Assert.Equal(scene, SceneManager.ActiveSceneName);
             Assert.Equal(soundOn && !pauses, music.IsPlaying);
@@ -136,7 +136,7 @@ public class MenuTests
         var music = SoundService.Music!;
         Assert.True(music.IsPlaying);
         if (entry == "ChoseNextScene5") t.Get<MenuScreen>().ChoseNextScene(5);
-        else typeof(MenuScreen).GetMethod(entry)!.Invoke(t.Get<MenuScreen>(), null);
+        else t.Get<MenuScreen>().Open(MenuEntries.Named(entry)!);
         t.Advance(0.6f);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
         Assert.True(music.IsPlaying);

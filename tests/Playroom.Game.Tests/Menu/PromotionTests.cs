@@ -13,7 +13,7 @@ public class PromotionTests
         remote.Write("online/desktop/appInfo.txt", list);
         remote.Write("icons/app1.png", RemoteFixture.IconPng());
         remote.Write("icons/app2.png", RemoteFixture.IconPng());
-        var t = GameHost.Create(out host, seed: seed);
+        var t = GameHost.Create(out host, seed: seed, clock: remote.Clock);
         t.Start("Menu");
         return t;
     }
@@ -25,7 +25,7 @@ public class PromotionTests
     {
         using var remote = new RemoteFixture();
         using var t = Menu(remote, "app1|com.maker.one|One!app2|com.maker.two|Two!", out var host);
-        var m = t.Get<MenuScreen>();
+        var m = t.Get<Promotion>();
         RemoteFixture.StepUntil(t, () => m.tmpPng != null);
         Assert.Contains(m.packName, new[] { "com.maker.one", "com.maker.two" });
         Assert.Same(m.tmpPng, Icon(t).Sprite!.Texture);
@@ -41,12 +41,12 @@ public class PromotionTests
     {
         using var remote = new RemoteFixture();
         using var t = Menu(remote, "app1|com.maker.one|One!app2|com.maker.two|Two!", out _);
-        RemoteFixture.StepUntil(t, () => t.Get<MenuScreen>().tmpPng != null);
+        RemoteFixture.StepUntil(t, () => t.Get<Promotion>().tmpPng != null);
         for (int i = 0; i < 3; i++)
         {
             SceneManager.LoadScene("Menu");
             t.Step(2);
-            RemoteFixture.StepUntil(t, () => t.Get<MenuScreen>().tmpPng != null);
+            RemoteFixture.StepUntil(t, () => t.Get<Promotion>().tmpPng != null);
         }
         Assert.Single(remote.Server.Requested, p => p.EndsWith("appInfo.txt"));
         Assert.Equal(4, remote.Server.Requested.Count(p => p.StartsWith("/icons/")));
@@ -67,7 +67,7 @@ public class PromotionTests
         {
             using var remote = new RemoteFixture();
             using var t = Menu(remote, list, out _, seed);
-            var m = t.Get<MenuScreen>();
+            var m = t.Get<Promotion>();
             RemoteFixture.StepUntil(t, () => m.tmpPng != null);
             seen.Add(m.packName);
         }
@@ -103,7 +103,7 @@ public class PromotionTests
         }
         RemoteFixture.StepUntil(t, () => remote.Server.Requested.Contains("/icons/app1.png"));
         RemoteFixture.StepUntil(t, () => Icon(t).Sprite?.Name == "chickIcon" && t.Find("pushGame").ActiveSelf);
-        Assert.Null(t.Get<MenuScreen>().tmpPng);
+        Assert.Null(t.Get<Promotion>().tmpPng);
         Assert.Equal(Color.White, Icon(t).Color);
         Assert.DoesNotContain(t.Logs, line => line.Any(char.IsControl));
     }
@@ -114,9 +114,7 @@ public class PromotionTests
         using var remote = new RemoteFixture();
         remote.Server.SetRule("/online/desktop/appInfo.txt", new StaticFileServer.Rule(500));
         using var t = Menu(remote, "app1|com.maker.one|One", out _);
-        RemoteFixture.StepUntil(t, () => remote.Server.Requested.Count > 1);
-        t.Step(5);
-        Thread.Sleep(50);
+        RemoteFixture.StepUntil(t, () => t.Logs.Any(l => l.StartsWith("HTTP 500", StringComparison.Ordinal)));
         t.Step(5);
         Assert.Null(AppConfig.sharedConfig.lines);
         Assert.Equal("chickIcon", Icon(t).Sprite!.Name);

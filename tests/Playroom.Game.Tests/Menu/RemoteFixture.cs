@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 using Playroom.ConfigServer;
 using Playroom.Engine;
 using Playroom.Game.Shared;
@@ -6,19 +7,24 @@ using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Menu;
 
-/// <summary>A real HTTP server on 127.0.0.1 serving a temporary folder, with the game's hosts pointed at it.</summary>
+/// <summary>
+/// A real HTTP server on 127.0.0.1 serving a temporary folder, with the game's hosts pointed at
+/// it. The server's slow answers and the game's time-outs run on one fake clock
+/// (<see cref="Clock"/>, for the game's host too) that the test moves on, so no test waits them out.
+/// </summary>
 public sealed class RemoteFixture : IDisposable
 {
     public RemoteFixture()
     {
         Folder = Directory.CreateTempSubdirectory("playroom-remote-").FullName;
-        Server = new StaticFileServer(Folder).Start();
+        Server = new StaticFileServer(Folder, clock: Clock).Start();
         Environment.SetEnvironmentVariable(Settings.ConfigHost, Server.BaseAddress);
         Environment.SetEnvironmentVariable(Settings.IconHost, Server.BaseAddress);
     }
 
     public string Folder { get; }
     public StaticFileServer Server { get; }
+    public FakeTimeProvider Clock { get; } = new();
 
     public void Write(string relative, string text) => Write(relative, System.Text.Encoding.UTF8.GetBytes(text));
 
@@ -42,7 +48,7 @@ public sealed class RemoteFixture : IDisposable
         throw new DirectoryNotFoundException("assets");
     }
 
-    /// <summary>Steps frames until the condition holds, letting real time pass for the network.</summary>
+    /// <summary>Steps frames until the condition holds, polling for what the network brings (a hang guard ends it after <paramref name="maxSeconds"/>).</summary>
     public static void StepUntil(TestHost t, Func<bool> condition, double maxSeconds = 15)
     {
         var clock = Stopwatch.StartNew();

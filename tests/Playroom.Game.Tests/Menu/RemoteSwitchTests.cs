@@ -24,7 +24,7 @@ public class RemoteSwitchTests
 
     static TestHost MenuAgainst(RemoteFixture remote, out RecordingHost host, string channel = "xiaomi_store", bool mobile = true)
     {
-        var t = GameHost.Create(out host, mobile: mobile);
+        var t = GameHost.Create(out host, mobile: mobile, clock: remote.Clock);
         host.Channel = channel;
         t.Start("Menu");
         return t;
@@ -104,10 +104,13 @@ public class RemoteSwitchTests
         using var remote = new RemoteFixture();
         remote.Server.SetRule("/chickADNew.json", new StaticFileServer.Rule(200, TimeSpan.FromSeconds(14), "{}"u8.ToArray()));
         using var t = MenuAgainst(remote, out _);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        RemoteFixture.StepUntil(t, () => C.isLoadJson, maxSeconds: 13);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 9, 13);
-        Assert.Contains(t.Logs, l => l.Contains("timed out"));
+        RemoteFixture.StepUntil(t, () => remote.Server.Requested.Contains("/chickADNew.json"));
+        remote.Clock.Advance(TimeSpan.FromSeconds(9.9));
+        t.Step(10);
+        Assert.False(C.isLoadJson);
+        remote.Clock.Advance(TimeSpan.FromSeconds(0.2));
+        RemoteFixture.StepUntil(t, () => C.isLoadJson);
+        Assert.Contains(t.Logs, l => l.Contains("timed out after 10 s"));
     }
 
     [Fact]
@@ -116,9 +119,7 @@ public class RemoteSwitchTests
         using var remote = new RemoteFixture();
         remote.Write("chickADNew.json", "{ not json");
         using var t = MenuAgainst(remote, out var host);
-        RemoteFixture.StepUntil(t, () => remote.Server.Requested.Count(p => p == "/chickADNew.json") == 1);
-        t.Step(30);
-        Thread.Sleep(100);
+        RemoteFixture.StepUntil(t, () => t.Logs.Any(l => l.StartsWith("switch file is not valid JSON", StringComparison.Ordinal)));
         t.Step(5);
         Assert.False(C.isLoadJson);
         Assert.Equal(0, host.Count("AddBannerAds"));
@@ -156,10 +157,12 @@ public class RemoteSwitchTests
         remote.Write("chickADNew.json", RemoteFixture.Switches("xiaomi"));
         remote.Server.SetRule("/chickADNew.json", new StaticFileServer.Rule(200, TimeSpan.FromSeconds(1.5), null));
         using var t = MenuAgainst(remote, out _);
-        t.Step(2);
+        RemoteFixture.StepUntil(t, () => remote.Server.Requested.Contains("/chickADNew.json"));
         SceneManager.LoadScene("piano");
         t.Step(2);
-        Thread.Sleep(1800);
+        int answered = remote.Server.Answered;
+        remote.Clock.Advance(TimeSpan.FromSeconds(1.5));
+        RemoteFixture.StepUntil(t, () => remote.Server.Answered > answered);
         t.Step(5);
         Assert.False(C.isLoadJson);
         remote.Server.ClearRules();

@@ -102,7 +102,7 @@ public class BoardSetupTests
         using var t = Host(out var host);
         P.GameMode = mode;
         Open(t, "GamePage", mode == PuzzleMode.ColorBlock ? ColorBlock(FiveInARow) : Classic(2, "Mask1"));
-        ClockLead = lead;
+        Clock.Advance(TimeSpan.FromSeconds(lead));
         var loading = t.Find("image");
         t.StepUntil(() => t.Runtime.TimeSeconds >= loadingAt);
         Assert.True(loading.ActiveSelf);

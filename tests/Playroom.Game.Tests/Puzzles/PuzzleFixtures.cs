@@ -13,16 +13,15 @@ static class PuzzleFixtures
 
     public static GameChoice P => GameChoice.sharedConfig;
 
-    /// <summary>Extra seconds on the local clock on top of game time (a slow device, a stalled start).</summary>
-    public static double ClockLead;
+    /// <summary>The wall clock of the host made last: it runs with game time; advancing it plays a slow device, a stalled start.</summary>
+    public static GameClock Clock = null!;
 
     /// <summary>A test host whose local clock runs with game time.</summary>
     public static TestHost Host(out RecordingHost host, int width = 1920, int height = 1080, int seed = 1)
     {
-        var t = GameHost.Create(out host, width, height, seed);
-        ClockLead = 0;
-        var runtime = t.Runtime;
-        LocalClock.Set(() => T0.AddSeconds(runtime.TimeSeconds + ClockLead));
+        Clock = new GameClock(T0);
+        var t = GameHost.Create(out host, width, height, seed, clock: Clock);
+        Clock.Follow(t.Runtime);
         Prefs.SetInt("MUSIC", 1);
         return t;
     }

@@ -24,9 +24,12 @@ public class KeptDrawingTests : IDisposable
         Directory.Delete(pictures, true);
     }
 
+    // Stands still: every picture of a test is taken in the same second unless the test moves it.
+    readonly GameClock clock = new(new DateTime(2026, 12, 23, 9, 59, 58));
+
     TestHost Pad(string scene)
     {
-        var t = GameHost.Create(out _, 1280, 800, dataDirectory: data);
+        var t = GameHost.Create(out _, 1280, 800, dataDirectory: data, clock: clock);
         PictureFolder.Environment = name => name == "XDG_PICTURES_DIR" ? pictures : null;
         Prefs.SetInt("MUSIC", 1);
         t.Start(scene);
@@ -116,8 +119,10 @@ public class KeptDrawingTests : IDisposable
         t.Advance(0.5f);
         Assert.False(t.Find("Flash").ActiveSelf);
 
+        Assert.EndsWith("Playroom 2026-12-23 09.59.58.png", saved[0]);
+
         // A second picture in the same second never replaces the first.
-        PictureFolder.Now = () => new DateTime(2026, 12, 23, 10, 0, 0);
+        clock.Advance(TimeSpan.FromSeconds(2));
         Save(t);
         Save(t);
         var names = Directory.GetFiles(Path.Combine(pictures, PictureFolder.SubFolder)).Select(Path.GetFileName).Order().ToArray();

@@ -80,12 +80,12 @@ public static class GameStatics
     /// <summary>
     /// Every type of the assembly that can hold statics: its non-generic types and the closed
     /// forms of its generic ones that the assembly builds on (as base types), with their nested types.
-    /// Types in a namespace of someone else's are woven in by tools (the mutation tester's switch,
-    /// a coverage tracker): their statics are the tool's, and left alone.
     /// </summary>
     internal static IEnumerable<Type> TypesWithStatics(Assembly assembly)
     {
-        var all = assembly.GetTypes().Where(t => t.Namespace is null || t.Namespace.StartsWith("Playroom", StringComparison.Ordinal)).ToArray();
+        // The game's own types: a tool that adds code to the assembly (mutation testing's
+        // counters, say) keeps its statics to itself.
+        var all = assembly.GetTypes().Where(IsGames).ToArray();
         var found = new HashSet<Type>(all.Where(t => !t.ContainsGenericParameters));
         foreach (var t in all)
         {
@@ -100,6 +100,8 @@ public static class GameStatics
         }
         return found;
     }
+
+    static bool IsGames(Type t) => t.Namespace is { } ns && (ns == "Playroom.Game" || ns.StartsWith("Playroom.Game.", StringComparison.Ordinal));
 
     internal static StartKind KindOf(object? value)
     {

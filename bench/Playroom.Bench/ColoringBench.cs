@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
-using Playroom.Game.Chromalee;
+using Playroom.Game.Coloring;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 
@@ -26,7 +26,7 @@ public class ColoringBench
     Runtime runtime = null!;
     Texture2D grid = null!;
     Color32[] gridLine = null!;
-    ShapesManager manager = null!;
+    AlbumLibrary manager = null!;
 
     static string Assets()
     {
@@ -44,7 +44,6 @@ public class ColoringBench
         whitePng = Path.Combine(folder, "white.png");
         Magick($"-size 2048x2048 xc:white PNG32:{whitePng}");
 
-        GameStatics.EnsureRegistered();
         ProcessState.Reset();
         Log.ToConsole = false;
         runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1920, ScreenHeight = 1080, AssetsDirectory = Assets(), DataDirectory = Path.Combine(folder, "data") });
@@ -59,8 +58,8 @@ public class ColoringBench
                 grid.SetPixel32(x, y, x % 51 < 3 || y % 102 < 3 ? Color32.Black : White);
         gridLine = grid.GetPixels32();
         var go = new GameObject("ShapesManagerBench");
-        manager = go.AddComponent<ShapesManager>();
-        var shape = new ShapesManager.Shape { sprite = Sprite.Create(grid, new Vector2(0.5f, 0.5f), 1024f) };
+        manager = go.AddComponent<AlbumLibrary>();
+        var shape = new AlbumLibrary.Shape { sprite = Sprite.Create(grid, new Vector2(0.5f, 0.5f), 1024f) };
         var image = GameObject.CreateUI("picture").AddComponent<Image>();
         image.Sprite = shape.sprite;
         shape.history.imageReference = image;
@@ -68,7 +67,7 @@ public class ColoringBench
             for (int cx = 0; cx < 20; cx++)
                 shape.history.elements.Add(new(new Vector2(cx * 51 + 25.5f, cy * 102 + 50.5f), Red, White));
         shape.history.pointer = 199;
-        manager.albums.Add(new ShapesManager.Album { shapes = { shape } });
+        manager.albums.Add(new AlbumLibrary.Album { shapes = { shape } });
         manager.selectedAlbum = 0;
         if (Replay() != 200 * 48 * 99) throw new InvalidOperationException("the replay did not fill the 200 cells");
     }
@@ -121,7 +120,7 @@ public class ColoringBench
     {
         runtime.MakeCurrent();
         var shape = manager.albums[0].shapes[0];
-        var copy = CommonUtil.CloneSprite(shape.sprite)!.Texture;
+        var copy = PictureCopy.CloneSprite(shape.sprite)!.Texture;
         FloodFill.Replay(copy, shape.history);
         return copy;
     }
@@ -131,13 +130,13 @@ public class ColoringBench
     public int OpenAlbum()
     {
         runtime.MakeCurrent();
-        var events = GameObject.FindObjectOfType<UIEvents>()!;
+        var events = GameObject.FindObjectOfType<ColoringButtons>()!;
         events.LoadAlbumScene(1);
         runtime.Scenes.LoadNow("Album");
         runtime.Step(1f / 60f);
-        int copies = ShapesManager.instance!.SelectedAlbum!.shapes.Count(s => s.history.imageReference?.Sprite != null);
+        int copies = AlbumLibrary.instance!.SelectedAlbum!.shapes.Count(s => s.history.imageReference?.Sprite != null);
         // Back to the album choice for the next round.
-        events = GameObject.FindObjectOfType<UIEvents>()!;
+        events = GameObject.FindObjectOfType<ColoringButtons>()!;
         events.LoadSelectAlbumScene();
         runtime.Scenes.LoadNow("SelectAlbum");
         runtime.Step(1f / 60f);

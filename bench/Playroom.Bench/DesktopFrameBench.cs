@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 

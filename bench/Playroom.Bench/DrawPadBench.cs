@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.DrawPad;
 
 namespace Playroom.Bench;
 
@@ -17,17 +17,16 @@ public class DrawPadBench
     const int Side = 2048;
 
     Runtime padRuntime = null!, rtRuntime = null!;
-    EP_DrawPad pad = null!;
+    PixelDrawPad pad = null!;
     int step;
 
     [GlobalSetup]
     public void Setup()
     {
         ProcessState.Reset();
-        GameStatics.EnsureRegistered();
         Log.ToConsole = false;
         padRuntime = Start("DrawPad");
-        pad = GameObject.FindObjectOfType<EP_DrawPad>()!;
+        pad = GameObject.FindObjectOfType<PixelDrawPad>()!;
         rtRuntime = Start("DrawPadRT");
         // Fill the history, so every stroke also drops the oldest snapshot.
         for (int i = 0; i < 12; i++) RtStroke();
@@ -42,12 +41,7 @@ public class DrawPadBench
         // A wavy path across the sheet, 24 pixels a step.
         step = (step + 1) % 60;
         float x = 200 + step * 24;
-        var p = new Vector2(x, 1000 + 300 * MathF.Sin(step * 0.2f));
-        pad.previousPreviousTouchPos = pad.previousTouchPos;
-        pad.previousTouchPos = pad.currentTouchPos;
-        pad.currentTouchPos = p;
-        pad.isConnectingPaint = true;
-        pad.PaintStep();
+        pad.DrawTo(new Vector2(x, 1000 + 300 * MathF.Sin(step * 0.2f)));
     }
 
     [Benchmark(Description = "render-target pad stroke, 100 steps with snapshots, 2048²")]

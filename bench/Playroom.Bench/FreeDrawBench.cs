@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
-using Playroom.Game.Brindlewick.Scribblery.Logic;
+using Playroom.Game.FreeDrawing;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 
@@ -20,7 +20,7 @@ public class FreeDrawBench
     Runtime runtime = null!;
     Action<Runtime> build = null!;
     Action render = null!;
-    Line? growing;
+    Stroke? growing;
     int next;
 
     static Runtime Start()
@@ -37,12 +37,12 @@ public class FreeDrawBench
     // A wavy scribble across the sheet, one point per 0.06 units.
     static Vector3 Scribble(int i, float row) => new(-8 + (i % 260) * 0.06f, row + 0.8f * MathF.Sin(i * 0.3f), 0);
 
-    static Line NewStroke(GameObject template, int index)
+    static Stroke NewStroke(GameObject template, int index)
     {
         var go = EngineObject.Instantiate(template);
         go.Name = "Line" + index;
         go.SetActive(true);
-        var line = go.GetComponent<Line>()!;
+        var line = go.GetComponent<Stroke>()!;
         line.SetWidth(0.16f, 0.16f);
         line.SetColor(new Gradient(FreeDrawContent.Paints[index % 12].Start, FreeDrawContent.Paints[index % 12].End));
         line.SetSortingOrder(index + 1);
@@ -94,7 +94,7 @@ public class FreeDrawBench
         // Long frames until every drip has reached its end (the slowest ease at 0.1 per second), then normal ones.
         for (int i = 0; i < 1200; i++) runtime.Step(1f / 3f, render);
         for (int i = 0; i < 120; i++) runtime.Step(1f / 60f, render);
-        int moving = GameObject.FindObjectsOfType<PaintLine>().Count(p => p.isLerping);
+        int moving = GameObject.FindObjectsOfType<Drip>().Count(p => p.isLerping);
         if (moving > 0) throw new InvalidOperationException(moving + " drips still running");
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Keyboard;
 
 namespace Playroom.Bench;
 
@@ -22,10 +22,9 @@ public class KeyboardBench
     public void Setup()
     {
         ProcessState.Reset();
-        GameStatics.EnsureRegistered();
         Log.ToConsole = false;
         runtime = BenchScene.Start("Keyboard", "keyboard");
-        var keyboard = GameObject.FindObjectOfType<PianoTouchScript>()!;
+        var keyboard = GameObject.FindObjectOfType<TenFingerKeyboard>()!;
         for (int f = 0; f < 10; f++)
         {
             var r = keyboard.playRects[21 + f];

@@ -1,7 +1,7 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Piano;
 
 namespace Playroom.Bench;
 
@@ -25,12 +25,11 @@ public class PianoBench
     public void Setup()
     {
         ProcessState.Reset();
-        GameStatics.EnsureRegistered();
         Log.ToConsole = false;
         runtime = BenchScene.Start("piano", "piano");
         game = GameObject.FindObjectOfType<PianoGame>()!;
-        song = SongManager.Instance[JingleBells];
-        game.currentSong = song;
+        song = SongLibrary.Instance[JingleBells];
+        game.CurrentSong = song;
         Restart();
         var method = typeof(PianoGame).GetMethod("FixedUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!;
         fixedStep = method.CreateDelegate<Action>(game);
@@ -40,8 +39,7 @@ public class PianoBench
 
     void Restart()
     {
-        game.songTime = 0;
-        game.currentNoteIndex = 0;
+        game.Follower!.Restart();
         game.mode = PianoGame.PianoMode.Play;
     }
 
@@ -55,9 +53,10 @@ public class PianoBench
     [Benchmark(Description = "piano physics step, a note due")]
     public void PhysicsStepWithNote()
     {
-        if (game.currentNoteIndex >= song.Notes.Length) Restart();
+        var follower = game.Follower!;
+        if (follower.Next >= song.Notes.Length) Restart();
         game.mode = PianoGame.PianoMode.Play;
-        game.songTime = song.Time4Note[game.currentNoteIndex];
+        follower.Clock = song.Time4Note[follower.Next];
         fixedStep();
     }
 

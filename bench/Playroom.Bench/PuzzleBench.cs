@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Puzzles;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 
@@ -34,20 +35,19 @@ public class PuzzleBench
         mask = Texture2D.LoadFile(Path.Combine(assets, "puzzle/masks/Mask4.png"));
         picture = Texture2D.LoadFile(Path.Combine(assets, "puzzle/classic/t1/l7.png"));
 
-        GameStatics.EnsureRegistered();
         ProcessState.Reset();
         Log.ToConsole = false;
         runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1920, ScreenHeight = 1080, AssetsDirectory = assets, DataDirectory = Path.Combine(Path.GetTempPath(), "playroom-bench") });
         SceneCatalog.RegisterAll(runtime);
-        var config = Playroom.Game.Tessary.Config.sharedConfig;
-        config.GameMode = GameMode.Classic;
+        var config = GameChoice.sharedConfig;
+        config.GameMode = PuzzleMode.Classic;
         config.CurrentTheme = 1;
         config.CurrentLevel = 7;
         runtime.Scenes.LoadNow("GamePage");
         for (int i = 0; i < 90; i++) runtime.Step(1f / 60f);
         var module = PuzzleModule.Instance ?? throw new InvalidOperationException("the board did not build");
         if (module.nParts != 16) throw new InvalidOperationException($"expected 16 pieces, got {module.nParts}");
-        colors = GamePage.instance!.ValidColorList;
+        colors = PuzzleBoard.instance!.ValidColorList;
 
         // Press on the middle of the first waiting piece, then keep dragging it about.
         var piece = module.Parts[module.randomOrder[0]];
@@ -60,7 +60,7 @@ public class PuzzleBench
         runtime.Input.PendingMousePosition = pointA;
         runtime.Input.PendingMouseButtons[0] = true;
         runtime.Step(1f / 60f);
-        if (!module.isDraging) throw new InvalidOperationException("the press did not pick the piece up");
+        if (!module.isDragging) throw new InvalidOperationException("the press did not pick the piece up");
         for (int i = 0; i < 60; i++) DragFrame();
         var held = camera.ScreenToWorldPoint(new Vector3((flip ? pointB : pointA) - new Vector2(250, 0), 0));
         if (Vector2.Distance(new Vector2(held.X, held.Y), new Vector2(piece.Transform.Position.X, piece.Transform.Position.Y)) > 0.01f)

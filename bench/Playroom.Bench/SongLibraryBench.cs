@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Piano;
+using Playroom.Game.Shared;
 
 namespace Playroom.Bench;
 
@@ -20,9 +21,9 @@ public class SongLibraryBench
     [Benchmark(Description = "whole library from scratch")]
     public int BuildLibrary()
     {
-        GameStatics.ResetAll();
-        SongManager.Init();
-        return SongManager.Instance.Count;
+        GameStatics.Reset();
+        SongLibrary.Init();
+        return SongLibrary.Instance.Count;
     }
 
     [Benchmark(Description = "one text song (119 notes)")]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Shared;
 using Rl = Raylib_cs;
 
 namespace Playroom.Desktop;
@@ -155,7 +155,6 @@ public sealed class DesktopApp
     int? Register()
     {
         SceneCatalog.RegisterAll(runtime);
-        GameStatics.EnsureRegistered();
         DesktopCheckScene.Register(runtime);
         HostActivity.Host = new DesktopHost();
         // A scene that cannot be built leaves the child on the menu, not on a broken screen.

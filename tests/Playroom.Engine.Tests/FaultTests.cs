@@ -114,9 +114,13 @@ public class FaultTests
             throw new InvalidOperationException("no pictures");
         });
         host.Runtime.Scenes.FallbackScene = "menu";
+        var started = new List<string>();
+        host.Runtime.Scenes.SceneStarted += started.Add;
         host.Start("Menu");
         SceneManager.LoadScene("Broken");
         host.Step(2);
+
+        Assert.Equal(new[] { "Menu", "Menu" }, started);
 
         Assert.Equal("Menu", host.Runtime.Scenes.ActiveScene);
         Assert.NotNull(host.TryFind("MenuRoot"));

@@ -56,6 +56,37 @@ public class SceneTests
     }
 
     [Fact]
+    public void EverySceneChangeIsAnnouncedOnceWithItsNameAfterItsObjectsWoke()
+    {
+        using var host = HostWithScenes();
+        var seen = new List<string>();
+        host.Runtime.Scenes.SceneStarted += name =>
+        {
+            var root = GameObject.Find(name == "Menu" ? "menuRoot" : "pianoRoot");
+            seen.Add(name + (root?.GetComponent<Marker>()?.IsActiveAndEnabled == true ? " awake" : " missing"));
+        };
+        host.Start("menu");
+        SceneManager.LoadScene("PIANO");
+        host.Step();
+        SceneManager.LoadSceneAsync("Menu");
+        host.Step(3);
+        SceneManager.LoadScene("Drum");
+        host.Step(2);
+        Assert.Equal(new[] { "Menu awake", "piano awake", "Menu awake" }, seen);
+    }
+
+    [Fact]
+    public void AFailingListenerIsReportedAndTheSceneStays()
+    {
+        using var host = HostWithScenes();
+        host.FailOnException = false;
+        host.Runtime.Scenes.SceneStarted += _ => throw new InvalidOperationException("listener broke");
+        host.Start("Menu");
+        Assert.NotNull(GameObject.Find("menuRoot"));
+        Assert.Contains(host.Logs, l => l.Contains("starting scene Menu", StringComparison.Ordinal) && l.Contains("listener broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void UnknownSceneIsLoggedAndNothingChanges()
     {
         using var host = HostWithScenes();

@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Piano;
 
 namespace Playroom.Game.Tests;
 

@@ -1,5 +1,5 @@
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests;
@@ -14,10 +14,10 @@ public static class GameHost
         "ThemeSelectClassic", "ThemeSelect", "CakePage", "LevelSelect", "GamePage", "Vectory",
     };
 
-    public static TestHost Create(out RecordingHost host, int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, bool mobile = false, string? locale = "en_US.UTF-8")
+    /// <param name="clock">The run's wall clock (a FakeTimeProvider, a <see cref="GameClock"/>); the system's by default.</param>
+    public static TestHost Create(out RecordingHost host, int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, bool mobile = false, string? locale = "en_US.UTF-8", TimeProvider? clock = null)
     {
-        GameStatics.EnsureRegistered();
-        var test = new TestHost(width, height, seed, dataDirectory);
+        var test = new TestHost(width, height, seed, dataDirectory, clock: clock);
         // Labels as a test expects them, whatever the machine's locale.
         Language.Environment = name => name == "LANG" ? locale : null;
         SceneCatalog.RegisterAll(test.Runtime);

@@ -1,4 +1,4 @@
-using Playroom.Game;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests;
 

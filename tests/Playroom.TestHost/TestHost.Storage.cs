@@ -15,7 +15,7 @@ public sealed partial class TestHost
     /// <summary>A store on the same folder, as the next process would open it (closed with the host).</summary>
     public PreferenceStore ReopenPrefs()
     {
-        var store = new PreferenceStore(DataDirectory);
+        var store = new PreferenceStore(DataDirectory, Runtime.Clock);
         reopened.Add(store);
         return store;
     }

@@ -12,7 +12,8 @@ public sealed partial class TestHost : IDisposable
 {
     readonly bool ownsDataDirectory;
 
-    public TestHost(int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, Action? registerScenes = null, string? assetsDirectory = null, bool decodeBeforeSwap = false)
+    /// <param name="clock">The run's wall clock; a FakeTimeProvider lets a test move it on instead of waiting.</param>
+    public TestHost(int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, Action? registerScenes = null, string? assetsDirectory = null, bool decodeBeforeSwap = false, TimeProvider? clock = null)
     {
         ProcessState.Reset();
         Runtime.ClearCurrent();
@@ -28,6 +29,7 @@ public sealed partial class TestHost : IDisposable
             DataDirectory = DataDirectory,
             AssetsDirectory = assetsDirectory,
             DecodeBeforeSwap = decodeBeforeSwap,
+            Clock = clock ?? TimeProvider.System,
         });
         registerScenes?.Invoke();
     }

@@ -6,8 +6,8 @@ namespace Playroom.ConfigServer;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 that serves the files of one folder: the remote switch
-/// file, the per-channel app lists and the icons. Tests can also make a path answer slowly,
-/// with another status or with a body of their own.
+/// file, the per-channel app lists and the icons. Tests can also make a path answer slowly
+/// (on a clock of their own, which they move on), with another status or with a body of their own.
 /// </summary>
 public sealed class StaticFileServer : IDisposable
 {
@@ -16,12 +16,16 @@ public sealed class StaticFileServer : IDisposable
     readonly CancellationTokenSource stop = new();
     readonly ConcurrentDictionary<string, Rule> rules = new(StringComparer.Ordinal);
     readonly ConcurrentQueue<string> requested = new();
+    readonly TimeProvider clock;
+    int answered;
     Task? loop;
 
     public sealed record Rule(int Status = 200, TimeSpan Delay = default, byte[]? Body = null);
 
-    public StaticFileServer(string rootFolder, int port = 0)
+    /// <param name="clock">Times the slow answers; the system clock by default.</param>
+    public StaticFileServer(string rootFolder, int port = 0, TimeProvider? clock = null)
     {
+        this.clock = clock ?? TimeProvider.System;
         root = Path.GetFullPath(rootFolder);
         Port = port == 0 ? FreePort() : port;
         listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
@@ -34,6 +38,9 @@ public sealed class StaticFileServer : IDisposable
 
     /// <summary>Raw paths (with any escapes) of every request, in arrival order.</summary>
     public IReadOnlyList<string> Requested => requested.ToArray();
+
+    /// <summary>Requests answered so far (the answer written and closed, or given up).</summary>
+    public int Answered => Volatile.Read(ref answered);
 
     /// <summary>Makes <paramref name="path"/> (e.g. "/chickADNew.json") answer by the rule instead of the folder.</summary>
     public void SetRule(string path, Rule rule) => rules[path] = rule;
@@ -77,7 +84,7 @@ public sealed class StaticFileServer : IDisposable
             requested.Enqueue(rawPath);
             if (rules.TryGetValue(rawPath, out var rule))
             {
-                if (rule.Delay > TimeSpan.Zero) await Task.Delay(rule.Delay, stop.Token);
+                if (rule.Delay > TimeSpan.Zero) await Task.Delay(rule.Delay, clock, stop.Token);
                 await Write(response, rule.Status, rule.Body ?? FileBytes(rawPath) ?? Array.Empty<byte>(), rawPath);
                 return;
             }
@@ -91,6 +98,7 @@ public sealed class StaticFileServer : IDisposable
         finally
         {
             try { response.Close(); } catch (Exception) { }
+            Interlocked.Increment(ref answered);
         }
     }
 

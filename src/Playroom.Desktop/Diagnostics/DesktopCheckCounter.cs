@@ -12,11 +12,8 @@ public sealed class DesktopCheckCounter : Component
 
     public Text? Label;
 
-    [NotCopied] bool lastBackKey;
-
     protected override void Start()
     {
-        lastBackKey = Input.GetKey(Input.BackKey);
         int n = Prefs.GetInt(Key);
         Log.Info($"desktop check: started, {n} clicks so far");
         Show(n);
@@ -24,9 +21,7 @@ public sealed class DesktopCheckCounter : Component
 
     protected override void Update()
     {
-        bool back = Input.GetKey(Input.BackKey);
-        if (back && !lastBackKey) SceneManager.LoadScene(DesktopApp.FirstScene);
-        lastBackKey = back;
+        if (BackAction.Pressed) SceneManager.LoadScene(DesktopApp.FirstScene);
     }
 
     public void Click()

@@ -9,16 +9,13 @@ namespace Playroom.Desktop;
 /// engine's input before each frame, as events in the order they came, so a press and its
 /// release between two frames are both seen. Buttons come from the X server's raw events
 /// where it has them (<see cref="XRawButtons"/>), keys from raylib's queue of presses; the
-/// polled state fills in elsewhere and mends any disagreement that lasts. The engine's window
-/// has (0, 0) at the bottom-left, raylib's at the top-left, so y is flipped; the engine maps
-/// window pixels into its letterboxed screen itself.
+/// polled state fills in elsewhere and mends any disagreement that lasts (<see cref="ButtonMerge"/>).
+/// The engine's window has (0, 0) at the bottom-left, raylib's at the top-left, so y is
+/// flipped; the engine maps window pixels into its letterboxed screen itself.
 /// </summary>
 public sealed class RaylibInput : IDisposable
 {
     static readonly Rl.MouseButton[] Buttons = [Rl.MouseButton.Left, Rl.MouseButton.Right, Rl.MouseButton.Middle];
-
-    /// <summary>Frames the polled state of a button may disagree with the events before it wins.</summary>
-    const int DisagreementFrames = 3;
 
     readonly Dictionary<int, Vector2> fingers = new();
     readonly List<int> gone = new();
@@ -59,12 +56,9 @@ public sealed class RaylibInput : IDisposable
                 bool polled = Rl.Raylib.IsMouseButtonDown(Buttons[b]);
                 bool evented = false;
                 foreach (var e in buttonEvents) evented |= e.Button == b;
-                if (evented || polled == input.PendingMouseButtons[b]) disagreement[b] = 0;
-                else if (++disagreement[b] >= DisagreementFrames)
-                {
-                    input.QueueButton(b, polled, mouse);
-                    disagreement[b] = 0;
-                }
+                var outcome = ButtonMerge.Step(polled, evented, input.PendingMouseButtons[b], disagreement[b]);
+                disagreement[b] = outcome.Disagreement;
+                if (outcome.Correction is { } level) input.QueueButton(b, level, mouse);
             }
         }
         var wheel = Rl.Raylib.GetMouseWheelMoveV();

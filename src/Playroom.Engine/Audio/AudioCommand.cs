@@ -21,7 +21,7 @@ internal struct AudioCommand
     public AudioCommandKind Kind;
     public int Slot;
     public long Seq;
-    /// <summary>Clock time (Stopwatch ticks) the frame handed it over at.</summary>
+    /// <summary>Clock time (a timestamp of the mixer's clock) the frame handed it over at.</summary>
     public long Stamp;
     public AudioClip? Clip;
     public ClipStream? Stream;

@@ -38,15 +38,20 @@ public sealed class AudioMixer : IDisposable
     WavFileWriter? wav;
     EventHandler? onProcessExit;
 
-    public AudioMixer(int sampleRate)
+    /// <param name="clock">Stamps each frame's hand-over, so a start falls where its frame asked for it within a stretch a puller makes later.</param>
+    public AudioMixer(int sampleRate, TimeProvider? clock = null)
     {
         if (sampleRate < 8000) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         SampleRate = sampleRate;
-        renderer = new AudioRenderer(sampleRate);
+        Clock = clock ?? TimeProvider.System;
+        renderer = new AudioRenderer(sampleRate, Clock.TimestampFrequency);
         for (int i = AudioRenderer.MaxVoices - 1; i >= 0; i--) freeSlots[freeCount++] = i;
     }
 
     public int SampleRate { get; }
+
+    /// <summary>The clock whose timestamps <see cref="Pull(Span{float}, long)"/> takes.</summary>
+    public TimeProvider Clock { get; }
 
     /// <summary>Seconds of sound advanced so far (rendered or not).</summary>
     public double TimeSeconds => (double)FramesMixed / SampleRate;
@@ -93,8 +98,8 @@ public sealed class AudioMixer : IDisposable
 
     /// <summary>
     /// As <see cref="Pull(Span{float})"/>, for a puller that knows the clock time
-    /// (<see cref="System.Diagnostics.Stopwatch"/> ticks) its first frame stands for: the
-    /// frame's starts then fall where they were asked for within it, not at its beginning.
+    /// (a timestamp of <see cref="Clock"/>) its first frame stands for: the frame's starts
+    /// then fall where they were asked for within it, not at its beginning.
     /// </summary>
     public void Pull(Span<float> stereo, long firstFrameTicks)
     {
@@ -379,7 +384,7 @@ public sealed class AudioMixer : IDisposable
     void Publish()
     {
         int sent = 0;
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        long now = Clock.GetTimestamp();
         var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(staged);
         for (int i = 0; i < list.Length; i++) list[i].Stamp = now;
         while (sent < staged.Count && renderer.Commands.TryEnqueue(staged[sent])) sent++;

@@ -36,8 +36,9 @@ internal sealed class AudioRenderer
     int stretchFrames;
     bool audible;
 
-    public AudioRenderer(int sampleRate)
+    public AudioRenderer(int sampleRate, long ticksPerSecond)
     {
+        TicksPerSecond = ticksPerSecond;
         SampleRate = sampleRate;
         // The limiter lets go over about 80 ms: slow enough not to pump on every wave.
         releasePerFrame = (float)Math.Exp(-1.0 / (0.08 * sampleRate));
@@ -47,6 +48,9 @@ internal sealed class AudioRenderer
     }
 
     public int SampleRate { get; }
+
+    /// <summary>Ticks per second of the clock that stamps the commands and the stretches.</summary>
+    public long TicksPerSecond { get; }
 
     /// <summary>Changes from the main thread, applied before each stretch of sound.</summary>
     public SpscQueue<AudioCommand> Commands { get; } = new(1 << 14);
@@ -171,7 +175,7 @@ internal sealed class AudioRenderer
     int DelayOf(long stamp)
     {
         if (stretchTicks == 0 || stamp <= stretchTicks) return 0;
-        double frames = (stamp - stretchTicks) * (double)SampleRate / System.Diagnostics.Stopwatch.Frequency;
+        double frames = (stamp - stretchTicks) * (double)SampleRate / TicksPerSecond;
         return (int)Math.Min(frames, Math.Max(stretchFrames - 1, 0));
     }
 

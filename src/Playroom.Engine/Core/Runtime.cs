@@ -33,15 +33,15 @@ public sealed class Runtime
         Coroutines = new CoroutineScheduler(this);
         Tweens = new TweenRunner(this);
         Input = new InputState();
+        Layers = new LayerStack(this);
         SetScreenSize(Options.ScreenWidth, Options.ScreenHeight);
         Scenes = new SceneRegistry(this);
         Resources = new ResourceStore(this);
-        Audio = new AudioMixer(Options.AudioSampleRate);
-        Prefs = new PreferenceStore(Options.DataDirectory);
+        Audio = new AudioMixer(Options.AudioSampleRate, Options.Clock);
+        Prefs = new PreferenceStore(Options.DataDirectory, Options.Clock);
         current = this;
     }
 
-    /// <summary>The runtime that scene code talks to.</summary>
     /// <summary>
     /// Once-per-process preparation that the first scene change would otherwise pay for (a
     /// scan of the game's static fields that may hold scene objects, about 10 ms); safe on any
@@ -49,6 +49,7 @@ public sealed class Runtime
     /// </summary>
     public static void WarmUp() => StaticReferences.Prepare();
 
+    /// <summary>The runtime that scene code talks to.</summary>
     public static Runtime? Current => current;
 
     public static Runtime Require() => current ?? throw new InvalidOperationException("no engine runtime is running");
@@ -59,9 +60,15 @@ public sealed class Runtime
     public static void ClearCurrent() => current = null;
 
     public RuntimeOptions Options { get; }
+
+    /// <summary>The run's wall clock (<see cref="RuntimeOptions.Clock"/>): "now", time-outs and waits go through it.</summary>
+    public TimeProvider Clock => Options.Clock;
     internal CoroutineScheduler Coroutines { get; }
     public TweenRunner Tweens { get; }
     public InputState Input { get; }
+
+    /// <summary>Who owns Back and each press, given the open input layers.</summary>
+    internal LayerStack Layers { get; }
     public SceneRegistry Scenes { get; }
     public ResourceStore Resources { get; }
     public AudioMixer Audio { get; }
@@ -165,6 +172,7 @@ public sealed class Runtime
                 }
                 break;
             case FramePhase.Update:
+                Layers.BeginUpdate();
                 UiEvents?.Invoke();
                 RunUpdates();
                 break;

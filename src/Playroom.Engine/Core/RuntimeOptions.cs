@@ -1,6 +1,6 @@
 namespace Playroom.Engine;
 
-/// <summary>How a runtime is set up: screen size, data folder, audio rate.</summary>
+/// <summary>How a runtime is set up: screen size, data folder, audio rate, wall clock.</summary>
 public sealed class RuntimeOptions
 {
     public int ScreenWidth { get; init; } = 1280;
@@ -13,6 +13,15 @@ public sealed class RuntimeOptions
     public string? AssetsDirectory { get; init; }
 
     public int AudioSampleRate { get; init; } = 44100;
+
+    /// <summary>
+    /// The wall clock of the run: the store's retry and closing waits, HTTP time-outs, the
+    /// audio clock's stamps, the names of set-aside files, and whatever the game reads as
+    /// "now" (<see cref="Runtime.Clock"/>). Tests give a FakeTimeProvider, so that nothing
+    /// waits for real time to pass. Game time (<see cref="Time"/>) is not this: it is the sum
+    /// of the stepped frames.
+    /// </summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>
     /// Whether a background scene load waits (up to <see cref="SceneRegistry.MaxPrefetchFrames"/>

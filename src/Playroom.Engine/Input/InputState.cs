@@ -294,6 +294,9 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode key) => keys.Contains(key) && !previousKeys.Contains(key);
     public bool GetKeyUp(KeyCode key) => !keys.Contains(key) && previousKeys.Contains(key);
 
+    /// <summary>The mouse moved since the last frame.</summary>
+    internal bool MouseMoved => MousePosition != previousMousePosition;
+
     /// <summary>The first touch, else the mouse while its left button is held.</summary>
     public PointerSample PointerHeld { get; private set; }
 
@@ -311,7 +314,7 @@ public sealed class InputState
         bool down = GetMouseButtonDown(0), held = GetMouseButton(0);
         var phase = down ? TouchPhase.Began
             : GetMouseButtonUp(0) ? TouchPhase.Ended
-            : MousePosition != previousMousePosition ? TouchPhase.Moved : TouchPhase.Stationary;
+            : MouseMoved ? TouchPhase.Moved : TouchPhase.Stationary;
         PointerHeld = new PointerSample(held, MousePosition, held ? 1 : 0, phase, PointerSample.MouseId);
         PointerPressed = PointerHeld with { Present = down, Count = down ? 1 : 0 };
     }

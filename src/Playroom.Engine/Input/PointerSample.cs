@@ -14,6 +14,9 @@ public readonly record struct PointerSample(bool Present, Vector2 Position, int 
 
     public bool IsTouch => FingerId != MouseId;
 
-    /// <summary>The front collider under the pointer (through the main camera), or null when there is none.</summary>
-    public Collider2D? Hit => Present ? Pointer.HitAt(Position) : null;
+    /// <summary>The layer whose view of the pointer this is; null for the screen.</summary>
+    public InputLayer? Layer { get; init; }
+
+    /// <summary>The front collider under the pointer (through the main camera) that this layer reaches, or null when there is none.</summary>
+    public Collider2D? Hit => Present ? Runtime.Current is { } r ? new PointerView(r, Layer).HitAt(Position) : null : null;
 }

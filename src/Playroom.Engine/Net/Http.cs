@@ -7,9 +7,9 @@ using System.Text;
 namespace Playroom.Engine;
 
 /// <summary>
-/// GET requests for text and pictures, bounded in time and size. Only https addresses are
-/// allowed, and plain http to this computer (for local test servers); anything else fails
-/// at once without sending a byte.
+/// GET requests for text and pictures, bounded in time (on the runtime's clock) and size.
+/// Only https addresses are allowed, and plain http to this computer (for local test
+/// servers); anything else fails at once without sending a byte.
 /// </summary>
 public static class Http
 {
@@ -74,7 +74,8 @@ public static class Http
         if (want == Want.Texture && (maxWidth <= 0 || maxHeight <= 0)) return new HttpOperation(shown, $"bad picture limit of {maxWidth}x{maxHeight}");
 
         var timeout = TimeSpan.FromSeconds(timeoutSeconds);
-        var cancel = new CancellationTokenSource(timeout);
+        // The run's clock times the request, so a test moves it on instead of waiting.
+        var cancel = new CancellationTokenSource(timeout, Runtime.Current?.Clock ?? TimeProvider.System);
         var limits = new Limits(want, timeout, maxBytes, maxWidth, maxHeight);
         return new HttpOperation(shown, cancel, (op, token) => Run(op, uri, limits, cancel, token));
     }

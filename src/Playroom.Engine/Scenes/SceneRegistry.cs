@@ -29,6 +29,12 @@ public sealed class SceneRegistry
     /// </summary>
     public string? FallbackScene { get; set; }
 
+    /// <summary>
+    /// A scene has been built and its objects woken (before their Start), with its registered
+    /// name: the one place a game applies what holds for every scene change.
+    /// </summary>
+    public event Action<string>? SceneStarted;
+
     public void Register(string name, Action build) => builders[name] = (name, build);
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -99,6 +105,7 @@ public sealed class SceneRegistry
     {
         var (canonical, build) = builders[name];
         runtime.UnloadSceneObjects();
+        runtime.Layers.SceneStarted();
         ActiveScene = canonical;
         Changes++;
         Log.Info("scene: " + canonical);
@@ -116,8 +123,19 @@ public sealed class SceneRegistry
             runtime.EndBatch();
             runtime.Resources.SceneBuilt();
         }
-        if (built || FallbackScene is not { } fallback || string.Equals(fallback, canonical, StringComparison.OrdinalIgnoreCase) || !builders.ContainsKey(fallback)) return;
+        if (built || FallbackScene is not { } fallback || string.Equals(fallback, canonical, StringComparison.OrdinalIgnoreCase) || !builders.ContainsKey(fallback))
+        {
+            Started(canonical);
+            return;
+        }
         Log.Error($"scene {canonical} could not be built; going to {builders[fallback].Name} instead");
         Swap(fallback);
+    }
+
+    void Started(string canonical)
+    {
+        if (SceneStarted == null) return;
+        try { SceneStarted(canonical); }
+        catch (Exception e) { runtime.ReportException(null, "starting scene " + canonical, e); }
     }
 }

@@ -64,7 +64,7 @@ internal sealed class PreferenceDatabase : IDisposable
     /// memory for this run, starting from what <paramref name="into"/> received of them.
     /// </summary>
     public static PreferenceDatabase? Open(string folder, string path, Dictionary<string, PreferenceEntry?> into,
-                                           LegacyPreferenceFile? legacy)
+                                           LegacyPreferenceFile? legacy, TimeProvider clock)
     {
         try
         {
@@ -78,7 +78,7 @@ internal sealed class PreferenceDatabase : IDisposable
         // A second round after setting a damaged file aside starts a new one.
         for (int round = 0; round < 2; round++)
         {
-            if (Directory.Exists(path) && (round > 0 || !SetAside(path, "a folder is in its place")))
+            if (Directory.Exists(path) && (round > 0 || !SetAside(path, "a folder is in its place", clock)))
             {
                 if (round > 0) Log.Error($"preference database {path} is a folder; preferences are kept in memory for this run");
                 return null;
@@ -92,7 +92,7 @@ internal sealed class PreferenceDatabase : IDisposable
                 connection.Open();
                 db = new PreferenceDatabase(path, connection);
                 db.Prepare();
-                if (legacy is { Readable: true }) db.Import(legacy);
+                if (legacy is { Readable: true }) db.Import(legacy, clock.GetUtcNow());
                 db.PrepareLookup();
                 return db;
             }
@@ -105,7 +105,7 @@ internal sealed class PreferenceDatabase : IDisposable
                 var reason = e is SqliteException s ? SqliteReason(s) : e.Message;
                 if (damaged && round == 0)
                 {
-                    if (!SetAside(path, reason)) return null;
+                    if (!SetAside(path, reason, clock)) return null;
                     continue;
                 }
                 if (damaged)
@@ -213,7 +213,7 @@ internal sealed class PreferenceDatabase : IDisposable
         Exec("PRAGMA journal_size_limit = 4194304");
     }
 
-    void Import(LegacyPreferenceFile legacy)
+    void Import(LegacyPreferenceFile legacy, DateTimeOffset now)
     {
         Exec("BEGIN IMMEDIATE");
         try
@@ -242,7 +242,7 @@ internal sealed class PreferenceDatabase : IDisposable
             using (var mark = Command("INSERT INTO meta (name, value) VALUES ($name, $value)"))
             {
                 mark.Parameters.AddWithValue("$name", ImportMarker);
-                mark.Parameters.AddWithValue("$value", $"{legacy.Path} at {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z, {legacy.Entries.Count} keys");
+                mark.Parameters.AddWithValue("$value", $"{legacy.Path} at {now.UtcDateTime:yyyy-MM-dd HH:mm:ss}Z, {legacy.Entries.Count} keys");
                 mark.ExecuteNonQuery();
             }
             Exec("COMMIT");
@@ -451,9 +451,9 @@ internal sealed class PreferenceDatabase : IDisposable
     /// Moves a damaged file (and its write-ahead log) aside under a free name, so that a new
     /// one can start; returns false after one log line when it cannot be moved.
     /// </summary>
-    static bool SetAside(string path, string reason)
+    static bool SetAside(string path, string reason, TimeProvider clock)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var baseName = $"{path}.damaged-{stamp}";
         for (int n = 1; n < 1000; n++)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
@@ -28,7 +27,8 @@ public sealed class PreferenceStore : IDisposable
     readonly Dictionary<string, PreferenceEntry?> echoes = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedReadFailures = new(StringComparer.Ordinal);
-    readonly Stopwatch sinceFailure = new();
+    readonly TimeProvider clock;
+    long failedAt;           // clock timestamp of the last failed write
     PreferenceDatabase? database;
     bool loaded;
     bool clearAll;           // DeleteAll since the last write
@@ -36,8 +36,10 @@ public sealed class PreferenceStore : IDisposable
     bool writeFailing;
     bool failedOnLock;
 
-    public PreferenceStore(string? dataDirectory)
+    /// <param name="clock">Times the pause after a failed write and the wait at closing, and dates set-aside files; the system clock by default.</param>
+    public PreferenceStore(string? dataDirectory, TimeProvider? clock = null)
     {
+        this.clock = clock ?? TimeProvider.System;
         DataDirectory = dataDirectory;
         FolderPath = string.IsNullOrEmpty(dataDirectory) ? DefaultFolder() : Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(FolderPath, FileName);
@@ -67,6 +69,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>How long closing keeps trying while another copy holds the write lock.</summary>
     internal TimeSpan ClosePatience { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>The pause between two tries at closing.</summary>
+    internal static readonly TimeSpan CloseRetryPause = TimeSpan.FromMilliseconds(20);
 
     /// <summary>Test seam: a write fails with this exception instead of reaching the database.</summary>
     internal Func<Exception?>? WriteFault { get; set; }
@@ -219,7 +224,7 @@ public sealed class PreferenceStore : IDisposable
     internal void FlushIfDirty()
     {
         bool unwritten = clearAll || changes.Count > 0;
-        if (unwritten && writeFailing && sinceFailure.Elapsed < RetryPause) return;
+        if (unwritten && writeFailing && clock.GetElapsedTime(failedAt) < RetryPause) return;
         if (unwritten || echoes.Count > 0) Write();
     }
 
@@ -256,7 +261,6 @@ public sealed class PreferenceStore : IDisposable
             if (writeFailing)
             {
                 writeFailing = false;
-                sinceFailure.Reset();
                 reportedFailures.Clear();
                 Log.Info($"preference database {FilePath} written again");
             }
@@ -265,7 +269,7 @@ public sealed class PreferenceStore : IDisposable
         {
             writeFailing = true;
             failedOnLock = e is SqliteException { SqliteErrorCode: 5 or 6 }; // SQLITE_BUSY, SQLITE_LOCKED
-            sinceFailure.Restart();
+            failedAt = clock.GetTimestamp();
             var kind = e is SqliteException s ? "sqlite:" + s.SqliteErrorCode : e.GetType().Name;
             if (reportedFailures.Add(kind))
                 Log.Error($"preferences not saved to {FilePath} ({e.Message}); values stay in memory and are written when it works again");
@@ -279,7 +283,7 @@ public sealed class PreferenceStore : IDisposable
         if (loaded) return;
         loaded = true;
         var legacy = LegacyPreferenceFile.Find(FolderPath);
-        database = PreferenceDatabase.Open(FolderPath, FilePath, values, legacy);
+        database = PreferenceDatabase.Open(FolderPath, FilePath, values, legacy, clock);
         allKnown = database == null;
         if (legacy is { Readable: true })
         {
@@ -311,10 +315,10 @@ public sealed class PreferenceStore : IDisposable
         Save();
         // The run's last changes are worth a short wait for another copy to finish its write;
         // after this nothing would write them.
-        var waited = Stopwatch.StartNew();
-        while (writeFailing && failedOnLock && (clearAll || changes.Count > 0) && waited.Elapsed < ClosePatience)
+        long closing = clock.GetTimestamp();
+        while (writeFailing && failedOnLock && (clearAll || changes.Count > 0) && clock.GetElapsedTime(closing) < ClosePatience)
         {
-            Thread.Sleep(20);
+            Task.Delay(CloseRetryPause, clock).Wait();
             Save();
         }
         database?.Dispose();

@@ -1,6 +1,6 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>One brush button: its fill colour, and a gentle pulse while it is the chosen one.</summary>
 public sealed class Brush : Component

@@ -1,8 +1,12 @@
 using Playroom.Engine;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
-/// <summary>The yes/no question before the picture is cleared, shown over the dimming layer "whiteArea".</summary>
+/// <summary>
+/// The yes/no question before the picture is cleared, shown over the dimming layer "whiteArea".
+/// It stays in the scene, shrunk away while hidden; its <see cref="InputLayer"/> is on only while
+/// it is shown, so then it owns Back and every press.
+/// </summary>
 public sealed class ConfirmDialog : Component
 {
     public Animator? animator;
@@ -19,6 +23,7 @@ public sealed class ConfirmDialog : Component
     public void Show()
     {
         visible = true;
+        if (GetComponent<InputLayer>() is { } layer) layer.Enabled = true;
         whiteAreaAnimator?.SetBool("Running", true);
         animator?.SetBool("Off", false);
         animator?.SetBool("On", true);
@@ -27,6 +32,7 @@ public sealed class ConfirmDialog : Component
     public void Hide()
     {
         visible = false;
+        if (GetComponent<InputLayer>() is { } layer) layer.Enabled = false;
         whiteAreaAnimator?.SetBool("Running", false);
         animator?.SetBool("On", false);
         animator?.SetBool("Off", true);

@@ -2,39 +2,22 @@ using System.Collections;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
-namespace Playroom.Game.Chromalee;
+namespace Playroom.Game.Coloring;
 
 /// <summary>
 /// Recolours one 4-connected region of exactly one colour, one frame after it is asked for.
 /// One for the whole process. Fills asked for in the same frame run in the order they were
 /// asked, each on the picture as the one before left it, so undo and replay keep their order.
 /// </summary>
-public sealed class FloodFill : Component
+public sealed class FloodFill : Singleton<FloodFill>
 {
-    public static FloodFill? instance;
-
     /// <summary>Colours a fill may start on: white, then every brush colour.</summary>
     public List<Color32> allowedColors = new() { Color32.White };
 
     // The seed queue, reused across fills (pairs of x, y); one per thread, as tests run side by side.
     [ThreadStatic] static int[]? queue;
-
-    protected override void Awake()
-    {
-        if (instance.Exists() && instance != this)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>The flood-fill object, made when no scene brought one.</summary>
     public static FloodFill Ensure()
@@ -47,13 +30,13 @@ public sealed class FloodFill : Component
     /// <summary>Adds a colour fills may start on (once).</summary>
     public void Allow(Color32 color)
     {
-        if (!CommonUtil.EqualsToOneOf(color, allowedColors)) allowedColors.Add(color);
+        if (!ColorBytes.IsOneOf(color, allowedColors)) allowedColors.Add(color);
     }
 
     public void Fill(Texture2D? texture2D, Vector2 clickPoint, Color32 newColor, Color32 oldColor, bool addToHistory, bool playFillSFX)
     {
         if (oldColor == newColor) return;
-        if (!CommonUtil.EqualsToOneOf(oldColor, allowedColors)) return;
+        if (!ColorBytes.IsOneOf(oldColor, allowedColors)) return;
         if (texture2D == null) return;
         // The shape is taken now, so a fill records on the picture it was tapped on.
         var history = addToHistory ? HistoryOf(texture2D) : null;
@@ -61,7 +44,7 @@ public sealed class FloodFill : Component
     }
 
     IEnumerator FillNextFrame(Texture2D texture, Vector2 clickPoint, Color32 newColor, Color32 oldColor, bool addToHistory,
-        ShapesManager.Shape.History? history, bool playFillSFX)
+        AlbumLibrary.Shape.History? history, bool playFillSFX)
     {
         yield return null;
         // The picture may have been let go and made again from its history since the tap: the
@@ -72,10 +55,10 @@ public sealed class FloodFill : Component
         texture.Apply();
         if (addToHistory)
         {
-            history ??= ShapesManager.instance.Exists() ? ShapesManager.instance!.CurrentShape?.history : null;
-            history?.AddToHistory(new ShapesManager.Shape.History.HistoryElement(clickPoint, newColor, oldColor));
+            history ??= AlbumLibrary.instance.Exists() ? AlbumLibrary.instance!.CurrentShape?.history : null;
+            history?.AddToHistory(new AlbumLibrary.Shape.History.HistoryElement(clickPoint, newColor, oldColor));
         }
-        if (playFillSFX && Tessary.AudioClips.instance.Exists()) Tessary.AudioClips.instance!.PlayPoppingBubbleSFX();
+        if (playFillSFX) SoundService.PoppingBubble();
     }
 
     /// <summary>
@@ -83,7 +66,7 @@ public sealed class FloodFill : Component
     /// order, with the checks of <see cref="Fill"/>: a colour recorded in the history may be
     /// filled over, as when it was painted.
     /// </summary>
-    public static void Replay(Texture2D texture, ShapesManager.Shape.History history)
+    public static void Replay(Texture2D texture, AlbumLibrary.Shape.History history)
     {
         var elements = history.elements;
         int applied = Math.Min(history.pointer + 1, elements.Count);
@@ -94,16 +77,16 @@ public sealed class FloodFill : Component
         for (int i = 0; i < applied; i++)
         {
             var e = elements[i];
-            if (e.oldColor == e.newColor || !CommonUtil.EqualsToOneOf(e.oldColor, fill.allowedColors)) continue;
+            if (e.oldColor == e.newColor || !ColorBytes.IsOneOf(e.oldColor, fill.allowedColors)) continue;
             changed |= Run(texture, e.position, e.newColor, e.oldColor) > 0;
         }
         if (changed) texture.Apply();
     }
 
-    static Texture2D? LiveTextureOf(ShapesManager.Shape.History history)
+    static Texture2D? LiveTextureOf(AlbumLibrary.Shape.History history)
     {
         var image = history.imageReference;
-        return image.Exists() && image!.GetComponent<Shape>() is { HasPicture: true } ? image.Sprite?.Texture : null;
+        return image.Exists() && image!.GetComponent<ShapePicture>() is { HasPicture: true } ? image.Sprite?.Texture : null;
     }
 
     /// <summary>
@@ -176,9 +159,9 @@ public sealed class FloodFill : Component
         q = bigger;
     }
 
-    static ShapesManager.Shape.History? HistoryOf(Texture2D texture)
+    static AlbumLibrary.Shape.History? HistoryOf(Texture2D texture)
     {
-        var manager = ShapesManager.instance;
+        var manager = AlbumLibrary.instance;
         if (!manager.Exists()) return null;
         var album = manager!.SelectedAlbum;
         if (album == null) return null;
@@ -186,6 +169,4 @@ public sealed class FloodFill : Component
             if (shape?.history.imageReference is { } image && image.Exists() && image.Sprite?.Texture == texture) return shape.history;
         return null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,6 +1,7 @@
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
-namespace Playroom.Game;
+namespace Playroom.Game.Sounds;
 
 /// <summary>
 /// Gives its image its picture the first time it shows, so a scene with many hidden pages

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Cake;
 
 namespace Playroom.Desktop.Tests;
 
@@ -45,15 +45,15 @@ public sealed class CakeWindowTests(DesktopProgram program)
         plan.Tap("BigSoother3");
         plan.Wait(6f);
 
-        var b = SceneBlocks.Instance ?? throw new InvalidOperationException("no toppings");
+        var b = CakeToppings.Instance ?? throw new InvalidOperationException("no toppings");
         for (int n = 0; n < b.nParts; n++)
         {
-            int piece = Enumerable.Range(b.colorIndex, b.blocksArray[b.blocks]).First(k => k < b.nParts && !SceneBlocks.partList.Contains(b.Parts[k].Name));
-            int place = Enumerable.Range(0, b.nParts).First(i => SceneBlocks.Kind(b.Parts[i].Name) == SceneBlocks.Kind(b.Parts[piece].Name) && !b.partContainer.Contains(b.Parts[i].Name));
+            int piece = Enumerable.Range(b.colorIndex, b.blocksArray[b.blocks]).First(k => k < b.nParts && !CakeToppings.partList.Contains(b.Parts[k].Name));
+            int place = Enumerable.Range(0, b.nParts).First(i => CakeToppings.Kind(b.Parts[i].Name) == CakeToppings.Kind(b.Parts[piece].Name) && !b.partContainer.Contains(b.Parts[i].Name));
             var grab = t.ScreenPointInsideSprite(b.Parts[piece].GameObject);
             var drop = t.ScreenPointOf(b.PartsPositions[place]) + new Vector2(250, 0);
             plan.Drag(grab, drop, MoveSteps);
-            Assert.Contains(b.Parts[piece].Name, SceneBlocks.partList);
+            Assert.Contains(b.Parts[piece].Name, CakeToppings.partList);
             plan.Wait(0.8f);
         }
         plan.Wait(1.5f);

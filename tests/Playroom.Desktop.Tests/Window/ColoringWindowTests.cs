@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Playroom.Engine;
-using Playroom.Game;
-using Playroom.Game.Chromalee;
+using Playroom.Game.Coloring;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Desktop.Tests;
@@ -22,22 +22,21 @@ public sealed class ColoringWindowTests(DesktopProgram program)
     /// <summary>Screen points of the first picture's regions and its rectangle on the screen (from the top), as the scene lays them out.</summary>
     static (Vector2[] Points, (int X, int Y, int W, int H) Rect) Layout()
     {
-        GameStatics.EnsureRegistered();
         using var t = new TestHost(Width, Height);
         SceneCatalog.RegisterAll(t.Runtime);
         t.Start("SelectAlbum");
         t.Step();
         t.Click("LoadAlbumScene1");
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
-        ShapesManager.instance!.SelectedAlbum!.lastSelectedShape = 1;
-        t.Get<UIEvents>().LoadGameScene();
+        AlbumLibrary.instance!.SelectedAlbum!.lastSelectedShape = 1;
+        t.Get<ColoringButtons>().LoadGameScene();
         t.Step(3);
-        var shape = ShapesManager.instance!.CurrentShape!;
+        var shape = AlbumLibrary.instance!.CurrentShape!;
         var image = shape.history.imageReference!;
-        var camera = t.Get<GameManager>().middleCamera!;
+        var camera = t.Get<ColoringScreen>().middleCamera!;
         var rt = image.RectTransform!;
         var r = rt.Rect;
-        var tex = CommonUtil.PictureOf(image)!;
+        var tex = PictureCopy.PictureOf(image)!;
         Vector2 Screen(Vector2 local)
         {
             var s = camera.WorldToScreenPoint(rt.TransformPoint(new Vector3(local, 0)));

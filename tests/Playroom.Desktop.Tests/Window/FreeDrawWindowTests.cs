@@ -80,6 +80,61 @@ public sealed class FreeDrawWindowTests(DesktopProgram program)
         Assert.True(LongestSound(wav) >= 0.4, "longest sound " + LongestSound(wav) + " s");
     }
 
+    [SkippableFact]
+    public void Back_with_the_clear_dialog_open_closes_it_and_stays_then_Back_goes_to_the_menu_and_the_program_runs_on()
+    {
+        Skip.If(program.SkipReason != null, program.SkipReason);
+        var dir = program.NewFolder();
+        string Shot(string name) => Path.Combine(dir, name + ".png");
+        var script = Path.Combine(dir, "back.txt");
+        // A screenshot is of the frame the next command starts on: each one waits a frame before Back.
+        File.WriteAllText(script, $"""
+            wait 1s
+            tap ShowEasypaint
+            wait 2s
+            press 950,700
+            move 1000,720
+            move 1050,760
+            move 1100,720
+            release 1150,680
+            wait 0.5s
+            move 1450,200
+            wait 0.3s
+            screenshot {Shot("drawn")}
+            tap TrashButton
+            wait 0.5s
+            move 1450,200
+            wait 0.3s
+            screenshot {Shot("dialog")}
+            wait 1
+            key Escape
+            wait 1s
+            screenshot {Shot("closed")}
+            wait 1
+            key Escape
+            wait 2s
+            screenshot {Shot("menu")}
+            quit
+            """);
+        var run = program.Run("--size", $"{Width}x{Height}", "--input", script, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var log = run.Output;
+        int free = log.IndexOf("scene: FreeDraw/FreeDraw", StringComparison.Ordinal);
+        int no = log.IndexOf("Trash Confirm Dialog : No button clicked", StringComparison.Ordinal);
+        int menu = log.IndexOf("scene: Menu", free + 1, StringComparison.Ordinal);
+        Assert.True(free > 0 && no > free && menu > no, log);
+        Assert.DoesNotContain("Yes button clicked", log);
+
+        // The first Back took the dialog away and left the drawing as it was.
+        var drawn = Picture.Load(Shot("drawn"));
+        Assert.True(Picture.Load(Shot("dialog")).DifferenceFrom(drawn) > 0.2, "the dialog was shown");
+        Assert.True(Picture.Load(Shot("closed")).DifferenceFrom(drawn) < 0.01, "closed: as before the dialog");
+        // The second Back went to the menu, and the program was still there to show it.
+        Assert.True(File.Exists(Shot("menu")), "no picture after the second Back: the program had ended\n" + run);
+        Assert.True(Picture.Load(Shot("menu")).DifferenceFrom(drawn) > 0.2, "the menu is shown");
+    }
+
     /// <summary>The longest run of 50 ms windows whose level stays well above silence, in seconds.</summary>
     static double LongestSound(string wav)
     {

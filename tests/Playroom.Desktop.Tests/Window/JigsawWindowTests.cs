@@ -1,6 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Puzzles;
 
 namespace Playroom.Desktop.Tests;
 

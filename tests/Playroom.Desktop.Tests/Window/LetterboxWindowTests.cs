@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Desktop.Tests;
@@ -69,7 +69,6 @@ public sealed class LetterboxWindowTests(DesktopProgram program)
         Skip.If(!XWindow.ToolsAvailable, "xdotool is not installed");
         // Where the piano entry shows once the menu, built for 1280 × 720, is shown in 768 × 1024.
         Vector2 entry;
-        GameStatics.EnsureRegistered();
         using (var t = new TestHost(1280, 720))
         {
             SceneCatalog.RegisterAll(t.Runtime);
@@ -135,7 +134,6 @@ public sealed class LetterboxWindowTests(DesktopProgram program)
     /// </summary>
     static (Vector2 Entry, Vector2 Bar, Letterbox Box) Plan(int w, int h)
     {
-        GameStatics.EnsureRegistered();
         using var t = new TestHost(w, h);
         SceneCatalog.RegisterAll(t.Runtime);
         HostActivity.Host = new DesktopHost();

@@ -1,4 +1,4 @@
-using Playroom.Game;
+using Playroom.Game.Piano;
 
 namespace Playroom.Desktop.Tests;
 
@@ -18,7 +18,7 @@ public sealed class PianoWindowTests(DesktopProgram program)
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("开始播放曲目:两只老虎", run.Output);
 
-        var song = SongManager.Instance[1];
+        var song = SongLibrary.Instance[1];
         var onsets = WavMix.Onsets(WavMix.ReadMono(wav, out int rate), rate);
         Assert.True(onsets.Count == song.Notes.Length, $"{onsets.Count} onsets at {string.Join(", ", onsets.Select(t => t.ToString("0.00")))}");
         // The mix keeps the song's rhythm: each onset lies where its note falls, within 50 ms

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Desktop.Tests;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Playroom.Game;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Desktop.Tests;
@@ -17,7 +17,6 @@ public sealed class ScriptPlan : IDisposable
 
     public ScriptPlan(int width, int height, int seed)
     {
-        GameStatics.EnsureRegistered();
         Host = new TestHost(width, height, seed);
         SceneCatalog.RegisterAll(Host.Runtime);
         HostActivity.Host = new DesktopHost();

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 using Playroom.Engine;
 using Playroom.Testing;
 using static Playroom.Engine.Tests.Audio.AudioFixtures;
@@ -16,23 +16,55 @@ public class AudioPullTests
         public int SleepMilliseconds;
         public long FramesMadeMeanwhile;
         public Action? Before, After;
+        public Pace? Pace;
 
         protected override void Update()
         {
             if (SleepMilliseconds <= 0) return;
             Before?.Invoke();
-            var mixer = Runtime.Current!.Audio;
-            long before = mixer.FramesMixed;
-            // Held for the time and until the device's thread has made as much sound: on a
-            // busy machine that thread may not run for a while, which is not what is tested.
-            long due = (long)SleepMilliseconds * mixer.SampleRate / 1000;
-            var held = Stopwatch.StartNew();
-            while ((held.ElapsedMilliseconds < SleepMilliseconds || mixer.FramesMixed - before < due)
-                   && held.Elapsed < TimeSpan.FromSeconds(30))
-                Thread.Sleep(5);
-            FramesMadeMeanwhile = mixer.FramesMixed - before;
+            long before = Runtime.Current!.Audio.FramesMixed;
+            // The clock moves on while the main thread is held here; the device's thread makes that sound meanwhile.
+            Pace!.Pass(TimeSpan.FromMilliseconds(SleepMilliseconds));
+            FramesMadeMeanwhile = Runtime.Current!.Audio.FramesMixed - before;
             After?.Invoke();
             SleepMilliseconds = 0;
+        }
+    }
+
+    /// <summary>
+    /// The run's clock and the pump that takes the mix at its pace: time passes only when the
+    /// test says, and each passing waits for the pump's thread to make that much sound.
+    /// </summary>
+    sealed class Pace
+    {
+        public readonly FakeTimeProvider Clock = new();
+        public AudioClockPump? Pump;
+        DateTimeOffset pumpStart;
+
+        public AudioClockPump Start(AudioMixer mixer)
+        {
+            pumpStart = Clock.GetUtcNow();
+            return Pump = new AudioClockPump(mixer);
+        }
+
+        public void Pass(TimeSpan time)
+        {
+            Clock.Advance(time);
+            if (Pump == null) return;
+            const int period = Rate * AudioClockPump.PeriodMilliseconds / 1000;
+            long due = (long)((Clock.GetUtcNow() - pumpStart).TotalSeconds * Rate) / period * period;
+            // A guard against hanging only: the pump's thread catches up within milliseconds.
+            Assert.True(SpinWait.SpinUntil(() => Pump.Frames >= due, 30_000), $"the pump made {Pump.Frames} of {due} frames");
+        }
+
+        /// <summary>Frames of 1/60 s, each one's time passing on the clock first.</summary>
+        public void RunFrames(TestHost host, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Pass(TimeSpan.FromSeconds(1 / 60.0));
+                host.StepSeconds(1 / 60f);
+            }
         }
     }
 
@@ -44,38 +76,28 @@ public class AudioPullTests
         return new AudioClip("counter", data, 1, Rate);
     }
 
-    /// <summary>Runs frames at real pace: each frame's time passes on the wall clock too.</summary>
-    static void RunFrames(TestHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            var t = Stopwatch.StartNew();
-            host.StepSeconds(1 / 60f);
-            int rest = 16 - (int)t.ElapsedMilliseconds;
-            if (rest > 0) Thread.Sleep(rest);
-        }
-    }
-
     [Fact]
     public void TheStreamGoesOnThroughA300MillisecondFrameWithNoSampleDroppedOrRepeated()
     {
-        using var host = new TestHost();
+        var pace = new Pace();
+        using var host = new TestHost(clock: pace.Clock);
         const int length = 4000;
         var clip = Counter(length);
         var source = Source("music", clip);
         source.Loop = true;
         var slow = new GameObject("slow").AddComponent<SlowFrame>();
+        slow.Pace = pace;
         var mixer = host.Runtime.Audio;
         var capture = host.CaptureAudio();
-        using (var pump = new AudioClockPump(mixer))
+        using (pace.Start(mixer))
         {
             Assert.True(mixer.IsPulled);
-            RunFrames(host, 5);
+            pace.RunFrames(host, 5);
             source.Play();
-            RunFrames(host, 10);
+            pace.RunFrames(host, 10);
             slow.SleepMilliseconds = 300;
             host.StepSeconds(0.3f);
-            RunFrames(host, 10);
+            pace.RunFrames(host, 10);
             Assert.True(source.IsPlaying);
             Assert.InRange(source.Time, 0f, (float)length / Rate);
         }
@@ -83,7 +105,8 @@ public class AudioPullTests
         Assert.False(mixer.IsPulled);
 
         // The device's thread made the 300 ms while the frame held the main thread.
-        Assert.InRange(slow.FramesMadeMeanwhile, Rate * 28 / 100, Rate * 2);
+        const int period = Rate * AudioClockPump.PeriodMilliseconds / 1000;
+        Assert.InRange(slow.FramesMadeMeanwhile, Rate * 3 / 10 - period, Rate * 3 / 10 + period);
         int first = capture.FirstSoundingFrame(1e-5f);
         Assert.True(first >= 0);
         int frames = capture.Frames - first;
@@ -100,23 +123,24 @@ public class AudioPullTests
     [Fact]
     public void PlaysStopsAndChangesFromTheMainThreadReachThePullingThread()
     {
-        using var host = new TestHost();
+        var pace = new Pace();
+        using var host = new TestHost(clock: pace.Clock);
         var mixer = host.Runtime.Audio;
         var source = Source("sfx");
         var shot = Constant("shot", 0.5f, 0.05f, frequency: Rate);
         var loop = Source("loop", Constant("hum", 0.25f, 0.1f, frequency: Rate));
         loop.Loop = true;
         var capture = host.CaptureAudio();
-        using (new AudioClockPump(mixer))
+        using (pace.Start(mixer))
         {
             loop.Play();
             source.PlayOneShot(shot);
-            RunFrames(host, 12);
+            pace.RunFrames(host, 12);
             Assert.False(source.IsPlaying);
             loop.Volume = 0.5f;
-            RunFrames(host, 6);
+            pace.RunFrames(host, 6);
             loop.Stop();
-            RunFrames(host, 6);
+            pace.RunFrames(host, 6);
             Assert.Equal(0, mixer.VoiceCount);
         }
         capture.Dispose();
@@ -133,21 +157,23 @@ public class AudioPullTests
     [Fact]
     public void WhatOneFrameDoesSoundsTogetherEvenWhenTheFrameIsLong()
     {
-        using var host = new TestHost();
+        var pace = new Pace();
+        using var host = new TestHost(clock: pace.Clock);
         var mixer = host.Runtime.Audio;
         var music = Source("music", Constant("tune", 0.5f, 2f, frequency: Rate));
         var slow = new GameObject("slow").AddComponent<SlowFrame>();
+        slow.Pace = pace;
         var capture = host.CaptureAudio();
-        using (new AudioClockPump(mixer))
+        using (pace.Start(mixer))
         {
-            RunFrames(host, 3);
+            pace.RunFrames(host, 3);
             // A scene start that plays the music and, after a slow build, pauses it again.
             slow.Before = music.Play;
             slow.After = music.Pause;
             slow.SleepMilliseconds = 120;
             host.StepSeconds(0.12f);
             Assert.True(slow.FramesMadeMeanwhile > Rate / 10);
-            RunFrames(host, 3);
+            pace.RunFrames(host, 3);
             Assert.False(music.IsPlaying);
         }
         capture.Dispose();
@@ -157,26 +183,25 @@ public class AudioPullTests
     [Fact]
     public void AStartFallsWhereItsFrameAskedForItWithinAStretchTheClockMakesLate()
     {
-        using var host = new TestHost();
+        var pace = new Pace();
+        using var host = new TestHost(clock: pace.Clock);
         var mixer = host.Runtime.Audio;
         var source = Source("sfx");
         using var capture = host.CaptureAudio();
-        int handOver;
+        var clock = pace.Clock;
         mixer.BeginPulling();
         try
         {
             source.PlayOneShot(Constant("shot", 0.5f, 0.05f, frequency: Rate));
-            long before = Stopwatch.GetTimestamp();
+            long handedOver = clock.GetTimestamp();
             host.StepSeconds(0f);
-            handOver = (int)Math.Ceiling((Stopwatch.GetTimestamp() - before) * (double)Rate / Stopwatch.Frequency);
             // A clock that woke late makes a stretch that began 4 ms before the frame handed the start over.
             var stretch = new float[441 * 2];
-            mixer.Pull(stretch, before - Stopwatch.Frequency * 4 / 1000);
-            mixer.Pull(stretch, before + Stopwatch.Frequency * 6 / 1000);
+            mixer.Pull(stretch, handedOver - clock.TimestampFrequency * 4 / 1000);
+            mixer.Pull(stretch, handedOver + clock.TimestampFrequency * 6 / 1000);
         }
         finally { mixer.EndPulling(); }
 
-        int first = capture.FirstSoundingFrame();
-        Assert.InRange(first, Rate * 4 / 1000, Rate * 4 / 1000 + handOver + 1);
+        Assert.Equal(Rate * 4 / 1000, capture.FirstSoundingFrame());
     }
 }

@@ -36,6 +36,42 @@ public class LetterboxTests
         Assert.Equal(h - y - vh, box.TopMargin);
     }
 
+    [Theory]
+    // 3840 × 1080: the viewport starts 660 pixels in from the left.
+    [InlineData(3840, 1080, 0, 0, 660, 0)]
+    [InlineData(3840, 1080, 100, 50, 760, 50)]
+    [InlineData(3840, 1080, -5, 2, 655, 2)]
+    // 768 × 1024: 224 pixels up from the bottom.
+    [InlineData(768, 1024, 0, 0, 0, 224)]
+    [InlineData(768, 1024, 30, 40, 30, 264)]
+    // In range: the same point.
+    [InlineData(1920, 1080, 30, 40, 30, 40)]
+    public void A_screen_point_lies_at_the_viewport_offset_in_the_window(int w, int h, float sx, float sy, float wx, float wy)
+    {
+        var box = Letterbox.Fit(w, h);
+        Assert.Equal(new Vector2(wx, wy), box.ToWindow(new Vector2(sx, sy)));
+        Assert.Equal(new Vector2(sx, sy), box.ToScreen(new Vector2(wx, wy)));
+    }
+
+    [Theory]
+    // 3840 × 1080, viewport x 660 … 3180 (exclusive), y 0 … 1080 (exclusive).
+    [InlineData(3840, 1080, 660, 540, true)]
+    [InlineData(3840, 1080, 659.5f, 540, false)]
+    [InlineData(3840, 1080, 3179.5f, 540, true)]
+    [InlineData(3840, 1080, 3180, 540, false)]
+    [InlineData(3840, 1080, 1000, 0, true)]
+    [InlineData(3840, 1080, 1000, 1080, false)]
+    [InlineData(3840, 1080, 1000, -0.5f, false)]
+    // 768 × 1024, viewport y 224 … 800 (exclusive).
+    [InlineData(768, 1024, 0, 224, true)]
+    [InlineData(768, 1024, 0, 223.5f, false)]
+    [InlineData(768, 1024, 767.5f, 799.5f, true)]
+    [InlineData(768, 1024, 768, 500, false)]
+    [InlineData(768, 1024, 100, 800, false)]
+    [InlineData(768, 1024, -0.5f, 500, false)]
+    public void The_viewport_holds_its_first_row_and_column_but_not_the_ones_past_it(int w, int h, float x, float y, bool inside)
+        => Assert.Equal(inside, Letterbox.Fit(w, h).Contains(new Vector2(x, y)));
+
     [Fact]
     public void Scenes_see_the_viewport_and_a_resize_letterboxes_anew()
     {

@@ -11,7 +11,11 @@ namespace Playroom.Engine.Tests;
 public class HttpTests : IDisposable
 {
     readonly LoopbackServer server = new();
-    readonly TestHost host = new();
+    readonly WaitedClock clock = new();
+    readonly TestHost host;
+
+    // Time-outs run on the host's clock, which moves only when a test moves it.
+    public HttpTests() => host = new TestHost(clock: clock);
 
     public void Dispose()
     {
@@ -35,11 +39,11 @@ public class HttpTests : IDisposable
     {
         var waiter = new GameObject("waiter").AddComponent<Waiter>();
         waiter.StartCoroutine(waiter.Wait(op));
-        var clock = Stopwatch.StartNew();
+        var guard = Stopwatch.StartNew();
         while (!waiter.Resumed)
         {
             // A guard against hanging only: the requests under test end far sooner.
-            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException($"{op} never finished");
+            if (guard.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException($"{op} never finished");
             Thread.Sleep(2);
             host.Step();
         }
@@ -125,14 +129,36 @@ public class HttpTests : IDisposable
     [InlineData(true)]
     public void ServerSlowerThanTheTimeOutGivesATimeOutError(bool sendsHeaders)
     {
+        var stalled = new TaskCompletionSource();
         server.Route("/slow", async (s, t) =>
         {
             if (sendsHeaders) await LoopbackServer.WriteText(s, "HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\nstart", t);
+            stalled.TrySetResult();
             await LoopbackServer.WaitForClientClose(s, t);
         });
-        var op = Await(Http.GetText(server.Url("/slow"), timeoutSeconds: 0.5f));
-        Assert.Equal("timed out after 0.5 s", op.Error);
+        // Longer than the waits here guard for: only the clock moving on can end it in time.
+        var op = Http.GetText(server.Url("/slow"), timeoutSeconds: 45.5f);
+        StepUntil(() => stalled.Task.IsCompleted, "the request never reached the server");
+        host.Step(3);
+        clock.Advance(TimeSpan.FromSeconds(45.4));
+        host.Step(3);
+        Assert.False(op.IsDone);
+        clock.Advance(TimeSpan.FromSeconds(0.1));
+        Await(op);
+        Assert.Equal("timed out after 45.5 s", op.Error);
         Assert.Equal("", op.Text);
+    }
+
+    /// <summary>Steps frames until the condition holds (what other threads do decides when).</summary>
+    void StepUntil(Func<bool> condition, string failure)
+    {
+        var guard = Stopwatch.StartNew();
+        while (!condition() && guard.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(2);
+            host.Step();
+        }
+        Assert.True(condition(), failure);
     }
 
     [Theory]
@@ -295,13 +321,7 @@ public class HttpTests : IDisposable
         waiter.StartCoroutine(waiter.Wait(op));
         // Running means the server has the request: a connection accepted but not yet asked
         // on would, once dropped, never reach the handler that watches it close.
-        var clock = Stopwatch.StartNew();
-        while (!asked.Task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Thread.Sleep(2);
-            host.Step();
-        }
-        Assert.True(asked.Task.IsCompleted, "the request never reached the server");
+        StepUntil(() => asked.Task.IsCompleted, "the request never reached the server");
         Assert.False(op.IsDone);
         op.Dispose();
         host.Step(2);
@@ -317,8 +337,8 @@ public class HttpTests : IDisposable
     {
         server.Reply("/text", "payload");
         var op = Http.GetText(server.Url("/text"));
-        var clock = Stopwatch.StartNew();
-        while (!op.WorkFinished && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(2);
+        var guard = Stopwatch.StartNew();
+        while (!op.WorkFinished && guard.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(2);
         Assert.True(op.WorkFinished);
         (bool, string) seenElsewhere = default;
         var other = new Thread(() => seenElsewhere = (op.IsDone, op.Text));

@@ -100,6 +100,22 @@ public class PreferenceDamageTests
     }
 
     [Fact]
+    public void ASetAsideFileIsNamedAfterTheRunsClockInUniversalTime()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(new DateTimeOffset(2024, 5, 6, 9, 8, 7, TimeSpan.FromHours(2)));
+        using var host = new TestHost(clock: clock);
+        foreach (var damage in new[] { "first damage", "second damage", "third damage" })
+        {
+            host.WritePrefsFile(Encoding.UTF8.GetBytes(damage));
+            using var run = new PreferenceStore(host.DataDirectory, clock); // one run of the program, two of them in one second
+            Assert.Equal(0, run.Count);
+            if (damage == "second damage") clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        var stem = host.PrefsFile + ".damaged-2024050607080";
+        Assert.Equal(new[] { stem + "7", stem + "7-2", stem + "8" }, host.DamagedPrefsFiles());
+    }
+
+    [Fact]
     public void AFolderInTheDatabasesPlaceIsSetAside()
     {
         using var host = new TestHost();

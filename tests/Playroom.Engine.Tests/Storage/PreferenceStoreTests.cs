@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Playroom.Engine;
 using Playroom.Testing;
 
@@ -293,7 +294,8 @@ public class PreferenceStoreTests
     [Fact]
     public void FramesAfterAFailedWriteWaitBeforeTryingAgain()
     {
-        using var host = new TestHost();
+        var clock = new FakeTimeProvider();
+        using var host = new TestHost(clock: clock);
         var store = host.ReopenPrefs();
         store.RetryPause = TimeSpan.FromMilliseconds(300);
         int attempts = 0;
@@ -307,13 +309,35 @@ public class PreferenceStoreTests
         {
             store.SetInt("n", i);
             store.FlushIfDirty();
+            clock.Advance(TimeSpan.FromMilliseconds(29));
         }
-        Assert.Equal(1, attempts);
-        Thread.Sleep(400);
+        Assert.Equal(1, attempts); // 290 ms after the failure
+        clock.Advance(TimeSpan.FromMilliseconds(10));
         fault = null;
         store.FlushIfDirty(); // the pause is over: the frame tries again, without a new change
         Assert.Equal(2, attempts);
         Assert.Equal(9, host.ReopenPrefs().GetInt("n"));
+    }
+
+    [Fact]
+    public async Task ClosingGivesUpOnALockThatStaysOnceItsPatienceHasPassedOnTheClock()
+    {
+        var clock = new WaitedClock();
+        using var host = new TestHost(clock: clock);
+        var store = host.ReopenPrefs();
+        store.SetInt("kept", 1);
+        store.FlushIfDirty();
+        // Another copy never lets go of the write lock.
+        store.WriteFault = () => new Microsoft.Data.Sqlite.SqliteException("database is locked", 5);
+        store.SetInt("kept", 2);
+        var start = clock.GetUtcNow();
+        var closing = Task.Run(store.Dispose);
+        while (clock.NextWait(closing)) clock.Advance(PreferenceStore.CloseRetryPause);
+        await closing;
+        // Five seconds of trying, not more: the program quits after this.
+        Assert.Equal(store.ClosePatience, clock.Since(start));
+        Assert.Single(host.Logs, l => l.StartsWith("preferences not saved to " + store.FilePath));
+        Assert.Equal(1, host.ReopenPrefs().GetInt("kept"));
     }
 
     [Fact]

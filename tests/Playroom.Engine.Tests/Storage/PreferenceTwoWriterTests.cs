@@ -103,7 +103,8 @@ public class PreferenceTwoWriterTests
     [Fact]
     public async Task ClosingWaitsForAnotherCopysWriteLockRatherThanLosingTheLastChanges()
     {
-        using var host = new TestHost();
+        var clock = new WaitedClock();
+        using var host = new TestHost(clock: clock);
         PreferenceDatabase.BusyTimeoutMilliseconds = 20;
         try
         {
@@ -117,18 +118,20 @@ public class PreferenceTwoWriterTests
                 begin.ExecuteNonQuery(); // the other copy is in the middle of a write
             }
             store.SetInt("BestCounts", 7);
-            var release = Task.Run(() =>
+            var start = clock.GetUtcNow();
+            var closing = Task.Run(store.Dispose); // as at quit
+            // The first try finds the lock taken; the other copy finishes its write during the pause after it.
+            Assert.True(clock.NextWait(closing), "closing gave up at the first locked try");
+            using (var commit = blocker.CreateCommand())
             {
-                Thread.Sleep(1500); // longer than a single write waits for the lock
-                using (var commit = blocker.CreateCommand())
-                {
-                    commit.CommandText = "COMMIT";
-                    commit.ExecuteNonQuery();
-                }
-                blocker.Dispose();
-            });
-            store.Dispose(); // as at quit
-            await release;
+                commit.CommandText = "COMMIT";
+                commit.ExecuteNonQuery();
+            }
+            blocker.Dispose();
+            clock.Advance(PreferenceStore.CloseRetryPause);
+            while (clock.NextWait(closing)) clock.Advance(PreferenceStore.CloseRetryPause);
+            await closing;
+            Assert.InRange(clock.Since(start), PreferenceStore.CloseRetryPause, TimeSpan.FromSeconds(1));
             Assert.Equal(7, host.ReopenPrefs().GetInt("BestCounts"));
         }
         finally

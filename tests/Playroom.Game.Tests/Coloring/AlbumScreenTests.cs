@@ -1,10 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
+using Playroom.Game.Coloring;
 using Playroom.Testing;
 using Xunit;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>The album choice and the page viewer: loading an album, its pages and dots, swiping, leaving.</summary>
 public sealed class AlbumScreenTests
@@ -19,7 +19,7 @@ public sealed class AlbumScreenTests
         return t;
     }
 
-    static ScrollSlider Slider(TestHost t) => t.Get<ScrollSlider>();
+    static ViewerPager Slider(TestHost t) => t.Get<ViewerPager>();
 
     static string Label(TestHost t) => t.Find("CurrentGroup").GetComponent<Text>()!.Content;
 
@@ -30,8 +30,8 @@ public sealed class AlbumScreenTests
         t.Click("LoadAlbumScene3");
         Assert.True(t.Find("loading").GetComponent<Image>()!.Enabled);
         Assert.Contains("str=prefabs/ShapesManager3", t.Logs);
-        Assert.Equal(2, ShapesManager.instance!.selectedAlbum);
-        Assert.Equal(1, UIEvents.flag);
+        Assert.Equal(2, AlbumLibrary.instance!.selectedAlbum);
+        Assert.Equal(1, AlbumOpening.collection);
         Assert.Contains("加载画板2的历史", t.Logs);
         t.Advance(1.2f);
         Assert.Equal("SelectAlbum", t.Runtime.Scenes.ActiveScene);
@@ -43,7 +43,7 @@ public sealed class AlbumScreenTests
         {
             Assert.NotNull(t.TryFind("Group-" + i.ToString("00")));
             Assert.NotNull(t.TryFind("Pointer-" + i.ToString("00")));
-            Assert.Equal(i, t.Find("TableShape" + i).GetComponent<TableShape>()!.ID);
+            Assert.Equal(i, t.Find("TableShape" + i).GetComponent<ViewerPicture>()!.ID);
         }
         Assert.Null(t.TryFind("Group-12"));
         Assert.Equal("1/12", Label(t));
@@ -55,7 +55,7 @@ public sealed class AlbumScreenTests
     public void Only_the_pictures_near_the_shown_page_are_copied()
     {
         using var t = OpenAlbum();
-        var shapes = ShapesManager.instance!.SelectedAlbum!.shapes;
+        var shapes = AlbumLibrary.instance!.SelectedAlbum!.shapes;
         bool Copied(int i) => shapes[i].history.imageReference!.Sprite != null;
         Assert.True(Copied(0));
         Assert.True(Copied(1));
@@ -98,7 +98,7 @@ public sealed class AlbumScreenTests
         t.Advance(1f);
         Assert.Equal("12/12", Label(t));
         Assert.False(t.Interactable("NextButton"));
-        Assert.Equal(11, ShapesManager.instance!.SelectedAlbum!.lastSelectedShape);
+        Assert.Equal(11, AlbumLibrary.instance!.SelectedAlbum!.lastSelectedShape);
         t.PressKey(KeyCode.RightArrow);
         Assert.Equal("1/12", Label(t));
         t.PressKey(KeyCode.LeftArrow);
@@ -153,9 +153,9 @@ public sealed class AlbumScreenTests
     [Fact]
     public void A_stored_page_beyond_the_album_shows_the_last_page()
     {
-        using var t = OpenAlbum(1, () => ShapesManager.instance!.SelectedAlbum!.lastSelectedShape = 40);
+        using var t = OpenAlbum(1, () => AlbumLibrary.instance!.SelectedAlbum!.lastSelectedShape = 40);
         Assert.Equal("12/12", Label(t));
-        Assert.Equal(11, ShapesManager.instance!.SelectedAlbum!.lastSelectedShape);
+        Assert.Equal(11, AlbumLibrary.instance!.SelectedAlbum!.lastSelectedShape);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class AlbumScreenTests
         t.Click("NextButton");
         t.Advance(1f);
         t.Click("TableShape2");
-        Assert.Equal(2, TableShape.selectedShape?.ID);
+        Assert.Equal(2, ViewerPicture.selectedShape?.ID);
         t.Step(2);
         Assert.Equal("Game", t.Runtime.Scenes.ActiveScene);
         Assert.Equal("3/12", t.Find("ShapeOrder").GetComponent<Text>()!.Content);
@@ -182,8 +182,8 @@ public sealed class AlbumScreenTests
         Assert.Contains("Saving Data...", t.Logs);
         Assert.Contains("strname=ShapesManager2(Clone)", t.Logs);
         Assert.Equal(-1, Prefs.GetInt("Album1-Shape0-HistoryPointer", 7));
-        Assert.Null(ShapesManager.instance);
-        Assert.Null(ShapesCanvas.instance);
+        Assert.Null(AlbumLibrary.instance);
+        Assert.Null(PictureCanvas.instance);
         Assert.Null(t.TryFind("ShapesCanvas(Clone)"));
     }
 
@@ -196,10 +196,10 @@ public sealed class AlbumScreenTests
         t.Click("LoadAlbumScene4");
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
         t.Step(2);
-        Assert.Single(GameObject.FindObjectsOfType<ShapesManager>(includeInactive: true));
-        Assert.Single(GameObject.FindObjectsOfType<ShapesCanvas>(includeInactive: true));
-        Assert.Equal(3, ShapesManager.instance!.selectedAlbum);
-        Assert.Equal(12, ShapesCanvas.instance!.shapesContainer!.Children.Count(c => !c.GameObject.IsDestroyed));
-        Assert.EndsWith("01_sunflower", ShapesManager.instance.SelectedAlbum!.shapes[0].spritePath);
+        Assert.Single(GameObject.FindObjectsOfType<AlbumLibrary>(includeInactive: true));
+        Assert.Single(GameObject.FindObjectsOfType<PictureCanvas>(includeInactive: true));
+        Assert.Equal(3, AlbumLibrary.instance!.selectedAlbum);
+        Assert.Equal(12, PictureCanvas.instance!.shapesContainer!.Children.Count(c => !c.GameObject.IsDestroyed));
+        Assert.EndsWith("01_sunflower", AlbumLibrary.instance.SelectedAlbum!.shapes[0].spritePath);
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
+using Playroom.Game.Coloring;
 using Playroom.Testing;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>The coloring book driven headlessly: open an album, open a picture, tap regions of it.</summary>
 static class ColoringFixture
@@ -20,17 +20,17 @@ static class ColoringFixture
         t.Click("LoadAlbumScene" + album);
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
         t.Step(2);
-        ShapesManager.instance!.SelectedAlbum!.lastSelectedShape = shape;
-        t.Get<UIEvents>().LoadGameScene();
+        AlbumLibrary.instance!.SelectedAlbum!.lastSelectedShape = shape;
+        t.Get<ColoringButtons>().LoadGameScene();
         t.Step(3);
         return t;
     }
 
-    public static ShapesManager Manager => ShapesManager.instance!;
+    public static AlbumLibrary Manager => AlbumLibrary.instance!;
 
-    public static ShapesManager.Shape Current => Manager.CurrentShape!;
+    public static AlbumLibrary.Shape Current => Manager.CurrentShape!;
 
-    public static Texture2D Picture(this ShapesManager.Shape shape) => CommonUtil.PictureOf(shape.history.imageReference)!;
+    public static Texture2D Picture(this AlbumLibrary.Shape shape) => PictureCopy.PictureOf(shape.history.imageReference)!;
 
     public static ColoringCatalog.Picture Catalog(int album, int shape) => ColoringCatalog.Album(album).ElementAt(shape);
 
@@ -42,7 +42,7 @@ static class ColoringFixture
         var r = rt.Rect;
         var tex = image.Sprite!.Texture;
         var local = new Vector3(r.X + (pixel.X + 0.5f) / tex.Width * r.Width, r.Y + (pixel.Y + 0.5f) / tex.Height * r.Height, 0);
-        var camera = t.Get<GameManager>().middleCamera!;
+        var camera = t.Get<ColoringScreen>().middleCamera!;
         var s = camera.WorldToScreenPoint(rt.TransformPoint(local));
         return new Vector2(s.X, s.Y);
     }
@@ -56,7 +56,7 @@ static class ColoringFixture
 
     public static void ChooseBrush(this TestHost t, int n) => t.Click("Brush" + n);
 
-    public static Color32 BrushColor(this TestHost t, int n) => CommonUtil.ToColor32(t.Find("Brush" + n).GetComponent<Brush>()!.value);
+    public static Color32 BrushColor(this TestHost t, int n) => ColorBytes.ToColor32(t.Find("Brush" + n).GetComponent<Brush>()!.value);
 
     public static Color32 At(this Texture2D tex, Vector2 p) => tex.GetPixel32((int)p.X, (int)p.Y);
 

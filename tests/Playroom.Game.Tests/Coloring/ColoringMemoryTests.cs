@@ -1,10 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
+using Playroom.Game.Coloring;
 using Playroom.Testing;
 using Xunit;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>
 /// The coloring book holds only the pictures a screen shows: the others are let go and made
@@ -99,12 +99,12 @@ public sealed class ColoringMemoryTests
             foreach (var cover in covers)
             {
                 OpenAlbum(t, cover, viewer);
-                var album = ShapesManager.instance!.SelectedAlbum!;
-                int number = ShapesManager.instance.selectedAlbum + 1;
+                var album = AlbumLibrary.instance!.SelectedAlbum!;
+                int number = AlbumLibrary.instance.selectedAlbum + 1;
                 for (int shape = 0; shape < album.shapes.Count; shape++)
                 {
                     OpenPicture(t, shape);
-                    Assert.Same(album.shapes[shape], ShapesManager.instance!.CurrentShape);
+                    Assert.Same(album.shapes[shape], AlbumLibrary.instance!.CurrentShape);
                     t.ChooseBrush(1 + visited % 16);
                     t.TapPicture(Region(number, shape, 0));
                     Assert.Equal(t.BrushColor(1 + visited % 16), ColoringFixture.Current.Picture().At(Region(number, shape, 0)));
@@ -195,7 +195,7 @@ public sealed class ColoringMemoryTests
     public void Stepping_to_the_next_picture_lets_the_last_one_go_and_stepping_back_brings_its_colours()
     {
         using var t = ColoringFixture.OpenPicture(3, 4);
-        var album = ShapesManager.instance!.SelectedAlbum!;
+        var album = AlbumLibrary.instance!.SelectedAlbum!;
         t.ChooseBrush(5);
         t.TapPicture(Region(3, 4, 0));
         var painted = ColoringFixture.Current.Picture().GetPixels32();
@@ -216,7 +216,7 @@ public sealed class ColoringMemoryTests
     public void A_fill_tapped_just_before_the_picture_is_made_again_lands_on_the_picture_shown()
     {
         using var t = ColoringFixture.OpenPicture(1, 2);
-        var game = t.Get<GameManager>();
+        var game = t.Get<ColoringScreen>();
         var p = Region(1, 2, 0);
         t.MouseDown(t.ScreenOf(p));
         t.Step();
@@ -235,7 +235,7 @@ public sealed class ColoringMemoryTests
     {
         using var t = GameHost.StartScene("SelectAlbum");
         OpenAlbum(t, "LoadAlbumScene2", "Album");
-        var shapes = ShapesManager.instance!.SelectedAlbum!.shapes;
+        var shapes = AlbumLibrary.instance!.SelectedAlbum!.shapes;
         for (int page = 0; page < 12; page++)
         {
             var copies = Enumerable.Range(0, 12).Where(i => shapes[i].history.imageReference!.Sprite != null).ToArray();
@@ -261,8 +261,8 @@ public sealed class ColoringMemoryTests
         using var t = GameHost.Create(out _);
         t.Start(scene);
         t.Step(3);
-        Assert.Equal(album, ShapesManager.instance!.selectedAlbum);
-        var first = ShapesManager.instance.SelectedAlbum!.shapes[0];
+        Assert.Equal(album, AlbumLibrary.instance!.selectedAlbum);
+        var first = AlbumLibrary.instance.SelectedAlbum!.shapes[0];
         Texture2D shown = thumbnail.Length > 0
             ? t.Find(thumbnail).GetComponent<Image>()!.Sprite!.Texture
             : ColoringFixture.Current.Picture();

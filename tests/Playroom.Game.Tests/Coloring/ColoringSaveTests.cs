@@ -1,11 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
-using Playroom.Game.Chromalee;
+using Playroom.Game.Shared;
 using Playroom.Testing;
-using static Playroom.Game.Tests.ColoringFixture;
+using static Playroom.Game.Tests.Coloring.ColoringFixture;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 public class ColoringSaveTests : IDisposable
 {
@@ -26,7 +25,7 @@ public class ColoringSaveTests : IDisposable
     {
         using var t = OpenPicture();
         PictureFolder.Environment = name => name == "XDG_PICTURES_DIR" ? pictures : null;
-        Prefs.SetInt("MUSIC", 1);
+        SoundSwitch.Set(true);
         t.ChooseBrush(2);
         t.TapPicture(new Vector2(512, 512));
         t.Step(3);
@@ -47,11 +46,11 @@ public class ColoringSaveTests : IDisposable
         t.Click("GoRate");
         t.Step();
         Assert.NotNull(t.TryFind("GrownUpGate"));
-        Assert.False(Config.sharedConfig.Rated);
+        Assert.False(AppConfig.sharedConfig.Rated);
         t.MouseDown(t.ScreenPointOf(t.Find("LockRing")));
         t.Advance(2.2f);
         t.MouseUp();
         t.Step();
-        Assert.True(Config.sharedConfig.Rated);
+        Assert.True(AppConfig.sharedConfig.Rated);
     }
 }

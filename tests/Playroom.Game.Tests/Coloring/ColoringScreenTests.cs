@@ -1,10 +1,11 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
+using Playroom.Game.Coloring;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 using Xunit;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>The coloring screen as the child uses it: taps, brushes, stepping, dragging, zooming, leaving and coming back.</summary>
 public sealed class ColoringScreenTests
@@ -16,7 +17,7 @@ public sealed class ColoringScreenTests
     {
         using var t = ColoringFixture.OpenPicture(1, 2);
         var r = Regions(1, 2);
-        Prefs.SetInt("MUSIC", 1);
+        SoundSwitch.Set(true);
         t.ChooseBrush(7);
         t.ClearPlayed();
         t.TapPicture(r[0]);
@@ -65,8 +66,8 @@ public sealed class ColoringScreenTests
         t.ChooseBrush(2);
         t.TapPicture(r[0]);
         t.TapPicture(r[1]);
-        t.Get<UIEvents>().UndoClickEvent();
-        t.Get<UIEvents>().UndoClickEvent();
+        t.Get<ColoringButtons>().UndoClickEvent();
+        t.Get<ColoringButtons>().UndoClickEvent();
         t.Step();
         var pic = ColoringFixture.Current.Picture();
         Assert.Equal(t.BrushColor(1), pic.At(r[0]));
@@ -122,11 +123,11 @@ public sealed class ColoringScreenTests
     public void A_release_after_dragging_the_zoomed_view_does_not_fill_and_the_view_moves()
     {
         using var t = ColoringFixture.OpenPicture();
-        var camera = t.Get<GameManager>().middleCamera!;
+        var camera = t.Get<ColoringScreen>().middleCamera!;
         var p = Regions(1, 0)[0];
         t.MouseMove(t.ScreenOf(p));
         t.Step();
-        CameraZoom.currentOrthographicSize = CameraZoom.initialOrthographicSize * 0.5f;
+        ColoringCameraZoom.currentOrthographicSize = ColoringCameraZoom.initialOrthographicSize * 0.5f;
         t.Advance(1.5f);
         var from = t.ScreenOf(p);
         t.Drag(from, from + new Vector2(-200, 0), 10);
@@ -137,9 +138,9 @@ public sealed class ColoringScreenTests
         t.TapPicture(p);
         Assert.Single(ColoringFixture.Current.history.elements);
         t.Click("ResetZoom");
-        Assert.Equal(CameraZoom.initialOrthographicSize, CameraZoom.currentOrthographicSize);
+        Assert.Equal(ColoringCameraZoom.initialOrthographicSize, ColoringCameraZoom.currentOrthographicSize);
         t.Advance(2f);
-        Assert.Equal(CameraZoom.initialOrthographicSize, camera.OrthographicSize, 2);
+        Assert.Equal(ColoringCameraZoom.initialOrthographicSize, camera.OrthographicSize, 2);
         Assert.Equal(0f, camera.Transform.Position.X, 2);
     }
 
@@ -147,7 +148,7 @@ public sealed class ColoringScreenTests
     public void Without_zoom_the_view_stays_put()
     {
         using var t = ColoringFixture.OpenPicture();
-        var camera = t.Get<GameManager>().middleCamera!;
+        var camera = t.Get<ColoringScreen>().middleCamera!;
         var from = t.ScreenOf(Regions(1, 0)[0]);
         t.Drag(from, from + new Vector2(300, 200), 10);
         t.Step(10);
@@ -164,7 +165,7 @@ public sealed class ColoringScreenTests
         t.MouseUp(1);
         t.Step(2);
         Assert.Empty(ColoringFixture.Current.history.elements);
-        t.Get<GameManager>().currentBrush = null;
+        t.Get<ColoringScreen>().currentBrush = null;
         t.TapPicture(p);
         Assert.Empty(ColoringFixture.Current.history.elements);
         Assert.Equal(Color32.White, ColoringFixture.Current.Picture().At(p));
@@ -178,9 +179,9 @@ public sealed class ColoringScreenTests
         t.Step();
         t.Click("LoadAlbumScene1");
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
-        t.Get<UIEvents>().LoadGameScene();
+        t.Get<ColoringButtons>().LoadGameScene();
         t.Step(3);
-        var camera = t.Get<GameManager>().middleCamera!;
+        var camera = t.Get<ColoringScreen>().middleCamera!;
         var centre = t.ScreenOf(Regions(1, 0)[0]);
         float start = camera.OrthographicSize;
         t.TouchDown(0, centre);
@@ -201,7 +202,7 @@ public sealed class ColoringScreenTests
         t.Advance(1f);
         Assert.True(camera.OrthographicSize < start - 1f, $"size {camera.OrthographicSize} from {start}");
         Assert.Empty(ColoringFixture.Current.history.elements);
-        Assert.False(CameraZoom.isCameraZooming);
+        Assert.False(ColoringCameraZoom.isCameraZooming);
     }
 
     [Fact]
@@ -211,7 +212,7 @@ public sealed class ColoringScreenTests
         ColoringFixture.Manager.SelectedAlbum!.shapes.Clear();
         t.Click("NextButton");
         t.Click("PreviousButton");
-        t.Get<UIEvents>().UndoClickEvent();
+        t.Get<ColoringButtons>().UndoClickEvent();
         Assert.Equal(0, ColoringFixture.Manager.SelectedAlbum.lastSelectedShape);
     }
 
@@ -225,8 +226,8 @@ public sealed class ColoringScreenTests
         t.Click("TableShape0");
         t.Step(3);
         Assert.Equal("Game", t.Runtime.Scenes.ActiveScene);
-        var canvas = ShapesCanvas.instance!.GetComponent<Canvas>()!;
-        Assert.Same(t.Get<GameManager>().middleCamera, canvas.WorldCamera);
+        var canvas = PictureCanvas.instance!.GetComponent<Canvas>()!;
+        Assert.Same(t.Get<ColoringScreen>().middleCamera, canvas.WorldCamera);
         t.TapPicture(Regions(1, 0)[1]);
         Assert.Single(ColoringFixture.Current.history.elements);
     }
@@ -239,7 +240,7 @@ public sealed class ColoringScreenTests
         t.Step();
         t.Click("LoadAlbumScene1");
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
-        t.Get<UIEvents>().LoadGameScene();
+        t.Get<ColoringButtons>().LoadGameScene();
         t.Step(3);
         t.Click("GoRate");
         Assert.Contains("GoRate(1)", host.Calls);
@@ -256,7 +257,7 @@ public sealed class ColoringScreenTests
         t.Click("LoadAlbumSceneB1");
         t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "AlbumB", 3f);
         Assert.Equal(ColoringCatalog.CollectionACount, ColoringFixture.Manager.selectedAlbum);
-        Assert.Equal(2, UIEvents.flag);
+        Assert.Equal(2, AlbumOpening.collection);
         Assert.Contains("str=prefabs/ShapesManager5", t.Logs);
         t.Click("TableShape0");
         t.Step(3);
@@ -273,11 +274,29 @@ public sealed class ColoringScreenTests
         Assert.Null(t.TryFind("ShapesCanvas(Clone)"));
     }
 
+    [Theory]
+    [InlineData("SelectAlbum", "LoadAlbumScene1", "Album")]
+    [InlineData("SelectAlbumB", "LoadAlbumSceneB1", "AlbumB")]
+    public void Back_goes_one_screen_back_in_either_collection(string choice, string cover, string album)
+    {
+        using var t = GameHost.StartScene(choice);
+        t.Click(cover);
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == album, 3f);
+        t.Click("TableShape0");
+        t.Step(3);
+        Assert.Equal("Game", t.Runtime.Scenes.ActiveScene);
+        foreach (var back in new[] { album, choice, "Menu" })
+        {
+            t.PressKey(KeyCode.Escape);
+            t.StepUntil(() => string.Equals(t.Runtime.Scenes.ActiveScene, back, StringComparison.OrdinalIgnoreCase), 3f);
+        }
+    }
+
     [Fact]
     public void The_back_key_goes_back_one_screen_and_the_album_screen_brings_the_music_back()
     {
         using var t = ColoringFixture.OpenPicture();
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.PressKey(KeyCode.Escape);
         t.Step(3);
         Assert.Equal("Album", t.Runtime.Scenes.ActiveScene);

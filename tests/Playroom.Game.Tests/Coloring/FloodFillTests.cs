@@ -1,10 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
+using Playroom.Game.Coloring;
 using Playroom.Testing;
 using Xunit;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>The flood fill on small pictures drawn from text: '#' line, '.' white, 'r' red, 'b' blue.</summary>
 public sealed class FloodFillTests
@@ -154,9 +154,9 @@ public sealed class FloodFillTests
     public void EqualsToOneOf_compares_all_four_channels_exactly()
     {
         var list = new List<Color32> { Color32.White };
-        Assert.True(CommonUtil.EqualsToOneOf(new Color32(255, 255, 255, 255), list));
-        Assert.False(CommonUtil.EqualsToOneOf(new Color32(255, 255, 255, 254), list));
-        Assert.False(CommonUtil.EqualsToOneOf(Color32.White, null));
+        Assert.True(ColorBytes.IsOneOf(new Color32(255, 255, 255, 255), list));
+        Assert.False(ColorBytes.IsOneOf(new Color32(255, 255, 255, 254), list));
+        Assert.False(ColorBytes.IsOneOf(Color32.White, null));
     }
 
     public static TheoryData<float, byte> Conversions => new()
@@ -171,7 +171,7 @@ public sealed class FloodFillTests
     [Theory]
     [MemberData(nameof(Conversions))]
     public void A_brush_colour_becomes_bytes_by_one_truncating_conversion(float channel, byte expected)
-        => Assert.Equal(new Color32(expected, expected, expected, 255), CommonUtil.ToColor32(new Color(channel, channel, channel, 1f)));
+        => Assert.Equal(new Color32(expected, expected, expected, 255), ColorBytes.ToColor32(new Color(channel, channel, channel, 1f)));
 
     [Fact]
     public void Every_brush_colour_comes_back_as_its_own_bytes()
@@ -180,7 +180,7 @@ public sealed class FloodFillTests
         Assert.True(ColoringCatalog.Brushes.Count >= 16);
         foreach (var (name, c) in ColoringCatalog.Brushes)
         {
-            Assert.Equal(c, CommonUtil.ToColor32(CommonUtil.FromBytes(c)));
+            Assert.Equal(c, ColorBytes.ToColor32(ColorBytes.FromBytes(c)));
             Assert.NotEqual(Color32.Black, c);
             Assert.NotEqual(Color32.White, c);
             Assert.NotEmpty(name);

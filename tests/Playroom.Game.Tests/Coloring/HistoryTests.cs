@@ -1,10 +1,10 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
+using Playroom.Game.Coloring;
 using Playroom.Testing;
 using Xunit;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>The painting history: recording, undo, redo, clearing, the buttons and what is stored.</summary>
 public sealed class HistoryTests
@@ -74,9 +74,9 @@ public sealed class HistoryTests
     public void Undo_and_redo_buttons_follow_the_history(int count, int pointer, bool undo, bool redo)
     {
         using var t = ColoringFixture.OpenPicture();
-        var h = new ShapesManager.Shape.History { pointer = pointer };
+        var h = new AlbumLibrary.Shape.History { pointer = pointer };
         for (int i = 0; i < count; i++) h.elements.Add(new(Vector2.One, Color32.Black, Color32.White));
-        ColoringFixture.Manager.CheckUnDoRedoButtonsStatus(h);
+        ColoringFixture.Manager.CheckUndoRedoButtonsStatus(h);
         Assert.Equal(undo, t.Interactable("UndoButton"));
         Assert.Equal(redo, t.Interactable("RedoButton"));
     }
@@ -85,7 +85,7 @@ public sealed class HistoryTests
     public void Missing_buttons_are_logged_and_the_history_is_untouched()
     {
         using var t = GameHost.StartScene("SelectAlbum");
-        var h = new ShapesManager.Shape.History();
+        var h = new AlbumLibrary.Shape.History();
         h.AddToHistory(new(Vector2.One, Color32.Black, Color32.White));
         Assert.Contains("Undefined Undo/Redo references", t.Logs);
         Assert.Equal(0, h.pointer);
@@ -114,7 +114,7 @@ public sealed class HistoryTests
         Assert.False(t.Interactable("RedoButton"));
         Assert.Equal(line, ColoringFixture.Current.Picture().GetPixels32());
         Assert.Contains("Trash Confirm Dialog : Yes button clicked", t.Logs);
-        Assert.True(t.Get<GameManager>().interactable);
+        Assert.True(t.Get<ColoringScreen>().interactable);
     }
 
     [Fact]
@@ -123,13 +123,13 @@ public sealed class HistoryTests
         using var t = ColoringFixture.OpenPicture();
         t.TapPicture(Regions()[0]);
         t.Click("TrashButton");
-        Assert.False(t.Get<GameManager>().interactable);
+        Assert.False(t.Get<ColoringScreen>().interactable);
         t.Step(20);
         t.Click("NoButton");
         t.Step(2);
         Assert.Single(ColoringFixture.Current.history.elements);
         Assert.Contains("Trash Confirm Dialog : No button clicked", t.Logs);
-        Assert.True(t.Get<GameManager>().interactable);
+        Assert.True(t.Get<ColoringScreen>().interactable);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class HistoryTests
         Assert.Equal(1, Prefs.GetInt("Album1-Shape0-HistoryPointer"));
         Assert.Equal(2, Prefs.GetInt("Album1-Shape0-HistorySize"));
         Assert.Equal("255,255,255,255", Prefs.GetString("Album1-Shape0-Element0-oldColor"));
-        Assert.Equal(CommonUtil.Color32ToString(t.BrushColor(1)), Prefs.GetString("Album1-Shape0-Element0-newColor"));
+        Assert.Equal(HistoryText.Color32ToString(t.BrushColor(1)), Prefs.GetString("Album1-Shape0-Element0-newColor"));
         Assert.Equal(0, Prefs.GetInt("Album1-Shape1-HistorySize", 99));
         Assert.False(Prefs.HasKey("Album0-Shape0-HistorySize"));
         Assert.Equal("1,1", Prefs.GetString("Album0-Shape0-Element0-position"));
@@ -174,7 +174,7 @@ public sealed class HistoryTests
             Vector2[] at = [r[0], r[1], r[0]];
             for (int k = 0; k < 3; k++)
             {
-                Prefs.SetString($"Album0-Shape0-Element{k}-position", CommonUtil.Vector2ToString(at[k]));
+                Prefs.SetString($"Album0-Shape0-Element{k}-position", HistoryText.Vector2ToString(at[k]));
                 Prefs.SetString($"Album0-Shape0-Element{k}-newColor", colors[k]);
                 Prefs.SetString($"Album0-Shape0-Element{k}-oldColor", olds[k]);
             }
@@ -226,9 +226,9 @@ public sealed class HistoryTests
             Prefs.SetString($"Album0-Shape0-Element{k}-oldColor", "255,255,255,255");
         }
         var go = new GameObject("m");
-        var m = go.AddComponent<ShapesManager>();
-        m.albums.Add(new ShapesManager.Album { shapes = { new ShapesManager.Shape() } });
-        DataManager.LoadHistory(m);
+        var m = go.AddComponent<AlbumLibrary>();
+        m.albums.Add(new AlbumLibrary.Album { shapes = { new AlbumLibrary.Shape() } });
+        HistoryStore.LoadHistory(m);
         var h = m.albums[0].shapes[0].history;
         Assert.Equal(Math.Min(Math.Max(size, 0), stored), h.elements.Count);
         Assert.Equal(pointerRead, h.pointer);
@@ -251,7 +251,7 @@ public sealed class HistoryTests
     {
         using var t = GameHost.Create(out _);
         int lines = t.Logs.Count;
-        Assert.Equal(new Vector2(x, y), CommonUtil.StringToVector2(text));
+        Assert.Equal(new Vector2(x, y), HistoryText.StringToVector2(text));
         Assert.Equal(text.Length > 0 && x == 0, t.Logs.Count > lines);
     }
 
@@ -271,7 +271,7 @@ public sealed class HistoryTests
     {
         using var t = GameHost.Create(out _);
         int errors = t.Logs.Count;
-        Assert.Equal(new Color32(r, g, b, a), CommonUtil.StringRGBA32ToColor(text));
+        Assert.Equal(new Color32(r, g, b, a), HistoryText.StringRGBA32ToColor(text));
         bool bad = text.Length > 0 && a == 0;
         Assert.Equal(bad, t.Logs.Count > errors);
     }
@@ -293,14 +293,14 @@ public sealed class HistoryTests
     [MemberData(nameof(Written))]
     public void Positions_are_written_with_seven_digits_cut_never_rounded_up(float value, string text)
     {
-        Assert.Equal(text, CommonUtil.FloatToText(value));
+        Assert.Equal(text, HistoryText.FloatToText(value));
         if (Math.Abs(value) < 1e6f)
-            Assert.Equal((int)value, (int)float.Parse(CommonUtil.FloatToText(value), System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal((int)value, (int)float.Parse(HistoryText.FloatToText(value), System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]
     public void A_point_is_written_as_x_comma_y()
-        => Assert.Equal("12.25,300", CommonUtil.Vector2ToString(new Vector2(12.25f, 300f)));
+        => Assert.Equal("12.25,300", HistoryText.Vector2ToString(new Vector2(12.25f, 300f)));
 }
 
 /// <summary>A temporary folder removed at the end of the test.</summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Chromalee;
+using Playroom.Game.Coloring;
 using Xunit;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Coloring;
 
 /// <summary>Every shipped coloring picture: 1024 × 1024, pure black on pure white, every region of the figure closed.</summary>
 public sealed class ShippedPicturesTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Layout;
 
 /// <summary>
 /// The objects of the loaded scene that take presses, as screen rectangles, and the checks

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Puzzles;
+using Playroom.Game.Shared;
+using Playroom.Game.Tests.Puzzles;
 using Playroom.Testing;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Layout;
 
 /// <summary>
 /// Every registered scene, on every screen shape from 4:3 to 21:9: each object a child can
@@ -38,7 +40,7 @@ public class ScreenFitTests
         // The victory bubbles rise in from below the screen.
         owner.Name == "Bubble(Clone)"
         // The classic board's waiting column runs on below the screen and moves up as pieces are placed.
-        || (scene == "GamePage" && state == nameof(GameMode.Classic) && owner.Transform.Parent?.GameObject.Name == "Parts");
+        || (scene == "GamePage" && state == nameof(PuzzleMode.Classic) && owner.Transform.Parent?.GameObject.Name == "Parts");
 
     /// <summary>Objects a child is not meant to hit, exempt from the size rule, with the reason.</summary>
     static readonly Dictionary<string, string> Small = new()
@@ -75,15 +77,15 @@ public class ScreenFitTests
     /// <summary>Scenes that show their objects only after a wait (a loading picture), and when they are ready.</summary>
     static readonly Dictionary<string, Func<bool>> Ready = new()
     {
-        ["GamePage"] = () => PuzzleModule.Instance != null && PuzzleModule.Instance.PartsInitPostions.Length > 0,
+        ["GamePage"] = () => PuzzleModule.Instance != null && PuzzleModule.Instance.PartsInitPositions.Length > 0,
     };
 
     /// <summary>Scenes opened in several game modes (the mode is chosen before they are built).</summary>
-    static readonly Dictionary<string, GameMode[]> Modes = new()
+    static readonly Dictionary<string, PuzzleMode[]> Modes = new()
     {
-        ["LevelSelect"] = new[] { GameMode.ColorBlock, GameMode.Classic },
-        ["GamePage"] = new[] { GameMode.ColorBlock, GameMode.Classic },
-        ["Vectory"] = new[] { GameMode.ColorBlock, GameMode.Classic },
+        ["LevelSelect"] = new[] { PuzzleMode.ColorBlock, PuzzleMode.Classic },
+        ["GamePage"] = new[] { PuzzleMode.ColorBlock, PuzzleMode.Classic },
+        ["Vectory"] = new[] { PuzzleMode.ColorBlock, PuzzleMode.Classic },
     };
 
     public static TheoryData<string, string, int, int> Cases()
@@ -107,7 +109,7 @@ public class ScreenFitTests
     public void EveryPressableObjectIsOnScreenBigAndUncovered(string scene, string state, int width, int height)
     {
         using var t = PuzzleFixtures.Host(out _, width, height);
-        var mode = Enum.TryParse<GameMode>(state, out var m) ? m : GameMode.ColorBlock;
+        var mode = Enum.TryParse<PuzzleMode>(state, out var m) ? m : PuzzleMode.ColorBlock;
         PuzzleFixtures.P.GameMode = mode;
         PuzzleFixtures.P.CurrentTheme = 1;
         PuzzleFixtures.P.CurrentLevel = 1;

@@ -1,8 +1,8 @@
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Sounds;
 using Playroom.Testing;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Sounds;
 
 /// <summary>The sounds game started headlessly with the sound on, and ways to open a category and tap its cards.</summary>
 static class SoundsFixture
@@ -37,7 +37,7 @@ static class SoundsFixture
             .Select(e => (e.Clip == Clip("CH", e.Clip.Name) ? "CH/" : "ENG/") + e.Clip.Name).ToArray();
 
     public static GameObject[] Notes(this TestHost t)
-        => GameObject.FindObjectsOfType<NotaEffect>().Select(n => n.GameObject).Where(g => !g.IsDestroyed).ToArray();
+        => GameObject.FindObjectsOfType<NoteFade>().Select(n => n.GameObject).Where(g => !g.IsDestroyed).ToArray();
 
     public static Color Tint(this TestHost t, string name) => t.Find(name).GetComponent<Image>()!.Color;
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game;
+using Playroom.Game.Menu;
+using Playroom.Game.Shared;
+using Playroom.Game.Sounds;
 using Playroom.Testing;
 
-namespace Playroom.Game.Tests;
+namespace Playroom.Game.Tests.Sounds;
 
 public class SoundsGameTests
 {
@@ -103,7 +105,7 @@ public class SoundsGameTests
     {
         using var t = SoundsFixture.Start(out _, width, height);
         t.Open(5);
-        var play = t.Get<SoundsGamePlay>();
+        var play = t.Get<CardPage>();
         var cards = new Dictionary<string, Vector2>();
         foreach (var c in new[] { 4, 5 })
             foreach (Transform card in play.CardContainer(c)!.Transform.Children)
@@ -127,7 +129,7 @@ public class SoundsGameTests
         Assert.Equal(t.Find("s33").Transform.Position.X, note.Transform.Position.X, 1);
         float startY = note.Transform.Position.Y, startX = note.Transform.Position.X;
         var picture = note.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
-        Assert.Contains(picture.Sprite, t.Get<SoundsGamePlay>().notas);
+        Assert.Contains(picture.Sprite, t.Get<CardPage>().notas);
 
         t.Advance(0.5f);
         Assert.InRange(picture.Color.A, 0.4f, 0.9f);
@@ -155,7 +157,7 @@ public class SoundsGameTests
     public void The_back_key_and_the_buttons_lead_back_to_the_categories_and_to_the_menu_with_its_music()
     {
         using var t = GameHost.StartScene("Menu");
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.Click("ShowSounds");
         t.StepUntil(() => SceneManager.ActiveSceneName == "SoundsMenu", 2f);
         Assert.False(music.IsPlaying);
@@ -184,13 +186,15 @@ public class SoundsGameTests
         var t = GameHost.Create(out _);
         t.Runtime.Scenes.Register("SoundsGameCut", () =>
         {
+            // A scene outside the flow's table makes its own sound service.
+            SceneKit.SoundService();
             SoundsGameScene.Build();
-            var play = GameObject.FindObjectsOfType<SoundsGamePlay>(includeInactive: true)[0];
+            var play = GameObject.FindObjectsOfType<CardPage>(includeInactive: true)[0];
             if (dropPage) play.objects = play.objects[..^1];
             if (dropBackground) play.backgrounds.RemoveAt(play.backgrounds.Count - 1);
         });
         Prefs.SetInt("MUSIC", 1);
-        menu.SoundType = category;
+        MenuScreen.SoundType = category;
         t.Start("SoundsGameCut");
         t.Advance(1.1f);
         return t;
@@ -234,9 +238,9 @@ public class SoundsGameTests
             SceneKit.Camera();
             SceneKit.SoundService();
             var canvas = SceneKit.Canvas();
-            var events = canvas.AddComponent<SoundButtonEvent>();
-            canvas.AddComponent<SoundMode>().gameMode = SoundCards.Folder;
-            var play = new GameObject("SoundsGamePlay").AddComponent<SoundsGamePlay>();
+            var events = canvas.AddComponent<SoundsButtons>();
+            canvas.AddComponent<SoundFolder>().gameMode = SoundCards.Folder;
+            var play = new GameObject("SoundsGamePlay").AddComponent<CardPage>();
             play.background = SceneKit.Image(canvas.Transform, "Background", "backgrounds/sounds_0", Vector2.Zero);
             var page = SceneKit.Rect(canvas.Transform, "VehicleMode", Vector2.Zero, new Vector2(600, 600));
             var cards = SceneKit.Rect(page.Transform, "Cards", Vector2.Zero, new Vector2(600, 600));

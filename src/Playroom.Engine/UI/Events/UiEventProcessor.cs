@@ -6,7 +6,8 @@ namespace Playroom.Engine;
 /// The pointer-event pass of one runtime, run once per frame before Update: the mouse's
 /// left button and every finger are hit-tested against the raycast-target graphics of the
 /// enabled canvases, front to back, and the events go to the first handler on the hit object
-/// or its parents.
+/// or its parents. With input layers open, only the objects of the layer a point belongs to
+/// are hit there (<see cref="LayerStack.At"/>), and nothing at all outside a modal layer.
 /// </summary>
 internal sealed class UiEventProcessor
 {
@@ -18,6 +19,7 @@ internal sealed class UiEventProcessor
         public bool Held;
         public bool Ended;
         public bool Seen;
+        public bool Blocked; // outside a modal layer: over something, though nothing is hit
     }
 
     readonly record struct Target(Graphic Graphic, int Canvas);
@@ -78,15 +80,18 @@ internal sealed class UiEventProcessor
     {
         if (pointerId == PointerEventData.MousePointerId)
         {
-            if (mouseSeen && mouse.Data.RaycastObject != null) return true;
+            if (mouseSeen && Over(mouse)) return true;
             foreach (var t in touches)
-                if (t.Data.RaycastObject != null) return true;
+                if (Over(t)) return true;
             return false;
         }
         foreach (var t in touches)
-            if (t.Data.PointerId == pointerId) return t.Data.RaycastObject != null;
+            if (t.Data.PointerId == pointerId) return Over(t);
         return false;
     }
+
+    // A modal layer covers the whole screen: outside its graphics the pointer is still over it.
+    static bool Over(Pointer p) => p.Data.RaycastObject != null || p.Blocked;
 
     public PointerEventData? GetPointer(int pointerId)
     {
@@ -184,7 +189,7 @@ internal sealed class UiEventProcessor
         var d = p.Data;
         d.Delta = pressed ? Vector2.Zero : position - d.Position;
         d.Position = position;
-        Raycast(position, out var hit, out var camera, out var world);
+        Raycast(position, out var hit, out var camera, out var world, out p.Blocked);
         d.RaycastObject = hit;
         d.EnterEventCamera = camera;
         d.WorldPosition = world;
@@ -235,15 +240,50 @@ internal sealed class UiEventProcessor
     public GameObject? RaycastAt(Vector2 screen)
     {
         CollectTargets();
-        Raycast(screen, out var hit, out _, out _);
+        Raycast(screen, out var hit, out _, out _, out _);
         return hit;
     }
 
-    void Raycast(Vector2 screen, out GameObject? hit, out Camera? camera, out Vector3 world)
+    void Raycast(Vector2 screen, out GameObject? hit, out Camera? camera, out Vector3 world, out bool blocked)
     {
+        var layers = runtime.Layers;
+        blocked = false;
+        if (layers.Open.Count > 0)
+        {
+            var reach = layers.At(screen);
+            blocked = reach.Owner.Nobody;
+            hit = reach.Ui;
+            camera = reach.UiCamera;
+            world = hit != null ? reach.UiWorld : MainWorld(screen);
+            return;
+        }
+        if (Scan(screen, null, 0, out hit, out camera, out world) < 0) world = MainWorld(screen);
+    }
+
+    static Vector3 MainWorld(Vector2 screen)
+        => Camera.Main is { } main ? main.ScreenToWorldPoint(new Vector3(screen, 0)) : new Vector3(screen, 0);
+
+    /// <summary>
+    /// The front graphic at a screen point among those of the highest layer rank at or above
+    /// <paramref name="floor"/>; returns that rank, −1 when nothing is hit.
+    /// </summary>
+    internal int RaycastRanked(Vector2 screen, LayerStack layers, int floor, out GameObject? hit, out Camera? camera, out Vector3 world)
+    {
+        CollectTargets();
+        return Scan(screen, layers, floor, out hit, out camera, out world);
+    }
+
+    // Hit-tests the collected targets front to back. Without layers the first hit wins; with
+    // them, the first hit of the highest rank (the top-most layer's ends the scan).
+    int Scan(Vector2 screen, LayerStack? layers, int floor, out GameObject? hit, out Camera? camera, out Vector3 world)
+    {
+        int bestRank = -1, top = layers?.Open.Count ?? 0;
+        hit = null;
+        camera = null;
+        world = default;
         int lastCanvas = -1;
         var w = Vector3.Zero;
-        for (int i = 0; i < targets.Count; i++)
+        for (int i = 0; i < targets.Count && bestRank < top; i++)
         {
             var t = targets[i];
             var cam = canvasCameras[t.Canvas];
@@ -254,15 +294,14 @@ internal sealed class UiEventProcessor
                 lastCanvas = t.Canvas;
             }
             if (!t.Graphic.HitTest(new Vector2(w.X, w.Y))) continue;
+            int rank = layers?.RankOf(t.Graphic.GameObject) ?? 0;
+            if (rank < floor || rank <= bestRank) continue;
+            bestRank = rank;
             hit = t.Graphic.GameObject;
             camera = cam;
             world = w;
-            return;
         }
-        hit = null;
-        camera = null;
-        var main = Camera.Main;
-        world = main != null ? main.ScreenToWorldPoint(new Vector3(screen, 0)) : new Vector3(screen, 0);
+        return bestRank;
     }
 
     // ---- events ----

@@ -1,7 +1,0 @@
-namespace Playroom.Game.Chromalee;
-
-/// <summary>The coloring book's sound service sources; it only applies the volumes the app-wide service stored.</summary>
-public sealed class AudioSources : SoundSources<AudioSources>
-{
-    public override void SetUpVolumeValues() => ApplyStoredVolumes();
-}

@@ -1,9 +1,0 @@
-using Playroom.Engine;
-
-namespace Playroom.Game;
-
-/// <summary>Marks an object of scene data with a page number; it has no behaviour.</summary>
-public sealed class Page : Component
-{
-    public int Index;
-}

@@ -1,9 +1,0 @@
-namespace Playroom.Game.Brindlewick.Scribblery.Logic;
-
-/// <summary>The sheets of the free-drawing screen (the screen puts its one sheet here).</summary>
-public static class FreeDrawArea
-{
-    public static List<DrawingContents> shapesDrawingContents = new();
-
-    internal static void ResetStatics() => shapesDrawingContents = new List<DrawingContents>();
-}

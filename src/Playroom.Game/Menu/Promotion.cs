@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Shared;
+
+namespace Playroom.Game.Menu;
+
+/// <summary>
+/// The menu's promotion of the maker's other apps: the list fetched once per process, one app
+/// picked at each menu start (never the chick game itself) with its icon downloaded, the store
+/// page behind the grown-up lock; the chick icon when there is nothing to show.
+/// </summary>
+public sealed class Promotion : Component
+{
+    const int ListCap = 64 * 1024;
+    const int IconCap = 1024 * 1024;
+    const int IconMaxSide = 1024;
+
+    [NotCopied] public PromotedApp? info;
+    public string packName = "com.fenmoor.pondle";
+    public string appName = "Kidsketch";
+    public string gameName = "com.fenwhistle.Fluffet";
+    public Image? pushGameIcon;
+    [NotCopied] public Texture2D? tmpPng;
+    public Sprite? chickIcon;
+    public GameObject? pushGame;
+
+    static AppConfig C => AppConfig.sharedConfig;
+
+    public void PushGame()
+    {
+        if (C.lines != null) ParseTXT();
+        else StartCoroutine(GetAppInfo());
+    }
+
+    public IEnumerator GetAppInfo()
+    {
+        var (url, addressError) = RemoteAddress.AppList(C);
+        using var request = Http.GetText(addressError.Length == 0 ? url : "", maxBytes: ListCap);
+        yield return request;
+        var error = addressError.Length > 0 ? addressError : request.Error;
+        if (error.Length == 0)
+        {
+            C.lines = request.Text.Trim().Split('!');
+            ParseTXT();
+        }
+        else
+        {
+            Log.Info(error);
+            ShowIcon(chickIcon);
+        }
+    }
+
+    public void ParseTXT()
+    {
+        var lines = C.lines;
+        if (lines == null || lines.Length == 0)
+        {
+            ShowIcon(chickIcon);
+            return;
+        }
+        int last = lines.Length == 1 ? 0 : lines.Length - 2;
+        var choices = new List<PromotedApp>();
+        for (int i = 0; i <= last; i++)
+        {
+            var entry = PromotedApp.ParseInfo(lines[i]);
+            if (entry == null)
+            {
+                Log.Warning($"app list entry {i} \"{lines[i]}\" has fewer than three fields; skipped");
+                continue;
+            }
+            if (entry.quenbyId != gameName) choices.Add(entry);
+        }
+        if (choices.Count == 0)
+        {
+            ShowIcon(chickIcon);
+            return;
+        }
+        info = choices[Rng.Int(0, choices.Count - 1)];
+        packName = info.quenbyId;
+        appName = info.appName;
+        StartCoroutine(DownLoadPNG(info.iconName));
+    }
+
+    public IEnumerator DownLoadPNG(string name)
+    {
+        var (url, addressError) = RemoteAddress.Icon(name);
+        using var request = Http.GetTexture(addressError.Length == 0 ? url : "", maxBytes: IconCap, maxWidth: IconMaxSide, maxHeight: IconMaxSide);
+        yield return request;
+        var error = addressError.Length > 0 ? addressError : request.Error;
+        if (error.Length == 0 && request.Texture != null)
+        {
+            tmpPng = request.Texture;
+            if (pushGameIcon != null) pushGameIcon.Sprite = Sprite.Create(tmpPng, new Vector2(0.5f, 0.5f), 1f, name);
+        }
+        else
+        {
+            Log.Info(error);
+            if (pushGameIcon != null) pushGameIcon.Sprite = chickIcon;
+        }
+        if (pushGameIcon != null) pushGameIcon.Color = Color.White;
+        pushGame?.SetActive(true);
+    }
+
+    void ShowIcon(Sprite? sprite)
+    {
+        if (pushGameIcon == null) return;
+        pushGameIcon.Sprite = sprite;
+        pushGameIcon.Color = Color.White;
+    }
+
+    public void DownLoadGame()
+    {
+        var (pack, app) = (packName, appName);
+        ChildLock.Guard("the store page", () => HostActivity.Call("GoQuenby", pack, app));
+    }
+
+    public void DownloadMarrowby() => HostActivity.Call("GoMarrowby", 1);
+}

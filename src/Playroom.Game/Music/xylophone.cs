@@ -1,6 +1,0 @@
-namespace Playroom.Game;
-
-/// <summary>The xylophone: the simple instrument as it is.</summary>
-public sealed class xylophone : SimpleInstrument
-{
-}

@@ -1,0 +1,27 @@
+using Playroom.Engine;
+
+namespace Playroom.Game.Shared;
+
+/// <summary>
+/// The puzzle family's current choice; never stored, every launch starts from the defaults.
+/// The labels' language comes from the settings or the system locale.
+/// </summary>
+public sealed class GameChoice
+{
+    static GameChoice? shared;
+
+    public static GameChoice sharedConfig => shared ??= Create();
+
+    static GameChoice Create()
+    {
+        var (chinese, why) = Language.Resolve();
+        Log.Info($"language: {(chinese ? "zh" : "en")} ({why})");
+        return new GameChoice { isChinese = chinese };
+    }
+
+    public bool isChinese;
+    public int CurrentTheme = 1;
+    public int CurrentLevel = 1;
+    public int NLevelsInTheme = 10;
+    public PuzzleMode GameMode = PuzzleMode.Classic;
+}

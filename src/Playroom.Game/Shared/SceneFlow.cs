@@ -1,0 +1,153 @@
+using Playroom.Engine;
+using Playroom.Game.Cake;
+using Playroom.Game.Chick;
+using Playroom.Game.Coloring;
+using Playroom.Game.Credits;
+using Playroom.Game.DrawPad;
+using Playroom.Game.FreeDrawing;
+using Playroom.Game.Instruments;
+using Playroom.Game.Keyboard;
+using Playroom.Game.Menu;
+using Playroom.Game.Piano;
+using Playroom.Game.Puzzles;
+using Playroom.Game.Sounds;
+using Playroom.Game.Victory;
+
+namespace Playroom.Game.Shared;
+
+/// <summary>What a scene does with the menu music as it starts.</summary>
+public enum MusicRule
+{
+    /// <summary>The music goes on as it was.</summary>
+    Keep,
+    /// <summary>A game with sounds of its own: the music pauses where it is (unless sound is off).</summary>
+    Pause,
+    /// <summary>A hub (the menu, an album): paused music goes on from where it paused (unless sound is off).</summary>
+    Resume,
+}
+
+/// <summary>Where plain Back leads from a scene: another scene, or out of the program.</summary>
+public readonly record struct BackTarget(string? Scene)
+{
+    /// <summary>Back leaves the program (through the grown-up lock when it is on).</summary>
+    public static readonly BackTarget Quit = new(null);
+
+    public static BackTarget To(string scene) => new(scene);
+
+    public bool Quits => Scene == null;
+
+    public override string ToString() => Scene ?? "quit";
+}
+
+/// <summary>
+/// One scene of the system: its name, its builder, what it does with the menu music, and
+/// where plain Back leads from it.
+/// </summary>
+public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTarget Back)
+{
+    /// <summary>Pictures and sounds the engine decodes ahead while the scene loads.</summary>
+    public Func<(IEnumerable<string> Pictures, IEnumerable<string> Sounds)>? Assets { get; init; }
+}
+
+/// <summary>
+/// The scene flow: every scene of the system in one table, applied in one place when a scene
+/// starts (the engine's <see cref="SceneRegistry.SceneStarted"/>): the sound service is made
+/// if none lives yet, the row's music rule is applied, and the scene gets its Back
+/// (<see cref="SceneBack"/>). No screen pauses or resumes the menu music itself.
+/// </summary>
+public static class SceneFlow
+{
+    static SceneRow Row(string name, Action build, MusicRule music, BackTarget back) => new(name, build, music, back);
+
+    static readonly BackTarget ToMenu = BackTarget.To(SceneName.Menu);
+
+    /// <summary>Every scene, the menu first.</summary>
+    public static readonly IReadOnlyList<SceneRow> Rows = new[]
+    {
+        Row(SceneName.Menu, MenuScene.Build, MusicRule.Resume, BackTarget.Quit),
+        Row(SceneName.Credits, CreditsScene.Build, MusicRule.Keep, ToMenu),
+
+        Row(SceneName.SelectAlbum, static () => SelectAlbumScene.Build(collectionB: false), MusicRule.Keep, ToMenu),
+        Row(SceneName.SelectAlbumB, static () => SelectAlbumScene.Build(collectionB: true), MusicRule.Keep, ToMenu),
+        Row(SceneName.Album, static () => AlbumScene.Build(collectionB: false), MusicRule.Resume, BackTarget.To(SceneName.SelectAlbum)),
+        Row(SceneName.AlbumB, static () => AlbumScene.Build(collectionB: true), MusicRule.Resume, BackTarget.To(SceneName.SelectAlbumB)),
+        // Back leads to the album of the collection in use (the screen knows which).
+        Row(SceneName.Coloring, ColoringGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.Album)),
+
+        Row(SceneName.FreeDraw, FreeDrawScene.Build, MusicRule.Keep, ToMenu),
+        Row(SceneName.DrawPad, static () => DrawPadScene.Build(rt: false), MusicRule.Keep, ToMenu),
+        Row(SceneName.DrawPadRT, static () => DrawPadScene.Build(rt: true), MusicRule.Keep, ToMenu),
+
+        Row(SceneName.Piano, PianoScene.Build, MusicRule.Pause, ToMenu) with { Assets = static () => (PianoScene.Pictures(), PianoScene.Sounds()) },
+        Row(SceneName.Drum, InstrumentScene.BuildDrum, MusicRule.Pause, ToMenu),
+        Row(SceneName.Xylophone, InstrumentScene.BuildXylophone, MusicRule.Pause, ToMenu),
+        // Back twice within a second leaves (the screen shows a tip after the first).
+        Row(SceneName.MusicMenu, MusicMenuScene.Build, MusicRule.Keep, BackTarget.Quit),
+        Row(SceneName.Keyboard, KeyboardScene.Build, MusicRule.Pause, ToMenu),
+
+        Row(SceneName.ColorBlockThemes, static () => ThemeSelectScene.Build(PuzzleMode.ColorBlock), MusicRule.Keep, ToMenu),
+        Row(SceneName.ClassicThemes, static () => ThemeSelectScene.Build(PuzzleMode.Classic), MusicRule.Keep, ToMenu),
+        // Back leads to the theme screen of the mode in use.
+        Row(SceneName.LevelSelect, LevelSelectScene.Build, MusicRule.Resume, BackTarget.To(SceneName.ClassicThemes)),
+        Row(SceneName.LevelStrip, LevelStripScene.Build, MusicRule.Keep, BackTarget.To(SceneName.ClassicThemes)),
+        // Where the back button leads: Back itself leaves no board.
+        Row(SceneName.Board, GamePageScene.Build, MusicRule.Pause, BackTarget.To(SceneName.LevelSelect)),
+        Row(SceneName.Cake, CakePageScene.Build, MusicRule.Pause, ToMenu),
+        // After a cake Back leads to the menu.
+        Row(SceneName.Victory, VictoryScene.Build, MusicRule.Keep, BackTarget.To(SceneName.LevelSelect)),
+
+        Row(SceneName.Chick, ChickScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.SoundsMenu, SoundsMenuScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.SoundsGame, SoundsGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.SoundsMenu)),
+    };
+
+    /// <summary>The row of a scene (names match without regard to case), or null for a scene not in the table.</summary>
+    public static SceneRow? RowOf(string scene)
+    {
+        foreach (var row in Rows)
+            if (string.Equals(row.Name, scene, StringComparison.OrdinalIgnoreCase)) return row;
+        return null;
+    }
+
+    /// <summary>Registers every scene of the table and attaches the flow to the run.</summary>
+    public static void Install(Runtime runtime)
+    {
+        ChildLock.Install();
+        foreach (var row in Rows)
+        {
+            runtime.Scenes.Register(row.Name, row.Build);
+            if (row.Assets?.Invoke() is var (pictures, sounds)) runtime.Resources.DeclareSceneAssets(row.Name, pictures, sounds);
+        }
+        ColoringTemplates.Register(runtime.Resources);
+        Attach(runtime);
+    }
+
+    /// <summary>Applies the table whenever a scene of <paramref name="runtime"/> starts (however its scenes were registered).</summary>
+    public static void Attach(Runtime runtime)
+    {
+        runtime.Scenes.SceneStarted -= Started;
+        runtime.Scenes.SceneStarted += Started;
+    }
+
+    static void Started(string scene)
+    {
+        if (RowOf(scene) is not { } row) return;
+        SoundService.Ensure();
+        Apply(row.Music);
+        SceneBack.Add(row.Back);
+    }
+
+    /// <summary>Applies a music rule now (the flow at each scene start; the menu before a host's cartoon).</summary>
+    internal static void Apply(MusicRule rule)
+    {
+        switch (rule)
+        {
+            case MusicRule.Pause:
+                SoundService.PauseMusic();
+                break;
+            case MusicRule.Resume:
+                SoundService.ResumeMusic();
+                break;
+        }
+    }
+}

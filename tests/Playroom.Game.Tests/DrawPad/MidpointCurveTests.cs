@@ -1,0 +1,54 @@
+using System.Numerics;
+using Playroom.Game.DrawPad;
+
+namespace Playroom.Game.Tests.DrawPad;
+
+/// <summary>The pads' stroke smoothing on its own: where the stamps of a stroke fall.</summary>
+public class MidpointCurveTests
+{
+    /// <summary>Records stamps; two a pixel, as the pads stamp.</summary>
+    sealed class Recorder : IPadBrush
+    {
+        public readonly List<Vector2> Stamps = new();
+        public int Segments(float distance) => (int)MathF.Floor(2 * distance);
+        public void Stamp(Vector2 at) => Stamps.Add(at);
+    }
+
+    static List<Vector2> Draw(params Vector2[] path)
+    {
+        var curve = new MidpointCurve();
+        var brush = new Recorder();
+        curve.Begin(path[0]);
+        foreach (var p in path) curve.To(p, brush);
+        curve.End();
+        return brush.Stamps;
+    }
+
+    [Fact]
+    public void A_tap_is_one_stamp_and_a_pointer_that_stays_adds_none()
+    {
+        var p = new Vector2(40, 30);
+        Assert.Equal([p], Draw(p, p, p));
+    }
+
+    public static TheoryData<string, Vector2[]> Paths() => new()
+    {
+        { "a straight line", [new(0, 0), new(30, 0), new(60, 0), new(90, 0)] },
+        { "a zig-zag", [new(0, 0), new(20, 40), new(40, 0), new(60, 40), new(80, 0)] },
+        { "a slow then a fast pointer", [new(0, 0), new(1, 1), new(2, 2), new(60, 60), new(61, 61)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void Stamps_run_without_gaps_from_the_first_point_to_the_last_midpoint(string path, Vector2[] points)
+    {
+        var stamps = Draw(points);
+        Assert.Equal(points[0], stamps[0]);
+        // Two stamps a pixel: no two neighbours more than a pixel apart (a curve bends, so a little more).
+        for (int i = 1; i < stamps.Count; i++)
+            Assert.True(Vector2.Distance(stamps[i - 1], stamps[i]) <= 1.2f, $"{path}: gap of {Vector2.Distance(stamps[i - 1], stamps[i])} after stamp {i - 1}");
+        // The open end: the last stamp is just short of the midpoint of the last two points.
+        var end = (points[^1] + points[^2]) / 2;
+        Assert.True(Vector2.Distance(stamps[^1], end) <= 1.5f, $"{path}: ends {Vector2.Distance(stamps[^1], end)} from the last midpoint");
+    }
+}

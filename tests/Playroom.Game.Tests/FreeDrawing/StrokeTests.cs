@@ -1,0 +1,145 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.FreeDrawing;
+using Playroom.Testing;
+
+namespace Playroom.Game.Tests.FreeDrawing;
+
+public class StrokeTests
+{
+    // A scribble: a wandering walk that now and then turns back to the point two samples
+    // before, where the smoothing's tangent has no direction.
+    static List<Vector3> Scribble(int count, int seed)
+    {
+        var rng = new Random(seed);
+        var points = new List<Vector3> { Vector3.Zero };
+        var p = Vector3.Zero;
+        for (int i = 1; i < count; i++)
+        {
+            if (i >= 2 && rng.Next(6) == 0) p = points[i - 2];
+            else p += new Vector3((float)(rng.NextDouble() - 0.5) * 0.6f, (float)(rng.NextDouble() - 0.5) * 0.6f, 0);
+            points.Add(p);
+        }
+        return points;
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(40, 3)]
+    [InlineData(400, 4)]
+    public void GrowingASmoothedStrokePointByPointGivesTheSameVerticesAsSmoothingItAtOnce(int count, int seed)
+    {
+        var points = Scribble(count, seed);
+        var grown = new BezierPath();
+        var growing = new List<Vector3>();
+        foreach (var p in points)
+        {
+            growing.Add(p);
+            grown.Extend(growing, 0.3f);
+        }
+        var whole = new BezierPath();
+        whole.Interpolate(points, 0.3f);
+        var expected = whole.GetDrawingPoints2();
+
+        Assert.Equal(expected.Count, grown.DrawingPoints.Count);
+        for (int i = 0; i < expected.Count; i++) Assert.Equal(expected[i], grown.DrawingPoints[i]);
+        Assert.Equal(count - 1, whole.CurveCount);
+    }
+
+    [Fact]
+    public void AStrokeThatReturnsToThePointTwoSamplesBeforeStaysDrawable()
+    {
+        Vector3[] points = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 0), new(1, 1, 0)];
+        var path = new BezierPath();
+        path.Interpolate(points, 0.3f);
+        var drawn = path.GetDrawingPoints2();
+        Assert.All(path.ControlPoints, c => Assert.True(float.IsFinite(c.X) && float.IsFinite(c.Y)));
+        Assert.All(drawn, c => Assert.True(float.IsFinite(c.X) && float.IsFinite(c.Y)));
+        // The sample where the stroke turns back keeps its place on the curve.
+        Assert.Contains(new Vector3(1, 0, 0), drawn);
+    }
+
+    [Fact]
+    public void ATwoPointStrokeIsOneCurveWithItsEndsAndItsMiddle()
+    {
+        var path = new BezierPath();
+        path.Interpolate([new Vector3(0, 0, 0), new Vector3(2, 0, 0)], 0.3f);
+        var drawn = path.GetDrawingPoints2();
+        Assert.Equal(1, path.CurveCount);
+        Assert.Equal(new Vector3(0, 0, 0), drawn[0]);
+        Assert.Equal(new Vector3(2, 0, 0), drawn[^1]);
+        Assert.Contains(drawn, p => Vector3.Distance(p, new Vector3(1, 0, 0)) < 1e-5f);
+    }
+
+    static Stroke NewLine(TestHost t, bool drips = false)
+    {
+        var go = new GameObject("TestLine");
+        go.AddComponent<LineRenderer>();
+        var line = go.AddComponent<Stroke>();
+        line.createPaintLines = drips;
+        line.paintLinePrefab = t.Find("PaintLinePrefab");
+        return line;
+    }
+
+    [Theory]
+    [InlineData(0.01f, 3)]   // 0 and 0.01 always stay; then only 0.06, a full spacing on
+    [InlineData(0.04f, 6)]   // every other point is far enough from the last one kept
+    [InlineData(0.06f, 10)]  // beyond the spacing every point counts
+    public void PointsCloserThanTheSpacingAreDroppedAfterTheFirstTwo(float step, int expected)
+    {
+        using var t = FreeDrawFixture.Start();
+        var line = NewLine(t);
+        for (int i = 0; i < 10; i++) line.AddPoint(new Vector3(step * i, 0, 0));
+        Assert.Equal(expected, line.GetPointsCount());
+        for (int i = 2; i < line.points.Count; i++) Assert.True(Vector3.Distance(line.points[i], line.points[i - 1]) >= 0.05f);
+    }
+
+    [Fact]
+    public void AOneSecondStrokeWithDripsLeavesAtMostSevenDrips()
+    {
+        using var t = FreeDrawFixture.Start();
+        var line = NewLine(t, drips: true);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            line.AddPoint(new Vector3(frame * 0.1f, 0, 0));
+            t.Step();
+        }
+        int drips = line.Transform.Children.Count(c => c.GameObject.Name == "PaintLine");
+        Assert.InRange(drips, 5, 7);
+    }
+
+    [Fact]
+    public void ADripStopsUpdatingOnceItReachesItsTarget()
+    {
+        using var t = FreeDrawFixture.Start();
+        var line = NewLine(t, drips: true);
+        line.CreatePaintLine(new Vector3(1, 1, 0));
+        var drip = line.GetComponentInChildren<Drip>()!;
+        drip.moveLerpSpeed = drip.widthLerpSpeed = 6f;
+        t.Advance(6f);
+        Assert.True(!drip.isLerping, $"{drip.secondPoint} {drip.targetPoint} {drip.endWidth} {drip.targetWidth} {drip.Enabled} {drip.GameObject.ActiveInHierarchy}");
+        Assert.Equal(drip.targetPoint.Y, drip.lineRenderer!.GetPosition(1).Y);
+        Assert.Equal(drip.targetWidth, drip.lineRenderer.EndWidth);
+        int builds = drip.lineRenderer.MeshBuilds;
+        _ = drip.lineRenderer.Mesh;
+        t.Step(30);
+        _ = drip.lineRenderer.Mesh;
+        Assert.True(builds + 1 >= drip.lineRenderer.MeshBuilds);
+        Assert.InRange(drip.targetPoint.Y, 1 - 1.3f, 1 - 0.2f);
+    }
+
+    [Fact]
+    public void ALongFrameMovesADripOntoItsTargetNotPastIt()
+    {
+        using var t = FreeDrawFixture.Start();
+        var line = NewLine(t, drips: true);
+        line.CreatePaintLine(new Vector3(0, 0, 0));
+        var drip = line.GetComponentInChildren<Drip>()!;
+        drip.moveLerpSpeed = drip.widthLerpSpeed = 6f;
+        t.FrameTime = 1f / 3f;
+        t.Step(6);
+        Assert.True(drip.lineRenderer!.GetPosition(1).Y >= drip.targetPoint.Y);
+        Assert.True(drip.lineRenderer.EndWidth >= drip.targetWidth - 1e-6f);
+    }
+}

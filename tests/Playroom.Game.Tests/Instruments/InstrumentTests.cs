@@ -1,0 +1,187 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Instruments;
+using Playroom.Game.Shared;
+using Playroom.Game.Tests.Piano;
+using Playroom.Testing;
+
+namespace Playroom.Game.Tests.Instruments;
+
+public class InstrumentTests
+{
+    static TestHost Start(string scene, int width = 1920, int height = 1080) => GameHost.StartScene(scene, width, height);
+
+    static SimpleInstrument Game(TestHost t) => t.Get<SimpleInstrument>();
+
+    static Vector2 KeyPoint(TestHost t, int i) => t.ScreenPointOf(t.Find("Key" + i).Transform.Position);
+
+    static Vector2 Beside(TestHost t) => t.ScreenPointOf(new Vector3(0, 480, 0));
+
+    /// <summary>Keys sounded so far, by key number, oldest first.</summary>
+    static int[] Played(TestHost t)
+        => t.Played.Where(e => e.SourceName.StartsWith("Key", StringComparison.Ordinal)).Select(e => int.Parse(e.SourceName[3..])).ToArray();
+
+    static string State(TestHost t, int i) => t.Find("Key" + i).GetComponent<Animator>()!.CurrentStateName!;
+
+    /// <summary>
+    /// Fingers, one place per frame: a key number or "-" beside every key; "|" lifts the finger
+    /// and the next place is a new press.
+    /// </summary>
+    [Theory]
+    [InlineData("Drum", "- 3", "3")]
+    [InlineData("Drum", "1 2 3", "1 2 3")]
+    [InlineData("Drum", "5 5 5 5", "5")]
+    [InlineData("Drum", "4 | 4", "4 4")]
+    [InlineData("Drum", "6 - 6", "6")]
+    [InlineData("Xylophone", "0 1 2 3 4 5 6 7", "0 1 2 3 4 5 6 7")]
+    [InlineData("Xylophone", "2 3 2", "2 3 2")]
+    // After a release, sliding back onto the key last played sounds it again.
+    [InlineData("Xylophone", "2 | - 2", "2 2")]
+    [InlineData("Drum", "7 | - 7 7 6 7", "7 7 6 7")]
+    public void Fingers_sound_each_key_they_press_or_slide_onto(string scene, string path, string expected)
+    {
+        using var t = Start(scene);
+        bool down = false;
+        foreach (var place in path.Split(' '))
+        {
+            if (place == "|")
+            {
+                t.TouchUp(0);
+                t.Step();
+                t.Step();
+                down = false;
+                continue;
+            }
+            var p = place == "-" ? Beside(t) : KeyPoint(t, int.Parse(place));
+            if (!down) t.TouchDown(0, p);
+            else t.TouchMove(0, p);
+            down = true;
+            t.Step();
+        }
+        t.TouchUp(0);
+        t.Step(2);
+        Assert.Equal(expected.Split(' ').Select(int.Parse).ToArray(), Played(t));
+    }
+
+    [Fact]
+    public void Sliding_over_keys_sends_the_one_left_to_Idle_and_a_tap_beside_them_changes_nothing()
+    {
+        using var t = Start("Drum");
+        t.TouchDown(0, KeyPoint(t, 1));
+        t.Step();
+        Assert.Equal("Clicked", State(t, 1));
+        Assert.Contains("按键1...", t.Logs);
+        t.TouchMove(0, KeyPoint(t, 2));
+        t.Step();
+        Assert.Equal("Idle", State(t, 1));
+        Assert.Equal("Clicked", State(t, 2));
+        t.TouchUp(0);
+        t.Step(2);
+        t.Tap(Beside(t));
+        Assert.Same(t.Find("Key2"), Game(t).currentKey);
+        Assert.Equal(new[] { 1, 2 }, Played(t));
+        t.Advance(0.5f);
+        Assert.Equal("Idle", State(t, 2));
+    }
+
+    [Theory]
+    [InlineData("Drum", 1280, 800, true)]
+    [InlineData("Xylophone", 1280, 800, true)]
+    [InlineData("Drum", 1920, 1080, false)]
+    [InlineData("Xylophone", 1440, 1080, false)]
+    public void Screens_of_16_to_10_shift_the_eight_keys_left(string scene, int width, int height, bool adjusted)
+    {
+        Vector3[] Places(TestHost t) => Enumerable.Range(0, 8).Select(i => t.Find("Key" + i).Transform.LocalPosition).ToArray();
+        Vector3[] plain;
+        Vector3 plainImage;
+        using (var t = Start(scene))
+        {
+            plain = Places(t);
+            plainImage = t.Find("Image").Transform.LocalPosition;
+        }
+        using (var t = Start(scene, width, height))
+        {
+            Assert.Equal(adjusted, t.Logs.Contains("drum"));
+            var image = t.Find("Image").Transform;
+            var places = Places(t);
+            if (adjusted)
+            {
+                Assert.Equal(new Vector3(0.98f, 0.97f, 0.97f), image.LocalScale);
+                Assert.Equal(plainImage.X - 50, image.LocalPosition.X, 3);
+                for (int i = 0; i < 8; i++)
+                {
+                    Assert.Equal(plain[i].X - (i == 0 ? 55 : 60), places[i].X, 3);
+                    Assert.Equal(new Vector3(0.97f, 0.97f, 0.97f), t.Find("Key" + i).Transform.LocalScale);
+                }
+            }
+            else
+            {
+                Assert.Equal(Vector3.One, image.LocalScale);
+                Assert.Equal(plain, places);
+            }
+            // Every key stays on screen and can be played.
+            for (int i = 0; i < 8; i++)
+            {
+                var p = KeyPoint(t, i);
+                Assert.InRange(p.X, 0, width);
+                Assert.InRange(p.Y, 0, height);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("ShowDrum", "Drum", true)]
+    [InlineData("ShowXylophone", "Xylophone", false)]
+    public void The_back_key_and_the_back_button_return_to_the_menu_with_its_music(string entry, string scene, bool key)
+    {
+        using var t = GameHost.StartScene("Menu");
+        var music = SoundService.Music!;
+        t.Click(entry);
+        t.StepUntil(() => SceneManager.ActiveSceneName == scene, 2f);
+        t.Step();
+        Assert.False(music.IsPlaying);
+        t.TapKey(0);
+        if (key)
+        {
+            t.KeyDown(KeyCode.Escape);
+            t.Step(6);
+            t.KeyUp(KeyCode.Escape);
+            t.Step(2);
+        }
+        else t.Click("GoBack");
+        t.Step(2);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.Equal(1, t.Logs.Count(l => l == "scene: Menu") - 1);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void The_music_menu_leaves_on_two_backs_within_a_second_only()
+    {
+        using var t = Start("MusicMenu");
+        var tip = t.Find("ExitTip");
+        Assert.False(tip.ActiveSelf);
+        t.PressKey(KeyCode.Escape);
+        Assert.True(tip.ActiveSelf);
+        t.Advance(1.1f);
+        Assert.False(tip.ActiveSelf);
+        t.PressKey(KeyCode.Escape);
+        Assert.False(t.Runtime.QuitRequested);
+        Assert.True(tip.ActiveSelf);
+        t.Advance(0.5f);
+        t.PressKey(KeyCode.Escape);
+        Assert.True(t.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("GoPiano", "piano")]
+    [InlineData("GoXylophone", "Xylophone")]
+    [InlineData("GoDrum", "Drum")]
+    public void The_music_menu_opens_its_games(string button, string scene)
+    {
+        using var t = Start("MusicMenu");
+        t.Click(button);
+        t.Step();
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+    }
+}

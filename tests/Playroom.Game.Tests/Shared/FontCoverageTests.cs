@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text;
+using Playroom.Engine;
+using Playroom.Game.Piano;
+using Playroom.Game.Shared;
+using Playroom.Testing;
+
+namespace Playroom.Game.Tests.Shared;
+
+/// <summary>Every text the game can show has a glyph in the bundled font.</summary>
+public class FontCoverageTests
+{
+    static string AssetsFolder()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "assets", "fonts", "Playroom.otf"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("assets/fonts/Playroom.otf");
+    }
+
+    /// <summary>Texts of every registered scene (inactive objects included) and their English forms.</summary>
+    static IEnumerable<string> SceneTexts()
+    {
+        List<string> names;
+        using (var probe = GameHost.Create(out _)) names = probe.Runtime.Scenes.Names.ToList();
+        foreach (var name in names)
+        {
+            using var t = GameHost.Create(out _);
+            t.FailOnException = false;
+            t.Runtime.Scenes.LoadNow(name);
+            t.Step(3);
+            foreach (var text in GameObject.FindObjectsOfType<Text>(includeInactive: true)) yield return text.Content;
+            foreach (var en in GameObject.FindObjectsOfType<EnglishLabel>(includeInactive: true)) yield return en.content_en;
+        }
+    }
+
+    /// <summary>Texts made while playing: head lines and song labels built from the song library.</summary>
+    static IEnumerable<string> RunTimeTexts()
+    {
+        yield return "desktop_1.0.0";
+        yield return "未选择曲目";
+        for (int i = 0; i < SongLibrary.Instance.Count; i++)
+        {
+            var name = SongLibrary.Instance[i].Name;
+            yield return "曲目:" + name;
+            yield return (i + 1) + "." + name;
+        }
+        yield return "0123456789...:";
+    }
+
+    [Fact]
+    public void TheFontIsASubsetWithLatinAndTheSongTitles()
+    {
+        var font = FontCmap.Read(Path.Combine(AssetsFolder(), "fonts", "Playroom.otf"));
+        Assert.Contains('A', font);
+        Assert.Contains('曲', font);
+        Assert.DoesNotContain('龘', font);
+    }
+
+    [Fact]
+    public void TheFontHasAGlyphForEveryTextTheGameShows()
+    {
+        var font = FontCmap.Read(Path.Combine(AssetsFolder(), "fonts", "Playroom.otf"));
+        var missing = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var text in SceneTexts().Concat(RunTimeTexts()))
+        {
+            var e = StringInfo.GetTextElementEnumerator(text ?? "");
+            while (e.MoveNext())
+            {
+                var element = (string)e.Current;
+                var cp = char.ConvertToUtf32(element, 0);
+                if (char.IsWhiteSpace(element, 0) || char.IsControl(element, 0)) continue;
+                if (!font.Contains(cp)) missing.TryAdd(element, text!);
+            }
+        }
+        var report = new StringBuilder();
+        foreach (var (ch, where) in missing) report.Append($"'{ch}' (U+{char.ConvertToUtf32(ch, 0):X4}) in \"{where}\"\n");
+        Assert.True(missing.Count == 0, "rerun the font generator (dotnet run --project tools/AssetGen -- --only font); missing glyphs:\n" + report);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.DrawPad;
+using Playroom.Game.Shared;
+using Playroom.Testing;
+
+namespace Playroom.Game.Tests.Shared;
+
+public class KeptDrawingTests : IDisposable
+{
+    readonly string data = Fresh("playroom-kept-");
+    readonly string pictures = Fresh("playroom-pictures-");
+
+    static string Fresh(string prefix)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public void Dispose()
+    {
+        Directory.Delete(data, true);
+        Directory.Delete(pictures, true);
+    }
+
+    // Stands still: every picture of a test is taken in the same second unless the test moves it.
+    readonly GameClock clock = new(new DateTime(2026, 12, 23, 9, 59, 58));
+
+    TestHost Pad(string scene)
+    {
+        var t = GameHost.Create(out _, 1280, 800, dataDirectory: data, clock: clock);
+        PictureFolder.Environment = name => name == "XDG_PICTURES_DIR" ? pictures : null;
+        Prefs.SetInt("MUSIC", 1);
+        t.Start(scene);
+        t.Step();
+        return t;
+    }
+
+    static Texture2D Sheet(TestHost t) => t.Get<DrawPadBase>().CurrentPicture()!;
+
+    static int Inked(Texture2D sheet) => sheet.Pixels.ToArray().Count(p => p.R < 250 || p.G < 250 || p.B < 250);
+
+    /// <summary>A tap on the camera button, once the picture is written.</summary>
+    static void Save(TestHost t)
+    {
+        t.Click("SavePicture");
+        t.Get<SavePicture>().Finish();
+        t.Step();
+    }
+
+    [Theory]
+    [InlineData("DrawPad", "scene change")]
+    [InlineData("DrawPadRT", "scene change")]
+    [InlineData("DrawPad", "quit")]
+    [InlineData("DrawPadRT", "quit")]
+    public void TheLastDrawingIsThereAgainOnTheNextVisit(string scene, string leave)
+    {
+        Color32[] drawn;
+        using (var t = Pad(scene))
+        {
+            t.Drag(new Vector2(300, 300), new Vector2(900, 500), 12);
+            t.Drag(new Vector2(300, 600), new Vector2(800, 200), 12);
+            drawn = Sheet(t).GetPixels32();
+            Assert.True(Inked(Sheet(t)) > 200);
+            if (leave == "quit") t.Runtime.Shutdown();
+            else
+            {
+                SceneManager.LoadScene("Menu");
+                t.Step(2);
+            }
+        }
+        using var again = Pad(scene);
+        Assert.Equal(drawn, Sheet(again).GetPixels32());
+    }
+
+    [Fact]
+    public void TrashClearsTheKeptCopyToo()
+    {
+        using (var t = Pad("DrawPadRT"))
+        {
+            t.Drag(new Vector2(300, 300), new Vector2(900, 500), 12);
+            SceneManager.LoadScene("DrawPadRT");
+            t.Step(2);
+            Assert.True(Inked(Sheet(t)) > 100);
+            t.Click("btnClear");
+            Assert.False(File.Exists(Path.Combine(data, KeptDrawing.Folder, "drawpad-rt.png")));
+            t.Runtime.Shutdown();
+        }
+        using var again = Pad("DrawPadRT");
+        Assert.Equal(0, Inked(Sheet(again)));
+    }
+
+    [Fact]
+    public void ADamagedKeptDrawingIsSetAsideAndTheSheetStartsBlank()
+    {
+        var folder = Path.Combine(data, KeptDrawing.Folder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "drawpad.png"), "\x89PNG not really"u8.ToArray());
+        using var t = Pad("DrawPad");
+        Assert.Equal(0, Inked(Sheet(t)));
+        Assert.Contains(t.Logs, l => l.Contains("kept drawing drawpad.png could not be read"));
+        Assert.Single(Directory.GetFiles(folder, "drawpad.png.damaged-*"));
+        Assert.False(File.Exists(Path.Combine(folder, "drawpad.png")));
+    }
+
+    [Fact]
+    public void TheCameraButtonSavesThePictureAloneWithAShutterAndAFlash()
+    {
+        using var t = Pad("DrawPadRT");
+        t.Drag(new Vector2(300, 300), new Vector2(900, 500), 12);
+        Save(t);
+        var saved = Directory.GetFiles(Path.Combine(pictures, PictureFolder.SubFolder), "*.png");
+        Assert.Single(saved);
+        Assert.Matches(@"Playroom \d{4}-\d\d-\d\d \d\d\.\d\d\.\d\d\.png$", saved[0]);
+        Assert.Equal(Sheet(t).GetPixels32(), Texture2D.LoadFile(saved[0]).GetPixels32());
+        Assert.Contains("shutter", t.PlayedClips());
+        Assert.True(t.Find("Flash").ActiveSelf);
+        t.Advance(0.5f);
+        Assert.False(t.Find("Flash").ActiveSelf);
+
+        Assert.EndsWith("Playroom 2026-12-23 09.59.58.png", saved[0]);
+
+        // A second picture in the same second never replaces the first.
+        clock.Advance(TimeSpan.FromSeconds(2));
+        Save(t);
+        Save(t);
+        var names = Directory.GetFiles(Path.Combine(pictures, PictureFolder.SubFolder)).Select(Path.GetFileName).Order().ToArray();
+        Assert.Contains("Playroom 2026-12-23 10.00.00.png", names);
+        Assert.Contains("Playroom 2026-12-23 10.00.00 (2).png", names);
+        Assert.Equal(3, names.Length);
+    }
+
+    [Fact]
+    public void APictureThatCannotBeWrittenShowsNoFlash()
+    {
+        using var t = Pad("DrawPad");
+        File.WriteAllText(Path.Combine(pictures, PictureFolder.SubFolder), "a file where the folder should be");
+        Save(t);
+        Assert.Contains(t.Logs, l => l.StartsWith("picture not saved"));
+        Assert.False(t.Find("Flash").ActiveSelf);
+        Assert.DoesNotContain("shutter", t.PlayedClips());
+    }
+
+    [Theory]
+    [InlineData("/data/pics", null, null, "/data/pics/Playroom")]
+    [InlineData(null, "/home/kid", null, "/home/kid/Pictures/Playroom")]
+    [InlineData(null, null, null, null)]
+    public void ThePicturesFolderFollowsTheDesktopsSetting(string? xdg, string? home, string? unused, string? expected)
+    {
+        _ = unused;
+        PictureFolder.Environment = name => name switch { "XDG_PICTURES_DIR" => xdg, "HOME" => home, "XDG_CONFIG_HOME" => "/nonexistent", _ => null };
+        try { Assert.Equal(expected, PictureFolder.Root()); }
+        finally { GameStatics.Reset(); }
+    }
+
+    [Fact]
+    public void TheUserDirsFileNamesThePicturesFolder()
+    {
+        var config = Fresh("playroom-config-");
+        try
+        {
+            File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), "# made by xdg-user-dirs\nXDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
+            PictureFolder.Environment = name => name switch { "HOME" => "/home/kid", "XDG_CONFIG_HOME" => config, _ => null };
+            Assert.Equal("/home/kid/Bilder/Playroom", PictureFolder.Root());
+        }
+        finally
+        {
+            GameStatics.Reset();
+            Directory.Delete(config, true);
+        }
+    }
+}

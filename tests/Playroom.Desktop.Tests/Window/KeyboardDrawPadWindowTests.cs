@@ -9,8 +9,7 @@ namespace Playroom.Desktop.Tests;
 /// The real program reached from its menu: ten fingers on the keyboard heard in the WAV mix,
 /// and a stroke on the draw pad that undo takes away and redo brings back.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class KeyboardDrawPadWindowTests(DesktopProgram program)
+public sealed class KeyboardDrawPadWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     const int Width = 1280, Height = 800;
 
@@ -83,7 +82,7 @@ public sealed class KeyboardDrawPadWindowTests(DesktopProgram program)
             quit
 
             """);
-        var run = program.Run("--size", $"{Width}x{Height}", "--input", script, "--data-dir", Path.Combine(dir, "data"));
+        var run = program.Run([.. DesktopProgram.FastClock, "--size", $"{Width}x{Height}", "--input", script, "--data-dir", Path.Combine(dir, "data")]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("scene: DrawPadRT", run.Output);
 

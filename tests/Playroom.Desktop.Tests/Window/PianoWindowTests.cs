@@ -3,8 +3,7 @@ using Playroom.Game;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The real program playing a song on the piano by itself, heard through its WAV mix.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class PianoWindowTests(DesktopProgram program)
+public sealed class PianoWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     [SkippableFact]
     public void Play_mode_sounds_every_note_of_the_song_at_its_time()

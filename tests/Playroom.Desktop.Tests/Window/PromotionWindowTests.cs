@@ -5,8 +5,7 @@ using Playroom.Testing;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The real program against a real local configuration server.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class PromotionWindowTests(DesktopProgram program)
+public sealed class PromotionWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     [SkippableFact]
     public void The_promotion_button_shows_the_icon_the_server_sends()

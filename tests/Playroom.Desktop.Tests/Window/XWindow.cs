@@ -53,33 +53,6 @@ public sealed class XWindow
         return output;
     }
 
-    /// <summary>
-    /// Waits until the program's log (in the run's folder, data/playroom.log) holds
-    /// <paramref name="text"/>, then a moment more for the frame to be on the screen.
-    /// </summary>
-    public static Process WhenLogged(Process p, string runFolder, string text)
-    {
-        var logFile = Path.Combine(runFolder, "data", DesktopApp.LogFileName);
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (DateTime.UtcNow < until && !p.HasExited)
-        {
-            if (File.Exists(logFile) && ReadShared(logFile).Contains(text, StringComparison.Ordinal))
-            {
-                Thread.Sleep(300);
-                return p;
-            }
-            Thread.Sleep(100);
-        }
-        throw new InvalidOperationException($"the program did not log \"{text}\"");
-    }
-
-    static string ReadShared(string path)
-    {
-        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var r = new StreamReader(s);
-        return r.ReadToEnd();
-    }
-
     /// <summary>What the window manager sends when the close button is pressed.</summary>
     public void RequestClose()
     {

@@ -19,6 +19,9 @@ public static class Http
 
     static readonly Lazy<HttpClient> SharedClient = new(CreateClient);
 
+    /// <summary>The clock that time-outs are counted on; tests give one they move by hand.</summary>
+    public static TimeProvider TimeOutClock { get; set; } = TimeProvider.System;
+
     public static HttpOperation GetText(string? url, float timeoutSeconds = 10, int maxBytes = 65536)
         => Start(url, Want.Text, timeoutSeconds, maxBytes, 0, 0);
 
@@ -74,7 +77,7 @@ public static class Http
         if (want == Want.Texture && (maxWidth <= 0 || maxHeight <= 0)) return new HttpOperation(shown, $"bad picture limit of {maxWidth}x{maxHeight}");
 
         var timeout = TimeSpan.FromSeconds(timeoutSeconds);
-        var cancel = new CancellationTokenSource(timeout);
+        var cancel = new CancellationTokenSource(timeout, TimeOutClock);
         var limits = new Limits(want, timeout, maxBytes, maxWidth, maxHeight);
         return new HttpOperation(shown, cancel, (op, token) => Run(op, uri, limits, cancel, token));
     }

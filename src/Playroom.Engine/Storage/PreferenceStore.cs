@@ -28,7 +28,7 @@ public sealed class PreferenceStore : IDisposable
     readonly Dictionary<string, PreferenceEntry?> echoes = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedReadFailures = new(StringComparer.Ordinal);
-    readonly Stopwatch sinceFailure = new();
+    long failedAt;
     PreferenceDatabase? database;
     bool loaded;
     bool clearAll;           // DeleteAll since the last write
@@ -64,6 +64,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>After a failed end-of-frame write, frames wait this long before trying again (Save always tries).</summary>
     internal TimeSpan RetryPause { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>The clock <see cref="RetryPause"/> is counted on.</summary>
+    internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>How long closing keeps trying while another copy holds the write lock.</summary>
     internal TimeSpan ClosePatience { get; set; } = TimeSpan.FromSeconds(5);
@@ -219,7 +222,7 @@ public sealed class PreferenceStore : IDisposable
     internal void FlushIfDirty()
     {
         bool unwritten = clearAll || changes.Count > 0;
-        if (unwritten && writeFailing && sinceFailure.Elapsed < RetryPause) return;
+        if (unwritten && writeFailing && Clock.GetElapsedTime(failedAt) < RetryPause) return;
         if (unwritten || echoes.Count > 0) Write();
     }
 
@@ -256,7 +259,6 @@ public sealed class PreferenceStore : IDisposable
             if (writeFailing)
             {
                 writeFailing = false;
-                sinceFailure.Reset();
                 reportedFailures.Clear();
                 Log.Info($"preference database {FilePath} written again");
             }
@@ -265,7 +267,7 @@ public sealed class PreferenceStore : IDisposable
         {
             writeFailing = true;
             failedOnLock = e is SqliteException { SqliteErrorCode: 5 or 6 }; // SQLITE_BUSY, SQLITE_LOCKED
-            sinceFailure.Restart();
+            failedAt = Clock.GetTimestamp();
             var kind = e is SqliteException s ? "sqlite:" + s.SqliteErrorCode : e.GetType().Name;
             if (reportedFailures.Add(kind))
                 Log.Error($"preferences not saved to {FilePath} ({e.Message}); values stay in memory and are written when it works again");

@@ -113,7 +113,8 @@ public sealed class DesktopProgram : IDisposable
     /// </summary>
     public RunResult Run(Action<RunningProgram>? during, params string[] args) => Run(new Dictionary<string, string>(), during, args);
 
-    RunResult Run(IReadOnlyDictionary<string, string> environment, Action<RunningProgram>? during, string[] args)
+    /// <summary>As <see cref="Run(Action{RunningProgram}?, string[])"/>, with the given settings in its environment.</summary>
+    public RunResult Run(IReadOnlyDictionary<string, string> environment, Action<RunningProgram>? during, params string[] args)
     {
         if (!sharesDisplay) return RunAlone(environment, during, args);
         SharedDisplay.Wait();
@@ -137,6 +138,10 @@ public sealed class DesktopProgram : IDisposable
         psi.ArgumentList.Add(DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display ?? "";
+        // Mesa's software renderer draws a frame on as many threads as there are cores, and the
+        // frame waits for the last of them; with many programs side by side two threads each
+        // keep the frames coming, at less cost.
+        psi.Environment["LP_NUM_THREADS"] = "2";
         // Settings of the developer's shell must not change what the program does.
         foreach (var name in new[] { "PLAYROOM_CONFIG_HOST", "PLAYROOM_ICON_HOST", "PLAYROOM_CHANNEL", "PLAYROOM_CONFIG_NAME", "PLAYROOM_ASSETS" })
             psi.Environment.Remove(name);

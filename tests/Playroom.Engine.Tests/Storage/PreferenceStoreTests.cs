@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Playroom.Engine;
 using Playroom.Testing;
 
@@ -295,6 +296,8 @@ public class PreferenceStoreTests
     {
         using var host = new TestHost();
         var store = host.ReopenPrefs();
+        var clock = new FakeTimeProvider();
+        store.Clock = clock;
         store.RetryPause = TimeSpan.FromMilliseconds(300);
         int attempts = 0;
         Exception? fault = new IOException("disk full");
@@ -309,8 +312,11 @@ public class PreferenceStoreTests
             store.FlushIfDirty();
         }
         Assert.Equal(1, attempts);
-        Thread.Sleep(400);
         fault = null;
+        clock.Advance(TimeSpan.FromMilliseconds(299));
+        store.FlushIfDirty();
+        Assert.Equal(1, attempts);
+        clock.Advance(TimeSpan.FromMilliseconds(1));
         store.FlushIfDirty(); // the pause is over: the frame tries again, without a new change
         Assert.Equal(2, attempts);
         Assert.Equal(9, host.ReopenPrefs().GetInt("n"));

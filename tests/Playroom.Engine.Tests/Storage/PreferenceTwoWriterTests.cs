@@ -117,9 +117,16 @@ public class PreferenceTwoWriterTests
                 begin.ExecuteNonQuery(); // the other copy is in the middle of a write
             }
             store.SetInt("BestCounts", 7);
+            int attempts = 0;
+            store.WriteFault = () =>
+            {
+                Interlocked.Increment(ref attempts);
+                return null;
+            };
             var release = Task.Run(() =>
             {
-                Thread.Sleep(1500); // longer than a single write waits for the lock
+                // Held until closing has found the lock taken and tries again: longer than a single write waits for it.
+                SpinWait.SpinUntil(() => Volatile.Read(ref attempts) > 1, TimeSpan.FromSeconds(30));
                 using (var commit = blocker.CreateCommand())
                 {
                     commit.CommandText = "COMMIT";
@@ -129,6 +136,7 @@ public class PreferenceTwoWriterTests
             });
             store.Dispose(); // as at quit
             await release;
+            Assert.True(attempts > 1, $"closing tried {attempts} times");
             Assert.Equal(7, host.ReopenPrefs().GetInt("BestCounts"));
         }
         finally

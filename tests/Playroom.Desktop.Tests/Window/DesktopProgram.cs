@@ -32,6 +32,9 @@ public sealed class DesktopProgram : IDisposable
     static readonly Lazy<string?> XvfbPath = new(() => FindOnPath("Xvfb") ?? TryInstallXvfb());
     // On a display shared with other collections, one program at a time.
     static readonly SemaphoreSlim SharedDisplay = new(1, 1);
+    // Runs whose sound is measured against real time hear a tap at the end of its frame, so a
+    // frame that waits for the processor moves the sound: only a few of them run at once.
+    static readonly SemaphoreSlim RealTimeSound = new(Math.Max(1, Environment.ProcessorCount / 5));
 
     readonly Process? xvfb;
     readonly bool sharesDisplay;
@@ -116,10 +119,15 @@ public sealed class DesktopProgram : IDisposable
     /// <summary>As <see cref="Run(Action{RunningProgram}?, string[])"/>, with the given settings in its environment.</summary>
     public RunResult Run(IReadOnlyDictionary<string, string> environment, Action<RunningProgram>? during, params string[] args)
     {
-        if (!sharesDisplay) return RunAlone(environment, during, args);
-        SharedDisplay.Wait();
+        var turns = new List<SemaphoreSlim>();
+        if (args.Contains("--audio-wav") && !args.Contains("--frame-time")) turns.Add(RealTimeSound);
+        if (sharesDisplay) turns.Add(SharedDisplay);
+        foreach (var turn in turns) turn.Wait();
         try { return RunAlone(environment, during, args); }
-        finally { SharedDisplay.Release(); }
+        finally
+        {
+            foreach (var turn in turns) turn.Release();
+        }
     }
 
     RunResult RunAlone(IReadOnlyDictionary<string, string> environment, Action<RunningProgram>? during, string[] args)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Playroom.Desktop.Tests;
@@ -120,7 +121,7 @@ public sealed class DesktopProgram : IDisposable
     public RunResult Run(IReadOnlyDictionary<string, string> environment, Action<RunningProgram>? during, params string[] args)
     {
         var turns = new List<SemaphoreSlim>();
-        if (args.Contains("--audio-wav") && !args.Contains("--frame-time")) turns.Add(RealTimeSound);
+        if (IsRealTimeSound(args)) turns.Add(RealTimeSound);
         if (sharesDisplay) turns.Add(SharedDisplay);
         foreach (var turn in turns) turn.Wait();
         try { return RunAlone(environment, during, args); }
@@ -130,19 +131,25 @@ public sealed class DesktopProgram : IDisposable
         }
     }
 
+    // A run on the fixed clock takes all the processor it can get: below the others' priority,
+    // the runs beside it that keep real time keep their pace. A run whose sound is measured
+    // against real time goes first where it may (as root), so that the machine's other work
+    // does not move its frames.
+    static int Niceness(string[] args)
+        => args.Contains("--frame-time") ? 10 : IsRealTimeSound(args) && Environment.IsPrivilegedProcess ? -5 : 0;
+
+    static bool IsRealTimeSound(string[] args) => args.Contains("--audio-wav") && !args.Contains("--frame-time");
+
     RunResult RunAlone(IReadOnlyDictionary<string, string> environment, Action<RunningProgram>? during, string[] args)
     {
-        // A run on the fixed clock takes all the processor it can get; below the others'
-        // priority, the runs beside it that keep real time keep their pace.
-        bool fixedClock = args.Contains("--frame-time");
-        var psi = new ProcessStartInfo(fixedClock ? "nice" : "dotnet")
+        var psi = new ProcessStartInfo("nice")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Root,
         };
-        if (fixedClock) foreach (var a in new[] { "-n", "10", "dotnet" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-n", Niceness(args).ToString(CultureInfo.InvariantCulture), "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display ?? "";

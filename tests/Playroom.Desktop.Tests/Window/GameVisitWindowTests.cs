@@ -2,7 +2,8 @@ namespace Playroom.Desktop.Tests;
 
 // The visits keep real time: the mix is what the sound card's clock took while the frames went
 // on, so a tap is heard where its frame fell. Each visit takes 10 to 16 s of it; they are two
-// classes, so two collections on two displays.
+// classes, so two collections on two displays. The window is small (640 × 360): what is measured
+// is the sound, and cheap frames keep the display's pace on a busy machine.
 
 /// <summary>
 /// The real program visits an instrument from the menu: the menu's music stops, every tap on
@@ -24,7 +25,7 @@ public sealed class InstrumentVisitWindowTests(DesktopProgram program) : IClassF
 public sealed class GameVisitWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     [SkippableTheory]
-    [InlineData("ShowFluffet", "GameChick", "tap 640,300|tap 900,420|tap 400,250", 1.2, "tap back")]
+    [InlineData("ShowFluffet", "GameChick", "tap 320,150|tap 450,210|tap 200,125", 1.2, "tap back")]
     [InlineData("ShowSounds", "SoundsGame", "tap GoSoundGame6|tap s43|tap s44|tap s43", 2.0, "key Escape|wait 0.5s|key Escape")]
     public void A_visit_from_the_menu_sounds_every_tap_and_brings_the_music_back(string entry, string scene, string taps, double spacing, string leave)
         => MenuVisit.Check(program, entry, scene, taps, spacing, onlyTaps: false, leave);
@@ -47,7 +48,7 @@ static class MenuVisit
         var tapLines = taps.Split('|');
         var wait = $"wait {spacing.ToString(System.Globalization.CultureInfo.InvariantCulture)}s";
         File.WriteAllText(script, $"wait 2s\ntap {entry}\nwait 2s\n{string.Join($"\n{wait}\n", tapLines)}\n{wait}\n{leave.Replace('|', '\n')}\nwait 3s\nquit\n");
-        var run = program.Run("--size", "1280x720", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
+        var run = program.Run("--size", "640x360", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("scene: " + scene, run.Output);
         Assert.EndsWith("scene: menu", run.Output.Split('\n').Last(l => l.StartsWith("scene: ", StringComparison.Ordinal)).Trim(), StringComparison.OrdinalIgnoreCase);

@@ -131,12 +131,12 @@ public sealed class DesktopProgram : IDisposable
         }
     }
 
-    // A run on the fixed clock takes all the processor it can get: below the others' priority,
-    // the runs beside it that keep real time keep their pace. A run whose sound is measured
-    // against real time goes first where it may (as root), so that the machine's other work
-    // does not move its frames.
+    // A run on the fixed clock takes all the processor it can get: a little below the others'
+    // priority, so that the runs beside it that keep real time keep their pace, but not so far
+    // that a busy machine starves it. A run whose sound is measured against real time goes
+    // first where it may (as root): its frames must not wait for the machine's other work.
     static int Niceness(string[] args)
-        => args.Contains("--frame-time") ? 10 : IsRealTimeSound(args) && Environment.IsPrivilegedProcess ? -5 : 0;
+        => args.Contains("--frame-time") ? 5 : IsRealTimeSound(args) && Environment.IsPrivilegedProcess ? -5 : 0;
 
     static bool IsRealTimeSound(string[] args) => args.Contains("--audio-wav") && !args.Contains("--frame-time");
 

@@ -264,8 +264,16 @@ public sealed class DesktopApp
         Rl.Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
-        // With a fixed frame time no frame waits for the display: 0 lifts raylib's frame cap.
-        Rl.Raylib.SetTargetFPS(options.FrameTime == null ? TargetFps : 0);
+        Rl.Raylib.SetTargetFPS(TargetFps);
+        if (options.FrameTime != null)
+        {
+            // No frame waits for the display: 0 lifts raylib's frame cap, and since a driver may
+            // sync to the display by default and raylib turns that off only when its own sync
+            // flag is cleared, the flag is set and cleared.
+            Rl.Raylib.SetTargetFPS(0);
+            Rl.Raylib.SetWindowState(Rl.ConfigFlags.VSyncHint);
+            Rl.Raylib.ClearWindowState(Rl.ConfigFlags.VSyncHint);
+        }
         return null;
     }
 

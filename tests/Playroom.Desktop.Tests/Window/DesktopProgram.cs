@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Playroom.Desktop.Tests;
@@ -33,8 +34,8 @@ public sealed class DesktopProgram : IDisposable
     static readonly Lazy<string?> XvfbPath = new(() => FindOnPath("Xvfb") ?? TryInstallXvfb());
     // On a display shared with other collections, one program at a time.
     static readonly SemaphoreSlim SharedDisplay = new(1, 1);
-    // Runs whose sound is measured against real time hear a tap at the end of its frame, so a
-    // frame that waits for the processor moves the sound: only a few of them run at once.
+    // In runs whose sound is measured against real time a tap sounds at the end of its frame,
+    // so a frame that waits for the processor moves the sound: only a few of them run at once.
     static readonly SemaphoreSlim RealTimeSound = new(Math.Max(1, Environment.ProcessorCount / 5));
 
     readonly Process? xvfb;
@@ -240,7 +241,8 @@ public sealed class DesktopProgram : IDisposable
     {
         if (xvfb is { HasExited: false })
         {
-            xvfb.Kill();
+            // Asked to end, the server removes its socket and lock file; killed, it leaves them.
+            if (kill(xvfb.Id, SIGTERM) != 0 || !xvfb.WaitForExit(5000)) xvfb.Kill();
             xvfb.WaitForExit(5000);
         }
         xvfb?.Dispose();
@@ -253,4 +255,9 @@ public sealed class DesktopProgram : IDisposable
             }
         }
     }
+
+    const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 }

@@ -14,9 +14,9 @@ public static class GameHost
         "ThemeSelectClassic", "ThemeSelect", "CakePage", "LevelSelect", "GamePage", "Vectory",
     };
 
-    public static TestHost Create(out RecordingHost host, int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, bool mobile = false, string? locale = "en_US.UTF-8")
+    public static TestHost Create(out RecordingHost host, int width = 1920, int height = 1080, int seed = 1, string? dataDirectory = null, bool mobile = false, string? locale = "en_US.UTF-8", TimeProvider? clock = null)
     {
-        var test = new TestHost(width, height, seed, dataDirectory);
+        var test = new TestHost(width, height, seed, dataDirectory, clock: clock);
         // Labels as a test expects them, whatever the machine's locale.
         Language.Environment = name => name == "LANG" ? locale : null;
         SceneCatalog.RegisterAll(test.Runtime);

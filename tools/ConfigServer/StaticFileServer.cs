@@ -6,8 +6,8 @@ namespace Playroom.ConfigServer;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 that serves the files of one folder: the remote switch
-/// file, the per-channel app lists and the icons. Tests can also make a path answer slowly,
-/// with another status or with a body of their own.
+/// file, the per-channel app lists and the icons. Tests can also make a path answer slowly
+/// or only when they let it, with another status or with a body of their own.
 /// </summary>
 public sealed class StaticFileServer : IDisposable
 {
@@ -16,9 +16,11 @@ public sealed class StaticFileServer : IDisposable
     readonly CancellationTokenSource stop = new();
     readonly ConcurrentDictionary<string, Rule> rules = new(StringComparer.Ordinal);
     readonly ConcurrentQueue<string> requested = new();
+    readonly ConcurrentQueue<string> answered = new();
     Task? loop;
 
-    public sealed record Rule(int Status = 200, TimeSpan Delay = default, byte[]? Body = null);
+    /// <summary>How a path answers: after <paramref name="Delay"/>, then once <paramref name="Hold"/> (if any) is done.</summary>
+    public sealed record Rule(int Status = 200, TimeSpan Delay = default, byte[]? Body = null, Task? Hold = null);
 
     public StaticFileServer(string rootFolder, int port = 0)
     {
@@ -34,6 +36,9 @@ public sealed class StaticFileServer : IDisposable
 
     /// <summary>Raw paths (with any escapes) of every request, in arrival order.</summary>
     public IReadOnlyList<string> Requested => requested.ToArray();
+
+    /// <summary>Raw paths of the requests answered so far (or given up on when the client went away), in order.</summary>
+    public IReadOnlyList<string> Answered => answered.ToArray();
 
     /// <summary>Makes <paramref name="path"/> (e.g. "/chickADNew.json") answer by the rule instead of the folder.</summary>
     public void SetRule(string path, Rule rule) => rules[path] = rule;
@@ -71,13 +76,14 @@ public sealed class StaticFileServer : IDisposable
     async Task Serve(HttpListenerContext context)
     {
         var response = context.Response;
+        var rawPath = context.Request.RawUrl?.Split('?')[0] ?? "/";
         try
         {
-            var rawPath = context.Request.RawUrl?.Split('?')[0] ?? "/";
             requested.Enqueue(rawPath);
             if (rules.TryGetValue(rawPath, out var rule))
             {
                 if (rule.Delay > TimeSpan.Zero) await Task.Delay(rule.Delay, stop.Token);
+                if (rule.Hold != null) await rule.Hold.WaitAsync(stop.Token);
                 await Write(response, rule.Status, rule.Body ?? FileBytes(rawPath) ?? Array.Empty<byte>(), rawPath);
                 return;
             }
@@ -91,6 +97,7 @@ public sealed class StaticFileServer : IDisposable
         finally
         {
             try { response.Close(); } catch (Exception) { }
+            answered.Enqueue(rawPath);
         }
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Playroom.ConfigServer;
 using Playroom.Engine;
 using Playroom.Game.Menu;
@@ -22,9 +23,9 @@ public class RemoteSwitchTests
     public void ChannelTextsMapToTheirFamily(string channel, string family)
         => Assert.Equal(family, ChannelFamily.Of(channel));
 
-    static TestHost MenuAgainst(RemoteFixture remote, out RecordingHost host, string channel = "xiaomi_store", bool mobile = true)
+    static TestHost MenuAgainst(RemoteFixture remote, out RecordingHost host, string channel = "xiaomi_store", bool mobile = true, TimeProvider? clock = null)
     {
-        var t = GameHost.Create(out host, mobile: mobile);
+        var t = GameHost.Create(out host, mobile: mobile, clock: clock);
         host.Channel = channel;
         t.Start("Menu");
         return t;
@@ -102,12 +103,25 @@ public class RemoteSwitchTests
     public void SlowServerTimesOutAfterTenSeconds()
     {
         using var remote = new RemoteFixture();
-        remote.Server.SetRule("/chickADNew.json", new StaticFileServer.Rule(200, TimeSpan.FromSeconds(14), "{}"u8.ToArray()));
-        using var t = MenuAgainst(remote, out _);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        RemoteFixture.StepUntil(t, () => C.isLoadJson, maxSeconds: 13);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 9, 13);
-        Assert.Contains(t.Logs, l => l.Contains("timed out"));
+        var answer = new TaskCompletionSource();
+        remote.Server.SetRule("/chickADNew.json", new StaticFileServer.Rule(200, Body: "{}"u8.ToArray(), Hold: answer.Task));
+        // The time-out runs on a clock the test moves: ten seconds pass at once.
+        var clock = new FakeTimeProvider();
+        try
+        {
+            using var t = MenuAgainst(remote, out _, clock: clock);
+            RemoteFixture.StepUntil(t, () => remote.Server.Requested.Contains("/chickADNew.json"));
+            clock.Advance(TimeSpan.FromSeconds(9.9));
+            t.Step(5);
+            Assert.False(C.isLoadJson);
+            clock.Advance(TimeSpan.FromSeconds(0.1));
+            RemoteFixture.StepUntil(t, () => C.isLoadJson);
+            Assert.Contains(t.Logs, l => l.Contains("timed out after 10 s"));
+        }
+        finally
+        {
+            answer.SetResult();
+        }
     }
 
     [Fact]
@@ -154,13 +168,16 @@ public class RemoteSwitchTests
     {
         using var remote = new RemoteFixture();
         remote.Write("chickADNew.json", RemoteFixture.Switches("xiaomi"));
-        remote.Server.SetRule("/chickADNew.json", new StaticFileServer.Rule(200, TimeSpan.FromSeconds(1.5), null));
+        var answer = new TaskCompletionSource();
+        remote.Server.SetRule("/chickADNew.json", new StaticFileServer.Rule(200, Hold: answer.Task));
         using var t = MenuAgainst(remote, out _);
-        t.Step(2);
+        RemoteFixture.StepUntil(t, () => remote.Server.Requested.Contains("/chickADNew.json"));
         SceneManager.LoadScene("piano");
         t.Step(2);
-        Thread.Sleep(1800);
-        t.Step(5);
+        // The answer comes once the menu has gone; the frames after it must not take it.
+        answer.SetResult();
+        RemoteFixture.StepUntil(t, () => remote.Server.Answered.Contains("/chickADNew.json"));
+        RemoteFixture.StepFor(t, TimeSpan.FromMilliseconds(100));
         Assert.False(C.isLoadJson);
         remote.Server.ClearRules();
         SceneManager.LoadScene("Menu");

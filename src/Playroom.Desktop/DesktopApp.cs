@@ -53,7 +53,9 @@ public sealed class DesktopApp
             DataDirectory = options.DataDirectory,
             AssetsDirectory = options.AssetsDirectory,
             AudioSampleRate = RaylibAudioOutput.SampleRate,
-            DecodeBeforeSwap = true,
+            // With a fixed frame time a scene swaps on the same frame however fast the machine
+            // decodes; its first frame then waits for the pictures.
+            DecodeBeforeSwap = options.FrameTime == null,
         });
         Log.OpenFile(options.LogFile ?? KeptLog(Path.Combine(runtime.Prefs.FolderPath, LogFileName)));
     }
@@ -141,7 +143,9 @@ public sealed class DesktopApp
             prepared.SetException(e);
             return;
         }
-        if (app.usageExit == null) app.audioOpening = Task.Run(() => RaylibAudioOutput.Open(app.runtime.Audio));
+        if (app.usageExit == null) app.audioOpening = app.options.FrameTime == null
+            ? Task.Run(() => RaylibAudioOutput.Open(app.runtime.Audio))
+            : Task.FromResult(GameTimeSound());
         prepared.SetResult(app);
         if (app.usageExit != null) return;
         StartupTrace.Mark("first scene build begins");
@@ -149,6 +153,14 @@ public sealed class DesktopApp
         StartupTrace.Mark("first scene built");
         // Off the frame loop: what the first scene change would otherwise do on the main thread.
         Task.Run(Runtime.WarmUp);
+    }
+
+    // Frames faster than real time would crowd the card's sound together: the mixer makes the
+    // sound frame by frame instead, into the WAV file if there is one.
+    static RaylibAudioOutput? GameTimeSound()
+    {
+        Log.Info("audio: fixed frame time, the sound follows game time (no sound device)");
+        return null;
     }
 
     // The exit code when the options name something that does not exist.
@@ -204,7 +216,11 @@ public sealed class DesktopApp
         try
         {
             var assets = runtime.Resources.Root;
-            renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"));
+            renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"))
+            {
+                // A fixed-time frame shows what it would on any machine, however slow its decodes.
+                WaitsForEveryPicture = options.FrameTime != null,
+            };
             StartupTrace.Mark("renderer made");
             if (script != null) player = new ScriptPlayer(script);
             else input.OpenRawButtons();
@@ -212,7 +228,7 @@ public sealed class DesktopApp
             firstBuild.Wait();
             audio = audioOpening!.GetAwaiter().GetResult();
             // Without a card the WAV file is still made at the pace a card would take it.
-            if (audio == null && runtime.Audio.WavFilePath != null) audioClock = new AudioClockPump(runtime.Audio);
+            if (audio == null && runtime.Audio.WavFilePath != null && options.FrameTime == null) audioClock = new AudioClockPump(runtime.Audio);
             StartupTrace.Mark("first scene and sound card waited for");
             runtime.MakeCurrent();
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
@@ -248,6 +264,15 @@ public sealed class DesktopApp
         if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(TargetFps);
+        if (options.FrameTime != null)
+        {
+            // No frame waits for the display: 0 lifts raylib's frame cap, and since a driver may
+            // sync to the display by default and raylib turns that off only when its own sync
+            // flag is cleared, the flag is set and cleared.
+            Rl.Raylib.SetTargetFPS(0);
+            Rl.Raylib.SetWindowState(Rl.ConfigFlags.VSyncHint);
+            Rl.Raylib.ClearWindowState(Rl.ConfigFlags.VSyncHint);
+        }
         return null;
     }
 
@@ -272,7 +297,7 @@ public sealed class DesktopApp
 
             Rl.Raylib.BeginDrawing();
             frameLog?.Begin();
-            runtime.Step(Rl.Raylib.GetFrameTime(), draw);
+            runtime.Step(options.FrameTime ?? Rl.Raylib.GetFrameTime(), draw);
             frameLog?.End(runtime);
             frames++;
             if (frames == 1) StartupTrace.Mark("first frame stepped");

@@ -38,6 +38,12 @@ public sealed class RaylibRenderer : IDisposable
         Rl.Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Whether every frame waits for each picture it draws to decode and go up, instead of
+    /// leaving late ones (and those past its upload budget) to a later frame.
+    /// </summary>
+    public bool WaitsForEveryPicture { get; init; }
+
     /// <summary>The draw list of the last frame (for diagnostics).</summary>
     public DrawList LastFrame => list;
 
@@ -53,9 +59,10 @@ public sealed class RaylibRenderer : IDisposable
         // Upload first: a texture must not change while quads that use it wait in the batch.
         // The first frame waits for every picture; later ones give decodes a few milliseconds
         // and draw a picture not decoded by then from a later frame on.
-        long deadline = frame == 1 ? long.MaxValue : Stopwatch.GetTimestamp() + DecodeWait * Stopwatch.Frequency / 1000;
+        bool waitForAll = frame == 1 || WaitsForEveryPicture;
+        long deadline = waitForAll ? long.MaxValue : Stopwatch.GetTimestamp() + DecodeWait * Stopwatch.Frequency / 1000;
         var items = list.Items;
-        long budget = frame == 1 ? long.MaxValue : UploadBudgetBytes;
+        long budget = waitForAll ? long.MaxValue : UploadBudgetBytes;
         int width = runtime.ScreenWidth, height = runtime.ScreenHeight;
         for (int i = 0; i < items.Count; i++)
         {

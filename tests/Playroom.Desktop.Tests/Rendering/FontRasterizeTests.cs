@@ -1,6 +1,7 @@
 namespace Playroom.Desktop.Tests;
 
 /// <summary>Baking the bundled font off the window's thread: the atlas is drawn in memory, with a box for every code point.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class FontRasterizeTests
 {
     static string Root()

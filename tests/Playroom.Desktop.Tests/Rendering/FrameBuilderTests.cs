@@ -5,6 +5,7 @@ using Playroom.Testing;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>What a frame draws and in what order, decided without a window.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class FrameBuilderTests
 {
     static readonly Texture2D Picture = new(100, 50, "fixture");

@@ -9,8 +9,7 @@ namespace Playroom.Desktop.Tests;
 /// The real program reached from its menu: ten fingers on the keyboard heard in the WAV mix,
 /// and a stroke on the draw pad that undo takes away and redo brings back.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class KeyboardDrawPadWindowTests(DesktopProgram program)
+public sealed class KeyboardDrawPadWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     const int Width = 1280, Height = 800;
 
@@ -21,22 +20,23 @@ public sealed class KeyboardDrawPadWindowTests(DesktopProgram program)
         var dir = program.NewFolder();
         var wav = Path.Combine(dir, "keys.wav");
         var script = Path.Combine(dir, "keys.txt");
-        // At 1280 × 800 the keyboard starts with white keys 21 … 30 across the screen, 128
-        // pixels each; their lower halves are around y = 160. The fingers go down from the
+        // The sound is measured, not the picture: a small window's frames keep the display's pace
+        // on a busy machine. At 640 × 400 the keyboard starts with white keys 21 … 30 across the
+        // screen, 64 pixels each; their lower halves are around y = 80. The fingers go down from the
         // highest key to the lowest, a third of a second apart, and stay: a new lower note's
         // pitch is then no overtone of the ones already ringing.
         var s = new StringBuilder("wait 5\ntap NextPage\nwait 0.5s\ntap ShowKeyboard\nwait 1.5s\n");
         for (int f = 0; f < 10; f++)
         {
             int key = 30 - f;
-            s.Append(CultureInfo.InvariantCulture, $"touch {f} down {64 + 128 * (key - 21)},160\nwait 0.35s\n");
+            s.Append(CultureInfo.InvariantCulture, $"touch {f} down {32 + 64 * (key - 21)},80\nwait 0.35s\n");
         }
         s.Append("wait 0.5s\n");
         for (int f = 0; f < 10; f++) s.Append(CultureInfo.InvariantCulture, $"touch {f} up\n");
         s.Append("wait 0.3s\nquit\n");
         File.WriteAllText(script, s.ToString());
 
-        var run = program.Run("--size", $"{Width}x{Height}", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
+        var run = program.Run("--size", "640x400", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("scene: Keyboard", run.Output);
 
@@ -83,7 +83,7 @@ public sealed class KeyboardDrawPadWindowTests(DesktopProgram program)
             quit
 
             """);
-        var run = program.Run("--size", $"{Width}x{Height}", "--input", script, "--data-dir", Path.Combine(dir, "data"));
+        var run = program.Run([.. DesktopProgram.FastClock, "--size", $"{Width}x{Height}", "--input", script, "--data-dir", Path.Combine(dir, "data")]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("scene: DrawPadRT", run.Output);
 

@@ -3,8 +3,7 @@ using System.Globalization;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The real program's steady frames allocate nothing on the main thread (read from its frame log).</summary>
-[Collection(WindowCollection.Name)]
-public sealed class SteadyFrameTests(DesktopProgram program)
+public sealed class SteadyFrameTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     [SkippableTheory]
     [InlineData("Menu")]

@@ -7,7 +7,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Playroom.Desktop [--scene NAME] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] " +
-        "[--data-dir DIR] [--seed N] [--log FILE] [--audio-wav FILE] [--assets DIR]";
+        "[--data-dir DIR] [--seed N] [--log FILE] [--audio-wav FILE] [--assets DIR] [--version]";
 
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -26,6 +26,9 @@ public sealed class DesktopOptions
     public string? LogFile { get; private set; }
     public string? AudioWav { get; private set; }
     public string? AssetsDirectory { get; private set; }
+
+    /// <summary>Print the program's name and version and stop.</summary>
+    public bool ShowVersion { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="UsageException"/> with a clear reason on a bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -57,6 +60,7 @@ public sealed class DesktopOptions
                 case "--log": o.LogFile = Value(); break;
                 case "--audio-wav": o.AudioWav = Value(); break;
                 case "--assets": o.AssetsDirectory = Value(); break;
+                case "--version": o.ShowVersion = true; break;
                 default: throw new UsageException($"unknown option \"{name}\"");
             }
         }

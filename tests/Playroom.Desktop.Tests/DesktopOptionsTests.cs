@@ -8,17 +8,17 @@ public sealed class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse([
             "--scene", "Piano", "--size", "2400x1080", "--frames", "90", "--screenshot", "a.png", "--input", "s.txt",
-            "--data-dir", "d", "--seed", "-7", "--log", "l.txt", "--audio-wav", "m.wav", "--assets", "as"]);
+            "--data-dir", "d", "--seed", "-7", "--log", "l.txt", "--audio-wav", "m.wav", "--assets", "as", "--version"]);
 
         Assert.Equal(("Piano", 2400, 1080, 90L, "a.png", "s.txt"), (o.Scene, o.Width, o.Height, o.Frames, o.Screenshot, o.InputScript));
-        Assert.Equal(("d", (int?)-7, "l.txt", "m.wav", "as"), (o.DataDirectory, o.Seed, o.LogFile, o.AudioWav, o.AssetsDirectory));
+        Assert.Equal(("d", (int?)-7, "l.txt", "m.wav", "as", true), (o.DataDirectory, o.Seed, o.LogFile, o.AudioWav, o.AssetsDirectory, o.ShowVersion));
     }
 
     [Fact]
     public void Without_options_the_window_is_1280_by_720_and_runs_until_closed()
     {
         var o = DesktopOptions.Parse([]);
-        Assert.Equal((null, 1280, 720, 0L, (int?)null), (o.Scene, o.Width, o.Height, o.Frames, o.Seed));
+        Assert.Equal((null, 1280, 720, 0L, (int?)null, false), (o.Scene, o.Width, o.Height, o.Frames, o.Seed, o.ShowVersion));
     }
 
     [Theory]

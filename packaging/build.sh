@@ -44,27 +44,30 @@ rm -rf "$out"
 mkdir -p "$out"
 build="$out/build"
 
-# A self-contained build for one runtime into $2, its intermediate files kept under out/ so
-# the checkout's own bin/ and obj/ (what `dotnet run` and the tests use) stay as they are.
+# A self-contained build for one runtime into $2: one program file holding the runtime, the
+# program and its libraries (their debug symbols inside, for readable stack traces in the
+# log), beside it the three native libraries. Its intermediate files stay under out/, so the
+# checkout's own bin/ and obj/ (what `dotnet run` and the tests use) stay as they are.
 publish() {
   local rid="$1" dir="$2"
   dotnet publish "$project" -c Release -r "$rid" --self-contained true \
-    --artifacts-path "$build/$rid" -o "$dir" -nologo -v quiet -p:ContinuousIntegrationBuild=true
-  # Only what runs: no native debug symbols (libSkiaSharp.pdb alone is 90 MB), no tracing
-  # provider (it needs LTTng, and the runtime does without it).
+    -p:PublishSingleFile=true -p:DebugType=embedded -p:ContinuousIntegrationBuild=true \
+    --artifacts-path "$build/$rid" -o "$dir" -nologo -v quiet
+  # No native debug symbols: libSkiaSharp.pdb alone is 90 MB.
   find "$dir" -name 'lib*.pdb' -delete
-  rm -f "$dir/libcoreclrtraceptprovider.so"
   cp -r "$root/assets" "$dir/assets"
   mkdir -p "$dir/licenses"
-  local runtime_version
-  runtime_version="$(sed -n 's/.*"version": *"\([0-9][^"]*\)".*/\1/p' "$dir/Playroom.Desktop.runtimeconfig.json" | head -1)"
+  # The licence notices of the runtime and the Skia build that went in, from their packages.
+  local built runtime_version
+  built="$(dirname "$(find "$build/$rid/bin" -name Playroom.Desktop.runtimeconfig.json | head -1)")"
+  runtime_version="$(sed -n 's/.*"version": *"\([0-9][^"]*\)".*/\1/p' "$built/Playroom.Desktop.runtimeconfig.json" | head -1)"
   local packages
   packages="$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')"
   local runtime_pack="$packages/microsoft.netcore.app.runtime.$rid/$runtime_version"
   cp "$runtime_pack/LICENSE.TXT" "$dir/licenses/dotnet-LICENSE.TXT"
   cp "$runtime_pack/THIRD-PARTY-NOTICES.TXT" "$dir/licenses/dotnet-THIRD-PARTY-NOTICES.TXT"
   local skia_version skia_natives
-  skia_version="$(grep -o '"SkiaSharp/[0-9][0-9.]*"' "$dir/Playroom.Desktop.deps.json" | head -1 | tr -d '"' | cut -d/ -f2)"
+  skia_version="$(grep -o '"SkiaSharp/[0-9][0-9.]*"' "$built/Playroom.Desktop.deps.json" | head -1 | tr -d '"' | cut -d/ -f2)"
   case "$rid" in
     win-*) skia_natives=skiasharp.nativeassets.win32 ;;
     *) skia_natives=skiasharp.nativeassets.linux.nodependencies ;;
@@ -94,7 +97,7 @@ linux="$out/linux-x64"
 publish linux-x64 "$linux"
 # The launcher takes the command's name; it finds Playroom.Desktop.dll beside itself.
 mv "$linux/Playroom.Desktop" "$linux/playroom"
-normalize "$linux" playroom createdump
+normalize "$linux" playroom
 
 # The C library the natives need at least (raylib is built against glibc 2.35).
 glibc="$(for f in "$linux"/*.so "$linux/playroom"; do objdump -T "$f"; done 2>/dev/null \

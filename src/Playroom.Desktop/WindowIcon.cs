@@ -7,7 +7,7 @@ namespace Playroom.Desktop;
 /// The program's icon on its window, for the task bar and the window switcher: a few sizes,
 /// so the desktop picks a sharp one instead of scaling one picture.
 /// </summary>
-static unsafe class WindowIcon
+public static unsafe class WindowIcon
 {
     public static readonly int[] Sizes = [16, 32, 48, 64, 128];
 

@@ -4,9 +4,10 @@
 #                                       `playroom` command, a menu entry, icons, AppStream data
 #   playroom-VERSION-linux-x64.tar.gz   the same program, to unpack anywhere and run
 #   playroom-VERSION-win-x64.zip        Windows x64: Playroom\Playroom.exe
+#   SHA256SUMS                          their checksums
 # Each brings its own .NET runtime. The version is the desktop project's <Version>.
-# Needs the .NET SDK (it fetches the runtime packs from NuGet), dpkg-deb, tar, gzip, zip and
-# objdump (binutils).
+# Needs the .NET SDK (it fetches the runtime packs from NuGet), dpkg-deb, tar, gzip, zip, and
+# objdump and strip (binutils).
 set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 root="$(cd "$here/.." && pwd)"
@@ -19,7 +20,7 @@ maintainer="Playroom project <playroom@example.org>"
 developer="The Playroom project"
 
 missing=""
-for tool in dotnet dpkg-deb tar gzip zip objdump; do
+for tool in dotnet dpkg-deb tar gzip zip objdump strip; do
   command -v "$tool" >/dev/null || missing="$missing $tool"
 done
 if [ -n "$missing" ]; then
@@ -97,6 +98,8 @@ linux="$out/linux-x64"
 publish linux-x64 "$linux"
 # The launcher takes the command's name; it finds Playroom.Desktop.dll beside itself.
 mv "$linux/Playroom.Desktop" "$linux/playroom"
+# The native libraries come with their symbol tables (2.7 MB); nothing here reads them.
+strip --strip-unneeded "$linux"/*.so
 normalize "$linux" playroom
 
 # The C library the natives need at least (raylib is built against glibc 2.35).
@@ -111,6 +114,8 @@ ln -s /opt/playroom/playroom "$stage/usr/bin/playroom"
 fill "$here/linux/playroom.desktop" > "$stage/usr/share/applications/$app_id.desktop"
 fill "$here/linux/metainfo.xml" > "$stage/usr/share/metainfo/$app_id.metainfo.xml"
 cp "$here/linux/copyright" "$stage/usr/share/doc/playroom/copyright"
+printf 'playroom (%s) stable; urgency=medium\n\n  * Playroom %s.\n\n -- %s  %s\n' "$version" "$version" \
+  "$maintainer" "$(date -u -R -d "@$SOURCE_DATE_EPOCH")" | gzip -9n > "$stage/usr/share/doc/playroom/changelog.gz"
 for size in 16 24 32 48 64 128 256 512; do
   mkdir -p "$stage/usr/share/icons/hicolor/${size}x${size}/apps"
   cp "$root/assets/icons/playroom_$size.png" "$stage/usr/share/icons/hicolor/${size}x${size}/apps/$app_id.png"
@@ -148,6 +153,7 @@ zipfile="$out/playroom-$version-win-x64.zip"
 (cd "$out/win-x64" && find Playroom | LC_ALL=C sort | zip -X -9 -q "$zipfile" -@)
 
 rm -rf "$build" "$stage" "$linux" "$out/win-x64"
+(cd "$out" && sha256sum "$(basename "$deb")" "$(basename "$tarball")" "$(basename "$zipfile")" > SHA256SUMS)
 echo "packaging: done"
 for f in "$deb" "$tarball" "$zipfile"; do
   printf '  %-45s %s\n' "${f#"$root"/}" "$(du -h "$f" | cut -f1)"

@@ -9,7 +9,7 @@ namespace Playroom.Desktop.Tests;
 /// </summary>
 public sealed class AppIconTests
 {
-    static readonly string Icons = Path.Combine(RepositoryRoot(), "assets", "icons");
+    static readonly string Icons = Path.Combine(Repository.Root, "assets", "icons");
 
     // The window's sizes, and the ones packaging/build.sh installs into the hicolor theme.
     public static TheoryData<int> Sizes() => new(WindowIcon.Sizes.Union([16, 24, 32, 48, 64, 128, 256, 512]).Order());
@@ -18,7 +18,7 @@ public sealed class AppIconTests
     [MemberData(nameof(Sizes))]
     public void Each_icon_size_is_a_square_picture_of_that_size_with_a_clear_border(int size)
     {
-        var path = WindowIcon.PathOf(Path.Combine(RepositoryRoot(), "assets"), size);
+        var path = WindowIcon.PathOf(Path.Combine(Repository.Root, "assets"), size);
         var icon = Texture2D.LoadFile(path);
 
         Assert.Equal((size, size), (icon.Width, icon.Height));
@@ -53,12 +53,5 @@ public sealed class AppIconTests
         // Explorer's small, large, tile and extra-large views.
         Assert.Superset(new HashSet<int> { 16, 32, 48, 256 }, sizes.ToHashSet());
         Assert.Equal(ico.Length, end);
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Playroom.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Playroom.sln not found above " + AppContext.BaseDirectory);
     }
 }

@@ -11,7 +11,7 @@ public sealed class ProgramVersionTests
     [Fact]
     public void The_program_reports_the_version_its_project_gives_it_and_nothing_more()
     {
-        var project = XDocument.Load(Path.Combine(RepositoryRoot(), "src", "Playroom.Desktop", "Playroom.Desktop.csproj"));
+        var project = XDocument.Load(Path.Combine(Repository.Root, "src", "Playroom.Desktop", "Playroom.Desktop.csproj"));
         var version = project.Descendants("Version").Single().Value;
 
         // No build suffix (a "+commit" tail would show in the menu's corner).
@@ -24,12 +24,5 @@ public sealed class ProgramVersionTests
         try { code = DesktopApp.Run(["--version"]); }
         finally { Console.SetOut(console); }
         Assert.Equal((DesktopApp.ExitOk, $"Playroom {version}"), (code, printed.ToString().Trim()));
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Playroom.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Playroom.sln not found above " + AppContext.BaseDirectory);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Playroom.Engine;
 using Playroom.Game.Shared;
@@ -43,6 +44,7 @@ public sealed class DesktopApp
         this.script = script;
         draw = Draw;
         Log.ToConsole = true;
+        Application.Version = ProgramVersion;
         if (options.Seed is int seed) Rng.Seed(seed);
         Application.IsMobile = false;
         Texture2D.AssetDecoder = new SkiaPictureDecoder();
@@ -61,6 +63,11 @@ public sealed class DesktopApp
     }
 
     public const string LogFileName = "playroom.log";
+
+    /// <summary>The version the project file gives the program (the menu shows it, the installers carry it).</summary>
+    public static string ProgramVersion { get; } =
+        typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? Application.Version;
     const long LogLimitBytes = 1 << 20;
 
     // The data folder's log grows across runs; past a megabyte the old part moves aside once.
@@ -87,6 +94,11 @@ public sealed class DesktopApp
         try
         {
             options = DesktopOptions.Parse(args);
+            if (options.ShowVersion)
+            {
+                Console.WriteLine($"{Title} {ProgramVersion}");
+                return ExitOk;
+            }
             if (options.InputScript is { } path)
             {
                 if (!File.Exists(path)) throw new UsageException($"input script {path} not found");
@@ -105,6 +117,7 @@ public sealed class DesktopApp
             return ExitScript;
         }
         StartupTrace.Mark("options read");
+        WindowsLocale.Apply();
         // Opening the window (GLFW, GL, Mesa) is the longest single step of the start-up and
         // must happen on this thread; meanwhile a worker makes the runtime and builds the first
         // scene, and another opens the sound card.
@@ -210,12 +223,13 @@ public sealed class DesktopApp
         }
         int code = ExitOk;
         // Logging out or a kill from the terminal ends the run like closing the window: saved.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Terminate);
-        using var hangup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Terminate);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Terminate);
+        using var term = OnSignal(PosixSignal.SIGTERM);
+        using var hangup = OnSignal(PosixSignal.SIGHUP);
+        using var interrupt = OnSignal(PosixSignal.SIGINT);
         try
         {
             var assets = runtime.Resources.Root;
+            WindowIcon.Set(assets);
             renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"))
             {
                 // A fixed-time frame shows what it would on any machine, however slow its decodes.
@@ -245,6 +259,13 @@ public sealed class DesktopApp
             Close();
         }
         return code;
+    }
+
+    // On Windows these are the console's close, Ctrl+C and shutdown events, where there is a console.
+    PosixSignalRegistration? OnSignal(PosixSignal signal)
+    {
+        try { return PosixSignalRegistration.Create(signal, Terminate); }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     void Terminate(PosixSignalContext context)

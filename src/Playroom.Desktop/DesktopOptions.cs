@@ -8,7 +8,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Playroom.Desktop [--scene NAME] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] " +
-        "[--data-dir DIR] [--seed N] [--log FILE] [--audio-wav FILE] [--assets DIR] [--frame-time SECONDS]";
+        "[--data-dir DIR] [--seed N] [--log FILE] [--audio-wav FILE] [--assets DIR] [--frame-time SECONDS] [--version]";
 
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -34,6 +34,8 @@ public sealed class DesktopOptions
     /// display's pace.
     /// </summary>
     public float? FrameTime { get; private set; }
+    /// <summary>Print the program's name and version and stop.</summary>
+    public bool ShowVersion { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="UsageException"/> with a clear reason on a bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -66,6 +68,7 @@ public sealed class DesktopOptions
                 case "--audio-wav": o.AudioWav = Value(); break;
                 case "--assets": o.AssetsDirectory = Value(); break;
                 case "--frame-time": o.FrameTime = ParseFrameTime(Value()); break;
+                case "--version": o.ShowVersion = true; break;
                 default: throw new UsageException($"unknown option \"{name}\"");
             }
         }

@@ -9,17 +9,17 @@ public sealed class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse([
             "--scene", "Piano", "--size", "2400x1080", "--frames", "90", "--screenshot", "a.png", "--input", "s.txt",
-            "--data-dir", "d", "--seed", "-7", "--log", "l.txt", "--audio-wav", "m.wav", "--assets", "as", "--frame-time", "0.02"]);
+            "--data-dir", "d", "--seed", "-7", "--log", "l.txt", "--audio-wav", "m.wav", "--assets", "as", "--frame-time", "0.02", "--version"]);
 
         Assert.Equal(("Piano", 2400, 1080, 90L, "a.png", "s.txt"), (o.Scene, o.Width, o.Height, o.Frames, o.Screenshot, o.InputScript));
-        Assert.Equal(("d", (int?)-7, "l.txt", "m.wav", "as", (float?)0.02f), (o.DataDirectory, o.Seed, o.LogFile, o.AudioWav, o.AssetsDirectory, o.FrameTime));
+        Assert.Equal(("d", (int?)-7, "l.txt", "m.wav", "as", (float?)0.02f, true), (o.DataDirectory, o.Seed, o.LogFile, o.AudioWav, o.AssetsDirectory, o.FrameTime, o.ShowVersion));
     }
 
     [Fact]
     public void Without_options_the_window_is_1280_by_720_and_runs_until_closed()
     {
         var o = DesktopOptions.Parse([]);
-        Assert.Equal((null, 1280, 720, 0L, (int?)null, (float?)null), (o.Scene, o.Width, o.Height, o.Frames, o.Seed, o.FrameTime));
+        Assert.Equal((null, 1280, 720, 0L, (int?)null, (float?)null, false), (o.Scene, o.Width, o.Height, o.Frames, o.Seed, o.FrameTime, o.ShowVersion));
     }
 
     [Theory]

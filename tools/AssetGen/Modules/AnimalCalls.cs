@@ -20,15 +20,23 @@ public static class AnimalCalls
         => Utter(seconds, f0, throat, rng, loudness, 6000, mouth);
 
     static float[] Utter(double seconds, Func<double, double> f0, Throat throat, Rng rng, Func<double, double> loudness, double topHz, params Formant[] mouth)
-        => Shape(LowPass(LowPass(Formants(Source(seconds, f0, throat, rng), mouth), topHz), topHz), loudness);
+        => Shape(LowPass(LowPass(Formants(Source(seconds, f0, throat, rng), mouth), topHz), topHz), Prompt(loudness));
+
+    /// <summary>
+    /// A slow swell (a moo, a roar) still starts within 10 ms: a faint start (-15 dB) under
+    /// the first 90 ms (a rough throat's every other pulse is weak), so the call answers at
+    /// once and then grows.
+    /// </summary>
+    static Func<double, double> Prompt(Func<double, double> loudness)
+        => t => Math.Max(loudness(t), t < 0.09 ? 0.18 * Smooth(t / 0.008) * (1 - Smooth((t - 0.05) / 0.04)) : 0);
 
     static Formant F(double frequency, double bandwidth, double boostDb = 15) => new(frequency, bandwidth, boostDb);
 
     static Formant F(Func<double, double> frequency, double bandwidth, double boostDb = 15) => new(frequency, _ => bandwidth, boostDb);
 
-    /// <summary>A tremolo: loudness pulsing at <paramref name="hz"/> by <paramref name="depth"/> (0 … 1).</summary>
+    /// <summary>A tremolo: loudness pulsing at <paramref name="hz"/> by <paramref name="depth"/> (0 … 1), loudest at the start.</summary>
     static Func<double, double> Pulsing(double hz, Func<double, double> depth)
-        => t => 1 - depth(t) * (0.5 + 0.5 * Math.Sin(2 * Math.PI * hz * t));
+        => t => 1 - depth(t) * (0.5 - 0.5 * Math.Cos(2 * Math.PI * hz * t));
 
     static Func<double, double> Times(Func<double, double> a, Func<double, double> b) => t => a(t) * b(t);
 
@@ -202,11 +210,11 @@ public static class AnimalCalls
         return Place(1.1, [.. parts]);
     }
 
-    /// <summary>A snarl, "grrr", opening into a short "aowr": rougher and shorter than the lion.</summary>
+    /// <summary>A snarl, "hhgrrr", opening into a short "aowr": rougher and shorter than the lion.</summary>
     public static float[] Tiger(Rng rng)
     {
         var snarl = Utter(0.65, Curve(0, 75, 0.65, 95),
-            new Throat(Tilt: 1.0, Jitter: 0.08, Shimmer: 0.2, Rough: 0.8, Breath: 1.0, MaxHz: 6000), rng,
+            new Throat(Tilt: 1.0, Jitter: 0.08, Shimmer: 0.2, Rough: 0.5, Breath: 1.0, MaxHz: 6000), rng,
             Times(Curve(0, 0, 0.1, 0.7, 0.55, 0.9, 0.65, 0.6), Pulsing(24, _ => 0.8)), 4000,
             F(420, 180), F(1000, 250), F(2400, 400));
         const double d = 0.85;
@@ -214,25 +222,27 @@ public static class AnimalCalls
             new Throat(Tilt: 0.9, Jitter: 0.06, Shimmer: 0.15, Rough: 0.6, Breath: 0.8, MaxHz: 7000), rng,
             Curve(0, 0.5, 0.1, 1, 0.5, 0.85, d, 0), 4500,
             F(Curve(0, 550, 0.3, 820, d, 500), 200), F(Curve(0, 1100, 0.3, 1350, d, 900), 250), F(2500, 400), F(3300, 500));
-        return Place(1.5, (0, snarl, 0.8), (0.6, roar, 1));
+        // The breath that the snarl starts on, "hhrrr".
+        var breath = Shape(NoiseBand(0.12, _ => 700, 0.9, rng), Curve(0, 0, 0.005, 0.6, 0.02, 1, 0.12, 0));
+        return Place(1.5, (0, Normalise(breath), 0.3), (0, Normalise(snarl), 0.75), (0.6, Normalise(roar), 1));
     }
 
     /// <summary>A deep grumbling growl after a huff: low, pulsing, rough.</summary>
     public static float[] Bear(Rng rng)
     {
         const double d = 1.4;
-        var huff = Shape(NoiseBand(0.18, _ => 500, 0.9, rng), Curve(0, 0, 0.02, 1, 0.18, 0));
+        var huff = Shape(NoiseBand(0.18, _ => 500, 0.9, rng), Curve(0, 0, 0.005, 0.6, 0.02, 1, 0.18, 0));
         var growl = Utter(d, Curve(0, 70, 0.5, 96, 1.1, 82, d, 60),
             new Throat(Tilt: 1.0, Jitter: 0.08, Shimmer: 0.2, Rough: 0.9, Breath: 1.0, MaxHz: 5000), rng,
             Times(Curve(0, 0, 0.2, 0.8, 0.6, 1, 1.1, 0.8, d, 0), Pulsing(17, _ => 0.7)), 3500,
             F(Curve(0, 350, 0.6, 520, d, 360), 200), F(Curve(0, 800, 0.6, 1000, d, 700), 220), F(2200, 400));
-        return Place(1.65, (0, huff, 2.5), (0.22, growl, 1));
+        return Place(1.65, (0, Normalise(huff), 0.45), (0.22, Normalise(growl), 1));
     }
 
     /// <summary>Two hisses, "sss … ssss": bright noise high above any voice.</summary>
     public static float[] Snake(Rng rng)
     {
-        float[] Hiss(double d) => HighPass(Shape(NoiseBand(d, t => 6000 + 800 * t, 0.8, rng), Curve(0, 0, 0.12, 1, d - 0.25, 0.9, d, 0)), 2500);
+        float[] Hiss(double d) => HighPass(Shape(NoiseBand(d, t => 6000 + 800 * t, 0.8, rng), Curve(0, 0, 0.01, 0.2, 0.12, 1, d - 0.25, 0.9, d, 0)), 2500);
         return Place(1.45, (0, Hiss(0.5), 0.8), (0.6, Hiss(0.85), 1));
     }
 

@@ -161,7 +161,8 @@ public sealed class SoundsGame : IGenerator
             using (var b = FlagButton(ctx, lang.Color, lang.Flag)) PngWriter.Write(b, ctx.Out(lang.Button + ".png"));
         WriteLanguageTables(ctx);
 
-        var jobs = new List<(string Path, Func<Sound> Make)>();
+        // Each job: file, recipe, and whether it starts sharply enough to need a lead of silence.
+        var jobs = new List<(string Path, Func<Sound> Make, bool Lead)>();
         foreach (var cat in Categories)
         {
             foreach (var card in cat.Cards)
@@ -170,9 +171,9 @@ public sealed class SoundsGame : IGenerator
                 if (card.Names is { } names)
                 {
                     foreach (var lang in Languages)
-                        jobs.Add(($"Sounds/{Folder}/{lang.Folder}/{card1.Id}.ogg", () => Speech.Word(lang.Voice, names[lang.Code])));
+                        jobs.Add(($"Sounds/{Folder}/{lang.Folder}/{card1.Id}.ogg", () => Speech.Word(lang.Voice, names[lang.Code], leadIn: 0.004), false));
                     if (card.Call is { } call)
-                        jobs.Add(($"Sounds/{Folder}/{CallFolder}/{card1.Id}.ogg", () => MasterCall(call(new Rng(0xCA110000UL + (ulong)card1.Number)))));
+                        jobs.Add(($"Sounds/{Folder}/{CallFolder}/{card1.Id}.ogg", () => MasterCall(call(new Rng(0xCA110000UL + (ulong)card1.Number))), false));
                 }
                 else if (card.Sound is { } make)
                 {
@@ -183,14 +184,15 @@ public sealed class SoundsGame : IGenerator
                         // A lower ceiling: the codec overshoots on the sharpest of them.
                         Mastering.Loudness(s, Mastering.EffectsRmsDb, ceilingDb: -3.5);
                         return s;
-                    }));
+                    }, true));
                 }
             }
         }
         Parallel.ForEach(jobs, j =>
         {
-            // A little silence before the sound: the codec smears a sharp start otherwise.
-            var s = Lead(j.Make(), 0.012);
+            // A little silence before a sharp sound: the codec smears its start otherwise. Words
+            // and calls rise smoothly and start at once, within 20 ms of the tap.
+            var s = j.Lead ? Lead(j.Make(), 0.012) : j.Make();
             OggFile.Write(s, ctx.Out(j.Path), quality: 5, serial: 7300 + (int)(Crc32.Update(0xFFFFFFFFu, System.Text.Encoding.UTF8.GetBytes(j.Path)) & 0xFFFF));
         });
     }

@@ -161,8 +161,10 @@ public sealed class SoundsGame : IGenerator
             using (var b = FlagButton(ctx, lang.Color, lang.Flag)) PngWriter.Write(b, ctx.Out(lang.Button + ".png"));
         WriteLanguageTables(ctx);
 
-        // Each job: file, recipe, and whether it starts sharply enough to need a lead of silence.
-        var jobs = new List<(string Path, Func<Sound> Make, bool Lead)>();
+        // Each job: file, recipe, and the silence before it (the codec smears a sound that
+        // starts at the file's first sample: 12 ms for the sharp effects, 6 ms for words, which
+        // rise over 5 ms, none for the calls, which swell from nothing).
+        var jobs = new List<(string Path, Func<Sound> Make, double Lead)>();
         foreach (var cat in Categories)
         {
             foreach (var card in cat.Cards)
@@ -171,9 +173,9 @@ public sealed class SoundsGame : IGenerator
                 if (card.Names is { } names)
                 {
                     foreach (var lang in Languages)
-                        jobs.Add(($"Sounds/{Folder}/{lang.Folder}/{card1.Id}.ogg", () => Speech.Word(lang.Voice, names[lang.Code], leadIn: 0.004), false));
+                        jobs.Add(($"Sounds/{Folder}/{lang.Folder}/{card1.Id}.ogg", () => Speech.Word(lang.Voice, names[lang.Code], leadIn: 0.004), 0.006));
                     if (card.Call is { } call)
-                        jobs.Add(($"Sounds/{Folder}/{CallFolder}/{card1.Id}.ogg", () => MasterCall(call(new Rng(0xCA110000UL + (ulong)card1.Number))), false));
+                        jobs.Add(($"Sounds/{Folder}/{CallFolder}/{card1.Id}.ogg", () => MasterCall(call(new Rng(0xCA110000UL + (ulong)card1.Number))), 0.0));
                 }
                 else if (card.Sound is { } make)
                 {
@@ -184,15 +186,13 @@ public sealed class SoundsGame : IGenerator
                         // A lower ceiling: the codec overshoots on the sharpest of them.
                         Mastering.Loudness(s, Mastering.EffectsRmsDb, ceilingDb: -3.5);
                         return s;
-                    }, true));
+                    }, 0.012));
                 }
             }
         }
         Parallel.ForEach(jobs, j =>
         {
-            // A little silence before a sharp sound: the codec smears its start otherwise. Words
-            // and calls rise smoothly and start at once, within 20 ms of the tap.
-            var s = j.Lead ? Lead(j.Make(), 0.012) : j.Make();
+            var s = Lead(j.Make(), j.Lead);
             OggFile.Write(s, ctx.Out(j.Path), quality: 5, serial: 7300 + (int)(Crc32.Update(0xFFFFFFFFu, System.Text.Encoding.UTF8.GetBytes(j.Path)) & 0xFFFF));
         });
     }

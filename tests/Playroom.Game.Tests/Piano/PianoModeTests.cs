@@ -44,9 +44,9 @@ public class PianoModeTests
     }
 
     [Theory]
-    [InlineData(1)] // 两只老虎
-    [InlineData(2)] // 生日快乐, down to the low sol, la and ti
-    public void SongModeNeedsExactlyOneRightPressPerNote(int index)
+    [InlineData(1, "Song: Two Tigers (Frère Jacques)")]
+    [InlineData(2, "Song: Happy Birthday")] // down to the low sol, la and ti
+    public void SongModeNeedsExactlyOneRightPressPerNote(int index, string headLine)
     {
         var song = SongLibrary.Instance[index];
         using var t = PianoFixture.Start();
@@ -54,7 +54,7 @@ public class PianoModeTests
         Assert.Equal(Mode.Song, t.Game().mode);
         Assert.Contains("切换模式到Song", t.Logs);
         Assert.True(t.OutlineOn("btnSong") && !t.OutlineOn("btnFree") && !t.OutlineOn("btnPlay"));
-        Assert.Equal("曲目:" + song.Name, t.HeadLine());
+        Assert.Equal(headLine, t.HeadLine());
         t.Step(2);
 
         int n = song.Notes.Length;
@@ -90,7 +90,7 @@ public class PianoModeTests
         Assert.Equal(n, t.KeyClips().Length);
         Assert.Contains(FormattableString.Invariant($"歌曲 {n}结束: 时间{song.Time4Note[^1]}"), t.Logs);
         Assert.Equal(Mode.Free, t.Game().mode);
-        Assert.Equal("未选择曲目", t.HeadLine());
+        Assert.Equal("No song chosen", t.HeadLine());
         Assert.True(t.OutlineOn("btnFree"));
         t.Step();
         Assert.Empty(t.Signs());
@@ -143,7 +143,7 @@ public class PianoModeTests
         }
         Assert.Equal(Tigers.Notes.Select(PianoFixture.KeyIndexOf).Distinct().Order(), down.Order());
         Assert.Contains(t.Logs, l => l.StartsWith("歌曲 32结束: 时间", StringComparison.Ordinal));
-        Assert.Equal("未选择曲目", t.HeadLine());
+        Assert.Equal("No song chosen", t.HeadLine());
         t.Step(2);
         Assert.All(Enumerable.Range(0, PianoScene.KeyCount), i => Assert.Equal($"key_{i}", t.KeyPicture(i)));
     }
@@ -212,7 +212,7 @@ public class PianoModeTests
 
         t.Click("btnFree");
         Assert.Equal(Mode.Free, t.Game().mode);
-        Assert.Equal("未选择曲目", t.HeadLine());
+        Assert.Equal("No song chosen", t.HeadLine());
         Assert.Empty(t.Signs());
         Assert.Equal("btnClicked", t.Find("btnFree").GetComponent<Animator>()!.CurrentStateName);
         var clock = t.Game().Follower!.Clock;
@@ -232,7 +232,7 @@ public class PianoModeTests
         t.Advance(1.2f);
         t.Click("btnPlay");
         Assert.Equal(Mode.Free, t.Game().mode);
-        Assert.Equal("未选择曲目", t.HeadLine());
+        Assert.Equal("No song chosen", t.HeadLine());
         Assert.Empty(t.Signs());
         int sounded = t.KeyClips().Length;
         t.Advance(2f);

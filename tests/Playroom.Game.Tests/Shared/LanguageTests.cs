@@ -76,18 +76,36 @@ public class LanguageTests
     }
 
     [Theory]
-    [InlineData("en_US.UTF-8", "8.铃儿响叮当", "Jingle Bells")]
-    [InlineData("zh_CN.UTF-8", "8.铃儿响叮当", "")]
-    public void TheSongPanelShowsEnglishTitlesBesideTheChineseNames(string locale, string label, string title)
+    [InlineData("zh_CN.UTF-8", "未选择曲目", "曲目:铃儿响叮当")]
+    [InlineData("en_US.UTF-8", "No song chosen", "Song: Jingle Bells")]
+    [InlineData("es_AR.UTF-8", "Ninguna canción elegida", "Canción: Cascabeles")]
+    public void ThePianosHeadLineIsInTheProgramsLanguageFromItsFirstFrame(string locale, string none, string chosen)
     {
         using var t = GameHost.Create(out _, locale: locale);
         t.Start("piano");
         t.Step();
-        t.Click("btnSong");
-        var entry = t.Find("songItem铃儿响叮当");
-        Assert.Equal(label, entry.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Content);
-        Assert.Equal(title, entry.Transform.Find("TitleEn")!.GameObject.GetComponent<Text>()!.Content);
-        Assert.Equal("Twinkle Twinkle Little Star", SongTitles.Of(SongLibrary.Instance[0].Name));
-        Assert.All(Enumerable.Range(0, SongLibrary.Instance.Count), i => Assert.NotEqual("", SongTitles.Of(SongLibrary.Instance[i].Name)));
+        var headLine = t.Find("HeadLine").GetComponent<Text>()!;
+        Assert.Equal(none, headLine.Content);
+        t.Click("btnPlay");
+        t.Step();
+        t.Click("songItem铃儿响叮当");
+        t.Advance(1.1f);
+        Assert.Equal(chosen, headLine.Content);
+        // The log keeps the song's name whatever the language.
+        Assert.Contains("已选择曲目:铃儿响叮当", t.Logs);
+    }
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8", "家长请按住锁两秒")]
+    [InlineData("en_GB.UTF-8", "Grown-ups: press and hold the lock for two seconds")]
+    [InlineData("es_ES.UTF-8", "Adultos: mantengan pulsado el candado dos segundos")]
+    public void TheLocksHintIsInTheProgramsLanguageFromItsFirstFrame(string locale, string hint)
+    {
+        using var t = GameHost.Create(out _, locale: locale);
+        t.Start("Menu");
+        t.Step();
+        GrownUpGate.Ask("a test", () => { });
+        // Before the gate's first frame has run.
+        Assert.Equal(hint, t.Find("GateHint").GetComponent<Text>()!.Content);
     }
 }

@@ -35,6 +35,7 @@ public sealed class DesktopApp
     bool paused;
     volatile bool terminating;
     readonly FrameTimeLog? frameLog = FrameTimeLog.FromEnvironment();
+    readonly TextLog? textLog = TextLog.FromEnvironment();
     // Made once: a method group passed each frame would allocate a delegate each frame.
     readonly Action draw;
 
@@ -320,6 +321,8 @@ public sealed class DesktopApp
             frameLog?.Begin();
             runtime.Step(options.FrameTime ?? Rl.Raylib.GetFrameTime(), draw);
             frameLog?.End(runtime);
+            if (textLog != null && renderer != null)
+                textLog.Note(runtime.Scenes.ActiveScene, GameChoice.sharedConfig.language, renderer.LastFrame);
             frames++;
             if (frames == 1) StartupTrace.Mark("first frame stepped");
             bool last = runtime.QuitRequested
@@ -442,5 +445,6 @@ public sealed class DesktopApp
         input.Dispose();
         Rl.Raylib.CloseWindow();
         frameLog?.Write();
+        textLog?.Write();
     }
 }

@@ -3,7 +3,8 @@ namespace Playroom.Engine;
 /// <summary>
 /// Where a text's lines break, the one rule the renderer draws by and the game measures by:
 /// at "\n", and where a line would run past the width, at the last space or beside a Chinese
-/// character (a word longer than the width breaks where it must). A wrapped line does not
+/// character, never before a closing sign ("，", "、", "）") nor after an opening one ("（")
+/// (a word longer than the width breaks where it must). A wrapped line does not
 /// begin with the spaces it broke at, and no line ends with spaces.
 /// </summary>
 public static class TextLines
@@ -57,7 +58,7 @@ public static class TextLines
         for (int b = end; b > start; b--)
         {
             int before = codepoints[b - 1], after = codepoints[b];
-            if (before == ' ' || IsIdeographic(before) || IsIdeographic(after)) return b;
+            if ((before == ' ' || IsIdeographic(before) || IsIdeographic(after)) && !Closing(after) && !Opening(before)) return b;
         }
         return start;
     }
@@ -70,6 +71,11 @@ public static class TextLines
         for (int k = start; k < e; k++) w += advances[k];
         into.Add(new Line(start, e, w));
     }
+
+    // Chinese punctuation that never starts a line (a comma, a full stop, a closing bracket) or never ends one.
+    static bool Closing(int cp) => "，。、；：！？）》」』”’…,.;:!?)".Contains((char)cp) && cp <= 0xFFFF;
+
+    static bool Opening(int cp) => "（《「『“‘(".Contains((char)cp) && cp <= 0xFFFF;
 
     public static bool IsIdeographic(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;

@@ -22,7 +22,7 @@ public static class CreditsScene
     public const float ReadableWidth = 1100f;
 
     public const float PanelHeight = 840f;
-    public const float ViewportHeight = 680f;
+    public const float ViewportHeight = 630f;
 
     public static void Build()
     {
@@ -43,7 +43,7 @@ public static class CreditsScene
         var title = SceneKit.Label(root, "Title", Texts.Get("credits.title"), new Vector2(0, 470), new Vector2(800, 70), 52, Ink);
         title.Bold = true;
 
-        var viewport = SceneKit.Rect(panel.Transform, "Viewport", new Vector2(0, 30), new Vector2(width - 120, ViewportHeight));
+        var viewport = SceneKit.Rect(panel.Transform, "Viewport", new Vector2(0, 45), new Vector2(width - 120, ViewportHeight));
         viewport.AddComponent<RectMask2D>();
         // The viewport takes the presses, so a drag anywhere over the page scrolls it.
         var catcher = viewport.AddComponent<Image>();
@@ -66,7 +66,7 @@ public static class CreditsScene
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovement.Clamped;
 
-        var hint = SceneKit.Label(panel.Transform, "ScrollHint", Texts.Get("credits.scrollHint"), new Vector2(0, -PanelHeight / 2 + 48), new Vector2(width - 200, 44), 28, HeadingInk);
+        var hint = SceneKit.Label(panel.Transform, "ScrollHint", Texts.Get("credits.scrollHint"), new Vector2(0, -PanelHeight / 2 + 95), new Vector2(width - 200, 44), 28, HeadingInk);
         hint.RaycastTarget = false;
 
         var credits = new GameObject("Credits").AddComponent<CreditsScreen>();

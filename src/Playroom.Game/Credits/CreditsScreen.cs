@@ -11,7 +11,7 @@ namespace Playroom.Game.Credits;
 public sealed class CreditsScreen : Component
 {
     /// <summary>Room above a heading, below a heading and after a paragraph.</summary>
-    public const float SectionGap = 36f, HeadingGap = 8f, ParagraphGap = 12f;
+    public const float TopMargin = 20f, SectionGap = 36f, HeadingGap = 8f, ParagraphGap = 12f;
 
     public RectTransform? page;
     public Text[] blocks = Array.Empty<Text>();
@@ -26,7 +26,7 @@ public sealed class CreditsScreen : Component
     {
         if (page == null) return;
         var font = TextFit.Font;
-        float y = 0;
+        float y = TopMargin;
         for (int i = 0; i < blocks.Length; i++)
         {
             var text = blocks[i];

@@ -81,7 +81,7 @@ beside the font as `fonts/OFL.txt`. `fonts/Playroom.chars.txt` lists the charact
 ## Spoken words: espeak-ng
 
 Spoken words, where present, are synthesised with **espeak-ng** (GPL-3.0-or-later): the
-sounds game's card names in Mandarin (`Sounds/cards/CH/`, voice `cmn`), English
+sounds game's card names in Mandarin (`Sounds/cards/CH/`, voice `cmn-latn-pinyin`), English
 (`Sounds/cards/ENG/`, `en-us`) and Spanish (`Sounds/cards/es/`, `es-419`). The GPL covers
 the program and its voice data, not the audio it produces: the generated clips are own work
 of the Playroom project.

@@ -23,5 +23,13 @@ public static class MusicMenuScene
         var outline = menu.exitTip.GameObject.AddComponent<Outline>();
         outline.Color = new Color(0.23f, 0.16f, 0.33f, 1f);
         outline.Distance = new Vector2(4, 4);
+        // The diagonal copies alone leave gaps around thin marks (the accent of "Atrás"): the
+        // straight ones close them.
+        foreach (var d in new[] { new Vector2(5, 0), new Vector2(0, 5) })
+        {
+            var straight = menu.exitTip.GameObject.AddComponent<Outline>();
+            straight.Color = outline.Color;
+            straight.Distance = d;
+        }
     }
 }

@@ -45,7 +45,7 @@ public sealed class FontMetrics
             }
             return new FontMetrics(advances);
         }
-        catch (ArgumentOutOfRangeException e)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             throw new InvalidDataException("the font file is cut short", e);
         }

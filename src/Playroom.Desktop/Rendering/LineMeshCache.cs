@@ -1,0 +1,443 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Playroom.Engine;
+
+namespace Playroom.Desktop;
+
+/// <summary>
+/// Line meshes kept on the graphics device. Lines that did not change lately are packed in
+/// draw order into shared vertex arrays (chunks) that go up once and are drawn with one call
+/// each; a chunk is packed again only when one of its lines changes, goes away or moves in the
+/// order. Lines that changed lately (the stroke under the finger, a running drip) are copied
+/// each frame into a stream that goes up once per frame. A frame plans all its runs of lines
+/// first (so the stream goes up once), then draws each run in its place among the other items;
+/// what no run used in a frame is freed at its end.
+/// </summary>
+public sealed class LineMeshCache : IDisposable
+{
+    /// <summary>Vertices one array holds: its indices are 16-bit.</summary>
+    public const int PageVertices = 65535;
+
+    /// <summary>Indices one array holds (a line has about three per vertex).</summary>
+    public const int PageIndices = 4 * PageVertices;
+
+    /// <summary>Frames after its last change during which a line is streamed instead of packed.</summary>
+    public const int HotFrames = 30;
+
+    /// <summary>A chunk smaller than this takes in the settled lines that follow it, so a long session does not end with a chunk per stroke.</summary>
+    public const int MergeBelowVertices = 16384;
+
+    // Frames a stream array may go unused before it is freed.
+    const int StreamKeepFrames = 60;
+
+    sealed class Page
+    {
+        public uint Mesh;
+        public int Indices;
+        public long UsedAt;
+    }
+
+    sealed class StreamPage
+    {
+        public readonly Page Page = new();
+        public readonly Stage Stage = new();
+        public bool Dirty;
+    }
+
+    sealed class Chunk
+    {
+        public readonly List<LineRenderer> Lines = new();
+        public readonly List<int> Versions = new();
+        public readonly List<Page> Pages = new();
+        public int Vertices;
+        public long UsedAt;
+        public bool Replaced;
+
+        public bool Matches(ReadOnlySpan<DrawItem> items, int at, int end)
+        {
+            if (at + Lines.Count > end) return false;
+            for (int k = 0; k < Lines.Count; k++)
+            {
+                ref readonly var item = ref items[at + k];
+                if (!ReferenceEquals(item.Source, Lines[k]) || item.ContentVersion != Versions[k]) return false;
+            }
+            return true;
+        }
+    }
+
+    sealed class LineState
+    {
+        public int Version;
+        public long ChangedAt;
+        public long SeenAt;
+    }
+
+    readonly record struct Op(Page Page, int Start, int Count);
+
+    // Vertices and 16-bit indices gathered for one array before it goes up.
+    sealed class Stage
+    {
+        public readonly LineVertex[] Vertices = new LineVertex[PageVertices];
+        public readonly ushort[] Indices = new ushort[PageIndices];
+        public int VertexCount, IndexCount;
+
+        public bool Fits(LineMesh mesh) => VertexCount + mesh.Vertices.Count <= PageVertices && IndexCount + mesh.Indices.Count <= PageIndices;
+
+        public bool IsEmpty => IndexCount == 0;
+
+        public void Clear() => VertexCount = IndexCount = 0;
+
+        public void Append(LineMesh mesh)
+        {
+            var v = CollectionsMarshal.AsSpan(mesh.Vertices);
+            v.CopyTo(Vertices.AsSpan(VertexCount));
+            var source = CollectionsMarshal.AsSpan(mesh.Indices);
+            var to = Indices.AsSpan(IndexCount, source.Length);
+            int offset = VertexCount;
+            for (int k = 0; k < source.Length; k++) to[k] = (ushort)(offset + source[k]);
+            VertexCount += v.Length;
+            IndexCount += source.Length;
+        }
+    }
+
+    readonly IMeshDevice device;
+    readonly Dictionary<LineRenderer, LineState> states = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<LineRenderer, Chunk> chunkByFirstLine = new(ReferenceEqualityComparer.Instance);
+    readonly List<Chunk> chunks = new();
+    readonly List<StreamPage> stream = new();
+    readonly List<Op> ops = new();
+    readonly List<(int First, int Count)> runs = new();
+    readonly List<LineRenderer> gone = new();
+    readonly Stage stage = new();
+    // For a line too long for one array: where each of its vertices went in the current one.
+    int[] placed = [];
+    int[] placedIn = [];
+    int placedStamp;
+    int streamInUse;
+    int planFirst;
+    long frame;
+
+    public LineMeshCache(IMeshDevice device) => this.device = device;
+
+    /// <summary>Chunks packed so far (each packing sends its vertices up once).</summary>
+    public int ChunkBuilds { get; private set; }
+
+    /// <summary>Vertices sent to the device so far, packed and streamed.</summary>
+    public long UploadedVertices { get; private set; }
+
+    /// <summary>Vertex arrays on the device now.</summary>
+    public int LiveMeshes { get; private set; }
+
+    /// <summary>Chunks kept now.</summary>
+    public int ChunkCount => chunks.Count;
+
+    public void BeginFrame(long frameNumber)
+    {
+        frame = frameNumber;
+        ops.Clear();
+        runs.Clear();
+        streamInUse = 0;
+        foreach (var s in stream)
+        {
+            s.Stage.Clear();
+            s.Dirty = false;
+        }
+    }
+
+    /// <summary>
+    /// Plans the lines <paramref name="from"/> … <paramref name="to"/> of the frame's items
+    /// (all <see cref="DrawItemKind.Line"/> items drawn with one tint and texture); returns the
+    /// run to pass to <see cref="Draw"/> once <see cref="Upload"/> has run.
+    /// </summary>
+    public int Plan(ReadOnlySpan<DrawItem> items, int from, int to)
+    {
+        int first = planFirst = ops.Count;
+        Chunk? last = null;
+        int lastAt = -1, lastOps = -1;
+        int i = from;
+        while (i < to)
+        {
+            var line = LineOf(items[i]);
+            var state = Touch(line, items[i].ContentVersion);
+            if (IsHot(state))
+            {
+                Stream(line.Mesh);
+                last = null;
+                i++;
+                continue;
+            }
+            if (chunkByFirstLine.TryGetValue(line, out var kept) && kept.Matches(items, i, to))
+            {
+                lastOps = ops.Count;
+                Use(kept);
+                last = kept;
+                lastAt = i;
+                i += kept.Lines.Count;
+                continue;
+            }
+            // A small chunk just before takes this line in, packed again with it.
+            int start = i;
+            if (last != null && lastAt + last.Lines.Count == i && last.Vertices < MergeBelowVertices
+                && last.Vertices + line.Mesh.Vertices.Count <= PageVertices)
+            {
+                ops.RemoveRange(lastOps, ops.Count - lastOps);
+                start = lastAt;
+            }
+            var built = Build(items, start, to);
+            if (chunkByFirstLine.TryGetValue(built.Lines[0], out var old)) old.Replaced = true;
+            chunkByFirstLine[built.Lines[0]] = built;
+            chunks.Add(built);
+            lastOps = ops.Count;
+            Use(built);
+            last = built;
+            lastAt = start;
+            i = start + built.Lines.Count;
+        }
+        runs.Add((first, ops.Count - first));
+        return runs.Count - 1;
+    }
+
+    /// <summary>Sends this frame's streamed lines to the device; call after the frame's last <see cref="Plan"/>.</summary>
+    public void Upload()
+    {
+        for (int k = 0; k < streamInUse; k++)
+        {
+            var s = stream[k];
+            if (!s.Dirty) continue;
+            var st = s.Stage;
+            if (s.Page.Mesh == 0)
+            {
+                // Made at full size once, so later frames only write into it.
+                s.Page.Mesh = device.Create(st.Vertices, st.Indices, dynamic: true);
+                if (s.Page.Mesh != 0) LiveMeshes++;
+            }
+            else device.Update(s.Page.Mesh, st.Vertices.AsSpan(0, st.VertexCount), st.Indices.AsSpan(0, st.IndexCount));
+            UploadedVertices += st.VertexCount;
+        }
+    }
+
+    /// <summary>Draws a planned run with one transform (world units to clip space), tint and texture.</summary>
+    public void Draw(int run, in Matrix4x4 transform, Color tint, uint texture)
+    {
+        var (first, count) = runs[run];
+        if (count == 0) return;
+        device.BeginRun(transform, tint, texture);
+        for (int k = first; k < first + count; k++)
+        {
+            var op = ops[k];
+            if (op.Page.Mesh != 0) device.Draw(op.Page.Mesh, op.Start, op.Count);
+        }
+        device.EndRun();
+    }
+
+    /// <summary>Frees what this frame did not use: chunks of lines that changed or went, lines no longer drawn.</summary>
+    public void EndFrame()
+    {
+        int keep = 0;
+        for (int k = 0; k < chunks.Count; k++)
+        {
+            var c = chunks[k];
+            if (!c.Replaced && c.UsedAt == frame)
+            {
+                chunks[keep++] = c;
+                continue;
+            }
+            foreach (var page in c.Pages) Free(page);
+            if (chunkByFirstLine.TryGetValue(c.Lines[0], out var registered) && registered == c) chunkByFirstLine.Remove(c.Lines[0]);
+        }
+        chunks.RemoveRange(keep, chunks.Count - keep);
+
+        gone.Clear();
+        foreach (var (line, state) in states)
+            if (state.SeenAt != frame) gone.Add(line);
+        foreach (var line in gone) states.Remove(line);
+
+        while (stream.Count > 0 && frame - stream[^1].Page.UsedAt > StreamKeepFrames)
+        {
+            Free(stream[^1].Page);
+            stream.RemoveAt(stream.Count - 1);
+        }
+    }
+
+    static LineRenderer LineOf(in DrawItem item) => (LineRenderer)item.Source!;
+
+    LineState Touch(LineRenderer line, int version)
+    {
+        if (!states.TryGetValue(line, out var state))
+        {
+            // Seen for the first time (a line put back from a kept drawing, or shown again): packed at once.
+            state = new LineState { Version = version, ChangedAt = long.MinValue / 2 };
+            states.Add(line, state);
+        }
+        else if (state.SeenAt != frame && state.Version != version)
+        {
+            state.Version = version;
+            state.ChangedAt = frame;
+        }
+        state.SeenAt = frame;
+        return state;
+    }
+
+    bool IsHot(LineState state) => frame - state.ChangedAt < HotFrames;
+
+    void Use(Chunk chunk)
+    {
+        chunk.UsedAt = frame;
+        foreach (var page in chunk.Pages) ops.Add(new Op(page, 0, page.Indices));
+    }
+
+    // Packs settled lines from `start` until a line that changed lately, the run's end, a full
+    // array, or (once the chunk is big enough) a line that begins a chunk still good.
+    Chunk Build(ReadOnlySpan<DrawItem> items, int start, int end)
+    {
+        var chunk = new Chunk();
+        stage.Clear();
+        for (int j = start; j < end; j++)
+        {
+            var line = LineOf(items[j]);
+            if (j > start)
+            {
+                if (IsHot(Touch(line, items[j].ContentVersion))) break;
+                if (chunk.Vertices >= MergeBelowVertices && chunkByFirstLine.TryGetValue(line, out var next) && next.Matches(items, j, end)) break;
+            }
+            var mesh = line.Mesh;
+            if (stage.Fits(mesh)) stage.Append(mesh);
+            else if (j > start) break;
+            else
+            {
+                // Longer than one array: spread over several, alone in its chunk.
+                Split(mesh, chunk);
+                Add(chunk, line, items[j].ContentVersion, mesh);
+                break;
+            }
+            Add(chunk, line, items[j].ContentVersion, mesh);
+        }
+        if (!stage.IsEmpty) chunk.Pages.Add(Send(stage));
+        ChunkBuilds++;
+        return chunk;
+    }
+
+    static void Add(Chunk chunk, LineRenderer line, int version, LineMesh mesh)
+    {
+        chunk.Lines.Add(line);
+        chunk.Versions.Add(version);
+        chunk.Vertices += mesh.Vertices.Count;
+    }
+
+    Page Send(Stage from)
+    {
+        var page = new Page { Indices = from.IndexCount, UsedAt = frame };
+        page.Mesh = device.Create(from.Vertices.AsSpan(0, from.VertexCount), from.Indices.AsSpan(0, from.IndexCount), dynamic: false);
+        if (page.Mesh != 0) LiveMeshes++;
+        UploadedVertices += from.VertexCount;
+        from.Clear();
+        return page;
+    }
+
+    void Free(Page page)
+    {
+        if (page.Mesh == 0) return;
+        device.Free(page.Mesh);
+        page.Mesh = 0;
+        LiveMeshes--;
+    }
+
+    // Longer than one array: spread over several, triangle by triangle.
+    void Split(LineMesh mesh, Chunk chunk)
+    {
+        SplitInto(mesh, stage, () =>
+        {
+            chunk.Pages.Add(Send(stage));
+            return stage;
+        });
+    }
+
+    // Copies a mesh into arrays triangle by triangle, each array with its own copies of the
+    // vertices it needs; `full` is called when one is full and gives the next.
+    void SplitInto(LineMesh mesh, Stage into, Func<Stage> full)
+    {
+        var vertices = CollectionsMarshal.AsSpan(mesh.Vertices);
+        var indices = CollectionsMarshal.AsSpan(mesh.Indices);
+        if (placed.Length < vertices.Length)
+        {
+            placed = new int[vertices.Length];
+            placedIn = new int[vertices.Length];
+        }
+        placedStamp++;
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            if (into.VertexCount + 3 > PageVertices || into.IndexCount + 3 > PageIndices)
+            {
+                into = full();
+                placedStamp++;
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = indices[t + k];
+                if (placedIn[v] != placedStamp)
+                {
+                    placedIn[v] = placedStamp;
+                    placed[v] = into.VertexCount;
+                    into.Vertices[into.VertexCount++] = vertices[v];
+                }
+                into.Indices[into.IndexCount++] = (ushort)placed[v];
+            }
+        }
+    }
+
+    void Stream(LineMesh mesh)
+    {
+        var s = CurrentStream();
+        if (!s.Stage.Fits(mesh) && !s.Stage.IsEmpty) s = NextStream();
+        if (!s.Stage.Fits(mesh))
+        {
+            StreamLong(mesh, s);
+            return;
+        }
+        int start = s.Stage.IndexCount;
+        s.Stage.Append(mesh);
+        AddStreamOp(s, start, s.Stage.IndexCount - start);
+    }
+
+    void StreamLong(LineMesh mesh, StreamPage s)
+    {
+        SplitInto(mesh, s.Stage, () =>
+        {
+            AddStreamOp(s, 0, s.Stage.IndexCount);
+            s = NextStream();
+            return s.Stage;
+        });
+        AddStreamOp(s, 0, s.Stage.IndexCount);
+    }
+
+    StreamPage CurrentStream() => streamInUse == 0 ? NextStream() : stream[streamInUse - 1];
+
+    StreamPage NextStream()
+    {
+        if (streamInUse == stream.Count) stream.Add(new StreamPage());
+        var s = stream[streamInUse++];
+        s.Page.UsedAt = frame;
+        return s;
+    }
+
+    void AddStreamOp(StreamPage s, int start, int count)
+    {
+        if (count <= 0) return;
+        s.Dirty = true;
+        // Lines streamed one after another in a run draw as one range.
+        if (ops.Count > planFirst && ops[^1].Page == s.Page && ops[^1].Start + ops[^1].Count == start)
+            ops[^1] = ops[^1] with { Count = ops[^1].Count + count };
+        else ops.Add(new Op(s.Page, start, count));
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in chunks)
+            foreach (var page in c.Pages) Free(page);
+        chunks.Clear();
+        chunkByFirstLine.Clear();
+        foreach (var s in stream) Free(s.Page);
+        stream.Clear();
+        states.Clear();
+    }
+}

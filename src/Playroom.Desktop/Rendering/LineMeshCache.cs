@@ -41,6 +41,8 @@ public sealed class LineMeshCache : IDisposable
     {
         public readonly Page Page = new();
         public readonly Stage Stage = new();
+        // What the device's array was made to hold.
+        public int VertexRoom, IndexRoom;
         public bool Dirty;
     }
 
@@ -74,21 +76,30 @@ public sealed class LineMeshCache : IDisposable
 
     readonly record struct Op(Page Page, int Start, int Count);
 
-    // Vertices and 16-bit indices gathered for one array before it goes up.
+    // Vertices and 16-bit indices gathered for one array before it goes up; grown as needed, up to one array's worth.
     sealed class Stage
     {
-        public readonly LineVertex[] Vertices = new LineVertex[PageVertices];
-        public readonly ushort[] Indices = new ushort[PageIndices];
+        public LineVertex[] Vertices = new LineVertex[1024];
+        public ushort[] Indices = new ushort[4096];
         public int VertexCount, IndexCount;
 
         public bool Fits(LineMesh mesh) => VertexCount + mesh.Vertices.Count <= PageVertices && IndexCount + mesh.Indices.Count <= PageIndices;
+
+        public bool HasRoom(int vertices, int indices) => VertexCount + vertices <= PageVertices && IndexCount + indices <= PageIndices;
 
         public bool IsEmpty => IndexCount == 0;
 
         public void Clear() => VertexCount = IndexCount = 0;
 
+        public void Reserve(int vertices, int indices)
+        {
+            if (VertexCount + vertices > Vertices.Length) Array.Resize(ref Vertices, Math.Min(PageVertices, Math.Max(VertexCount + vertices, 2 * Vertices.Length)));
+            if (IndexCount + indices > Indices.Length) Array.Resize(ref Indices, Math.Min(PageIndices, Math.Max(IndexCount + indices, 2 * Indices.Length)));
+        }
+
         public void Append(LineMesh mesh)
         {
+            Reserve(mesh.Vertices.Count, mesh.Indices.Count);
             var v = CollectionsMarshal.AsSpan(mesh.Vertices);
             v.CopyTo(Vertices.AsSpan(VertexCount));
             var source = CollectionsMarshal.AsSpan(mesh.Indices);
@@ -107,6 +118,9 @@ public sealed class LineMeshCache : IDisposable
     readonly List<StreamPage> stream = new();
     readonly List<Op> ops = new();
     readonly List<(int First, int Count)> runs = new();
+    // For each item that begins a run: its planned run, and the item after the run.
+    int[] runOf = [];
+    int[] runEnd = [];
     readonly List<LineRenderer> gone = new();
     readonly Stage stage = new();
     // For a line too long for one array: where each of its vertices went in the current one.
@@ -122,8 +136,11 @@ public sealed class LineMeshCache : IDisposable
     /// <summary>Chunks packed so far (each packing sends its vertices up once).</summary>
     public int ChunkBuilds { get; private set; }
 
-    /// <summary>Vertices sent to the device so far, packed and streamed.</summary>
-    public long UploadedVertices { get; private set; }
+    /// <summary>Vertices sent to the device so far in chunks.</summary>
+    public long PackedVertices { get; private set; }
+
+    /// <summary>Vertices sent to the device so far in the per-frame stream.</summary>
+    public long StreamedVertices { get; private set; }
 
     /// <summary>Vertex arrays on the device now.</summary>
     public int LiveMeshes { get; private set; }
@@ -131,7 +148,51 @@ public sealed class LineMeshCache : IDisposable
     /// <summary>Chunks kept now.</summary>
     public int ChunkCount => chunks.Count;
 
-    public void BeginFrame(long frameNumber)
+    /// <summary>
+    /// Plans a frame's lines: consecutive <see cref="DrawItemKind.Line"/> items of one tint,
+    /// texture, transform and clip make a run (none going across <paramref name="cutA"/> or
+    /// <paramref name="cutB"/>, items drawn at different times); lines that changed lately go up
+    /// in one stream. Then each run is drawn with <see cref="DrawRun"/> at its first item.
+    /// </summary>
+    public void PlanFrame(ReadOnlySpan<DrawItem> items, long frameNumber, int cutA = -1, int cutB = -1)
+    {
+        BeginFrame(frameNumber);
+        if (runOf.Length < items.Length)
+        {
+            runOf = new int[Math.Max(items.Length, runOf.Length * 2)];
+            runEnd = new int[runOf.Length];
+        }
+        for (int i = 0; i < items.Length;)
+        {
+            if (items[i].Kind != DrawItemKind.Line)
+            {
+                i++;
+                continue;
+            }
+            int j = i + 1;
+            while (j < items.Length && j != cutA && j != cutB && items[j].Kind == DrawItemKind.Line && SameRun(items[i], items[j])) j++;
+            runOf[i] = Plan(items, i, j);
+            runEnd[i] = j;
+            i = j;
+        }
+        Upload();
+    }
+
+    static bool SameRun(in DrawItem a, in DrawItem b)
+        => ReferenceEquals(a.Texture, b.Texture) && a.Color == b.Color && a.Repeat == b.Repeat && a.LocalToScreen == b.LocalToScreen
+           && a.Pass == b.Pass && a.Clipped == b.Clipped && (!a.Clipped || a.Clip == b.Clip);
+
+    /// <summary>The item after the run that begins at <paramref name="item"/>.</summary>
+    public int RunEnd(int item) => runEnd[item];
+
+    /// <summary>
+    /// Draws the run that begins at <paramref name="item"/> with one transform (world units to
+    /// clip space), the item's tint and a texture.
+    /// </summary>
+    public void DrawRun(ReadOnlySpan<DrawItem> items, int item, in Matrix4x4 transform, uint texture)
+        => Draw(runOf[item], transform, items[item].Color, texture);
+
+    void BeginFrame(long frameNumber)
     {
         frame = frameNumber;
         ops.Clear();
@@ -144,12 +205,8 @@ public sealed class LineMeshCache : IDisposable
         }
     }
 
-    /// <summary>
-    /// Plans the lines <paramref name="from"/> … <paramref name="to"/> of the frame's items
-    /// (all <see cref="DrawItemKind.Line"/> items drawn with one tint and texture); returns the
-    /// run to pass to <see cref="Draw"/> once <see cref="Upload"/> has run.
-    /// </summary>
-    public int Plan(ReadOnlySpan<DrawItem> items, int from, int to)
+    // Plans the lines from … to (one run); returns the run to draw once the stream is up.
+    int Plan(ReadOnlySpan<DrawItem> items, int from, int to)
     {
         int first = planFirst = ops.Count;
         Chunk? last = null;
@@ -168,6 +225,8 @@ public sealed class LineMeshCache : IDisposable
             }
             if (chunkByFirstLine.TryGetValue(line, out var kept) && kept.Matches(items, i, to))
             {
+                // Its lines are still drawn: they stay known as they are.
+                for (int k = 1; k < kept.Lines.Count; k++) Touch(kept.Lines[k], kept.Versions[k]);
                 lastOps = ops.Count;
                 Use(kept);
                 last = kept;
@@ -197,27 +256,28 @@ public sealed class LineMeshCache : IDisposable
         return runs.Count - 1;
     }
 
-    /// <summary>Sends this frame's streamed lines to the device; call after the frame's last <see cref="Plan"/>.</summary>
-    public void Upload()
+    void Upload()
     {
         for (int k = 0; k < streamInUse; k++)
         {
             var s = stream[k];
             if (!s.Dirty) continue;
             var st = s.Stage;
-            if (s.Page.Mesh == 0)
+            if (s.Page.Mesh == 0 || s.VertexRoom < st.VertexCount || s.IndexRoom < st.IndexCount)
             {
-                // Made at full size once, so later frames only write into it.
+                // Made as large as its staging arrays, so later frames only write into it.
+                Free(s.Page);
                 s.Page.Mesh = device.Create(st.Vertices, st.Indices, dynamic: true);
                 if (s.Page.Mesh != 0) LiveMeshes++;
+                s.VertexRoom = st.Vertices.Length;
+                s.IndexRoom = st.Indices.Length;
             }
             else device.Update(s.Page.Mesh, st.Vertices.AsSpan(0, st.VertexCount), st.Indices.AsSpan(0, st.IndexCount));
-            UploadedVertices += st.VertexCount;
+            StreamedVertices += st.VertexCount;
         }
     }
 
-    /// <summary>Draws a planned run with one transform (world units to clip space), tint and texture.</summary>
-    public void Draw(int run, in Matrix4x4 transform, Color tint, uint texture)
+    void Draw(int run, in Matrix4x4 transform, Color tint, uint texture)
     {
         var (first, count) = runs[run];
         if (count == 0) return;
@@ -329,7 +389,7 @@ public sealed class LineMeshCache : IDisposable
         var page = new Page { Indices = from.IndexCount, UsedAt = frame };
         page.Mesh = device.Create(from.Vertices.AsSpan(0, from.VertexCount), from.Indices.AsSpan(0, from.IndexCount), dynamic: false);
         if (page.Mesh != 0) LiveMeshes++;
-        UploadedVertices += from.VertexCount;
+        PackedVertices += from.VertexCount;
         from.Clear();
         return page;
     }
@@ -366,11 +426,12 @@ public sealed class LineMeshCache : IDisposable
         placedStamp++;
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
-            if (into.VertexCount + 3 > PageVertices || into.IndexCount + 3 > PageIndices)
+            if (!into.HasRoom(3, 3))
             {
                 into = full();
                 placedStamp++;
             }
+            into.Reserve(3, 3);
             for (int k = 0; k < 3; k++)
             {
                 int v = indices[t + k];

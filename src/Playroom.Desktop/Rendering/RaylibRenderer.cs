@@ -40,9 +40,7 @@ public sealed class RaylibRenderer : IDisposable
     long layerUsedAt;
     int layerSceneChanges = -1;
     bool intoLayer;
-    // For each item that begins a run of lines: its planned run, and the item after its end.
-    int[] runOf = [];
-    int[] runEnd = [];
+    bool layerNoted;
 
     /// <summary>Names the <see cref="RenderPath"/> (immediate, meshes, settled) instead of the default, settled.</summary>
     public const string PathVariable = "PLAYROOM_RENDER_PATH";
@@ -138,11 +136,18 @@ public sealed class RaylibRenderer : IDisposable
             {
                 layerSceneChanges = runtime.Scenes.Changes;
                 layer.Reset();
+                layerNoted = false;
             }
             step = layer.Decide(listed, width, height, drawable);
             if (step.Use && !EnsureLayerTarget(width, height)) step = default;
+            if (step.Use && step.PaintFrom == 0 && !layerNoted)
+            {
+                layerNoted = true;
+                Log.Info($"render: {step.DrawFrom} settled items kept as a picture");
+            }
         }
-        if (meshes != null) PlanLines(listed, step);
+        // Runs are cut where the kept picture ends, since the two sides are drawn at different times.
+        meshes?.PlanFrame(listed, frame, step.Use ? step.PaintFrom : -1, step.Use ? step.DrawFrom : -1);
         if (step.Use && step.PaintFrom >= 0) PaintLayer(step.PaintFrom, step.DrawFrom);
         var box = runtime.Letterbox;
         boxed = box.Boxed;
@@ -228,46 +233,13 @@ public sealed class RaylibRenderer : IDisposable
                 case DrawItemKind.Text: DrawText(in item); break;
                 case DrawItemKind.Line:
                     DrawLineRun(i);
-                    i = runEnd[i] - 1;
+                    i = meshes!.RunEnd(i) - 1;
                     break;
             }
         }
     }
 
     // ---- lines from vertex arrays ----
-
-    // Groups the frame's lines into runs of one tint and texture (cut where the kept picture
-    // ends, since the two sides are drawn at different times) and plans them all, so the lines
-    // that changed lately go up in one stream before anything is drawn.
-    void PlanLines(ReadOnlySpan<DrawItem> items, LayerStep step)
-    {
-        var cache = meshes!;
-        cache.BeginFrame(frame);
-        if (runOf.Length < items.Length)
-        {
-            runOf = new int[Math.Max(items.Length, runOf.Length * 2)];
-            runEnd = new int[runOf.Length];
-        }
-        int cutA = step.Use ? step.PaintFrom : -1, cutB = step.Use ? step.DrawFrom : -1;
-        for (int i = 0; i < items.Length;)
-        {
-            if (items[i].Kind != DrawItemKind.Line)
-            {
-                i++;
-                continue;
-            }
-            int j = i + 1;
-            while (j < items.Length && j != cutA && j != cutB && items[j].Kind == DrawItemKind.Line && SameRun(items[i], items[j])) j++;
-            runOf[i] = cache.Plan(items, i, j);
-            runEnd[i] = j;
-            i = j;
-        }
-        cache.Upload();
-    }
-
-    static bool SameRun(in DrawItem a, in DrawItem b)
-        => ReferenceEquals(a.Texture, b.Texture) && a.Color == b.Color && a.Repeat == b.Repeat && a.LocalToScreen == b.LocalToScreen
-           && a.Pass == b.Pass && a.Clipped == b.Clipped && (!a.Clipped || a.Clip == b.Clip);
 
     void DrawLineRun(int first)
     {
@@ -287,7 +259,7 @@ public sealed class RaylibRenderer : IDisposable
         var transform = Matrix4x4.Multiply(Rl.Rlgl.GetMatrixProjection(), Rl.Rlgl.GetMatrixModelview());
         if (boxed && !intoLayer) transform = Matrix4x4.Multiply(transform, new Matrix4x4(1, 0, 0, viewport.X, 0, 1, 0, viewport.Y, 0, 0, 1, 0, 0, 0, 0, 1));
         transform = Matrix4x4.Multiply(transform, worldToWindow);
-        meshes!.Draw(runOf[first], transform, item.Color, id);
+        meshes!.DrawRun(CollectionsMarshal.AsSpan(list.Items), first, transform, id);
     }
 
     // ---- the kept picture ----

@@ -17,8 +17,11 @@ public sealed class SettledLayer
     /// <summary>Frames a newly appeared item must stay the same (a stroke put back from a kept drawing, a stamp).</summary>
     public const int NewSettleFrames = 2;
 
-    /// <summary>Line triangles the settled items must hold before they are kept as a picture.</summary>
-    public const int MinLineTriangles = 4096;
+    /// <summary>
+    /// Line triangles the settled items must hold before they are kept as a picture: it is for
+    /// sheets of strokes; a screen with a line or two is drawn as it is.
+    /// </summary>
+    public const int MinLineTriangles = 256;
 
     DrawItem[] previous = [];
     int previousCount;

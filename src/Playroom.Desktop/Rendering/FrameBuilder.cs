@@ -74,7 +74,8 @@ public sealed class FrameBuilder
         }
     }
 
-    // A picture's pixels are part of what an item shows: a texture drawn into later draws anew.
+    // Notes each item's camera pass, and for a picture its version: a texture drawn into
+    // since shows something new at the same place.
     static void MarkPass(DrawList into, int first, int pass)
     {
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into.Items);

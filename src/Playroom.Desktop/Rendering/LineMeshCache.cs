@@ -51,7 +51,7 @@ public sealed class LineMeshCache : IDisposable
         public readonly List<LineRenderer> Lines = new();
         public readonly List<int> Versions = new();
         public readonly List<Page> Pages = new();
-        public int Vertices;
+        public int Vertices, Indices;
         public long UsedAt;
         public bool Replaced;
 
@@ -133,20 +133,17 @@ public sealed class LineMeshCache : IDisposable
 
     public LineMeshCache(IMeshDevice device) => this.device = device;
 
-    /// <summary>Chunks packed so far (each packing sends its vertices up once).</summary>
-    public int ChunkBuilds { get; private set; }
-
     /// <summary>Vertices sent to the device so far in chunks.</summary>
     public long PackedVertices { get; private set; }
 
     /// <summary>Vertices sent to the device so far in the per-frame stream.</summary>
     public long StreamedVertices { get; private set; }
 
-    /// <summary>Vertex arrays on the device now.</summary>
-    public int LiveMeshes { get; private set; }
-
     /// <summary>Chunks kept now.</summary>
     public int ChunkCount => chunks.Count;
+
+    /// <summary>Lines the cache knows (those the last frame drew).</summary>
+    public int LinesKnown => states.Count;
 
     /// <summary>
     /// Plans a frame's lines: consecutive <see cref="DrawItemKind.Line"/> items of one tint,
@@ -237,7 +234,7 @@ public sealed class LineMeshCache : IDisposable
             // A small chunk just before takes this line in, packed again with it.
             int start = i;
             if (last != null && lastAt + last.Lines.Count == i && last.Vertices < MergeBelowVertices
-                && last.Vertices + line.Mesh.Vertices.Count <= PageVertices)
+                && last.Vertices + line.Mesh.Vertices.Count <= PageVertices && last.Indices + line.Mesh.Indices.Count <= PageIndices)
             {
                 ops.RemoveRange(lastOps, ops.Count - lastOps);
                 start = lastAt;
@@ -268,7 +265,6 @@ public sealed class LineMeshCache : IDisposable
                 // Made as large as its staging arrays, so later frames only write into it.
                 Free(s.Page);
                 s.Page.Mesh = device.Create(st.Vertices, st.Indices, dynamic: true);
-                if (s.Page.Mesh != 0) LiveMeshes++;
                 s.VertexRoom = st.Vertices.Length;
                 s.IndexRoom = st.Indices.Length;
             }
@@ -351,7 +347,6 @@ public sealed class LineMeshCache : IDisposable
     Chunk Build(ReadOnlySpan<DrawItem> items, int start, int end)
     {
         var chunk = new Chunk();
-        stage.Clear();
         for (int j = start; j < end; j++)
         {
             var line = LineOf(items[j]);
@@ -373,7 +368,6 @@ public sealed class LineMeshCache : IDisposable
             Add(chunk, line, items[j].ContentVersion, mesh);
         }
         if (!stage.IsEmpty) chunk.Pages.Add(Send(stage));
-        ChunkBuilds++;
         return chunk;
     }
 
@@ -382,13 +376,13 @@ public sealed class LineMeshCache : IDisposable
         chunk.Lines.Add(line);
         chunk.Versions.Add(version);
         chunk.Vertices += mesh.Vertices.Count;
+        chunk.Indices += mesh.Indices.Count;
     }
 
     Page Send(Stage from)
     {
         var page = new Page { Indices = from.IndexCount, UsedAt = frame };
         page.Mesh = device.Create(from.Vertices.AsSpan(0, from.VertexCount), from.Indices.AsSpan(0, from.IndexCount), dynamic: false);
-        if (page.Mesh != 0) LiveMeshes++;
         PackedVertices += from.VertexCount;
         from.Clear();
         return page;
@@ -399,7 +393,6 @@ public sealed class LineMeshCache : IDisposable
         if (page.Mesh == 0) return;
         device.Free(page.Mesh);
         page.Mesh = 0;
-        LiveMeshes--;
     }
 
     // Longer than one array: spread over several, triangle by triangle.

@@ -62,7 +62,8 @@ public sealed class SettledLayer
         if (Count > 0 && (frameWidth != width || frameHeight != height || !StillKept(items))) Drop();
         width = frameWidth;
         height = frameHeight;
-        // The kept items are as last frame (and as `previous` holds them): only the rest is compared.
+        // The kept items are as last frame (and as `previous` holds them), settled since they
+        // were kept: only the rest is compared.
         Track(items, Count);
 
         int settled = 0;
@@ -96,7 +97,7 @@ public sealed class SettledLayer
 
     static bool Keepable(in DrawItem item) => (item.Kind is DrawItemKind.Clear or DrawItemKind.Quad or DrawItemKind.Line) && !item.Clipped;
 
-    // How long each place in the frame has shown the same item; the first `same` are known to be unchanged.
+    // How long each place in the frame has shown the same item; the first `same` are known to be unchanged (and settled).
     void Track(ReadOnlySpan<DrawItem> items, int same)
     {
         int n = items.Length;
@@ -107,8 +108,6 @@ public sealed class SettledLayer
             Array.Resize(ref stableFrames, size);
             Array.Resize(ref changed, size);
         }
-        for (int i = 0; i < same; i++)
-            if (stableFrames[i] < int.MaxValue) stableFrames[i]++;
         for (int i = same; i < n; i++)
         {
             if (i < previousCount && items[i].DrawsSameAs(previous[i]))

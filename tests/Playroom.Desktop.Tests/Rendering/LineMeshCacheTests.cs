@@ -49,7 +49,10 @@ public sealed class LineMeshCacheTests
             go.GetComponent<SpriteRenderer>()!.SortingOrder = order;
         }
 
-        /// <summary>Steps and draws one frame; what it drew, back to front, one name per run of the same thing.</summary>
+        /// <summary>
+        /// Steps and draws one frame; what it drew, back to front. Each run must draw exactly
+        /// the triangles its lines hold now, line after line, each once.
+        /// </summary>
         public List<string> Frame(int cutA = -1, int cutB = -1)
         {
             Host.Step();
@@ -58,22 +61,30 @@ public sealed class LineMeshCacheTests
             Cache.PlanFrame(items, ++frame, cutA, cutB);
             Device.ClearRecord();
             var drawn = new List<string>();
-            void Note(string name)
-            {
-                if (drawn.Count == 0 || drawn[^1] != name) drawn.Add(name);
-            }
             for (int i = 0; i < items.Length; i++)
             {
-                if (items[i].Kind == DrawItemKind.Quad) Note(((Component)items[i].Source!).Name);
+                if (items[i].Kind == DrawItemKind.Quad) drawn.Add(((Component)items[i].Source!).Name);
                 if (items[i].Kind != DrawItemKind.Line) continue;
-                int before = Device.Triangles.Count;
+                int before = Device.Triangles.Count, end = Cache.RunEnd(i);
                 Cache.DrawRun(items, i, Matrix4x4.Identity, items[i].Texture == null ? 1u : 2u);
-                for (int t = before; t < Device.Triangles.Count; t++) Note(names[Device.Triangles[t].A.Color]);
-                i = Cache.RunEnd(i) - 1;
+                var expected = new List<(Vector2, Vector2, Vector2, Color32)>();
+                for (int k = i; k < end; k++)
+                {
+                    var mesh = ((LineRenderer)items[k].Source!).Mesh;
+                    for (int t = 0; t < mesh.Indices.Count; t += 3)
+                        expected.Add((mesh.Vertices[mesh.Indices[t]].Position, mesh.Vertices[mesh.Indices[t + 1]].Position, mesh.Vertices[mesh.Indices[t + 2]].Position, mesh.Vertices[mesh.Indices[t]].Color));
+                    drawn.Add(((Component)items[k].Source!).Name);
+                }
+                var actual = Device.Triangles.Skip(before).Select(t => (t.A.Position, t.B.Position, t.C.Position, t.A.Color)).ToList();
+                if (!expected.SequenceEqual(actual))
+                    throw new InvalidOperationException($"the run from item {i} drew {actual.Count} triangles; its lines hold {expected.Count}, or others");
+                i = end - 1;
             }
             Cache.EndFrame();
             return drawn;
         }
+
+        public (int Created, int Updated, int Freed) DeviceCalls => (Device.Created, Device.Updated, Device.Freed);
 
         public void Frames(int n)
         {
@@ -156,8 +167,10 @@ public sealed class LineMeshCacheTests
         using var sheet = FiveLinesAndASprite(out var lines);
         sheet.Frames(3);
         var sent = Sent(sheet);
+        var calls = sheet.DeviceCalls;
         sheet.Frames(50);
         Assert.Equal(sent, Sent(sheet));
+        Assert.Equal(calls, sheet.DeviceCalls);
 
         // Growing for ten frames: each frame streams the line's vertices; its neighbour is packed once without it.
         for (int f = 0; f < 10; f++)
@@ -173,10 +186,56 @@ public sealed class LineMeshCacheTests
         var growing = Sent(sheet);
         sheet.Frames(LineMeshCache.HotFrames);
         Assert.Equal(lines[0].Mesh.Vertices.Count + lines[1].Mesh.Vertices.Count, sheet.Cache.PackedVertices - growing.Packed);
+        sheet.Frames(70);
         sent = Sent(sheet);
+        calls = sheet.DeviceCalls;
         sheet.Frames(50);
         Assert.Equal(sent, Sent(sheet));
+        Assert.Equal(calls, sheet.DeviceCalls);
         Assert.Equal(["L1", "L2", "Stamp", "L4", "L5", "L6"], sheet.Frame());
+    }
+
+    [Fact]
+    public void A_line_being_drawn_is_sent_each_frame_into_one_stream_array_made_again_only_when_it_outgrows_it()
+    {
+        using var sheet = new Sheet();
+        sheet.Line("Below", Red, 1);
+        var growing = sheet.Line("Growing", Green, 2, points: 5);
+        var points = new List<Vector3>(Enumerable.Range(0, 5).Select(k => growing.GetPosition(k)));
+        sheet.Frames(2);
+        int created = sheet.Device.Created;
+        for (int f = 0; f < 300; f++)
+        {
+            for (int k = 0; k < 10; k++) points.Add(new Vector3(points.Count * 0.5f - 600, 200 * MathF.Sin(points.Count * 0.05f), 0));
+            growing.SetPositions(points.Count - 10, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)[^10..]);
+            Assert.Equal(["Below", "Growing"], sheet.Frame());
+        }
+        Assert.True(growing.Mesh.Vertices.Count > 6000);
+        Assert.InRange(sheet.Device.Created - created, 1, 8);
+
+        sheet.Frames(LineMeshCache.HotFrames + 80);
+        EngineObject.Destroy(growing.GameObject);
+        sheet.Frames(2);
+        Assert.Equal(1, sheet.Cache.LinesKnown);
+        EngineObject.Destroy(sheet.Host.Find("Below"));
+        sheet.Frames(2);
+        Assert.Equal((0, 0), (sheet.Device.Live, sheet.Cache.LinesKnown));
+        Assert.Equal(sheet.Device.Created, sheet.Device.Freed);
+    }
+
+    [Fact]
+    public void Lines_being_drawn_side_by_side_go_up_together_and_are_drawn_with_one_call()
+    {
+        using var sheet = new Sheet();
+        var a = sheet.Line("A", Red, 1);
+        var b = sheet.Line("B", Green, 2);
+        sheet.Frames(2);
+        for (int f = 0; f < 5; f++)
+        {
+            a.EndWidth = b.EndWidth = 20 + f;
+            Assert.Equal(["A", "B"], sheet.Frame());
+            Assert.Equal(1, sheet.Device.DrawCalls);
+        }
     }
 
     static (long Packed, long Streamed) Sent(Sheet sheet) => (sheet.Cache.PackedVertices, sheet.Cache.StreamedVertices);
@@ -227,7 +286,7 @@ public sealed class LineMeshCacheTests
         Assert.InRange(sheet.Device.Live, 0, 1);
         Assert.Equal(0, sheet.Cache.ChunkCount);
         sheet.Frames(70);
-        Assert.Equal(0, sheet.Device.Live);
+        Assert.Equal((0, 0), (sheet.Device.Live, sheet.Cache.LinesKnown));
         Assert.Equal(sheet.Device.Created, sheet.Device.Freed);
     }
 
@@ -249,8 +308,12 @@ public sealed class LineMeshCacheTests
     public void Disposing_frees_every_array()
     {
         var sheet = FiveLinesAndASprite(out var lines);
-        lines[0].EndWidth = 40;
-        sheet.Frames(3);
+        for (int f = 0; f < 3; f++)
+        {
+            lines[0].EndWidth = 40 + f;
+            sheet.Frame();
+        }
+        Assert.True(sheet.Device.Live >= 2, "packed and streamed arrays");
         sheet.Dispose();
         Assert.Equal(0, sheet.Device.Live);
     }
@@ -267,13 +330,9 @@ public sealed class LineMeshCacheTests
         Assert.True(longLine.Mesh.Vertices.Count > LineMeshCache.PageVertices);
         sheet.Frames(2);
         if (changing) longLine.StartWidth = 14;
+        // Every triangle is drawn, in its order (the sheet checks), with a call per array.
         Assert.Equal(["Before", "Long", "After"], sheet.Frame());
-
-        var drawn = sheet.Device.Triangles.Where(t => t.A.Color == Green).Select(t => (t.A.Position, t.B.Position, t.C.Position)).ToList();
-        var mesh = longLine.Mesh;
-        var expected = Enumerable.Range(0, mesh.TriangleCount)
-            .Select(t => (mesh.Vertices[mesh.Indices[3 * t]].Position, mesh.Vertices[mesh.Indices[3 * t + 1]].Position, mesh.Vertices[mesh.Indices[3 * t + 2]].Position)).ToList();
-        Assert.Equal(expected, drawn);
+        Assert.InRange(sheet.Device.DrawCalls, 2, 2 + longLine.Mesh.Vertices.Count / LineMeshCache.PageVertices + 1);
     }
 
     [Fact]

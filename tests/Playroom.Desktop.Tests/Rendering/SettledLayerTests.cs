@@ -100,6 +100,8 @@ public sealed class SettledLayerTests
     [InlineData("a kept line changes")]
     [InlineData("a kept item moves")]
     [InlineData("an item is put under the kept ones")]
+    [InlineData("a kept stamp is tinted")]
+    [InlineData("a kept stamp shows another picture")]
     public void A_change_among_the_kept_items_drops_the_picture_until_they_settle_again(string change)
     {
         var layer = new SettledLayer();
@@ -109,6 +111,8 @@ public sealed class SettledLayerTests
         {
             "a kept line changes" => [Clear(), Quad(1), Line(2, version: 2), Line(3)],
             "a kept item moves" => [Clear(), Quad(1, x: 5), Line(2), Line(3)],
+            "a kept stamp is tinted" => [Clear(), Quad(1) with { Color = Color.Red }, Line(2), Line(3)],
+            "a kept stamp shows another picture" => [Clear(), Quad(1) with { Texture = new Texture2D(2, 2, "other") }, Line(2), Line(3)],
             _ => [Clear(), Quad(4), Quad(1), Line(2), Line(3)],
         };
 
@@ -124,8 +128,9 @@ public sealed class SettledLayerTests
         var layer = new SettledLayer();
         DrawItem[] items = [Clear(), Line(1), Line(2)];
         Run(layer, items, 10);
+        Assert.Equal(new LayerStep(true, 0, 3), layer.Decide(items, 1280, H));
+        Assert.Equal(new LayerStep(true, -1, 3), layer.Decide(items, 1280, H));
         Assert.Equal(new LayerStep(true, 0, 3), layer.Decide(items, 1280, 720));
-        Assert.Equal(new LayerStep(true, -1, 3), layer.Decide(items, 1280, 720));
     }
 
     [Fact]

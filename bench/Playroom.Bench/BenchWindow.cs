@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace Playroom.Bench;
@@ -19,13 +20,18 @@ internal sealed class BenchWindow : IDisposable
             while (File.Exists($"/tmp/.X{n}-lock")) n++;
             xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 2560x1440x24 -nolisten tcp -noreset") { UseShellExecute = false, RedirectStandardError = true });
             for (int i = 0; i < 200 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+            // GLFW reads the process's own environment, which .NET's copy does not reach.
             Environment.SetEnvironmentVariable("DISPLAY", ":" + n);
+            if (setenv("DISPLAY", ":" + n, 1) != 0) throw new InvalidOperationException("could not set DISPLAY");
         }
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         if (hidden) Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.HiddenWindow);
         Rl.Raylib.InitWindow(width, height, title);
         if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("no window on " + Environment.GetEnvironmentVariable("DISPLAY"));
     }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv(string name, string value, int overwrite);
 
     public void Dispose()
     {

@@ -6,6 +6,7 @@ using Playroom.Testing;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>Lines drawn from vertex arrays kept on a (recording) device: order, batching, rebuilding and freeing.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class LineMeshCacheTests
 {
     /// <summary>A sheet of lines and sprites drawn frame by frame the way the window's renderer draws them.</summary>

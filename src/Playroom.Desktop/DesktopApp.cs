@@ -281,6 +281,7 @@ public sealed class DesktopApp
         long frames = 0;
         while (true)
         {
+            frameLog?.FrameStart();
             // raylib reports a close request once, so a guard that says no keeps the window.
             if (Rl.Raylib.WindowShouldClose() && Application.UserMayQuit())
             {
@@ -298,7 +299,7 @@ public sealed class DesktopApp
             Rl.Raylib.BeginDrawing();
             frameLog?.Begin();
             runtime.Step(options.FrameTime ?? Rl.Raylib.GetFrameTime(), draw);
-            frameLog?.End(runtime);
+            frameLog?.End(runtime.FrameCount, runtime.Scenes.ActiveScene);
             frames++;
             if (frames == 1) StartupTrace.Mark("first frame stepped");
             bool last = runtime.QuitRequested
@@ -316,6 +317,7 @@ public sealed class DesktopApp
             FollowCursor();
             if (last) break;
         }
+        frameLog?.Finish();
     }
 
     void Draw()

@@ -244,6 +244,7 @@ public sealed class DesktopApp
         {
             Close();
         }
+        StartupTrace.Mark("exit");
         return code;
     }
 
@@ -315,7 +316,11 @@ public sealed class DesktopApp
             Rl.Raylib.EndDrawing();
             if (frames == 1) StartupTrace.Mark("first frame presented");
             FollowCursor();
-            if (last) break;
+            if (last)
+            {
+                StartupTrace.Mark("last frame presented");
+                break;
+            }
         }
         frameLog?.Finish();
     }
@@ -417,11 +422,14 @@ public sealed class DesktopApp
         }
         audio?.Dispose();
         audioClock?.Dispose();
+        StartupTrace.Mark("sound closed");
         try { runtime.Shutdown(); }
         catch (Exception e) { Log.Error("shutdown: " + e.Message); }
+        StartupTrace.Mark("games quit, store written");
         renderer?.Dispose();
         input.Dispose();
         Rl.Raylib.CloseWindow();
+        StartupTrace.Mark("window closed");
         frameLog?.Write();
     }
 }

@@ -12,57 +12,70 @@ namespace Playroom.Bench;
 /// frame on the screen to the window closing and to the process ending (goal ≤ 10 ms), read
 /// from a further traced run of the program per round (<c>PLAYROOM_START_LOG</c>) beside the
 /// bare window's own close.
-/// Run: <c>dotnet run -c Release --project bench/Playroom.Bench -- start-cost [ROUNDS] [PROGRAM.dll]</c>
-/// (another build of the program, such as an older checkout's, in place of this one's).
+/// Run: <c>dotnet run -c Release --project bench/Playroom.Bench -- start-cost [ROUNDS] [PROGRAM.dll ...]</c>
+/// (further builds of the program, such as an older checkout's, measured in the same rounds;
+/// a build outside a checkout must find the assets through <c>PLAYROOM_ASSETS</c>).
 /// </summary>
 static class StartCost
 {
     public const string Command = "start-cost";
     const string LastFrameMark = "last frame presented";
-    const string WindowClosedMark = "window closed";
+    // The window is gone from the screen once hidden, or (a build that does not hide it first) closed.
+    static readonly string[] WindowGoneMarks = [" window hidden", " window closed"];
 
     public static int Run(string[] args)
     {
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20;
-        var program = DesktopBuild.EnsureBuilt();
-        if (args.Length > 1) program = Path.GetFullPath(args[1]);
+        var programs = new List<string> { DesktopBuild.EnsureBuilt() };
+        programs.AddRange(args.Skip(1).Select(Path.GetFullPath));
         using var display = new BenchDisplay();
         var data = Directory.CreateTempSubdirectory("playroom-bench-start-cost-").FullName;
         try
         {
-            string[] programArgs = [program, "--frames", "1", "--data-dir", Path.Combine(data, "data"), "--log", Path.Combine(data, "run.log")];
             var hello = new List<double>();
             var bare = new List<double>();
-            var run = new List<double>();
             var bareClose = new List<double>();
-            var windowClosed = new List<double>();
-            var exited = new List<double>();
-            // A first round of each warms the disk cache; it is not counted.
+            var runs = programs.Select(_ => new ProgramTimes()).ToList();
+            // A first round warms the disk cache; it is not counted.
             for (int round = 0; round <= rounds; round++)
             {
                 var h = Launch(display.Name, [DesktopBuild.HelloPath], traced: false);
                 var b = Launch(display.Name, [DesktopBuild.BareWindowPath], traced: false, lastFrameLine: "presented");
-                var p = Launch(display.Name, programArgs, traced: false);
-                var t = Launch(display.Name, programArgs, traced: true);
+                var measured = new List<(Times Run, Times Traced)>();
+                foreach (var program in programs)
+                {
+                    string[] programArgs = [program, "--frames", "1", "--data-dir", Path.Combine(data, "data"), "--log", Path.Combine(data, "run.log")];
+                    measured.Add((Launch(display.Name, programArgs, traced: false), Launch(display.Name, programArgs, traced: true)));
+                }
                 if (round == 0) continue;
                 hello.Add(h.StartToExit);
                 bare.Add(b.StartToExit);
-                run.Add(p.StartToExit);
                 bareClose.Add(b.LastFrameToEnd);
-                windowClosed.Add(t.LastFrameToWindowClosed);
-                exited.Add(t.LastFrameToEnd);
+                for (int i = 0; i < programs.Count; i++)
+                {
+                    var (run, traced) = measured[i];
+                    runs[i].StartToExit.Add(run.StartToExit);
+                    // Each round's own ratio: the load the machine carried then fell on both.
+                    runs[i].Ratio.Add(run.StartToExit / b.StartToExit);
+                    runs[i].WindowGone.Add(traced.LastFrameToWindowGone);
+                    runs[i].Ended.Add(traced.LastFrameToEnd);
+                }
             }
             Console.WriteLine($"{rounds} rounds on {Environment.ProcessorCount} cores, load average now {File.ReadAllText("/proc/loadavg")[..14]}");
             Console.WriteLine("start to exit, median (10th–90th percentile):");
-            Console.WriteLine($"  hello-world          {Summary(hello)}");
-            Console.WriteLine($"  bare raylib window   {Summary(bare)}");
-            Console.WriteLine($"  one-frame run        {Summary(run)}");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  the one-frame run is {Median(run) / Median(bare):F2} × the bare window (goal ≤ 1.3) and {Median(run) / Median(hello):F1} × the hello-world"));
-            Console.WriteLine("from the last frame on the screen, median (10th–90th percentile):");
-            Console.WriteLine($"  bare window, to its end      {Summary(bareClose)}");
-            Console.WriteLine($"  program, to its window gone  {Summary(windowClosed)}");
-            Console.WriteLine($"  program, to its end          {Summary(exited)} (goal ≤ 10 ms)");
+            Console.WriteLine($"  hello-world                  {Summary(hello)}");
+            Console.WriteLine($"  bare raylib window           {Summary(bare)}");
+            Console.WriteLine($"  bare window, last frame to its end {Summary(bareClose)}");
+            for (int i = 0; i < programs.Count; i++)
+            {
+                var r = runs[i];
+                Console.WriteLine(programs[i]);
+                Console.WriteLine($"  one-frame run                {Summary(r.StartToExit)}");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  × the bare window            {Median(r.Ratio),7:F2}    ({Percentile(r.Ratio, 0.1):F2}–{Percentile(r.Ratio, 0.9):F2}; goal ≤ 1.3)"));
+                Console.WriteLine($"  last frame to window gone    {Summary(r.WindowGone)}");
+                Console.WriteLine($"  last frame to its end        {Summary(r.Ended)} (goal ≤ 10 ms)");
+            }
             return 0;
         }
         finally
@@ -71,7 +84,12 @@ static class StartCost
         }
     }
 
-    readonly record struct Times(double StartToExit, double LastFrameToWindowClosed, double LastFrameToEnd);
+    sealed class ProgramTimes
+    {
+        public readonly List<double> StartToExit = new(), Ratio = new(), WindowGone = new(), Ended = new();
+    }
+
+    readonly record struct Times(double StartToExit, double LastFrameToWindowGone, double LastFrameToEnd);
 
     /// <summary>
     /// Runs one program to its end. Standard error is read on a thread of its own, so the time a
@@ -95,7 +113,7 @@ static class StartCost
             while ((line = p.StandardError.ReadLine()) != null)
             {
                 if (lastFrameLine != null ? line == lastFrameLine : line.EndsWith(" " + LastFrameMark, StringComparison.Ordinal)) lastFrame = Stopwatch.GetTimestamp();
-                else if (line.EndsWith(" " + WindowClosedMark, StringComparison.Ordinal)) closed = Stopwatch.GetTimestamp();
+                else if (closed == 0 && WindowGoneMarks.Any(m => line.EndsWith(m, StringComparison.Ordinal))) closed = Stopwatch.GetTimestamp();
             }
             ended = Stopwatch.GetTimestamp();
         }) { IsBackground = true };

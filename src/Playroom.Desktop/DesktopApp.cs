@@ -412,8 +412,12 @@ public sealed class DesktopApp
         }
     }
 
+    // What the child and the parent wait for comes first: the window goes at once, the sound
+    // stops, the games save and the store writes; the rest of the teardown goes on unseen.
     void Close()
     {
+        Rl.Raylib.SetWindowState(Rl.ConfigFlags.HiddenWindow);
+        StartupTrace.Mark("window hidden");
         // A run that ended before its first frame may not have taken the sound card yet.
         if (audio == null && audioOpening != null)
         {

@@ -82,6 +82,7 @@ public sealed class DesktopApp
     public static int Run(string[] args)
     {
         StartupTrace.Mark("main");
+        LoadLibrariesAhead();
         DesktopOptions options;
         InputScript? script = null;
         try
@@ -122,8 +123,24 @@ public sealed class DesktopApp
         return app.Run(firstBuild, windowFailure);
     }
 
+    // What the first scene's build would otherwise load on its way (the console the log writes
+    // to, the store's database library) loads on a thread of its own while the window opens.
+    // A library that fails here fails again where it is used, and is reported there.
+    static void LoadLibrariesAhead() => Task.Run(static () =>
+    {
+        try
+        {
+            _ = Console.Out;
+            _ = Console.Error;
+            PreferenceStore.LoadDatabaseLibrary();
+            StartupTrace.Mark("libraries loaded ahead");
+        }
+        catch (Exception) { }
+    });
+
     int? usageExit;
     Task<RaylibAudioOutput?>? audioOpening;
+    FontCache fonts = null!;
 
     // On a worker: the runtime, the scene list and the checks of the options that need them,
     // then the first scene (its pictures decoding on further workers). Until the frame loop
@@ -137,6 +154,8 @@ public sealed class DesktopApp
             StartupTrace.Mark("runtime made");
             app.usageExit = app.Register();
             StartupTrace.Mark("scenes registered");
+            var fonts = Path.Combine(app.runtime.Resources.Root, "fonts");
+            app.fonts = new FontCache(Path.Combine(fonts, "Playroom.otf"), Path.Combine(fonts, "Playroom.chars.txt"));
         }
         catch (Exception e)
         {
@@ -151,8 +170,10 @@ public sealed class DesktopApp
         StartupTrace.Mark("first scene build begins");
         app.runtime.Scenes.LoadNow(app.options.Scene ?? FirstScene);
         StartupTrace.Mark("first scene built");
-        // Off the frame loop: what the first scene change would otherwise do on the main thread.
-        Task.Run(Runtime.WarmUp);
+        // Only a head start: a scene that cannot be drawn is reported by the first frame itself.
+        try { FirstFrameAhead.Prepare(app.runtime, app.fonts); }
+        catch (Exception) { }
+        StartupTrace.Mark("first frame's fonts begun");
     }
 
     // Frames faster than real time would crowd the card's sound together: the mixer makes the
@@ -215,8 +236,7 @@ public sealed class DesktopApp
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Terminate);
         try
         {
-            var assets = runtime.Resources.Root;
-            renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"))
+            renderer = new RaylibRenderer(fonts)
             {
                 // A fixed-time frame shows what it would on any machine, however slow its decodes.
                 WaitsForEveryPicture = options.FrameTime != null,
@@ -314,7 +334,13 @@ public sealed class DesktopApp
             foreach (var path in shots) Screenshot(path);
             if (frames == 1) StartupTrace.Mark("shots end");
             Rl.Raylib.EndDrawing();
-            if (frames == 1) StartupTrace.Mark("first frame presented");
+            if (frames == 1)
+            {
+                StartupTrace.Mark("first frame presented");
+                // Off the frame loop, and after the first frame, which it would only slow: what
+                // the first scene change would otherwise do on the main thread.
+                if (!last) Task.Run(Runtime.WarmUp);
+            }
             FollowCursor();
             if (last)
             {

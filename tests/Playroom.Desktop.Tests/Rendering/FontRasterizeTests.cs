@@ -11,6 +11,20 @@ public sealed class FontRasterizeTests
         throw new InvalidOperationException("Playroom.sln not found");
     }
 
+    [Theory]
+    // Each code point once, in order, ASCII always; controls (line ends) never; characters beyond the first plane whole.
+    [InlineData("猫狗猫\r\n", new[] { 0x72D7, 0x732B })]
+    [InlineData("zA🐱a\t🐱", new[] { 0x1F431 })]
+    [InlineData("", new int[0])]
+    public void The_character_list_gives_each_code_point_once_in_order_with_ascii(string list, int[] beyondAscii)
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("playroom-chars-").FullName, "chars.txt");
+        File.WriteAllText(file, list);
+        var expected = Enumerable.Range(32, 127 - 32).Concat(beyondAscii).ToArray();
+        Assert.Equal(expected, FontCache.ReadCodepoints(file));
+        File.Delete(file);
+    }
+
     [Fact]
     public async Task Rasterizing_on_workers_gives_each_size_every_glyph_inside_its_atlas()
     {

@@ -4,7 +4,9 @@
 # longest whole frame (start to start: input, step, drawing, presenting, the wait for the
 # display) and the longest step (the engine's step and drawing), and the most the main thread
 # allocated in one frame, over the frames from 15 before the new scene replaces the old one
-# (the old scene's frames while the new one's pictures and sounds load) to its 30th frame.
+# (the old scene's frames while the new one's pictures and sounds load) to its 30th frame;
+# and the longest whole frame of the rest of the visit, up to the next switch's frames (what
+# a scene builds later, such as a board after its loading picture, and the script's play).
 #
 # Usage: bench/switch-frames.sh [--load] [--runs N] [--only NAME] [DLL]
 #   --load     run under a load of twice the cores (stress-ng --cpu)
@@ -54,7 +56,7 @@ if [ $load = 1 ]; then
   echo "under load: $((2 * cores)) busy processes on $cores cores"
 fi
 echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg); $runs runs per flow"
-printf '%-44s %17s %9s %9s\n' "switch" "whole ms med/max" "step ms" "MB/frame"
+printf '%-44s %17s %9s %9s %9s\n' "switch" "whole ms med/max" "step ms" "MB/frame" "visit ms"
 
 for s in "$root"/bench/scenes/*.txt; do
   name=$(basename "$s" .txt)
@@ -94,7 +96,11 @@ for s in "$root"/bench/scenes/*.txt; do
             if (step[j] > t) t = step[j]
             if (bytes[j] > b) b = bytes[j]
           }
-          printf "switch %d %s %s %.1f %.1f %d\n", k, sc[i-1], sc[i], w, t, b
+          # The rest of the visit: to 15 frames before the next switch.
+          for (e = i + 1; e <= NR && sc[e] == sc[i]; e++) ;
+          v = 0
+          for (j = i + 30; j < e - 15; j++) if (whole[j] > v) v = whole[j]
+          printf "switch %d %s %s %.1f %.1f %d %.1f\n", k, sc[i-1], sc[i], w, t, b, v
           if (k <= n && want[k] != sc[i]) printf "wrong %d %s %s\n", k, want[k], sc[i]
         }
         if (k < n) printf "short %d %s\n", k, want[k+1]
@@ -106,6 +112,7 @@ for s in "$root"/bench/scenes/*.txt; do
       k = $2; label[k] = $3 " -> " $4; cnt[k]++; w[k, cnt[k]] = $5
       if ($6 > step[k]) step[k] = $6
       if ($7 > mb[k]) mb[k] = $7
+      if ($8 > visit[k]) visit[k] = $8
       if (k > last) last = k
     }
     $1 == "wrong" && !told[$2]++ { printf "  switch %d went to %s instead of %s\n", $2, $4, $3 }
@@ -120,6 +127,6 @@ for s in "$root"/bench/scenes/*.txt; do
       for (i = 1; i <= fn; i++) f[0, i] = fw[i]
       if (fn) printf "  %-42s %8.1f /%6.1f %9.1f %9.2f\n", "first frame (" fs ")", median(f, 0, fn), worst(f, 0, fn), fstep, fb / 1048576
       for (k = 1; k <= last; k++)
-        printf "  %-42s %8.1f /%6.1f %9.1f %9.2f\n", label[k], median(w, k, cnt[k]), worst(w, k, cnt[k]), step[k], mb[k] / 1048576
+        printf "  %-42s %8.1f /%6.1f %9.1f %9.2f %9.1f\n", label[k], median(w, k, cnt[k]), worst(w, k, cnt[k]), step[k], mb[k] / 1048576, visit[k]
     }' "$out/$name.switches"
 done

@@ -62,15 +62,15 @@ static class StartCost
                 }
             }
             Console.WriteLine($"{rounds} rounds on {Environment.ProcessorCount} cores, load average now {File.ReadAllText("/proc/loadavg")[..14]}");
-            Console.WriteLine("start to exit, median (10th–90th percentile):");
-            Console.WriteLine($"  hello-world                  {Summary(hello)}");
+            Console.WriteLine("median (10th–90th percentile):");
+            Console.WriteLine($"  hello-world, start to exit   {Summary(hello)}");
             Console.WriteLine($"  bare raylib window           {Summary(bare)}");
-            Console.WriteLine($"  bare window, last frame to its end {Summary(bareClose)}");
+            Console.WriteLine($"  its last frame to its end    {Summary(bareClose)}");
             for (int i = 0; i < programs.Count; i++)
             {
                 var r = runs[i];
                 Console.WriteLine(programs[i]);
-                Console.WriteLine($"  one-frame run                {Summary(r.StartToExit)}");
+                Console.WriteLine($"  one-frame run, start to exit {Summary(r.StartToExit)}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  × the bare window            {Median(r.Ratio),7:F2}    ({Percentile(r.Ratio, 0.1):F2}–{Percentile(r.Ratio, 0.9):F2}; goal ≤ 1.3)"));
                 Console.WriteLine($"  last frame to window gone    {Summary(r.WindowGone)}");

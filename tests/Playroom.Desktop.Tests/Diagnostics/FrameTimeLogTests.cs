@@ -65,6 +65,22 @@ public sealed class FrameTimeLogTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_the_loop_never_closed_shows_its_steps_figures_as_its_whole()
+    {
+        var path = Path.Combine(folder, "frames.log");
+        var log = new FrameTimeLog(path, () => ticks, () => bytes);
+        log.FrameStart();
+        Pass(1, 5);
+        log.Begin();
+        Pass(8, 300);
+        log.End(1, "Menu");
+        // The loop ended by an exception: neither the next frame's start nor its end came.
+        Pass(50, 50);
+        log.Write();
+        Assert.Equal(["1 8.00 8.00 300 300 Menu"], File.ReadAllLines(path));
+    }
+
+    [Fact]
     public void The_logs_own_growth_is_not_counted_as_the_frames()
     {
         var path = Path.Combine(folder, "frames.log");

@@ -32,15 +32,15 @@ public sealed class FirstFrameAheadTests
         using var host = new TestHost(1920, 1080);
         host.CreateCamera();
         var canvas = host.CreateCanvas();
-        Label(canvas, "Small", 20);        // drawn from the 24 px atlas
-        Label(canvas, "Title", 48);        // 54 px
+        Label(canvas, "Title", 48);        // drawn from the 54 px atlas
         Label(canvas, "Scaled", 30, 2f);   // 60 window pixels: 80 px
         Label(canvas, "Hidden", 150, active: false);
+        Label(canvas, "Popping", 40, 0f);  // an entry about to grow in from nothing: no size yet
         using var fonts = new FontCache(Path.Combine(Fonts(), "Playroom.otf"), Path.Combine(Fonts(), "Playroom.chars.txt"));
 
         FirstFrameAhead.Prepare(host.Runtime, fonts);
 
         var prepared = FontCache.Sizes.Where(size => fonts.IsPrepared(size)).ToArray();
-        Assert.Equal([24, 54, 80], prepared);
+        Assert.Equal([54, 80], prepared);
     }
 }

@@ -12,6 +12,16 @@ public sealed class FontRasterizeTests
     }
 
     [Theory]
+    // The smallest baked size at least as large as the text is drawn; past the largest, the largest.
+    [InlineData(1f, 24)]
+    [InlineData(24f, 24)]
+    [InlineData(24.5f, 36)]
+    [InlineData(180f, 180)]
+    [InlineData(400f, 180)]
+    public void A_text_is_drawn_from_the_smallest_baked_size_that_covers_it(float pixelSize, int baked)
+        => Assert.Equal(baked, FontCache.Sizes[FontCache.SizeIndexFor(pixelSize)]);
+
+    [Theory]
     // Each code point once, in order, ASCII always; controls (line ends) never; characters beyond the first plane whole.
     [InlineData("猫狗猫\r\n", new[] { 0x72D7, 0x732B })]
     [InlineData("zA🐱a\t🐱", new[] { 0x1F431 })]

@@ -110,8 +110,10 @@ public sealed class DesktopApp
         // must happen on this thread; meanwhile a worker makes the runtime and builds the first
         // scene, and another opens the sound card.
         var prepared = new TaskCompletionSource<DesktopApp>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var firstBuild = Task.Run(() => Prepare(options, script, prepared));
+        var windowOpened = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstBuild = Task.Run(() => Prepare(options, script, prepared, windowOpened.Task));
         var windowFailure = OpenWindow(options);
+        windowOpened.SetResult();
         StartupTrace.Mark(windowFailure == null ? "window open" : "window failed");
         DesktopApp app;
         try { app = prepared.Task.GetAwaiter().GetResult(); }
@@ -145,7 +147,7 @@ public sealed class DesktopApp
     // On a worker: the runtime, the scene list and the checks of the options that need them,
     // then the first scene (its pictures decoding on further workers). Until the frame loop
     // starts only this thread touches the engine.
-    static void Prepare(DesktopOptions options, InputScript? script, TaskCompletionSource<DesktopApp> prepared)
+    static void Prepare(DesktopOptions options, InputScript? script, TaskCompletionSource<DesktopApp> prepared, Task windowOpened)
     {
         DesktopApp app;
         try
@@ -170,7 +172,10 @@ public sealed class DesktopApp
         StartupTrace.Mark("first scene build begins");
         app.runtime.Scenes.LoadNow(app.options.Scene ?? FirstScene);
         StartupTrace.Mark("first scene built");
-        // Only a head start: a scene that cannot be drawn is reported by the first frame itself.
+        // A head start while the window opens; once it is open the window's thread waits for
+        // this one, and the first frame starts its fonts itself. Only a head start: a scene that
+        // cannot be drawn is reported by the first frame.
+        if (windowOpened.IsCompleted) return;
         try { FirstFrameAhead.Prepare(app.runtime, app.fonts); }
         catch (Exception) { }
         StartupTrace.Mark("first frame's fonts begun");

@@ -51,11 +51,14 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>The bars around a letterboxed game: a dark, quiet blue-grey.</summary>
     public static readonly Color BarColor = new(0.11f, 0.12f, 0.16f, 1f);
 
-    public RaylibRenderer(string fontPath, string charsPath) : this(fontPath, charsPath, PathFromEnvironment()) { }
+    public RaylibRenderer(string fontPath, string charsPath) : this(new FontCache(fontPath, charsPath)) { }
 
-    public RaylibRenderer(string fontPath, string charsPath, RenderPath path)
+    /// <summary>A renderer drawing its texts with <paramref name="fonts"/> (which it then owns).</summary>
+    public RaylibRenderer(FontCache fonts) : this(fonts, PathFromEnvironment()) { }
+
+    public RaylibRenderer(FontCache fonts, RenderPath path)
     {
-        fonts = new FontCache(fontPath, charsPath);
+        this.fonts = fonts;
         drawable = IsDrawable;
         // Mirrored sprites (flips, negative scales) wind the other way; nothing may be culled.
         Rl.Rlgl.DisableBackfaceCulling();
@@ -435,7 +438,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     // The size in window pixels a text is drawn at, which picks the baked size; 0 for none.
-    static float TextPixelSize(in DrawItem item)
+    internal static float TextPixelSize(in DrawItem item)
     {
         var m = item.LocalToScreen;
         // How many window pixels one local unit covers.

@@ -83,9 +83,10 @@ public sealed class PianoGame : Component, IBackHandler
                 return;
         }
         if (!PianoKeys.IsKey(hit)) return;
+        // Every key sounds in every mode; in song mode only the hinted one moves the song on.
         keys.PressDown(hit);
-        if (mode != PianoMode.Song) keys.Sound(hit);
-        else if (player?.Press(hit) == true) SongOver();
+        keys.Sound(hit);
+        if (mode == PianoMode.Song && player?.Press(hit) == true) SongOver();
     }
 
     protected override void FixedUpdate()

@@ -92,19 +92,20 @@ public static class SceneFlow
         Row(SceneName.MusicMenu, MusicMenuScene.Build, MusicRule.Keep, BackTarget.Quit),
         Row(SceneName.Keyboard, KeyboardScene.Build, MusicRule.Pause, ToMenu),
 
-        Own(SceneName.ColorBlockThemes, static () => ThemeSelectScene.Build(PuzzleMode.ColorBlock), MusicRule.Keep, ToMenu),
-        Own(SceneName.ClassicThemes, static () => ThemeSelectScene.Build(PuzzleMode.Classic), MusicRule.Keep, ToMenu),
+        Row(SceneName.ColorBlockThemes, static () => ThemeSelectScene.Build(PuzzleMode.ColorBlock), MusicRule.Keep, ToMenu),
+        Row(SceneName.ClassicThemes, static () => ThemeSelectScene.Build(PuzzleMode.Classic), MusicRule.Keep, ToMenu),
         // Back leads to the theme screen of the mode in use.
-        Own(SceneName.LevelSelect, LevelSelectScene.Build, MusicRule.Resume, BackTarget.To(SceneName.ClassicThemes)),
-        Own(SceneName.LevelStrip, LevelStripScene.Build, MusicRule.Keep, BackTarget.To(SceneName.ClassicThemes)),
-        Own(SceneName.Board, GamePageScene.Build, MusicRule.Pause, BackTarget.To(SceneName.LevelSelect)),
-        Own(SceneName.Cake, CakePageScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.LevelSelect, LevelSelectScene.Build, MusicRule.Resume, BackTarget.To(SceneName.ClassicThemes)),
+        Row(SceneName.LevelStrip, LevelStripScene.Build, MusicRule.Keep, BackTarget.To(SceneName.ClassicThemes)),
+        // Where the back button leads: Back itself leaves no board.
+        Row(SceneName.Board, GamePageScene.Build, MusicRule.Pause, BackTarget.To(SceneName.LevelSelect)),
+        Row(SceneName.Cake, CakePageScene.Build, MusicRule.Pause, ToMenu),
         // After a cake Back leads to the menu.
-        Own(SceneName.Victory, VictoryScene.Build, MusicRule.Keep, BackTarget.To(SceneName.LevelSelect)),
+        Row(SceneName.Victory, VictoryScene.Build, MusicRule.Keep, BackTarget.To(SceneName.LevelSelect)),
 
-        Own(SceneName.Chick, ChickScene.Build, MusicRule.Pause, ToMenu),
-        Own(SceneName.SoundsMenu, SoundsMenuScene.Build, MusicRule.Pause, ToMenu),
-        Own(SceneName.SoundsGame, SoundsGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.SoundsMenu)),
+        Row(SceneName.Chick, ChickScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.SoundsMenu, SoundsMenuScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.SoundsGame, SoundsGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.SoundsMenu)),
     };
 
     /// <summary>The row of a scene (names match without regard to case), or null for a scene not in the table.</summary>

@@ -186,6 +186,8 @@ public class SoundsGameTests
         var t = GameHost.Create(out _);
         t.Runtime.Scenes.Register("SoundsGameCut", () =>
         {
+            // A scene outside the flow's table makes its own sound service.
+            SceneKit.SoundService();
             SoundsGameScene.Build();
             var play = GameObject.FindObjectsOfType<CardPage>(includeInactive: true)[0];
             if (dropPage) play.objects = play.objects[..^1];

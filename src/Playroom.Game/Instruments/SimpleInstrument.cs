@@ -9,7 +9,7 @@ namespace Playroom.Game.Instruments;
 /// <summary>
 /// An instrument of a few keys (the drum's pads, the xylophone's bars): a key sounds and plays
 /// its press when tapped or when a finger slides onto it, with as many fingers at once as the
-/// screen reports.
+/// screen reports, and when a key of the computer at its place in its row goes down.
 /// </summary>
 public class SimpleInstrument : Component, IBackHandler
 {
@@ -59,6 +59,13 @@ public class SimpleInstrument : Component, IBackHandler
             fingers.Clear();
             ReadMouse();
         }
+        TypingKeys.Read(this, static (instrument, typed) => instrument.Type(typed));
+    }
+
+    // A key of the computer strikes the key at its place in its row, as a tap would.
+    void Type(TypedKey typed)
+    {
+        if (typed.Down && keys.Length > 0) Strike(typed.Over(keys.Length), StrokeStep.Press, -1);
     }
 
     // Every finger on the screen plays as one finger alone would, each with its own strike rule.

@@ -6,8 +6,9 @@ namespace Playroom.Game.Piano;
 /// <summary>
 /// The piano's eleven keys under the screen's pointer: a slide onto another key plays it,
 /// a release lets the key up, and a new press is handed back to the piano, which decides
-/// what it does. Also the keys' pictures ("Pressed", "PressUp" and the song's "press" and
-/// "release" triggers), their sounds, and which key plays a pitch.
+/// what it does. Keys of the computer hold keys down too. Also the keys' pictures ("Pressed",
+/// "PressUp" and the song's "press" and "release" triggers), their sounds, and which key plays
+/// a pitch.
 /// </summary>
 public sealed class PianoKeys
 {
@@ -20,6 +21,7 @@ public sealed class PianoKeys
     readonly Dictionary<GameObject, AudioSource> sounds = new();
     readonly Dictionary<int, GameObject> byPitch = new();
     readonly Dictionary<GameObject, int> pitchOf = new();
+    readonly Dictionary<GameObject, int> typedHolds = new();
     PointerStroke stroke;
 
     public PianoKeys(GameObject[] keys, AudioSource[] sources)
@@ -74,7 +76,7 @@ public sealed class PianoKeys
     /// <summary>Shows a key pressed and makes it the current one (the key before comes up).</summary>
     public void PressDown(GameObject key)
     {
-        if (Current != null && Current != key) PlayState(Current, "PressUp");
+        if (Current != null && Current != key && !IsTyped(Current)) PlayState(Current, "PressUp");
         PlayState(key, "Pressed");
         Current = key;
     }
@@ -89,8 +91,31 @@ public sealed class PianoKeys
     /// <summary>The current key comes up but stays current, so a finger still on it does not strike it again.</summary>
     public void ShowUp()
     {
-        if (Current != null) PlayState(Current, "PressUp");
+        if (Current != null && !IsTyped(Current)) PlayState(Current, "PressUp");
     }
+
+    /// <summary>A key of the computer went down on <paramref name="key"/>: it shows pressed while any such key holds it.</summary>
+    public void TypeDown(GameObject key)
+    {
+        typedHolds[key] = typedHolds.GetValueOrDefault(key) + 1;
+        PlayState(key, "Pressed");
+    }
+
+    /// <summary>A key of the computer that held <paramref name="key"/> came up; the key comes up unless a finger or another such key holds it.</summary>
+    public void TypeUp(GameObject key)
+    {
+        int holds = typedHolds.GetValueOrDefault(key) - 1;
+        if (holds < 0) return;
+        if (holds > 0)
+        {
+            typedHolds[key] = holds;
+            return;
+        }
+        typedHolds.Remove(key);
+        if (key != Current) PlayState(key, "PressUp");
+    }
+
+    bool IsTyped(GameObject key) => typedHolds.ContainsKey(key);
 
     /// <summary>The song presses a key by itself: the key before springs up, this one goes down and sounds.</summary>
     public void SongPress(GameObject key)

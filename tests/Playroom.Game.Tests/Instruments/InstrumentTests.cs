@@ -103,6 +103,51 @@ public class InstrumentTests
             Assert.Equal("Clicked", State(t, int.Parse(key)));
     }
 
+    [Theory]
+    [InlineData("Drum", KeyCode.A, 0)]
+    [InlineData("Drum", KeyCode.H, 4)]
+    [InlineData("Drum", KeyCode.Quote, 7)]
+    [InlineData("Drum", KeyCode.T, 3)]
+    [InlineData("Xylophone", KeyCode.Z, 0)]
+    [InlineData("Xylophone", KeyCode.B, 3)]
+    [InlineData("Xylophone", KeyCode.Slash, 7)]
+    [InlineData("Xylophone", KeyCode.Alpha1, 0)]
+    [InlineData("Xylophone", KeyCode.Equals, 7)]
+    public void A_key_of_the_computer_plays_the_key_at_its_place_in_its_row(string scene, KeyCode typed, int key)
+    {
+        using var t = Start(scene);
+        t.KeyDown(typed);
+        t.Step();
+        Assert.Equal(new[] { key }, Played(t));
+        Assert.Equal("Clicked", State(t, key));
+        Assert.Contains("按键" + key + "...", t.Logs);
+        // Held, it plays once; again, it plays again.
+        t.Step(10);
+        t.KeyUp(typed);
+        t.Step();
+        t.PressKey(typed);
+        Assert.Equal(new[] { key, key }, Played(t));
+        Assert.Same(t.Find("Key" + key), Game(t).currentKey);
+    }
+
+    [Theory]
+    [InlineData("Drum")]
+    [InlineData("Xylophone")]
+    public void Mashing_the_keyboard_plays_every_key_and_Back_still_leaves(string scene)
+    {
+        using var t = Start(scene);
+        foreach (var row in TypingKeys.Rows)
+            foreach (var k in row) t.KeyDown(k);
+        t.Step();
+        Assert.Equal(Enumerable.Range(0, 8), Played(t).Distinct().Order());
+        foreach (var row in TypingKeys.Rows)
+            foreach (var k in row) t.KeyUp(k);
+        t.Step();
+        t.PressKey(KeyCode.Escape);
+        t.Step(2);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void Sliding_over_keys_sends_the_one_left_to_Idle_and_a_tap_beside_them_changes_nothing()
     {

@@ -80,7 +80,7 @@ public sealed class TenFingerKeyboard : Component, IGuiPass, IFingerKeys
         // Typing first, so a key of the computer let go this frame comes up with the fingers' keys.
         TypingKeys.Read(this, static (keyboard, key) => keyboard.Type(key));
         fingers.Update(this);
-        voices.Mix(NoteOffVol);
+        voices.Mix(Time.Seconds);
     }
 
     // ---- what the computer's keys do ----
@@ -143,7 +143,7 @@ public sealed class TenFingerKeyboard : Component, IGuiPass, IFingerKeys
     /// <summary>Plays key <paramref name="key"/> on its next voice; the note before drops to the note-off level.</summary>
     public void Strike(int key)
     {
-        voices.Strike(key, Rate(key), CurrentVol, NoteOffVol);
+        voices.Strike(key, Rate(key), CurrentVol, NoteOffVol, Time.Seconds);
         playedSound[key] = true;
     }
 

@@ -43,27 +43,34 @@ public class KeyboardTouchTests
     }
 
     [Fact]
-    public void TheKeyboardsOneGainFollowsTheNumberOfNotesSounding()
+    public void TheKeyboardsOneGainFollowsTheMixsPeakReachesEveryVoiceAndANewNoteStartsAtIt()
     {
         using var t = KeyboardFixture.Start();
         var k = t.Keyboard();
         k.sustain = false;
-        k.Voices.PolyphonyGain = n => n == 0 ? 1f : 1f / MathF.Sqrt(n);
+        // Any curve: the keyboard applies what it gives for the peak it estimates.
+        k.Voices.PolyphonyGain = peak => peak > 0 ? MathF.Min(1f, 0.5f / peak) : 1f;
         for (int f = 0; f < 4; f++) t.TouchDown(f, t.KeyTouchPoint(TenKeys[f]));
-        t.Step();
-        Assert.Equal(0.5f, k.Voices.Gain, 4);
-        Assert.All(TenKeys[..4], key => Assert.Equal(0.4f * 0.5f, k.Sounds1[key].Volume, 4));
+        t.Step(20);
+        float gain = k.Voices.Gain;
+        Assert.InRange(gain, 0.05f, 0.99f);
+        Assert.Equal(MathF.Min(1f, 0.5f / k.Voices.EstimatedPeak(Time.Seconds)), gain, 2);
+        Assert.All(TenKeys[..4], key => Assert.Equal(0.4f * gain, k.Sounds1[key].Volume, 4));
 
-        // One finger lifts: its note goes silent and the three left come up to a third's root.
+        // One finger lifts: its note goes silent; the gain comes back up, gently.
         t.TouchUp(0);
+        t.Step();
+        float lifted = k.Voices.Gain;
         t.Step(2);
-        Assert.Equal(1f / MathF.Sqrt(3), k.Voices.Gain, 4);
         Assert.Equal(0f, k.Sounds1[TenKeys[0]].Volume);
-        Assert.All(TenKeys[1..4], key => Assert.Equal(0.4f / MathF.Sqrt(3), k.Sounds1[key].Volume, 4));
-        // A new note starts at the gain of the moment.
+        Assert.InRange(k.Voices.Gain, lifted, lifted * MathF.Pow(10, VoicePool.RiseDbPerSecond * 3 * t.FrameTime / 20) + 1e-4f);
+        Assert.All(TenKeys[1..4], key => Assert.Equal(0.4f * k.Voices.Gain, k.Sounds1[key].Volume, 4));
+        // A new note starts at the gain of the moment, set with the note counted in.
+        t.ClearPlayed();
         t.TouchDown(5, t.KeyTouchPoint(TenKeys[6]));
         t.Step();
-        Assert.Equal(0.2f, k.Sounds1[TenKeys[6]].Volume, 4);
+        var played = Assert.Single(t.Played, e => e.SourcePath.Contains("/Voices/"));
+        Assert.Equal(0.4f * k.Voices.Gain, played.Volume, 4);
     }
 
     [Theory]

@@ -19,11 +19,18 @@ public class SimpleInstrument : Component, IBackHandler
     [NotCopied] StrikeRule mouse;
     [NotCopied] readonly Dictionary<int, StrikeRule> fingers = new();
     [NotCopied] int last = -1;
+    [NotCopied] Headroom headroom = null!;
+    [NotCopied] float[] levels = Array.Empty<float>();
 
     /// <summary>The key played last, by any finger; none before the first.</summary>
     public GameObject? currentKey => last >= 0 ? keys[last] : null;
 
-    protected override void Start() => SixteenTenShift();
+    protected override void Start()
+    {
+        SixteenTenShift();
+        headroom = new Headroom(keys.Length);
+        levels = keys.Select(k => k.GetComponent<AudioSource>()?.Volume ?? 1f).ToArray();
+    }
 
     // On 16:10 screens the eight keys and the instrument's body move a little left and shrink.
     void SixteenTenShift()
@@ -60,6 +67,7 @@ public class SimpleInstrument : Component, IBackHandler
             ReadMouse();
         }
         TypingKeys.Read(this, static (instrument, typed) => instrument.Type(typed));
+        headroom.Update(Time.Seconds);
     }
 
     // A key of the computer strikes the key at its place in its row, as a tap would.
@@ -107,7 +115,7 @@ public class SimpleInstrument : Component, IBackHandler
         if (fingersKeyBefore != last) Settle(fingersKeyBefore, key);
         last = key;
         if (step == StrokeStep.Press) Log.Info("按键" + key + "...");
-        PlayKey(keys[key]);
+        PlayKey(key);
     }
 
     void Settle(int key, int struck)
@@ -124,12 +132,18 @@ public class SimpleInstrument : Component, IBackHandler
         return hit == null ? -1 : Array.IndexOf(keys, hit);
     }
 
-    static void PlayKey(GameObject key)
+    // Several keys at once share one gain, so pads struck together never clip.
+    void PlayKey(int i)
     {
+        var key = keys[i];
         PlayState(key, "Clicked");
         var source = key.GetComponent<AudioSource>();
-        if (source != null) source.Play();
-        else Log.Warning("instrument: no sound on " + key.Name);
+        if (source == null)
+        {
+            Log.Warning("instrument: no sound on " + key.Name);
+            return;
+        }
+        headroom.Start(i, source, levels[i], Time.Seconds);
     }
 
     static void PlayState(GameObject key, string state) => key.GetComponent<Animator>()?.Play(state);

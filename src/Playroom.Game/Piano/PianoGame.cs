@@ -71,6 +71,7 @@ public sealed class PianoGame : Component, IBackHandler
     {
         if (keys.Read() is { } hit) Press(hit);
         TypingKeys.Read(this, static (piano, typed) => piano.Type(typed));
+        keys.Mix();
     }
 
     // A key of the computer plays the piano key at its place in its row, as a press would.

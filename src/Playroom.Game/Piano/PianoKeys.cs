@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Piano;
 
@@ -19,6 +20,8 @@ public sealed class PianoKeys
     public static readonly int[] Pitches = { -5, -6, -7, 1, 2, 3, 4, 5, 6, 7, 8 };
 
     readonly Dictionary<GameObject, AudioSource> sounds = new();
+    readonly Dictionary<AudioSource, (int Voice, float Level)> voices = new();
+    readonly Headroom headroom;
     readonly Dictionary<int, GameObject> byPitch = new();
     readonly Dictionary<GameObject, int> pitchOf = new();
     readonly Dictionary<GameObject, int> typedHolds = new();
@@ -26,6 +29,8 @@ public sealed class PianoKeys
 
     public PianoKeys(GameObject[] keys, AudioSource[] sources)
     {
+        headroom = new Headroom(sources.Length);
+        for (int i = 0; i < sources.Length; i++) voices[sources[i]] = (i, sources[i].Volume);
         for (int i = 0; i < keys.Length; i++)
         {
             if (i < sources.Length) sounds[keys[i]] = sources[i];
@@ -126,11 +131,20 @@ public sealed class PianoKeys
         Sound(key);
     }
 
+    /// <summary>Sounds a key at its own level, with the frame's other new notes (in <see cref="Mix"/>).</summary>
     public void Sound(GameObject key)
     {
-        if (sounds.TryGetValue(key, out var source)) source.Play();
-        else Log.Warning("piano: no sound for " + key.Name);
+        if (!sounds.TryGetValue(key, out var source))
+        {
+            Log.Warning("piano: no sound for " + key.Name);
+            return;
+        }
+        var (voice, level) = voices[source];
+        headroom.Start(voice, source, level, Time.Seconds);
     }
+
+    /// <summary>Once a frame, after the presses: the keys' one gain follows the notes ringing (many keys at once never clip), and the new notes start.</summary>
+    public void Mix() => headroom.Update(Time.Seconds);
 
     public GameObject? KeyOf(int pitch)
     {

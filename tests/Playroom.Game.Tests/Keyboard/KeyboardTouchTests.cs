@@ -63,7 +63,7 @@ public class KeyboardTouchTests
         float lifted = k.Voices.Gain;
         t.Step(2);
         Assert.Equal(0f, k.Sounds1[TenKeys[0]].Volume);
-        Assert.InRange(k.Voices.Gain, lifted, lifted * MathF.Pow(10, VoicePool.RiseDbPerSecond * 3 * t.FrameTime / 20) + 1e-4f);
+        Assert.InRange(k.Voices.Gain, lifted, lifted * MathF.Pow(10, Headroom.RiseDbPerSecond * 3 * t.FrameTime / 20) + 1e-4f);
         Assert.All(TenKeys[1..4], key => Assert.Equal(0.4f * k.Voices.Gain, k.Sounds1[key].Volume, 4));
         // A new note starts at the gain of the moment, set with the note counted in.
         t.ClearPlayed();
@@ -303,6 +303,7 @@ public class KeyboardTouchTests
         int clicks = t.PlayedClips().Count(c => c == "select");
         t.ClearPlayed();
         k.Strike(key);
+        t.Step();
         var played = Assert.Single(t.Played, e => e.SourcePath.Contains("/Voices/"));
         Assert.Equal(MathF.Pow(2, semitones / 12f), played.Pitch, 4);
         Assert.Equal(new[] { "piano", "musicbox", "marimba" }[instrument - 1], played.ClipName);

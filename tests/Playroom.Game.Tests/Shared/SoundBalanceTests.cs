@@ -230,4 +230,47 @@ public class SoundBalanceTests(ITestOutputHelper output)
         Assert.InRange(capture.Peak(), 0.05f, Ceiling);
         Assert.Equal(0, t.Runtime.Audio.LimitedFrames);
     }
+
+    [Theory]
+    [InlineData("Drum", "one key")]
+    [InlineData("Drum", "three fingers")]
+    [InlineData("Drum", "eight fingers")]
+    [InlineData("Drum", "every key of the computer")]
+    [InlineData("Xylophone", "eight fingers")]
+    [InlineData("Xylophone", "every key of the computer")]
+    [InlineData("piano", "one key")]
+    [InlineData("piano", "every key of the computer")]
+    public void KeysStruckTogetherStayUnderMinusOneDecibelWithTheLimiterIdle(string scene, string play)
+    {
+        using var t = GameHost.StartScene(scene);
+        SoundSwitch.Set(true);
+        using var capture = t.CaptureAudio();
+        int keys = scene == "piano" ? PianoScene.KeyCount : 8;
+        Vector2 Point(int i) => t.ScreenPointOf(t.Find("Key" + i).Transform.Position);
+        for (int round = 0; round < 3; round++)
+        {
+            switch (play)
+            {
+                case "one key":
+                    t.Tap(Point(round));
+                    break;
+                case "every key of the computer":
+                    foreach (var row in TypingKeys.Rows) foreach (var key in row) t.KeyDown(key);
+                    t.Step();
+                    foreach (var row in TypingKeys.Rows) foreach (var key in row) t.KeyUp(key);
+                    break;
+                default:
+                    int fingers = play.StartsWith("three") ? 3 : 8;
+                    for (int f = 0; f < fingers; f++) t.TouchDown(f, Point(f * (keys - 1) / Math.Max(1, fingers - 1)));
+                    t.Step();
+                    for (int f = 0; f < fingers; f++) t.TouchUp(f);
+                    break;
+            }
+            t.Advance(0.8f);
+        }
+        t.Advance(1f);
+        output.WriteLine($"{scene}, {play}: peak {Db(capture.Peak()):0.0} dBFS, limited {t.Runtime.Audio.LimitedFrames} frames");
+        Assert.InRange(capture.Peak(), 0.05f, Ceiling);
+        Assert.Equal(0, t.Runtime.Audio.LimitedFrames);
+    }
 }

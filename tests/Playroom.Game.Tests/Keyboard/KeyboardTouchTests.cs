@@ -318,6 +318,39 @@ public class KeyboardTouchTests
         Assert.Equal(instrument > 1 ? 1 : 0, clicks);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void FromLeftToRightEveryKeySoundsASemitoneAboveTheOneBefore(int instrument)
+    {
+        using var t = KeyboardFixture.Start();
+        var k = t.Keyboard();
+        if (instrument > 1)
+        {
+            var button = t.GuiCommands.First(c => c.Texture?.Name == (instrument == 2 ? "inst_musicbox_off" : "inst_marimba_off")).Rect;
+            t.Click(t.GuiToScreen(button.Center));
+            t.Step();
+        }
+        var leftToRight = Enumerable.Range(0, TenFingerKeyboard.KeyCount)
+            .OrderBy(key => key < KeyboardLayout.WhiteKeys ? k.Rects[key].Center.X : k.playRects[key].Center.X).ToArray();
+        t.ClearPlayed();
+        foreach (var key in leftToRight)
+        {
+            k.Strike(key);
+            t.Step();
+        }
+        // What the voices were given, in the order struck: 88 notes, each a semitone up.
+        var rates = t.Played.Where(e => e.SourcePath.Contains("/Voices/")).Select(e => (double)e.Pitch).ToArray();
+        Assert.Equal(TenFingerKeyboard.KeyCount, rates.Length);
+        for (int j = 1; j < rates.Length; j++)
+            Assert.True(Math.Abs(rates[j] / rates[j - 1] - Math.Pow(2, 1 / 12.0)) < 1e-4, $"key {leftToRight[j]} plays at {rates[j]:0.0000}, key {leftToRight[j - 1]} left of it at {rates[j - 1]:0.0000}");
+        // From A0 to C8 with the instrument's own offset.
+        int offset = new[] { -22, -12, -21 }[instrument - 1];
+        Assert.Equal(Math.Pow(2, (-24 + offset) / 12.0), rates[0], 4);
+        Assert.Equal(Math.Pow(2, (63 + offset) / 12.0), rates[^1], 3);
+    }
+
     [Fact]
     public void ZoomAt20Shows20WhiteKeysAndShrinksTheScrollRange()
     {

@@ -496,6 +496,7 @@ public sealed class DesktopApp
         if (ProcessEndsAfterRun)
         {
             frameLog?.Write();
+            textLog?.Write();
             return;
         }
         renderer?.Dispose();

@@ -80,6 +80,10 @@ public class CreditsTests
         {
             float top = -block.AnchoredPosition.Y;
             Assert.True(top >= bottom, $"{block.GameObject.Name} starts at {top}, above the end of the block before it ({bottom})");
+            // A section stands apart from the one before it; its heading sits close to its paragraph.
+            bool heading = block.GameObject.Name.StartsWith("Heading_", StringComparison.Ordinal);
+            if (heading) Assert.True(top - bottom >= CreditsScreen.SectionGap, $"{block.GameObject.Name} is only {top - bottom} below the section before it");
+            else if (bottom > 0) Assert.True(top - bottom < CreditsScreen.SectionGap, $"{block.GameObject.Name} stands {top - bottom} below its heading");
             bottom = top + block.SizeDelta.Y;
             Assert.True(block.SizeDelta.X <= CreditsScene.ReadableWidth);
         }

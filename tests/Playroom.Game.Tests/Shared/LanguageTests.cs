@@ -47,6 +47,21 @@ public class LanguageTests
     }
 
     [Fact]
+    public void TheVariableWinsOverTheSettingsFile()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "playroom-lang-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"language\": \"zh\" }");
+            using var t = GameHost.Create(out _, dataDirectory: dir);
+            Language.Environment = name => name == "PLAYROOM_LANGUAGE" ? "es" : null;
+            Assert.Equal("es", Language.ResolveCode().Code);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void TheSettingsFileCanChooseTheLanguage()
     {
         var dir = Path.Combine(Path.GetTempPath(), "playroom-lang-" + Guid.NewGuid().ToString("N"));

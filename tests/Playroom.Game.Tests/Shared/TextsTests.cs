@@ -33,15 +33,35 @@ public sealed class TextsTests : IDisposable
         Assert.Equal("de", GameChoice.sharedConfig.language);
         Assert.Equal(expected, Texts.Get(key));
         Texts.Get(key);
+        Texts.Get(key);
         int logged = t.Logs.Count(l => l.Contains($"\"{key}\" is missing from the de table"));
         Assert.Equal(expected == "Klavier" || expected.StartsWith("Lied") ? 0 : 1, logged);
+    }
+
+    [Theory]
+    [InlineData("menu.ShowPiano", "Klavier")]
+    [InlineData("menu.ShowDrum", "Drum")]                 // English where the language lacks it
+    [InlineData("menu.Nothing", "from the catalogue")]    // in no table: what the content says
+    public void GetOrFallsBackToEnglishThenToTheContentsOwnWord(string key, string expected)
+    {
+        using var t = Host("de", ("en", English), ("de", """{ "menu": { "ShowPiano": "Klavier" } }"""));
+        Assert.Equal(expected, Texts.GetOr(key, "from the catalogue"));
+    }
+
+    [Fact]
+    public void ATableMayCarryCommentsAndTrailingCommas()
+    {
+        using var t = Host("de", ("en", English), ("de", "{\n  // the menu\n  \"menu\": { \"ShowPiano\": \"Klavier\", },\n}"));
+        Assert.Equal("Klavier", Texts.Get("menu.ShowPiano"));
     }
 
     [Fact]
     public void ANewTableIsANewLanguage()
     {
-        using var t = Host("de", ("en", English), ("de", "{}"), ("zh", "{}"));
-        Assert.Equal(new[] { "zh", "en", "de" }, Texts.Languages());
+        // Files whose names are no language code are no languages, and are never read as one.
+        using var t = Host("de", ("en", English), ("de", "{}"), ("zh", "{}"), ("ca", "{}"), ("EN", "{}"), ("d1", English), ("deutsch", "{}"));
+        Assert.Equal(new[] { "zh", "en", "ca", "de" }, Texts.Languages());
+        Assert.Empty(Texts.Table("d1"));
         Assert.Equal("de", GameChoice.sharedConfig.language);
         Assert.Contains("language: de (setting language=de)", t.Logs);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Cake;
 
@@ -14,6 +15,9 @@ internal sealed class CakeChoice
     readonly CakeScreen screen;
     bool chosen;
 
+    /// <summary>The cake landing on the dish.</summary>
+    public const string LandSound = "Sounds/cake/land";
+
     public CakeChoice(CakeScreen screen) => this.screen = screen;
 
     /// <summary>Cake <paramref name="num"/> (1 … 3) is chosen; every later choice is ignored.</summary>
@@ -21,6 +25,7 @@ internal sealed class CakeChoice
     {
         if (chosen) return;
         chosen = true;
+        SoundService.Click();
         var places = screen.SootherPositions = new Vector3[4];
         var dish = screen.CakeDish?.Transform.Position ?? default;
         for (int k = 1; k <= 3; k++)
@@ -56,6 +61,7 @@ internal sealed class CakeChoice
         yield return new WaitForSeconds(0.5f);
         animator?.SetBool("flag", false);
         CakeOnTheDish()?.SetActive(true);
+        SoundService.Effect(LandSound);
         yield return new WaitForSeconds(1f);
         if (button != null && (uint)num < 4)
         {

@@ -29,6 +29,9 @@ public sealed class CakeToppings : PieceBatches
 
     static readonly Vector3 WaitingScale = new(120, 120, 1);
 
+    /// <summary>A topping's snap onto the cake.</summary>
+    public const string SnapSound = "Sounds/cake/snap";
+
     public CakeToppings() => blocksArray = new[] { 2, 2, 2, 2, 2, 2, 2, 2 };
 
     protected override List<string> Placed => partList;
@@ -101,7 +104,7 @@ public sealed class CakeToppings : PieceBatches
     {
         var place = PartsPositions[i];
         Board?.PieceSnapped(place);
-        PieceSnapping.Settle(piece, place);
+        PieceSnapping.Settle(piece, place, SnapSound);
         Log.Info("放置" + i + "到位置(x" + Num(q.X) + ",y" + Num(q.Y) + ")");
         partList.Add(piece.Name);
         partContainer.Add(Parts[i].Name);
@@ -116,6 +119,7 @@ public sealed class CakeToppings : PieceBatches
         int tried = DraggingPartIndex;
         var T = (uint)tried < (uint)nParts ? PartsPositions[tried] : default;
         Log.Info("放置" + tried + "失败，回到原位, (" + Num(P.X) + "," + Num(P.Y) + ") -> (" + Num(T.X) + "," + Num(T.Y) + ");");
+        SoundService.Effect(PieceSnapping.FlyBackSound);
         CloseUpBatch();
         // The place last tried may belong to another topping, or to none of this batch.
         if (waitingShape.TryGetValue(own, out var shape))

@@ -16,7 +16,16 @@ internal sealed class CreamRing
     bool ready;
     bool chosen;
 
+    /// <summary>Kinds of dollop sound, taken in turn so that no two dollops running sound alike.</summary>
+    public const int DollopSounds = 5;
+
     public CreamRing(CakeScreen screen) => this.screen = screen;
+
+    /// <summary>The squeeze of piping bag <paramref name="num"/> (each bag its own pitch).</summary>
+    public static string SqueezeSound(int num) => "Sounds/cake/squeeze" + num;
+
+    /// <summary>The plop of dollop <paramref name="i"/> (from 0).</summary>
+    public static string DollopSound(int i) => "Sounds/cake/dollop" + i % DollopSounds;
 
     /// <summary>Number of the ring's last dollop: 13, or 12 on level 2.</summary>
     public static int LastDollop(int level) => level == 2 ? 12 : 13;
@@ -38,6 +47,7 @@ internal sealed class CreamRing
     {
         if (!ready || chosen) return;
         chosen = true;
+        SoundService.Effect(SqueezeSound(num));
         var first = FirstDollop()?.Position ?? default;
         for (int k = 1; k <= 3; k++)
         {
@@ -93,6 +103,7 @@ internal sealed class CreamRing
         if (dollop == null) return;
         if (look != null) dollop.Sprite = look;
         dollop.Enabled = true;
+        SoundService.Effect(DollopSound(i));
     }
 
     static void MoveBag(GameObject? bag, int dollop, Vector3 offset, float seconds)

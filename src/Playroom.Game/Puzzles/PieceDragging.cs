@@ -106,6 +106,7 @@ public abstract class PieceDragging : Component
         }
         // A piece picked up while it still flies back must not be carried off by that flight.
         Tween.Stop(DraggingPart);
+        SoundService.Effect(PieceSnapping.PickUpSound);
         if ((uint)DraggingPartIndex < (uint)nParts)
         {
             Tween.ScaleTo(DraggingPart, PartsScales[DraggingPartIndex], 0.3f);

@@ -79,6 +79,79 @@ public sealed class CakeTests
         Assert.Single(t.Logs, l => l == "scene: Vectory");
     }
 
+    static string Short(string clip) => clip.Split('/').Last();
+
+    /// <summary>The clips heard since <paramref name="from"/> seconds of game time, with their times.</summary>
+    static (double Time, string Clip)[] Heard(TestHost t, double from)
+        => t.Played.Where(p => p.Audible && p.Time >= from - 1e-6).Select(p => (p.Time, Short(p.ClipName))).ToArray();
+
+    [Fact]
+    public void Every_step_of_a_visit_sounds_over_the_cakes_own_music()
+    {
+        using var t = Cake(1, out _);
+        Assert.Equal("cake", Short(SoundService.GameMusic!.Clip!.Name));
+        Assert.True(SoundService.GameMusic.IsPlaying);
+
+        double t0 = t.Runtime.TimeSeconds;
+        t.Click("Select2");
+        Assert.Equal(new[] { "select" }, Heard(t, t0).Select(h => h.Clip));
+        t.Advance(6.5f);
+        // The cake lands on the dish two seconds after the choice, when it shows there.
+        var land = Assert.Single(Heard(t, t0), h => h.Clip == "land");
+        Assert.InRange(land.Time - t0, 1.95, 2.1);
+
+        t.FrameTime = 0.005f;
+        double t1 = t.Runtime.TimeSeconds;
+        t.Click("BigSoother3");
+        Assert.Equal("squeeze3", Heard(t, t1)[0].Clip);
+        var ring = t.Find("cream").Transform;
+        var shownAt = new List<double>();
+        while (shownAt.Count < 13 && t.Runtime.TimeSeconds - t1 < 6)
+        {
+            int before = Enumerable.Range(0, ring.ChildCount).Count(i => ring.GetChild(i).GameObject.GetComponent<SpriteRenderer>()!.Enabled);
+            t.Step();
+            int after = Enumerable.Range(0, ring.ChildCount).Count(i => ring.GetChild(i).GameObject.GetComponent<SpriteRenderer>()!.Enabled);
+            if (after > before) shownAt.Add(t.Runtime.TimeSeconds);
+        }
+        // One plop with each dollop, the five kinds in turn.
+        var plops = Heard(t, t1).Where(h => h.Clip.StartsWith("dollop", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(Enumerable.Range(0, 13).Select(i => "dollop" + i % 5), plops.Select(p => p.Clip));
+        Assert.Equal(shownAt, plops.Select(p => p.Time), new ToleranceComparer(0.006));
+        t.FrameTime = 1f / 60f;
+        Assert.True(SoundService.GameMusic.IsPlaying);
+    }
+
+    sealed class ToleranceComparer(double tolerance) : IEqualityComparer<double>
+    {
+        public bool Equals(double a, double b) => Math.Abs(a - b) <= tolerance;
+        public int GetHashCode(double v) => 0;
+    }
+
+    [Fact]
+    public void A_topping_sounds_as_it_is_picked_up_as_it_snaps_and_as_it_flies_back()
+    {
+        using var t = Cake(1, out _);
+        var b = ToToppings(t);
+        var candle = Topping(b, 0);
+        var from = t.ScreenPointInsideSprite(candle);
+
+        double t0 = t.Runtime.TimeSeconds;
+        t.MouseDown(from);
+        t.Step();
+        Assert.Equal(new[] { "pickup" }, Heard(t, t0).Select(h => h.Clip));
+        // Far from every candle place: back it goes.
+        t.MouseMove(t.ScreenPointOf(new Vector3(300, -400, 0)));
+        t.Step();
+        t.MouseUp();
+        t.Step();
+        Assert.Equal(new[] { "pickup", "flyback" }, Heard(t, t0).Select(h => h.Clip));
+
+        t.Advance(0.6f);
+        double t1 = t.Runtime.TimeSeconds;
+        DropOn(t, b, 0, 1);
+        Assert.Equal(new[] { "pickup", "snap" }, Heard(t, t1).Select(h => h.Clip));
+    }
+
     [Fact]
     public void The_chosen_cake_grows_on_the_dish_and_flies_off_the_others_go_and_the_bags_take_the_cakes_places()
     {

@@ -36,6 +36,7 @@ public sealed class CakeToppings : PieceBatches
 
     protected override List<string> Placed => partList;
     protected override int DragOrder => 100;
+    protected override bool CarriedUnderFinger => true;
     protected override BoardScreen? Board => CakeScreen.instance.Exists() ? CakeScreen.instance : null;
     protected override string SilhouetteName(int piece) => "character" + Code(Parts[piece].Name);
     protected override void LayOutBatch() => InitPartsCakeBlock();

@@ -32,7 +32,7 @@ public sealed class CakeToppingsTests
 
     static void DropAt(TestHost t, CakeToppings b, int piece, Vector3 world)
     {
-        t.Drag(t.ScreenPointInsideSprite(Piece(b, piece)), t.ScreenPointOf(world) + new Vector2(250, 0), 3);
+        t.Drag(t.ScreenPointOf(Piece(b, piece)), t.ScreenPointOf(world), 3);
         t.Step();
         t.Advance(0.6f);
     }
@@ -49,7 +49,7 @@ public sealed class CakeToppingsTests
     {
         using var t = Ready(1, out var b);
         var effect = t.Find("particalEffect");
-        t.Drag(t.ScreenPointInsideSprite(Piece(b, 1)), t.ScreenPointOf(b.PartsPositions[0]) + new Vector2(250, 0), 3);
+        t.Drag(t.ScreenPointOf(Piece(b, 1)), t.ScreenPointOf(b.PartsPositions[0]), 3);
         t.Step();
         Assert.True(effect.ActiveSelf);
         Near(b.PartsPositions[0] + new Vector3(80, 90, 0), effect.Transform.Position);
@@ -248,7 +248,7 @@ public sealed class CakeToppingsTests
         var win = AppSounds.instance!.win!.Name;
         for (int i = 0; i < 4; i++) DropOn(t, b, i, i);
         t.ClearPlayed();
-        t.Drag(t.ScreenPointInsideSprite(Piece(b, 4)), t.ScreenPointOf(b.PartsPositions[4]) + new Vector2(250, 0), 3);
+        t.Drag(t.ScreenPointOf(Piece(b, 4)), t.ScreenPointOf(b.PartsPositions[4]), 3);
         t.Step(2);
         // Later frames check again; the placing must not raise the finish a second time.
         var page = CakeScreen.instance!;

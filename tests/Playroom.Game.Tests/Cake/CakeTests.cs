@@ -152,6 +152,34 @@ public sealed class CakeTests
         Assert.Equal(new[] { "pickup", "snap" }, Heard(t, t1).Select(h => h.Clip));
     }
 
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    public void Next_after_a_cake_brings_the_next_cake_with_its_own_toppings_and_after_the_last_the_first(int level, int next)
+    {
+        using var t = Cake(level, out _);
+        Assert.Equal(LevelCatalog.Instance!.ColorBlockAlbums[7].Levels.Count, P.NLevelsInTheme);
+        Finish(t, ToToppings(t));
+        t.StepUntil(() => SceneManager.ActiveSceneName == "Vectory", 3f);
+        t.Step();
+        t.Get<Playroom.Game.Victory.VictoryScreen>().GoNextLevel();
+        t.Step();
+        Assert.Equal("CakePage", SceneManager.ActiveSceneName);
+        Assert.Equal(next, P.CurrentLevel);
+
+        // The second cake of the visit starts with nothing placed and brings its own toppings.
+        var b = ToToppings(t);
+        Assert.Empty(CakeToppings.partList);
+        Assert.Empty(b.partContainer);
+        var figure = LevelCatalog.Instance!.ColorBlockAlbums[7].Levels[next - 1];
+        Assert.Equal(figure.Name + "Puzzle", b.GameObject.Name);
+        Assert.Equal(figure.PrefabWithParts!.GetComponentsInChildren<SpriteRenderer>().Select(s => s.Name), b.Parts.Select(p => p.Name));
+        Assert.True(b.Parts[0].Enabled && b.Parts[1].Enabled);
+        int before = t.Logs.Count(l => l == "scene: Vectory");
+        Finish(t, b);
+        t.StepUntil(() => t.Logs.Count(l => l == "scene: Vectory") > before, 3f);
+    }
+
     [Fact]
     public void The_chosen_cake_grows_on_the_dish_and_becomes_the_cake_there_the_others_go_and_the_bags_take_the_cakes_places()
     {

@@ -79,7 +79,7 @@ public class SimpleInstrument : Component, IBackHandler
     public void GoBack()
     {
         SoundService.Click();
-        MusicBack.Leave();
+        TableBack.Leave();
     }
 
     void IBackHandler.OnBack() => GoBack();

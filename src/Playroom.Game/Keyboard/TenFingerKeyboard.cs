@@ -163,5 +163,5 @@ public sealed class TenFingerKeyboard : Component, IGuiPass, IFingerKeys
     static void Click() => SoundService.Click();
 
     /// <summary>The back button: the menu at once.</summary>
-    public void GoBack() => MusicBack.Leave();
+    public void GoBack() => TableBack.Leave();
 }

@@ -159,7 +159,7 @@ public sealed class PianoGame : Component, IBackHandler
     public void GoBack()
     {
         SoundService.Click();
-        MusicBack.Leave();
+        TableBack.Leave();
     }
 
     void IBackHandler.OnBack() => GoBack();

@@ -46,12 +46,6 @@ public readonly record struct BackTarget(string? Scene)
 public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTarget Back)
 {
     /// <summary>
-    /// The scene's screen still reads the Back key itself, so the flow leaves Back to it. Goes
-    /// once the screen relies on <see cref="Back"/> (or an <see cref="IBackHandler"/>).
-    /// </summary>
-    public bool ScreenReadsBack { get; init; }
-
-    /// <summary>
     /// The resource path of the game's own music, looped from its beginning while the scene
     /// runs (the menu music paused meanwhile); null for none.
     /// </summary>
@@ -71,7 +65,6 @@ public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTa
 public static class SceneFlow
 {
     static SceneRow Row(string name, Action build, MusicRule music, BackTarget back) => new(name, build, music, back);
-    static SceneRow Own(string name, Action build, MusicRule music, BackTarget back) => new(name, build, music, back) { ScreenReadsBack = true };
 
     static readonly BackTarget ToMenu = BackTarget.To(SceneName.Menu);
 
@@ -149,7 +142,7 @@ public static class SceneFlow
         SoundService.Ensure();
         Apply(row.Music);
         SoundService.PlayGameMusic(row.GameMusic);
-        if (!row.ScreenReadsBack) SceneBack.Add(row.Back);
+        SceneBack.Add(row.Back);
     }
 
     /// <summary>Applies a music rule now (the flow at each scene start; the menu before a host's cartoon).</summary>

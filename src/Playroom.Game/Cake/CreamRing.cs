@@ -18,6 +18,9 @@ internal sealed class CreamRing
     bool chosen;
     bool piped;
 
+    /// <summary>The squeeze's loudness against the other effects.</summary>
+    public const float SqueezeVolume = 0.5f;
+
     /// <summary>Kinds of dollop sound, taken in turn so that no two dollops running sound alike.</summary>
     public const int DollopSounds = 5;
 
@@ -52,7 +55,8 @@ internal sealed class CreamRing
     {
         if (!ready || chosen) return;
         chosen = true;
-        SoundService.Effect(SqueezeSound(num));
+        // Under the dollops: the first one comes while the bag still squeaks.
+        SoundService.Effect(SqueezeSound(num), SqueezeVolume);
         var first = FirstDollop()?.Position ?? default;
         for (int k = 1; k <= 3; k++)
         {

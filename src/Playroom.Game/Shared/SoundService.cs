@@ -111,14 +111,20 @@ public sealed class SoundService : Singleton<SoundService>
     // ---- clicks and effects ----
 
     /// <summary>Plays a clip once on the effects source, on top of what plays; nothing while sound is off.</summary>
-    public static void Effect(AudioClip? clip)
+    public static void Effect(AudioClip? clip) => Effect(clip, 1f);
+
+    /// <summary>Plays a clip once on the effects source at <paramref name="volume"/> of the effects' volume.</summary>
+    public static void Effect(AudioClip? clip, float volume)
     {
         if (clip == null || !SoundSwitch.EffectsOn || Effects is not { } source) return;
-        source.PlayOneShot(clip);
+        source.PlayOneShot(clip, volume);
     }
 
     /// <summary>Plays the clip at a resource path; a missing clip plays nothing.</summary>
     public static void Effect(string path) => Effect(Resources.Load<AudioClip>(path));
+
+    /// <inheritdoc cref="Effect(AudioClip?, float)"/>
+    public static void Effect(string path, float volume) => Effect(Resources.Load<AudioClip>(path), volume);
 
     /// <summary>Plays the clip at a resource path; a missing clip logs "music is null" and plays nothing.</summary>
     public static void EffectOrLog(string path)

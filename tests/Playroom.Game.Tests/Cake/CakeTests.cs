@@ -121,6 +121,37 @@ public sealed class CakeTests
         Assert.True(SoundService.GameMusic.IsPlaying);
     }
 
+    /// <summary>Mean power of the mix from <paramref name="from"/> seconds for <paramref name="length"/> seconds, in dB.</summary>
+    static double Level(AudioCapture c, double from, double length)
+    {
+        var s = c.Samples;
+        int a = (int)((from - c.StartSeconds) * c.SampleRate), b = a + (int)(length * c.SampleRate);
+        double e = 0;
+        for (int i = Math.Max(0, a) * 2; i < Math.Min(c.Frames, b) * 2; i++) e += s[i] * (double)s[i];
+        return 10 * Math.Log10(e / Math.Max(1, (b - a) * 2) + 1e-18);
+    }
+
+    [Fact]
+    public void Every_dollop_stands_out_in_the_mix_over_the_bags_squeeze_and_the_music()
+    {
+        using var t = Cake(1, out _);
+        t.Click("Select1");
+        t.Advance(6.5f);
+        using var capture = t.CaptureAudio();
+        double t0 = t.Runtime.TimeSeconds;
+        t.Click("BigSoother1");
+        t.Advance(4.3f);
+        var plops = Heard(t, t0).Where(h => h.Clip.StartsWith("dollop", StringComparison.Ordinal)).Select(h => h.Time).ToArray();
+        Assert.Equal(13, plops.Length);
+        // A start is mixed from the beginning of its frame, a frame before the time it is logged at.
+        foreach (var at in plops)
+        {
+            double peak = Enumerable.Range(0, 5).Max(k => Level(capture, at - 0.025 + k * 0.01, 0.01));
+            Assert.True(peak - Level(capture, at - 0.07, 0.04) > 5, $"the dollop at {at - t0:0.00} s is lost in the mix");
+        }
+        Assert.InRange(capture.Peak(), 0.05f, 0.891f);
+    }
+
     sealed class ToleranceComparer(double tolerance) : IEqualityComparer<double>
     {
         public bool Equals(double a, double b) => Math.Abs(a - b) <= tolerance;

@@ -29,6 +29,12 @@ public class PressSoundTests(ITestOutputHelper output)
         /// <summary>The puzzle mode the scene starts in.</summary>
         public PuzzleMode Mode { get; init; } = PuzzleMode.ColorBlock;
 
+        /// <summary>The sound switch as stored when the run starts.</summary>
+        public bool SoundOn { get; init; } = true;
+
+        /// <summary>Whether what the screen shows is searched, or only <see cref="Extra"/> is pressed.</summary>
+        public bool Search { get; init; } = true;
+
         public override string ToString() => Name == "" ? Scene : Scene + " (" + Name + ")";
     }
 
@@ -60,6 +66,12 @@ public class PressSoundTests(ITestOutputHelper output)
             new("Keyboard", "", Settle, t => Enumerable.Range(1, 5).Select(i => new Pressable("a key, " + i + "/6 across", new Vector2(t.Runtime.ScreenWidth * i / 6f, t.Runtime.ScreenHeight * 0.12f)))),
             new("GamePage", "classic", Settle) { Mode = PuzzleMode.Classic },
             new("Vectory", "cake", Settle) { Mode = PuzzleMode.CakeMode },
+            new("Menu", "second page", t => { Settle(t); t.Click("NextPage"); Settle(t); }),
+            // With sound off nothing else may sound: only the switch, turning it on.
+            new("Menu", "sound off", Settle, t => new[] { new Pressable("MusicToggle", t.ScreenPointOf(t.Find("MusicToggle"))) }) { SoundOn = false, Search = false },
+            new("piano", "song panel", t => { Settle(t); t.Click("btnSong"); Settle(t); }),
+            new("FreeDraw/FreeDraw", "clear dialog", t => { Settle(t); t.Click("TrashButton"); Settle(t); }),
+            new("Game", "clear dialog", t => { Settle(t); t.Click("TrashButton"); Settle(t); }),
         };
         var plain = SceneFlow.Rows.Where(r => special.All(s => s.Scene != r.Name || s.Name != ""))
             .Select(r => new Stage(r.Name, "", Settle));
@@ -84,9 +96,6 @@ public class PressSoundTests(ITestOutputHelper output)
         ("Menu", "VersionChannel", "the grown-up's way to the credits is a two-second hold; a child's tap is meant to do nothing"),
         ("Menu", "GoPrivacy", "being given its sound by the menu's engineer (issue 25, the menu's privacy button)"),
         ("Menu", "pushGame", "being given its sound by the menu's engineer (issue 25, the menu's promotion button)"),
-        ("piano", "btnFree", "being given its sound by the music games' engineer (issue 25, the piano's mode buttons)"),
-        ("piano", "btnSong", "being given its sound by the music games' engineer (issue 25, the piano's mode buttons)"),
-        ("piano", "btnPlay", "being given its sound by the music games' engineer (issue 25, the piano's mode buttons)"),
     };
 
     static string? ExemptionOf(string scene, string name)
@@ -101,7 +110,7 @@ public class PressSoundTests(ITestOutputHelper output)
     {
         var t = GameHost.Create(out _);
         t.FailOnException = false;
-        Prefs.SetInt("MUSIC", 1);
+        Prefs.SetInt("MUSIC", stage.SoundOn ? 1 : 0);
         P.GameMode = stage.Mode;
         if (stage.Mode == PuzzleMode.CakeMode) P.CurrentTheme = 8;
         t.Start(stage.Scene);
@@ -138,13 +147,19 @@ public class PressSoundTests(ITestOutputHelper output)
 
     static bool OnScreen(TestHost t, Vector2 p) => p.X >= 2 && p.X <= t.Runtime.ScreenWidth - 2 && p.Y >= 2 && p.Y <= t.Runtime.ScreenHeight - 2;
 
+    /// <summary>
+    /// What a child can press on the screen as it is. Under an open dialog or panel only the
+    /// layer's own objects count: a press beside it reaches nothing, by the layer's rule.
+    /// </summary>
     static IEnumerable<Pressable> Find(TestHost t)
     {
+        var layer = InputLayer.Top is { Modal: true } open ? open : null;
         var seen = new HashSet<GameObject>();
         foreach (var g in GameObject.FindObjectsOfType<Graphic>())
         {
             if (!g.IsActiveAndEnabled || !g.RaycastTarget || g.RectTransform is not { } rt) continue;
             if (PressHandler(g.GameObject) is not { } handler || !seen.Add(handler)) continue;
+            if (layer != null && InputLayer.Of(handler) != layer) continue;
             // Its middle first, then four points around it (a picture's middle may be one of its lines).
             var r = rt.Rect;
             var points = new[] { (0.5f, 0.5f), (0.3f, 0.3f), (0.7f, 0.3f), (0.3f, 0.7f), (0.7f, 0.7f) }
@@ -156,12 +171,14 @@ public class PressSoundTests(ITestOutputHelper output)
         foreach (var c in GameObject.FindObjectsOfType<Collider2D>())
         {
             if (!c.Enabled || !c.GameObject.ActiveInHierarchy || !seen.Add(c.GameObject)) continue;
+            if (layer != null && InputLayer.Of(c.GameObject) != layer) continue;
             var p = ColliderPoint(t, c);
             if (p is not { } point || !OnScreen(t, point) || t.ColliderAtScreen(point) != c) continue;
             // A button in front takes the press.
             if (EventSystem.RaycastAt(point) is { } top && PressHandler(top) != null) continue;
             yield return new Pressable(c.GameObject.Name, point);
         }
+        if (layer != null) yield break;
         foreach (var r in t.GuiButtons)
             yield return new Pressable($"button of the screen's own pass at {r.Center.X:0},{r.Center.Y:0}", t.GuiToScreen(r.Center));
     }
@@ -212,7 +229,7 @@ public class PressSoundTests(ITestOutputHelper output)
         var stage = Stages.Single(s => s.ToString() == stageName);
         List<Pressable> found;
         using (var t = Run(stage))
-            found = Find(t).Concat(stage.Extra?.Invoke(t) ?? Array.Empty<Pressable>()).ToList();
+            found = (stage.Search ? Find(t) : Array.Empty<Pressable>()).Concat(stage.Extra?.Invoke(t) ?? Array.Empty<Pressable>()).ToList();
 
         // What the scene plays by itself meanwhile does not count.
         int alone;

@@ -53,6 +53,14 @@ public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTa
 
     /// <summary>Pictures and sounds the engine decodes ahead while the scene loads.</summary>
     public Func<(IEnumerable<string> Pictures, IEnumerable<string> Sounds)>? Assets { get; init; }
+
+    /// <summary>The sounds decoded ahead: the declared ones and the game's music.</summary>
+    public IEnumerable<string> SoundsAhead()
+    {
+        if (Assets?.Invoke() is var (_, sounds))
+            foreach (var sound in sounds) yield return sound;
+        if (GameMusic != null) yield return GameMusic;
+    }
 }
 
 /// <summary>
@@ -126,7 +134,8 @@ public static class SceneFlow
         foreach (var row in Rows)
         {
             runtime.Scenes.Register(row.Name, row.Build);
-            if (row.Assets?.Invoke() is var (pictures, sounds)) runtime.Resources.DeclareSceneAssets(row.Name, pictures, sounds);
+            if (row.Assets != null || row.GameMusic != null)
+                runtime.Resources.DeclareSceneAssets(row.Name, row.Assets?.Invoke().Pictures ?? [], row.SoundsAhead());
         }
         ColoringTemplates.Register(runtime.Resources);
         Attach(runtime);

@@ -208,17 +208,8 @@ public static class Log
                     throw new IOException($"it is {FileKinds.Describe(kind)}, not a file");
                 var dir = Path.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                // A device has no size to keep; a file already past it from earlier runs moves aside at the first line.
                 rotates = kind != FileKind.Device;
-                // A file already past its size from earlier runs moves aside before this run's lines.
-                if (rotates && kind == FileKind.Regular && new FileInfo(full).Length > FileLimitBytes)
-                {
-                    try { File.Move(full, full + OldFileSuffix, overwrite: true); }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                    {
-                        rotates = false;
-                        Echo(Console.Error, $"warning: log file {path} could not be moved to {path + OldFileSuffix} ({e.Message}); it grows past {FileLimitBytes} bytes");
-                    }
-                }
                 file = Open(path, append: rotates);
                 filePath = path;
                 fileLength = rotates ? file.Length : 0;

@@ -31,8 +31,8 @@ public sealed class DesktopApp
     RaylibAudioOutput? audio;
     AudioClockPump? audioClock;
     ScriptPlayer? player;
+    QuitSignals? signals;
     bool paused;
-    volatile bool terminating;
     readonly FrameTimeLog? frameLog = FrameTimeLog.FromEnvironment();
     // Made once: a method group passed each frame would allocate a delegate each frame.
     readonly Action draw;
@@ -55,31 +55,22 @@ public sealed class DesktopApp
             AudioSampleRate = RaylibAudioOutput.SampleRate,
             DecodeBeforeSwap = true,
         });
-        Log.OpenFile(options.LogFile ?? KeptLog(Path.Combine(runtime.Prefs.FolderPath, LogFileName)));
+        // The data folder's log is kept across runs (the log itself keeps it small).
+        var log = options.LogFile ?? (runtime.Prefs.FolderPath is { } folder ? Path.Combine(folder, LogFileName) : null);
+        if (log != null) Log.OpenFile(log);
+        else Log.WithoutFile("the user has no data folder");
     }
 
     public const string LogFileName = "playroom.log";
-    const long LogLimitBytes = 1 << 20;
-
-    // The data folder's log grows across runs; past a megabyte the old part moves aside once.
-    static string KeptLog(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > LogLimitBytes) File.Move(path, path + ".old", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"warning: could not set the log {path} aside: {e.Message}");
-        }
-        return path;
-    }
 
     /// <summary>Runs the program; returns the process exit code.</summary>
     public static int Run(string[] args)
     {
         StartupTrace.Mark("main");
+        // Logging out or a kill from the terminal ends the run like closing the window, and
+        // ends it even when the start is held up.
+        using var signals = new QuitSignals();
+        RaylibLog.Install();
         DesktopOptions options;
         InputScript? script = null;
         try
@@ -108,16 +99,54 @@ public sealed class DesktopApp
         // scene, and another opens the sound card.
         var prepared = new TaskCompletionSource<DesktopApp>(TaskCreationOptions.RunContinuationsAsynchronously);
         var firstBuild = Task.Run(() => Prepare(options, script, prepared));
-        var windowFailure = OpenWindow(options);
+        // A failure that raylib would not come back from ends the run right where it is seen.
+        var windowFailure = OpenWindow(options, reason => Environment.Exit(EndWithoutWindow(prepared.Task, firstBuild, reason)));
         StartupTrace.Mark(windowFailure == null ? "window open" : "window failed");
+        if (windowFailure != null) return EndWithoutWindow(prepared.Task, firstBuild, windowFailure);
         DesktopApp app;
         try { app = prepared.Task.GetAwaiter().GetResult(); }
         catch
         {
-            if (windowFailure == null) Rl.Raylib.CloseWindow();
+            Rl.Raylib.CloseWindow();
             throw;
         }
-        return app.Run(firstBuild, windowFailure);
+        app.signals = signals;
+        return app.Run(firstBuild);
+    }
+
+    /// <summary>The run's end when no window opened: the exit code, after the store's last write.</summary>
+    static int EndWithoutWindow(Task<DesktopApp> prepared, Task firstBuild, string reason)
+    {
+        DesktopApp app;
+        try { app = prepared.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Error("window: " + reason);
+            Log.Error("start: " + e);
+            return ExitFailure;
+        }
+        return app.EndWithoutWindow(firstBuild, reason);
+    }
+
+    int EndWithoutWindow(Task firstBuild, string reason)
+    {
+        int code = usageExit ?? ExitFailure;
+        try
+        {
+            if (usageExit == null)
+            {
+                firstBuild.Wait();
+                audioOpening?.GetAwaiter().GetResult()?.Dispose();
+                Log.Error("window: " + reason);
+            }
+            runtime.Shutdown();
+        }
+        catch (Exception e)
+        {
+            Log.Error("shutdown: " + e.Message);
+        }
+        Log.CloseFile();
+        return code;
     }
 
     int? usageExit;
@@ -181,27 +210,18 @@ public sealed class DesktopApp
         return null;
     }
 
-    int Run(Task firstBuild, string? windowFailure)
+    int Run(Task firstBuild)
     {
         if (usageExit is int usage)
         {
-            if (windowFailure == null) Rl.Raylib.CloseWindow();
+            Rl.Raylib.CloseWindow();
             runtime.Shutdown();
+            Log.CloseFile();
             return usage;
         }
-        if (windowFailure != null)
-        {
-            firstBuild.Wait();
-            audioOpening?.GetAwaiter().GetResult()?.Dispose();
-            Log.Error("window: " + windowFailure);
-            runtime.Shutdown();
-            return ExitFailure;
-        }
         int code = ExitOk;
-        // Logging out or a kill from the terminal ends the run like closing the window: saved.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Terminate);
-        using var hangup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Terminate);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Terminate);
+        // A window destroyed under the program, or its display gone, ends the run saved.
+        XErrors.Install(EndWithoutDisplay);
         try
         {
             var assets = runtime.Resources.Root;
@@ -232,21 +252,31 @@ public sealed class DesktopApp
         return code;
     }
 
-    void Terminate(PosixSignalContext context)
+    /// <summary>The quit path when the X server is gone: no raylib call can be made any more.</summary>
+    void EndWithoutDisplay()
     {
-        context.Cancel = true;
-        terminating = true;
+        try { audio?.Dispose(); }
+        catch (Exception e) { Log.Error("audio: " + e.Message); }
+        audioClock?.Dispose();
+        try { runtime.Shutdown(); }
+        catch (Exception e) { Log.Error("shutdown: " + e.Message); }
+        frameLog?.Write();
     }
 
-    /// <summary>Opens the window; the reason when it cannot.</summary>
-    static string? OpenWindow(DesktopOptions options)
+    /// <summary>
+    /// Opens the window; the reason when it cannot. <paramref name="fatal"/> is for a failure
+    /// seen inside raylib's opening, which it would not survive: it must end the process.
+    /// </summary>
+    static string? OpenWindow(DesktopOptions options, Action<string> fatal)
     {
-        if (!DisplayCheck.CanOpenWindow(out var reason)) return reason;
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        // Minimised, the frame loop keeps running (the components hear of it as a pause).
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
-        Rl.Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
+        if (!DisplayCheck.TryHold(out var held, out var reason)) return reason;
+        using (held)
+        {
+            // Minimised, the frame loop keeps running (the components hear of it as a pause).
+            Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
+            var failure = RaylibLog.OpenWindow(options.Width, options.Height, Title, fatal);
+            if (failure != null) return failure;
+        }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(TargetFps);
         return null;
@@ -263,9 +293,14 @@ public sealed class DesktopApp
                 Log.Info("quit: window closed");
                 break;
             }
-            if (terminating)
+            if (signals?.Requested == true)
             {
                 Log.Info("quit: signal");
+                break;
+            }
+            if (XErrors.WindowGone)
+            {
+                Log.Info("quit: the window is gone");
                 break;
             }
             FollowWindow();
@@ -397,5 +432,6 @@ public sealed class DesktopApp
         input.Dispose();
         Rl.Raylib.CloseWindow();
         frameLog?.Write();
+        Log.CloseFile();
     }
 }

@@ -228,6 +228,19 @@ public static class Log
         return false;
     }
 
+    /// <summary>No file this run: one line says why, and the whole log goes to standard error.</summary>
+    public static void WithoutFile(string reason)
+    {
+        lock (Gate)
+        {
+            CloseLocked();
+            fileFailed = true;
+        }
+        var line = $"the log has no file ({reason}); it goes to standard error only";
+        Write(Level.Warning, line);
+        if (!ToConsole) Echo(Console.Error, "warning: " + line);
+    }
+
     /// <summary>Writes what is held back (the count of a run of alike lines) and closes the file.</summary>
     public static void CloseFile()
     {

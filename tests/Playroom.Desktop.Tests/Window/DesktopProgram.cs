@@ -29,30 +29,49 @@ public sealed class DesktopProgram : IDisposable
             Display = display;
             return;
         }
+        // -noreset: a server that resets each time its last client leaves is tried by a test of its own.
+        xvfb = StartServer($"-screen 0 {ScreenWidth}x{ScreenHeight}x24 -noreset", out var started, out var failure);
+        Display = started;
+        SkipReason = failure;
+    }
+
+    /// <summary>
+    /// Starts an Xvfb of its own on a free display with <paramref name="arguments"/>; null, with
+    /// why, when there is none to start.
+    /// </summary>
+    public static Process? StartServer(string arguments, out string? display, out string? failure)
+    {
+        display = null;
         var server = FindOnPath("Xvfb") ?? TryInstallXvfb();
         if (server == null)
         {
-            SkipReason = "no DISPLAY is set and Xvfb is neither installed nor installable (apt-get install -y xvfb)";
-            return;
+            failure = "no DISPLAY is set and Xvfb is neither installed nor installable (apt-get install -y xvfb)";
+            return null;
         }
-        // -noreset: the server otherwise resets each time its last client leaves, and a
-        // program started during that reset cannot open the display.
-        int n = FreeDisplayNumber();
-        xvfb = Process.Start(new ProcessStartInfo(server, $":{n} -screen 0 {ScreenWidth}x{ScreenHeight}x24 -nolisten tcp -noreset")
+        Process xvfb;
+        int n;
+        lock (ServerStart)
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
-        xvfb.ErrorDataReceived += (_, _) => { };
-        xvfb.BeginErrorReadLine();
-        xvfb.BeginOutputReadLine();
-        var socket = $"/tmp/.X11-unix/X{n}";
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (!File.Exists(socket) && !xvfb.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-        if (!File.Exists(socket)) SkipReason = $"Xvfb did not start on display :{n}";
-        Display = ":" + n;
+            n = FreeDisplayNumber();
+            xvfb = Process.Start(new ProcessStartInfo(server, $":{n} {arguments} -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine();
+            xvfb.BeginOutputReadLine();
+            var socket = $"/tmp/.X11-unix/X{n}";
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (!File.Exists(socket) && !xvfb.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
+            failure = File.Exists(socket) ? null : $"Xvfb did not start on display :{n}";
+        }
+        display = ":" + n;
+        return xvfb;
     }
+
+    static readonly object ServerStart = new();
 
     public string Root { get; }
     public string DllPath { get; }
@@ -83,7 +102,7 @@ public sealed class DesktopProgram : IDisposable
     /// </summary>
     public RunResult Run(Action<Process>? during, params string[] args) => Run(new Dictionary<string, string>(), during, args);
 
-    RunResult Run(IReadOnlyDictionary<string, string> environment, Action<Process>? during, string[] args)
+    public RunResult Run(IReadOnlyDictionary<string, string> environment, Action<Process>? during, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {

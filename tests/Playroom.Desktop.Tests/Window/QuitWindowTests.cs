@@ -10,14 +10,14 @@ namespace Playroom.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class QuitWindowTests(DesktopProgram program)
 {
-    public static TheoryData<string> Ways => new() { "frames", "script quit", "Back on the menu", "window closed", "terminate signal" };
+    public static TheoryData<string> Ways => new() { "frames", "script quit", "Back on the menu", "window closed", "window destroyed", "terminate signal" };
 
     [SkippableTheory]
     [MemberData(nameof(Ways))]
     public void Each_way_of_quitting_pauses_then_quits_before_the_last_write(string way)
     {
         Skip.If(program.SkipReason != null, program.SkipReason);
-        Skip.If(!XWindow.ToolsAvailable && way is "window closed", "xdotool is not installed");
+        Skip.If(!XWindow.ToolsAvailable && way is "window closed" or "window destroyed", "xdotool is not installed");
         var dir = program.NewFolder();
         var data = Path.Combine(dir, "data");
         var script = Path.Combine(dir, "script.txt");
@@ -29,6 +29,12 @@ public sealed class QuitWindowTests(DesktopProgram program)
             // Back on the check scene goes to the menu; Back on the menu ends the program.
             "Back on the menu" => RunScript("wait 10\nkey Escape\nwait 30\nkey Escape\nwait 600\n"),
             "window closed" => program.Run(p => XWindow.Of(XWindow.WhenLogged(p, dir, "desktop check: started"), program.Display!).RequestClose(), [.. common, "--frames", "3000"]),
+            // Destroyed under the program, as a window manager's kill does: X errors, then the quit path.
+            "window destroyed" => program.Run(p =>
+            {
+                var window = XWindow.Of(XWindow.WhenLogged(p, dir, "desktop check: started"), program.Display!);
+                window.Do("windowclose", window.WindowArg);
+            }, [.. common, "--frames", "3000"]),
             _ => program.Run(p => Signal(XWindow.WhenLogged(p, dir, "desktop check: started"), "TERM"), [.. common, "--frames", "3000"]),
         };
 
@@ -38,6 +44,7 @@ public sealed class QuitWindowTests(DesktopProgram program)
         int quit = log.IndexOf("desktop check: quit", StringComparison.Ordinal);
         Assert.True(paused >= 0 && quit > paused, "pause then quit expected\n" + run);
         if (way == "Back on the menu") Assert.Contains("scene: Menu", log);
+        if (way == "window destroyed") Assert.Contains("quit: the window is gone", log);
         var store = new PreferenceStore(data);
         Assert.Equal(1, store.GetInt(DesktopCheckLifecycle.PausesKey));
         Assert.Equal(1, store.GetInt(DesktopCheckLifecycle.QuitsKey));

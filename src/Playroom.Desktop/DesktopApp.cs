@@ -57,7 +57,8 @@ public sealed class DesktopApp
         });
         // The data folder's log is kept across runs (the log itself keeps it small).
         var log = options.LogFile ?? (runtime.Prefs.FolderPath is { } folder ? Path.Combine(folder, LogFileName) : null);
-        if (log != null) Log.OpenFile(log);
+        // A device (/dev/null, /dev/full) only when named on the command line.
+        if (log != null) Log.OpenFile(log, deviceAllowed: options.LogFile != null);
         else Log.WithoutFile("the user has no data folder");
     }
 

@@ -190,10 +190,11 @@ public static class Log
     /// <summary>
     /// Also append every line to <paramref name="path"/>. When it cannot be written the program
     /// goes on: one line says why, and the log goes to standard error only. Returns whether
-    /// the file is open. Only a regular file (or a device such as /dev/null) is opened: a named
-    /// pipe would hold the program until something read it.
+    /// the file is open. Only a regular file is opened (a named pipe would hold the program
+    /// until something read it), or a character device such as /dev/null when
+    /// <paramref name="deviceAllowed"/> (a log that someone named on purpose).
     /// </summary>
-    public static bool OpenFile(string path)
+    public static bool OpenFile(string path, bool deviceAllowed = false)
     {
         string reason;
         lock (Gate)
@@ -204,12 +205,13 @@ public static class Log
             {
                 var full = Path.GetFullPath(path);
                 var kind = FileKinds.Of(full);
-                if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Device or FileKind.Folder))
+                bool device = kind == FileKind.CharacterDevice && deviceAllowed;
+                if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Folder) && !device)
                     throw new IOException($"it is {FileKinds.Describe(kind)}, not a file");
                 var dir = Path.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 // A device has no size to keep; a file already past it from earlier runs moves aside at the first line.
-                rotates = kind != FileKind.Device;
+                rotates = !device;
                 file = Open(path, append: rotates);
                 filePath = path;
                 fileLength = rotates ? file.Length : 0;

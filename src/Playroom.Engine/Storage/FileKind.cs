@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Playroom.Engine;
 
 /// <summary>What a path names, following symbolic links.</summary>
-public enum FileKind { Missing, Regular, Folder, NamedPipe, Socket, Device, Other }
+public enum FileKind { Missing, Regular, Folder, NamedPipe, Socket, CharacterDevice, BlockDevice, Other }
 
 /// <summary>
 /// Tells a regular file from a named pipe, socket or device before anything opens it: opening
@@ -30,7 +30,8 @@ public static class FileKinds
                     0x4000 => FileKind.Folder,
                     0x1000 => FileKind.NamedPipe,
                     0xC000 => FileKind.Socket,
-                    0x2000 or 0x6000 => FileKind.Device,
+                    0x2000 => FileKind.CharacterDevice,
+                    0x6000 => FileKind.BlockDevice,
                     _ => FileKind.Other,
                 };
             }
@@ -52,7 +53,7 @@ public static class FileKinds
         FileKind.Folder => "a folder",
         FileKind.NamedPipe => "a named pipe",
         FileKind.Socket => "a socket",
-        FileKind.Device => "a device",
+        FileKind.CharacterDevice or FileKind.BlockDevice => "a device",
         _ => "not a regular file",
     };
 

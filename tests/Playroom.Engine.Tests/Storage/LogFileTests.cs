@@ -115,7 +115,7 @@ public class LogFileTests
         using var host = new TestHost();
         var (stdout, stderr) = Console_(() =>
         {
-            Assert.True(Log.OpenFile("/dev/full"));
+            Assert.True(Log.OpenFile("/dev/full", deviceAllowed: true));
             Log.Info("one");
             Log.Warning("two");
             Log.Error("three");
@@ -200,6 +200,7 @@ public class LogFileTests
     [Theory]
     [InlineData("named pipe")]
     [InlineData("socket")]
+    [InlineData("device")] // unless named on purpose (/dev/null), never written into
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AFileThatIsNotAFileIsNotWaitedOn(string kind)
     {

@@ -99,8 +99,8 @@ internal sealed class PreferenceDatabase : IDisposable
                 long size = kind == FileKind.Regular ? new FileInfo(path).Length : -1;
                 if (size > 0)
                 {
-                    NoteDamagedLog(path);
                     CheckIntact(path);
+                    NoteDamagedLog(path);
                 }
                 connection = new SqliteConnection(ConnectionString(path, readOnly: false));
                 connection.Open();

@@ -34,6 +34,7 @@ public class PreferenceOddFileTests
     [InlineData("-wal", "named pipe")]
     [InlineData("-shm", "named pipe")]
     [InlineData("-wal", "socket")]
+    [InlineData("-wal", "folder")]
     public void ALogOrIndexThatIsNotAFileIsMovedAsideAndTheDatabaseKept(string suffix, string kind)
     {
         using var host = new TestHost();
@@ -42,7 +43,8 @@ public class PreferenceOddFileTests
             earlier.SetInt("MUSIC", 0);
             earlier.Save();
         }
-        using var special = SpecialFile.Make(host.PrefsFile + suffix, kind);
+        using var special = kind == "folder" ? null : SpecialFile.Make(host.PrefsFile + suffix, kind);
+        if (kind == "folder") Directory.CreateDirectory(host.PrefsFile + suffix);
         var store = host.Runtime.Prefs;
         Assert.Equal(0, SpecialFile.WithoutHanging(host.PrefsFile, () => store.GetInt("MUSIC", 5)));
         var aside = Assert.Single(Directory.GetFileSystemEntries(host.DataDirectory, PreferenceStore.FileName + suffix + ".damaged-*"));
@@ -173,5 +175,41 @@ public class PreferenceOddFileTests
         else Assert.Equal($"preference database {host.PrefsFile} {said}; it is this program's store from now on", Assert.Single(lines));
         Assert.Equal(0, host.ReopenPrefs().GetInt("MUSIC", 5));
         Assert.Empty(host.DamagedPrefsFiles());
+    }
+
+    [Theory]
+    [InlineData("a new folder", true, null)]
+    [InlineData("a newer version's database", false, "cannot be used (a newer version")]
+    [InlineData("a file as the folder", false, "cannot be created (")]
+    public void WhetherTheStoreIsKeptIsKnownFromTheFirstQuestion(string situation, bool persistent, string? said)
+    {
+        using var host = new TestHost();
+        var folder = Path.Combine(host.DataDirectory, "data");
+        switch (situation)
+        {
+            case "a newer version's database":
+                using (var earlier = new PreferenceStore(folder))
+                {
+                    earlier.SetInt("MUSIC", 0);
+                    earlier.Save();
+                }
+                using (var c = ProbeProcess.Connect(Path.Combine(folder, PreferenceStore.FileName)))
+                    ProbeProcess.Scalar(c, $"PRAGMA user_version = {PreferenceDatabase.FormatVersion + 1}");
+                break;
+            case "a file as the folder":
+                File.WriteAllText(folder, "not a folder");
+                break;
+        }
+        using var store = new PreferenceStore(folder);
+        Assert.Equal(persistent, store.IsPersistent); // the first call on this store
+        var lines = host.Logs.Where(l => l.StartsWith("preference")).ToArray();
+        if (said == null) Assert.Empty(lines);
+        else Assert.Contains(said, Assert.Single(lines));
+        if (situation == "a file as the folder")
+        {
+            store.SetInt("MUSIC", 1);
+            store.Save();
+            Assert.Equal((1, "not a folder"), (store.GetInt("MUSIC"), File.ReadAllText(folder)));
+        }
     }
 }

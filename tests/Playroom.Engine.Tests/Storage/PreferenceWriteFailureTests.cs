@@ -121,4 +121,23 @@ public class PreferenceWriteFailureTests
         next.Save();
         Assert.Equal(3, host.ReopenPrefs().GetInt("kept"));
     }
+
+    [Fact]
+    public void ASaveThatWorksAgainLetsTheNextFrameWriteWithoutWaitingOutThePause()
+    {
+        using var host = new TestHost(clock: clock);
+        Prefs.SetInt("n", 0);
+        host.Step();
+        Refuse(host.PrefsFile, "poison");
+        Prefs.SetInt("poison", 1);
+        host.Step();
+        StopRefusing(host.PrefsFile);
+        clock.Advance(TimeSpan.FromSeconds(0.5));
+        Prefs.Save(); // a scene's own save, well inside the pause
+        Assert.True(ProbeProcess.Rows(host.PrefsFile).ContainsKey("poison"));
+
+        Prefs.SetInt("n", 1);
+        host.Step();
+        Assert.Equal(1L, ProbeProcess.Rows(host.PrefsFile)["n"].Value);
+    }
 }

@@ -176,6 +176,11 @@ public class LogFileTests
             "… and 9999 more lines like the one above, the last: warning: app list entry 9999 \"x9999\" has fewer than three fields; skipped\n" +
             "menu shown\n"
         },
+        // Quoted texts are what differs, whatever they hold; a number where another line has none is not.
+        {
+            new[] { "W:entry \"apple\" skipped", "W:entry \"pear\" skipped", "W:entry \"fig\" skipped", "I:page 2 shown", "I:page shown" },
+            "warning: entry \"apple\" skipped\n… and 2 more lines like the one above, the last: warning: entry \"fig\" skipped\npage 2 shown\npage shown\n"
+        },
         // Two alike lines are both written as they are.
         { new[] { "I:scene: 1", "I:scene: 2", "I:done" }, "scene: 1\nscene: 2\ndone\n" },
         // The same words at another level, or other words, are not alike.
@@ -211,5 +216,18 @@ public class LogFileTests
         Assert.False(opened);
         Assert.Single(host.Logs, l => l == $"log file {path} cannot be written (it is a {kind}, not a file); the log goes to standard error only");
         Log.Info("goes on");
+    }
+
+    [Fact]
+    public void WithoutAFileTheWholeLogGoesToStandardErrorAfterOneLineSayingWhy()
+    {
+        using var host = new TestHost();
+        var (stdout, stderr) = Console_(() =>
+        {
+            Log.WithoutFile("the user has no data folder");
+            Log.Info("goes on");
+        });
+        Assert.Equal("", stdout);
+        Assert.Equal("warning: the log has no file (the user has no data folder); it goes to standard error only\ngoes on\n", stderr);
     }
 }

@@ -4,7 +4,7 @@ namespace Playroom.Game.Shared;
 
 /// <summary>
 /// The grown-up gate over any screen: hold the lock for two seconds while its ring of dots
-/// fills; lifting early, pressing anywhere else or the Back key cancels it. It is a modal
+/// fills; lifting early, pressing anywhere else or any key cancels it. It is a modal
 /// layer above everything, a dialog's included: nothing under it hears a press, and Back
 /// cancels the gate only.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class GrownUpGate : Component
     [NotCopied] bool holding;
     [NotCopied] float held;
     [NotCopied] InputLayer? layer;
+    [NotCopied] long openedFrame;
 
     static GrownUpGate? open;
     static long closedFrame = -1;
@@ -35,6 +36,7 @@ public sealed class GrownUpGate : Component
         var gate = GrownUpGateTemplate.Build();
         gate.granted = onGranted;
         gate.what = what;
+        gate.openedFrame = Time.FrameCount;
         open = gate;
         Log.Info("grown-up gate: asked before " + what);
     }
@@ -60,6 +62,13 @@ public sealed class GrownUpGate : Component
 
     protected override void Update()
     {
+        // The Back key is the layer's (it cancels there); any other key cancels here, but
+        // not the one pressed in the frame that asked for the gate.
+        if (openedFrame != Time.FrameCount && Input.AnyKeyDown(except: Input.BackKey))
+        {
+            Cancel();
+            return;
+        }
         if (!holding) return;
         held += Time.DeltaTime;
         int lit = Math.Clamp((int)(held / HoldSeconds * dots.Length), 0, dots.Length);

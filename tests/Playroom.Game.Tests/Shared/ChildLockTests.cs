@@ -61,6 +61,9 @@ public class ChildLockTests
     [InlineData("lift early")]
     [InlineData("press outside")]
     [InlineData("back key")]
+    [InlineData("a key")]
+    [InlineData("a key during the hold")]
+    [InlineData("a letter during the hold")]
     public void AnythingElseCancelsTheGate(string how)
     {
         using var t = Menu(out _, locked: true);
@@ -71,6 +74,14 @@ public class ChildLockTests
             case "lift early": Hold(t, 1.5f); break;
             case "press outside": t.Click(new Vector2(40, 40)); break;
             case "back key": t.PressKey(KeyCode.Escape); break;
+            case "a key": t.PressKey(KeyCode.Space); break;
+            case "a key during the hold" or "a letter during the hold":
+                t.MouseDown(t.ScreenPointOf(t.Find("LockRing")));
+                t.Advance(1f);
+                t.PressKey(how == "a key during the hold" ? KeyCode.Space : KeyCode.A);
+                t.Advance(1.5f);
+                t.MouseUp();
+                break;
         }
         t.Advance(3f);
         Assert.Null(t.TryFind("GrownUpGate"));

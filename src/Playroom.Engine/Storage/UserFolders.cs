@@ -9,7 +9,10 @@ public static class UserFolders
     /// $HOME when it is an absolute path, else the home that the password database gives the
     /// user (a service started without HOME); null, with the reason, when neither does.
     /// </summary>
-    public static string? Home(out string? reason)
+    public static string? Home(out string? reason) => Home(Environment.GetEnvironmentVariable("HOME"), out reason);
+
+    /// <summary>The same for a given value of HOME (null: not set).</summary>
+    public static string? Home(string? home, out string? reason)
     {
         reason = null;
         if (OperatingSystem.IsWindows())
@@ -19,7 +22,6 @@ public static class UserFolders
             reason = "Windows gives no user profile folder";
             return null;
         }
-        var home = Environment.GetEnvironmentVariable("HOME");
         if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return home;
         var said = string.IsNullOrEmpty(home) ? "HOME is not set" : $"HOME is the relative path \"{home}\"";
         var fromPasswd = PasswordDatabaseHome(out var uid);

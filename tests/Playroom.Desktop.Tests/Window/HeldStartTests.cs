@@ -22,6 +22,7 @@ public sealed class HeldStartTests(DesktopProgram program) : IClassFixture<Deskt
     [InlineData("prefs.db", "warning: preference database {0} is damaged (it is a named pipe, not a file); moved it to ")]
     [InlineData("prefs.json", "warning: preference file {0} of an earlier version is a named pipe, not a file; nothing imported from it")]
     [InlineData("playroom.log", "warning: log file {0} cannot be written (it is a named pipe, not a file); the log goes to standard error only")]
+    [InlineData("settings.json", "warning: settings file {0} ignored: it is a named pipe, not a file")]
     public void A_named_pipe_among_the_programs_files_does_not_hold_the_start(string name, string said)
     {
         RequireDisplay();
@@ -29,11 +30,13 @@ public sealed class HeldStartTests(DesktopProgram program) : IClassFixture<Deskt
         Directory.CreateDirectory(data);
         var pipe = Path.Combine(data, name);
         MakePipe(pipe);
-        var run = program.Run("--scene", DesktopCheckScene.Name, "--frames", "20", "--data-dir", data);
+        // The settings are first asked for on the menu.
+        var scene = name == "settings.json" ? "Menu" : DesktopCheckScene.Name;
+        var run = program.Run("--scene", scene, "--frames", "20", "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains(string.Format(said, pipe), run.Errors);
-        Assert.Equal(1, new PreferenceStore(data).GetInt(DesktopCheckLifecycle.QuitsKey));
+        if (scene == DesktopCheckScene.Name) Assert.Equal(1, new PreferenceStore(data).GetInt(DesktopCheckLifecycle.QuitsKey));
     }
 
     [SkippableFact]

@@ -225,4 +225,27 @@ public class ChildLockTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    // A named pipe in its place is the program's own test: opening one waits for ever.
+    [Theory]
+    [InlineData("a folder", "a folder")]
+    [InlineData("a link to /dev/null", "a device")]
+    public void ASettingsFileThatIsNoFileIsLeftAloneWithALine(string what, string said)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "playroom-lock-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var settings = Path.Combine(dir, "settings.json");
+        try
+        {
+            if (what == "a folder") Directory.CreateDirectory(settings);
+            else File.CreateSymbolicLink(settings, "/dev/null");
+            using var t = GameHost.Create(out _, dataDirectory: dir);
+            t.Start("Menu");
+            t.Step();
+            Assert.False(ChildLock.Enabled);
+            Assert.Single(t.Logs, l => l.Contains("settings file"));
+            Assert.Contains($"settings file {settings} ignored: it is {said}, not a file", t.Logs);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -91,6 +91,19 @@ public class KeptDrawingTests : IDisposable
         Assert.Equal(0, Inked(Sheet(again)));
     }
 
+    [Theory]
+    [InlineData("nothing ever kept", false)]
+    [InlineData("a folder in the kept file's place", true)]
+    public void TrashOnASheetWithNoKeptCopySaysSoOnlyWhenOneStays(string before, bool said)
+    {
+        if (before != "nothing ever kept") Directory.CreateDirectory(Path.Combine(data, KeptDrawing.Folder, "drawpad-rt.png", "inside"));
+        using var t = Pad("DrawPadRT");
+        t.Click("btnClear");
+        SceneManager.LoadScene("Menu");
+        t.Step(2);
+        Assert.Equal(said, t.Logs.Any(l => l.StartsWith("kept drawing drawpad-rt.png not removed: ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ADamagedKeptDrawingIsSetAsideAndTheSheetStartsBlank()
     {

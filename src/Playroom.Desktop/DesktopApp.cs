@@ -73,7 +73,6 @@ public sealed class DesktopApp
         typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? Application.Version;
 
-    /// <summary>Runs the program; returns the process exit code.</summary>
     /// <summary>
     /// Set by the program's entry point, which ends the process as soon as the run returns: the
     /// window, the graphics device and the input are then left to the system to take down
@@ -81,6 +80,7 @@ public sealed class DesktopApp
     /// </summary>
     public static bool ProcessEndsAfterRun { get; set; }
 
+    /// <summary>Runs the program; returns the process exit code.</summary>
     public static int Run(string[] args)
     {
         StartupTrace.Mark("main");
@@ -526,6 +526,8 @@ public sealed class DesktopApp
         if (ProcessEndsAfterRun)
         {
             frameLog?.Write();
+            // The log's last words (the count of a run of alike lines) are written on closing.
+            Log.CloseFile();
             return;
         }
         renderer?.Dispose();

@@ -21,7 +21,6 @@ public sealed class GrownUpGate : Component
     [NotCopied] bool holding;
     [NotCopied] float held;
     [NotCopied] InputLayer? layer;
-    [NotCopied] long openedFrame;
 
     static GrownUpGate? open;
     static long closedFrame = -1;
@@ -36,7 +35,6 @@ public sealed class GrownUpGate : Component
         var gate = GrownUpGateTemplate.Build();
         gate.granted = onGranted;
         gate.what = what;
-        gate.openedFrame = Time.FrameCount;
         open = gate;
         Log.Info("grown-up gate: asked before " + what);
     }
@@ -62,9 +60,8 @@ public sealed class GrownUpGate : Component
 
     protected override void Update()
     {
-        // The Back key is the layer's (it cancels there); any other key cancels here, but
-        // not the one pressed in the frame that asked for the gate.
-        if (openedFrame != Time.FrameCount && Input.AnyKeyDown(except: Input.BackKey))
+        // The Back key is the layer's, which cancels too; any other key cancels here.
+        if (Input.AnyKeyDown(except: Input.BackKey))
         {
             Cancel();
             return;

@@ -90,6 +90,23 @@ public class ChildLockTests
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
     }
 
+    [Fact]
+    public void AGateNobodyTouchesStaysShutAndAskingAgainOpensNoSecond()
+    {
+        using var t = Menu(out _, locked: true);
+        t.PressKey(KeyCode.Escape);
+        t.Step();
+        Assert.False(Application.UserMayQuit());
+        t.Advance(HoldLonger);
+        Assert.False(t.Runtime.QuitRequested);
+        Assert.Single(t.Logs, l => l == "grown-up gate: asked before quit");
+        Assert.Single(GameObject.FindObjectsOfType<GrownUpGate>());
+        Hold(t, 2.2f);
+        Assert.True(t.Runtime.QuitRequested);
+    }
+
+    const float HoldLonger = 3 * GrownUpGate.HoldSeconds;
+
     [Theory]
     [InlineData("GoPrivacy", "GoPrivacy", "the privacy page")]
     [InlineData("pushGame", "GoQuenby(com.fenmoor.pondle,Kidsketch)", "the store page")]

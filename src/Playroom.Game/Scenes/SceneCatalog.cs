@@ -36,6 +36,8 @@ public static class SceneCatalog
         scenes.Register("Album", static () => AlbumScene.Build(collectionB: false));
         scenes.Register("AlbumB", static () => AlbumScene.Build(collectionB: true));
         scenes.Register("Game", ColoringGameScene.Build);
+        scenes.Register("Tracing", Tracing.TracingBookScene.Build);
+        scenes.Register("TracingGlyph", Tracing.TracingGlyphScene.Build);
         ColoringTemplates.Register(runtime.Resources);
     }
 }

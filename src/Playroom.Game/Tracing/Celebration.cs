@@ -56,13 +56,7 @@ public sealed class Celebration : Component
     {
         TracingShell.Play(finish);
         // A sentence that ran past the card's edges is shown whole.
-        if (line.Layout.Slides)
-        {
-            line.SlideTo(0, 0.01f);
-            line.RectTransform!.AnchoredPosition = Vector2.Zero;
-            float k = line.Layout.Area.X / (line.Layout.Width * line.Layout.Scale);
-            line.Transform.LocalScale = new Vector3(k, k, 1);
-        }
+        line.ShowWhole(true);
         Burst(line);
         yield return new WaitForSeconds(0.5f);
         for (int i = 0; i < stars.Length; i++)

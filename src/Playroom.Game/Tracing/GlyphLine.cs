@@ -134,6 +134,15 @@ public sealed class GlyphLine : Component
 
     public bool Sliding => slideTime < slideLength;
 
+    /// <summary>The whole line in view, shrunk if it runs past the card (a finished sentence), or back to its size.</summary>
+    public void ShowWhole(bool whole)
+    {
+        slideLength = 0;
+        float k = whole && layout!.Slides ? layout.Area.X / (layout.Width * layout.Scale) : 1;
+        Transform.LocalScale = new Vector3(k, k, 1);
+        if (whole) RectTransform!.AnchoredPosition = Vector2.Zero;
+    }
+
     protected override void Update()
     {
         if (!Sliding) return;

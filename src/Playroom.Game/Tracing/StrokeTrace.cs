@@ -78,8 +78,8 @@ public sealed class StrokeTrace
         float d = Vector2.Distance(p, path.Start);
         if (d > StartReach * Tolerance) return State = TraceState.Astray;
         startDeviation = Math.Min(d, path.Probe(p, 0, Tolerance, Tolerance).Distance);
+        // The start dot is a generous target: the line is checked from the first move on.
         if (dot || Needed <= 0) return State = TraceState.Done;
-        Step(p, 0);
         return State;
     }
 

@@ -191,7 +191,7 @@ public sealed class TracingBoard : Component
         finished = false;
         Stars = 0;
         line.ClearColours();
-        line.Transform.LocalScale = Vector3.One;
+        line.ShowWhole(false);
         traceArea?.SetActive(true);
         helpButton?.SetActive(true);
         StartCoroutine(BackToStart());

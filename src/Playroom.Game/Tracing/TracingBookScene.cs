@@ -65,6 +65,8 @@ public sealed class TracingBookScreen : Component
         starOn = TracingUi.Sprite("tracing/ui/star_on");
         starOff = TracingUi.Sprite("tracing/ui/star_off");
         album = TracingCatalog.Album(TracingSelection.Album) != null ? TracingSelection.Album : 1;
+        // Back from an entry: the page it is on.
+        if (TracingCatalog.Album(album) is { } a) PerPage = Paging(a.Entries.Length, a.Entries.Any(e => e.IsWord), width).PerPage;
         Show(album, PageOf(TracingSelection.Entry));
     }
 

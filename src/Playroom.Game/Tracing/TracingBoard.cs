@@ -50,7 +50,6 @@ public sealed class TracingBoard : Component
     protected override void Start()
     {
         backKey.Begin();
-        TracingShell.PauseMusic();
         pen = Resources.Load<AudioClip>("Sounds/tracing/pen");
         strokeSounds = Enumerable.Range(1, 6).Select(i => Resources.Load<AudioClip>("Sounds/tracing/stroke" + i)).ToArray();
         if (entry == null || line == null) return;
@@ -232,7 +231,6 @@ public sealed class TracingBoard : Component
         leaving = true;
         demonstration?.Stop();
         if (entry != null) TracingSelection.Choose(entry.Album, entry.Number);
-        TracingShell.ResumeMusic();
         TracingShell.Open(TracingShell.BookScene);
     }
 }

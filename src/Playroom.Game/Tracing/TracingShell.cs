@@ -4,8 +4,8 @@ namespace Playroom.Game.Tracing;
 
 /// <summary>
 /// What the tracing book takes from the rest of the program, in one place: the app-wide sound
-/// service (its click, its effects source, the menu music), the family's language, the Back key
-/// and the scene changes. Nothing else in this folder touches the other games' classes.
+/// service (its click and its effects source; the menu's soft music plays on through the book),
+/// the family's language, the Back key and the scene changes. Nothing else in this folder touches the other games' classes.
 /// </summary>
 public static class TracingShell
 {
@@ -27,11 +27,6 @@ public static class TracingShell
     {
         if (clip != null && Tessary.AudioSources.instance.Exists()) Tessary.AudioSources.instance!.PlaySFXClip(clip, false);
     }
-
-    /// <summary>Tracing is done in quiet, so the names are heard: the menu music pauses on a glyph and plays again in the book.</summary>
-    public static void PauseMusic() => Tessary.AudioSources.PauseMusicUnlessMuted();
-
-    public static void ResumeMusic() => Tessary.AudioSources.PlayMusicUnlessMuted();
 
     /// <summary>The language the names are said in, as a code ("zh", "en"; more as the program learns them).</summary>
     public static string LanguageCode() => Language.Resolve().Chinese ? "zh" : "en";

@@ -277,15 +277,18 @@ public sealed class TracingScreenTests
     }
 
     [Fact]
-    public void The_menu_music_pauses_while_tracing_and_plays_again_in_the_book()
+    public void The_menu_music_plays_on_softly_through_the_book_and_the_tracing_without_starting_over()
     {
         using var t = TracingFixture.Book();
         var music = Tessary.AudioSources.instance!.MusicAudioSource();
-        Assert.True(music.IsPlaying);
         t.OpenEntry(1, 1);
-        Assert.False(music.IsPlaying);
+        t.Advance(1f);
+        Assert.True(music.IsPlaying);
+        float before = music.Time;
         t.Click("BackButton");
         t.Step(3);
         Assert.True(music.IsPlaying);
+        Assert.True(music.Time >= before);
+        Assert.Equal(1, t.Played.Count(e => ReferenceEquals(e.Source, music)));
     }
 }

@@ -9,12 +9,26 @@ namespace Playroom.Game.Tests.Tracing;
 public sealed class TracingScreenTests
 {
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Back_leaves_a_glyph_for_its_album_and_the_album_for_the_menu(bool backKey)
+    [InlineData(true, "tracing")]
+    [InlineData(false, "tracing")]
+    [InlineData(true, "demonstration")]
+    [InlineData(true, "celebration")]
+    [InlineData(false, "celebration")]
+    public void Back_leaves_a_glyph_for_its_album_and_the_album_for_the_menu(bool backKey, string during)
     {
-        using var t = TracingFixture.Glyph(4, 30);
+        using var t = TracingFixture.Glyph(4, 30, demonstrated: during != "demonstration");
         Assert.Equal("足", t.Board().Entry!.Text);
+        if (during == "demonstration")
+        {
+            t.Advance(0.6f);
+            Assert.True(t.Get<Demonstration>().Playing);
+        }
+        if (during == "celebration")
+        {
+            t.TraceAll();
+            t.Advance(0.8f);
+            Assert.True(t.Get<Celebration>().Playing);
+        }
         void Back()
         {
             if (backKey) t.PressKey(KeyCode.Escape);

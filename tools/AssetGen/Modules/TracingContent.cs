@@ -79,7 +79,7 @@ public static class TracingContent
         ("口", null, "mouth", "boca", "1F444"), ("日", null, "sun", "sol", "1F31E"), ("月", null, "moon", "luna", "1F319"),
         ("山", null, "mountain", "montaña", "26F0"), ("水", null, "water", "agua", "1F4A7"), ("火", null, "fire", "fuego", "1F525"),
         ("木", null, "tree", "árbol", "1F333"), ("上", null, "up", "arriba", "2B06"), ("下", null, "down", "abajo", "2B07"),
-        ("中", null, "middle", "centro", "1F3AF"), ("天", null, "sky", "cielo", "2601"), ("土", null, "earth", "tierra", "1FAB4"),
+        ("中", null, "middle", "centro", "1F3AF"), ("天", null, "sky", "cielo", "1F324"), ("土", null, "earth", "tierra", "1FAB4"),
         ("田", null, "field", "campo", "1F69C"), ("目", null, "eye", "ojo", "1F441"), ("耳", null, "ear", "oreja", "1F442"),
         ("手", null, "hand", "mano", "270B"), ("足", null, "foot", "pie", "1F9B6"), ("石", null, "stone", "piedra", "1FAA8"),
         ("云", null, "cloud", "nube", "2601"), ("雨", null, "rain", "lluvia", "1F327"), ("女", null, "woman", "mujer", "1F469"),

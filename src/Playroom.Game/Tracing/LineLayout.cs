@@ -11,8 +11,8 @@ namespace Playroom.Game.Tracing;
 /// </summary>
 public sealed class LineLayout
 {
-    /// <summary>The smallest size a word is shown at, in world units per font unit (an em of 420 on a 1080-line screen).</summary>
-    public const float MinWordScale = 0.42f;
+    /// <summary>The smallest size a word is shown at, in world units per font unit (an em of 400 on a 1080-line screen).</summary>
+    public const float MinWordScale = 0.4f;
 
     /// <summary>Tolerance in font units: nine hundredths of an em, and never under 44 world units (a small fingertip).</summary>
     public const float ToleranceShare = 90f, MinToleranceWorld = 44f;

@@ -46,7 +46,7 @@ public sealed class StrokeTrace
         this.path = path;
         this.dot = dot;
         Tolerance = tolerance;
-        Needed = dot ? 0 : path.Length - Math.Min(EndReach * tolerance, EndShare * path.Length);
+        Needed = path.Length - Math.Min(EndReach * tolerance, EndShare * path.Length);
     }
 
     public float Tolerance { get; }
@@ -107,9 +107,10 @@ public sealed class StrokeTrace
 
     void Step(Vector2 p, float moved)
     {
-        // Look a little behind and a little ahead of how far the trace has come: no further
-        // ahead than the finger can have moved, so the trace cannot jump along the stroke.
-        var (distance, farthest) = path.Probe(p, Progress - Tolerance, Progress + Tolerance + moved, Tolerance);
+        // Look a little behind and a little ahead of how far the trace has come (a step is a
+        // quarter tolerance at most), so the trace cannot jump along the stroke to a part of it
+        // that comes back near.
+        var (distance, farthest) = path.Probe(p, Progress - Tolerance, Progress + Tolerance, Tolerance);
         if (distance > Tolerance)
         {
             State = TraceState.Astray;

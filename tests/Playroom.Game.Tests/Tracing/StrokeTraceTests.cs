@@ -78,6 +78,11 @@ public sealed class StrokeTraceTests
         { "alongside the line, near the tolerance's edge", Straight, Line(new(0, 0.7f * Tol), new(1000, 0.7f * Tol)), TraceState.Done, 1 },
         { "following a curve", Curve, Arc(300, 180, -180), TraceState.Done, 3 },
         { "cutting straight across a curve", Curve, Line(new(-300, 0), new(300, 0)), TraceState.Astray, 0 },
+        { "jumping from the start of a curve to its end in one move", Curve, [new(-300, 0), new(300, 0)], TraceState.Astray, 0 },
+        { "round a hairpin, onward", Line(new(0, 0), new(1000, 0), 500).Concat(Line(new(1000, 120), new(0, 120), 500)).ToArray(),
+            Through(new(0, 0), new(1000, 0), new(1000, 120), new(0, 120)), TraceState.Done, 3 },
+        { "across a hairpin to its end", Line(new(0, 0), new(1000, 0), 500).Concat(Line(new(1000, 120), new(0, 120), 500)).ToArray(),
+            Through(new(0, 0), new(0, 120)), TraceState.Astray, 0 },
         { "going down a little off the start dot", Straight, Through(new(-100, 40), new(0, 0), new(1000, 0)), TraceState.Done, 3 },
         { "going down too far from the start dot", Straight, Through(new(-160, 0), new(1000, 0)), TraceState.Astray, 0 },
         { "a pause and a small step back", Straight, Through(new(0, 0), new(500, 0), new(440, 0), new(1000, 0)), TraceState.Done, 3 },
@@ -113,14 +118,16 @@ public sealed class StrokeTraceTests
     }
 
     [Theory]
-    [InlineData(0, 0, TraceState.Done)]
-    [InlineData(60, 40, TraceState.Done)]
-    [InlineData(140, 0, TraceState.Astray)]
-    public void A_dot_is_a_tap_on_it(float dx, float dy, TraceState expected)
+    [InlineData(0, 0, TraceState.Done, 3)]
+    [InlineData(40, 0, TraceState.Done, 2)]
+    [InlineData(60, 40, TraceState.Done, 1)]
+    [InlineData(140, 0, TraceState.Astray, 0)]
+    public void A_dot_is_a_tap_on_it(float dx, float dy, TraceState expected, int stars)
     {
         var dot = new Vector2[] { new(150, 726), new(150, 734) };
-        var (state, _) = Run(dot, [new Vector2(150 + dx, 730 + dy)], lift: false, dot: true);
+        var (state, t) = Run(dot, [new Vector2(150 + dx, 730 + dy)], lift: false, dot: true);
         Assert.Equal(expected, state);
+        if (state == TraceState.Done) Assert.Equal(stars, StarRating.Stars([t]));
     }
 
     [Fact]

@@ -76,9 +76,10 @@ public sealed class TracingLayoutTests
         using var t = TracingFixture.Glyph(album, entry, width, height);
         var board = t.Board();
         var card = t.Find("Card").RectTransform!;
+        var cardCorners = new Vector3[4];
+        card.GetWorldCorners(cardCorners);
         var corners = new Vector3[4];
-        card.GetWorldCorners(corners);
-        bool OnCard(Vector3 w) => w.X > corners[0].X && w.X < corners[2].X && w.Y > corners[0].Y && w.Y < corners[2].Y;
+        bool OnCard(Vector3 w) => w.X > cardCorners[0].X && w.X < cardCorners[2].X && w.Y > cardCorners[0].Y && w.Y < cardCorners[2].Y;
         var layout = t.Line().Layout;
         for (int g = 0; g < layout.Glyphs.Count; g++)
         {
@@ -89,6 +90,28 @@ public sealed class TracingLayoutTests
                     Assert.True(OnCard(t.Line().ToWorld(g, p)), $"{layout.Glyphs[g].Text} at {width}x{height} leaves the card");
         }
         Assert.True(OnCard(t.Find("StartDot").Transform.Position));
+        // Only the long sentence may run past the card.
+        if (board.Entry!.Text != "I LOVE YOU") Assert.False(layout.Slides, $"{board.Entry.Text} slides at {width}x{height}");
+        if (layout.Glyphs.Count == 1)
+        {
+            // One glyph stands in the middle of its card.
+            var ink = layout.Glyphs[0].Ink;
+            var middle = (t.Line().ToWorld(0, ink.Min) + t.Line().ToWorld(0, ink.Max)) / 2;
+            Assert.Equal(card.Position.X, middle.X, 1);
+        }
+        if (layout.Glyphs[0].IsChinese)
+        {
+            // Each character in its writing square, the square on the card.
+            t.Find("Square").RectTransform!.GetWorldCorners(corners);
+            Assert.True(corners.All(OnCard), $"{board.Entry.Text}: its square leaves the card");
+        }
+        else
+        {
+            // The writing lines run where the letters stand: on the baseline, up to the capitals' height.
+            float Level(string rule) => t.Find(rule).GetComponent<LineRenderer>()!.GetPosition(0).Y;
+            Assert.Equal(t.Line().ToWorld(board.GlyphIndex, Vector2.Zero).Y, Level("BaseLine"), 1);
+            Assert.Equal(t.Line().ToWorld(board.GlyphIndex, new Vector2(0, 741)).Y, Level("TopLine"), 1);
+        }
         var before = Faults();
         Assert.True(before.Count == 0, $"{board.Entry!.Text} at {width}x{height}:\n" + string.Join("\n", before));
 

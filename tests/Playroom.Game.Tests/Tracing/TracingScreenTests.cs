@@ -98,6 +98,37 @@ public sealed class TracingScreenTests
         Assert.Equal(kept, Prefs.GetInt(TracingProgress.StarsKey(1, 12)));
     }
 
+    [Theory]
+    [InlineData(1, 9, 1920, 1080, 62f, true)]
+    [InlineData(1, 9, 1920, 1080, 105f, false)]
+    [InlineData(5, 5, 1024, 768, 38f, true)]
+    [InlineData(5, 5, 1024, 768, 60f, false)]
+    public void The_tolerance_is_a_share_of_the_glyph_on_screen_and_never_less_than_a_fingertip(int album, int entry, int width, int height, float offWorld, bool counts)
+    {
+        using var t = TracingFixture.Glyph(album, entry, width, height);
+        var board = t.Board();
+        // The same distance on the screen, whatever the glyph's size.
+        t.Trace(TracingFixture.Along(board.CurrentStroke!, across: offWorld / t.Line().Layout.Scale));
+        Assert.Equal(counts ? 1 : 0, board.StrokeIndex);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-2)]
+    public void A_stored_star_count_out_of_range_shows_no_stars_and_a_new_result_replaces_it(int stored)
+    {
+        using var t = TracingFixture.Book();
+        Prefs.SetInt(TracingProgress.StarsKey(1, 9), stored);
+        t.Click("TracingAlbum2");
+        t.Click("TracingAlbum1");
+        Assert.All(Enumerable.Range(1, 3), i => Assert.Equal("star_off", t.Find("Glyph9").Transform.Find("Star" + i)!.GameObject.GetComponent<Image>()!.Sprite!.Name));
+        Assert.Contains(t.Logs, l => l.Contains($"stored Tracing-1-9 = {stored}"));
+        Prefs.SetInt(TracingProgress.ShownKey(1, 9), 1);
+        t.OpenEntry(1, 9);
+        t.TraceAll();
+        Assert.Equal(3, Prefs.GetInt(TracingProgress.StarsKey(1, 9)));
+    }
+
     [Fact]
     public void The_demonstration_plays_the_first_time_an_entry_opens_and_again_on_help()
     {

@@ -58,9 +58,6 @@ public sealed class StrokeTrace
     /// <summary>How far along the trace must come to count.</summary>
     public float Needed { get; }
 
-    /// <summary>The part of the stroke covered, 0 … 1.</summary>
-    public float Covered => path.Length <= 0 ? (State == TraceState.Done ? 1 : 0) : Math.Clamp(Progress / path.Length, 0, 1);
-
     /// <summary>Mean distance of the trace from the centre line while it followed it (for a tap, how far from the stroke it landed).</summary>
     public float MeanDeviation => tracedLength > 0 ? deviationSum / tracedLength : startDeviation;
 

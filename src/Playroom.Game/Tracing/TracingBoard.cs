@@ -139,21 +139,22 @@ public sealed class TracingBoard : Component
         }
         line.Hop(glyph);
         if (next < 0) Finish();
-        else StartCoroutine(NextGlyph(next));
+        else StartCoroutine(GoTo(next, 0.45f, 0.6f, demoEachGlyph));
     }
 
-    IEnumerator NextGlyph(int next)
+    /// <summary>On to another glyph of the line: a short pause, the line sliding it into view, its guide; its demonstration too if asked.</summary>
+    IEnumerator GoTo(int next, float pause, float slide, bool demonstrate)
     {
         switching = true;
         guide?.Hide();
-        yield return new WaitForSeconds(0.45f);
-        line!.SlideTo(next, 0.6f);
+        if (pause > 0) yield return new WaitForSeconds(pause);
+        line!.SlideTo(next, slide);
         while (line.Sliding) yield return null;
         glyph = next;
         stroke = 0;
         switching = false;
         guide?.Show(line, glyph, 0);
-        if (demoEachGlyph) demonstration?.Play(line, glyph, 0, InkWidth);
+        if (demonstrate) demonstration?.Play(line, glyph, 0, InkWidth);
     }
 
     void Finish()
@@ -193,19 +194,7 @@ public sealed class TracingBoard : Component
         line.ShowWhole(false);
         traceArea?.SetActive(true);
         helpButton?.SetActive(true);
-        StartCoroutine(BackToStart());
-    }
-
-    IEnumerator BackToStart()
-    {
-        switching = true;
-        int first = NextTraced(-1);
-        line!.SlideTo(first, 0.5f);
-        while (line.Sliding) yield return null;
-        glyph = first;
-        stroke = 0;
-        switching = false;
-        guide?.Show(line, glyph, 0);
+        StartCoroutine(GoTo(NextTraced(-1), 0, 0.5f, demonstrate: false));
     }
 
     /// <summary>The next entry of the album; after the last one, back to the album.</summary>

@@ -24,13 +24,11 @@ public static class TracingProgress
         return 0;
     }
 
-    /// <summary>Keeps the stars if they beat the best so far; true when they did.</summary>
-    public static bool Record(int album, int entry, int stars)
+    /// <summary>Keeps the stars if they beat the best so far.</summary>
+    public static void Record(int album, int entry, int stars)
     {
         stars = Math.Clamp(stars, 0, MaxStars);
-        if (stars <= BestStars(album, entry)) return false;
-        Prefs.SetInt(StarsKey(album, entry), stars);
-        return true;
+        if (stars > BestStars(album, entry)) Prefs.SetInt(StarsKey(album, entry), stars);
     }
 
     public static bool Shown(int album, int entry) => Prefs.GetInt(ShownKey(album, entry), 0) == 1;

@@ -88,6 +88,9 @@ public sealed class StrokeTraceTests
         { "a pause and a small step back", Straight, Through(new(0, 0), new(500, 0), new(440, 0), new(1000, 0)), TraceState.Done, 3 },
         { "going back most of the way", Straight, Through(new(0, 0), new(500, 0), new(150, 0), new(1000, 0)), TraceState.Astray, 0 },
         { "past the end and on", Straight, Line(new(0, 0), new(1400, 0)), TraceState.Done, 3 },
+        // Measured along the trace, not per point: one long move counts for all its length.
+        { "half alongside in one long move, half on the line in short ones", Straight,
+            [new(0, 0.5f * Tol), new(500, 0.5f * Tol), .. Line(new(500, 0), new(1000, 0))], TraceState.Done, 3 },
     };
 
     [Theory]
@@ -96,7 +99,7 @@ public sealed class StrokeTraceTests
         string name, Vector2[] stroke, Vector2[] trace, TraceState expected, int stars)
     {
         var (state, t) = Run(stroke, trace);
-        Assert.True(expected == state, $"{name}: {state}, {t.Covered:P0} covered");
+        Assert.True(expected == state, $"{name}: {state}, {t.Progress:0} of the stroke covered");
         if (expected == TraceState.Done) Assert.Equal(stars, StarRating.Stars(t.MeanDeviation, Tol));
     }
 
@@ -139,5 +142,9 @@ public sealed class StrokeTraceTests
         Assert.Equal(3, StarRating.Stars([longGood, shortPoor]));
         Assert.Equal(1, StarRating.Stars([longPoor, shortPoor]));
         Assert.Equal(2, StarRating.Stars([longGood, longPoor]));
+        // A dot is a tap: it counts little against the stick it stands over.
+        var stick = Run(Line(new(150, 515), new(150, 45)), Line(new(150, 515), new(150, 45))).Trace;
+        var dot = Run([new(150, 726), new(150, 734)], [new Vector2(150 + 0.8f * Tol, 730)], lift: false, dot: true).Trace;
+        Assert.Equal(3, StarRating.Stars([stick, dot]));
     }
 }

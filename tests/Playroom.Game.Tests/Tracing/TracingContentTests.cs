@@ -111,7 +111,7 @@ public sealed class TracingContentTests
                     var state = trace.Begin(st.Start);
                     foreach (var p in Along(st.Path, 12).Skip(1))
                         if (state == TraceState.Following) state = trace.MoveTo(p);
-                    if (state != TraceState.Done) faults.Add($"{entry.Text}: {g.Text} stroke {s + 1} is {state} at {trace.Covered:P0}");
+                    if (state != TraceState.Done) faults.Add($"{entry.Text}: {g.Text} stroke {s + 1} is {state} at {trace.Progress:0} units along");
                     kept.Add(trace);
                     // Half of a long stroke is not the stroke.
                     if (st.IsDot || st.Path.Length < 3 * tol) continue;

@@ -101,8 +101,8 @@ public sealed class TracingScreenTests
     [Theory]
     [InlineData(1, 9, 1920, 1080, 62f, true)]
     [InlineData(1, 9, 1920, 1080, 105f, false)]
-    [InlineData(5, 5, 1024, 768, 38f, true)]
-    [InlineData(5, 5, 1024, 768, 60f, false)]
+    [InlineData(5, 18, 1024, 768, 40f, true)]
+    [InlineData(5, 18, 1024, 768, 52f, false)]
     public void The_tolerance_is_a_share_of_the_glyph_on_screen_and_never_less_than_a_fingertip(int album, int entry, int width, int height, float offWorld, bool counts)
     {
         using var t = TracingFixture.Glyph(album, entry, width, height);
@@ -110,6 +110,16 @@ public sealed class TracingScreenTests
         // The same distance on the screen, whatever the glyph's size.
         t.Trace(TracingFixture.Along(board.CurrentStroke!, across: offWorld / t.Line().Layout.Scale));
         Assert.Equal(counts ? 1 : 0, board.StrokeIndex);
+    }
+
+    [Fact]
+    public void A_fresh_start_of_the_program_opens_the_tracing_screen_on_the_first_capital()
+    {
+        using (var t = TracingFixture.Glyph(4, 30)) Assert.Equal("足", t.Board().Entry!.Text);
+        using var again = GameHost.Create(out _);
+        again.Start("TracingGlyph");
+        again.Step(2);
+        Assert.Equal("A", again.Board().Entry!.Text);
     }
 
     [Theory]
@@ -203,7 +213,7 @@ public sealed class TracingScreenTests
     {
         using var t = TracingFixture.Glyph(1, 5);
         Assert.Equal("E", t.Board().Entry!.Text);
-        var heard = new List<string>();
+        Assert.Equal(270f, t.Find("Arrow").Transform.LocalEulerAngles.Z, 1);
         for (int s = 0; s < 3; s++)
         {
             t.ClearPlayed();
@@ -214,8 +224,11 @@ public sealed class TracingScreenTests
             Assert.Equal(0f, t.Line().Fill(0, s + 1).Color.A);
             Assert.True(t.HeardClip("Sounds/tracing/stroke" + (s + 1)));
             // The guide now starts where the next stroke starts.
-            var start = t.ScreenOf(t.Board().CurrentStroke!.Start);
+            var next = t.Board().CurrentStroke!;
+            var start = t.ScreenOf(next.Start);
             Assert.True(Vector2.Distance(start, t.ScreenPointOf(t.Find("StartDot"))) < 1f);
+            // Its arrow points the way it goes (every stroke after the E's stem runs to the right).
+            Assert.Equal(0f, t.Find("Arrow").Transform.LocalEulerAngles.Z, 1);
         }
         t.ClearPlayed();
         t.TraceCurrent();
@@ -257,6 +270,10 @@ public sealed class TracingScreenTests
         var window = t.Find("Window").RectTransform!;
         var corners = new Vector3[4];
         window.GetWorldCorners(corners);
+        // It starts at the card's left edge and ends at its right: no empty card before or after it.
+        float Edge(int glyph, float x) => t.Line().ToWorld(glyph, new Vector2(x, 0)).X;
+        float inner = (corners[2].X - corners[0].X - t.Line().Layout.Area.X) / 2;
+        Assert.Equal(corners[0].X + inner, Edge(0, 0), 1);
         while (!board.Finished)
         {
             foreach (var p in board.CurrentStroke!.Points)
@@ -264,6 +281,8 @@ public sealed class TracingScreenTests
                 var w = t.Line().ToWorld(board.GlyphIndex, p);
                 Assert.True(w.X >= corners[0].X && w.X <= corners[2].X, $"glyph {board.GlyphIndex} stroke {board.StrokeIndex} at {w.X} line at {t.Line().RectTransform!.AnchoredPosition} scale {t.Line().Transform.LocalScale}");
             }
+            if (board.GlyphIndex == t.Line().Layout.Glyphs.Count - 1)
+                Assert.Equal(corners[2].X - inner, Edge(board.GlyphIndex, t.Line().Layout.Glyphs[^1].Advance), 1);
             t.TraceCurrent();
         }
         t.Advance(1f);

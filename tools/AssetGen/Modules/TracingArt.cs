@@ -146,7 +146,7 @@ public static class TracingArt
         Save(ctx, "guide_dot", GuideDot());
         Save(ctx, "dash", Dash());
         Save(ctx, "start", StartDot());
-        Save(ctx, "end", EndDot());
+        Save(ctx, "end", StarPicture(true));
         Save(ctx, "arrow", Arrow());
         Save(ctx, "hand", Emoji.Render(ctx, "1F446", 256));
         Save(ctx, "btn_help", HelpButton(ctx));
@@ -239,15 +239,6 @@ public static class TracingArt
         c.DrawCircle(64, 64, 34, ring);
         using var mid = Draw.Fill(Palette.White);
         c.DrawCircle(64, 64, 14, mid);
-        return bmp;
-    }
-
-    static SKBitmap EndDot()
-    {
-        var bmp = Draw.NewBitmap(128, 128);
-        using var c = new SKCanvas(bmp);
-        using var star = Shapes.Star(64, 66, 56, 0, 0.5f);
-        Draw.Outlined(c, star, Draw.Fill(Palette.Yellow), 8);
         return bmp;
     }
 

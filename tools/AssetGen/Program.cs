@@ -41,6 +41,7 @@ IGenerator[] generators =
     new ColoringUi(),
     new PictureSaving(),
     new AppIcon(),
+    new Tracing(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

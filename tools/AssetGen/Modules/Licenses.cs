@@ -78,6 +78,22 @@ Each key is the nearest recorded note re-pitched to the key, shortened to 3 s wi
 the **SIL Open Font License 1.1** (https://openfontlicense.org), whose full text ships
 beside the font as `fonts/OFL.txt`. `fonts/Playroom.chars.txt` lists the characters kept.
 
+## Chinese characters' strokes: hanzi-writer-data (Arphic Public License)
+
+The tracing book's Chinese characters (`tracing/glyphs/u4e00` … and their centre lines in
+`tracing/glyphs.json`) are made from the npm package **hanzi-writer-data** 2.0.1 by
+**David Chanin** (https://github.com/chanind/hanzi-writer-data), whose stroke outlines and
+centre lines come from the **Make Me a Hanzi** project (https://github.com/skishore/makemeahanzi),
+which extracted them from fonts by **Arphic Technology Co., Ltd.** (AR PL KaitiM GB and
+AR PL UKai). They are redistributed and modified under the **Arphic Public License**, whose
+full text ships beside them as `tracing/ARPHICPL.txt`. The strokes were scaled into the
+font's em box, cut to the part of each centre line inside its stroke, and drawn as pictures.
+
+The tracing book's Latin letters and digits are the font's glyphs (Noto Sans CJK, above);
+their stroke tables are own work of the Playroom project. Its finished pictures and tiles
+(`tracing/pictures/`, `tracing/ui/btn_help`, `tracing/ui/hand`, `tracing/ui/icon_tracing`)
+hold OpenMoji figures and are shared under CC BY-SA 4.0 as well.
+
 ## Spoken words: espeak-ng
 
 Spoken words, where present, are synthesised with **espeak-ng** (GPL-3.0-or-later). The GPL

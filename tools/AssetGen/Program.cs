@@ -40,6 +40,7 @@ IGenerator[] generators =
     new ColoringPictures(),
     new ColoringUi(),
     new PictureSaving(),
+    new Cartoons(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

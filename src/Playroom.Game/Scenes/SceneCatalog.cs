@@ -36,6 +36,7 @@ public static class SceneCatalog
         scenes.Register("Album", static () => AlbumScene.Build(collectionB: false));
         scenes.Register("AlbumB", static () => AlbumScene.Build(collectionB: true));
         scenes.Register("Game", ColoringGameScene.Build);
+        scenes.Register("Cartoons", Cartoons.CartoonScene.Build);
         ColoringTemplates.Register(runtime.Resources);
     }
 }

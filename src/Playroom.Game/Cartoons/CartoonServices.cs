@@ -46,9 +46,11 @@ internal static class CartoonServices
     /// </summary>
     public static string LanguageCode()
     {
+        var chosen = (Language.Environment(Language.Variable) ?? Settings.GetFromFile(Language.Setting))?.Trim().ToLowerInvariant();
+        if (chosen == "es") return "es";
         if (Tessary.Config.sharedConfig.isChinese) return "zh";
-        var chosen = Language.Environment(Language.Variable) ?? Settings.GetFromFile(Language.Setting);
-        if (!string.IsNullOrWhiteSpace(chosen)) return chosen.Trim().Equals("es", StringComparison.OrdinalIgnoreCase) ? "es" : "en";
+        if (chosen == "en") return "en";
+        // Any other setting leaves it to the locale, as it does for the labels.
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var locale = Language.Environment(name);

@@ -38,6 +38,12 @@ public sealed class CartoonTheatre : Component
 
     static readonly Color CurtainColor = new(0.09f, 0.06f, 0.16f, 1f);
 
+    /// <summary>
+    /// The narrator and the effects a little under full volume: a line, an effect and the music
+    /// can meet, and together they must stay clear of the top.
+    /// </summary>
+    const float VoiceVolume = 0.85f, EffectsVolume = 0.65f;
+
     /// <summary>How far the stage dims while it waits, so the big play button stands out.</summary>
     const float PauseDim = 0.35f;
 
@@ -171,6 +177,8 @@ public sealed class CartoonTheatre : Component
 
         bool silent = !CartoonServices.SoundOn;
         foreach (var source in new[] { Music, Voice, Effects }) source.Mute = silent;
+        Voice.Volume = VoiceVolume;
+        Effects.Volume = EffectsVolume;
         Music.Clip = cartoon.MusicClip != null ? Resources.Load<AudioClip>(cartoon.MusicClip) : null;
         Music.Loop = false;
         Music.Volume = cartoon.MusicVolume * cartoon.DuckAt(0f, lineLengths);

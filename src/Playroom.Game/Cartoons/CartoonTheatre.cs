@@ -60,6 +60,8 @@ public sealed class CartoonTheatre : Component
     [NotCopied] AudioClip?[] lineClips = [];
     [NotCopied] float[] lineLengths = [];
     [NotCopied] AudioClip?[] soundClips = [];
+    [NotCopied] CartoonClips? loading;
+    [NotCopied] Texture2D[] textures = [];
 
     /// <summary>The cartoon on the stage, or null while the picker shows.</summary>
     public Cartoon? Current => current;
@@ -71,6 +73,9 @@ public sealed class CartoonTheatre : Component
 
     /// <summary>The language the narrator speaks in the cartoon on the stage.</summary>
     public string Language => language;
+
+    /// <summary>True while a chosen cartoon's sounds and pictures are still being made ready (its stage waits dark).</summary>
+    public bool IsLoading => loading != null;
 
     protected override void Start()
     {
@@ -104,7 +109,12 @@ public sealed class CartoonTheatre : Component
         }
         if (current == null) return;
         if (Input.GetKeyDown(KeyCode.Space)) TogglePause();
-        if (!paused)
+        if (loading != null)
+        {
+            if (!Ready()) return;
+            Begin();
+        }
+        else if (!paused)
         {
             clock = MathF.Min(clock + Time.DeltaTime, current.Length);
             Cue();
@@ -181,22 +191,47 @@ public sealed class CartoonTheatre : Component
         Effects.Volume = EffectsVolume;
         Music.Clip = cartoon.MusicClip != null ? Resources.Load<AudioClip>(cartoon.MusicClip) : null;
         Music.Loop = false;
-        Music.Volume = cartoon.MusicVolume * cartoon.DuckAt(0f, lineLengths);
-        if (Music.Clip != null) Music.Play();
-        else if (cartoon.MusicClip != null) Log.Warning($"cartoon {cartoon.Number}: no music {cartoon.MusicClip}");
+        if (Music.Clip == null && cartoon.MusicClip != null) Log.Warning($"cartoon {cartoon.Number}: no music {cartoon.MusicClip}");
 
         clock = 0f;
         nextSound = nextLine = 0;
         paused = true;
         SetPaused(false);
-        Cue();
+        Show();
+    }
+
+    // Everything decoded: the pictures (decoding in the background since they were loaded) and the sounds.
+    bool Ready()
+    {
+        if (!loading!.IsDone) return false;
+        foreach (var t in textures)
+            if (!t.IsDecoded) return false;
+        return true;
+    }
+
+    /// <summary>The cartoon's sounds are ready: its clock starts, and its music with it.</summary>
+    void Begin()
+    {
+        var c = current!;
+        var clips = loading!;
+        loading = null;
+        lineClips = c.Narration.Select(n => n.ClipFor(language) is { } path ? clips.Clip(path, c.Number) : null).ToArray();
+        lineLengths = lineClips.Select(l => l?.Length ?? 0f).ToArray();
+        soundClips = c.Sounds.Select(s => clips.Clip(s.Clip, c.Number)).ToArray();
+        Music.Volume = c.MusicVolume * c.DuckAt(clock, lineLengths);
+        if (Music.Clip != null)
+        {
+            Music.Play();
+            if (paused) Music.Pause();
+        }
+        if (!paused) Cue();
         Show();
     }
 
     /// <summary>Shows the stage at another time; the music follows and the cues from there on play as they come.</summary>
     public void Seek(float seconds)
     {
-        if (current == null) return;
+        if (current == null || loading != null) return;
         clock = Math.Clamp(seconds, 0f, current.Length);
         Voice.Stop();
         Effects.Stop();
@@ -312,6 +347,8 @@ public sealed class CartoonTheatre : Component
         Backdrop.Sprite = Resources.Load<Sprite>(c.StagePicture);
         if (Backdrop.Sprite == null) Log.Warning($"cartoon {c.Number}: no stage picture {c.StagePicture}");
         int n = c.Actors.Length;
+        var held = new List<Texture2D>();
+        if (Backdrop.Sprite != null) held.Add(Backdrop.Sprite.Texture);
         poses = new ActorPose[n];
         figures = new SpriteRenderer[n];
         shadows = new SpriteRenderer?[n];
@@ -320,6 +357,8 @@ public sealed class CartoonTheatre : Component
         {
             var actor = c.Actors[i];
             pictures[i] = actor.Pictures.Select(path => Picture(c, actor, path)).ToArray();
+            foreach (var p in pictures[i])
+                if (p != null) held.Add(p.Texture);
             if (actor.Shadow > 0f && ShadowSprite != null)
             {
                 var shadow = new GameObject(actor.Name + "Shadow", Stage.Transform).AddComponent<SpriteRenderer>();
@@ -331,11 +370,12 @@ public sealed class CartoonTheatre : Component
             figure.SortingOrder = 10 + actor.Order;
             figures[i] = figure;
         }
-        var lines = new string?[c.Narration.Length];
-        for (int i = 0; i < lines.Length; i++) lines[i] = c.Narration[i].ClipFor(language);
-        lineClips = Clips(lines!, c);
-        lineLengths = lineClips.Select(l => l?.Length ?? 0f).ToArray();
-        soundClips = Clips(c.Sounds.Select(s => s.Clip).ToArray(), c);
+        textures = [.. held];
+        lineClips = [];
+        lineLengths = [];
+        soundClips = [];
+        var sounds = c.Narration.Select(n => n.ClipFor(language)).OfType<string>().Concat(c.Sounds.Select(s => s.Clip));
+        loading = new CartoonClips(sounds);
     }
 
     static Sprite? Picture(Cartoon c, CartoonActor actor, string path)
@@ -347,19 +387,6 @@ public sealed class CartoonTheatre : Component
             return null;
         }
         return Sprite.Create(texture, actor.Pivot, texture.Height / actor.Height, texture.Name);
-    }
-
-    static AudioClip?[] Clips(string?[] paths, Cartoon c)
-    {
-        var wanted = paths.Where(p => p != null).Select(p => p!).Distinct().ToArray();
-        var loaded = Resources.LoadClips(wanted);
-        var byPath = new Dictionary<string, AudioClip?>(StringComparer.Ordinal);
-        for (int i = 0; i < wanted.Length; i++)
-        {
-            byPath[wanted[i]] = loaded[i];
-            if (loaded[i] == null) Log.Warning($"cartoon {c.Number}: no sound {wanted[i]}");
-        }
-        return paths.Select(p => p != null && byPath.TryGetValue(p, out var clip) ? clip : null).ToArray();
     }
 
     /// <summary>Lets go of the cartoon's pictures: its figures go, and the pictures with them once nothing holds them.</summary>
@@ -376,5 +403,9 @@ public sealed class CartoonTheatre : Component
         shadows = [];
         pictures = [];
         poses = [];
+        textures = [];
+        loading = null;
+        lineClips = [];
+        soundClips = [];
     }
 }

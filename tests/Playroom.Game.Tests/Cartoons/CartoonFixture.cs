@@ -26,15 +26,33 @@ static class CartoonFixture
         var theatre = t.Theatre();
         theatre.LanguageCode = language;
         t.Click("Cartoon" + number);
-        t.Step();
         Assert.Equal(number, theatre.Current?.Number);
+        t.WaitReady();
+        t.Step();
         return theatre;
+    }
+
+    /// <summary>
+    /// Frames until the chosen cartoon's sounds are decoded: that happens on worker threads, in
+    /// the machine's time, however fast the frames go.
+    /// </summary>
+    public static void WaitReady(this TestHost t)
+    {
+        var theatre = t.Theatre();
+        var giveUp = DateTime.UtcNow.AddSeconds(30);
+        while (theatre.IsLoading)
+        {
+            if (DateTime.UtcNow > giveUp) throw new TimeoutException("the cartoon's sounds were never ready");
+            Thread.Sleep(1);
+            t.Step();
+        }
     }
 
     /// <summary>Frames of a tenth of a second until the cartoon's clock reaches a time.</summary>
     public static void PlayTo(this TestHost t, float seconds)
     {
         var theatre = t.Theatre();
+        t.WaitReady();
         float frame = t.FrameTime;
         t.FrameTime = 0.1f;
         t.StepUntil(() => theatre.Current == null || theatre.Clock >= seconds - 1e-4f, seconds + 5f);

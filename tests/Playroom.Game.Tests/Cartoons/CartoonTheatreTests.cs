@@ -107,7 +107,8 @@ public class CartoonTheatreTests
         Assert.True(lines.Length >= 3, $"{lines.Length} lines in the first 12 s");
         var said = theatre.Current!.Narration.Take(lines.Length).Select(n => n.Clips[heard]).ToArray();
         Assert.All(said, path => Assert.StartsWith($"Sounds/cartoons/voice/{heard}/", path));
-        Assert.Equal(said.Select(Resources.Load<AudioClip>), lines);
+        // The very sound of each file: the theatre decodes its own copies.
+        for (int i = 0; i < said.Length; i++) Assert.True(Resources.Load<AudioClip>(said[i])!.Data.AsSpan().SequenceEqual(lines[i].Data), $"line {i + 1} is not {said[i]}");
         Assert.All(t.Played.Where(e => e.Source == theatre.Voice), e => Assert.True(e.Audible));
     }
 

@@ -44,6 +44,9 @@ public sealed class CartoonTheatre : Component
     /// </summary>
     const float VoiceVolume = 0.85f, EffectsVolume = 0.65f;
 
+    /// <summary>How long the picker takes to come up out of the dark after a cartoon.</summary>
+    const float PickerFadeSeconds = 0.5f;
+
     /// <summary>How far the stage dims while it waits, so the big play button stands out.</summary>
     const float PauseDim = 0.35f;
 
@@ -51,6 +54,7 @@ public sealed class CartoonTheatre : Component
     [NotCopied] Cartoon? current;
     [NotCopied] string language = Cartoon.FallbackLanguage;
     [NotCopied] float clock;
+    [NotCopied] float pickerFade;
     [NotCopied] bool paused;
     [NotCopied] int nextSound, nextLine;
     [NotCopied] ActorPose[] poses = [];
@@ -107,7 +111,15 @@ public sealed class CartoonTheatre : Component
             else GoMenu();
             return;
         }
-        if (current == null) return;
+        if (current == null)
+        {
+            if (pickerFade > 0f)
+            {
+                pickerFade = MathF.Max(0f, pickerFade - Time.DeltaTime);
+                Curtain.Color = CurtainColor.WithAlpha(pickerFade / PickerFadeSeconds);
+            }
+            return;
+        }
         if (Input.GetKeyDown(KeyCode.Space)) TogglePause();
         if (loading != null)
         {
@@ -327,17 +339,19 @@ public sealed class CartoonTheatre : Component
         Unload();
         current = null;
         paused = false;
-        ShowPicker();
+        ShowPicker(fromDark: true);
         CartoonServices.ResumeMenuMusic();
     }
 
-    void ShowPicker()
+    /// <summary>The picker; back from a cartoon it comes up out of the dark, as the cartoon went into it.</summary>
+    void ShowPicker(bool fromDark = false)
     {
         Stage.SetActive(false);
         Controls.SetActive(false);
         BigPlay.SetActive(false);
         Picker.SetActive(true);
-        Curtain.Color = CurtainColor.WithAlpha(0f);
+        pickerFade = fromDark ? PickerFadeSeconds : 0f;
+        Curtain.Color = CurtainColor.WithAlpha(fromDark ? 1f : 0f);
     }
 
     // ---- pictures and sounds of one cartoon ----

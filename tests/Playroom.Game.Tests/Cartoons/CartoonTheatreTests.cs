@@ -69,6 +69,24 @@ public class CartoonTheatreTests
     }
 
     [Fact]
+    public void The_music_plays_on_under_the_narrator_a_little_lower_while_a_line_is_spoken()
+    {
+        using var t = CartoonFixture.Start();
+        var theatre = t.Watch(1, "en");
+        var cartoon = theatre.Current!;
+        var lines = cartoon.Narration.Select(n => (n.T, End: n.T + Resources.Load<AudioClip>(n.Clips["en"])!.Length)).ToArray();
+        // The first long stretch without words (the egg hatching, the duck waddling in).
+        var (from, to) = lines.Zip(lines.Skip(1)).Select(p => (p.First.End, p.Second.T)).First(g => g.T - g.End > 1.5f);
+        t.PlayTo((from + to) / 2);
+        Assert.True(theatre.Music.IsPlaying);
+        Assert.Equal(cartoon.MusicVolume, theatre.Music.Volume, 0.003f);
+        t.PlayTo(to + 0.5f);
+        Assert.True(theatre.Voice.IsPlaying);
+        Assert.True(theatre.Music.IsPlaying);
+        Assert.Equal(cartoon.MusicVolume * cartoon.MusicDuck, theatre.Music.Volume, 0.003f);
+    }
+
+    [Fact]
     public void Space_pauses_and_plays_too()
     {
         using var t = CartoonFixture.Start();
@@ -211,6 +229,9 @@ public class CartoonTheatreTests
         t.Step();
         Assert.Null(theatre.Current);
         Assert.True(t.Find("Picker").ActiveInHierarchy);
+        // The picker comes up out of the dark.
+        Assert.True(curtain.Color.A > 0.8f);
+        t.Advance(0.6f);
         Assert.Equal(0f, curtain.Color.A);
         Assert.True(CartoonFixture.MenuMusic.IsPlaying);
         Assert.Contains(t.Logs, l => l == "cartoon: 2 finished");

@@ -2,9 +2,22 @@ using System.Text.Json.Serialization;
 
 namespace Playroom.Game.Cartoons;
 
-// A cartoon as its file writes it (assets/cartoons/N.json). The reader turns it into a
-// Cartoon, checking it on the way; every member is optional here so that a missing one
-// is reported by name instead of failing the whole file on the first.
+// A cartoon as its file writes it (assets/cartoons/N.json, made by AssetGen). The reader
+// turns it into a Cartoon, checking it on the way; every member is optional here so that a
+// missing one is reported by name instead of failing the whole file on the first.
+//
+//   format 1; number; title {lang: text}; poster (picture); length, fadeIn, fadeOut (s)
+//   stage {picture, inner, outer}: the backdrop; x within ±inner is shown as it is on every
+//     screen, the wings out to ±outer are fitted so that ±outer lies just past any screen's edge
+//   music {clip, volume, duck}: played from the start; duck is its share under the narrator
+//   actors [{name, pictures [..], height, pivot [x, y], faces ±1, order, follow, shadow,
+//            x, y, scale, rot, alpha, face, pic: [{t, v, ease}], moves: [{kind, from, to, ...}]}]
+//     each value has its own keys; before the first key it is the first key's value, between
+//     two keys it travels with the later key's ease (linear, in, out, inOut, pop, bounce, step);
+//     face and pic hold from key to key; a follower is placed from its leader;
+//     moves lay walk (height, rate, tilt), jump (height), squash (amount), wiggle (angle, rate),
+//     shake (amount, rate), pulse (amount, rate), bob (height, rate) and fall (speed, wrap) over the keys
+//   sounds [{t, clip, volume}]; narration [{t, clips {lang: clip}, text {lang: text}}]
 
 /// <summary>The list of cartoons the picker offers, in order (assets/cartoons/index.json).</summary>
 internal sealed class CartoonIndexFile

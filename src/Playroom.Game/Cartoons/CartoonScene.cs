@@ -34,7 +34,7 @@ public static class CartoonScene
         var stage = new GameObject("Stage");
         var backdrop = new GameObject("Backdrop", stage.Transform).AddComponent<SpriteRenderer>();
         backdrop.SortingOrder = -100;
-        theatre.Stage = stage;
+        theatre.StageRoot = stage;
         theatre.Backdrop = backdrop;
         theatre.ShadowSprite = Picture("cartoons/shadow");
 

@@ -18,7 +18,7 @@ public sealed class CartoonTheatre : Component
     public GameObject Picker = null!;
     public RectTransform[] Posters = [];
     public GameObject Controls = null!;
-    public GameObject Stage = null!;
+    public GameObject StageRoot = null!;
     public SpriteRenderer Backdrop = null!;
     public Image PlayPause = null!;
     public Sprite? PlaySprite;
@@ -38,12 +38,6 @@ public sealed class CartoonTheatre : Component
 
     static readonly Color CurtainColor = new(0.09f, 0.06f, 0.16f, 1f);
 
-    /// <summary>
-    /// The narrator and the effects a little under full volume: a line, an effect and the music
-    /// can meet, and together they must stay clear of the top.
-    /// </summary>
-    const float VoiceVolume = 0.85f, EffectsVolume = 0.65f;
-
     /// <summary>How long the picker takes to come up out of the dark after a cartoon.</summary>
     const float PickerFadeSeconds = 0.5f;
 
@@ -56,16 +50,9 @@ public sealed class CartoonTheatre : Component
     [NotCopied] float clock;
     [NotCopied] float pickerFade;
     [NotCopied] bool paused;
-    [NotCopied] int nextSound, nextLine;
-    [NotCopied] ActorPose[] poses = [];
-    [NotCopied] SpriteRenderer[] figures = [];
-    [NotCopied] SpriteRenderer?[] shadows = [];
-    [NotCopied] Sprite?[][] pictures = [];
-    [NotCopied] AudioClip?[] lineClips = [];
-    [NotCopied] float[] lineLengths = [];
-    [NotCopied] AudioClip?[] soundClips = [];
-    [NotCopied] CartoonClips? loading;
-    [NotCopied] Texture2D[] textures = [];
+    [NotCopied] bool loading;
+    [NotCopied] CartoonStage? stage;
+    [NotCopied] CartoonSoundtrack? soundtrack;
 
     /// <summary>The cartoon on the stage, or null while the picker shows.</summary>
     public Cartoon? Current => current;
@@ -79,7 +66,11 @@ public sealed class CartoonTheatre : Component
     public string Language => language;
 
     /// <summary>True while a chosen cartoon's sounds and pictures are still being made ready (its stage waits dark).</summary>
-    public bool IsLoading => loading != null;
+    public bool IsLoading => loading;
+
+    CartoonStage Stage => stage ??= new CartoonStage(StageRoot.Transform, Backdrop, ShadowSprite);
+
+    CartoonSoundtrack Soundtrack => soundtrack ??= new CartoonSoundtrack(Music, Voice, Effects);
 
     protected override void Start()
     {
@@ -121,15 +112,17 @@ public sealed class CartoonTheatre : Component
             return;
         }
         if (Input.GetKeyDown(KeyCode.Space)) TogglePause();
-        if (loading != null)
+        if (loading)
         {
-            if (!Ready()) return;
-            Begin();
+            if (!Stage.PicturesReady || !Soundtrack.Ready) return;
+            // Everything decoded: the clock starts, and the music with it.
+            loading = false;
+            Soundtrack.Begin(clock, paused);
         }
         else if (!paused)
         {
             clock = MathF.Min(clock + Time.DeltaTime, current.Length);
-            Cue();
+            Soundtrack.Cue(clock);
         }
         Show();
         if (clock >= current.Length) End();
@@ -141,7 +134,10 @@ public sealed class CartoonTheatre : Component
         if (pausing && current != null && !paused) SetPaused(true);
     }
 
-    protected override void OnDestroy() => Unload();
+    protected override void OnDestroy()
+    {
+        if (current != null) Stage.Unload(current);
+    }
 
     // ---- presses ----
 
@@ -191,137 +187,45 @@ public sealed class CartoonTheatre : Component
         language = LanguageCode ?? CartoonServices.LanguageCode();
         current = cartoon;
         Log.Info($"cartoon: {cartoon.Number} \"{cartoon.Title(language)}\" plays ({language}, {cartoon.Length:0.0} s)");
-        Load(cartoon);
+        Stage.Load(cartoon);
+        Soundtrack.Load(cartoon, language, silent: !CartoonServices.SoundOn);
+        loading = true;
         Picker.SetActive(false);
-        Stage.SetActive(true);
+        StageRoot.SetActive(true);
         Controls.SetActive(true);
         CartoonServices.PauseMenuMusic();
-
-        bool silent = !CartoonServices.SoundOn;
-        foreach (var source in new[] { Music, Voice, Effects }) source.Mute = silent;
-        Voice.Volume = VoiceVolume;
-        Effects.Volume = EffectsVolume;
-        Music.Clip = cartoon.MusicClip != null ? Resources.Load<AudioClip>(cartoon.MusicClip) : null;
-        Music.Loop = false;
-        if (Music.Clip == null && cartoon.MusicClip != null) Log.Warning($"cartoon {cartoon.Number}: no music {cartoon.MusicClip}");
-
         clock = 0f;
-        nextSound = nextLine = 0;
         paused = true;
         SetPaused(false);
-        Show();
-    }
-
-    // Everything decoded: the pictures (decoding in the background since they were loaded) and the sounds.
-    bool Ready()
-    {
-        if (!loading!.IsDone) return false;
-        foreach (var t in textures)
-            if (!t.IsDecoded) return false;
-        return true;
-    }
-
-    /// <summary>The cartoon's sounds are ready: its clock starts, and its music with it.</summary>
-    void Begin()
-    {
-        var c = current!;
-        var clips = loading!;
-        loading = null;
-        lineClips = c.Narration.Select(n => n.ClipFor(language) is { } path ? clips.Clip(path, c.Number) : null).ToArray();
-        lineLengths = lineClips.Select(l => l?.Length ?? 0f).ToArray();
-        soundClips = c.Sounds.Select(s => clips.Clip(s.Clip, c.Number)).ToArray();
-        Music.Volume = c.MusicVolume * c.DuckAt(clock, lineLengths);
-        if (Music.Clip != null)
-        {
-            Music.Play();
-            if (paused) Music.Pause();
-        }
-        if (!paused) Cue();
         Show();
     }
 
     /// <summary>Shows the stage at another time; the music follows and the cues from there on play as they come.</summary>
     public void Seek(float seconds)
     {
-        if (current == null || loading != null) return;
+        if (current == null || loading) return;
         clock = Math.Clamp(seconds, 0f, current.Length);
-        Voice.Stop();
-        Effects.Stop();
-        nextSound = FirstAfter(current.Sounds.AsSpan(), clock);
-        nextLine = 0;
-        while (nextLine < current.Narration.Length && current.Narration[nextLine].T < clock) nextLine++;
-        if (Music.Clip != null) Music.Time = MathF.Min(clock, Music.Clip.Length);
+        Soundtrack.Seek(clock);
         Show();
-    }
-
-    static int FirstAfter(ReadOnlySpan<SoundCue> cues, float t)
-    {
-        int i = 0;
-        while (i < cues.Length && cues[i].T < t) i++;
-        return i;
     }
 
     void SetPaused(bool pause)
     {
         if (pause == paused) return;
         paused = pause;
-        foreach (var source in new[] { Music, Voice, Effects })
-        {
-            if (pause) source.Pause();
-            else source.UnPause();
-        }
+        Soundtrack.Pause(pause);
         PlayPause.Sprite = pause ? PlaySprite : PauseSprite;
         BigPlay.SetActive(pause);
     }
 
-    /// <summary>Plays every cue whose time has come.</summary>
-    void Cue()
-    {
-        var c = current!;
-        while (nextSound < c.Sounds.Length && c.Sounds[nextSound].T <= clock)
-        {
-            var clip = soundClips[nextSound];
-            if (clip != null) Effects.PlayOneShot(clip, c.Sounds[nextSound].Volume);
-            nextSound++;
-        }
-        while (nextLine < c.Narration.Length && c.Narration[nextLine].T <= clock)
-        {
-            var clip = lineClips[nextLine];
-            if (clip != null) Voice.PlayOneShot(clip);
-            nextLine++;
-        }
-    }
-
-    /// <summary>The stage as the cartoon has it at the clock's time.</summary>
+    /// <summary>The stage, the curtain and the music's volume as the cartoon has them at the clock's time.</summary>
     void Show()
     {
         var c = current!;
-        float half = StageCamera.ViewSize.X / 2f;
-        c.Evaluate(clock, half, poses);
-        for (int i = 0; i < figures.Length; i++)
-        {
-            ref var p = ref poses[i];
-            var figure = figures[i];
-            var t = figure.Transform;
-            t.LocalPosition = new Vector3(p.Position, 0f);
-            t.LocalScale = new Vector3(p.Scale, 1f);
-            t.LocalEulerAngles = new Vector3(0f, 0f, p.Rotation);
-            figure.FlipX = p.FlipX;
-            figure.Sprite = pictures[i][p.Picture];
-            figure.Color = new Color(1f, 1f, 1f, p.Alpha);
-            figure.Enabled = p.Alpha > 0.001f;
-            if (shadows[i] is { } shadow)
-            {
-                shadow.Transform.LocalPosition = new Vector3(p.Ground, 0f);
-                float w = p.ShadowScale * c.Actors[i].Height;
-                shadow.Transform.LocalScale = ShadowSprite != null ? new Vector3(w / ShadowSprite.Size.X, w / ShadowSprite.Size.X, 1f) : Vector3.One;
-                shadow.Color = new Color(1f, 1f, 1f, p.ShadowAlpha);
-                shadow.Enabled = p.ShadowAlpha > 0.001f;
-            }
-        }
-        Curtain.Color = CurtainColor.WithAlpha(paused ? MathF.Max(c.CurtainAt(clock), PauseDim) : c.CurtainAt(clock));
-        float volume = c.MusicVolume * c.DuckAt(clock, lineLengths);
-        if (MathF.Abs(Music.Volume - volume) > 0.002f) Music.Volume = volume;
+        Stage.Show(c, clock, StageCamera.ViewSize.X / 2f);
+        float dark = c.CurtainAt(clock);
+        Curtain.Color = CurtainColor.WithAlpha(paused ? MathF.Max(dark, PauseDim) : dark);
+        Soundtrack.Follow(clock);
     }
 
     void End()
@@ -332,12 +236,10 @@ public sealed class CartoonTheatre : Component
 
     void StopCartoon()
     {
-        Music.Stop();
-        Voice.Stop();
-        Effects.Stop();
-        Music.Clip = null;
-        Unload();
+        Soundtrack.Stop();
+        Stage.Unload(current!);
         current = null;
+        loading = false;
         paused = false;
         ShowPicker(fromDark: true);
         CartoonServices.ResumeMenuMusic();
@@ -346,80 +248,11 @@ public sealed class CartoonTheatre : Component
     /// <summary>The picker; back from a cartoon it comes up out of the dark, as the cartoon went into it.</summary>
     void ShowPicker(bool fromDark = false)
     {
-        Stage.SetActive(false);
+        StageRoot.SetActive(false);
         Controls.SetActive(false);
         BigPlay.SetActive(false);
         Picker.SetActive(true);
         pickerFade = fromDark ? PickerFadeSeconds : 0f;
         Curtain.Color = CurtainColor.WithAlpha(fromDark ? 1f : 0f);
-    }
-
-    // ---- pictures and sounds of one cartoon ----
-
-    void Load(Cartoon c)
-    {
-        Backdrop.Sprite = Resources.Load<Sprite>(c.StagePicture);
-        if (Backdrop.Sprite == null) Log.Warning($"cartoon {c.Number}: no stage picture {c.StagePicture}");
-        int n = c.Actors.Length;
-        var held = new List<Texture2D>();
-        if (Backdrop.Sprite != null) held.Add(Backdrop.Sprite.Texture);
-        poses = new ActorPose[n];
-        figures = new SpriteRenderer[n];
-        shadows = new SpriteRenderer?[n];
-        pictures = new Sprite?[n][];
-        for (int i = 0; i < n; i++)
-        {
-            var actor = c.Actors[i];
-            pictures[i] = actor.Pictures.Select(path => Picture(c, actor, path)).ToArray();
-            foreach (var p in pictures[i])
-                if (p != null) held.Add(p.Texture);
-            if (actor.Shadow > 0f && ShadowSprite != null)
-            {
-                var shadow = new GameObject(actor.Name + "Shadow", Stage.Transform).AddComponent<SpriteRenderer>();
-                shadow.Sprite = ShadowSprite;
-                shadow.SortingOrder = 1;
-                shadows[i] = shadow;
-            }
-            var figure = new GameObject(actor.Name, Stage.Transform).AddComponent<SpriteRenderer>();
-            figure.SortingOrder = 10 + actor.Order;
-            figures[i] = figure;
-        }
-        textures = [.. held];
-        lineClips = [];
-        lineLengths = [];
-        soundClips = [];
-        var sounds = c.Narration.Select(n => n.ClipFor(language)).OfType<string>().Concat(c.Sounds.Select(s => s.Clip));
-        loading = new CartoonClips(sounds);
-    }
-
-    static Sprite? Picture(Cartoon c, CartoonActor actor, string path)
-    {
-        var texture = Resources.Load<Texture2D>(path);
-        if (texture == null)
-        {
-            Log.Warning($"cartoon {c.Number}: actor {actor.Name} has no picture {path}");
-            return null;
-        }
-        return Sprite.Create(texture, actor.Pivot, texture.Height / actor.Height, texture.Name);
-    }
-
-    /// <summary>Lets go of the cartoon's pictures: its figures go, and the pictures with them once nothing holds them.</summary>
-    void Unload()
-    {
-        if (current == null) return;
-        foreach (var f in figures)
-            if (f.Exists()) Destroy(f.GameObject);
-        foreach (var s in shadows)
-            if (s.Exists()) Destroy(s!.GameObject);
-        if (Backdrop.Exists()) Backdrop.Sprite = null;
-        foreach (var path in current.PicturePaths()) Resources.Unload(path);
-        figures = [];
-        shadows = [];
-        pictures = [];
-        poses = [];
-        textures = [];
-        loading = null;
-        lineClips = [];
-        soundClips = [];
     }
 }

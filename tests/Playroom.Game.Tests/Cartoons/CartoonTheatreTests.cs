@@ -44,10 +44,13 @@ public class CartoonTheatreTests
     {
         using var t = CartoonFixture.Start();
         var theatre = t.Watch(1);
+        var button = t.Find("PlayPause").GetComponent<Image>()!;
+        Assert.Equal("btn_pause", button.Sprite!.Name);
         t.PlayTo(4f);
         t.Click("PlayPause");
         Assert.True(theatre.IsPaused);
         Assert.True(t.Find("BigPlay").ActiveInHierarchy);
+        Assert.Equal("btn_play", button.Sprite!.Name);
         float clock = theatre.Clock;
         var egg = t.Find("Stage/Egg").Transform;
         var eggAt = (egg.LocalPosition, egg.LocalEulerAngles);
@@ -63,6 +66,7 @@ public class CartoonTheatreTests
         t.Click("BigPlay");
         Assert.False(theatre.IsPaused);
         Assert.False(t.Find("BigPlay").ActiveInHierarchy);
+        Assert.Equal("btn_pause", button.Sprite!.Name);
         Assert.True(theatre.Music.IsPlaying);
         t.Advance(1f);
         Assert.InRange(theatre.Clock, clock + 0.9f, clock + 1.2f);
@@ -273,6 +277,19 @@ public class CartoonTheatreTests
             Assert.Equal(played.Figures[i].Name, sought.Figures[i].Name);
             Assert.True(Vector3.Distance(played.Figures[i].At, sought.Figures[i].At) < 0.5f, $"{played.Figures[i].Name} at {played.Figures[i].At} and {sought.Figures[i].At}");
         }
+    }
+
+    [Fact]
+    public void After_a_seek_the_lines_from_there_on_are_spoken_as_their_time_comes()
+    {
+        using var t = CartoonFixture.Start();
+        var theatre = t.Watch(2, "en");
+        var lines = theatre.Current!.Narration;
+        theatre.Seek(lines[4].T + 0.1f);
+        t.ClearPlayed();
+        t.PlayTo(lines[6].T + 0.2f);
+        var spoken = t.Played.Where(e => e.Source == theatre.Voice).Select(e => e.Clip.Name).ToArray();
+        Assert.Equal(lines.Skip(5).Take(2).Select(l => System.IO.Path.GetFileName(l.Clips["en"])), spoken);
     }
 
     static (float Clock, (string Name, Vector3 At)[] Figures) Snapshot(Playroom.Testing.TestHost t, CartoonTheatre theatre)

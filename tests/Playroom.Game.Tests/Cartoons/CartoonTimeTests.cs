@@ -166,4 +166,79 @@ public class CartoonTimeTests
         var picture = new Channel([new(0, 0), new(2, 3), new(4, 1)], 0f, stepped: true);
         Assert.Equal([0f, 0f, 3f, 3f, 1f], new[] { 0f, 1.99f, 2f, 3.5f, 9f }.Select(picture.At));
     }
+
+    public static TheoryData<Move, float, float, float, float, float, float> Moves() => new()
+    {
+        // move, time, then what it adds: dx, lift, width factor, height factor, rotation
+        { new(MoveKind.Squash, 0, 1, 0.2f), 0.5f, 0f, 0f, 1.16f, 0.8f, 0f },
+        { new(MoveKind.Squash, 0, 1, 0.2f), 1f, 0f, 0f, 1f, 1f, 0f },
+        { new(MoveKind.Wiggle, 0, 2, 10f, 1f), 0.25f, 0f, 0f, 1f, 1f, 10f },
+        // Near its start an oscillation is still coming in.
+        { new(MoveKind.Wiggle, 0, 2, 10f, 1f), 0.05f, 0f, 0f, 1f, 1f, 10f * MathF.Sin(0.1f * MathF.PI) / 3f },
+        { new(MoveKind.Shake, 0, 2, 8f, 2f), 0.625f, 8f, 0f, 1f, 1f, 0f },
+        { new(MoveKind.Shake, 0, 2, 8f, 2f), 0.375f, -8f, 0f, 1f, 1f, 0f },
+        { new(MoveKind.Pulse, 0, 2, 0.1f, 1f), 0.25f, 0f, 0f, 1.1f, 1.1f, 0f },
+        { new(MoveKind.Bob, 0, 2, 30f, 0.5f), 0.5f, 0f, 30f, 1f, 1f, 0f },
+        // Near its end too.
+        { new(MoveKind.Bob, 0, 2, 30f, 0.5f), 1.95f, 0f, 30f * MathF.Sin(1.95f * MathF.PI) / 3f, 1f, 1f, 0f },
+        // Rain slides down and wraps round every 120 units.
+        { new(MoveKind.Fall, 0, 10, 120f, 600f), 0.1f, 0f, -60f, 1f, 1f, 0f },
+        { new(MoveKind.Fall, 0, 10, 120f, 600f), 0.25f, 0f, -30f, 1f, 1f, 0f },
+        { new(MoveKind.Jump, 2, 3, 50f), 3f, 0f, 0f, 1f, 1f, 0f },
+        { new(MoveKind.Walk, 0, 1, 20f, 2f, 6f), 0.75f, 0f, 20f, 1f, 1f, -6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_move_adds_its_motion_at_a_time(Move move, float time, float dx, float lift, float sx, float sy, float rotation)
+    {
+        float x = 0, up = 0, w = 1, h = 1, turn = 0;
+        Assert.True(move.Covers(time));
+        move.Apply(time, ref x, ref up, ref w, ref h, ref turn);
+        Assert.Equal(dx, x, 1e-3f);
+        Assert.Equal(lift, up, 1e-3f);
+        Assert.Equal(sx, w, 1e-4f);
+        Assert.Equal(sy, h, 1e-4f);
+        Assert.Equal(rotation, turn, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(-0.01f, false)]
+    [InlineData(1f, true)]
+    [InlineData(2f, true)]
+    [InlineData(2.01f, false)]
+    public void A_move_lasts_from_its_start_to_its_end(float time, bool covers)
+        => Assert.Equal(covers, new Move(MoveKind.Shake, 1, 2, 8f, 2f).Covers(time) || new Move(MoveKind.Shake, 0, 1, 8f, 2f).Covers(time));
+
+    const string Props = """
+    {
+      "format": 1, "length": 10, "stage": { "picture": "s" },
+      "actors": [
+        { "name": "Ball", "pictures": ["b"], "height": 100, "pivot": [0.5, 0.5], "shadow": 0.8,
+          "x": [{ "t": 0, "v": 100 }], "y": [{ "t": 0, "v": -250 }],
+          "alpha": [{ "t": 0, "v": 1 }, { "t": 2, "v": 0 }], "pic": [{ "t": 0, "v": 5 }] },
+        { "name": "Sticker", "pictures": ["s"], "height": 40, "follow": "Ball",
+          "x": [{ "t": 0, "v": 0 }], "y": [{ "t": 0, "v": 60 }] }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void A_round_thing_casts_its_shadow_at_its_foot_and_a_follower_fades_with_its_leader()
+    {
+        var cartoon = CartoonFixture.Read(Props);
+        var poses = new ActorPose[2];
+        cartoon.Evaluate(1f, Narrow, poses);
+        var (ball, sticker) = (poses[0], poses[1]);
+        Assert.Equal(-300f, ball.Ground.Y, 1e-3f);
+        Assert.Equal(0.8f, ball.ShadowScale, 1e-4f);
+        Assert.Equal(0.5f, ball.Alpha, 1e-4f);
+        Assert.Equal(0.5f, ball.ShadowAlpha, 1e-4f);
+        // A picture number past the last picture shows the last.
+        Assert.Equal(0, ball.Picture);
+        Assert.Equal(new System.Numerics.Vector2(100f, -190f), sticker.Position);
+        Assert.Equal(0.5f, sticker.Alpha, 1e-4f);
+        Assert.Equal(0f, sticker.ShadowScale);
+        Assert.Equal(0f, sticker.ShadowAlpha);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playroom.Engine;
 
 namespace Playroom.Game.Cartoons;
 
@@ -19,8 +20,9 @@ public sealed record NarrationCue(float T, IReadOnlyDictionary<string, string> C
 /// One short cartoon: a stage, actors with keys and moves, sound cues, narration in several
 /// languages and music. What the stage shows at a time is a pure function of that time and
 /// of the screen's width (<see cref="Evaluate"/>), so playing, pausing and seeking are only a
-/// matter of which time is shown.
+/// matter of which time is shown. Read once and never changed, so copies of a scene share it.
 /// </summary>
+[SharedOnCopy]
 public sealed class Cartoon
 {
     public const string FallbackLanguage = "en";

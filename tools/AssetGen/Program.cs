@@ -42,6 +42,7 @@ IGenerator[] generators =
     new PictureSaving(),
     new AppIcon(),
     new Tracing(),
+    new Cartoons(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

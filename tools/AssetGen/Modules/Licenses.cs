@@ -41,8 +41,10 @@ shared under CC BY-SA 4.0 as well. So are the sounds game's cards, category tile
 backgrounds and language buttons (`sounds/`, `backgrounds/sounds_*`), the chick game's big
 chick and counter badges (`chick/big_chick*`, `chick/badge_*`), the coloring book's line
 pictures (`coloring/album*/`, drawn from the borders of the figures' colour areas) and its
-album covers. The drum, the xylophone, the eggs and the little chick are drawn by AssetGen
-itself. Figures used:
+album covers. The cartoons' figures, stages and posters (`cartoons/`) are OpenMoji figures
+too, some adapted (the fruit given faces, the mother hen made of the chicken's head on a
+drawn body), shared under CC BY-SA 4.0 as well. The drum, the xylophone, the eggs and the
+little chick are drawn by AssetGen itself. Figures used:
 
 | Code | Figure | OpenMoji author |
 |---|---|---|
@@ -96,15 +98,18 @@ hold OpenMoji figures and are shared under CC BY-SA 4.0 as well.
 
 ## Spoken words: espeak-ng
 
-Spoken words, where present, are synthesised with **espeak-ng** (GPL-3.0-or-later). The GPL
+Spoken words, where present, are synthesised with **espeak-ng** (GPL-3.0-or-later), the
+cartoons' narrator (`Sounds/cartoons/voice/`) in Mandarin, English and Spanish. The GPL
 covers the program and its voice data, not the audio it produces: the generated clips are
 own work of the Playroom project.
 
 ## Effects and music: own work
 
 Every clip under `Sounds/` other than the piano keys and spoken words (clicks, pops,
-bubbles, whooshes, fanfares, the background and coloring music) is synthesised by AssetGen:
-own work of the Playroom project. The music is arranged from traditional children's songs.
+bubbles, whooshes, fanfares, the background and coloring music, the cartoons' music and
+effects) is synthesised by AssetGen: own work of the Playroom project. The music is arranged
+from traditional children's songs (the cartoons' from "Mary Had a Little Lamb", "London
+Bridge Is Falling Down" and "Frère Jacques").
 
 """);
         File.WriteAllText(ctx.Out("LICENSES.md"), md.ToString(), new UTF8Encoding(false));

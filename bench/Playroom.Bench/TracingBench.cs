@@ -21,13 +21,6 @@ public class TracingBench
     Vector2[][] characterTraces = null!;
     const float Tolerance = 90;
 
-    static string Assets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "assets", "tracing", "glyphs.json"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("no assets/tracing above the benchmark");
-    }
-
     static Vector2[] Wobbly(StrokePath path)
     {
         var list = new List<Vector2>();
@@ -43,10 +36,9 @@ public class TracingBench
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.EnsureRegistered();
         ProcessState.Reset();
         Log.ToConsole = false;
-        _ = new Runtime(new RuntimeOptions { ScreenWidth = 1920, ScreenHeight = 1080, AssetsDirectory = Assets(), DataDirectory = Path.Combine(Path.GetTempPath(), "playroom-bench") });
+        _ = new Runtime(new RuntimeOptions { ScreenWidth = 1920, ScreenHeight = 1080, AssetsDirectory = BenchAssets.Folder(), DataDirectory = Path.Combine(Path.GetTempPath(), "playroom-bench") });
         var strokes = TracingCatalog.Albums.SelectMany(a => a.Entries).SelectMany(e => e.Traced).SelectMany(g => g.Strokes).ToList();
         if (strokes.Count == 0) throw new InvalidOperationException("the tracing book is empty");
         longest = strokes.MaxBy(s => s.Path.Length)!.Path;

@@ -22,7 +22,6 @@ public static class CartoonScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 540f;
         camera.BackgroundColor = new Color(0.09f, 0.06f, 0.16f, 1f);
-        CartoonServices.SoundService();
 
         var theatre = new GameObject("Theatre").AddComponent<CartoonTheatre>();
         theatre.StageCamera = camera;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Cartoons;
 
@@ -10,7 +11,7 @@ namespace Playroom.Game.Cartoons;
 /// a cartoon for the picker and the picker for the menu; the menu's music waits while a
 /// cartoon plays. A cartoon's pictures are loaded when it starts and let go when it ends.
 /// </summary>
-public sealed class CartoonTheatre : Component
+public sealed class CartoonTheatre : Component, IBackHandler
 {
     // Set by the scene builder.
     public Cartoon[] Cartoons = [];
@@ -44,7 +45,6 @@ public sealed class CartoonTheatre : Component
     /// <summary>How far the stage dims while it waits, so the big play button stands out.</summary>
     const float PauseDim = 0.35f;
 
-    [NotCopied] CartoonServices.BackPress back;
     [NotCopied] Cartoon? current;
     [NotCopied] string language = Cartoon.FallbackLanguage;
     [NotCopied] float clock;
@@ -74,8 +74,6 @@ public sealed class CartoonTheatre : Component
 
     protected override void Start()
     {
-        // A Back key still held from the screen before is not a new press.
-        back.Begin();
         LayOutPicker();
         ShowPicker();
     }
@@ -96,12 +94,6 @@ public sealed class CartoonTheatre : Component
 
     protected override void Update()
     {
-        if (back.Pressed())
-        {
-            if (current != null) Leave();
-            else GoMenu();
-            return;
-        }
         if (current == null)
         {
             if (pickerFade > 0f)
@@ -153,6 +145,13 @@ public sealed class CartoonTheatre : Component
     {
         CartoonServices.Click();
         if (current != null) SetPaused(!paused);
+    }
+
+    /// <summary>Back: a cartoon leaves for the picker, the picker for the menu.</summary>
+    public void OnBack()
+    {
+        if (current != null) Leave();
+        else GoMenu();
     }
 
     /// <summary>The back button: from a cartoon to the picker.</summary>

@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Cake;
+using Playroom.Game.Cartoons;
 using Playroom.Game.Chick;
 using Playroom.Game.Coloring;
 using Playroom.Game.Credits;
@@ -11,6 +12,7 @@ using Playroom.Game.Menu;
 using Playroom.Game.Piano;
 using Playroom.Game.Puzzles;
 using Playroom.Game.Sounds;
+using Playroom.Game.Tracing;
 using Playroom.Game.Victory;
 
 namespace Playroom.Game.Shared;
@@ -99,6 +101,13 @@ public static class SceneFlow
         Row(SceneName.Chick, ChickScene.Build, MusicRule.Pause, ToMenu),
         Row(SceneName.SoundsMenu, SoundsMenuScene.Build, MusicRule.Pause, ToMenu),
         Row(SceneName.SoundsGame, SoundsGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.SoundsMenu)),
+
+        Row(SceneName.Tracing, TracingBookScene.Build, MusicRule.Keep, ToMenu),
+        // The book opens on the album of the glyph left.
+        Row(SceneName.TracingGlyph, TracingGlyphScene.Build, MusicRule.Keep, BackTarget.To(SceneName.Tracing)),
+        // The picker keeps the music; the theatre has it wait while a cartoon plays, and Back
+        // from a cartoon leads to the picker (the theatre's own Back).
+        Row(SceneName.Cartoons, CartoonScene.Build, MusicRule.Keep, ToMenu),
     };
 
     /// <summary>The row of a scene (names match without regard to case), or null for a scene not in the table.</summary>

@@ -119,7 +119,7 @@ public sealed class Celebration : Component
         for (float e = 0; e < time; e += Time.DeltaTime)
         {
             float t = e / time;
-            rt.AnchoredPosition = from + by * Easing.Evaluate(Ease.EaseOutCubic, t);
+            rt.AnchoredPosition = from + by * Easing.Evaluate(Ease.EaseOutQuad, t);
             float k = 0.4f + t * 0.9f;
             rt.LocalScale = new Vector3(k, k, 1);
             img.Color = img.Color.WithAlpha(1 - t * t);

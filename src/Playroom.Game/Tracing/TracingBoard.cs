@@ -24,7 +24,6 @@ public sealed class TracingBoard : Component
     [NotCopied] StrokeTrace? trace;
     [NotCopied] TraceInk? ink;
     [NotCopied] readonly List<StrokeTrace> kept = new();
-    [NotCopied] readonly TracingShell.BackKey backKey = new();
     [NotCopied] AudioClip? pen;
     [NotCopied] AudioClip?[] strokeSounds = [];
     int glyph, stroke;
@@ -49,7 +48,6 @@ public sealed class TracingBoard : Component
 
     protected override void Start()
     {
-        backKey.Begin();
         pen = Resources.Load<AudioClip>("Sounds/tracing/pen");
         strokeSounds = Enumerable.Range(1, 6).Select(i => Resources.Load<AudioClip>("Sounds/tracing/stroke" + i)).ToArray();
         if (entry == null || line == null) return;
@@ -71,11 +69,6 @@ public sealed class TracingBoard : Component
         for (int i = after + 1; i < glyphs.Count; i++)
             if (!glyphs[i].IsSpace) return i;
         return -1;
-    }
-
-    protected override void Update()
-    {
-        if (backKey.Pressed()) Back();
     }
 
     // ---- the pen ----
@@ -213,13 +206,13 @@ public sealed class TracingBoard : Component
         Back();
     }
 
-    /// <summary>Back to the album this entry is in.</summary>
+    /// <summary>The back button: where Back leads, the book, on the page of this entry's album.</summary>
     public void Back()
     {
         if (leaving) return;
         leaving = true;
         demonstration?.Stop();
         if (entry != null) TracingSelection.Choose(entry.Album, entry.Number);
-        TracingShell.Open(TracingShell.BookScene);
+        TracingShell.Back();
     }
 }

@@ -16,7 +16,6 @@ public static class TracingBookScene
     public static void Build()
     {
         TracingUi.Camera();
-        TracingShell.EnsureSoundService();
         TracingUi.Backdrop("tracing/ui/background_book");
         var canvas = TracingUi.Canvas("Canvas", 10);
         var screen = new GameObject("TracingBook").AddComponent<TracingBookScreen>();
@@ -53,7 +52,6 @@ public sealed class TracingBookScreen : Component
     public float width = 1920;
     public int album = 1, page, pages = 1;
     [NotCopied] readonly List<GameObject> tiles = new();
-    [NotCopied] readonly TracingShell.BackKey backKey = new();
     [NotCopied] Sprite? starOn, starOff;
     bool leaving;
 
@@ -61,18 +59,12 @@ public sealed class TracingBookScreen : Component
 
     protected override void Start()
     {
-        backKey.Begin();
         starOn = TracingUi.Sprite("tracing/ui/star_on");
         starOff = TracingUi.Sprite("tracing/ui/star_off");
         album = TracingCatalog.Album(TracingSelection.Album) != null ? TracingSelection.Album : 1;
         // Back from an entry: the page it is on.
         if (TracingCatalog.Album(album) is { } a) PerPage = Paging(a.Entries.Length, a.Entries.Any(e => e.IsWord), width).PerPage;
         Show(album, PageOf(TracingSelection.Entry));
-    }
-
-    protected override void Update()
-    {
-        if (backKey.Pressed()) Back();
     }
 
     /// <summary>How many tiles fit on a page of this screen, and how many pages the album needs (pages filled evenly).</summary>
@@ -164,10 +156,11 @@ public sealed class TracingBookScreen : Component
         TracingShell.Open(TracingShell.GlyphScene);
     }
 
+    /// <summary>The back button: where Back leads from the book, the menu.</summary>
     public void Back()
     {
         if (leaving) return;
         leaving = true;
-        TracingShell.Open(TracingShell.MenuScene);
+        TracingShell.Back();
     }
 }

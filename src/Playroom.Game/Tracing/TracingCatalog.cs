@@ -91,21 +91,8 @@ public sealed class TracingAlbum
 public static class TracingCatalog
 {
     static IReadOnlyList<TracingAlbum>? albums;
-    static bool registered;
 
-    public static IReadOnlyList<TracingAlbum> Albums
-    {
-        get
-        {
-            if (albums != null) return albums;
-            if (!registered)
-            {
-                registered = true;
-                ProcessState.Register(static () => albums = null);
-            }
-            return albums = Read();
-        }
-    }
+    public static IReadOnlyList<TracingAlbum> Albums => albums ??= Read();
 
     /// <summary>Album <paramref name="number"/> (from 1), or null.</summary>
     public static TracingAlbum? Album(int number) => number >= 1 && number <= Albums.Count ? Albums[number - 1] : null;

@@ -17,7 +17,6 @@ public static class TracingGlyphScene
     public static void Build()
     {
         TracingUi.Camera();
-        TracingShell.EnsureSoundService();
         TracingUi.Backdrop("tracing/ui/background_glyph");
         float width = 1080f * Screen.Width / Math.Max(1, Screen.Height);
         var cardSize = new Vector2(width - 2 * Margin, 1080 - TopBand - Margin);

@@ -39,7 +39,6 @@ public static class TracingProgress
 /// <summary>Which album the book shows and which entry the tracing screen opens; kept for the process, album 1 entry 1 at its start.</summary>
 public static class TracingSelection
 {
-    static bool registered;
     static int album = 1, entry = 1;
 
     public static int Album => album;
@@ -47,11 +46,6 @@ public static class TracingSelection
 
     public static void Choose(int albumNumber, int entryNumber)
     {
-        if (!registered)
-        {
-            registered = true;
-            ProcessState.Register(static () => (album, entry) = (1, 1));
-        }
         album = albumNumber;
         entry = entryNumber;
     }

@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Cartoons;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Cartoons;
@@ -18,7 +19,7 @@ static class CartoonFixture
 
     public static CartoonTheatre Theatre(this TestHost t) => t.Get<CartoonTheatre>();
 
-    public static AudioSource MenuMusic => Tessary.AudioSources.instance!.MusicAudioSource();
+    public static AudioSource MenuMusic => SoundService.Music!;
 
     /// <summary>Chooses a cartoon on the picker as a child does, with a tap on its poster.</summary>
     public static CartoonTheatre Watch(this TestHost t, int number, string? language = null)

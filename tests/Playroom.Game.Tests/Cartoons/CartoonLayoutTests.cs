@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Tests.Layout;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Cartoons;

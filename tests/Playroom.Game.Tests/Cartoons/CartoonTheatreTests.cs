@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Cartoons;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tests.Cartoons;
 
@@ -299,7 +300,7 @@ public class CartoonTheatreTests
     public void With_the_sound_switched_off_the_cartoon_plays_silent()
     {
         using var t = CartoonFixture.Start();
-        Prefs.SetInt("MUSIC", 0);
+        SoundSwitch.Set(false);
         var theatre = t.Theatre();
         theatre.Play(1);
         t.PlayTo(8f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 using Playroom.Game.Tracing;
 using Playroom.Testing;
 
@@ -161,7 +162,6 @@ public sealed class TracingContentTests
             File.WriteAllText(Path.Combine(assets, "tracing", "glyphs.json"), damaged);
             File.WriteAllText(Path.Combine(assets, "tracing", "book.json"), "{ \"albums\": [] }");
             using var t = new TestHost(assetsDirectory: assets);
-            GameStatics.EnsureRegistered();
             SceneCatalog.RegisterAll(t.Runtime);
             Assert.Empty(TracingCatalog.Albums);
             Assert.Contains(t.Logs, l => l.StartsWith("tracing book: content unreadable", StringComparison.Ordinal));

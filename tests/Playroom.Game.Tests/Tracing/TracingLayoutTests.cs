@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Tracing;
+using Playroom.Game.Tests.Layout;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Tracing;

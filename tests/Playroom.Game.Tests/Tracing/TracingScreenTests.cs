@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 using Playroom.Game.Tracing;
 using Playroom.Testing;
 
@@ -344,7 +345,7 @@ public sealed class TracingScreenTests
     public void The_menu_music_plays_on_softly_through_the_book_and_the_tracing_without_starting_over()
     {
         using var t = TracingFixture.Book();
-        var music = Tessary.AudioSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.OpenEntry(1, 1);
         t.Advance(1f);
         Assert.True(music.IsPlaying);

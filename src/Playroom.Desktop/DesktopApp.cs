@@ -89,6 +89,7 @@ public sealed class DesktopApp
     public static int Run(string[] args)
     {
         StartupTrace.Mark("main");
+        LoadLibrariesAhead();
         DesktopOptions options;
         InputScript? script = null;
         try
@@ -122,8 +123,10 @@ public sealed class DesktopApp
         // must happen on this thread; meanwhile a worker makes the runtime and builds the first
         // scene, and another opens the sound card.
         var prepared = new TaskCompletionSource<DesktopApp>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var firstBuild = Task.Run(() => Prepare(options, script, prepared));
+        var windowOpened = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstBuild = Task.Run(() => Prepare(options, script, prepared, windowOpened.Task));
         var windowFailure = OpenWindow(options);
+        windowOpened.SetResult();
         StartupTrace.Mark(windowFailure == null ? "window open" : "window failed");
         DesktopApp app;
         try { app = prepared.Task.GetAwaiter().GetResult(); }
@@ -135,13 +138,29 @@ public sealed class DesktopApp
         return app.Run(firstBuild, windowFailure);
     }
 
+    // What the first scene's build would otherwise load on its way (the console the log writes
+    // to, the store's database library) loads on a thread of its own while the window opens.
+    // A library that fails here fails again where it is used, and is reported there.
+    static void LoadLibrariesAhead() => Task.Run(static () =>
+    {
+        try
+        {
+            _ = Console.Out;
+            _ = Console.Error;
+            PreferenceStore.LoadDatabaseLibrary();
+            StartupTrace.Mark("libraries loaded ahead");
+        }
+        catch (Exception) { }
+    });
+
     int? usageExit;
     Task<RaylibAudioOutput?>? audioOpening;
+    FontCache fonts = null!;
 
     // On a worker: the runtime, the scene list and the checks of the options that need them,
     // then the first scene (its pictures decoding on further workers). Until the frame loop
     // starts only this thread touches the engine.
-    static void Prepare(DesktopOptions options, InputScript? script, TaskCompletionSource<DesktopApp> prepared)
+    static void Prepare(DesktopOptions options, InputScript? script, TaskCompletionSource<DesktopApp> prepared, Task windowOpened)
     {
         DesktopApp app;
         try
@@ -150,6 +169,8 @@ public sealed class DesktopApp
             StartupTrace.Mark("runtime made");
             app.usageExit = app.Register();
             StartupTrace.Mark("scenes registered");
+            var fonts = Path.Combine(app.runtime.Resources.Root, "fonts");
+            app.fonts = new FontCache(Path.Combine(fonts, "Playroom.otf"), Path.Combine(fonts, "Playroom.chars.txt"));
         }
         catch (Exception e)
         {
@@ -164,8 +185,13 @@ public sealed class DesktopApp
         StartupTrace.Mark("first scene build begins");
         app.runtime.Scenes.LoadNow(app.options.Scene ?? FirstScene);
         StartupTrace.Mark("first scene built");
-        // Off the frame loop: what the first scene change would otherwise do on the main thread.
-        Task.Run(Runtime.WarmUp);
+        // A head start while the window opens; once it is open the window's thread waits for
+        // this one, and the first frame starts its fonts itself. Only a head start: a scene that
+        // cannot be drawn is reported by the first frame.
+        if (windowOpened.IsCompleted) return;
+        try { FirstFrameAhead.Prepare(app.runtime, app.fonts); }
+        catch (Exception) { }
+        StartupTrace.Mark("first frame's fonts begun");
     }
 
     // Frames faster than real time would crowd the card's sound together: the mixer makes the
@@ -230,7 +256,7 @@ public sealed class DesktopApp
         {
             var assets = runtime.Resources.Root;
             WindowIcon.Set(assets);
-            renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"))
+            renderer = new RaylibRenderer(fonts)
             {
                 // A fixed-time frame shows what it would on any machine, however slow its decodes.
                 WaitsForEveryPicture = options.FrameTime != null,
@@ -258,6 +284,7 @@ public sealed class DesktopApp
         {
             Close();
         }
+        StartupTrace.Mark("exit");
         return code;
     }
 
@@ -302,6 +329,7 @@ public sealed class DesktopApp
         long frames = 0;
         while (true)
         {
+            frameLog?.FrameStart();
             // raylib reports a close request once, so a guard that says no keeps the window.
             if (Rl.Raylib.WindowShouldClose() && Application.UserMayQuit())
             {
@@ -319,7 +347,7 @@ public sealed class DesktopApp
             Rl.Raylib.BeginDrawing();
             frameLog?.Begin();
             runtime.Step(options.FrameTime ?? Rl.Raylib.GetFrameTime(), draw);
-            frameLog?.End(runtime);
+            frameLog?.End(runtime.FrameCount, runtime.Scenes.ActiveScene);
             frames++;
             if (frames == 1) StartupTrace.Mark("first frame stepped");
             bool last = runtime.QuitRequested
@@ -333,10 +361,21 @@ public sealed class DesktopApp
             foreach (var path in shots) Screenshot(path);
             if (frames == 1) StartupTrace.Mark("shots end");
             Rl.Raylib.EndDrawing();
-            if (frames == 1) StartupTrace.Mark("first frame presented");
+            if (frames == 1)
+            {
+                StartupTrace.Mark("first frame presented");
+                // Off the frame loop, and after the first frame, which it would only slow: what
+                // the first scene change would otherwise do on the main thread.
+                if (!last) Task.Run(Runtime.WarmUp);
+            }
             FollowCursor();
-            if (last) break;
+            if (last)
+            {
+                StartupTrace.Mark("last frame presented");
+                break;
+            }
         }
+        frameLog?.Finish();
     }
 
     void Draw()
@@ -426,8 +465,12 @@ public sealed class DesktopApp
         }
     }
 
+    // What the child and the parent wait for comes first: the window goes at once, the sound
+    // stops, the games save and the store writes; the rest of the teardown goes on unseen.
     void Close()
     {
+        Rl.Raylib.SetWindowState(Rl.ConfigFlags.HiddenWindow);
+        StartupTrace.Mark("window hidden");
         // A run that ended before its first frame may not have taken the sound card yet.
         if (audio == null && audioOpening != null)
         {
@@ -436,11 +479,14 @@ public sealed class DesktopApp
         }
         audio?.Dispose();
         audioClock?.Dispose();
+        StartupTrace.Mark("sound closed");
         try { runtime.Shutdown(); }
         catch (Exception e) { Log.Error("shutdown: " + e.Message); }
+        StartupTrace.Mark("games quit, store written");
         renderer?.Dispose();
         input.Dispose();
         Rl.Raylib.CloseWindow();
+        StartupTrace.Mark("window closed");
         frameLog?.Write();
     }
 }

@@ -16,6 +16,17 @@ public static class CartoonReader
     /// <summary>The longest cartoon a file may describe; anything longer is a broken file.</summary>
     public const float MaxLength = 600f;
 
+    // The format's reader with its caches, made on first use so a process reset forgets them
+    // (the generated context's shared instance would keep them for good).
+    static CartoonJson? context;
+
+    static CartoonJson Json => context ??= new CartoonJson(new JsonSerializerOptions
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    });
+
     /// <summary>The cartoons' numbers in the picker's order, from the index file's text.</summary>
     public static int[] ReadIndex(string? json)
     {
@@ -26,7 +37,7 @@ public static class CartoonReader
         }
         try
         {
-            var index = JsonSerializer.Deserialize(json, CartoonJson.Default.CartoonIndexFile);
+            var index = JsonSerializer.Deserialize(json, Json.CartoonIndexFile);
             var numbers = index?.Cartoons?.Where(n => n > 0).Distinct().ToArray() ?? [];
             if (numbers.Length == 0) Log.Warning("cartoons: the index lists no cartoons");
             return numbers;
@@ -49,7 +60,7 @@ public static class CartoonReader
         CartoonFile? file;
         try
         {
-            file = JsonSerializer.Deserialize(json, CartoonJson.Default.CartoonFile);
+            file = JsonSerializer.Deserialize(json, Json.CartoonFile);
         }
         catch (JsonException e)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Cartoons;
 
@@ -100,22 +101,10 @@ public static class CartoonScene
         return source;
     }
 
-    static Sprite? Picture(string path)
-    {
-        var sprite = Resources.Load<Sprite>(path);
-        if (sprite == null) Log.Warning("picture missing: " + path);
-        return sprite;
-    }
+    static Sprite? Picture(string path) => SceneKit.Sprite(path);
 
     static GameObject Rect(Transform parent, string name, Vector2 position, Vector2 size, Vector2 anchor)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
-    }
+        => SceneKit.Rect(parent, name, position, size, anchor);
 
     static void Decoration(Transform parent, string name, string picture, Vector2 position, Vector2 size, Vector2 anchor)
     {
@@ -131,14 +120,10 @@ public static class CartoonScene
         return go;
     }
 
+    /// <summary>A picture button (kept to its picture's shape) that shrinks a little while held; its presses are wired by the caller.</summary>
     static Button Button(Transform parent, string name, string picture, Vector2 position, Vector2 size, Vector2 anchor)
     {
-        var go = Rect(parent, name, position, size, anchor);
-        var image = go.AddComponent<Image>();
-        image.Sprite = Picture(picture);
-        image.PreserveAspect = true;
-        image.RaycastTarget = true;
-        var button = go.AddComponent<Button>();
+        var button = SceneKit.Image(parent, name, picture, position, size, anchor, raycastTarget: true).GameObject.AddComponent<Button>();
         button.PressedScale = 0.92f;
         return button;
     }

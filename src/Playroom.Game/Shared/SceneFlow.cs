@@ -107,7 +107,7 @@ public static class SceneFlow
 
         Row(SceneName.Tracing, TracingBookScene.Build, MusicRule.Keep, ToMenu),
         // The book opens on the album of the glyph left.
-        Row(SceneName.TracingGlyph, TracingGlyphScene.Build, MusicRule.Keep, BackTarget.To(SceneName.Tracing)),
+        Row(SceneName.TracingGlyph, TracingGlyphScene.Build, MusicRule.Keep, BackTarget.To(SceneName.Tracing)).WithSounds(TracingGlyphScene.Sounds),
         // The picker keeps the music; the theatre has it wait while a cartoon plays, and Back
         // from a cartoon leads to the picker (the theatre's own Back).
         Row(SceneName.Cartoons, CartoonScene.Build, MusicRule.Keep, ToMenu),
@@ -119,6 +119,19 @@ public static class SceneFlow
         foreach (var row in Rows)
             if (string.Equals(row.Name, scene, StringComparison.OrdinalIgnoreCase)) return row;
         return null;
+    }
+
+    /// <summary>
+    /// Names a scene's pictures and sounds again as it is about to open, for a row whose assets
+    /// follow a choice made on the screen before (the tracing entry and its spoken name).
+    /// </summary>
+    public static void DeclareAssets(string scene)
+    {
+        if (RowOf(scene) is { Assets: { } assets } row && Runtime.Current is { } runtime)
+        {
+            var (pictures, sounds) = assets();
+            runtime.Resources.DeclareSceneAssets(row.Name, pictures, sounds);
+        }
     }
 
     /// <summary>Registers every scene of the table and attaches the flow to the run.</summary>

@@ -29,8 +29,8 @@ public sealed class Celebration : Component
         starOn = TracingUi.Sprite("tracing/ui/star_on");
         starOff = TracingUi.Sprite("tracing/ui/star_off");
         sparkle = TracingUi.Sprite("tracing/ui/sparkle");
-        finish = Resources.Load<AudioClip>("Sounds/tracing/finish");
-        starSounds = Enumerable.Range(1, 3).Select(i => Resources.Load<AudioClip>("Sounds/tracing/star" + i)).ToArray();
+        finish = Resources.Load<AudioClip>(TracingSounds.Finish);
+        starSounds = Enumerable.Range(1, TracingSounds.StarSounds).Select(i => Resources.Load<AudioClip>(TracingSounds.Star(i))).ToArray();
         voice = entry.VoiceFor(language) is { } said ? Resources.Load<AudioClip>(said) : null;
         if (picture != null && entry.PictureFor(language) is { } pic) picture.Sprite = TracingUi.Sprite(pic);
         Hide();

@@ -54,7 +54,7 @@ public sealed class Demonstration : Component
             var stroke = shape.Strokes[s];
             var start = line.ToWorld(glyph, stroke.Start);
             HandAt(start);
-            pen ??= Resources.Load<AudioClip>("Sounds/tracing/pen");
+            pen ??= Resources.Load<AudioClip>(TracingSounds.Pen);
             TracingShell.Play(pen);
             // The finger goes down: a little press of the hand.
             for (float t = 0; t < 0.25f; t += Time.DeltaTime)

@@ -48,8 +48,8 @@ public sealed class TracingBoard : Component
 
     protected override void Start()
     {
-        pen = Resources.Load<AudioClip>("Sounds/tracing/pen");
-        strokeSounds = Enumerable.Range(1, 6).Select(i => Resources.Load<AudioClip>("Sounds/tracing/stroke" + i)).ToArray();
+        pen = Resources.Load<AudioClip>(TracingSounds.Pen);
+        strokeSounds = Enumerable.Range(1, TracingSounds.StrokeChimes).Select(i => Resources.Load<AudioClip>(TracingSounds.Stroke(i))).ToArray();
         if (entry == null || line == null) return;
         glyph = NextTraced(-1);
         stroke = 0;

@@ -14,6 +14,16 @@ public static class TracingGlyphScene
     /// <summary>Room above the card for the buttons and the stars, and the card's margin elsewhere.</summary>
     public const float TopBand = 200, Margin = 30, CardPadX = 70, CardPadY = 60;
 
+    /// <summary>The sounds the tracing screen loads as it is built: the pen, the strokes, the reward and the chosen entry's name.</summary>
+    public static IEnumerable<string> Sounds()
+    {
+        foreach (var sound in TracingSounds.All()) yield return sound;
+        if (ChosenEntry()?.VoiceFor(TracingShell.LanguageCode()) is { } name) yield return name;
+    }
+
+    /// <summary>The entry the screen opens: the one chosen, or the first capital.</summary>
+    static TracingEntry? ChosenEntry() => TracingCatalog.Entry(TracingSelection.Album, TracingSelection.Entry) ?? TracingCatalog.Entry(1, 1);
+
     public static void Build()
     {
         TracingUi.Camera();
@@ -27,7 +37,7 @@ public static class TracingGlyphScene
         var board = boardGo.AddComponent<TracingBoard>();
         TracingUi.Button(controls.Transform, "BackButton", "ui/btn_back", new Vector2(110, -100), new Vector2(150, 150), board.Back, new Vector2(0, 1));
 
-        var entry = TracingCatalog.Entry(TracingSelection.Album, TracingSelection.Entry) ?? TracingCatalog.Entry(1, 1);
+        var entry = ChosenEntry();
         if (entry == null) return;
 
         var paper = TracingUi.Canvas("Paper", 5);

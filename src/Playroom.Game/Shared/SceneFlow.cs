@@ -47,7 +47,7 @@ public readonly record struct BackTarget(string? Scene)
 /// </summary>
 public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTarget Back)
 {
-    /// <summary>Pictures and sounds the engine decodes ahead while the scene loads.</summary>
+    /// <summary>Pictures and sounds the engine decodes ahead while the scene loads (asked for as each load begins).</summary>
     public Func<(IEnumerable<string> Pictures, IEnumerable<string> Sounds)>? Assets { get; init; }
 }
 
@@ -121,19 +121,6 @@ public static class SceneFlow
         return null;
     }
 
-    /// <summary>
-    /// Names a scene's pictures and sounds again as it is about to open, for a row whose assets
-    /// follow a choice made on the screen before (the tracing entry and its spoken name).
-    /// </summary>
-    public static void DeclareAssets(string scene)
-    {
-        if (RowOf(scene) is { Assets: { } assets } row && Runtime.Current is { } runtime)
-        {
-            var (pictures, sounds) = assets();
-            runtime.Resources.DeclareSceneAssets(row.Name, pictures, sounds);
-        }
-    }
-
     /// <summary>Registers every scene of the table and attaches the flow to the run.</summary>
     public static void Install(Runtime runtime)
     {
@@ -141,7 +128,8 @@ public static class SceneFlow
         foreach (var row in Rows)
         {
             runtime.Scenes.Register(row.Name, row.Build);
-            if (row.Assets?.Invoke() is var (pictures, sounds)) runtime.Resources.DeclareSceneAssets(row.Name, pictures, sounds);
+            // Asked for as each load begins: a row's assets may follow a choice (the tracing entry).
+            if (row.Assets is { } assets) runtime.Resources.DeclareSceneAssets(row.Name, assets);
         }
         ColoringTemplates.Register(runtime.Resources);
         Attach(runtime);

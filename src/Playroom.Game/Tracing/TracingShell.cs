@@ -24,12 +24,7 @@ public static class TracingShell
     /// <summary>The language the names are said in ("zh", "en" or "es").</summary>
     public static string LanguageCode() => VoiceLanguage.Code();
 
-    /// <summary>Opens a screen of the book; its sounds (the chosen entry's name among them) decode while it loads.</summary>
-    public static void Open(string scene)
-    {
-        SceneFlow.DeclareAssets(scene);
-        SceneManager.LoadSceneAsync(scene);
-    }
+    public static void Open(string scene) => SceneManager.LoadSceneAsync(scene);
 
     /// <summary>Where the back button leads: where Back leads from the screen showing.</summary>
     public static void Back() => SceneManager.LoadSceneAsync(TableBack.Scene);

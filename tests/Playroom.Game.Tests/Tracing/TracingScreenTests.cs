@@ -331,6 +331,7 @@ public sealed class TracingScreenTests
     [Theory]
     [InlineData("zh_CN.UTF-8", "zh")]
     [InlineData("en_US.UTF-8", "en")]
+    [InlineData("es_ES.UTF-8", "es")]
     public void The_name_is_said_in_the_programs_language(string locale, string language)
     {
         using var t = TracingFixture.Glyph(4, 12, locale: locale);
@@ -338,7 +339,8 @@ public sealed class TracingScreenTests
         t.TraceAll();
         t.Advance(4f);
         Assert.True(t.HeardClip($"Sounds/tracing/{language}/character_u5927"));
-        Assert.False(t.HeardClip($"Sounds/tracing/{(language == "zh" ? "en" : "zh")}/character_u5927"));
+        foreach (var other in new[] { "zh", "en", "es" }.Where(l => l != language))
+            Assert.False(t.HeardClip($"Sounds/tracing/{other}/character_u5927"), other);
     }
 
     [Fact]

@@ -146,7 +146,10 @@ public static class ColoringGameScene
     {
         var canvas = SceneKit.Canvas("CursorCanvas", sortingOrder: 100);
         canvas.Layer = ColoringTemplates.UiLayer;
-        canvas.GetComponent<Canvas>()!.WorldCamera = uiCamera;
+        var cursorCanvas = canvas.GetComponent<Canvas>()!;
+        cursorCanvas.WorldCamera = uiCamera;
+        // Over the clear dialog and the grown-up lock too: the child always sees where the pointer is.
+        cursorCanvas.DrawsOverLayers = true;
         var cursor = SceneKit.Rect(canvas.Transform, "Cursor", Vector2.Zero, new Vector2(96, 96));
         var image = cursor.AddComponent<Image>();
         image.RaycastTarget = false;

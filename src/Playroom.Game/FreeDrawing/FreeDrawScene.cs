@@ -347,6 +347,8 @@ public static class FreeDrawScene
     static FreeDrawCursor Cursor(Transform ui)
     {
         var go = GameObject.CreateUI("Cursor", ui);
+        // Over the clear dialog and the grown-up lock too: the child always sees where the pointer is.
+        go.AddComponent<Canvas>().DrawsOverLayers = true;
         var rt = go.RectTransform!;
         rt.SizeDelta = new Vector2(96, 288);
         rt.Pivot = new Vector2(0.5f, 1f);

@@ -25,6 +25,8 @@ public sealed class LayersInFrontTests
         new("Game", true, "GoRate", ["LockRing", "GateDot13"], 2400, 1080),
         new("FreeDraw/FreeDraw", false, "TrashButton", ["YesButton", "NoButton"]),
         new("FreeDraw/FreeDraw", false, "TrashButton", ["YesButton", "NoButton"], 1024, 768),
+        new("DrawPadRT", false, "btnClear", ["YesButton", "NoButton"]),
+        new("DrawPad", false, "btnClear", ["YesButton", "NoButton"], 1024, 768),
         new("Menu", true, "Escape", ["LockRing"]),
     };
 

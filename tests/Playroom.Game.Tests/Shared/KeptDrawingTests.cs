@@ -84,11 +84,70 @@ public class KeptDrawingTests : IDisposable
             t.Step(2);
             Assert.True(Inked(Sheet(t)) > 100);
             t.Click("btnClear");
+            t.Click("YesButton");
+            t.StepSeconds(1f);
+            t.Get<DrawPadBase>().WaitKept();
             Assert.False(File.Exists(Path.Combine(data, KeptDrawing.Folder, "drawpad-rt.png")));
             t.Runtime.Shutdown();
         }
         using var again = Pad("DrawPadRT");
         Assert.Equal(0, Inked(Sheet(again)));
+    }
+
+    [Theory]
+    [InlineData("DrawPad")]
+    [InlineData("DrawPadRT")]
+    public void EachStrokeIsKeptWithinTwoSecondsWithoutLeavingThePad(string scene)
+    {
+        using var t = Pad(scene);
+        var file = Path.Combine(data, KeptDrawing.Folder, scene == "DrawPad" ? "drawpad.png" : "drawpad-rt.png");
+        t.Drag(new Vector2(300, 300), new Vector2(900, 500), 12);
+        t.StepSeconds(2f);
+        t.Get<DrawPadBase>().WaitKept();
+        Assert.Equal(Sheet(t).GetPixels32(), Texture2D.LoadFile(file).GetPixels32());
+
+        t.Drag(new Vector2(300, 600), new Vector2(800, 200), 12);
+        t.StepSeconds(2f);
+        t.Get<DrawPadBase>().WaitKept();
+        Assert.Equal(Sheet(t).GetPixels32(), Texture2D.LoadFile(file).GetPixels32());
+    }
+
+    [Fact]
+    public void APadDrawnOnAnotherShapeComesBackWholeAndUnstretched()
+    {
+        // A plus sign of two equal arms drawn at 1280 x 720, opened again at 1024 x 768.
+        using (var t = GameHost.Create(out _, 1280, 720, dataDirectory: data, clock: clock))
+        {
+            t.Start("DrawPadRT");
+            t.Step();
+            t.Drag(new Vector2(440, 460), new Vector2(840, 460), 20);
+            t.Drag(new Vector2(640, 260), new Vector2(640, 660), 20);
+            t.Runtime.Shutdown();
+        }
+        using var again = GameHost.Create(out _, 1024, 768, dataDirectory: data, clock: clock);
+        again.Start("DrawPadRT");
+        again.Step();
+        var sheet = Sheet(again);
+        Assert.Equal((1024, 768), (sheet.Width, sheet.Height));
+        var (across, down) = Arms(sheet);
+        // Fitted into the width: 0.8 of its size both ways, so the arms stay equal (stretched, they were 320 and 426).
+        Assert.InRange(across, 300, 340);
+        Assert.InRange(down, 300, 340);
+        Assert.InRange(MathF.Abs(across - down), 0, 6);
+    }
+
+    // The inked extent of a drawing across and down.
+    static (float Across, float Down) Arms(Texture2D sheet)
+    {
+        int x0 = int.MaxValue, x1 = -1, y0 = int.MaxValue, y1 = -1;
+        for (int y = 0; y < sheet.Height; y++)
+            for (int x = 0; x < sheet.Width; x++)
+                if (sheet.GetPixel32(x, y).R < 200)
+                {
+                    x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                    y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+                }
+        return (x1 - x0, y1 - y0);
     }
 
     [Fact]

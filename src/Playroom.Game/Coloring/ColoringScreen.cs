@@ -124,6 +124,7 @@ public sealed class ColoringScreen : Component, IPictureSource, IBackHandler
         for (int i = 0; i < n; i++) h.Undo(false);
         h.Reset();
         AlbumLibrary.instance!.CheckUndoRedoButtonsStatus(h);
+        AlbumLibrary.instance.StoreHistory(h);
     }
 
     /// <summary>The pointer left the picture: the arrow, and a drag of the view ends there.</summary>

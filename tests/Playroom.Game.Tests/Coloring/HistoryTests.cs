@@ -155,7 +155,71 @@ public sealed class HistoryTests
         Assert.Equal(-1, Prefs.GetInt("Album1-Shape0-HistoryPointer"));
         Assert.Equal(0, Prefs.GetInt("Album1-Shape0-HistorySize"));
         Assert.False(Prefs.HasKey("Album1-Shape0-Element0-position"));
+        Assert.False(Prefs.HasKey("Album1-Shape0-Element0-oldColor"));
         Assert.False(Prefs.HasKey("Album1-Shape0-Element1-newColor"));
+    }
+
+    [Fact]
+    public void Every_fill_undo_redo_and_clear_is_in_the_store_at_the_end_of_its_frame()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        var r = Regions(1, 1);
+        // What the next process would read, taken straight from the database.
+        (int Size, int Pointer, string Last) Stored()
+        {
+            var store = t.ReopenPrefs();
+            int n = store.GetInt("Album0-Shape1-HistorySize", -9);
+            return (n, store.GetInt("Album0-Shape1-HistoryPointer", -9), store.GetString($"Album0-Shape1-Element{n - 1}-newColor", ""));
+        }
+        t.ChooseBrush(1);
+        t.TapPicture(r[0]);
+        Assert.Equal((1, 0, HistoryText.Color32ToString(t.BrushColor(1))), Stored());
+        t.ChooseBrush(2);
+        t.TapPicture(r[1]);
+        Assert.Equal((2, 1, HistoryText.Color32ToString(t.BrushColor(2))), Stored());
+        t.Click("UndoButton");
+        Assert.Equal(0, Stored().Pointer);
+        t.Click("RedoButton");
+        Assert.Equal(1, Stored().Pointer);
+        t.Click("TrashButton");
+        t.Step(20);
+        t.Click("YesButton");
+        Assert.Equal((0, -1, ""), Stored());
+        Assert.False(t.ReopenPrefs().HasKey("Album0-Shape1-Element0-oldColor"));
+    }
+
+    [Fact]
+    public void A_fill_that_changes_nothing_records_no_step()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        var r = Regions(1, 1);
+        var picture = ColoringFixture.Current.Picture();
+        var red = t.BrushColor(1);
+        // A quick double tap: both fills are asked for before the first has run, so the second
+        // finds the region already red.
+        FloodFill.Ensure().Fill(picture, r[0], red, ColoringFixture.White, true, true);
+        FloodFill.Ensure().Fill(picture, r[0], red, ColoringFixture.White, true, true);
+        t.Step(2);
+        var h = ColoringFixture.Current.history;
+        Assert.Single(h.elements);
+        Assert.Equal(0, h.pointer);
+        t.Click("UndoButton");
+        t.Step();
+        Assert.Equal(ColoringFixture.White, picture.At(r[0]));
+        Assert.False(t.Interactable("UndoButton"));
+    }
+
+    [Fact]
+    public void Minimising_writes_the_album_to_the_database()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        t.TapPicture(Regions(1, 1)[0]);
+        // Whatever a frame left unwritten (here: the keys taken away behind the album's back), the pause writes it.
+        Prefs.DeleteAll();
+        Prefs.Save();
+        t.Runtime.SetPaused(true);
+        Assert.Equal(1, t.ReopenPrefs().GetInt("Album0-Shape1-HistorySize", 0));
+        t.Runtime.SetPaused(false);
     }
 
     [Fact]

@@ -87,13 +87,18 @@ public sealed class FloodFillTests
         Assert.NotEmpty(what);
     }
 
-    [Fact]
-    public void A_big_region_fills_whatever_the_queue_needs()
+    [Theory]
+    // A comb: every tooth is its own run, so the queue holds a seed per tooth at once; past
+    // 2,048 teeth (a picture wider than 4,096 pixels) it must grow, here while seeds are waiting.
+    [InlineData(3000, 200)]
+    [InlineData(10000, 3)]
+    [InlineData(9001, 40)]
+    public void A_big_region_fills_whatever_the_queue_needs(int width, int height)
     {
-        // A comb: every tooth is its own run, so the queue holds many seeds at once.
-        var pic = TestHost.MakeTexture(3000, 200, (x, y) => x % 2 == 1 && y > 0 ? K : W);
+        var pic = TestHost.MakeTexture(width, height, (x, y) => x % 2 == 1 && y > 0 ? K : W);
         int changed = FloodFill.Run(pic, new Vector2(0, 0), R, W);
-        Assert.Equal(3000 + 1500 * 199, changed);
+        Assert.Equal(width + (width + 1) / 2 * (height - 1), changed);
+        Assert.DoesNotContain(W, pic.GetPixels32());
     }
 
     static (TestHost, FloodFill, Texture2D) Host(params string[] rows)

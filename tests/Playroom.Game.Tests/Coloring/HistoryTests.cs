@@ -81,6 +81,43 @@ public sealed class HistoryTests
         Assert.Equal(redo, t.Interactable("RedoButton"));
     }
 
+    // What the child does: "f" a fill (the next region, the next brush), "u" Undo, "r" Redo,
+    // "t" the trash and yes; the buttons follow each step with nothing else asking them.
+    [Theory]
+    [InlineData("ff", true, false)]
+    [InlineData("ffu", true, true)]
+    [InlineData("ffuu", false, true)]
+    [InlineData("ffuur", true, true)]
+    [InlineData("ffuurr", true, false)]
+    [InlineData("ffut", false, false)]
+    [InlineData("ffutf", true, false)]
+    public void The_buttons_are_refreshed_after_every_undo_redo_and_trash(string steps, bool undo, bool redo)
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        var r = Regions(1, 1);
+        int fills = 0;
+        foreach (var s in steps)
+        {
+            switch (s)
+            {
+                case 'f':
+                    t.ChooseBrush(fills + 1);
+                    t.TapPicture(r[fills++ % r.Length]);
+                    break;
+                case 'u': t.Click("UndoButton"); break;
+                case 'r': t.Click("RedoButton"); break;
+                case 't':
+                    t.Click("TrashButton");
+                    t.Step(20);
+                    t.Click("YesButton");
+                    break;
+            }
+            t.Step();
+        }
+        Assert.Equal(undo, t.Interactable("UndoButton"));
+        Assert.Equal(redo, t.Interactable("RedoButton"));
+    }
+
     [Fact]
     public void Missing_buttons_are_logged_and_the_history_is_untouched()
     {

@@ -142,4 +142,90 @@ public class StrokeTests
         Assert.True(drip.lineRenderer!.GetPosition(1).Y >= drip.targetPoint.Y);
         Assert.True(drip.lineRenderer.EndWidth >= drip.targetWidth - 1e-6f);
     }
+    public static TheoryData<string, float[], float[]> ControlPoints => new()
+    {
+        // points (x, y pairs), control points expected (x, y pairs); none starts at the origin
+        { "two points", [3, 2, 5, 3], [3, 2, 3.6f, 2.3f, 4.4f, 2.7f, 5, 3] },
+        { "a corner", [1, 1, 3, 1, 3, 3], [1, 1, 1.6f, 1, 3 - 0.42426f, 1 - 0.42426f, 3, 1, 3.42426f, 1.42426f, 3, 2.4f, 3, 3] },
+        { "going left and down", [-2, -4, -6, -4], [-2, -4, -3.2f, -4, -4.8f, -4, -6, -4] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ControlPoints))]
+    public void EachPointGetsItsControlPointsWhereverTheStrokeBegins(string what, float[] points, float[] expected)
+    {
+        var path = new BezierPath();
+        path.Interpolate(Enumerable.Range(0, points.Length / 2).Select(i => new Vector3(points[2 * i], points[2 * i + 1], 0)).ToList(), 0.3f);
+        Assert.Equal(expected.Length / 2, path.ControlPoints.Count);
+        for (int i = 0; i < path.ControlPoints.Count; i++)
+        {
+            Assert.True(MathF.Abs(path.ControlPoints[i].X - expected[2 * i]) < 1e-4f && MathF.Abs(path.ControlPoints[i].Y - expected[2 * i + 1]) < 1e-4f,
+                $"{what}: control point {i} is {path.ControlPoints[i]}, not ({expected[2 * i]}, {expected[2 * i + 1]})");
+        }
+    }
+
+    [Fact]
+    public void AStraightStrokeAwayFromTheCentreHasNoHookAtItsStart()
+    {
+        var path = new BezierPath();
+        path.Interpolate([new Vector3(3, 2, 0), new Vector3(3.5f, 2, 0), new Vector3(4, 2, 0), new Vector3(5, 2, 0)], 0.3f);
+        var drawn = path.GetDrawingPoints2();
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            Assert.Equal(2f, drawn[i].Y, 4);
+            Assert.InRange(drawn[i].X, 3f, 5f);
+            if (i > 0) Assert.True(drawn[i].X >= drawn[i - 1].X, $"the stroke turns back at {drawn[i]}");
+        }
+    }
+
+    [Fact]
+    public void AStrokeOnTheSheetIsSmoothed()
+    {
+        using var t = FreeDrawFixture.Start();
+        t.Click("ToolMarker");
+        // A zig-zag: its corners are rounded by curves of several vertices each.
+        var c = FreeDrawFixture.Centre;
+        t.Stroke(c, c + new Vector2(60, 60), c + new Vector2(120, 0), c + new Vector2(180, 60), c + new Vector2(240, 0));
+        var go = t.Drawn()[0];
+        var renderer = go.GetComponent<LineRenderer>()!;
+        var points = Enumerable.Range(0, renderer.PositionCount).Select(renderer.GetPosition).ToList();
+        Assert.True(points.Count > 5 * 2, $"{points.Count} vertices for five points");
+        // Each corner is passed through, the vertices between round it.
+        var corner = t.DrawCamera().ScreenToWorldPoint(new Vector3(c + new Vector2(60, 60), 0));
+        Assert.Contains(points, p => Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(corner.X, corner.Y)) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(0.08f)]
+    [InlineData(0.16f)]
+    [InlineData(0.44f)]
+    public void DripsAreThinnerThanTheirStrokeAndRunDownOverTime(float width)
+    {
+        using var t = FreeDrawFixture.Start();
+        var line = NewLine(t, drips: true);
+        line.SetWidth(width, width);
+        for (int i = 0; i < 40; i++) line.CreatePaintLine(new Vector3(i * 0.1f, 1, 0));
+        var drips = line.GetComponentsInChildren<Drip>();
+        Assert.Equal(40, drips.Length);
+        foreach (var d in drips)
+        {
+            Assert.InRange(d.startWidth, 0.2f * width, 0.7f * width);
+            Assert.Equal(d.startWidth, d.lineRenderer!.StartWidth);
+            Assert.InRange(d.targetWidth, 0.1f * width, 0.4f * width);
+            Assert.InRange(d.firstPoint.Y - d.targetPoint.Y, 0.2f, 1.3f);
+            Assert.InRange(d.moveLerpSpeed, 0.1f, 6f);
+            // Born as a dot at the stroke: it has not run yet.
+            Assert.Equal(d.firstPoint, d.lineRenderer.GetPosition(1));
+        }
+        var before = drips.Select(d => d.lineRenderer!.GetPosition(1).Y).ToArray();
+        t.Step(3);
+        for (int i = 0; i < drips.Length; i++)
+        {
+            float y = drips[i].lineRenderer!.GetPosition(1).Y;
+            Assert.True(y < before[i] && y > drips[i].targetPoint.Y, $"drip {i} at {y}: running down from {before[i]} toward {drips[i].targetPoint.Y}");
+        }
+        float first = drips[0].lineRenderer!.GetPosition(1).Y;
+        t.Step(3);
+        Assert.True(drips[0].lineRenderer!.GetPosition(1).Y < first);
+    }
 }

@@ -65,6 +65,9 @@ public static class GameStatics
         foreach (var type in TypesWithStatics(assembly))
         {
             if (type == typeof(GameStatics) || type.DeclaringType == typeof(GameStatics)) continue;
+            // Only the game's own code: a tool that instruments the assembly (mutation testing,
+            // coverage) adds types with statics of its own, which are not the game's to reset.
+            if (!IsGames(type)) continue;
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.IsLiteral || field.IsInitOnly) continue;
@@ -98,6 +101,15 @@ public static class GameStatics
         }
         return found;
     }
+
+    static bool IsGames(Type type)
+    {
+        var outer = type;
+        while (outer.DeclaringType != null) outer = outer.DeclaringType;
+        return outer.Namespace is { } ns && (ns == OwnNamespace || ns.StartsWith(OwnNamespace + ".", StringComparison.Ordinal));
+    }
+
+    const string OwnNamespace = "Playroom.Game";
 
     internal static StartKind KindOf(object? value)
     {

@@ -72,6 +72,16 @@ public class KeptDrawingTests : IDisposable
         }
         using var again = Pad(scene);
         Assert.Equal(drawn, Sheet(again).GetPixels32());
+        // The snapshots stayed with the last run: nothing to undo yet, and it looks so.
+        if (scene == "DrawPadRT")
+        {
+            Assert.False(again.Find("btnUndo").GetComponent<Button>()!.Interactable);
+            Assert.False(again.Find("btnRedo").GetComponent<Button>()!.Interactable);
+            // The next stroke can be undone back to the drawing that was kept.
+            again.Drag(new Vector2(400, 700), new Vector2(700, 700), 8);
+            again.Click("btnUndo");
+            Assert.Equal(drawn, Sheet(again).GetPixels32());
+        }
     }
 
     [Fact]

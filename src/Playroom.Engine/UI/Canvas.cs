@@ -101,7 +101,7 @@ public sealed class Canvas : Component
     {
         into.Clear();
         if (!IsActiveAndEnabled) return;
-        Collect(Transform, into, true);
+        Collect(Transform, into, null, 0, GameObject.Runtime.Registered<InputLayer>(), true);
     }
 
     /// <summary>
@@ -113,11 +113,10 @@ public sealed class Canvas : Component
         into.Clear();
         passes.Clear();
         if (!IsActiveAndEnabled) return;
-        var open = GameObject.Runtime.Registered<InputLayer>();
-        Collect(Transform, into, passes, DrawOrder.Pass(GameObject), open, true);
+        Collect(Transform, into, passes, DrawOrder.Pass(GameObject), GameObject.Runtime.Registered<InputLayer>(), true);
     }
 
-    static void Collect(Transform t, List<Graphic> into, List<int> passes, int pass, List<InputLayer> open, bool isRoot)
+    static void Collect(Transform t, List<Graphic> into, List<int>? passes, int pass, List<InputLayer> open, bool isRoot)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -127,7 +126,7 @@ public sealed class Canvas : Component
             for (int i = 0; i < list.Count; i++)
                 if (list[i] is Canvas { Enabled: true, IsDestroyed: false }) return;
             // A layer's own objects are drawn in its pass (the canvas's object was counted by the caller).
-            if (pass <= open.Count)
+            if (passes != null && pass <= open.Count)
                 for (int i = 0; i < list.Count; i++)
                     if (list[i] is InputLayer l && open.IndexOf(l) is var k && k >= 0) pass = k + 1;
         }
@@ -135,23 +134,9 @@ public sealed class Canvas : Component
             if (list[i] is Graphic { Enabled: true, IsDestroyed: false } g)
             {
                 into.Add(g);
-                passes.Add(pass);
+                passes?.Add(pass);
             }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], into, passes, pass, open, false);
-    }
-
-    static void Collect(Transform t, List<Graphic> into, bool isRoot)
-    {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        var list = go.Components;
-        if (!isRoot)
-            for (int i = 0; i < list.Count; i++)
-                if (list[i] is Canvas { Enabled: true, IsDestroyed: false }) return;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is Graphic { Enabled: true, IsDestroyed: false } g) into.Add(g);
-        var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], into, false);
     }
 }

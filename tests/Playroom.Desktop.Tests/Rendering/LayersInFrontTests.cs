@@ -28,6 +28,9 @@ public sealed class LayersInFrontTests
         new("DrawPadRT", false, "btnClear", ["YesButton", "NoButton"]),
         new("DrawPad", false, "btnClear", ["YesButton", "NoButton"], 1024, 768),
         new("Menu", true, "Escape", ["LockRing"]),
+        // Closing the window asks for the lock on whatever screen is showing.
+        new("FreeDraw/FreeDraw", true, "Quit", ["LockRing", "GateHint"]),
+        new("DrawPadRT", true, "Quit", ["LockRing", "GateHint"], 1024, 768),
     };
 
     [Theory]
@@ -40,6 +43,7 @@ public sealed class LayersInFrontTests
         t.Start(q.Scene);
         t.Step(30);
         if (q.Opener == "Escape") t.PressKey(KeyCode.Escape);
+        else if (q.Opener == "Quit") Application.Quit();
         else t.Click(q.Opener);
         t.StepSeconds(1f);
         // The pointer away from every answer, so the cursor stands elsewhere.

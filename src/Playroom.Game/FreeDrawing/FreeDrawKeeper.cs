@@ -95,7 +95,16 @@ public sealed class FreeDrawKeeper : Component, IPictureSource
     {
         // Before the first frame nothing was put back yet, and an empty sheet must not wipe the kept one.
         if (!restored) return;
-        if (GetComponent<DrawHistory>() is { } history) keptVersion = seenVersion = history.version;
+        if (GetComponent<DrawHistory>() is { } history)
+        {
+            // Written already (or as it was put back): only the write still running is waited for.
+            if (history.version == keptVersion)
+            {
+                writer.Wait();
+                return;
+            }
+            keptVersion = seenVersion = history.version;
+        }
         var sheet = Capture();
         writer.WriteNow(sheet == null ? null : JsonSerializer.SerializeToUtf8Bytes(sheet));
     }

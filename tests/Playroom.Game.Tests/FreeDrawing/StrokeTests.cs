@@ -70,6 +70,12 @@ public class StrokeTests
         Assert.Equal(new Vector3(0, 0, 0), drawn[0]);
         Assert.Equal(new Vector3(2, 0, 0), drawn[^1]);
         Assert.Contains(drawn, p => Vector3.Distance(p, new Vector3(1, 0, 0)) < 1e-5f);
+        // Straight, it needs nothing more: the forced middle split only.
+        Assert.Equal(3, drawn.Count);
+        // Bent, its curve is split further where it turns.
+        var bent = new BezierPath();
+        bent.Interpolate([new Vector3(0, 0, 0), new Vector3(2, 0, 0), new Vector3(2, 2, 0)], 0.3f);
+        Assert.True(bent.GetDrawingPoints2().Count > 2 * 3 - 1, "a corner is rounded with more vertices");
     }
 
     static Stroke NewLine(TestHost t, bool drips = false)
@@ -93,6 +99,16 @@ public class StrokeTests
         for (int i = 0; i < 10; i++) line.AddPoint(new Vector3(step * i, 0, 0));
         Assert.Equal(expected, line.GetPointsCount());
         for (int i = 2; i < line.points.Count; i++) Assert.True(Vector3.Distance(line.points[i], line.points[i - 1]) >= 0.05f);
+    }
+
+    [Fact]
+    public void APointJustTheSpacingAwayIsKept()
+    {
+        using var t = FreeDrawFixture.Start();
+        var line = NewLine(t);
+        line.offsetBetweenPoints = 0.5f;
+        foreach (var x in new[] { 0f, 1f, 1.5f, 1.75f, 2.25f }) line.AddPoint(new Vector3(x, 0, 0));
+        Assert.Equal(new[] { 0f, 1f, 1.5f, 2.25f }, line.points.Select(p => p.X).ToArray());
     }
 
     [Fact]
@@ -196,6 +212,20 @@ public class StrokeTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASquareEndedStrokesDripsAreSquareToo(bool round)
+    {
+        using var t = FreeDrawFixture.Start();
+        var line = NewLine(t, drips: true);
+        line.roundEnds = round;
+        line.CreatePaintLine(Vector3.One);
+        int template = t.Find("PaintLinePrefab").GetComponent<LineRenderer>()!.NumCapVertices;
+        Assert.True(template > 0);
+        Assert.Equal(round ? template : 0, line.GetComponentInChildren<Drip>()!.lineRenderer!.NumCapVertices);
+    }
+
+    [Theory]
     [InlineData(0.08f)]
     [InlineData(0.16f)]
     [InlineData(0.44f)]
@@ -204,11 +234,15 @@ public class StrokeTests
         using var t = FreeDrawFixture.Start();
         var line = NewLine(t, drips: true);
         line.SetWidth(width, width);
+        line.SetSortingOrder(7);
         for (int i = 0; i < 40; i++) line.CreatePaintLine(new Vector3(i * 0.1f, 1, 0));
         var drips = line.GetComponentsInChildren<Drip>();
         Assert.Equal(40, drips.Length);
         foreach (var d in drips)
         {
+            // Painted as the stroke is.
+            Assert.Same(line.material, d.lineRenderer!.Material);
+            Assert.Equal(line.sortingOrder, d.lineRenderer.SortingOrder);
             Assert.InRange(d.startWidth, 0.2f * width, 0.7f * width);
             Assert.Equal(d.startWidth, d.lineRenderer!.StartWidth);
             Assert.InRange(d.targetWidth, 0.1f * width, 0.4f * width);

@@ -335,6 +335,45 @@ public sealed class HistoryTests
         Assert.Equal(pointerRead, h.pointer);
     }
 
+    public static TheoryData<string, string, Vector2, Color32, Color32> PartlyStored => new()
+    {
+        // the one key an element has (its others absent), what is read back
+        { "-position", "12,7", new Vector2(12, 7), default, default },
+        { "-newColor", "235,45,45,255", Vector2.Zero, new Color32(235, 45, 45, 255), default },
+        { "-oldColor", "255,255,255,255", Vector2.Zero, default, Color32.White },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyStored))]
+    public void An_element_with_some_keys_is_read_and_the_absent_ones_read_as_empty(string key, string value, Vector2 position, Color32 newColor, Color32 oldColor)
+    {
+        using var t = GameHost.Create(out _);
+        Prefs.SetInt("Album0-Shape0-HistorySize", 1);
+        Prefs.SetString("Album0-Shape0-Element0" + key, value);
+        var m = new GameObject("m").AddComponent<AlbumLibrary>();
+        m.albums.Add(new AlbumLibrary.Album { shapes = { new AlbumLibrary.Shape() } });
+        HistoryStore.LoadHistory(m);
+        var e = Assert.Single(m.albums[0].shapes[0].history.elements);
+        Assert.Equal(position, e.position);
+        Assert.Equal(newColor, e.newColor);
+        Assert.Equal(oldColor, e.oldColor);
+        // An absent text is an empty one, not a bad one: nothing to report.
+        Assert.DoesNotContain(Log.Lines, l => l.Level == Log.Level.Error);
+    }
+
+    [Fact]
+    public void ResetGame_forgets_every_key_of_the_store_on_disk()
+    {
+        using var t = GameHost.Create(out _);
+        Prefs.SetInt("Album0-Shape0-HistorySize", 1);
+        Prefs.SetInt("MUSIC", 1);
+        Prefs.Save();
+        HistoryStore.ResetGame();
+        var store = t.ReopenPrefs();
+        Assert.False(store.HasKey("Album0-Shape0-HistorySize"));
+        Assert.False(store.HasKey("MUSIC"));
+    }
+
     public static TheoryData<string, float, float> Points => new()
     {
         { "12.25,300", 12.25f, 300f },

@@ -262,4 +262,30 @@ public class StrokeTests
         t.Step(3);
         Assert.True(drips[0].lineRenderer!.GetPosition(1).Y < first);
     }
+    [Theory]
+    // width speed, move speed: each eases on its own, and the drip runs until both are there
+    [InlineData(60f, 0.5f)]
+    [InlineData(1f, 60f)]
+    [InlineData(1f, 1f)]
+    public void ADripsLengthAndWidthEaseEachAtItsOwnSpeed(float widthSpeed, float moveSpeed)
+    {
+        using var t = FreeDrawFixture.Start();
+        var line = NewLine(t, drips: true);
+        line.CreatePaintLine(new Vector3(0, 1, 0));
+        var drip = line.GetComponentInChildren<Drip>()!;
+        drip.widthLerpSpeed = widthSpeed;
+        drip.moveLerpSpeed = moveSpeed;
+        float startWidth = drip.endWidth, startY = drip.secondPoint.Y;
+        t.Step(10);
+        bool widthThere = MathF.Abs(drip.endWidth - drip.targetWidth) < 1e-4f;
+        bool lengthThere = MathF.Abs(drip.secondPoint.Y - drip.targetPoint.Y) < 1e-4f;
+        Assert.Equal(widthSpeed >= 60f, widthThere);
+        Assert.Equal(moveSpeed >= 60f, lengthThere);
+        // Not there yet: part of the way, neither still at the start nor past the end.
+        if (!widthThere) Assert.True((drip.endWidth - startWidth) * (drip.targetWidth - drip.endWidth) > 0, $"width {drip.endWidth} between {startWidth} and {drip.targetWidth}");
+        if (!lengthThere) Assert.True(drip.secondPoint.Y < startY && drip.secondPoint.Y > drip.targetPoint.Y, $"end {drip.secondPoint.Y} between {startY} and {drip.targetPoint.Y}");
+        Assert.Equal(!(widthThere && lengthThere), drip.isLerping);
+        Assert.Equal(drip.secondPoint, drip.lineRenderer!.GetPosition(1));
+        Assert.Equal(drip.endWidth, drip.lineRenderer.EndWidth);
+    }
 }

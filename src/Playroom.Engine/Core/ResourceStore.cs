@@ -236,6 +236,30 @@ public sealed class ResourceStore
         if (file != null) currentFiles?.Remove(file);
     }
 
+    /// <summary>
+    /// A picture of its own from the picture at <paramref name="path"/>, neither kept nor shared
+    /// by the store: the caller may change it, and gives its pixels back with
+    /// <see cref="Texture2D.Release"/> when done. Copied from the store's picture when the store
+    /// holds it, else decoded anew (a large one in the background). Null when there is none; a
+    /// picture that cannot be read is logged.
+    /// </summary>
+    public Texture2D? LoadCopy(string path)
+    {
+        var held = cache.TryGetValue((path, typeof(Texture2D)), out var e) ? e.Value as Texture2D : null;
+        if (held != null) return held.Copy();
+        var file = FindFile(path, ".png");
+        if (file == null) return null;
+        try
+        {
+            return Texture2D.Load(file);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"resource {path} could not be loaded: {ex.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The picture files a scene loaded on its last visit (empty before its first).</summary>
     public IReadOnlyCollection<string> PictureFilesOf(string scene)
         => sceneFiles.TryGetValue(scene, out var files) ? files.ToArray() : [];

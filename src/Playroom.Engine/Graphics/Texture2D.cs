@@ -8,11 +8,14 @@ namespace Playroom.Engine;
 /// rows changed, so the renderer uploads only those: rows set with <see cref="SetPixel32"/>
 /// are known; after writing through <see cref="Pixels"/> either name the rows with
 /// <see cref="Apply(int, int)"/> or let <see cref="Apply()"/> take the whole picture.
+/// The owner of a picture that is done with it may <see cref="Release"/> it: its pixels go
+/// back for the next picture of that size, and the renderer frees its copy on the device.
 /// </summary>
 [SharedOnCopy]
 public sealed class Texture2D
 {
-    readonly Color32[] pixels;
+    Color32[] pixels;
+    bool released;
     // Rows set since the last Apply, and whether the pixels were handed out for writing.
     int markFrom = int.MaxValue, markTo = int.MinValue;
     bool untracked;
@@ -30,7 +33,7 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        pixels = cleared ? new Color32[width * height] : GC.AllocateUninitializedArray<Color32>(width * height);
+        pixels = PixelBuffers.Rent(width * height, cleared);
         Track(this);
     }
 
@@ -55,8 +58,38 @@ public sealed class Texture2D
         long bytes = 0;
         lock (All)
             foreach (var w in All)
-                if (w.TryGetTarget(out var t)) bytes += 4L * t.Width * t.Height;
+                if (w.TryGetTarget(out var t) && !t.released) bytes += 4L * t.Width * t.Height;
         return bytes;
+    }
+
+    /// <summary>Bytes of released pictures' pixels kept for the next pictures of their sizes.</summary>
+    public static long PooledBytes() => PixelBuffers.IdleBytes;
+
+    /// <summary>
+    /// Bytes of large pixel buffers made so far in the process: it stays put while pictures
+    /// come and go by <see cref="Release"/>, since each new one takes a released one's pixels.
+    /// </summary>
+    public static long CreatedPixelBytes() => PixelBuffers.CreatedBytes;
+
+    /// <summary>Whether <see cref="Release"/> was called: the pixels are gone and reading or writing them throws.</summary>
+    public bool IsReleased => released;
+
+    /// <summary>
+    /// Gives the pixels back: the owner is done with the picture (nothing else may draw or read
+    /// it). The next picture of the same size takes them, and the renderer frees its copy on
+    /// the graphics device. Releasing twice does nothing; a picture still decoding gives its
+    /// pixels back once the decode ends.
+    /// </summary>
+    public void Release()
+    {
+        if (released) return;
+        released = true;
+        var buffer = pixels;
+        pixels = [];
+        var d = decoding;
+        decoding = null;
+        if (d is { IsCompleted: false }) d.ContinueWith(_ => PixelBuffers.Return(buffer), TaskScheduler.Default);
+        else PixelBuffers.Return(buffer);
     }
 
     public int Width { get; }
@@ -116,7 +149,11 @@ public sealed class Texture2D
         return true;
     }
 
-    void Ready() => WaitDecoded(Timeout.InfiniteTimeSpan);
+    void Ready()
+    {
+        if (released) throw new ObjectDisposedException(ToString(), "the picture was released");
+        WaitDecoded(Timeout.InfiniteTimeSpan);
+    }
 
     /// <summary>Marks the changes for upload: the rows set one by one, or all rows after writes through <see cref="Pixels"/>.</summary>
     public void Apply()
@@ -182,8 +219,8 @@ public sealed class Texture2D
 
     public void SetPixel32(int x, int y, Color32 c)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         Ready();
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         pixels[y * Width + x] = c;
         if (y < markFrom) markFrom = y;
         if (y >= markTo) markTo = y + 1;
@@ -199,8 +236,8 @@ public sealed class Texture2D
 
     public void SetPixels32(ReadOnlySpan<Color32> source)
     {
-        if (source.Length != pixels.Length) throw new ArgumentException($"expected {pixels.Length} pixels, got {source.Length}");
         Ready();
+        if (source.Length != pixels.Length) throw new ArgumentException($"expected {pixels.Length} pixels, got {source.Length}");
         source.CopyTo(pixels);
         Mark(0, Height);
     }
@@ -214,8 +251,8 @@ public sealed class Texture2D
 
     public Texture2D Copy()
     {
-        var t = new Texture2D(Width, Height, Name) { FilterMode = FilterMode };
         Ready();
+        var t = new Texture2D(Width, Height, Name, cleared: false) { FilterMode = FilterMode };
         pixels.CopyTo(t.pixels, 0);
         return t;
     }
@@ -267,12 +304,14 @@ public sealed class Texture2D
             decoder.Decode(data, tex.Width, tex.Height, tex.pixels);
             return tex;
         }
+        // The worker keeps the array it fills: a picture released meanwhile gives it back once it is done.
+        var buffer = tex.pixels;
         tex.decoding = Task.Run(() =>
         {
-            try { decoder.Decode(data, tex.Width, tex.Height, tex.pixels); }
+            try { decoder.Decode(data, tex.Width, tex.Height, buffer); }
             catch (Exception e)
             {
-                Array.Clear(tex.pixels);
+                Array.Clear(buffer);
                 Log.Warning($"picture {path} could not be decoded: {e.Message}");
                 throw;
             }

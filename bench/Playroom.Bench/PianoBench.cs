@@ -29,7 +29,7 @@ public class PianoBench
         runtime = BenchScene.Start("piano", "piano");
         game = GameObject.FindObjectOfType<PianoGame>()!;
         song = SongLibrary.Instance[JingleBells];
-        game.currentSong = song;
+        game.CurrentSong = song;
         Restart();
         var method = typeof(PianoGame).GetMethod("FixedUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!;
         fixedStep = method.CreateDelegate<Action>(game);
@@ -39,8 +39,7 @@ public class PianoBench
 
     void Restart()
     {
-        game.songTime = 0;
-        game.currentNoteIndex = 0;
+        game.Follower!.Restart();
         game.mode = PianoGame.PianoMode.Play;
     }
 
@@ -54,9 +53,10 @@ public class PianoBench
     [Benchmark(Description = "piano physics step, a note due")]
     public void PhysicsStepWithNote()
     {
-        if (game.currentNoteIndex >= song.Notes.Length) Restart();
+        var follower = game.Follower!;
+        if (follower.Next >= song.Notes.Length) Restart();
         game.mode = PianoGame.PianoMode.Play;
-        game.songTime = song.Time4Note[game.currentNoteIndex];
+        follower.Clock = song.Time4Note[follower.Next];
         fixedStep();
     }
 

@@ -29,6 +29,7 @@ IGenerator[] generators =
     new PuzzleUi(),
     new Victory(),
     new Cake(),
+    new CakeSounds(),
     new PuzzleCatalog(),
     new Voices(),
     new Instruments(),
@@ -40,6 +41,7 @@ IGenerator[] generators =
     new ColoringPictures(),
     new ColoringUi(),
     new PictureSaving(),
+    new AppIcon(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

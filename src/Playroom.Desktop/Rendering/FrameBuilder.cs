@@ -28,6 +28,8 @@ public sealed class FrameBuilder
 
     readonly List<Camera> cameras = new();
     readonly List<Drawable> drawables = new();
+    readonly List<Drawable> renderersFound = new();
+    readonly List<Drawable> canvasesFound = new();
     readonly List<Graphic> graphics = new();
     readonly List<int> passes = new();
     readonly List<Graphic> canvasGraphics = new();
@@ -36,6 +38,13 @@ public sealed class FrameBuilder
     readonly List<Shadow> effects = new();
     readonly Comparison<Drawable> compare = CompareDrawables;
     int width, height;
+
+    /// <summary>
+    /// Lines become <see cref="DrawItemKind.Line"/> items that point at the line's own mesh
+    /// (for a renderer that keeps meshes on the graphics device) instead of triangles copied
+    /// into the list in window pixels.
+    /// </summary>
+    public bool LinesAsMeshes { get; set; }
 
     public void Build(Runtime runtime, DrawList into)
     {
@@ -48,8 +57,10 @@ public sealed class FrameBuilder
         for (int pass = 0; pass < passUsed.Count; pass++)
         {
             if (pass > 0 && !passUsed[pass]) continue;
-            foreach (var camera in cameras)
+            for (int c = 0; c < cameras.Count; c++)
             {
+                var camera = cameras[c];
+                int first = into.Items.Count;
                 if (pass == 0 && (camera.ClearBackground || camera == cameras[0]))
                     into.Items.Add(new DrawItem { Kind = DrawItemKind.Clear, Color = camera.BackgroundColor, Source = camera });
                 var worldToScreen = WorldToScreen(camera, width, height);
@@ -64,9 +75,29 @@ public sealed class FrameBuilder
                         case Canvas: AddCanvas(d, pass, worldToScreen, into); break;
                     }
                 }
+                // Each camera of each drawing pass is a pass of its own for the renderer.
+                MarkPass(into, first, pass * cameras.Count + c);
             }
         }
-        if (Gui.Of(runtime) is { } gui) AddGui(gui.Commands, into);
+        if (Gui.Of(runtime) is { } gui)
+        {
+            int first = into.Items.Count;
+            AddGui(gui.Commands, into);
+            MarkPass(into, first, -1);
+        }
+    }
+
+    // Notes each item's camera pass, and for a picture its version: a texture drawn into
+    // since shows something new at the same place.
+    static void MarkPass(DrawList into, int first, int pass)
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into.Items);
+        for (int i = first; i < items.Length; i++)
+        {
+            ref var item = ref items[i];
+            item.Pass = pass;
+            if (item.Kind == DrawItemKind.Quad && item.Texture != null) item.ContentVersion = item.Texture.Version;
+        }
     }
 
     /// <summary>World units to window pixels (y down) through an orthographic camera.</summary>
@@ -90,21 +121,25 @@ public sealed class FrameBuilder
         }
     }
 
+    // Renderers and canvases are each mostly registered in drawing order already (a sheet's
+    // strokes are made in the order they are drawn), so each is sorted only when it is not,
+    // and the two are merged.
     void CollectDrawables(Runtime runtime)
     {
-        drawables.Clear();
         canvasGraphics.Clear();
         canvasPasses.Clear();
         passUsed.Clear();
         for (int i = 0, n = DrawOrder.TopPass(runtime); i <= n; i++) passUsed.Add(false);
+        renderersFound.Clear();
         var renderers = runtime.Registered<Renderer>();
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i] is { IsActiveAndEnabled: true } r)
             {
                 int pass = DrawOrder.Pass(r.GameObject);
                 passUsed[pass] = true;
-                drawables.Add(new Drawable { Component = r, SortingOrder = r.SortingOrder, Place = Place(r), Kind = 0, Pass = pass });
+                renderersFound.Add(new Drawable { Component = r, SortingOrder = r.SortingOrder, Place = Place(r), Kind = 0, Pass = pass });
             }
+        canvasesFound.Clear();
         var canvases = runtime.Registered<Canvas>();
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i] is { IsActiveAndEnabled: true } c)
@@ -115,10 +150,27 @@ public sealed class FrameBuilder
                 canvasGraphics.AddRange(graphics);
                 canvasPasses.AddRange(passes);
                 foreach (var pass in passes) passUsed[pass] = true;
-                drawables.Add(new Drawable { Component = c, SortingOrder = c.SortingOrder, Place = Place(c), Kind = 1, GraphicsStart = start, GraphicsCount = graphics.Count });
+                canvasesFound.Add(new Drawable { Component = c, SortingOrder = c.SortingOrder, Place = Place(c), Kind = 1, GraphicsStart = start, GraphicsCount = graphics.Count });
             }
         graphics.Clear();
-        drawables.Sort(compare);
+        SortIfNeeded(renderersFound);
+        SortIfNeeded(canvasesFound);
+        drawables.Clear();
+        int a = 0, b = 0;
+        while (a < renderersFound.Count && b < canvasesFound.Count)
+            drawables.Add(CompareDrawables(renderersFound[a], canvasesFound[b]) <= 0 ? renderersFound[a++] : canvasesFound[b++]);
+        while (a < renderersFound.Count) drawables.Add(renderersFound[a++]);
+        while (b < canvasesFound.Count) drawables.Add(canvasesFound[b++]);
+    }
+
+    void SortIfNeeded(List<Drawable> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            if (CompareDrawables(list[i - 1], list[i]) <= 0) continue;
+            list.Sort(compare);
+            return;
+        }
     }
 
     static int Place(Component c) => HierarchyOrder.TryIndex(c.GameObject, out int i) ? i : int.MaxValue;
@@ -172,6 +224,22 @@ public sealed class FrameBuilder
         // The line keeps its triangles until its points, widths or colours change.
         var lineMesh = line.Mesh;
         if (lineMesh.Indices.Count < 3) return;
+        if (LinesAsMeshes)
+        {
+            into.Items.Add(new DrawItem
+            {
+                Kind = DrawItemKind.Line,
+                Color = line.Material?.Color ?? Color.White,
+                Texture = line.Material?.MainTexture,
+                Repeat = true,
+                IndexCount = lineMesh.Indices.Count,
+                LocalToScreen = worldToScreen,
+                // Each rebuild of the mesh counts one more.
+                ContentVersion = line.MeshBuilds,
+                Source = line,
+            });
+            return;
+        }
         int baseVertex = into.Vertices.Count;
         foreach (var v in lineMesh.Vertices)
             into.Vertices.Add(new ScreenVertex(Vector2.Transform(v.Position, worldToScreen), v.Uv, v.Color));

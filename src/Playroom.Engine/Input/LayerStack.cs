@@ -60,7 +60,7 @@ internal sealed class LayerStack
     public Owner ButtonOwner(int button)
     {
         Refresh();
-        return buttonKnown[button] ? buttons[button] : Owner.Screen;
+        return buttons[button];
     }
 
     public Owner FingerOwner(int fingerId)

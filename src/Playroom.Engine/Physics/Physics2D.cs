@@ -10,25 +10,7 @@ namespace Playroom.Engine;
 public static class Physics2D
 {
     /// <summary>The front collider under a world point, or null.</summary>
-    public static Collider2D? OverlapPoint(Vector2 worldPoint)
-    {
-        Collider2D? best = null;
-        int bestOrder = 0, bestPlace = 0;
-        var all = Runtime.Require().Registered<Collider2D>();
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (!Hits(c, worldPoint)) continue;
-            int order = c.DrawSortingOrder, place = Place(c);
-            if (best == null || order > bestOrder || (order == bestOrder && place > bestPlace))
-            {
-                best = c;
-                bestOrder = order;
-                bestPlace = place;
-            }
-        }
-        return best;
-    }
+    public static Collider2D? OverlapPoint(Vector2 worldPoint) => Front(worldPoint, null, 0, out _);
 
     /// <summary>
     /// The front collider under a world point among those of the highest layer rank at or
@@ -36,6 +18,10 @@ public static class Physics2D
     /// −1 when there is none.
     /// </summary>
     internal static Collider2D? OverlapPointRanked(Vector2 worldPoint, LayerStack layers, int floor, out int rank)
+        => Front(worldPoint, layers, floor, out rank);
+
+    // Without layers every collider is of rank 0.
+    static Collider2D? Front(Vector2 worldPoint, LayerStack? layers, int floor, out int rank)
     {
         Collider2D? best = null;
         int bestRank = -1, bestOrder = 0, bestPlace = 0;
@@ -44,7 +30,7 @@ public static class Physics2D
         {
             var c = all[i];
             if (!Hits(c, worldPoint)) continue;
-            int r = layers.RankOf(c.GameObject);
+            int r = layers?.RankOf(c.GameObject) ?? 0;
             if (r < floor || r < bestRank) continue;
             int order = c.DrawSortingOrder, place = Place(c);
             if (best == null || r > bestRank || order > bestOrder || (order == bestOrder && place > bestPlace))

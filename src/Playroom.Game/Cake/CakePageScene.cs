@@ -22,7 +22,6 @@ public static class CakePageScene
     public static void Build()
     {
         SceneKit.Camera(540f, new Color(1f, 0.9f, 0.94f, 1f));
-        SceneKit.SoundService();
         PuzzleCatalog.CreateLevelManager();
         var canvas = SceneKit.Canvas("Canvas");
         var root = canvas.Transform;
@@ -71,7 +70,6 @@ public static class CakePageScene
 
         SceneKit.Button(root, "back", "ui/btn_back", new Vector2(200, -110), page, static p => p.GoBack(), new Vector2(160, 160), new Vector2(0, 1));
         SceneKit.Button(root, "Retry", "puzzle/ui/retry", new Vector2(200, -300), page, static p => p.Retry(), new Vector2(160, 160), new Vector2(0, 1));
-        SceneKit.BackKey(page, static p => p.GoBack());
 
         var effect = SceneKit.SpriteObject(null, "particalEffect", SceneKit.Sprite("puzzle/ui/snap_effect"), Vector3.Zero, 160);
         effect.GameObject.AddComponent<SnapSparkle>();

@@ -7,33 +7,24 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Cake;
 
 /// <summary>
-/// The cake scene: the child picks a cake (it lands on the dish), then a cream (its piping
-/// bag travels round the cake leaving a ring of dollops), then places the toppings onto the
-/// cake's silhouette (<see cref="CakeToppings"/>); the finished cake opens the victory scene.
+/// The cake scene: the child picks a cake (<see cref="CakeChoice"/>: it lands on the dish),
+/// then a cream (<see cref="CreamRing"/>: its piping bag leaves a ring of dollops), then
+/// places the toppings onto the cake's silhouette (<see cref="CakeToppings"/>). The snap
+/// effect, the victory and Back are the board base's.
 /// </summary>
-public sealed class CakeScreen : Component
+public sealed class CakeScreen : BoardScreen
 {
     public static CakeScreen? instance;
-    [NotCopied] public Vector3 position;
     public float screenScale = 1f;
     public GameObject? cream;
-    public GameObject? Canvas;
     public GameObject? CakeDish;
-    public GameObject? snapEffect;
-    [NotCopied] public bool isPartFish;
-    [NotCopied] public GameObject? BlackPuzzle;
-    [NotCopied] public SpriteRenderer[]? blackParts;
-    [NotCopied] public int nParts;
-    [NotCopied] public bool isFinish;
     [NotCopied] public Vector3[] SootherPositions = new Vector3[4];
     public Sprite? cream1;
     public Sprite? cream2;
     public Sprite? cream3;
 
-    [NotCopied] bool cakeChosen;
-    [NotCopied] bool creamReady;
-    [NotCopied] bool creamChosen;
-    [NotCopied] bool finishing;
+    [NotCopied] CakeChoice? choice;
+    [NotCopied] CreamRing? ring;
 
     const float WideAspect = 1.89f;
 
@@ -56,6 +47,13 @@ public sealed class CakeScreen : Component
     }
 
     static GameChoice P => GameChoice.sharedConfig;
+
+    CakeChoice Choice => choice ??= new CakeChoice(this);
+    CreamRing Ring => ring ??= new CreamRing(this);
+
+    protected override PieceBatches? Pieces => CakeToppings.Instance;
+    protected override float VictoryDelay => 0.2f;
+    protected override string LogName => "cake";
 
     protected override void Start()
     {
@@ -84,149 +82,20 @@ public sealed class CakeScreen : Component
                 child.EulerAngles = LevelTwoRing[i].Euler;
             }
         }
-        for (int k = 1; k <= 3; k++) SetInteractable("BigSoother" + k, false);
+        for (int k = 1; k <= 3; k++) CakeButtons.SetInteractable("BigSoother" + k, false);
     }
 
-    static void SetInteractable(string name, bool on)
-    {
-        var b = GameObject.Find(name)?.GetComponent<Button>();
-        if (b != null) b.Interactable = on;
-    }
+    // ---- the cake buttons and the piping bags ----
 
-    static GameObject? Find(string name) => GameObject.Find(name);
+    public void SelectCake(int num) => Choice.Select(num);
 
-    // ---- stage 1: the cake ----
+    public void SelectCream(int num) => Ring.Select(num);
 
-    public void SelectCake(int num)
-    {
-        if (cakeChosen) return;
-        cakeChosen = true;
-        SootherPositions = new Vector3[4];
-        var dish = CakeDish?.Transform.Position ?? default;
-        for (int k = 1; k <= 3; k++)
-        {
-            var button = Find("Select" + k);
-            if (button == null) continue;
-            SetInteractable("Select" + k, false);
-            SootherPositions[k] = button.Transform.Position;
-            var to = k == num ? dish + new Vector3(212, 0, 0) : SootherPositions[k] + new Vector3(800, 0, 0);
-            Tween.MoveTo(button, to, 2f);
-            if (k != num) StartCoroutine(PutAway(button, 2f));
-        }
-        StartCoroutine(CreamAppend(num));
-        var picture = Resources.Load<Sprite>("picture/Select" + num);
-        if (CakeImage() is { } image) image.Sprite = picture;
-    }
+    /// <summary>The cake is on the dish: the piping bags come in.</summary>
+    internal void OfferCreams() => Ring.Offer();
 
-    static Image? CakeImage()
-    {
-        var cake = Find("cake");
-        if (cake == null || cake.Transform.ChildCount == 0) return null;
-        return cake.Transform.GetChild(0).GameObject.GetComponent<Image>();
-    }
-
-    IEnumerator CreamAppend(int num)
-    {
-        yield return new WaitForSeconds(1.5f);
-        var button = Find("Select" + num);
-        var animator = button?.GetComponent<Animator>();
-        animator?.SetBool("flag", true);
-        yield return new WaitForSeconds(0.5f);
-        animator?.SetBool("flag", false);
-        var cake = Find("cake");
-        if (cake != null && cake.Transform.ChildCount > 0) cake.Transform.GetChild(0).GameObject.SetActive(true);
-        yield return new WaitForSeconds(1f);
-        if (button != null && (uint)num < 4)
-        {
-            Tween.MoveTo(button, SootherPositions[num] + new Vector3(800, 0, 0), 3f);
-            StartCoroutine(PutAway(button, 3f));
-        }
-        yield return new WaitForSeconds(1f);
-        for (int k = 1; k <= 3; k++)
-        {
-            var bag = Find("BigSoother" + k);
-            if (bag != null) Tween.MoveTo(bag, SootherPositions[k], 2f);
-            SetInteractable("BigSoother" + k, true);
-        }
-        creamReady = true;
-    }
-
-    // ---- stage 2: the cream ring ----
-
-    public void SelectCream(int num)
-    {
-        // No cream before the cake is on the dish, and one ring only.
-        if (!creamReady || creamChosen) return;
-        creamChosen = true;
-        var first = FirstDollop()?.Position ?? default;
-        for (int k = 1; k <= 3; k++)
-        {
-            var bag = Find("BigSoother" + k);
-            if (bag == null) continue;
-            SetInteractable("BigSoother" + k, false);
-            Tween.MoveTo(bag, k == num ? first : bag.Transform.Position + new Vector3(800, 0, 0), 2f);
-            if (k != num) StartCoroutine(PutAway(bag, 2f));
-        }
-        StartCoroutine(CreamCircle(num));
-    }
-
-    Transform? FirstDollop() => cream != null && cream.Transform.ChildCount > 0 ? cream.Transform.GetChild(0) : null;
-
-    /// <summary>Number of the ring's last dollop: 13, or 12 on level 2.</summary>
-    public static int LastDollop(int level) => level == 2 ? 12 : 13;
-
-    IEnumerator CreamCircle(int num)
-    {
-        var bag = Find("BigSoother" + num);
-        float w = bag?.GetComponent<Image>()?.Sprite?.Texture.Width ?? 0;
-        var offset = new Vector3(w / 5.5f, 0, 0);
-        int last = LastDollop(P.CurrentLevel);
-        var look = num switch { 1 => cream1, 2 => cream2, 3 => cream3, _ => null };
-        int i = 0;
-        MoveBag(bag, 1, offset, 0.5f);
-        yield return new WaitForSeconds(0.3f);
-        while (true)
-        {
-            if (cream != null && i < cream.Transform.ChildCount)
-            {
-                var dollop = cream.Transform.GetChild(i).GameObject.GetComponent<SpriteRenderer>();
-                if (dollop != null)
-                {
-                    if (look != null) dollop.Sprite = look;
-                    dollop.Enabled = true;
-                }
-            }
-            i++;
-            if (i >= last)
-            {
-                if (bag != null && (uint)num < 4)
-                {
-                    Tween.MoveTo(bag, SootherPositions[num] + new Vector3(800, 0, 0), 2f);
-                    StartCoroutine(PutAway(bag, 2f));
-                }
-                StartCoroutine(InitLater());
-                yield break;
-            }
-            MoveBag(bag, i + 1, offset, 0.2f);
-            yield return new WaitForSeconds(0.3f);
-        }
-    }
-
-    /// <summary>
-    /// Switches off a button once it has flown 800 to the right: on the widest screens that
-    /// is not yet out of sight.
-    /// </summary>
-    IEnumerator PutAway(GameObject go, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (go.Exists()) go.SetActive(false);
-    }
-
-    static void MoveBag(GameObject? bag, int dollop, Vector3 offset, float seconds)
-    {
-        var place = Find("cream" + dollop);
-        if (bag != null && place != null) Tween.MoveTo(bag, place.Transform.Position + offset, seconds);
-    }
+    /// <summary>The ring is piped: the toppings follow.</summary>
+    internal void RingPiped() => StartCoroutine(InitLater());
 
     IEnumerator InitLater()
     {
@@ -242,94 +111,14 @@ public sealed class CakeScreen : Component
         if (CakeToppings.Instance.Exists()) CakeToppings.Instance!.InitPartsCakeBlock();
     }
 
-    // ---- stage 3: the toppings ----
+    // ---- the toppings ----
 
-    public void LoadCakeBlocks()
+    public void LoadCakeBlocks() => BuildFigure("toppings", 0.5f, static (s, _) => "character" + CakeToppings.Code(s.Name));
+
+    protected override void PlaceFigure(Transform figure)
     {
-        var lm = LevelCatalog.Instance;
-        if (!lm.Exists())
-        {
-            Log.Warning("cake: no level catalogue in the scene");
-            return;
-        }
-        var level = lm!.CurrentColorBlockLevel();
-        if (level == null) return;
-        var prefab = level.PrefabWithParts;
-        if (prefab == null || Canvas == null)
-        {
-            Log.Warning($"cake: level \"{level.Name}\" has no toppings to build");
-            return;
-        }
-        Place(prefab, level.Name + "Puzzle");
-        var black = Place(prefab, "BlackPuzzle");
-        BlackPuzzle = black;
-        blackParts = Silhouette.Make(black, black.GetComponent<CakeToppings>(), 0.5f, static (s, _) => "character" + CakeToppings.Code(s.Name));
-        nParts = blackParts.Length;
-    }
-
-    GameObject Place(GameObject prefab, string name)
-    {
-        var copy = Instantiate(prefab, Canvas!.Transform);
-        copy.Name = name;
-        copy.Transform.LocalPosition = new Vector3(-15, 50, 0);
-        copy.Transform.LocalScale = new Vector3(screenScale, screenScale, screenScale);
-        return copy;
-    }
-
-    // ---- every frame ----
-
-    protected override void Update()
-    {
-        if (isPartFish)
-        {
-            if (snapEffect != null)
-            {
-                snapEffect.SetActive(true);
-                snapEffect.Transform.Position = new Vector3(position.X + 80, position.Y + 90, position.Z);
-            }
-            isPartFish = false;
-            StartCoroutine(CancelEffect());
-        }
-        if (isFinish)
-        {
-            isFinish = false;
-            if (!finishing)
-            {
-                finishing = true;
-                StartCoroutine(FinishMusic());
-            }
-        }
-    }
-
-    IEnumerator CancelEffect()
-    {
-        yield return new WaitForSeconds(0.3f);
-        snapEffect?.SetActive(false);
-    }
-
-    IEnumerator FinishMusic()
-    {
-        yield return new WaitForSeconds(0.2f);
-        AppSounds.instance?.PlayFinishSFX();
-        SceneManager.LoadScene("Vectory");
-    }
-
-    IEnumerator GoLastScene()
-    {
-        yield return new WaitForSeconds(0.5f);
-        SceneManager.LoadScene("Menu");
-        AppSoundSources.PlayMusicUnlessMuted();
-    }
-
-    public void Retry()
-    {
-        if (CakeToppings.Instance.Exists()) CakeToppings.Instance!.Retry();
-    }
-
-    public void GoBack()
-    {
-        AppSounds.instance?.ButtonSFX();
-        StartCoroutine(GoLastScene());
+        figure.LocalPosition = new Vector3(-15, 50, 0);
+        figure.LocalScale = new Vector3(screenScale, screenScale, screenScale);
     }
 
     protected override void OnDestroy()

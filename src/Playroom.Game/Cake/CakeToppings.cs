@@ -26,7 +26,6 @@ public sealed class CakeToppings : PieceBatches
 
     /// <summary>Each released topping's own waiting shape, so a return never borrows another's.</summary>
     [NotCopied] readonly Dictionary<int, (Vector3 Scale, Vector3 Rotation)> waitingShape = new();
-    [NotCopied] bool finished;
 
     static readonly Vector3 WaitingScale = new(120, 120, 1);
 
@@ -34,6 +33,9 @@ public sealed class CakeToppings : PieceBatches
 
     protected override List<string> Placed => partList;
     protected override int DragOrder => 100;
+    protected override BoardScreen? Board => CakeScreen.instance.Exists() ? CakeScreen.instance : null;
+    protected override string SilhouetteName(int piece) => "character" + Code(Parts[piece].Name);
+    protected override void LayOutBatch() => InitPartsCakeBlock();
 
     protected override void Start()
     {
@@ -55,20 +57,11 @@ public sealed class CakeToppings : PieceBatches
     }
 
     /// <summary>Brings out the current batch at the two waiting places.</summary>
-    public void InitPartsCakeBlock()
+    public void InitPartsCakeBlock() => LayOutBatchWith((k, slot) =>
     {
-        int placed = partList.Count;
-        colorIndex = placed;
-        int s = blocksArray[blocks];
-        NewWaitingEntries(s);
-        for (int a = 0; a < s; a++)
-        {
-            int k = placed + a;
-            if (k >= nParts) break;
-            if (a > 0) Log.Info("height=" + (Parts[k].Sprite?.Texture.Height ?? 0));
-            LayOut(k, a);
-        }
-    }
+        if (slot > 0) Log.Info("height=" + (Parts[k].Sprite?.Texture.Height ?? 0));
+        LayOut(k, slot);
+    });
 
     void LayOut(int k, int slot)
     {
@@ -107,12 +100,7 @@ public sealed class CakeToppings : PieceBatches
     void Snap(GameObject piece, int i, Vector2 q)
     {
         var place = PartsPositions[i];
-        var page = CakeScreen.instance;
-        if (page.Exists())
-        {
-            page!.position = place;
-            page.isPartFish = true;
-        }
+        Board?.PieceSnapped(place);
         PieceSnapping.Settle(piece, place);
         Log.Info("放置" + i + "到位置(x" + Num(q.X) + ",y" + Num(q.Y) + ")");
         partList.Add(piece.Name);
@@ -140,9 +128,8 @@ public sealed class CakeToppings : PieceBatches
 
     void RemoveSilhouette(string code)
     {
-        var page = CakeScreen.instance;
-        if (!page.Exists() || page!.blackParts == null) return;
-        foreach (var s in page.blackParts)
+        if (Board?.blackParts is not { } black) return;
+        foreach (var s in black)
         {
             if (!s.Exists() || s.GameObject.IsDestroyed || !s.Name.EndsWith(code, StringComparison.Ordinal)) continue;
             if (GameObject.Find("character" + code) is { } go) Destroy(go);
@@ -151,46 +138,13 @@ public sealed class CakeToppings : PieceBatches
 
     protected override void AfterFrame() => CheckFinish();
 
-    public void CheckFinish()
-    {
-        if (finished || partList == null || partList.Count != currentBlocks) return;
-        var page = CakeScreen.instance;
-        if (partList.Count >= nParts)
-        {
-            // Raised once: the finish sequence must not start again every frame.
-            finished = true;
-            if (page.Exists()) page!.isFinish = true;
-            return;
-        }
-        if (!NextBatch()) return;
-        for (int c = partList.Count; c < currentBlocks; c++)
-        {
-            // A place of this batch may already hold a topping of an earlier batch; its
-            // silhouette is gone then, and this batch's topping takes the place left free.
-            SetCollider("character" + Code(Parts[c].Name), true);
-            if (page.Exists() && page!.blackParts is { } black && c < black.Length && black[c].Exists() && !black[c].GameObject.IsDestroyed)
-            {
-                black[c].Enabled = true;
-                black[c].SortingOrder = c + currentBlocks + 20;
-            }
-        }
-        InitPartsCakeBlock();
-    }
-
-    public void OnFinish() { }
-
-    public void GoBack()
-    {
-        lastTouchCount = 0;
-        AppSounds.instance?.PlayPoppingBubbleSFX();
-        SceneManager.LoadScene("LevelSelect");
-    }
+    public void CheckFinish() => FinishOrNextBatch();
 
     /// <summary>
     /// Lays the loose toppings of the current batch out again; placed ones and the next
     /// batch's stay where they are. Nothing to do before the first batch came out.
     /// </summary>
-    public void Retry()
+    public override void Retry()
     {
         if (PartsInitPositions.Length == 0) return;
         int slot = 0;

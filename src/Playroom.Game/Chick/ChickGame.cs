@@ -6,37 +6,28 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Chick;
 
 /// <summary>
-/// The chick game: every tap lays an egg where the child tapped, the big chick jumps onto it and
-/// hops aside with a cry, and the eggs of the visit are counted against the best count.
+/// The chick game: every tap lays an egg where the child tapped and the big chick jumps onto
+/// it (<see cref="BigChick"/>); the eggs of the visit are counted against the best count
+/// (<see cref="EggTally"/>). The back button or Back leaves; after that nothing reacts.
 /// </summary>
-public sealed class ChickGame : Component
+public sealed class ChickGame : Component, IBackHandler
 {
-    public const string BestKey = "BestCounts";
+    public const string BestKey = EggTally.BestKey;
     public const string EggTemplate = "Prefabs/Egg";
 
     public GameObject ChickObj = null!;
     [NotCopied] public int lastTouchCount;
-    [NotCopied] BackKeyPress backKeyPress;
     public Text countText = null!;
     public Text BestCount = null!;
     [NotCopied] public int count;
-    [NotCopied] int shownCount = -1;
     [NotCopied] public bool isBack;
+    [NotCopied] EggTally? tally;
 
-    static AppSounds? Clips => AppSounds.instance.Exists() ? AppSounds.instance : null;
+    EggTally Tally => tally ??= new EggTally(countText, BestCount);
 
     protected override void Start()
     {
-        // A Back key still held from the scene before is not a new press.
-        backKeyPress.Begin();
-        // Started straight into the game, the music service has just begun its music.
-        AppSoundSources.PauseMusicUnlessMuted();
-        if (Prefs.HasKey(BestKey)) BestCount.Content = Prefs.GetInt(BestKey).ToString();
-        else
-        {
-            BestCount.Content = "0";
-            Prefs.SetInt(BestKey, 0);
-        }
+        Tally.ShowBest();
         if (AppConfig.sharedConfig.isChickShow) Advertising.AddBannerAds();
         else Advertising.RemoveBannerAds();
     }
@@ -52,86 +43,54 @@ public sealed class ChickGame : Component
 
         if (Physics2D.OverlapPoint(w)?.GameObject.Name == "back")
         {
-            isBack = true;
-            StartCoroutine(GoBack());
+            Leave();
             return;
         }
-
-        // The text only when the count changed: a new string every frame would be garbage every frame.
-        if (shownCount != count)
-        {
-            shownCount = count;
-            countText.Content = count.ToString();
-        }
-        if (Prefs.GetInt(BestKey) < count)
-        {
-            BestCount.Content = count.ToString();
-            Prefs.SetInt(BestKey, count);
-        }
-
-        if (backKeyPress.Pressed())
-        {
-            isBack = true;
-            StartCoroutine(GoBack());
-            return;
-        }
+        Tally.Show(count);
+        // Back (this game's OnBack) leaves: its frame lays no egg.
+        if (BackAction.Pressed) return;
 
         if (pointer.Present && lastTouchCount == 0)
         {
-            StopAllCoroutines();
-            lastTouchCount = Input.TouchCount;
+            lastTouchCount = Pointer.TouchCount;
             LayEgg(w);
             count++;
-            StartCoroutine("MoveLeft");
         }
-        lastTouchCount = Input.TouchCount;
+        lastTouchCount = Pointer.TouchCount;
     }
 
+    /// <summary>An egg at <paramref name="w"/>, its chick at full size inside, and the big chick onto it.</summary>
     void LayEgg(Vector2 w)
     {
         var template = Resources.Load<GameObject>(EggTemplate);
-        GameObject? egg = null;
         if (template != null)
         {
-            egg = Instantiate(template);
+            var egg = Instantiate(template);
             egg.SetActive(true);
-        }
-        else Log.Error("chick: no egg template " + EggTemplate);
-        Clips?.BlocksSFX("fong");
-        Tween.Stop(ChickObj);
-        ChickAnimator?.SetBool("cry", false);
-        if (egg != null)
-        {
             egg.Transform.Position = new Vector3(w.X, w.Y, 1);
             if (egg.Transform.ChildCount > 0) egg.Transform.GetChild(0).LocalScale = new Vector3(100, 100, 100);
         }
-        ChickObj.Transform.Position = new Vector3(w.X, w.Y + 20, 1);
+        else Log.Error("chick: no egg template " + EggTemplate);
+        SoundService.EffectOrLog("fong");
+        var chick = ChickObj.GetComponent<BigChick>() ?? ChickObj.AddComponent<BigChick>();
+        chick.JumpTo(w);
     }
 
-    Animator? ChickAnimator => GameObject.Find("chick")?.GetComponent<Animator>();
-
-    IEnumerator MoveLeft()
+    /// <summary>Back leaves as the back button does.</summary>
+    public void OnBack()
     {
-        const float h = 150;
-        yield return new WaitForSeconds(0.3f);
-        var p = ChickObj.Transform.Position;
-        Tween.MoveTo(ChickObj, new Vector3(p.X, p.Y + h, 0), 0.5f);
-        yield return new WaitForSeconds(0.5f);
-        p = ChickObj.Transform.Position;
-        Tween.MoveTo(ChickObj, new Vector3(p.X + h, p.Y, 0), 0.5f);
-        yield return new WaitForSeconds(0.5f);
-        p = ChickObj.Transform.Position;
-        Tween.MoveTo(ChickObj, new Vector3(p.X, p.Y - h, 0), 0.5f);
-        ChickAnimator?.Play("cry");
-        Clips?.BlocksSFX("crow2");
-        yield return new WaitForSeconds(0.5f);
-        ChickAnimator?.SetBool("cry", false);
+        if (!isBack) Leave();
+    }
+
+    void Leave()
+    {
+        isBack = true;
+        StartCoroutine(GoBack());
     }
 
     IEnumerator GoBack()
     {
         yield return new WaitForSeconds(0.5f);
-        AppSoundSources.PlayMusicUnlessMuted();
-        SceneManager.LoadScene("menu");
+        SceneManager.LoadScene(TableBack.Scene);
     }
 }

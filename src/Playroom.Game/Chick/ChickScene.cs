@@ -20,13 +20,13 @@ public static class ChickScene
         Runtime.Require().Resources.RegisterTemplate(ChickGame.EggTemplate, BuildEgg);
 
         var camera = SceneKit.Camera();
-        SceneKit.SoundService();
         float halfWidth = camera.ViewSize.X / 2;
 
         var bkg = SceneKit.SpriteObject(null, "bkg_chick", SceneKit.Sprite("backgrounds/chick"), Vector3.Zero, 0);
         bkg.Transform.LocalScale = new Vector3(2560f / 2400f, 2560f / 2400f, 1);
 
         var chickObj = new GameObject("ChickObj");
+        chickObj.AddComponent<BigChick>();
         chickObj.Transform.Position = new Vector3(0, -160, 1);
         // The figure stands on the object's point, so the chick sits on the egg it jumps to.
         var figure = SceneKit.SpriteObject(chickObj.Transform, "chick", SceneKit.Sprite("chick/big_chick"), new Vector3(0, 130, 0), ChickOrder);

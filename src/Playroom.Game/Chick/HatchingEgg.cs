@@ -11,8 +11,6 @@ public sealed class HatchingEgg : Component
     [NotCopied] public bool flag;
     [NotCopied] GameObject? mark;
 
-    static AppSounds? Clips => AppSounds.instance.Exists() ? AppSounds.instance : null;
-
     protected override void Start() => mark = GameObject.Find("mark");
 
     protected override void Update()
@@ -22,7 +20,7 @@ public sealed class HatchingEgg : Component
         if (timeSpace >= 2 && flag && Transform.Position.X >= markX)
         {
             timeSpace = 0;
-            Clips?.BlocksSFX("cheep");
+            SoundService.EffectOrLog("cheep");
         }
     }
 
@@ -46,5 +44,5 @@ public sealed class HatchingEgg : Component
         }
     }
 
-    public void EggBreak() => Clips?.BlocksSFX("crack");
+    public void EggBreak() => SoundService.EffectOrLog("crack");
 }

@@ -58,7 +58,6 @@ public static class InstrumentScene
     static Transform Stage(string background, string body, out Vector3 imagePos)
     {
         SceneKit.Camera();
-        SceneKit.SoundService();
         var bkg = SceneKit.SpriteObject(null, "Background", SceneKit.Sprite(background), Vector3.Zero, 0);
         bkg.Transform.LocalScale = new Vector3(2560f / 2400f, 2560f / 2400f, 1);
         imagePos = new Vector3(ImageX, ImageY, 0);

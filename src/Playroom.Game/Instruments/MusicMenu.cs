@@ -1,9 +1,10 @@
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Instruments;
 
 /// <summary>A small menu of the music games; Back twice within a second leaves the app.</summary>
-public sealed class MusicMenu : Component
+public sealed class MusicMenu : Component, IBackHandler
 {
     public Text exitTip = null!;
     [NotCopied] public float timer;
@@ -14,16 +15,18 @@ public sealed class MusicMenu : Component
     protected override void Update()
     {
         timer += Time.DeltaTime;
-        if (timer >= 1f)
-        {
-            timer = 0;
-            downExitCount = 0;
-            exitTip.GameObject.SetActive(false);
-        }
-        if (!Input.GetKeyDown(Input.BackKey)) return;
+        if (timer < 1f) return;
+        timer = 0;
+        downExitCount = 0;
+        exitTip.GameObject.SetActive(false);
+    }
+
+    /// <summary>A first Back shows the tip; a second within the second leaves.</summary>
+    public void OnBack()
+    {
         if (downExitCount == 1)
         {
-            Application.Quit();
+            SceneBack.Leave();
             return;
         }
         timer = 0;
@@ -31,7 +34,7 @@ public sealed class MusicMenu : Component
         exitTip.GameObject.SetActive(true);
     }
 
-    public void GoPiano() => SceneManager.LoadScene("piano");
-    public void GoXylophone() => SceneManager.LoadScene("Xylophone");
-    public void GoDrum() => SceneManager.LoadScene("Drum");
+    public void GoPiano() => SceneManager.LoadScene(SceneName.Piano);
+    public void GoXylophone() => SceneManager.LoadScene(SceneName.Xylophone);
+    public void GoDrum() => SceneManager.LoadScene(SceneName.Drum);
 }

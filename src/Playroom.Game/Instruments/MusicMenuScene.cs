@@ -10,7 +10,6 @@ public static class MusicMenuScene
     public static void Build()
     {
         SceneKit.Camera();
-        SceneKit.SoundService();
         var canvas = SceneKit.Canvas();
         var root = canvas.Transform;
         var bg = SceneKit.Image(root, "Background", "backgrounds/music", Vector2.Zero, new Vector2(2560, 1152));

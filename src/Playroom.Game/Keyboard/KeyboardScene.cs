@@ -13,7 +13,6 @@ public static class KeyboardScene
     public static void Build()
     {
         SceneKit.Camera(540f, new Color(0.16f, 0.12f, 0.26f, 1f));
-        SceneKit.SoundService();
         var keyboard = new GameObject("PianoTouchScript").AddComponent<TenFingerKeyboard>();
         keyboard.Instrument1 = SceneKit.Clip("Sounds/keyboard/piano");
         keyboard.Instrument2 = SceneKit.Clip("Sounds/keyboard/musicbox");

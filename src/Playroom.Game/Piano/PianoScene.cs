@@ -54,7 +54,6 @@ public static class PianoScene
     public static void Build()
     {
         SceneKit.Camera();
-        SceneKit.SoundService();
         var fit = new GameObject("StageFit").AddComponent<PianoStageFit>();
         var panelFit = fit.GameObject.AddComponent<PianoStageFit>();
         var game = new GameObject("PianoGame").AddComponent<PianoGame>();
@@ -105,7 +104,7 @@ public static class PianoScene
         game.HeadLine.Bold = true;
 
         var panelCanvas = SceneKit.Canvas("PanelCanvas", 1f, PanelOrder);
-        game.songSelectPanel = SongPanel(panelCanvas.Transform);
+        game.songSelectPanel = SongPanel(panelCanvas.Transform, game);
 
         fit.targets = new[] { stage.Transform, canvas.Transform };
         // The panel's frame is 1760 across; keep a margin on both sides.
@@ -139,14 +138,14 @@ public static class PianoScene
         return sign;
     }
 
-    static GameObject SongPanel(Transform parent)
+    static GameObject SongPanel(Transform parent, PianoGame piano)
     {
         var image = SceneKit.Image(parent, "SongSelectPanel", "piano/song_panel", Vector2.Zero);
         var go = image.GameObject;
         // Hidden before its parts are added, so its first showing is what lays it out.
         go.SetActive(false);
-        // A hit area over the whole frame: while the panel is open, the keys under it take no
-        // presses or slides. The frame's shape runs from 450 above the centre to 490 below.
+        // A hit area over the whole frame, so a press anywhere on it is the panel's. The frame's
+        // shape runs from 450 above the centre to 490 below.
         var frame = go.AddComponent<BoxCollider2D>();
         frame.Size = new Vector2(1736, 940);
         frame.Offset = new Vector2(0, -20);
@@ -164,9 +163,12 @@ public static class PianoScene
         close.GameObject.AddComponent<BoxCollider2D>();
 
         var panel = go.AddComponent<SongSelectPanel>();
+        panel.Piano = piano;
         panel.SongItem = item.GameObject;
         panel.songPanelClose = close.GameObject;
         go.AddComponent<Animator>().Controller = PanelController();
+        // A layer over the piano: Back closes the panel as its close button does.
+        go.AddComponent<InputLayer>().OnBack.AddListener(panel, static p => p.Back());
         return go;
     }
 

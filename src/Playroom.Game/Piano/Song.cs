@@ -140,10 +140,11 @@ public class Song
         }
 
         if (!TryParseCode(pitch, out int p)) return false;
-        int d = 1;
-        if (fields.Length == 2 && !TryParseCode(fields[1], out d)) return false;
-        if (!beats.TryGetValue(d, out float length)) return false;
-        token = new Token(false, p, 0, length);
+        // A note (or a rest) of one beat, unless a duration follows.
+        token = new Token(false, p, 0, beats[1]);
+        if (fields.Length == 1) return true;
+        if (!TryParseCode(fields[1], out int d) || !beats.TryGetValue(d, out float length)) return false;
+        token = token with { Beats = length };
         return true;
     }
 

@@ -5,14 +5,17 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Piano;
 
 /// <summary>
-/// The piano's song panel: one entry per library song in columns of seven, numbered by the
-/// song's index, laid out the first time the panel is shown. The piano reads the entries
-/// and <see cref="NextMode"/>; the panel itself only arranges them.
+/// The piano's song panel, a layer over the piano: one entry per library song in columns of
+/// seven, numbered by the song's index, laid out the first time the panel is shown. It takes
+/// its own presses (nothing reaches the keys under it, nor the buttons beside it) and gives
+/// one answer per opening: a song, or no song through its close button or Back (a tapped
+/// entry or close button clicks).
 /// </summary>
 public sealed class SongSelectPanel : Component
 {
     const int LabelLength = 5;
 
+    public PianoGame Piano = null!;
     public GameObject songPanelClose = null!;
     public GameObject SongItem = null!;
     [NotCopied] public GameObject[] SongItemArray = Array.Empty<GameObject>();
@@ -24,13 +27,46 @@ public sealed class SongSelectPanel : Component
     public float y0 = 290;
 
     [NotCopied] bool laidOut;
+    [NotCopied] bool answered;
+    [NotCopied] PointerStroke stroke;
 
     // Laid out on the first showing, so the entries exist in the frame the panel opens.
     protected override void OnEnable()
     {
+        answered = false;
+        stroke = default;
         if (laidOut) return;
         laidOut = true;
         Layout();
+    }
+
+    protected override void Update()
+    {
+        var pointer = Pointer.For(this).Pressed;
+        if (stroke.Next(pointer) != StrokeStep.Press || answered) return;
+        var hit = Pointer.For(this).HitAt(pointer.Position)?.GameObject;
+        if (hit == null) return;
+        if (hit == songPanelClose)
+        {
+            if (!answered) SoundService.Click();
+            Back();
+            return;
+        }
+        int d = Array.IndexOf(SongItemArray, hit);
+        if (d < 0) return;
+        // One answer per opening: a child's second tap while the panel closes starts nothing.
+        answered = true;
+        SoundService.Click();
+        hit.GetComponent<Animator>()?.Play("btnClicked");
+        Piano.ChooseSong(d);
+    }
+
+    /// <summary>Back, or the close button: the panel closes with no song, once per opening.</summary>
+    public void Back()
+    {
+        if (answered) return;
+        answered = true;
+        Piano.CloseWithoutSong();
     }
 
     void Layout()

@@ -18,7 +18,6 @@ public static class GamePageScene
     public static void Build()
     {
         PuzzleScenery.Camera();
-        SceneKit.SoundService();
         PuzzleCatalog.CreateLevelManager();
         var canvas = SceneKit.Canvas("Canvas");
         var root = canvas.Transform;

@@ -6,7 +6,7 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Puzzles;
 
 /// <summary>The level screen: arrows step through the theme's levels with wrap-around, the start button opens the board.</summary>
-public sealed class LevelScreen : Component
+public sealed class LevelScreen : Component, IBackHandler
 {
     public Image? image;
 
@@ -55,37 +55,39 @@ public sealed class LevelScreen : Component
 
     public void GoNext()
     {
-        AppSounds.instance?.ButtonSFX();
+        SoundService.Click();
         P.CurrentLevel = P.CurrentLevel == P.NLevelsInTheme ? 1 : P.CurrentLevel + 1;
         UpdateLevelText();
     }
 
     public void GoLast()
     {
-        AppSounds.instance?.ButtonSFX();
+        SoundService.Click();
         P.CurrentLevel = P.CurrentLevel == 1 ? P.NLevelsInTheme : P.CurrentLevel - 1;
         UpdateLevelText();
     }
 
+    /// <summary>The theme screen of the mode in use; in the cake mode, nowhere.</summary>
     public void GoBack()
     {
-        AppSounds.instance?.ButtonSFX();
+        SoundService.Click();
         switch (P.GameMode)
         {
             case PuzzleMode.ColorBlock:
-                SceneManager.LoadScene("ThemeSelectClassic");
+                SceneManager.LoadScene(SceneName.ColorBlockThemes);
                 break;
             case PuzzleMode.Classic:
-                SceneManager.LoadScene("ThemeSelect");
+                SceneManager.LoadScene(SceneName.ClassicThemes);
                 break;
         }
     }
 
+    /// <summary>Back does what the back button does.</summary>
+    public void OnBack() => GoBack();
+
     public void GoGamePage()
     {
-        var clips = AppSounds.instance;
-        clips?.JigsawSFX("startPlay");
-        AppSoundSources.PauseMusicUnlessMuted();
-        SceneManager.LoadScene(P.GameMode == PuzzleMode.CakeMode ? "CakePage" : "GamePage");
+        SoundService.Effect("startPlay");
+        SceneManager.LoadScene(P.GameMode == PuzzleMode.CakeMode ? SceneName.Cake : SceneName.Board);
     }
 }

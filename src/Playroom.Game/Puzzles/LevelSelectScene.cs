@@ -13,7 +13,6 @@ public static class LevelSelectScene
     public static void Build()
     {
         PuzzleScenery.Camera();
-        SceneKit.SoundService();
         PuzzleCatalog.CreateLevelManager();
         var canvas = SceneKit.Canvas("Canvas");
         PuzzleScenery.Backdrop(canvas.Transform);
@@ -30,6 +29,5 @@ public static class LevelSelectScene
         SceneKit.Button(canvas.Transform, "GoNext", "puzzle/ui/arrow_right", new Vector2(600, 50), controller, static c => c.GoNext(), new Vector2(200, 200));
         SceneKit.Button(canvas.Transform, "GoGamePage", "puzzle/ui/start", new Vector2(0, -410), controller, static c => c.GoGamePage(), new Vector2(220, 220));
         SceneKit.Button(canvas.Transform, "GoBack", "ui/btn_back", new Vector2(110, -110), controller, static c => c.GoBack(), new Vector2(160, 160), new Vector2(0, 1));
-        SceneKit.BackKey(controller, static c => c.GoBack());
     }
 }

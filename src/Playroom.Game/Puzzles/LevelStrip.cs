@@ -50,5 +50,5 @@ public sealed class LevelStrip : Component
     static Image? Picture(GameObject album)
         => album.Transform.Find("Picture")?.GameObject.GetComponent<Image>() ?? album.GetComponent<Image>();
 
-    public void GoBack() => SceneManager.LoadScene("ThemeSelect");
+    public void GoBack() => SceneManager.LoadScene(TableBack.Scene);
 }

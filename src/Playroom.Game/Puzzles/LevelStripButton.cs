@@ -9,8 +9,8 @@ public sealed class LevelStripButton : Component
     public void GoGamePage(int number)
     {
         GameChoice.sharedConfig.CurrentLevel = number;
-        SceneManager.LoadScene("GamePage");
+        SceneManager.LoadScene(SceneName.Board);
     }
 
-    public void GoBack() => SceneManager.LoadScene("ThemeSelect");
+    public void GoBack() => SceneManager.LoadScene(TableBack.Scene);
 }

@@ -16,7 +16,6 @@ public static class LevelStripScene
     public static void Build()
     {
         PuzzleScenery.Camera();
-        SceneKit.SoundService();
         PuzzleCatalog.CreateLevelManager();
         var canvas = SceneKit.Canvas("Canvas");
         PuzzleScenery.Backdrop(canvas.Transform);
@@ -46,7 +45,6 @@ public static class LevelStripScene
         strip.albumPrefab = store.Load<GameObject>(AlbumTemplate);
 
         SceneKit.Button(canvas.Transform, "GoBack", "ui/btn_back", new Vector2(110, -110), strip, static s => s.GoBack(), new Vector2(160, 160), new Vector2(0, 1));
-        SceneKit.BackKey(strip, static s => s.GoBack());
     }
 
     /// <summary>One thumbnail: the level picture on its frame, as a button.</summary>

@@ -21,7 +21,6 @@ public abstract class PieceDragging : Component
     public SpriteRenderer[] Parts = Array.Empty<SpriteRenderer>();
     public int nParts;
     public float tolerance = 150f;
-    [NotCopied] BackKeyPress backKeyPress;
     [NotCopied] public int lastTouchCount;
     [NotCopied] public bool isDragging;
     [NotCopied] public GameObject? DraggingPart;
@@ -44,8 +43,6 @@ public abstract class PieceDragging : Component
     /// <summary>Records where every piece belongs: world position, local scale, world angles.</summary>
     protected void RecordSolvedLayout()
     {
-        // A Back key still held from the scene before is not a new press.
-        backKeyPress.Begin();
         Parts = GetComponentsInChildren<SpriteRenderer>();
         nParts = Parts.Length;
         PartsPositions = new Vector3[nParts];
@@ -62,10 +59,8 @@ public abstract class PieceDragging : Component
 
     protected override void Update()
     {
-        if (backKeyPress.Pressed())
-        {
-            return;
-        }
+        // The frame Back goes down does nothing else.
+        if (BackAction.Pressed) return;
 
         var pointer = Pointer.Held;
         var q = pointer.Position;
@@ -99,7 +94,7 @@ public abstract class PieceDragging : Component
         var hit = Pointer.HitAt(q);
         var placed = Placed;
         if (hit != null && placed.Count > 0 && placed.Contains(hit.Name)) return false;
-        lastTouchCount = Input.TouchCount;
+        lastTouchCount = Pointer.TouchCount;
         if (hit == null || !hit.Name.StartsWith("part", StringComparison.Ordinal) || isDragging) return true;
         isDragging = true;
         DraggingPart = hit.GameObject;

@@ -15,6 +15,6 @@ public static class PieceSnapping
     public static void Settle(GameObject piece, Vector3 place)
     {
         piece.Transform.Position = place;
-        AppSounds.instance?.JigsawSFX("playJigsaw");
+        SoundService.Effect("playJigsaw");
     }
 }

@@ -6,7 +6,7 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Puzzles;
 
 /// <summary>The theme screen of both puzzle modes: a theme button stores its theme and opens the level screen.</summary>
-public sealed class ThemeScreen : Component
+public sealed class ThemeScreen : Component, IBackHandler
 {
     static GameChoice P => GameChoice.sharedConfig;
 
@@ -27,16 +27,20 @@ public sealed class ThemeScreen : Component
 
     public void GoLevelSelect(int themeIndex)
     {
-        AppSounds.instance?.ButtonSFX();
+        SoundService.Click();
         P.CurrentTheme = themeIndex;
-        StartCoroutine(Later("LevelSelect"));
+        StartCoroutine(Later(SceneName.LevelSelect));
     }
 
+    /// <summary>The back button: the click, and half a second later where the table leads back.</summary>
     public void GoBack()
     {
-        AppSounds.instance?.ButtonSFX();
-        StartCoroutine(Later("Menu"));
+        SoundService.Click();
+        StartCoroutine(Later(TableBack.Scene));
     }
+
+    /// <summary>Back does what the back button does.</summary>
+    public void OnBack() => GoBack();
 
     static IEnumerator Later(string scene)
     {

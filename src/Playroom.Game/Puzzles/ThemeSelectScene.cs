@@ -17,7 +17,6 @@ public static class ThemeSelectScene
     public static void Build(PuzzleMode mode)
     {
         PuzzleScenery.Camera();
-        SceneKit.SoundService();
         var canvas = SceneKit.Canvas("Canvas");
         PuzzleScenery.Backdrop(canvas.Transform);
         var controller = new GameObject("ThemeSelect").AddComponent<ThemeScreen>();
@@ -43,7 +42,6 @@ public static class ThemeSelectScene
         holder.AddComponent<FitToWidth>().ContentWidth = (perRow - 1) * Step + Tile;
 
         SceneKit.Button(canvas.Transform, "GoBack", "ui/btn_back", new Vector2(110, -110), controller, static c => c.GoBack(), new Vector2(160, 160), new Vector2(0, 1));
-        SceneKit.BackKey(controller, static c => c.GoBack());
     }
 }
 

@@ -86,7 +86,9 @@ public static class GameStatics
     /// </summary>
     internal static IEnumerable<Type> TypesWithStatics(Assembly assembly)
     {
-        var all = assembly.GetTypes();
+        // The game's own types: a tool that adds code to the assembly (mutation testing's
+        // counters, say) keeps its statics to itself.
+        var all = assembly.GetTypes().Where(IsGames).ToArray();
         var found = new HashSet<Type>(all.Where(t => !t.ContainsGenericParameters));
         foreach (var t in all)
         {
@@ -102,14 +104,7 @@ public static class GameStatics
         return found;
     }
 
-    static bool IsGames(Type type)
-    {
-        var outer = type;
-        while (outer.DeclaringType != null) outer = outer.DeclaringType;
-        return outer.Namespace is { } ns && (ns == OwnNamespace || ns.StartsWith(OwnNamespace + ".", StringComparison.Ordinal));
-    }
-
-    const string OwnNamespace = "Playroom.Game";
+    static bool IsGames(Type t) => t.Namespace is { } ns && (ns == "Playroom.Game" || ns.StartsWith("Playroom.Game.", StringComparison.Ordinal));
 
     internal static StartKind KindOf(object? value)
     {

@@ -45,12 +45,6 @@ public readonly record struct BackTarget(string? Scene)
 /// </summary>
 public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTarget Back)
 {
-    /// <summary>
-    /// The scene's screen still reads the Back key itself, so the flow leaves Back to it. Goes
-    /// once the screen relies on <see cref="Back"/> (or an <see cref="IBackHandler"/>).
-    /// </summary>
-    public bool ScreenReadsBack { get; init; }
-
     /// <summary>Pictures and sounds the engine decodes ahead while the scene loads.</summary>
     public Func<(IEnumerable<string> Pictures, IEnumerable<string> Sounds)>? Assets { get; init; }
 }
@@ -64,7 +58,6 @@ public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTa
 public static class SceneFlow
 {
     static SceneRow Row(string name, Action build, MusicRule music, BackTarget back) => new(name, build, music, back);
-    static SceneRow Own(string name, Action build, MusicRule music, BackTarget back) => new(name, build, music, back) { ScreenReadsBack = true };
 
     static readonly BackTarget ToMenu = BackTarget.To(SceneName.Menu);
 
@@ -85,26 +78,27 @@ public static class SceneFlow
         Row(SceneName.DrawPad, static () => DrawPadScene.Build(rt: false), MusicRule.Keep, ToMenu),
         Row(SceneName.DrawPadRT, static () => DrawPadScene.Build(rt: true), MusicRule.Keep, ToMenu),
 
-        Own(SceneName.Piano, PianoScene.Build, MusicRule.Pause, ToMenu) with { Assets = static () => (PianoScene.Pictures(), PianoScene.Sounds()) },
-        Own(SceneName.Drum, InstrumentScene.BuildDrum, MusicRule.Pause, ToMenu),
-        Own(SceneName.Xylophone, InstrumentScene.BuildXylophone, MusicRule.Pause, ToMenu),
+        Row(SceneName.Piano, PianoScene.Build, MusicRule.Pause, ToMenu) with { Assets = static () => (PianoScene.Pictures(), PianoScene.Sounds()) },
+        Row(SceneName.Drum, InstrumentScene.BuildDrum, MusicRule.Pause, ToMenu),
+        Row(SceneName.Xylophone, InstrumentScene.BuildXylophone, MusicRule.Pause, ToMenu),
         // Back twice within a second leaves (the screen shows a tip after the first).
-        Own(SceneName.MusicMenu, MusicMenuScene.Build, MusicRule.Keep, BackTarget.Quit),
-        Own(SceneName.Keyboard, KeyboardScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.MusicMenu, MusicMenuScene.Build, MusicRule.Keep, BackTarget.Quit),
+        Row(SceneName.Keyboard, KeyboardScene.Build, MusicRule.Pause, ToMenu),
 
-        Own(SceneName.ColorBlockThemes, static () => ThemeSelectScene.Build(PuzzleMode.ColorBlock), MusicRule.Keep, ToMenu),
-        Own(SceneName.ClassicThemes, static () => ThemeSelectScene.Build(PuzzleMode.Classic), MusicRule.Keep, ToMenu),
+        Row(SceneName.ColorBlockThemes, static () => ThemeSelectScene.Build(PuzzleMode.ColorBlock), MusicRule.Keep, ToMenu),
+        Row(SceneName.ClassicThemes, static () => ThemeSelectScene.Build(PuzzleMode.Classic), MusicRule.Keep, ToMenu),
         // Back leads to the theme screen of the mode in use.
-        Own(SceneName.LevelSelect, LevelSelectScene.Build, MusicRule.Resume, BackTarget.To(SceneName.ClassicThemes)),
-        Own(SceneName.LevelStrip, LevelStripScene.Build, MusicRule.Keep, BackTarget.To(SceneName.ClassicThemes)),
-        Own(SceneName.Board, GamePageScene.Build, MusicRule.Pause, BackTarget.To(SceneName.LevelSelect)),
-        Own(SceneName.Cake, CakePageScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.LevelSelect, LevelSelectScene.Build, MusicRule.Resume, BackTarget.To(SceneName.ClassicThemes)),
+        Row(SceneName.LevelStrip, LevelStripScene.Build, MusicRule.Keep, BackTarget.To(SceneName.ClassicThemes)),
+        // Where the back button leads: Back itself leaves no board.
+        Row(SceneName.Board, GamePageScene.Build, MusicRule.Pause, BackTarget.To(SceneName.LevelSelect)),
+        Row(SceneName.Cake, CakePageScene.Build, MusicRule.Pause, ToMenu),
         // After a cake Back leads to the menu.
-        Own(SceneName.Victory, VictoryScene.Build, MusicRule.Keep, BackTarget.To(SceneName.LevelSelect)),
+        Row(SceneName.Victory, VictoryScene.Build, MusicRule.Keep, BackTarget.To(SceneName.LevelSelect)),
 
-        Own(SceneName.Chick, ChickScene.Build, MusicRule.Pause, ToMenu),
-        Own(SceneName.SoundsMenu, SoundsMenuScene.Build, MusicRule.Pause, ToMenu),
-        Own(SceneName.SoundsGame, SoundsGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.SoundsMenu)),
+        Row(SceneName.Chick, ChickScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.SoundsMenu, SoundsMenuScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.SoundsGame, SoundsGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.SoundsMenu)),
     };
 
     /// <summary>The row of a scene (names match without regard to case), or null for a scene not in the table.</summary>
@@ -140,7 +134,7 @@ public static class SceneFlow
         if (RowOf(scene) is not { } row) return;
         SoundService.Ensure();
         Apply(row.Music);
-        if (!row.ScreenReadsBack) SceneBack.Add(row.Back);
+        SceneBack.Add(row.Back);
     }
 
     /// <summary>Applies a music rule now (the flow at each scene start; the menu before a host's cartoon).</summary>

@@ -7,7 +7,8 @@ namespace Playroom.Game.Sounds;
 
 /// <summary>
 /// Sets up the card page of the chosen category: its cards pop up, its background shows, the
-/// language buttons and the banner follow the category, and wide screens get a little more room.
+/// language buttons and the banner follow the category, and wide screens get a little more
+/// room (<see cref="CardPageFit"/>).
 /// </summary>
 public sealed class CardPage : Component
 {
@@ -30,8 +31,6 @@ public sealed class CardPage : Component
     protected override void Start()
     {
         if (!instance.Exists()) instance = this;
-        // Started straight into the game, the music service has just begun its music.
-        AppSoundSources.PauseMusicUnlessMuted();
 
         if (objects.Length != backgrounds.Count)
             Log.Error("缺少图片" + backgrounds.Count + "或者缺少模式" + objects.Length);
@@ -62,7 +61,7 @@ public sealed class CardPage : Component
         if (picture == null) Log.Error($"sounds: no background for category {c}");
         else background.Sprite = picture;
 
-        FitWideScreen();
+        CardPageFit.WideScreen(this, Screen.Aspect);
     }
 
     /// <summary>The chosen language bright, the other one grey.</summary>
@@ -82,54 +81,6 @@ public sealed class CardPage : Component
         var page = objects[category];
         if (!page.Exists() || page!.Transform.ChildCount == 0) return null;
         return page.Transform.GetChild(0).GameObject;
-    }
-
-    void FitWideScreen()
-    {
-        float aspect = Screen.Aspect;
-        if (aspect <= 1.89f) return;
-        bool widest = aspect > 2.1f;
-        foreach (var name in new[] { "Back", "BackMenu" })
-        {
-            var go = GameObject.Find(name);
-            if (go != null) go.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
-        }
-        for (int c = 0; c < objects.Length; c++)
-        {
-            var cards = CardContainer(c);
-            if (cards == null) continue;
-            var t = cards.Transform;
-            if (widest) t.LocalScale *= 0.95f;
-            var p = t.LocalPosition;
-            t.LocalPosition = new Vector3(p.X, p.Y - 8, 0);
-            var page = objects[c]!.Name;
-            if (widest)
-            {
-                if (page == "AnimalMode1") MoveCard(t, "s4", 5, 30);
-                else if (page == "AnimalMode2")
-                {
-                    MoveCard(t, "s16", -25, -25);
-                    MoveCard(t, "s18", 16, -16);
-                    MoveCard(t, "s14", -20, 20);
-                    MoveCard(t, "s15", 25, 15);
-                }
-            }
-            else if (page == "AnimalMode2")
-            {
-                MoveCard(t, "s10", -15, 0);
-                MoveCard(t, "s16", -15, -20);
-                MoveCard(t, "s18", -5, 0);
-            }
-        }
-    }
-
-    static void MoveCard(Transform cards, string name, float dx, float dy)
-    {
-        foreach (var card in cards.Children)
-        {
-            if (card.GameObject.Name != name) continue;
-            card.LocalPosition += new Vector3(dx, dy, 0);
-        }
     }
 
     protected override void OnDestroy()

@@ -7,27 +7,21 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Sounds;
 
 /// <summary>Every button action of the sounds game's two scenes: categories, cards, languages, leaving.</summary>
-public sealed class SoundsButtons : Component
+public sealed class SoundsButtons : Component, IBackHandler
 {
     public const string NoteTemplate = "prefabs/Note";
-
-    static void Click()
-    {
-        var clips = AppSounds.instance;
-        if (clips.Exists()) clips!.ButtonSFX();
-    }
 
     public void GoSoundGame(int type)
     {
         MenuScreen.SoundType = type;
-        Click();
+        SoundService.Click();
         StartCoroutine(ShowSoundGame());
     }
 
     IEnumerator ShowSoundGame()
     {
         yield return new WaitForSeconds(0.5f);
-        SceneManager.LoadScene("SoundsGame");
+        SceneManager.LoadScene(SceneName.SoundsGame);
     }
 
     /// <summary>A card: a note flies up from it and its sound plays.</summary>
@@ -38,8 +32,7 @@ public sealed class SoundsButtons : Component
         int k = Rng.Int(0, 8);
         FlyNote(c, name, dx, k);
         string language = CardPage.languageMode == 1 ? "CH" : "ENG";
-        var clips = AppSounds.instance;
-        if (clips.Exists()) clips!.BlocksSFX("Sounds/" + CardPage.mode + "/" + language + "/" + name);
+        SoundService.EffectOrLog("Sounds/" + CardPage.mode + "/" + language + "/" + name);
     }
 
     static void FlyNote(int category, string name, int dx, int k)
@@ -80,20 +73,26 @@ public sealed class SoundsButtons : Component
     public void SetLanguageMode(int type)
     {
         if (SoundCards.IsVoiced(MenuScreen.SoundType)) CardPage.ShowLanguage(type == 1 ? 1 : 2);
-        Click();
+        SoundService.Click();
         CardPage.languageMode = type;
     }
 
     public void GoSoundsMenu()
     {
-        Click();
-        SceneManager.LoadScene("SoundsMenu");
+        SoundService.Click();
+        SceneManager.LoadScene(SceneName.SoundsMenu);
     }
 
     public void GoMenu()
     {
-        Click();
-        AppSoundSources.PlayMusicUnlessMuted();
-        SceneManager.LoadScene("menu");
+        SoundService.Click();
+        SceneManager.LoadScene(SceneName.Menu);
+    }
+
+    /// <summary>Back: the click, and where the table leads back (the category choice, then the menu).</summary>
+    public void OnBack()
+    {
+        SoundService.Click();
+        SceneManager.LoadScene(TableBack.Scene);
     }
 }

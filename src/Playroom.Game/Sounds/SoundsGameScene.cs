@@ -16,7 +16,6 @@ public static class SoundsGameScene
         Runtime.Require().Resources.RegisterTemplate(SoundsButtons.NoteTemplate, BuildNote);
 
         SceneKit.Camera();
-        SceneKit.SoundService();
         var canvas = SceneKit.Canvas();
         var root = canvas.Transform;
         var events = canvas.AddComponent<SoundsButtons>();
@@ -39,8 +38,7 @@ public static class SoundsGameScene
         for (int i = 0; i < 9; i++)
             if (SceneKit.Sprite($"sounds/note_{i}") is { } note) play.notas.Add(note);
 
-        var back = SceneKit.Button(root, "Back", "ui/btn_back", new Vector2(110, -100), events, static e => e.GoSoundsMenu(), new Vector2(160, 160), new Vector2(0, 1));
-        back.GameObject.AddComponent<BackKeyClick>();
+        SceneKit.Button(root, "Back", "ui/btn_back", new Vector2(110, -100), events, static e => e.GoSoundsMenu(), new Vector2(160, 160), new Vector2(0, 1));
         SceneKit.Button(root, "BackMenu", "ui/btn_home", new Vector2(290, -100), events, static e => e.GoMenu(), new Vector2(160, 160), new Vector2(0, 1));
 
         play.EngObj = SceneKit.Button(root, "English", "sounds/btn_english", new Vector2(-290, -100), events, static e => e.SetLanguageMode(2), new Vector2(160, 160), new Vector2(1, 1)).GameObject;

@@ -12,7 +12,6 @@ public static class SoundsMenuScene
     public static void Build()
     {
         SceneKit.Camera();
-        SceneKit.SoundService();
         var canvas = SceneKit.Canvas();
         var events = canvas.AddComponent<SoundsButtons>();
         var root = canvas.Transform;
@@ -33,8 +32,7 @@ public static class SoundsMenuScene
         var fit = grid.AddComponent<FitToWidth>();
         fit.ContentWidth = 4 * Pitch;
         fit.Margin = 200f;
-        var home = SceneKit.Button(root, "BackMenu", "ui/btn_home", new Vector2(110, -100), events, static e => e.GoMenu(), new Vector2(160, 160), new Vector2(0, 1));
-        home.GameObject.AddComponent<BackKeyClick>();
+        SceneKit.Button(root, "BackMenu", "ui/btn_home", new Vector2(110, -100), events, static e => e.GoMenu(), new Vector2(160, 160), new Vector2(0, 1));
     }
 
     /// <summary>A picture button that calls an operation with an argument (a category, a card's name).</summary>

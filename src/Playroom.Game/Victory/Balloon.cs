@@ -8,29 +8,28 @@ namespace Playroom.Game.Victory;
 public sealed class Balloon : Component
 {
     static CelebrationWaves? Spawner => CelebrationWaves.instance;
-    static AppSounds? Clips => AppSounds.instance;
 
     public void BalloonEffect()
     {
-        Clips?.RocketSFX();
+        SoundService.Rocket();
         Burst(BalloonEffectObject);
     }
 
     public void RocketEffect()
     {
-        Clips?.RocketSFX();
+        SoundService.Rocket();
         Burst(RocketEffectObject);
     }
 
     public void BubbleEffect()
     {
-        Clips?.BubbleSFX();
+        SoundService.Bubble();
         Burst(_ => Spawner?.bubbleEffect);
     }
 
     public void Pop()
     {
-        Clips?.ExplodeSFX();
+        SoundService.Explode();
         StartCoroutine(Explode());
     }
 

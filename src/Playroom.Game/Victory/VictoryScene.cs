@@ -18,7 +18,6 @@ public static class VictoryScene
     public static void Build()
     {
         SceneKit.Camera(540f, new Color(0.74f, 0.9f, 1f, 1f));
-        SceneKit.SoundService();
         PuzzleCatalog.CreateLevelManager();
 
         var canvas = SceneKit.Canvas("Canvas");
@@ -42,7 +41,6 @@ public static class VictoryScene
         controller.cakeBg2 = SceneKit.Sprite("cake/victory2");
         var next = SceneKit.Button(top.Transform, "nextLevel", "victory/next_level", new Vector2(-230, -220), controller, static v => v.GoNextLevel(), anchor: new Vector2(1, 0));
         controller.nextLevel = next.GameObject;
-        SceneKit.BackKey(controller, static v => v.GoBack());
         controller.tf = SceneKit.Rect(top.Transform, "tf", new Vector2(-230, 130), new Vector2(10, 10), new Vector2(1, 0));
 
         var spawner = new GameObject("SuccessEfect").AddComponent<CelebrationWaves>();

@@ -10,7 +10,7 @@ namespace Playroom.Game.Victory;
 /// The victory scene: the finished picture (or a cake background), the celebration started
 /// after half a second, and the next-level button gliding in after twelve seconds.
 /// </summary>
-public sealed class VictoryScreen : Component
+public sealed class VictoryScreen : Component, IBackHandler
 {
     public Image? image;
     public GameObject? nextLevel;
@@ -64,22 +64,17 @@ public sealed class VictoryScreen : Component
             Tween.MoveTo(nextLevel, tf.Transform.Position, 0.5f);
     }
 
-    /// <summary>The Back key: the level screen, or the menu after a cake (which has none).</summary>
-    public void GoBack()
+    /// <summary>Back: the click, and where the table leads back; after a cake (which has no level screen) the menu.</summary>
+    public void OnBack()
     {
-        AppSounds.instance?.ButtonSFX();
-        if (P.GameMode == PuzzleMode.CakeMode)
-        {
-            AppSoundSources.PlayMusicUnlessMuted();
-            SceneManager.LoadScene("menu");
-        }
-        else SceneManager.LoadScene("LevelSelect");
+        SoundService.Click();
+        SceneManager.LoadScene(P.GameMode == PuzzleMode.CakeMode ? SceneName.Menu : TableBack.Scene);
     }
 
     public void GoNextLevel()
     {
-        AppSounds.instance?.ButtonSFX();
+        SoundService.Click();
         P.CurrentLevel = P.CurrentLevel == P.NLevelsInTheme ? 1 : P.CurrentLevel + 1;
-        SceneManager.LoadScene(P.GameMode == PuzzleMode.CakeMode ? "CakePage" : "GamePage");
+        SceneManager.LoadScene(P.GameMode == PuzzleMode.CakeMode ? SceneName.Cake : SceneName.Board);
     }
 }

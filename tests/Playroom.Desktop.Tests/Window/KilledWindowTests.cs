@@ -15,8 +15,7 @@ namespace Playroom.Desktop.Tests;
 /// book made more than a frame before, and a stroke finished two seconds before on each
 /// drawing screen.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class KilledWindowTests(DesktopProgram program)
+public sealed class KilledWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     const int Width = 1280, Height = 720;
 
@@ -106,23 +105,19 @@ public sealed class KilledWindowTests(DesktopProgram program)
     static int CountFills(string text) => text.Split('\n').Count(l => l.TrimEnd('\r').StartsWith("name=", StringComparison.Ordinal));
 
     /// <summary>SIGKILLs the program a moment (several frames) after <paramref name="ready"/> holds for what it has printed.</summary>
-    static void KillWhen(Process p, Func<string, bool> ready)
+    static void KillWhen(RunningProgram p, Func<string, bool> ready)
     {
-        var seen = new StringBuilder();
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (seen) seen.AppendLine(e.Data); };
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-        while (DateTime.UtcNow < until && !p.HasExited)
+        while (DateTime.UtcNow < until && !p.Process.HasExited)
         {
-            string text;
-            lock (seen) text = seen.ToString();
-            if (ready(text))
+            if (ready(p.Printed))
             {
                 Thread.Sleep(150);
-                p.Kill();
+                p.Process.Kill();
                 return;
             }
             Thread.Sleep(20);
         }
-        lock (seen) throw new InvalidOperationException("the program never got there:\n" + seen);
+        throw new InvalidOperationException("the program never got there:\n" + p.Printed);
     }
 }

@@ -94,8 +94,11 @@ public class InputLayerTests
         host.Step();
         Assert.Equal(new[] { dialog, lockLayer }, InputLayer.Open);
 
-        f.Back();
-        Assert.Equal(new[] { "lock cancels" }, f.Log);
+        host.KeyDown(KeyCode.Escape);
+        host.Step();
+        Assert.Equal(new[] { "lock cancels" }, f.Log); // on the frame of the press, before Update
+        host.KeyUp(KeyCode.Escape);
+        host.Step();
         Assert.Same(dialog, InputLayer.Top);
         f.Back();
         Assert.Equal(new[] { "lock cancels", "dialog closes" }, f.Log);
@@ -250,8 +253,7 @@ public class InputLayerTests
         var layer = modal is { } m ? f.Dialog("Dialog", m) : null;
         var layerSaw = new List<string>();
         var point = where == "centre" ? Fixture.Centre : Fixture.LowerLeft;
-        host.Step();
-        host.MouseDown(point);
+        host.MouseDown(point); // on the run's very first frame
         host.Step();
         if (layer?.Pointer.Held is { Present: true } held) layerSaw.Add(held.Phase.ToString());
         var hit = Pointer.HitAt(point)?.Name ?? "-";
@@ -364,8 +366,10 @@ public class InputLayerTests
 
         protected override void FixedUpdate()
         {
+            // Whichever is asked first decides the frame.
+            if (Time.FrameCount % 2 == 0 && Pointer.GetMouseButtonDown(0)) Seen.Add("press");
             if (BackAction.Pressed) Seen.Add("back");
-            if (Pointer.GetMouseButtonDown(0)) Seen.Add("press");
+            if (Time.FrameCount % 2 == 1 && Pointer.GetMouseButtonDown(0)) Seen.Add("press");
             if (CloseOnBack is { } dialog && EngineInput.GetKeyDown(KeyCode.Escape))
             {
                 Seen.Add(dialog.IsOpen ? "closes the dialog" : "nothing to close");
@@ -383,7 +387,10 @@ public class InputLayerTests
         host.Step();
         f.Back();
         host.Click(Fixture.LowerLeft);
-        Assert.Equal(new[] { "back", "press" }, reader.Seen);
+        host.Step();
+        host.Click(Fixture.LowerLeft);
+        Assert.Equal(new[] { "back", "press", "press" }, reader.Seen); // asked first on an even frame, then on an odd one
+        reader.Seen.RemoveAt(2);
 
         var dialog = f.Dialog("Dialog");
         int heard = 0;
@@ -492,6 +499,53 @@ public class InputLayerTests
         Assert.Null(Pointer.HitAt(Fixture.LowerLeft));
         Assert.Null(panel.Pointer.HitAt(Fixture.LowerLeft));
         Assert.Equal(root.Transform.GetChild(0).GameObject, EventSystem.RaycastAt(Fixture.LowerLeft));
+    }
+
+    [Fact]
+    public void Within_a_layer_the_front_one_is_hit_and_a_layer_wins_over_the_screen_drawn_in_front_of_it()
+    {
+        using var host = new TestHost();
+        var f = new Fixture(host);
+        var dialog = f.Dialog("Dialog", modal: false);
+        var front = host.CreateImage("FrontPanel", dialog.Transform, Vector2.Zero, new Vector2(100, 100));
+        front.GameObject.AddComponent<PressRecorder>().Log = f.Log;
+        var board = new GameObject("Board");
+        board.AddComponent<InputLayer>().Modal = false;
+        GameObject Piece(string name, Transform parent, int order)
+        {
+            var go = new GameObject(name, parent);
+            go.Transform.Position = new Vector3(-700, -400, 0);
+            go.AddComponent<SpriteRenderer>().SortingOrder = order;
+            go.AddComponent<BoxCollider2D>().Size = new Vector2(80, 80);
+            return go;
+        }
+        Piece("High", board.Transform, 3);
+        Piece("Low", board.Transform, 1);
+        Piece("ScreenCover", null!, 50); // the screen's, drawn over the board
+        host.Step();
+        host.Click(Fixture.Centre);
+        Assert.Equal(new[] { "FrontPanel down", "FrontPanel click" }, f.Log);
+        Assert.Equal("High", board.GetComponent<InputLayer>()!.Pointer.HitAt(Fixture.LowerLeft)?.Name);
+        Assert.Null(Pointer.HitAt(Fixture.LowerLeft));
+    }
+
+    sealed class DragRecorder : Component, IDragHandler
+    {
+        public readonly List<Vector3> At = new();
+        public void OnDrag(PointerEventData e) => At.Add(e.WorldPosition);
+    }
+
+    [Fact]
+    public void A_drag_in_a_dialog_follows_the_pointer_off_its_graphics()
+    {
+        using var host = new TestHost();
+        var f = new Fixture(host);
+        var dialog = f.Dialog("Dialog");
+        var drag = host.Find("DialogPanel").AddComponent<DragRecorder>();
+        host.Step();
+        host.Drag(Fixture.Centre, Fixture.Centre + new Vector2(500, 0), steps: 5);
+        Assert.Equal(new Vector3(500, 0, 0), drag.At[^1]); // off the panel, outside the dialog
+        Assert.True(dialog.IsOpen);
     }
 
     public static TheoryData<string> Closings() => new() { "deactivate", "deactivate a parent", "destroy", "destroy a parent", "disable the layer", "scene change" };

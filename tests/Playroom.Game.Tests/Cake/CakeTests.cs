@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Cake;
+using Playroom.Game.Puzzles;
 using Playroom.Game.Shared;
 using Playroom.Testing;
 using static Playroom.Game.Tests.Puzzles.PuzzleFixtures;
@@ -76,6 +77,66 @@ public sealed class CakeTests
         Finish(t, CakeToppings.Instance!);
         t.StepUntil(() => t.Logs.Contains("scene: Vectory"), 3f);
         Assert.Single(t.Logs, l => l == "scene: Vectory");
+    }
+
+    [Fact]
+    public void The_chosen_cake_grows_on_the_dish_and_flies_off_the_others_go_and_the_bags_take_the_cakes_places()
+    {
+        using var t = Cake(1, out _);
+        var cakes = Enumerable.Range(1, 3).Select(k => t.Find("Select" + k)).ToArray();
+        var places = cakes.Select(c => c.Transform.Position).ToArray();
+        var bags = Enumerable.Range(1, 3).Select(k => t.Find("BigSoother" + k)).ToArray();
+        var onTheDish = t.Find("cake").Transform.GetChild(0).GameObject;
+        var flag = cakes[1].GetComponent<Animator>()!;
+        t.Click("Select2");
+        Assert.All(cakes, c => Assert.False(c.GetComponent<Button>()!.Interactable));
+        Assert.All(bags, b => Assert.False(b.GetComponent<Button>()!.Interactable));
+        t.Advance(1.6f);
+        Assert.True(flag.GetBool("flag"));
+        Assert.False(onTheDish.ActiveSelf);
+        t.Advance(0.5f);
+        // Landed: the picture on the dish shows, the others are gone.
+        Assert.False(flag.GetBool("flag"));
+        Assert.True(onTheDish.ActiveSelf);
+        Assert.False(cakes[0].ActiveSelf);
+        Assert.False(cakes[2].ActiveSelf);
+        Assert.True(cakes[1].ActiveSelf);
+        t.Advance(1.5f);
+        Assert.True(cakes[1].Transform.Position.X > t.Find("CakeDish").Transform.Position.X + 212 + 1);
+        t.Advance(3.2f);
+        // The chosen cake has flown off too; the bags stand where the cakes stood, ready.
+        Near(places[1] + new Vector3(800, 0, 0), cakes[1].Transform.Position, 0.5f);
+        Assert.False(cakes[1].ActiveSelf);
+        for (int k = 0; k < 3; k++)
+        {
+            Near(places[k], bags[k].Transform.Position, 0.5f);
+            Assert.True(bags[k].GetComponent<Button>()!.Interactable);
+        }
+    }
+
+    [Fact]
+    public void The_bags_not_chosen_slide_away_and_the_chosen_one_leaves_after_its_ring()
+    {
+        using var t = Cake(1, out _);
+        t.Click("Select1");
+        t.Advance(6.5f);
+        var bags = Enumerable.Range(1, 3).Select(k => t.Find("BigSoother" + k)).ToArray();
+        var places = bags.Select(b => b.Transform.Position).ToArray();
+        t.Click("BigSoother3");
+        Assert.All(bags, b => Assert.False(b.GetComponent<Button>()!.Interactable));
+        t.Advance(2.1f);
+        for (int k = 0; k < 2; k++)
+        {
+            Assert.False(bags[k].ActiveSelf);
+            Near(places[k] + new Vector3(800, 0, 0), bags[k].Transform.Position, 0.5f);
+        }
+        Assert.True(bags[2].ActiveSelf);
+        // 13 dollops take 3.9 s; the bag then leaves over 2 s.
+        t.Advance(1.5f);
+        Assert.True(bags[2].ActiveSelf);
+        t.Advance(2.5f);
+        Assert.False(bags[2].ActiveSelf);
+        Near(places[2] + new Vector3(800, 0, 0), bags[2].Transform.Position, 0.5f);
     }
 
     [Fact]
@@ -169,7 +230,11 @@ public sealed class CakeTests
         Assert.Equal(new Vector3(0.9f, 0.9f, 0.9f), t.Find("cakeBack").Transform.LocalScale);
         var blocks = ToToppings(t);
         Assert.Equal(0.9f, CakeScreen.instance!.screenScale);
-        Assert.Equal(new Vector3(0.9f, 0.9f, 0.9f), blocks.Transform.LocalScale);
-        Assert.Equal(new Vector3(0.9f, 0.9f, 0.9f), t.Find("BlackPuzzle").Transform.LocalScale);
+        Assert.Equal(LevelCatalog.Instance!.ColorBlockAlbums[7].Levels[0].Name + "Puzzle", blocks.GameObject.Name);
+        foreach (var figure in new[] { blocks.Transform, t.Find("BlackPuzzle").Transform })
+        {
+            Assert.Equal(new Vector3(0.9f, 0.9f, 0.9f), figure.LocalScale);
+            Assert.Equal(new Vector3(-15, 50, 0), figure.LocalPosition);
+        }
     }
 }

@@ -45,6 +45,19 @@ public sealed class CakeToppingsTests
     static string LastPlacing(TestHost t) => t.Logs.Last(l => l.StartsWith("放置", StringComparison.Ordinal));
 
     [Fact]
+    public void A_snap_flashes_the_effect_by_its_place_for_three_tenths_of_a_second()
+    {
+        using var t = Ready(1, out var b);
+        var effect = t.Find("particalEffect");
+        t.Drag(t.ScreenPointInsideSprite(Piece(b, 1)), t.ScreenPointOf(b.PartsPositions[0]) + new Vector2(250, 0), 3);
+        t.Step();
+        Assert.True(effect.ActiveSelf);
+        Near(b.PartsPositions[0] + new Vector3(80, 90, 0), effect.Transform.Position);
+        t.Advance(0.35f);
+        Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
     public void Interchangeable_pieces_take_either_place_of_their_kind_and_a_taken_place_sends_the_next_back()
     {
         using var t = Ready(1, out var b);
@@ -232,7 +245,7 @@ public sealed class CakeToppingsTests
     public void The_finish_sequence_starts_once()
     {
         using var t = Ready(1, out var b);
-        var win = AppSounds.instance!.win!.Name;
+        var win = SoundService.Clips!.finish!.Name;
         for (int i = 0; i < 4; i++) DropOn(t, b, i, i);
         t.ClearPlayed();
         t.Drag(t.ScreenPointInsideSprite(Piece(b, 4)), t.ScreenPointOf(b.PartsPositions[4]) + new Vector2(250, 0), 3);

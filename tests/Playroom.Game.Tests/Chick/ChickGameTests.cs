@@ -145,7 +145,7 @@ public class ChickGameTests
     public void The_back_button_and_the_back_key_leave_after_half_a_second_with_the_music(bool key)
     {
         using var t = GameHost.StartScene("Menu");
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.Click("ShowFluffet");
         t.StepUntil(() => SceneManager.ActiveSceneName == "GameChick", 2f);
         t.Step();
@@ -175,6 +175,115 @@ public class ChickGameTests
         Assert.InRange(p.Y, height * 0.8f, height);
         t.Step(60);
         Assert.False(t.Get<ChickGame>().isBack);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_Back_no_tap_lays_an_egg_while_the_game_leaves(bool key)
+    {
+        using var t = Start();
+        var game = t.Get<ChickGame>();
+        t.Click(Spot(t, 0, -200));
+        Assert.Single(Eggs());
+        if (key) t.PressKey(KeyCode.Escape);
+        else t.Click(t.ScreenPointOf(t.Find("back").Transform.Position));
+        for (int i = 0; i < 3; i++) t.Click(Spot(t, -300 + i * 200, 0));
+        Assert.Single(Eggs());
+        Assert.Equal(1, game.count);
+        Assert.Equal(1, Sounds(t, "fong"));
+        Assert.Equal("GameChick", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_tap_on_the_frame_Back_goes_down_lays_no_egg()
+    {
+        using var t = Start();
+        t.KeyDown(KeyCode.Escape);
+        t.MouseDown(Spot(t, 0, -200));
+        t.Step();
+        t.KeyUp(KeyCode.Escape);
+        t.MouseUp();
+        t.Step();
+        Assert.Empty(Eggs());
+        Assert.True(t.Get<ChickGame>().isBack);
+    }
+
+    [Fact]
+    public void Back_still_held_from_the_screen_before_does_not_leave()
+    {
+        using var t = GameHost.Create(out _);
+        Prefs.SetInt("MUSIC", 1);
+        t.KeyDown(KeyCode.Escape);
+        t.Start("GameChick");
+        t.Step(30);
+        var game = t.Get<ChickGame>();
+        Assert.False(game.isBack);
+        // Held on, the key lets the child play.
+        t.Click(Spot(t, 0, -200));
+        Assert.Single(Eggs());
+        t.KeyUp(KeyCode.Escape);
+        t.Step();
+        t.PressKey(KeyCode.Escape);
+        Assert.True(game.isBack);
+    }
+
+    [Fact]
+    public void Opened_straight_the_game_pauses_the_menu_music()
+    {
+        using var t = Start();
+        var music = SoundService.Music!;
+        Assert.False(music.Mute);
+        Assert.False(music.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(true, "AddBannerAds")]
+    [InlineData(false, "RemoveBannerAds")]
+    public void The_banner_follows_the_chick_switch(bool show, string call)
+    {
+        using var t = GameHost.Create(out var host, mobile: true);
+        AppConfig.sharedConfig.isShowAd = true;
+        AppConfig.sharedConfig.isChickShow = show;
+        t.Start("GameChick");
+        t.Step();
+        Assert.Equal(new[] { call }, host.Calls.Where(c => c.EndsWith("BannerAds", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_hidden_egg_template_with_its_chick_drawn_small_still_gives_a_shown_egg_and_a_full_size_chick()
+    {
+        using var t = Start();
+        t.Runtime.Resources.RegisterTemplate(ChickGame.EggTemplate, () =>
+        {
+            var egg = new GameObject("Egg");
+            egg.AddComponent<HatchingEgg>();
+            new GameObject("Chick", egg.Transform);
+            egg.SetActive(false);
+            return egg;
+        });
+        t.Click(Spot(t, 100, -200));
+        var egg = Assert.Single(GameObject.FindObjectsOfType<HatchingEgg>(), e => e.GameObject.Name != "Egg");
+        Assert.True(egg.GameObject.ActiveInHierarchy);
+        Assert.Equal(new Vector3(100, 100, 100), egg.Transform.GetChild(0).LocalScale);
+        Assert.Equal(new Vector3(100, -200, 1), egg.Transform.Position, new Vector3Comparer(0.5f));
+    }
+
+    [Fact]
+    public void The_big_chick_stands_without_crying_from_a_new_egg_until_its_hop_cries_and_after()
+    {
+        using var t = Start();
+        var figure = t.Find("chick").GetComponent<Animator>()!;
+        t.Click(Spot(t, 0, -200));
+        // Before the hop's cry, and after it has ended, the chick only stands.
+        for (double until = t.Runtime.TimeSeconds + 1.2; t.Runtime.TimeSeconds < until; t.Step())
+            Assert.Equal("Idle", figure.CurrentStateName);
+        t.Advance(0.4f);
+        Assert.Equal("cry", figure.CurrentStateName);
+        t.Advance(1f);
+        for (double until = t.Runtime.TimeSeconds + 2; t.Runtime.TimeSeconds < until; t.Step())
+            Assert.Equal("Idle", figure.CurrentStateName);
+        Assert.False(figure.GetBool("cry"));
     }
 
     sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

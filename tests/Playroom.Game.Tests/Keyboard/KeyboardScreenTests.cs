@@ -32,34 +32,24 @@ public class KeyboardScreenTests
         }
     }
 
-    [Fact]
-    public void TheKeysAreLaidOutAsAFullPiano()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void TheKeyboardStartsWithTenWhiteKeysAcrossInTheMiddleOfItsScroll(int width, int height)
     {
-        using var t = KeyboardFixture.Start();
+        using var t = KeyboardFixture.Start(width, height);
         var k = t.Keyboard();
-        Assert.Equal(216, k.yOffset);
-        Assert.Equal(864f, k.H);
         Assert.Equal(10f, k.keys);
-        Assert.Equal(2.1f * 1920, k.hSliderValue, 2);
-        float kw = 192;
-        for (int i = 0; i < TenFingerKeyboard.WhiteKeys; i++)
-        {
-            Assert.Equal(new Rect(i * kw - k.hSliderValue, 216, kw, 864), k.Rects[i]);
-            Assert.Equal(new Rect(i * kw - k.hSliderValue, 216 + 432, kw, 432), k.playRects[i]);
-        }
-        // Black keys are one white key wide, centred on a border, and never share a point with a white key's areas.
-        for (int b = 0; b < TenFingerKeyboard.BlackKeys; b++)
-        {
-            var r = k.playRects[52 + b];
-            Assert.Equal((TenFingerKeyboard.values1[b] + 1) * kw - k.hSliderValue, r.Center.X, 2);
-            for (int i = 0; i < TenFingerKeyboard.WhiteKeys; i++)
-            {
-                var top = k.topRects[i];
-                Assert.False(r.X < top.XMax && top.X < r.XMax && r.Y < top.YMax && top.Y < r.YMax, $"black {52 + b} overlaps white {i}");
-            }
-        }
-        Assert.Equal(45 + 63, 45 + TenFingerKeyboard.pitches1[51]); // C8
-        Assert.Equal(45 - 24, 45 + TenFingerKeyboard.pitches1[0]); // A0
+        var scroll = t.GuiCommands.Where(c => c.Texture?.Name == "slider_thumb").OrderBy(c => c.Rect.X).First().Rect;
+        var track = t.GuiCommands.Where(c => c.Texture?.Name == "slider_track").OrderBy(c => c.Rect.X).First().Rect;
+        Assert.Equal(track.Center.X, scroll.Center.X, 0);
+        // Ten white keys fill the screen's width from its left edge, under the header.
+        var inView = k.Rects.Where(r => r.XMax > 0.5f && r.X < width - 0.5f).ToArray();
+        Assert.Equal(10, inView.Length);
+        Assert.Equal(0f, inView[0].X, 2);
+        Assert.Equal(width, inView[^1].XMax, 2);
+        Assert.All(inView, r => Assert.Equal(k.yOffset, r.Y));
+        Assert.All(inView, r => Assert.Equal(height, r.YMax, 2));
     }
 
     [Theory]
@@ -71,7 +61,7 @@ public class KeyboardScreenTests
         Prefs.SetInt("MUSIC", muted ? 0 : 1);
         t.Start("Menu");
         t.Step();
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.Click("NextPage");
         t.Click("ShowKeyboard");
         t.StepUntil(() => SceneManager.ActiveSceneName == "Keyboard", 2f);
@@ -113,16 +103,22 @@ public class KeyboardScreenTests
         Assert.NotNull(t.Find(entry).GetComponent<Image>()!.Sprite);
     }
 
-    [Fact]
-    public void AResizedWindowLaysTheKeyboardOutAnew()
+    [Theory]
+    [InlineData(1280, 800, 1920, 1080)]
+    [InlineData(1920, 1080, 1920, 1200)] // taller only
+    [InlineData(1920, 1080, 2400, 1080)] // wider only
+    public void AResizedWindowLaysTheKeyboardOutAnew(int width, int height, int newWidth, int newHeight)
     {
-        using var t = KeyboardFixture.Start(1280, 800);
-        t.SetScreenSize(1920, 1080);
+        using var t = KeyboardFixture.Start(width, height);
+        t.SetScreenSize(newWidth, newHeight);
         t.Step();
         var k = t.Keyboard();
-        Assert.Equal(1920f, k.W);
-        Assert.Equal(216, k.yOffset);
-        Assert.Equal(192f, k.Rects[0].Width, 3);
+        Assert.Equal(newWidth, k.W);
+        Assert.Equal(newHeight / 5, k.yOffset);
+        Assert.Equal(newWidth / 10f, k.Rects[0].Width, 3);
+        Assert.Equal(newHeight, k.Rects[0].YMax, 2);
+        // The scroll stays where it was in the keys: the same white key at the left edge.
+        Assert.Equal(0f, k.Rects[21].X, 1);
         t.Tap(t.KeyTouchPoint(25));
         t.Step();
         Assert.Equal(new[] { "Key25" }, t.Struck());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Keyboard;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Keyboard;
@@ -42,6 +43,84 @@ public class KeyboardTouchTests
     }
 
     [Fact]
+    public void TheKeyboardsOneGainFollowsTheMixsPeakReachesEveryVoiceAndANewNoteStartsAtIt()
+    {
+        using var t = KeyboardFixture.Start();
+        var k = t.Keyboard();
+        k.sustain = false;
+        // Any curve: the keyboard applies what it gives for the peak it estimates.
+        k.Voices.PolyphonyGain = peak => peak > 0 ? MathF.Min(1f, 0.5f / peak) : 1f;
+        for (int f = 0; f < 4; f++) t.TouchDown(f, t.KeyTouchPoint(TenKeys[f]));
+        t.Step(20);
+        float gain = k.Voices.Gain;
+        Assert.InRange(gain, 0.05f, 0.99f);
+        Assert.Equal(MathF.Min(1f, 0.5f / k.Voices.EstimatedPeak(Time.Seconds)), gain, 2);
+        Assert.All(TenKeys[..4], key => Assert.Equal(0.4f * gain, k.Sounds1[key].Volume, 4));
+
+        // One finger lifts: its note goes silent; the gain comes back up, gently.
+        t.TouchUp(0);
+        t.Step();
+        float lifted = k.Voices.Gain;
+        t.Step(2);
+        Assert.Equal(0f, k.Sounds1[TenKeys[0]].Volume);
+        Assert.InRange(k.Voices.Gain, lifted, lifted * MathF.Pow(10, Headroom.RiseDbPerSecond * 3 * t.FrameTime / 20) + 1e-4f);
+        Assert.All(TenKeys[1..4], key => Assert.Equal(0.4f * k.Voices.Gain, k.Sounds1[key].Volume, 4));
+        // A new note starts at the gain of the moment, set with the note counted in.
+        t.ClearPlayed();
+        t.TouchDown(5, t.KeyTouchPoint(TenKeys[6]));
+        t.Step();
+        var played = Assert.Single(t.Played, e => e.SourcePath.Contains("/Voices/"));
+        Assert.Equal(0.4f * k.Voices.Gain, played.Volume, 4);
+    }
+
+    [Theory]
+    [InlineData(24)] // a white key
+    [InlineData(67)] // a black key
+    [InlineData(0)]  // the lowest key, at the left end of the scroll
+    public void AStruckKeyIsDrawnDownUntilItsFingerLifts(int key)
+    {
+        using var t = KeyboardFixture.Start();
+        var k = t.Keyboard();
+        k.sustain = false;
+        if (key == 0)
+        {
+            k.hSliderValue = 0;
+            t.Step();
+        }
+        string face = key < KeyboardLayout.WhiteKeys ? "white_key" : "black_key";
+        Rect drawn = key < KeyboardLayout.WhiteKeys ? k.Rects[key] : k.playRects[key];
+        string Face() => t.GuiCommands.Single(c => c.Rect == drawn && c.Texture?.Name.StartsWith(face, StringComparison.Ordinal) == true).Texture!.Name;
+
+        Assert.Equal(face, Face());
+        t.TouchDown(0, t.KeyTouchPoint(key));
+        t.Step(3);
+        Assert.Equal(face + "_down", Face());
+        Assert.Equal(new[] { key }, t.DownKeys());
+        Assert.Equal(new[] { "Key" + key }, t.Struck());
+        t.TouchUp(0);
+        t.Step(2);
+        Assert.Equal(face, Face());
+        Assert.Empty(t.SoundingKeys());
+    }
+
+    [Fact]
+    public void WithoutSustainLiftingAKeyStruckTwiceSilencesBothItsNotes()
+    {
+        using var t = KeyboardFixture.Start();
+        var k = t.Keyboard();
+        k.sustain = false;
+        k.NoteOffVol = 0.05f;
+        var p = t.KeyTouchPoint(24);
+        t.Tap(p);
+        t.TouchDown(0, p);
+        t.Step(2);
+        Assert.True(k.Sounds1[24].IsPlaying && k.Sounds2[24].IsPlaying);
+        t.TouchUp(0);
+        t.Step(2);
+        Assert.Equal((0.05f, 0.05f), (k.Sounds1[24].Volume, k.Sounds2[24].Volume));
+    }
+
+    [Fact]
     public void AnEleventhFingerStrikesNothingAndNothingIsLeftWhenAllLift()
     {
         using var t = KeyboardFixture.Start();
@@ -72,9 +151,10 @@ public class KeyboardTouchTests
         var k = t.Keyboard();
         Assert.Equal(new[] { 22, 25, 28 }, t.DownKeys());
         var first = new Vector2(points[0].X, 1080 - points[0].Y);
-        Assert.Equal(new[] { first, new Vector2(points[1].X, 1080 - points[1].Y), new Vector2(points[2].X, 1080 - points[2].Y) },
-            new[] { k.fingerPos1, k.fingerPos2, k.fingerPos3 });
-        Assert.All(new[] { k.fingerPos4, k.fingerPos5, k.fingerPos6, k.fingerPos7, k.fingerPos8, k.fingerPos9, k.fingerPos10 }, p => Assert.Equal(first, p));
+        var slots = k.Fingers.Slots;
+        Assert.Equal(new[] { first, new Vector2(points[1].X, 1080 - points[1].Y), new Vector2(points[2].X, 1080 - points[2].Y) }, slots[..3]);
+        Assert.Equal(10, slots.Length);
+        Assert.All(slots[3..], p => Assert.Equal(first, p));
     }
 
     [Fact]
@@ -147,6 +227,7 @@ public class KeyboardTouchTests
     public void TheSustainButtonTurnsSustainOffAndTheHeldNotesStopWhenLifted()
     {
         using var t = KeyboardFixture.Start();
+        SoundSwitch.Set(true);
         var k = t.Keyboard();
         t.Tap(t.KeyTouchPoint(24));
         t.Step();
@@ -157,6 +238,7 @@ public class KeyboardTouchTests
         t.Step();
         Assert.Empty(t.SoundingKeys());
         Assert.Contains(t.GuiCommands, c => c.Texture?.Name == "sustain_off");
+        Assert.Equal(1, t.PlayedClips().Count(c => c == "select"));
     }
 
     [Fact]
@@ -210,6 +292,7 @@ public class KeyboardTouchTests
     public void EveryKeyPlaysAtItsPitchWithTheChosenInstrument(int instrument, int key, int semitones)
     {
         using var t = KeyboardFixture.Start();
+        SoundSwitch.Set(true);
         var k = t.Keyboard();
         if (instrument > 1)
         {
@@ -217,8 +300,10 @@ public class KeyboardTouchTests
             t.Click(t.GuiToScreen(button.Center));
             t.Step();
         }
+        int clicks = t.PlayedClips().Count(c => c == "select");
         t.ClearPlayed();
         k.Strike(key);
+        t.Step();
         var played = Assert.Single(t.Played, e => e.SourcePath.Contains("/Voices/"));
         Assert.Equal(MathF.Pow(2, semitones / 12f), played.Pitch, 4);
         Assert.Equal(new[] { "piano", "musicbox", "marimba" }[instrument - 1], played.ClipName);
@@ -226,6 +311,44 @@ public class KeyboardTouchTests
         Assert.Equal(instrument == 1, k.inst1);
         Assert.Equal(instrument == 2, k.inst2);
         Assert.Equal(instrument == 3, k.inst3);
+        // The chosen instrument's button shows it chosen, the others not; choosing clicked.
+        var names = new[] { "inst_piano", "inst_musicbox", "inst_marimba" };
+        for (int i = 0; i < 3; i++)
+            Assert.Contains(t.GuiCommands, c => c.Texture?.Name == names[i] + (i + 1 == instrument ? "_on" : "_off"));
+        Assert.Equal(instrument > 1 ? 1 : 0, clicks);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void FromLeftToRightEveryKeySoundsASemitoneAboveTheOneBefore(int instrument)
+    {
+        using var t = KeyboardFixture.Start();
+        var k = t.Keyboard();
+        if (instrument > 1)
+        {
+            var button = t.GuiCommands.First(c => c.Texture?.Name == (instrument == 2 ? "inst_musicbox_off" : "inst_marimba_off")).Rect;
+            t.Click(t.GuiToScreen(button.Center));
+            t.Step();
+        }
+        var leftToRight = Enumerable.Range(0, TenFingerKeyboard.KeyCount)
+            .OrderBy(key => key < KeyboardLayout.WhiteKeys ? k.Rects[key].Center.X : k.playRects[key].Center.X).ToArray();
+        t.ClearPlayed();
+        foreach (var key in leftToRight)
+        {
+            k.Strike(key);
+            t.Step();
+        }
+        // What the voices were given, in the order struck: 88 notes, each a semitone up.
+        var rates = t.Played.Where(e => e.SourcePath.Contains("/Voices/")).Select(e => (double)e.Pitch).ToArray();
+        Assert.Equal(TenFingerKeyboard.KeyCount, rates.Length);
+        for (int j = 1; j < rates.Length; j++)
+            Assert.True(Math.Abs(rates[j] / rates[j - 1] - Math.Pow(2, 1 / 12.0)) < 1e-4, $"key {leftToRight[j]} plays at {rates[j]:0.0000}, key {leftToRight[j - 1]} left of it at {rates[j - 1]:0.0000}");
+        // From A0 to C8 with the instrument's own offset.
+        int offset = new[] { -22, -12, -21 }[instrument - 1];
+        Assert.Equal(Math.Pow(2, (-24 + offset) / 12.0), rates[0], 4);
+        Assert.Equal(Math.Pow(2, (63 + offset) / 12.0), rates[^1], 3);
     }
 
     [Fact]
@@ -261,7 +384,7 @@ public class KeyboardTouchTests
         t.Step();
         Assert.Empty(t.DownKeys());
         Assert.Equal(new[] { "Key24", "Key26" }, t.Struck());
-        Assert.Equal(1, t.Logs.Count(l => l == "Touch index -1 is stationary at position " + TenFingerKeyboard.Format(t.KeyTouchPoint(24))));
+        Assert.Equal(1, t.Logs.Count(l => l == "Touch index -1 is stationary at position " + FingerTracker.Format(t.KeyTouchPoint(24))));
     }
 
     [Fact]

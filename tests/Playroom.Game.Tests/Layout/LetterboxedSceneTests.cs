@@ -135,7 +135,7 @@ public class LetterboxedSceneTests
         var box = t.Runtime.Letterbox;
         Assert.True(box.Boxed);
         var k = t.Keyboard();
-        int key = Enumerable.Range(0, TenFingerKeyboard.WhiteKeys).First(i => k.playRects[i].X > 0 && k.playRects[i].XMax < Screen.Width);
+        int key = Enumerable.Range(0, KeyboardLayout.WhiteKeys).First(i => k.playRects[i].X > 0 && k.playRects[i].XMax < Screen.Width);
         var screen = t.KeyTouchPoint(key);
         var bar = box.Y > 0 ? new Vector2(screen.X + box.X, box.Y / 2f) : new Vector2(box.X / 2f, screen.Y);
         t.WindowTap(bar, 4);

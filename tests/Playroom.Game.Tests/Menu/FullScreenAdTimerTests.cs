@@ -29,6 +29,7 @@ public class FullScreenAdTimerTests
 
     [Theory]
     [InlineData(119, false)]  // 1 min 59 s
+    [InlineData(120, false)]  // exactly 2 min: more than two minutes must have passed
     [InlineData(121, true)]   // 2 min 1 s
     [InlineData(-600, false)] // the clock was set back
     public void AtMostOneFullScreenAdvertisementPerTwoMinutes(int secondsSinceLast, bool shown)
@@ -66,6 +67,7 @@ public class FullScreenAdTimerTests
         Prefs.SetString("ShowIntTimer", stored);
         OpenMenu(t);
         Assert.Equal(1, host.Count("ShowIntAds"));
+        Assert.Contains($"stored ShowIntTimer \"{stored}\" is not a date and time; treated as absent", t.Logs);
         Assert.NotEqual(stored, Prefs.GetString("ShowIntTimer"));
     }
 

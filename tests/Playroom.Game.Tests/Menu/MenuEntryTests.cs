@@ -63,6 +63,32 @@ public class MenuEntryTests
         Assert.Equal(!pauses, music.IsPlaying);
     }
 
+    /// <summary>Frames from the press to the swap: a scene loaded at once replaces the menu a frame sooner than one built in the background.</summary>
+    static int FramesToOpen(string entry)
+    {
+        using var t = GameHost.Create(out _);
+        t.Start("Menu");
+        t.Step();
+        t.Get<MenuScreen>().Open(MenuEntries.Named(entry)!);
+        int frames = 0;
+        while (SceneManager.ActiveSceneName == "Menu" && frames < 600)
+        {
+            t.Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void TheChickGameAndThePuzzlesOpenAtOnceTheOthersLoadInTheBackground()
+    {
+        var atOnce = new[] { "ShowFluffet", "ChoseNextScene1", "ChoseNextScene2", "ChoseNextScene5" }.Select(FramesToOpen).ToArray();
+        var background = new[] { "ShowPaint", "ShowPiano", "ShowSounds", "ShowDrawPad" }.Select(FramesToOpen).ToArray();
+        Assert.Single(atOnce.Distinct());
+        Assert.Single(background.Distinct());
+        Assert.True(atOnce[0] < background[0], $"at once after {atOnce[0]} frames, in the background after {background[0]}");
+    }
+
     [Fact]
     public void EveryEntryOpensASceneOfTheFlowTableOrIsAPuzzleOrTheCartoons()
     {

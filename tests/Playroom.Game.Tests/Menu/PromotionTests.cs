@@ -70,6 +70,8 @@ public class PromotionTests
             var m = t.Get<Promotion>();
             RemoteFixture.StepUntil(t, () => m.tmpPng != null);
             seen.Add(m.packName);
+            if (list.StartsWith("app1|com.maker.one!", StringComparison.Ordinal))
+                Assert.Contains("app list entry 0 \"app1|com.maker.one\" has fewer than three fields; skipped", t.Logs);
         }
         Assert.Subset(allowed.ToHashSet(), seen);
         if (allowed.Length == 2) Assert.Equal(2, seen.Count);

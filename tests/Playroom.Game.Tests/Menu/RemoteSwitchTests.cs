@@ -76,6 +76,10 @@ public class RemoteSwitchTests
         Assert.Equal(1, host.Count("AddBannerAds"));
         Assert.Equal(1, host.Count("InitNativeAd"));
         Assert.Equal(0, host.Count("InitIntAds") + host.Count("InitIntVideoAds"));
+        // A failed answer's body is never read as switches.
+        t.Step(3);
+        Assert.DoesNotContain(t.Logs, l => l.StartsWith("switch file", StringComparison.Ordinal));
+        Assert.Equal(1, host.Count("AddBannerAds"));
     }
 
     [Fact]
@@ -145,6 +149,7 @@ public class RemoteSwitchTests
         Assert.Equal(intVideo, C.isIntVideo);
         Assert.Equal(0, host.Count("AddBannerAds"));
         Assert.DoesNotContain(t.Logs, l => l.StartsWith("isShowAd:"));
+        Assert.Contains(t.Logs, l => l.StartsWith("switch file member \"xiaomi\" unusable: ", StringComparison.Ordinal));
         SceneManager.LoadScene("Menu");
         t.Step(2);
         Assert.Equal(showAd == "true" ? 1 : 0, host.Count("AddBannerAds"));

@@ -60,7 +60,7 @@ public class PianoInputTests
     public void HoldingBackLeavesForTheMenuOnceAndResumesTheMusic()
     {
         using var t = GameHost.StartScene("Menu");
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.Click("ShowPiano");
         t.StepUntil(() => SceneManager.ActiveSceneName == "piano", 2f);
         t.Step();
@@ -96,7 +96,7 @@ public class PianoInputTests
         t.Click("Back");
         t.Step();
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         Assert.Equal(!muted, music.IsPlaying && !music.Mute);
         Assert.Equal(muted ? 0 : 1, t.PlayedClips().Count(c => c == "select"));
     }
@@ -105,8 +105,8 @@ public class PianoInputTests
     public void StartedDirectlyThePianoHasTheSoundServiceWithoutItsMusic()
     {
         using var t = PianoFixture.Start();
-        Assert.NotNull(AppSounds.instance);
-        Assert.False(AppSoundSources.instance!.MusicAudioSource().IsPlaying);
+        Assert.NotNull(SoundService.Clips);
+        Assert.False(SoundService.Music!.IsPlaying);
         t.TapKey(0);
         Assert.Equal(new[] { "key0" }, t.KeyClips());
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Piano;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Piano;
@@ -70,6 +71,40 @@ public class PianoLayoutTests
         Assert.Equal(new Vector2(x, y), new Vector2(entry.Transform.LocalPosition.X, entry.Transform.LocalPosition.Y));
         Assert.Equal(label, entry.GetComponentInChildren<Text>()!.Content);
         Assert.Equal(entry, t.ColliderAtScreen(t.ScreenPointOf(entry))!.GameObject);
+    }
+
+    [Theory]
+    [InlineData(0)]  // the template entry itself
+    [InlineData(7)]
+    [InlineData(19)] // the last
+    public void EveryEntryChoosesItsOwnSong(int index)
+    {
+        var name = SongLibrary.Instance[index].Name;
+        using var t = PianoFixture.Start();
+        t.Click("btnPlay");
+        t.Click("songItem" + name);
+        t.Advance(1.1f);
+        Assert.Equal(new[] { "已选择曲目:" + name }, t.Logs.Where(l => l.StartsWith("已选择曲目:", StringComparison.Ordinal)));
+        Assert.Contains("开始播放曲目:" + name, t.Logs);
+        Assert.Same(SongLibrary.Instance[index], t.Game().CurrentSong);
+    }
+
+    [Theory]
+    [InlineData(false, 0, "Twinkle Twinkle Little Star")]
+    [InlineData(false, 7, "Jingle Bells")]
+    [InlineData(true, 0, "")]
+    [InlineData(true, 7, "")]
+    public void WithEnglishLabelsEachEntryShowsItsEnglishTitleUnderItsName(bool chinese, int index, string title)
+    {
+        using var t = GameHost.Create(out _);
+        GameChoice.sharedConfig.isChinese = chinese;
+        t.Start("piano");
+        t.Step();
+        t.Click("btnPlay");
+        var entry = t.Find("SongSelectPanel").GetComponent<SongSelectPanel>()!.SongItemArray[index];
+        Assert.Equal(title, entry.Transform.Find("TitleEn")!.GameObject.GetComponent<Text>()!.Content);
+        // The name moves up to make room for a title.
+        Assert.Equal(chinese ? 4f : 18f, entry.Transform.Find("Label")!.GameObject.RectTransform!.AnchoredPosition.Y);
     }
 
     [Fact]

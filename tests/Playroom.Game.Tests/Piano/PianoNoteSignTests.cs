@@ -85,7 +85,7 @@ public class PianoNoteSignTests
         using var t = PianoFixture.Start();
         t.Choose("btnSong", "两只老虎");
         t.Step(2);
-        var sign = t.Game().currentNoteSign!;
+        var sign = t.Game().CurrentNoteSign!;
         var animator = sign.GetComponent<Animator>()!;
         Assert.Equal("NoteShow", animator.CurrentStateName);
         Assert.Contains(sign.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Sprite, t.Game().NoteSprites);
@@ -96,6 +96,6 @@ public class PianoNoteSignTests
         Assert.Equal("NoteVanish", animator.CurrentStateName);
         t.Advance(0.35f);
         Assert.True(sign.IsDestroyed);
-        Assert.NotSame(sign, t.Game().currentNoteSign);
+        Assert.NotSame(sign, t.Game().CurrentNoteSign);
     }
 }

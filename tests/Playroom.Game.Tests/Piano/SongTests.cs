@@ -35,7 +35,8 @@ public class SongTests
     public void FirstConstructionFillsTheSharedDurationTableOnce()
     {
         Assert.Null(Song.timeDict);
-        _ = new Song();
+        var song = new Song();
+        Assert.Equal(("", 0, 0), (song.Name, song.Notes.Length, song.Time4Note.Length));
         var table = Song.timeDict;
         Assert.NotNull(table);
         Assert.Equal(

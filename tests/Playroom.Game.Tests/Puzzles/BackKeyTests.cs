@@ -16,6 +16,7 @@ public class BackKeyTests
     [InlineData("Vectory", PuzzleMode.ColorBlock, "LevelSelect", 1)]
     [InlineData("Vectory", PuzzleMode.Classic, "LevelSelect", 1)]
     [InlineData("Vectory", PuzzleMode.CakeMode, "Menu", 1)]
+    [InlineData("CakePage", PuzzleMode.CakeMode, "Menu", 1)]
     public void TheBackKeyGoesBackOneScreenAsTheBackButtonDoes(string scene, PuzzleMode mode, string expected, int click)
     {
         using var t = Host(out _);
@@ -29,7 +30,7 @@ public class BackKeyTests
         t.Advance(0.7f);
         Assert.Equal(expected, SceneManager.ActiveSceneName);
         Assert.Equal(clicks + click, t.PlayedClips().Count(c => c == "select"));
-        if (mode == PuzzleMode.CakeMode) Assert.True(AppSoundSources.instance!.MusicAudioSource().IsPlaying);
+        if (mode == PuzzleMode.CakeMode) Assert.True(SoundService.Music!.IsPlaying);
     }
 
     [Fact]
@@ -42,5 +43,15 @@ public class BackKeyTests
         t.Runtime.Scenes.LoadNow("GamePage");
         t.Step(3);
         Assert.Empty(GameObject.FindObjectsOfType<BackKey>());
+        // Back leaves no board, before the pieces are out or after.
+        t.PressKey(KeyCode.Escape);
+        t.Advance(4f);
+        t.PressKey(KeyCode.Escape);
+        t.Advance(1f);
+        Assert.Equal("GamePage", SceneManager.ActiveSceneName);
+        Assert.DoesNotContain("select", t.PlayedClips());
+        t.Click("GoBack");
+        t.Advance(0.6f);
+        Assert.Equal("LevelSelect", SceneManager.ActiveSceneName);
     }
 }

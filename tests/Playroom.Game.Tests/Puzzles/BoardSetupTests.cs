@@ -176,11 +176,42 @@ public class BoardSetupTests
         Assert.NotNull(t.TryFind(mode == PuzzleMode.ColorBlock ? "BlocksPuzzle" : "GridPuzzle"));
     }
 
+    [Theory]
+    [InlineData(PuzzleMode.ColorBlock, "board: level \"Blocks\" has no figure to build")]
+    [InlineData(PuzzleMode.Classic, "board: level \"Grid\" lacks its picture or mask")]
+    public void ALevelWithoutItsFigureOrMaskIsLoggedAndTheBoardStillLeaves(PuzzleMode mode, string line)
+    {
+        using var t = Host(out _);
+        P.GameMode = mode;
+        P.CurrentTheme = 1;
+        P.CurrentLevel = 1;
+        Open(t, "GamePage", lm =>
+        {
+            if (mode == PuzzleMode.ColorBlock)
+            {
+                ColorBlock(FiveInARow)(lm);
+                lm.ColorBlockAlbums[0].Levels[0].PrefabWithParts = null;
+            }
+            else
+            {
+                Classic(2, "Mask1")(lm);
+                lm.ClassicAlbums[0].Levels[0].Mask = null;
+            }
+        });
+        t.Advance(4f);
+        Assert.Contains(line, t.Logs);
+        Assert.Null(PuzzleModule.Instance);
+        Assert.Empty(t.Runtime.Exceptions);
+        t.Click("GoBack");
+        t.Advance(0.6f);
+        Assert.Equal("LevelSelect", SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void BackPlaysTheClickRestartsTheMusicAndOpensTheLevelScreen()
     {
         using var t = Board(PuzzleMode.Classic, Classic(2, "Mask1"), out _);
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         music.Pause();
         t.Click("GoBack");
         Assert.Contains("select", t.PlayedClips());

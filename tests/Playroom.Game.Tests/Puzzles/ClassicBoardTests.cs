@@ -150,7 +150,7 @@ public class ClassicBoardTests
     [InlineData(4, 40f, 70f)]
     [InlineData(5, 40f, 70f)]
     public void ColumnScaleAndGapFollowThePieceCount(int pieces, float scale, float gap)
-        => Assert.Equal((scale, gap), PuzzleModule.ClassicLayout(pieces));
+        => Assert.Equal((scale, gap), ClassicColumn.Layout(pieces));
 
     [Theory]
     [InlineData(new[] { 3, 9, 1 }, new[] { 1, 0, 2 })]
@@ -160,7 +160,7 @@ public class ClassicBoardTests
     public void TheShuffleSortsByDescendingKeyAndEqualKeysKeepTheirOrder(int[] keys, int[] expected)
     {
         var order = Enumerable.Range(0, keys.Length).ToArray();
-        PuzzleModule.SortByDescendingKey(keys, order);
+        ClassicColumn.SortByDescendingKey(keys, order);
         Assert.Equal(expected, order);
     }
 

@@ -80,14 +80,15 @@ public class ChildLockTests
     }
 
     [Theory]
-    [InlineData("GoPrivacy", "GoPrivacy")]
-    [InlineData("pushGame", "GoQuenby(com.fenmoor.pondle,Kidsketch)")]
-    public void LinksOutWaitForTheHoldToo(string button, string call)
+    [InlineData("GoPrivacy", "GoPrivacy", "the privacy page")]
+    [InlineData("pushGame", "GoQuenby(com.fenmoor.pondle,Kidsketch)", "the store page")]
+    public void LinksOutWaitForTheHoldToo(string button, string call, string what)
     {
         using var t = Menu(out var host, locked: true);
         t.Click(button);
         t.Step();
         Assert.DoesNotContain(call, host.Calls);
+        Assert.Contains("grown-up gate: asked before " + what, t.Logs);
         Hold(t, 2.2f);
         Assert.Contains(call, host.Calls);
         Assert.Null(t.TryFind("GrownUpGate"));
@@ -148,6 +149,7 @@ public class ChildLockTests
         t.PressKey(KeyCode.Escape);
         t.Step();
         Assert.NotNull(t.TryFind("GrownUpGate"));
+        Assert.Contains("grown-up gate: asked before quit", t.Logs);
         t.PressKey(KeyCode.Escape);
         t.Step(3);
         Assert.Null(t.TryFind("GrownUpGate"));

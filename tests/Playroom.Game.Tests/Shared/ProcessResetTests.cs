@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Playroom.Engine;
@@ -84,6 +85,21 @@ public sealed class ProcessResetTests
         var counter = new List<int>();
         Func<int> counting = () => counter.Count;
         Assert.Equal(GameStatics.StartKind.Refused, GameStatics.KindOf(counting));
+    }
+
+    [Fact]
+    public void StaticsThatAToolWeavesIntoTheAssemblyAreLeftToTheTool()
+    {
+        // A mutation tester's switch holds a lock object from the start: were it noted, every reset would refuse it.
+        var woven = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("woven"), AssemblyBuilderAccess.Run).DefineDynamicModule("woven");
+        foreach (var name in new[] { "Playroom.Game.Own", "Stryker.MutantControl", "Coverlet.Tracker" })
+        {
+            var type = woven.DefineType(name, TypeAttributes.Public | TypeAttributes.Sealed | TypeAttributes.Abstract);
+            type.DefineField("value", typeof(object), FieldAttributes.Public | FieldAttributes.Static);
+            type.CreateType();
+        }
+        var listed = GameStatics.TypesWithStatics(woven.Assembly).Select(t => t.FullName);
+        Assert.Equal(new[] { "Playroom.Game.Own" }, listed);
     }
 
     /// <summary>The game and its engine loaded once more, untouched by anything that ran.</summary>

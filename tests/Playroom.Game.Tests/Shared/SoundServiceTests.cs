@@ -73,6 +73,26 @@ public class SoundServiceTests
         Assert.True(Music.Time < 0.2f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMenuMusicLoopsAlsoOnceTheToggleRestartedIt(bool toggled)
+    {
+        using var t = GameHost.Create(out _);
+        t.Start("Menu");
+        t.Step();
+        if (toggled)
+        {
+            t.Click("MusicToggle");
+            t.Click("MusicToggle");
+        }
+        var length = Music.Clip!.Length;
+        Music.Time = length - 0.2f;
+        t.Advance(0.5f);
+        Assert.True(Music.IsPlaying);
+        Assert.InRange(Music.Time, 0.1f, 0.5f);
+    }
+
     [Fact]
     public void StoredSoundOffMutesMusicAndEffects()
     {
@@ -177,5 +197,23 @@ public class SoundServiceTests
         Assert.Null(SoundService.Music);
         Assert.Empty(t.PlayedClips(muted: null));
         Assert.False(Prefs.HasKey("MUSIC"));
+    }
+
+    [Fact]
+    public void AToggleWithoutALiveServiceLeavesItsPictureAsItIs()
+    {
+        using var t = new TestHost();
+        Prefs.SetInt("MUSIC", 0);
+        t.Runtime.Scenes.Register("Bare", () =>
+        {
+            SceneKit.Camera();
+            SceneKit.MusicToggle(SceneKit.Canvas().Transform, System.Numerics.Vector2.Zero);
+        });
+        t.Start("Bare");
+        t.Step();
+        Assert.Equal("btn_music_on", t.Find("MusicToggle").GetComponent<Image>()!.Sprite!.Name);
+        t.Get<SoundToggle>().ToggleMusic();
+        Assert.Equal("btn_music_on", t.Find("MusicToggle").GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal(0, Prefs.GetInt("MUSIC"));
     }
 }

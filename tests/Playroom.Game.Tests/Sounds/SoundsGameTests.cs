@@ -157,7 +157,7 @@ public class SoundsGameTests
     public void The_back_key_and_the_buttons_lead_back_to_the_categories_and_to_the_menu_with_its_music()
     {
         using var t = GameHost.StartScene("Menu");
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.Click("ShowSounds");
         t.StepUntil(() => SceneManager.ActiveSceneName == "SoundsMenu", 2f);
         Assert.False(music.IsPlaying);
@@ -186,6 +186,8 @@ public class SoundsGameTests
         var t = GameHost.Create(out _);
         t.Runtime.Scenes.Register("SoundsGameCut", () =>
         {
+            // A scene outside the flow's table makes its own sound service.
+            SceneKit.SoundService();
             SoundsGameScene.Build();
             var play = GameObject.FindObjectsOfType<CardPage>(includeInactive: true)[0];
             if (dropPage) play.objects = play.objects[..^1];

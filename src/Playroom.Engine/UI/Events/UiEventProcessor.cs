@@ -257,27 +257,7 @@ internal sealed class UiEventProcessor
             world = hit != null ? reach.UiWorld : MainWorld(screen);
             return;
         }
-        int lastCanvas = -1;
-        var w = Vector3.Zero;
-        for (int i = 0; i < targets.Count; i++)
-        {
-            var t = targets[i];
-            var cam = canvasCameras[t.Canvas];
-            if (cam == null || t.Graphic.IsDestroyed) continue;
-            if (t.Canvas != lastCanvas)
-            {
-                w = cam.ScreenToWorldPoint(new Vector3(screen, 0));
-                lastCanvas = t.Canvas;
-            }
-            if (!t.Graphic.HitTest(new Vector2(w.X, w.Y))) continue;
-            hit = t.Graphic.GameObject;
-            camera = cam;
-            world = w;
-            return;
-        }
-        hit = null;
-        camera = null;
-        world = MainWorld(screen);
+        if (Scan(screen, null, 0, out hit, out camera, out world) < 0) world = MainWorld(screen);
     }
 
     static Vector3 MainWorld(Vector2 screen)
@@ -290,7 +270,14 @@ internal sealed class UiEventProcessor
     internal int RaycastRanked(Vector2 screen, LayerStack layers, int floor, out GameObject? hit, out Camera? camera, out Vector3 world)
     {
         CollectTargets();
-        int bestRank = -1, top = layers.Open.Count;
+        return Scan(screen, layers, floor, out hit, out camera, out world);
+    }
+
+    // Hit-tests the collected targets front to back. Without layers the first hit wins; with
+    // them, the first hit of the highest rank (the top-most layer's ends the scan).
+    int Scan(Vector2 screen, LayerStack? layers, int floor, out GameObject? hit, out Camera? camera, out Vector3 world)
+    {
+        int bestRank = -1, top = layers?.Open.Count ?? 0;
         hit = null;
         camera = null;
         world = default;
@@ -307,8 +294,7 @@ internal sealed class UiEventProcessor
                 lastCanvas = t.Canvas;
             }
             if (!t.Graphic.HitTest(new Vector2(w.X, w.Y))) continue;
-            // Front to back: the first hit of a rank is that rank's front one.
-            int rank = layers.RankOf(t.Graphic.GameObject);
+            int rank = layers?.RankOf(t.Graphic.GameObject) ?? 0;
             if (rank < floor || rank <= bestRank) continue;
             bestRank = rank;
             hit = t.Graphic.GameObject;

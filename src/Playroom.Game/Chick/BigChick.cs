@@ -1,0 +1,48 @@
+using System.Collections;
+using System.Numerics;
+using Playroom.Engine;
+using Playroom.Game.Shared;
+
+namespace Playroom.Game.Chick;
+
+/// <summary>
+/// The big chick: it jumps onto each new egg, just above it, then hops 150 to the right in a
+/// small arc and cries. A new egg during the hop ends the hop at once.
+/// </summary>
+public sealed class BigChick : Component
+{
+    const float Hop = 150;
+
+    Animator? Figure => GameObject.Find("chick")?.GetComponent<Animator>();
+
+    /// <summary>Stands just above the egg laid at <paramref name="egg"/>, and starts a new hop from there.</summary>
+    public void JumpTo(Vector2 egg)
+    {
+        StopAllCoroutines();
+        Tween.Stop(GameObject);
+        Figure?.SetBool("cry", false);
+        Transform.Position = new Vector3(egg.X, egg.Y + 20, 1);
+        StartCoroutine(HopAside());
+    }
+
+    /// <summary>Each target is taken from where the chick is at that step.</summary>
+    IEnumerator HopAside()
+    {
+        yield return new WaitForSeconds(0.3f);
+        Step(0, Hop);
+        yield return new WaitForSeconds(0.5f);
+        Step(Hop, 0);
+        yield return new WaitForSeconds(0.5f);
+        Step(0, -Hop);
+        Figure?.Play("cry");
+        SoundService.EffectOrLog("crow2");
+        yield return new WaitForSeconds(0.5f);
+        Figure?.SetBool("cry", false);
+    }
+
+    void Step(float dx, float dy)
+    {
+        var p = Transform.Position;
+        Tween.MoveTo(GameObject, new Vector3(p.X + dx, p.Y + dy, 0), 0.5f);
+    }
+}

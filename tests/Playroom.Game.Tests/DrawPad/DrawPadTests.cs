@@ -403,6 +403,44 @@ public class DrawPadTests
         }
     }
 
+    [Theory]
+    [InlineData("DrawPadRT", 1024, 768)]
+    [InlineData("DrawPadRT", 2520, 1080)]
+    [InlineData("DrawPad", 1024, 768)]
+    [InlineData("DrawPad", 2400, 1080)]
+    public void AResizedPadLaysItselfOutAgainWithItsSheetCoveringTheWindow(string scene, int width, int height)
+    {
+        using var t = Start(scene, 1280, 720);
+        t.SetScreenSize(width, height);
+        t.Step(2);
+        var names = new[] { "btnBack", "btnPen", "btnEraser", "btnClear", "btnToolBox" }
+            .Concat(scene == "DrawPadRT" ? new[] { "btnUndo", "btnRedo" } : [])
+            .Concat(Enumerable.Range(1, 8).Select(i => "Color" + i)).ToArray();
+        var rects = names.ToDictionary(n => n, n => ScreenRect(t, t.Find(n)));
+        foreach (var (name, r) in rects)
+        {
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {width}x{height} screen after the resize");
+            foreach (var (other, o) in rects)
+                if (string.CompareOrdinal(name, other) < 0)
+                    Assert.False(r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax, $"{name} overlaps {other} after the resize");
+        }
+        // No band of the window without sheet: its corners map onto the sheet's corners.
+        var pad = t.Get<DrawPadBase>();
+        Assert.Equal((width, height), (Sheet(t).Width, Sheet(t).Height));
+        foreach (var corner in new[] { new Vector2(0, 0), new Vector2(width - 1, height - 1), new Vector2(0, height - 1), new Vector2(width - 1, 0) })
+        {
+            var s = pad.ToSheet(corner);
+            Assert.InRange(s.X, -1, width);
+            Assert.InRange(s.Y, -1, height);
+        }
+        var half = new Vector2(width, height) / 2;
+        var low = t.ScreenPointOf(pad.Transform.TransformPoint(new Vector3(-half, 0)));
+        var high = t.ScreenPointOf(pad.Transform.TransformPoint(new Vector3(half, 0)));
+        Assert.True(MathF.Min(low.X, high.X) <= 0.5f && MathF.Min(low.Y, high.Y) <= 0.5f
+                    && MathF.Max(low.X, high.X) >= width - 0.5f && MathF.Max(low.Y, high.Y) >= height - 0.5f,
+            $"the sheet shows from {low} to {high} on the {width}x{height} window");
+    }
+
     static Rect ScreenRect(TestHost t, GameObject go)
     {
         var rt = go.RectTransform!;

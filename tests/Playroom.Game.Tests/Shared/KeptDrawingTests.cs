@@ -122,27 +122,36 @@ public class KeptDrawingTests : IDisposable
         Assert.Equal(Sheet(t).GetPixels32(), Texture2D.LoadFile(file).GetPixels32());
     }
 
-    [Fact]
-    public void APadDrawnOnAnotherShapeComesBackWholeAndUnstretched()
+    [Theory]
+    [InlineData("DrawPadRT", 1280, 720, 1024, 768)]
+    [InlineData("DrawPadRT", 1024, 768, 2520, 1080)]
+    [InlineData("DrawPadRT", 2520, 1080, 1024, 768)]
+    [InlineData("DrawPad", 1440, 1080, 2400, 1080)]
+    [InlineData("DrawPad", 2400, 1080, 1280, 800)]
+    public void APadDrawnOnAnotherShapeComesBackWholeAndUnstretched(string scene, int drawnWidth, int drawnHeight, int width, int height)
     {
-        // A plus sign of two equal arms drawn at 1280 x 720, opened again at 1024 x 768.
-        using (var t = GameHost.Create(out _, 1280, 720, dataDirectory: data, clock: clock))
+        // A plus sign of two equal arms, 400 px each, about the middle of the window it is drawn on.
+        const float Arm = 400;
+        using (var t = GameHost.Create(out _, drawnWidth, drawnHeight, dataDirectory: data, clock: clock))
         {
-            t.Start("DrawPadRT");
+            t.Start(scene);
             t.Step();
-            t.Drag(new Vector2(440, 460), new Vector2(840, 460), 20);
-            t.Drag(new Vector2(640, 260), new Vector2(640, 660), 20);
+            var c = new Vector2(drawnWidth / 2f, drawnHeight / 2f + 60);
+            t.Drag(c - new Vector2(Arm / 2, 0), c + new Vector2(Arm / 2, 0), 20);
+            t.Drag(c - new Vector2(0, Arm / 2), c + new Vector2(0, Arm / 2), 20);
             t.Runtime.Shutdown();
         }
-        using var again = GameHost.Create(out _, 1024, 768, dataDirectory: data, clock: clock);
-        again.Start("DrawPadRT");
+        using var again = GameHost.Create(out _, width, height, dataDirectory: data, clock: clock);
+        again.Start(scene);
         again.Step();
         var sheet = Sheet(again);
-        Assert.Equal((1024, 768), (sheet.Width, sheet.Height));
+        Assert.Equal((width, height), (sheet.Width, sheet.Height));
         var (across, down) = Arms(sheet);
-        // Fitted into the width: 0.8 of its size both ways, so the arms stay equal (stretched, they were 320 and 426).
-        Assert.InRange(across, 300, 340);
-        Assert.InRange(down, 300, 340);
+        // As large as the whole drawing fits, the same scale both ways: the arms stay equal
+        // (stretched from 1280 x 720 to 1024 x 768 they were 320 and 426).
+        float scale = MathF.Min((float)width / drawnWidth, (float)height / drawnHeight);
+        Assert.InRange(across, Arm * scale - 20, Arm * scale + 20);
+        Assert.InRange(down, Arm * scale - 20, Arm * scale + 20);
         Assert.InRange(MathF.Abs(across - down), 0, 6);
     }
 

@@ -10,6 +10,7 @@ namespace Playroom.Desktop.Tests;
 /// question offers is both the front-most thing drawn and the front-most thing pressed at
 /// its points, over every camera of the screen (the coloring picture's included).
 /// </summary>
+[Collection(InProcessCollection.Name)]
 public sealed class LayersInFrontTests
 {
     public sealed record Question(string Scene, bool Lock, string Opener, string[] Answers, int Width = 1920, int Height = 1080)

@@ -24,6 +24,7 @@ public sealed class KilledWindowTests(DesktopProgram program) : IClassFixture<De
     /// <summary>Screen points of the coloring screen's first picture's regions, as the scene lays them out.</summary>
     static Vector2[] RegionPoints()
     {
+        using var turn = InProcessEngine.Hold();
         using var t = new TestHost(Width, Height);
         SceneCatalog.RegisterAll(t.Runtime);
         t.Start("Game");

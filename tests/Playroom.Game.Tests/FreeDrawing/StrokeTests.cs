@@ -137,6 +137,8 @@ public class StrokeTests
         Assert.True(!drip.isLerping, $"{drip.secondPoint} {drip.targetPoint} {drip.endWidth} {drip.targetWidth} {drip.Enabled} {drip.GameObject.ActiveInHierarchy}");
         Assert.Equal(drip.targetPoint.Y, drip.lineRenderer!.GetPosition(1).Y);
         Assert.Equal(drip.targetWidth, drip.lineRenderer.EndWidth);
+        // Out of the frame's updates altogether: a sheet of thousands of old drips costs nothing.
+        Assert.False(drip.Enabled);
         int builds = drip.lineRenderer.MeshBuilds;
         _ = drip.lineRenderer.Mesh;
         t.Step(30);

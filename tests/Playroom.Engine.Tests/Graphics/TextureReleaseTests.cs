@@ -87,11 +87,13 @@ public sealed class TextureReleaseTests : IDisposable
     /// <summary>Decodes only once it is let go, as a busy worker would.</summary>
     sealed class HeldDecoder : IPictureDecoder
     {
+        public readonly ManualResetEventSlim Started = new();
         public readonly ManualResetEventSlim Go = new();
         public readonly ManualResetEventSlim Done = new();
 
         public void Decode(byte[] file, int width, int height, Color32[] bottomRowFirst)
         {
+            Started.Set();
             Go.Wait(TimeSpan.FromSeconds(10));
             Array.Fill(bottomRowFirst, new Color32(9, 9, 9, 255));
             Done.Set();
@@ -108,6 +110,8 @@ public sealed class TextureReleaseTests : IDisposable
         Texture2D.AssetDecoder = decoder;
         var decoding = Texture2D.Load(file);
         Assert.False(decoding.IsDecoded);
+        // The worker makes the pixels it decodes into.
+        Assert.True(decoder.Started.Wait(TimeSpan.FromSeconds(10)));
         long made = Texture2D.CreatedPixelBytes();
         decoding.Release();
 

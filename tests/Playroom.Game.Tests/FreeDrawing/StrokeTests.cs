@@ -166,6 +166,8 @@ public class StrokeTests
         { "two points", [3, 2, 5, 3], [3, 2, 3.6f, 2.3f, 4.4f, 2.7f, 5, 3] },
         { "a corner", [1, 1, 3, 1, 3, 3], [1, 1, 1.6f, 1, 3 - 0.42426f, 1 - 0.42426f, 3, 1, 3.42426f, 1.42426f, 3, 2.4f, 3, 3] },
         { "going left and down", [-2, -4, -6, -4], [-2, -4, -3.2f, -4, -4.8f, -4, -6, -4] },
+        // Each inner control lies along the tangent by its own side's length: 1 before, 3 after.
+        { "a short step then a long one", [1, 1, 2, 1, 2, 4], [1, 1, 1.3f, 1, 2 - 0.0948683f, 1 - 0.2846050f, 2, 1, 2.2846050f, 1.8538150f, 2, 3.1f, 2, 4] },
     };
 
     [Theory]
@@ -180,6 +182,38 @@ public class StrokeTests
             Assert.True(MathF.Abs(path.ControlPoints[i].X - expected[2 * i]) < 1e-4f && MathF.Abs(path.ControlPoints[i].Y - expected[2 * i + 1]) < 1e-4f,
                 $"{what}: control point {i} is {path.ControlPoints[i]}, not ({expected[2 * i]}, {expected[2 * i + 1]})");
         }
+    }
+
+    [Theory]
+    // loop size, how far the line may stray, in sheet units (the start view is 10 high: 0.03 is about 3 px at 1080);
+    // a line with half of each curve left unsplit strays 0.05 and 0.2
+    [InlineData(1f, 0.03f)]
+    [InlineData(4f, 0.08f)]
+    public void TheDrawnLineFollowsItsCurvesEverywhere(float size, float tolerance)
+    {
+        // A loop round a square's corners: every curve bends.
+        var path = new BezierPath();
+        path.Interpolate(new[] { (0f, 0f), (1f, 0f), (1f, 1f), (0f, 1f), (0f, 0.2f) }.Select(p => new Vector3(p.Item1 * size, p.Item2 * size, 0)).ToList(), 0.3f);
+        var drawn = path.GetDrawingPoints2();
+        float worst = 0;
+        for (int c = 0; c < path.CurveCount; c++)
+            for (int k = 0; k <= 200; k++)
+            {
+                float t = k / 200f, u = 1 - t;
+                var cp = path.ControlPoints;
+                var onCurve = u * u * u * cp[3 * c] + 3 * u * u * t * cp[3 * c + 1] + 3 * u * t * t * cp[3 * c + 2] + t * t * t * cp[3 * c + 3];
+                float nearest = float.MaxValue;
+                for (int i = 1; i < drawn.Count; i++) nearest = MathF.Min(nearest, DistanceToSegment(onCurve, drawn[i - 1], drawn[i]));
+                worst = MathF.Max(worst, nearest);
+            }
+        Assert.True(worst < tolerance, $"the drawn line strays {worst} from its curve");
+    }
+
+    static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 0 ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1) : 0;
+        return Vector3.Distance(p, a + t * ab);
     }
 
     [Fact]

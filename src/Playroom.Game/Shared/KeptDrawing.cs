@@ -78,6 +78,7 @@ public static class KeptDrawing
     {
         var name = Path.GetFileName(path);
         try { File.Delete(path); }
+        catch (DirectoryNotFoundException) { } // never kept anything: nothing to remove
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"kept drawing {name} not removed: {e.Message}");

@@ -64,6 +64,7 @@ public sealed class KeptDrawingWriter(string name)
     static void Store(string path, byte[]? content)
     {
         if (content != null) KeptDrawing.WriteFile(path, content);
-        else if (File.Exists(path)) KeptDrawing.DeleteFile(path);
+        // Nothing kept is no line; something else in the file's place (a folder) is said.
+        else KeptDrawing.DeleteFile(path);
     }
 }

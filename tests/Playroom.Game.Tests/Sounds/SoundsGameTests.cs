@@ -247,8 +247,6 @@ public class SoundsGameTests
             SoundsMenuScene.ArgumentButton(cards.Transform, "s19", "sounds/cards/s19", Vector2.Zero, new Vector2(300, 300), events, static (e, n) => e.PlayClip(n), "s19");
             play.objects = new GameObject?[] { page };
             play.backgrounds.Add(new LoadOnFirstUse<Sprite>(() => SceneKit.Sprite("backgrounds/sounds_0")));
-            play.EngObj = SceneKit.Rect(canvas.Transform, "English", Vector2.Zero, Vector2.One);
-            play.ChObj = SceneKit.Rect(canvas.Transform, "Chinese", Vector2.Zero, Vector2.One);
         });
         Prefs.SetInt("MUSIC", 1);
         t.Start("BareCards");

@@ -130,15 +130,18 @@ public sealed class SoundService : Singleton<SoundService>
     // ---- the switch ----
 
     /// <summary>
-    /// The sound toggle: clicks (before the switch turns, so turning sound on is silent), turns
-    /// the switch and stores it; on, the menu music starts again from its beginning; off, it pauses.
+    /// The sound toggle: turns the switch and stores it, with the click heard either way (before
+    /// the switch turns off, after it turns on); on, the menu music starts again from its
+    /// beginning; off, it pauses.
     /// </summary>
     public static void Toggle()
     {
         var s = Live;
         if (s?.musicSource is not { } source) return;
-        Click();
-        SoundSwitch.Set(on: SoundSwitch.MusicMuted);
+        bool turningOn = SoundSwitch.MusicMuted;
+        if (!turningOn) Click();
+        SoundSwitch.Set(on: turningOn);
+        if (turningOn) Click();
         source.Mute = SoundSwitch.MusicMuted;
         if (source.Mute)
         {

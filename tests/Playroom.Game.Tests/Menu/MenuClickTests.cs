@@ -25,6 +25,9 @@ public class MenuClickTests
     [InlineData("ShowKeyboard", true, "Keyboard")]
     [InlineData("ShowDrawPad", true, "DrawPadRT")]
     [InlineData("LastPage", true, "Menu")]
+    [InlineData("GoPrivacy", false, "Menu")]
+    [InlineData("pushGame", false, "Menu")]
+    [InlineData("MusicToggle", false, "Menu")]
     public void ATapClicksOnceAndLeadsToItsScene(string button, bool secondPage, string scene)
     {
         using var t = Menu();

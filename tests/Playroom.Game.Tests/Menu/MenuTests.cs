@@ -195,6 +195,40 @@ public class MenuTests
         Assert.Equal(Vector3.Zero, content.Transform.Position);
     }
 
+    /// <summary>Pages turned before a game (">" next, "<" back), the entry opened, and the page the menu shows on return.</summary>
+    [Theory]
+    [InlineData("", "ShowPiano", 0)]
+    [InlineData(">", "ShowKeyboard", 1)]
+    [InlineData(">", "ChoseNextScene2", 1)]
+    [InlineData("><", "ShowPaint", 0)]
+    [InlineData("><>", "ShowDrawPad", 1)]
+    public void BackFromAGameTheMenuShowsThePageItWasLeftOn(string turns, string entry, int page)
+    {
+        using var t = Menu(out _);
+        foreach (var turn in turns) t.Click(turn == '>' ? "NextPage" : "LastPage");
+        t.Click(entry);
+        t.StepUntil(() => SceneManager.ActiveSceneName != "Menu", 2f);
+        t.Step(2);
+        SceneManager.LoadScene("Menu");
+        t.Step(2);
+        Assert.Equal(page == 1 ? new Vector3(-30, 0, 0) : Vector3.Zero, t.Find("ScrollContent").Transform.Position);
+        Assert.Equal(page == 1 ? "dot_off" : "dot_on", t.Find("Dot1").GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal(page == 1 ? "dot_on" : "dot_off", t.Find("Dot2").GetComponent<Image>()!.Sprite!.Name);
+        // The page shown is the one that answers: its entries are on screen.
+        var onPage = MenuEntries.All.First(e => e.Page == page).Name;
+        Assert.True(t.ScreenPointOf(t.Find(onPage)).X is > 0 and < 1920);
+        t.Click(onPage);
+        t.StepUntil(() => SceneManager.ActiveSceneName != "Menu", 2f);
+    }
+
+    [Fact]
+    public void AFreshProcessOpensOnTheFirstPage()
+    {
+        using (var t = Menu(out _)) t.Click("NextPage");
+        using var fresh = Menu(out _);
+        Assert.Equal(Vector3.Zero, fresh.Find("ScrollContent").Transform.Position);
+    }
+
     [Theory]
     [InlineData(1700, 900, 100f)]  // exactly 17:9 keeps the normal scale
     [InlineData(2400, 1080, 120f)]

@@ -229,6 +229,43 @@ public class MenuTests
         Assert.Equal(Vector3.Zero, fresh.Find("ScrollContent").Transform.Position);
     }
 
+    /// <summary>
+    /// The first page's meadow has flowers; none may show behind a label at any shape. Grass
+    /// and sky have more green than red, a petal or a flower's heart more red than green.
+    /// </summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2268, 1080)]
+    [InlineData(2400, 1080)]
+    [InlineData(2520, 1080)]
+    public void NoFlowerOfTheMeadowShowsBehindALabel(int width, int height)
+    {
+        using var t = Menu(out _, width, height);
+        t.Step();
+        var bg = t.Find("Page1/BackGround");
+        var sprite = bg.GetComponent<Image>()!.Sprite!;
+        var corners = new Vector3[4];
+        bg.RectTransform!.GetWorldCorners(corners);
+        Vector2 min = t.ScreenPointOf(corners[0]), max = t.ScreenPointOf(corners[2]);
+        foreach (var entry in MenuEntries.All.Where(e => e.Page == 0))
+        {
+            var label = t.Find(entry.Name + "Label");
+            label.RectTransform!.GetWorldCorners(corners);
+            Vector2 lo = t.ScreenPointOf(corners[0]), hi = t.ScreenPointOf(corners[2]);
+            for (int i = 0; i <= 40; i++)
+                for (int j = 0; j <= 8; j++)
+                {
+                    var p = new Vector2(lo.X + (hi.X - lo.X) * i / 40, lo.Y + (hi.Y - lo.Y) * j / 8);
+                    var uv = (p - min) / (max - min);
+                    int x = (int)(sprite.Rect.X + uv.X * (sprite.Rect.Width - 1)), y = (int)(sprite.Rect.Y + uv.Y * (sprite.Rect.Height - 1));
+                    var c = sprite.Texture.GetPixel32(x, y);
+                    Assert.False(c.R > c.G + 24, $"{entry.English}'s label at {width}x{height} stands on a flower (picture pixel {x},{y}: {c})");
+                }
+        }
+    }
+
     [Theory]
     [InlineData(1700, 900, 100f)]  // exactly 17:9 keeps the normal scale
     [InlineData(2400, 1080, 120f)]

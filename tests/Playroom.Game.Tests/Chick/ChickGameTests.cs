@@ -40,12 +40,12 @@ public class ChickGameTests
         var game = t.Get<ChickGame>();
         for (int i = 0; i < 5; i++)
         {
-            t.MouseDown(Spot(t, -300 + i * 120, -200));
+            t.MouseDown(Spot(t, -300 + i * 120, -350));
             t.Step();
             Assert.Equal(i + 1, Eggs().Length);
             Assert.Equal(i.ToString(), game.countText.Content);
-            Assert.Contains(Eggs(), e => Vector3.Distance(e.Transform.Position, new Vector3(-300 + i * 120, -200, 1)) < 0.5f);
-            Assert.Equal(new Vector3(-300 + i * 120, -180, 1), game.ChickObj.Transform.Position, new Vector3Comparer(0.5f));
+            Assert.Contains(Eggs(), e => Vector3.Distance(e.Transform.Position, new Vector3(-300 + i * 120, -350, 1)) < 0.5f);
+            Assert.Equal(new Vector3(-300 + i * 120, -330, 1), game.ChickObj.Transform.Position, new Vector3Comparer(0.5f));
             t.MouseUp();
             t.Step();
             Assert.Equal((i + 1).ToString(), game.countText.Content);
@@ -88,7 +88,7 @@ public class ChickGameTests
     public void The_egg_hatches_a_chick_that_walks_left_cheeping_every_two_seconds_until_the_mark()
     {
         using var t = Start();
-        t.Click(Spot(t, 700, -250));
+        t.Click(Spot(t, 700, -350));
         var egg = Assert.Single(Eggs());
         var chick = egg.Transform.GetChild(0);
         Assert.All(chick.Children, leg => Assert.False(leg.GameObject.GetComponent<SpriteRenderer>()!.Enabled));
@@ -124,16 +124,16 @@ public class ChickGameTests
     {
         using var t = Start();
         var game = t.Get<ChickGame>();
-        t.Click(Spot(t, 0, -200));
+        t.Click(Spot(t, 0, -350));
         t.Advance(0.9f);
-        Assert.True(game.ChickObj.Transform.Position.Y > -180 + 100);
-        t.Click(Spot(t, -400, 0));
-        Assert.Equal(new Vector3(-400, 20, 1), game.ChickObj.Transform.Position, new Vector3Comparer(0.5f));
+        Assert.True(game.ChickObj.Transform.Position.Y > -330 + 100);
+        t.Click(Spot(t, -400, -400));
+        Assert.Equal(new Vector3(-400, -380, 1), game.ChickObj.Transform.Position, new Vector3Comparer(0.5f));
         t.Advance(1.75f);
         Assert.Equal(1, Sounds(t, "crow2"));
         Assert.Equal("cry", t.Find("chick").GetComponent<Animator>()!.CurrentStateName);
         t.Advance(0.6f);
-        Assert.Equal(new Vector3(-250, 20, 0), game.ChickObj.Transform.Position, new Vector3Comparer(0.5f));
+        Assert.Equal(new Vector3(-250, -380, 0), game.ChickObj.Transform.Position, new Vector3Comparer(0.5f));
         t.Advance(1f);
         Assert.Equal("Idle", t.Find("chick").GetComponent<Animator>()!.CurrentStateName);
         Assert.Equal(1, Sounds(t, "crow2"));
@@ -262,11 +262,11 @@ public class ChickGameTests
             egg.SetActive(false);
             return egg;
         });
-        t.Click(Spot(t, 100, -200));
+        t.Click(Spot(t, 100, -350));
         var egg = Assert.Single(GameObject.FindObjectsOfType<HatchingEgg>(), e => e.GameObject.Name != "Egg");
         Assert.True(egg.GameObject.ActiveInHierarchy);
         Assert.Equal(new Vector3(100, 100, 100), egg.Transform.GetChild(0).LocalScale);
-        Assert.Equal(new Vector3(100, -200, 1), egg.Transform.Position, new Vector3Comparer(0.5f));
+        Assert.Equal(new Vector3(100, -350, 1), egg.Transform.Position, new Vector3Comparer(0.5f));
     }
 
     [Fact]
@@ -285,6 +285,51 @@ public class ChickGameTests
             Assert.Equal("Idle", figure.CurrentStateName);
         Assert.False(figure.GetBool("cry"));
     }
+
+    /// <summary>Screen sizes and taps (as fractions of the screen from its bottom-left) in the sky, at the edges and on the grass.</summary>
+    public static TheoryData<int, int, float, float> Taps()
+    {
+        var data = new TheoryData<int, int, float, float>();
+        foreach (var (w, h) in new[] { (1024, 768), (1280, 800), (1920, 1080), (2520, 1080) })
+            foreach (var (x, y) in new[] { (0.5f, 0.85f), (0.97f, 0.8f), (0.99f, 0.02f), (0.3f, 0.5f), (0.02f, 0.1f), (0.75f, 0.2f) })
+                data.Add(w, h, x, y);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void Eggs_lie_on_the_grass_and_the_big_chick_hops_on_screen(int width, int height, float fx, float fy)
+    {
+        using var t = Start(width: width, height: height);
+        var game = t.Get<ChickGame>();
+        var tap = new Vector2(fx * width, fy * height);
+        t.Click(tap);
+        var egg = Assert.Single(Eggs());
+        var p = egg.Transform.Position;
+        Assert.InRange(p.Y, Meadow.GroundBottom, Meadow.GroundTop);
+        // Below the finger where there is room: a tap in the sky lays its egg straight below it.
+        var world = Camera.Main!.ScreenToWorldPoint(new Vector3(tap, 0));
+        float halfWidth = Camera.Main.ViewSize.X / 2;
+        if (MathF.Abs(world.X) < halfWidth - 200) Assert.Equal(world.X, p.X, 0.5);
+        var figure = t.Find("chick").GetComponent<SpriteRenderer>()!;
+        var shell = egg.Transform.Find("Shell")!.GameObject.GetComponent<SpriteRenderer>()!;
+        var view = new Rect(-halfWidth, -540, 2 * halfWidth, 1080);
+        bool hopped = false;
+        for (double until = t.Runtime.TimeSeconds + 2.5; t.Runtime.TimeSeconds < until; t.Step())
+        {
+            Assert.True(Inside(figure.WorldBounds, view), $"the big chick at {figure.WorldBounds} leaves the screen {view}");
+            if (shell.GameObject.ActiveInHierarchy) Assert.True(Inside(shell.WorldBounds, view), $"the egg at {shell.WorldBounds} leaves the screen");
+            hopped |= MathF.Abs(game.ChickObj.Transform.Position.X - p.X) > 140;
+        }
+        Assert.True(hopped, "the big chick hopped aside");
+        Assert.Equal(p.Y + 20, game.ChickObj.Transform.Position.Y, 0.5);
+        // The little chick walks off on the grass, not in the air.
+        t.Advance(1f);
+        Assert.Equal(p.Y, egg.Transform.Position.Y, 0.5);
+        Assert.True(egg.Transform.Position.X < p.X);
+    }
+
+    static bool Inside(Rect r, Rect view) => r.X >= view.X - 0.5f && r.Y >= view.Y - 0.5f && r.X + r.Width <= view.X + view.Width + 0.5f && r.Y + r.Height <= view.Y + view.Height + 0.5f;
 
     sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {

@@ -65,7 +65,8 @@ public static class SoundsGameScene
         var cards = SceneKit.Rect(page.Transform, "Cards", Vector2.Zero, new Vector2(1200, 900));
         var names = category.CardNames.ToArray();
         bool nine = names.Length > 6;
-        float size = nine ? 260 : 300, pitchX = nine ? 330 : 380, pitchY = nine ? 290 : 370;
+        // Rows of nine far enough apart that the widest screens' nudges (a card moved 30 up) keep them apart.
+        float size = nine ? 260 : 300, pitchX = nine ? 330 : 380, pitchY = nine ? 310 : 370;
         int rows = nine ? 3 : 2;
         for (int i = 0; i < names.Length; i++)
         {

@@ -29,14 +29,20 @@ public class CardLayoutTests
             faults.AddRange(PressTargets.Check(target, targets, width, height, 60f, mayLeave: false, small: false, mayBeCovered: false, panel: null));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
 
-        // No two rectangles meet, so the strips along a card's edges (which the check above
-        // leaves out, where fingers seldom land) are the card's too.
+        // No two rectangles come within a finger's edge of each other (1 % of the screen's
+        // height), so the strips along a card's edges (which the check above leaves out, where
+        // fingers seldom land) are the card's too.
+        float apart = 0.01f * height;
         var cards = SoundCards.Categories[category].CardNames.Select(n => targets.Single(x => x.Owner.Name == n)).ToList();
         Assert.Equal(SoundCards.Categories[category].CardCount, cards.Count);
         foreach (var card in cards)
-            foreach (var other in targets.Where(o => o != card && o.Owner.Name != "Background"))
-                Assert.False(card.Min.X < other.Max.X && other.Min.X < card.Max.X && card.Min.Y < other.Max.Y && other.Min.Y < card.Max.Y,
-                    $"{card.Owner.Name} [{card.Min} .. {card.Max}] meets {other.Owner.Name} [{other.Min} .. {other.Max}]");
+            foreach (var other in targets.Where(o => o != card))
+                Assert.False(card.Min.X < other.Max.X + apart && other.Min.X < card.Max.X + apart && card.Min.Y < other.Max.Y + apart && other.Min.Y < card.Max.Y + apart,
+                    $"{card.Owner.Name} [{card.Min} .. {card.Max}] comes within {apart} px of {other.Owner.Name} [{other.Min} .. {other.Max}]");
+        // And the cards keep their size where there is room: shrunk only as far as the columns ask.
+        float side = cards.Max(c => c.Max.X - c.Min.X);
+        float full = (category is 4 or 5 ? 260f : 300f) * height / 1080f;
+        if (width * 3 >= height * 4 + 1) Assert.True(side > 0.9f * full * (width > 2.1f * height ? 0.95f : 1f), $"cards drawn at {side} px of {full}");
     }
 
     [Theory]
@@ -47,6 +53,7 @@ public class CardLayoutTests
     {
         using var t = SoundsFixture.Start(out _, width, height);
         t.Open(4);
+        // The card shrinks while pressed: the strip it shrinks away from still takes the tap.
         foreach (var name in new[] { "s1", "s2", "s3" })
             foreach (var across in new[] { 0.1f, 0.5f, 0.9f })
             {
@@ -55,7 +62,9 @@ public class CardLayoutTests
                 t.Click(new Vector2(card.Min.X + across * (card.Max.X - card.Min.X), card.Max.Y - 0.04f * (card.Max.Y - card.Min.Y)));
                 t.Advance(0.6f);
                 Assert.Equal("SoundsGame", SceneManager.ActiveSceneName);
-                Assert.Equal("ENG/" + name, t.CardSounds()[0]);
+                var heard = t.CardSounds();
+                Assert.True(heard.Length > 0, $"{name} at {across} across its top: nothing heard");
+                Assert.Equal("ENG/" + name, heard[0]);
             }
     }
 

@@ -71,11 +71,14 @@ public class CardVoiceTests
         Assert.False(voice.Sounding);
     }
 
+    /// <summary>A button pressed while a card speaks; "Escape" is the Back key. Home brings the menu's music, so only the others are heard to fall quiet.</summary>
     [Theory]
-    [InlineData("Chinese")]
-    [InlineData("Spanish")]
-    [InlineData("Back")]
-    public void A_button_silences_the_card_speaking(string button)
+    [InlineData("Chinese", true)]
+    [InlineData("Spanish", true)]
+    [InlineData("Back", true)]
+    [InlineData("Escape", true)]
+    [InlineData("BackMenu", false)]
+    public void A_button_silences_the_card_speaking_at_once(string button, bool quietAfter)
     {
         using var t = Start();
         t.Open(5);
@@ -83,11 +86,24 @@ public class CardVoiceTests
         Tap(t, "s11");
         Assert.True(voice.Sounding);
         using var capture = t.CaptureAudio();
-        t.Click(button);
-        Assert.False(voice.Sounding);
+        if (button == "Escape")
+        {
+            t.KeyDown(KeyCode.Escape);
+            t.Step();
+            Assert.False(voice.Sounding);
+            t.KeyUp(KeyCode.Escape);
+            t.Step();
+        }
+        else
+        {
+            t.Click(button);
+            // Still on the page (a scene changes on the next frame), and already quiet.
+            Assert.Equal("SoundsGame", SceneManager.ActiveSceneName);
+            Assert.False(voice.Sounding);
+        }
         t.Advance(1.5f);
         // Past the click (0.14 s), nothing more: the elephant's name and trumpet are gone.
-        Assert.Equal(0f, capture.Peak((int)(0.2 * capture.SampleRate)));
+        if (quietAfter) Assert.Equal(0f, capture.Peak((int)(0.2 * capture.SampleRate)));
         Assert.Equal(new[] { "ENG/s11" }, t.CardSounds());
     }
 
@@ -153,9 +169,13 @@ public class CardVoiceTests
         t.Open(10);
         t.Click("Spanish");
         Tap(t, "s68");
+        // The last flag of the table holds on the next voiced page as the first does.
+        t.Open(11);
+        Assert.Equal(Color.White, t.Tint("Spanish"));
+        Tap(t, "s76");
         t.Click("English");
-        Tap(t, "s69");
-        Assert.Equal(new[] { "es/s68", "ENG/s69" }, t.CardSounds());
+        Tap(t, "s77");
+        Assert.Equal(new[] { "es/s68", "es/s76", "ENG/s77" }, t.CardSounds());
         // The labels stay in the program's language.
         Assert.Equal("zh", GameChoice.sharedConfig.language);
         Assert.True(GameChoice.sharedConfig.isChinese);
@@ -174,6 +194,47 @@ public class CardVoiceTests
         Assert.Empty(t.CardSounds());
         Assert.DoesNotContain(t.Played, e => e.Audible);
         Assert.False(t.Get<CardPage>().voice!.Sounding);
+    }
+
+    /// <summary>A voice table without the program's language: English, or without English too, the first language.</summary>
+    [Theory]
+    [InlineData("es_ES.UTF-8", "zh,en", "English")]
+    [InlineData("es_ES.UTF-8", "zh", "Chinese")]
+    [InlineData("en_US.UTF-8", "zh,es", "Chinese")]
+    [InlineData("zh_CN.UTF-8", "en,zh", "Chinese")]
+    public void Without_the_programs_language_the_voices_start_in_English_else_in_the_first(string locale, string codes, string flag)
+    {
+        using var t = GameHost.Create(out _, locale: locale);
+        Prefs.SetInt("MUSIC", 1);
+        var all = new Dictionary<string, VoiceLanguage>
+        {
+            ["zh"] = new("zh", "Sounds/cards/CH", "sounds/btn_chinese"),
+            ["en"] = new("en", "Sounds/cards/ENG", "sounds/btn_english"),
+            ["es"] = new("es", "Sounds/cards/es", "sounds/btn_spanish"),
+        };
+        VoiceTable.Current = new VoiceTable(codes.Split(',').Select(c => all[c]).ToArray(), null, []);
+        t.Start("SoundsMenu");
+        t.Step();
+        t.Open(10);
+        foreach (var l in VoiceTable.Current.Languages)
+            Assert.Equal(l.ButtonName == flag ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1f), t.Tint(l.ButtonName));
+        Tap(t, "s70");
+        Assert.Equal(new[] { (flag == "English" ? "ENG" : "CH") + "/s70" }, t.CardSounds());
+    }
+
+    [Fact]
+    public void An_animal_whose_call_is_missing_says_its_name_and_the_missing_call_is_logged()
+    {
+        using var t = GameHost.Create(out _);
+        Prefs.SetInt("MUSIC", 1);
+        VoiceTable.Current = new VoiceTable([new VoiceLanguage("en", "Sounds/cards/ENG", "sounds/btn_english")], "Sounds/cards/nocalls", ["s2"]);
+        t.Start("SoundsMenu");
+        t.Step();
+        t.Open(4);
+        Tap(t, "s2");
+        t.Advance(2f);
+        Assert.Contains("sounds: no call Sounds/cards/nocalls/s2", t.Logs);
+        Assert.Equal(new[] { "ENG/s2" }, t.CardSounds());
     }
 
     [Fact]

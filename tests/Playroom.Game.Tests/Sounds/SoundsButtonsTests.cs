@@ -119,8 +119,17 @@ public class SoundsButtonsTests
         Assert.Contains(t.Logs, l => l.StartsWith(line));
         Assert.Equal(new[] { "zh", "en" }, table.Languages.Select(l => l.Code));
         Assert.Equal(new[] { "Sounds/cards/CH", "Sounds/cards/ENG" }, table.Languages.Select(l => l.Voices));
+        Assert.Equal(new[] { "Chinese", "English" }, table.Languages.Select(l => l.ButtonName));
         Assert.Null(table.CallOf("s1"));
     }
+
+    [Theory]
+    [InlineData("sounds/btn_english", "English")]
+    [InlineData("btn_french", "French")]
+    [InlineData("sounds/flag_fr", "Flag_fr")]
+    [InlineData("sounds/btn_", "Language_xx")]
+    public void A_flag_is_named_after_its_picture(string picture, string name)
+        => Assert.Equal(name, new VoiceLanguage("xx", "Sounds/cards/xx", picture).ButtonName);
 
     [Fact]
     public void Entries_without_a_code_voices_or_button_and_repeated_codes_are_left_out()
@@ -167,6 +176,30 @@ public class SoundsButtonsTests
         Assert.Equal(SoundService.Clips!.music, music.Clip);
     }
 
+    /// <summary>The category tiles in reading order, three rows of four, whole and apart; the grid smaller on wide screens.</summary>
+    [Theory]
+    [InlineData(1024, 768, 0.8667f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2040, 1080, 1f)]
+    [InlineData(2100, 1000, 0.95f)]
+    [InlineData(2400, 1080, 0.9f)]
+    public void The_categories_read_in_rows_of_four_and_shrink_on_wide_screens(int width, int height, float scale)
+    {
+        using var t = SoundsFixture.Start(out _, width, height);
+        Assert.Equal(scale, t.Find("Categories").Transform.LocalScale.X, 3);
+        var centres = Enumerable.Range(0, SoundCards.Categories.Length).Select(c => t.ScreenPointOf(t.Find("GoSoundGame" + c))).ToArray();
+        for (int c = 0; c < centres.Length; c++)
+        {
+            var p = centres[c];
+            Assert.InRange(p.X, 0, width);
+            Assert.InRange(p.Y, 0, height);
+            Assert.Equal(centres[c / 4 * 4].Y, p.Y, 1);
+            Assert.Equal(centres[c % 4].X, p.X, 1);
+            if (c % 4 > 0) Assert.Equal(300f * scale * height / 1080f, p.X - centres[c - 1].X, 1);
+            if (c >= 4) Assert.Equal(300f * scale * height / 1080f, centres[c - 4].Y - p.Y, 1);
+        }
+    }
+
     /// <summary>The note of a card starts where the card is, at its template's size, whatever the page's scale.</summary>
     [Theory]
     [InlineData(1920, 1080, 5, "s10")]
@@ -190,7 +223,10 @@ public class SoundsButtonsTests
         var corners = new Vector3[4];
         note.RectTransform!.GetWorldCorners(corners);
         // Its template is 130 units across (the canvas draws one unit per unit of the camera),
-        // less the frame it has begun to shrink by.
+        // less the frame it has begun to shrink by; a second later it is a third of that.
         Assert.InRange(corners[2].X - corners[0].X, 127.5f, 130f);
+        t.Advance(1f);
+        note.RectTransform!.GetWorldCorners(corners);
+        Assert.Equal(0.3f * 130f, corners[2].X - corners[0].X, 1.5);
     }
 }

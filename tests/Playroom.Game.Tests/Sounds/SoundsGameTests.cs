@@ -84,8 +84,8 @@ public class SoundsGameTests
     /// <summary>Card offsets from the 16:9 layout, by screen; "cards" is the card container's scale and drop.</summary>
     [Theory]
     [InlineData(1920, 1080, 1f, 1f, 0f, "s4 0 0", "s16 0 0", "s10 0 0")]
-    [InlineData(2268, 1080, 0.9f, 1f, -8f, "s4 0 0", "s16 -15 -20", "s10 -15 0")]
-    [InlineData(2400, 1080, 0.9f, 0.95f, -8f, "s4 5 30", "s16 -25 -25", "s10 0 0")]
+    [InlineData(2268, 1080, 0.9f, 1f, -8f, "s4 0 0", "s16 -15 -20", "s10 -15 0", "s18 -5 0", "s14 0 0")]
+    [InlineData(2400, 1080, 0.9f, 0.95f, -8f, "s4 5 30", "s16 -25 -25", "s10 0 0", "s18 16 -16", "s14 -20 20", "s15 25 15")]
     public void Wide_screens_make_room_by_the_table(int width, int height, float backScale, float cardsScale, float cardsDrop, params string[] moves)
     {
         var flat = Layout(1920, 1080);

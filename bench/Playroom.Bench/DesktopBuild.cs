@@ -20,6 +20,8 @@ static class DesktopBuild
 
     public static string HelloPath => Path.Combine(Root, "bench", "Playroom.Hello", "bin", "Release", "net10.0", "Playroom.Hello.dll");
 
+    public static string BareWindowPath => Path.Combine(Root, "bench", "Playroom.BareWindow", "bin", "Release", "net10.0", "Playroom.BareWindow.dll");
+
     static bool built;
 
     /// <summary>Builds the program (Release) once per benchmark process, so a measurement never runs a stale build.</summary>
@@ -28,6 +30,7 @@ static class DesktopBuild
         if (built) return DllPath;
         Build(Path.Combine(Root, "src", "Playroom.Desktop"), DllPath);
         Build(Path.Combine(Root, "bench", "Playroom.Hello"), HelloPath);
+        Build(Path.Combine(Root, "bench", "Playroom.BareWindow"), BareWindowPath);
         built = true;
         return DllPath;
     }

@@ -15,8 +15,7 @@ namespace Playroom.Bench;
 [MedianColumn]
 public class DesktopStartupBench
 {
-    Process? xvfb;
-    string display = "";
+    BenchDisplay display = null!;
     string dll = "";
     string folder = "";
     Process? running;
@@ -26,13 +25,7 @@ public class DesktopStartupBench
     {
         dll = DesktopBuild.EnsureBuilt();
         folder = Directory.CreateTempSubdirectory("playroom-bench-start-").FullName;
-        display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        if (display.Length > 0) return;
-        int n = 150;
-        while (File.Exists($"/tmp/.X{n}-lock")) n++;
-        xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 2560x1440x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true });
-        for (int i = 0; i < 200 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
-        display = ":" + n;
+        display = new BenchDisplay();
     }
 
     Process Start()
@@ -40,7 +33,7 @@ public class DesktopStartupBench
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { dll, "--frames", "1", "--screenshot", Path.Combine(folder, "first.png"), "--data-dir", Path.Combine(folder, "data") })
             psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
+        psi.Environment["DISPLAY"] = display.Name;
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -89,8 +82,7 @@ public class DesktopStartupBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (xvfb is { HasExited: false }) xvfb.Kill();
-        xvfb?.Dispose();
+        display.Dispose();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

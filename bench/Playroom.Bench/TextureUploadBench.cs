@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Playroom.Engine;
 using Rl = Raylib_cs;
@@ -14,7 +13,7 @@ namespace Playroom.Bench;
 public class TextureUploadBench
 {
     const int Side = 2048;
-    Process? xvfb;
+    BenchWindow window = null!;
     RenderTexture page = null!;
     dynamic cache = null!;
     long frame;
@@ -23,19 +22,7 @@ public class TextureUploadBench
     [GlobalSetup]
     public void Setup()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            int n = 160;
-            while (File.Exists($"/tmp/.X{n}-lock")) n++;
-            xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 640x480x24 -nolisten tcp -noreset") { UseShellExecute = false, RedirectStandardError = true });
-            for (int i = 0; i < 200 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
-            Environment.SetEnvironmentVariable("DISPLAY", ":" + n);
-        }
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.HiddenWindow);
-        Rl.Raylib.InitWindow(64, 64, "upload bench");
-        if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("no window");
+        window = new BenchWindow(64, 64, "upload bench", hidden: true);
         cache = Activator.CreateInstance(DesktopBuild.Type("TextureCache"))!;
         page = new RenderTexture(Side, Side, "page");
         page.Clear(Color.White);
@@ -68,8 +55,6 @@ public class TextureUploadBench
     public void Cleanup()
     {
         cache.Dispose();
-        Rl.Raylib.CloseWindow();
-        if (xvfb is { HasExited: false }) xvfb.Kill();
-        xvfb?.Dispose();
+        window.Dispose();
     }
 }

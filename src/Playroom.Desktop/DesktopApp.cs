@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Playroom.Engine;
 using Playroom.Game.Shared;
@@ -43,6 +44,7 @@ public sealed class DesktopApp
         this.script = script;
         draw = Draw;
         Log.ToConsole = true;
+        Application.Version = ProgramVersion;
         if (options.Seed is int seed) Rng.Seed(seed);
         Application.IsMobile = false;
         Texture2D.AssetDecoder = new SkiaPictureDecoder();
@@ -53,12 +55,19 @@ public sealed class DesktopApp
             DataDirectory = options.DataDirectory,
             AssetsDirectory = options.AssetsDirectory,
             AudioSampleRate = RaylibAudioOutput.SampleRate,
-            DecodeBeforeSwap = true,
+            // With a fixed frame time a scene swaps on the same frame however fast the machine
+            // decodes; its first frame then waits for the pictures.
+            DecodeBeforeSwap = options.FrameTime == null,
         });
         Log.OpenFile(options.LogFile ?? KeptLog(Path.Combine(runtime.Prefs.FolderPath, LogFileName)));
     }
 
     public const string LogFileName = "playroom.log";
+
+    /// <summary>The version the project file gives the program (the menu shows it, the installers carry it).</summary>
+    public static string ProgramVersion { get; } =
+        typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? Application.Version;
     const long LogLimitBytes = 1 << 20;
 
     // The data folder's log grows across runs; past a megabyte the old part moves aside once.
@@ -80,11 +89,17 @@ public sealed class DesktopApp
     public static int Run(string[] args)
     {
         StartupTrace.Mark("main");
+        LoadLibrariesAhead();
         DesktopOptions options;
         InputScript? script = null;
         try
         {
             options = DesktopOptions.Parse(args);
+            if (options.ShowVersion)
+            {
+                Console.WriteLine($"{Title} {ProgramVersion}");
+                return ExitOk;
+            }
             if (options.InputScript is { } path)
             {
                 if (!File.Exists(path)) throw new UsageException($"input script {path} not found");
@@ -103,12 +118,15 @@ public sealed class DesktopApp
             return ExitScript;
         }
         StartupTrace.Mark("options read");
+        WindowsLocale.Apply();
         // Opening the window (GLFW, GL, Mesa) is the longest single step of the start-up and
         // must happen on this thread; meanwhile a worker makes the runtime and builds the first
         // scene, and another opens the sound card.
         var prepared = new TaskCompletionSource<DesktopApp>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var firstBuild = Task.Run(() => Prepare(options, script, prepared));
+        var windowOpened = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstBuild = Task.Run(() => Prepare(options, script, prepared, windowOpened.Task));
         var windowFailure = OpenWindow(options);
+        windowOpened.SetResult();
         StartupTrace.Mark(windowFailure == null ? "window open" : "window failed");
         DesktopApp app;
         try { app = prepared.Task.GetAwaiter().GetResult(); }
@@ -120,13 +138,29 @@ public sealed class DesktopApp
         return app.Run(firstBuild, windowFailure);
     }
 
+    // What the first scene's build would otherwise load on its way (the console the log writes
+    // to, the store's database library) loads on a thread of its own while the window opens.
+    // A library that fails here fails again where it is used, and is reported there.
+    static void LoadLibrariesAhead() => Task.Run(static () =>
+    {
+        try
+        {
+            _ = Console.Out;
+            _ = Console.Error;
+            PreferenceStore.LoadDatabaseLibrary();
+            StartupTrace.Mark("libraries loaded ahead");
+        }
+        catch (Exception) { }
+    });
+
     int? usageExit;
     Task<RaylibAudioOutput?>? audioOpening;
+    FontCache fonts = null!;
 
     // On a worker: the runtime, the scene list and the checks of the options that need them,
     // then the first scene (its pictures decoding on further workers). Until the frame loop
     // starts only this thread touches the engine.
-    static void Prepare(DesktopOptions options, InputScript? script, TaskCompletionSource<DesktopApp> prepared)
+    static void Prepare(DesktopOptions options, InputScript? script, TaskCompletionSource<DesktopApp> prepared, Task windowOpened)
     {
         DesktopApp app;
         try
@@ -135,20 +169,37 @@ public sealed class DesktopApp
             StartupTrace.Mark("runtime made");
             app.usageExit = app.Register();
             StartupTrace.Mark("scenes registered");
+            var fonts = Path.Combine(app.runtime.Resources.Root, "fonts");
+            app.fonts = new FontCache(Path.Combine(fonts, "Playroom.otf"), Path.Combine(fonts, "Playroom.chars.txt"));
         }
         catch (Exception e)
         {
             prepared.SetException(e);
             return;
         }
-        if (app.usageExit == null) app.audioOpening = Task.Run(() => RaylibAudioOutput.Open(app.runtime.Audio));
+        if (app.usageExit == null) app.audioOpening = app.options.FrameTime == null
+            ? Task.Run(() => RaylibAudioOutput.Open(app.runtime.Audio))
+            : Task.FromResult(GameTimeSound());
         prepared.SetResult(app);
         if (app.usageExit != null) return;
         StartupTrace.Mark("first scene build begins");
         app.runtime.Scenes.LoadNow(app.options.Scene ?? FirstScene);
         StartupTrace.Mark("first scene built");
-        // Off the frame loop: what the first scene change would otherwise do on the main thread.
-        Task.Run(Runtime.WarmUp);
+        // A head start while the window opens; once it is open the window's thread waits for
+        // this one, and the first frame starts its fonts itself. Only a head start: a scene that
+        // cannot be drawn is reported by the first frame.
+        if (windowOpened.IsCompleted) return;
+        try { FirstFrameAhead.Prepare(app.runtime, app.fonts); }
+        catch (Exception) { }
+        StartupTrace.Mark("first frame's fonts begun");
+    }
+
+    // Frames faster than real time would crowd the card's sound together: the mixer makes the
+    // sound frame by frame instead, into the WAV file if there is one.
+    static RaylibAudioOutput? GameTimeSound()
+    {
+        Log.Info("audio: fixed frame time, the sound follows game time (no sound device)");
+        return null;
     }
 
     // The exit code when the options name something that does not exist.
@@ -198,13 +249,18 @@ public sealed class DesktopApp
         }
         int code = ExitOk;
         // Logging out or a kill from the terminal ends the run like closing the window: saved.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Terminate);
-        using var hangup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Terminate);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Terminate);
+        using var term = OnSignal(PosixSignal.SIGTERM);
+        using var hangup = OnSignal(PosixSignal.SIGHUP);
+        using var interrupt = OnSignal(PosixSignal.SIGINT);
         try
         {
             var assets = runtime.Resources.Root;
-            renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Playroom.otf"), Path.Combine(assets, "fonts", "Playroom.chars.txt"));
+            WindowIcon.Set(assets);
+            renderer = new RaylibRenderer(fonts)
+            {
+                // A fixed-time frame shows what it would on any machine, however slow its decodes.
+                WaitsForEveryPicture = options.FrameTime != null,
+            };
             StartupTrace.Mark("renderer made");
             if (script != null) player = new ScriptPlayer(script);
             else input.OpenRawButtons();
@@ -212,7 +268,7 @@ public sealed class DesktopApp
             firstBuild.Wait();
             audio = audioOpening!.GetAwaiter().GetResult();
             // Without a card the WAV file is still made at the pace a card would take it.
-            if (audio == null && runtime.Audio.WavFilePath != null) audioClock = new AudioClockPump(runtime.Audio);
+            if (audio == null && runtime.Audio.WavFilePath != null && options.FrameTime == null) audioClock = new AudioClockPump(runtime.Audio);
             StartupTrace.Mark("first scene and sound card waited for");
             runtime.MakeCurrent();
             runtime.SetScreenSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
@@ -228,7 +284,15 @@ public sealed class DesktopApp
         {
             Close();
         }
+        StartupTrace.Mark("exit");
         return code;
+    }
+
+    // On Windows these are the console's close, Ctrl+C and shutdown events, where there is a console.
+    PosixSignalRegistration? OnSignal(PosixSignal signal)
+    {
+        try { return PosixSignalRegistration.Create(signal, Terminate); }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     void Terminate(PosixSignalContext context)
@@ -248,6 +312,15 @@ public sealed class DesktopApp
         if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(TargetFps);
+        if (options.FrameTime != null)
+        {
+            // No frame waits for the display: 0 lifts raylib's frame cap, and since a driver may
+            // sync to the display by default and raylib turns that off only when its own sync
+            // flag is cleared, the flag is set and cleared.
+            Rl.Raylib.SetTargetFPS(0);
+            Rl.Raylib.SetWindowState(Rl.ConfigFlags.VSyncHint);
+            Rl.Raylib.ClearWindowState(Rl.ConfigFlags.VSyncHint);
+        }
         return null;
     }
 
@@ -256,6 +329,7 @@ public sealed class DesktopApp
         long frames = 0;
         while (true)
         {
+            frameLog?.FrameStart();
             // raylib reports a close request once, so a guard that says no keeps the window.
             if (Rl.Raylib.WindowShouldClose() && Application.UserMayQuit())
             {
@@ -272,8 +346,8 @@ public sealed class DesktopApp
 
             Rl.Raylib.BeginDrawing();
             frameLog?.Begin();
-            runtime.Step(Rl.Raylib.GetFrameTime(), draw);
-            frameLog?.End(runtime);
+            runtime.Step(options.FrameTime ?? Rl.Raylib.GetFrameTime(), draw);
+            frameLog?.End(runtime.FrameCount, runtime.Scenes.ActiveScene);
             frames++;
             if (frames == 1) StartupTrace.Mark("first frame stepped");
             bool last = runtime.QuitRequested
@@ -287,10 +361,21 @@ public sealed class DesktopApp
             foreach (var path in shots) Screenshot(path);
             if (frames == 1) StartupTrace.Mark("shots end");
             Rl.Raylib.EndDrawing();
-            if (frames == 1) StartupTrace.Mark("first frame presented");
+            if (frames == 1)
+            {
+                StartupTrace.Mark("first frame presented");
+                // Off the frame loop, and after the first frame, which it would only slow: what
+                // the first scene change would otherwise do on the main thread.
+                if (!last) Task.Run(Runtime.WarmUp);
+            }
             FollowCursor();
-            if (last) break;
+            if (last)
+            {
+                StartupTrace.Mark("last frame presented");
+                break;
+            }
         }
+        frameLog?.Finish();
     }
 
     void Draw()
@@ -380,8 +465,12 @@ public sealed class DesktopApp
         }
     }
 
+    // What the child and the parent wait for comes first: the window goes at once, the sound
+    // stops, the games save and the store writes; the rest of the teardown goes on unseen.
     void Close()
     {
+        Rl.Raylib.SetWindowState(Rl.ConfigFlags.HiddenWindow);
+        StartupTrace.Mark("window hidden");
         // A run that ended before its first frame may not have taken the sound card yet.
         if (audio == null && audioOpening != null)
         {
@@ -390,11 +479,14 @@ public sealed class DesktopApp
         }
         audio?.Dispose();
         audioClock?.Dispose();
+        StartupTrace.Mark("sound closed");
         try { runtime.Shutdown(); }
         catch (Exception e) { Log.Error("shutdown: " + e.Message); }
+        StartupTrace.Mark("games quit, store written");
         renderer?.Dispose();
         input.Dispose();
         Rl.Raylib.CloseWindow();
+        StartupTrace.Mark("window closed");
         frameLog?.Write();
     }
 }

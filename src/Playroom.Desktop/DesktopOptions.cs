@@ -1,4 +1,5 @@
 using System.Globalization;
+using Playroom.Engine;
 
 namespace Playroom.Desktop;
 
@@ -7,7 +8,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Playroom.Desktop [--scene NAME] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] " +
-        "[--data-dir DIR] [--seed N] [--log FILE] [--audio-wav FILE] [--assets DIR]";
+        "[--data-dir DIR] [--seed N] [--log FILE] [--audio-wav FILE] [--assets DIR] [--frame-time SECONDS] [--version]";
 
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -26,6 +27,15 @@ public sealed class DesktopOptions
     public string? LogFile { get; private set; }
     public string? AudioWav { get; private set; }
     public string? AssetsDirectory { get; private set; }
+
+    /// <summary>
+    /// Game time each frame advances by, when fixed: frames then follow one another as fast as
+    /// they can be made and sound follows game time. Null: the real time between frames, at the
+    /// display's pace.
+    /// </summary>
+    public float? FrameTime { get; private set; }
+    /// <summary>Print the program's name and version and stop.</summary>
+    public bool ShowVersion { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="UsageException"/> with a clear reason on a bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -57,6 +67,8 @@ public sealed class DesktopOptions
                 case "--log": o.LogFile = Value(); break;
                 case "--audio-wav": o.AudioWav = Value(); break;
                 case "--assets": o.AssetsDirectory = Value(); break;
+                case "--frame-time": o.FrameTime = ParseFrameTime(Value()); break;
+                case "--version": o.ShowVersion = true; break;
                 default: throw new UsageException($"unknown option \"{name}\"");
             }
         }
@@ -72,6 +84,15 @@ public sealed class DesktopOptions
             && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
             return (w, h);
         throw new UsageException($"--size needs WIDTHxHEIGHT in pixels (64 to 16384 each), not \"{text}\"");
+    }
+
+    // Longer frames would be cut to the engine's longest step and the game would fall behind the clock.
+    static float ParseFrameTime(string text)
+    {
+        if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds)
+            && seconds > 0f && seconds <= Runtime.MaxDeltaTime)
+            return seconds;
+        throw new UsageException($"--frame-time needs seconds above 0 and at most {Runtime.MaxDeltaTime.ToString("0.###", CultureInfo.InvariantCulture)}, not \"{text}\"");
     }
 
     static long ParsePositive(string name, string text)

@@ -110,6 +110,17 @@ public class SoundAssetsTests
         Assert.All(SoundsGame.Categories.SelectMany(c => c.Cards).Except(animals), c => Assert.Null(c.Call));
     }
 
+    public static TheoryData<string> KeyboardSamples() => [.. Keyboard.Instruments.Select(i => i.Name)];
+
+    /// <summary>The keyboard's keys play its samples slower down to a fourteenth of their speed: a slow start would be one fourteen times as slow.</summary>
+    [Theory]
+    [MemberData(nameof(KeyboardSamples))]
+    public void EveryKeyboardSampleStartsAtOnce(string name)
+    {
+        var s = Read($"Sounds/keyboard/{name}.ogg");
+        Assert.True(Onset(s) <= 0.01, $"{name}: comes within 30 dB of its peak after {Onset(s) * 1000:0} ms");
+    }
+
     public static TheoryData<string> CakeClips() => [.. CakeSounds.Clips.Select(c => c.Name)];
 
     [Theory]

@@ -41,6 +41,7 @@ IGenerator[] generators =
     new ColoringPictures(),
     new ColoringUi(),
     new PictureSaving(),
+    new AppIcon(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

@@ -55,21 +55,34 @@ public sealed class FontCache : IDisposable
         if (baked[i] == null && pending[i] == null) pending[i] = Rasterizing(Sizes[i]);
     }
 
+    /// <summary>Whether the size <see cref="Get"/> picks for <paramref name="pixelSize"/> is baked or being rasterized.</summary>
+    public bool IsPrepared(float pixelSize)
+    {
+        int i = SizeIndexFor(pixelSize);
+        return baked[i] != null || pending[i] != null;
+    }
+
     // Its own method: a lambda's captures would otherwise be allocated on every call above, baked or not.
     Task<RasterizedFont> Rasterizing(int size) => Task.Run(() => BakedFont.Rasterize(fontPath, size, codepoints));
 
     /// <summary>The code points of the character list, plus printable ASCII so plain labels always draw.</summary>
     public static int[] ReadCodepoints(string charsPath)
     {
-        var set = new SortedSet<int>();
-        for (int c = 32; c < 127; c++) set.Add(c);
+        // A sorted list rather than a sorted set: this runs on the way to the first frame, and
+        // the list's code comes compiled with .NET while a set of ints would be compiled then.
+        var points = new List<int>(1024);
+        for (int c = 32; c < 127; c++) points.Add(c);
         if (File.Exists(charsPath))
         {
             foreach (var rune in File.ReadAllText(charsPath, Encoding.UTF8).EnumerateRunes())
-                if (rune.Value >= 32) set.Add(rune.Value);
+                if (rune.Value >= 32) points.Add(rune.Value);
         }
         else Log.Warning($"render: character list {charsPath} not found; only ASCII is baked");
-        return set.ToArray();
+        points.Sort();
+        int n = 0;
+        for (int i = 0; i < points.Count; i++)
+            if (n == 0 || points[i] != points[n - 1]) points[n++] = points[i];
+        return points.GetRange(0, n).ToArray();
     }
 
     public void Dispose()

@@ -24,10 +24,19 @@ public sealed class FrameBuilder
 
     readonly List<Camera> cameras = new();
     readonly List<Drawable> drawables = new();
+    readonly List<Drawable> renderersFound = new();
+    readonly List<Drawable> canvasesFound = new();
     readonly List<Graphic> graphics = new();
     readonly List<Shadow> effects = new();
     readonly Comparison<Drawable> compare = CompareDrawables;
     int width, height;
+
+    /// <summary>
+    /// Lines become <see cref="DrawItemKind.Line"/> items that point at the line's own mesh
+    /// (for a renderer that keeps meshes on the graphics device) instead of triangles copied
+    /// into the list in window pixels.
+    /// </summary>
+    public bool LinesAsMeshes { get; set; }
 
     public void Build(Runtime runtime, DrawList into)
     {
@@ -37,8 +46,10 @@ public sealed class FrameBuilder
         CollectCameras(runtime);
         if (cameras.Count == 0) into.Items.Add(new DrawItem { Kind = DrawItemKind.Clear, Color = Color.Black });
         CollectDrawables(runtime);
-        foreach (var camera in cameras)
+        for (int pass = 0; pass < cameras.Count; pass++)
         {
+            var camera = cameras[pass];
+            int first = into.Items.Count;
             if (camera.ClearBackground || camera == cameras[0])
                 into.Items.Add(new DrawItem { Kind = DrawItemKind.Clear, Color = camera.BackgroundColor, Source = camera });
             var worldToScreen = WorldToScreen(camera, width, height);
@@ -53,8 +64,27 @@ public sealed class FrameBuilder
                     case Canvas canvas: AddCanvas(canvas, worldToScreen, into); break;
                 }
             }
+            MarkPass(into, first, pass);
         }
-        if (Gui.Of(runtime) is { } gui) AddGui(gui.Commands, into);
+        if (Gui.Of(runtime) is { } gui)
+        {
+            int first = into.Items.Count;
+            AddGui(gui.Commands, into);
+            MarkPass(into, first, -1);
+        }
+    }
+
+    // Notes each item's camera pass, and for a picture its version: a texture drawn into
+    // since shows something new at the same place.
+    static void MarkPass(DrawList into, int first, int pass)
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into.Items);
+        for (int i = first; i < items.Length; i++)
+        {
+            ref var item = ref items[i];
+            item.Pass = pass;
+            if (item.Kind == DrawItemKind.Quad && item.Texture != null) item.ContentVersion = item.Texture.Version;
+        }
     }
 
     /// <summary>World units to window pixels (y down) through an orthographic camera.</summary>
@@ -78,16 +108,37 @@ public sealed class FrameBuilder
         }
     }
 
+    // Renderers and canvases are each mostly registered in drawing order already (a sheet's
+    // strokes are made in the order they are drawn), so each is sorted only when it is not,
+    // and the two are merged.
     void CollectDrawables(Runtime runtime)
     {
-        drawables.Clear();
+        renderersFound.Clear();
         var renderers = runtime.Registered<Renderer>();
         for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i] is { IsActiveAndEnabled: true } r) drawables.Add(new Drawable { Component = r, SortingOrder = r.SortingOrder, Place = Place(r), Kind = 0 });
+            if (renderers[i] is { IsActiveAndEnabled: true } r) renderersFound.Add(new Drawable { Component = r, SortingOrder = r.SortingOrder, Place = Place(r), Kind = 0 });
+        canvasesFound.Clear();
         var canvases = runtime.Registered<Canvas>();
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i] is { IsActiveAndEnabled: true } c) drawables.Add(new Drawable { Component = c, SortingOrder = c.SortingOrder, Place = Place(c), Kind = 1 });
-        drawables.Sort(compare);
+            if (canvases[i] is { IsActiveAndEnabled: true } c) canvasesFound.Add(new Drawable { Component = c, SortingOrder = c.SortingOrder, Place = Place(c), Kind = 1 });
+        SortIfNeeded(renderersFound);
+        SortIfNeeded(canvasesFound);
+        drawables.Clear();
+        int a = 0, b = 0;
+        while (a < renderersFound.Count && b < canvasesFound.Count)
+            drawables.Add(CompareDrawables(renderersFound[a], canvasesFound[b]) <= 0 ? renderersFound[a++] : canvasesFound[b++]);
+        while (a < renderersFound.Count) drawables.Add(renderersFound[a++]);
+        while (b < canvasesFound.Count) drawables.Add(canvasesFound[b++]);
+    }
+
+    void SortIfNeeded(List<Drawable> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            if (CompareDrawables(list[i - 1], list[i]) <= 0) continue;
+            list.Sort(compare);
+            return;
+        }
     }
 
     static int Place(Component c) => HierarchyOrder.TryIndex(c.GameObject, out int i) ? i : int.MaxValue;
@@ -141,6 +192,22 @@ public sealed class FrameBuilder
         // The line keeps its triangles until its points, widths or colours change.
         var lineMesh = line.Mesh;
         if (lineMesh.Indices.Count < 3) return;
+        if (LinesAsMeshes)
+        {
+            into.Items.Add(new DrawItem
+            {
+                Kind = DrawItemKind.Line,
+                Color = line.Material?.Color ?? Color.White,
+                Texture = line.Material?.MainTexture,
+                Repeat = true,
+                IndexCount = lineMesh.Indices.Count,
+                LocalToScreen = worldToScreen,
+                // Each rebuild of the mesh counts one more.
+                ContentVersion = line.MeshBuilds,
+                Source = line,
+            });
+            return;
+        }
         int baseVertex = into.Vertices.Count;
         foreach (var v in lineMesh.Vertices)
             into.Vertices.Add(new ScreenVertex(Vector2.Transform(v.Position, worldToScreen), v.Uv, v.Color));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Playroom.Engine;
 using Rl = Raylib_cs;
 
@@ -9,8 +10,12 @@ namespace Playroom.Desktop;
 /// Draws a frame of the engine in the raylib window: <see cref="FrameBuilder"/> decides what
 /// and in what order, this class turns the list into textured quads through rlgl's batch.
 /// Everything goes out as quads (a triangle is a quad with its last corner repeated), since
-/// rlgl keeps the bound texture only across draws of the same primitive kind. A letterboxed
-/// window gets calm bars first; the frame then goes into the viewport, moved there and cut to it.
+/// rlgl keeps the bound texture only across draws of the same primitive kind. Lines are drawn
+/// from vertex arrays kept on the device (<see cref="LineMeshCache"/>), a run of lines of one
+/// tint and texture with a few calls, flushing the batch first so they keep their place among
+/// the quads; the frame's first items that stay the same (a sheet of finished strokes) are kept
+/// as a picture (<see cref="SettledLayer"/>) and drawn with one quad. A letterboxed window gets
+/// calm bars first; the frame then goes into the viewport, moved there and cut to it.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -27,16 +32,76 @@ public sealed class RaylibRenderer : IDisposable
     Rect clip;
     bool boxed;
     Rect viewport;
+    readonly RenderPath path;
+    readonly LineMeshCache? meshes;
+    SettledLayer? layer;
+    readonly ItemCheck drawable;
+    Rl.RenderTexture2D layerTarget;
+    long layerUsedAt;
+    int layerSceneChanges = -1;
+    bool intoLayer;
+    bool layerNoted;
+
+    /// <summary>Names the <see cref="RenderPath"/> (immediate, meshes, settled) instead of the default, settled.</summary>
+    public const string PathVariable = "PLAYROOM_RENDER_PATH";
+
+    /// <summary>Frames the kept picture may go unused before it is freed.</summary>
+    const int LayerKeepFrames = 60;
 
     /// <summary>The bars around a letterboxed game: a dark, quiet blue-grey.</summary>
     public static readonly Color BarColor = new(0.11f, 0.12f, 0.16f, 1f);
 
-    public RaylibRenderer(string fontPath, string charsPath)
+    public RaylibRenderer(string fontPath, string charsPath) : this(new FontCache(fontPath, charsPath)) { }
+
+    /// <summary>A renderer drawing its texts with <paramref name="fonts"/> (which it then owns).</summary>
+    public RaylibRenderer(FontCache fonts) : this(fonts, PathFromEnvironment()) { }
+
+    public RaylibRenderer(FontCache fonts, RenderPath path)
     {
-        fonts = new FontCache(fontPath, charsPath);
+        this.fonts = fonts;
+        drawable = IsDrawable;
         // Mirrored sprites (flips, negative scales) wind the other way; nothing may be culled.
         Rl.Rlgl.DisableBackfaceCulling();
+        if (path != RenderPath.Immediate)
+        {
+            var device = new RlglMeshDevice();
+            if (device.Works()) meshes = new LineMeshCache(device);
+            else
+            {
+                Log.Warning("render: the graphics device has no vertex arrays; lines are drawn a triangle at a time");
+                path = RenderPath.Immediate;
+            }
+        }
+        if (path == RenderPath.Settled) layer = new SettledLayer();
+        this.path = path;
     }
+
+    /// <summary>
+    /// Whether every frame waits for each picture it draws to decode and go up, instead of
+    /// leaving late ones (and those past its upload budget) to a later frame.
+    /// </summary>
+    public bool WaitsForEveryPicture { get; init; }
+    static RenderPath PathFromEnvironment()
+    {
+        var name = Environment.GetEnvironmentVariable(PathVariable);
+        if (string.IsNullOrEmpty(name)) return RenderPath.Settled;
+        if (Enum.TryParse<RenderPath>(name, ignoreCase: true, out var path) && Enum.IsDefined(path))
+        {
+            Log.Info($"render: {PathVariable}={name}");
+            return path;
+        }
+        Log.Warning($"render: {PathVariable}={name} is none of immediate, meshes, settled; drawing settled");
+        return RenderPath.Settled;
+    }
+
+    /// <summary>How frames are drawn (the one asked for, unless the device cannot).</summary>
+    public RenderPath Path => path;
+
+    /// <summary>The line meshes on the device, or null when lines go through the batch.</summary>
+    public LineMeshCache? LineMeshes => meshes;
+
+    /// <summary>The kept picture's decisions, or null when every frame is drawn whole.</summary>
+    public SettledLayer? Layer => layer;
 
     /// <summary>The draw list of the last frame (for diagnostics).</summary>
     public DrawList LastFrame => list;
@@ -48,18 +113,21 @@ public sealed class RaylibRenderer : IDisposable
     {
         frame++;
         if (frame == 1) StartupTrace.Mark("render begins");
+        builder.LinesAsMeshes = meshes != null;
         builder.Build(runtime, list);
         if (frame == 1) StartupTrace.Mark("draw list built");
         // Upload first: a texture must not change while quads that use it wait in the batch.
         // The first frame waits for every picture; later ones give decodes a few milliseconds
         // and draw a picture not decoded by then from a later frame on.
-        long deadline = frame == 1 ? long.MaxValue : Stopwatch.GetTimestamp() + DecodeWait * Stopwatch.Frequency / 1000;
+        bool waitForAll = frame == 1 || WaitsForEveryPicture;
+        long deadline = waitForAll ? long.MaxValue : Stopwatch.GetTimestamp() + DecodeWait * Stopwatch.Frequency / 1000;
         var items = list.Items;
-        long budget = frame == 1 ? long.MaxValue : UploadBudgetBytes;
+        long budget = waitForAll ? long.MaxValue : UploadBudgetBytes;
         int width = runtime.ScreenWidth, height = runtime.ScreenHeight;
-        for (int i = 0; i < items.Count; i++)
+        var listed = CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < listed.Length; i++)
         {
-            var item = items[i];
+            ref readonly var item = ref listed[i];
             if (item.Kind == DrawItemKind.Text)
             {
                 float size = TextPixelSize(in item);
@@ -70,6 +138,26 @@ public sealed class RaylibRenderer : IDisposable
                 textures.Prepare(t, frame, deadline, ref budget);
         }
         if (frame == 1) StartupTrace.Mark("pictures on the device");
+        var step = default(LayerStep);
+        if (layer != null)
+        {
+            if (runtime.Scenes.Changes != layerSceneChanges)
+            {
+                layerSceneChanges = runtime.Scenes.Changes;
+                layer.Reset();
+                layerNoted = false;
+            }
+            step = layer.Decide(listed, width, height, drawable);
+            if (step.Use && !EnsureLayerTarget(width, height)) step = default;
+            if (step.Use && step.PaintFrom == 0 && !layerNoted)
+            {
+                layerNoted = true;
+                Log.Info($"render: {step.DrawFrom} settled items kept as a picture");
+            }
+        }
+        // Runs are cut where the kept picture ends, since the two sides are drawn at different times.
+        meshes?.PlanFrame(listed, frame, step.Use ? step.PaintFrom : -1, step.Use ? step.DrawFrom : -1);
+        if (step.Use && step.PaintFrom >= 0) PaintLayer(step.PaintFrom, step.DrawFrom);
         var box = runtime.Letterbox;
         boxed = box.Boxed;
         viewport = new Rect(box.X, box.TopMargin, box.Width, box.Height);
@@ -83,25 +171,13 @@ public sealed class RaylibRenderer : IDisposable
         }
         try
         {
-            for (int i = 0; i < items.Count; i++)
+            int start = 0;
+            if (step.Use)
             {
-                var item = items[i];
-                if (item.Kind == DrawItemKind.Clear)
-                {
-                    // A clear obeys the scissor, so a boxed frame's fill stays off the bars.
-                    ClipTo(false, default);
-                    Rl.Rlgl.DrawRenderBatchActive();
-                    Rl.Raylib.ClearBackground(ToRl(item.Color));
-                    continue;
-                }
-                ClipTo(item.Clipped, item.Clip);
-                switch (item.Kind)
-                {
-                    case DrawItemKind.Quad: DrawQuad(in item); break;
-                    case DrawItemKind.Triangles: DrawTriangles(in item); break;
-                    case DrawItemKind.Text: DrawText(in item); break;
-                }
+                DrawLayer(width, height);
+                start = step.DrawFrom;
             }
+            DrawItems(start, items.Count);
             SetClip(false, default);
         }
         finally
@@ -137,6 +213,120 @@ public sealed class RaylibRenderer : IDisposable
         }
         if (frame == evictAt) textures.Evict(frame, keepFrames: 1);
         else if (frame % 60 == 0) textures.Evict(frame);
+        meshes?.EndFrame();
+        if (step.Use) layerUsedAt = frame;
+        else if (layerTarget.Id != 0 && frame - layerUsedAt > LayerKeepFrames) FreeLayerTarget();
+    }
+
+    bool IsDrawable(in DrawItem item) => item.Texture == null || textures.IsOnDevice(item.Texture);
+
+    void DrawItems(int from, int to)
+    {
+        var items = CollectionsMarshal.AsSpan(list.Items);
+        for (int i = from; i < to; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind == DrawItemKind.Clear)
+            {
+                // A clear obeys the scissor, so a boxed frame's fill stays off the bars.
+                ClipTo(false, default);
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Raylib.ClearBackground(ToRl(item.Color));
+                continue;
+            }
+            ClipTo(item.Clipped, item.Clip);
+            switch (item.Kind)
+            {
+                case DrawItemKind.Quad: DrawQuad(in item); break;
+                case DrawItemKind.Triangles: DrawTriangles(in item); break;
+                case DrawItemKind.Text: DrawText(in item); break;
+                case DrawItemKind.Line:
+                    DrawLineRun(i);
+                    i = meshes!.RunEnd(i) - 1;
+                    break;
+            }
+        }
+    }
+
+    // ---- lines from vertex arrays ----
+
+    void DrawLineRun(int first)
+    {
+        ref readonly var item = ref CollectionsMarshal.AsSpan(list.Items)[first];
+        if (item.Color.A <= 0) return;
+        uint id = TextureId(item.Texture, item.Repeat);
+        if (id == 0) return;
+        // What the batch holds lies below these lines.
+        Rl.Rlgl.DrawRenderBatchActive();
+        var m = item.LocalToScreen;
+        var worldToWindow = new Matrix4x4(
+            m.M11, m.M21, 0, m.M31,
+            m.M12, m.M22, 0, m.M32,
+            0, 0, 1, 0,
+            0, 0, 0, 1);
+        // rlgl's matrices act on column vectors: clip = projection · modelview · (viewport offset) · world to window.
+        var transform = Matrix4x4.Multiply(Rl.Rlgl.GetMatrixProjection(), Rl.Rlgl.GetMatrixModelview());
+        if (boxed && !intoLayer) transform = Matrix4x4.Multiply(transform, new Matrix4x4(1, 0, 0, viewport.X, 0, 1, 0, viewport.Y, 0, 0, 1, 0, 0, 0, 0, 1));
+        transform = Matrix4x4.Multiply(transform, worldToWindow);
+        meshes!.DrawRun(CollectionsMarshal.AsSpan(list.Items), first, transform, id);
+    }
+
+    // ---- the kept picture ----
+
+    bool EnsureLayerTarget(int width, int height)
+    {
+        if (layerTarget.Id != 0 && layerTarget.Texture.Width == width && layerTarget.Texture.Height == height) return true;
+        FreeLayerTarget();
+        layerTarget = Rl.Raylib.LoadRenderTexture(width, height);
+        if (layerTarget.Id != 0 && layerTarget.Texture.Id != 0)
+        {
+            Rl.Raylib.SetTextureFilter(layerTarget.Texture, Rl.TextureFilter.Point);
+            return true;
+        }
+        Log.Warning("render: the graphics device cannot draw into a texture; every frame is drawn whole");
+        layerTarget = default;
+        layer = null;
+        return false;
+    }
+
+    void FreeLayerTarget()
+    {
+        if (layerTarget.Id == 0) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Raylib.UnloadRenderTexture(layerTarget);
+        layerTarget = default;
+    }
+
+    // Paints items into the picture as they would be painted on the window (without the letterbox's offset).
+    void PaintLayer(int from, int to)
+    {
+        SetClip(false, default);
+        Rl.Raylib.BeginTextureMode(layerTarget);
+        intoLayer = true;
+        try
+        {
+            DrawItems(from, to);
+            SetClip(false, default);
+        }
+        finally
+        {
+            intoLayer = false;
+            Rl.Raylib.EndTextureMode();
+        }
+    }
+
+    // The picture replaces what is under it, alpha included, as painting its items there would.
+    void DrawLayer(int width, int height)
+    {
+        ClipTo(false, default);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableColorBlend();
+        // A texture drawn into has its first row at the bottom, as the engine's textures do.
+        Quad(layerTarget.Texture.Id, new Color32(255, 255, 255, 255),
+            new Vector2(0, height), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 1),
+            new Vector2(width, 0), new Vector2(1, 1), new Vector2(width, height), new Vector2(1, 0));
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
     }
 
     /// <summary>Milliseconds a frame waits for pictures still decoding before it leaves them for a later frame.</summary>
@@ -248,7 +438,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     // The size in window pixels a text is drawn at, which picks the baked size; 0 for none.
-    static float TextPixelSize(in DrawItem item)
+    internal static float TextPixelSize(in DrawItem item)
     {
         var m = item.LocalToScreen;
         // How many window pixels one local unit covers.
@@ -259,7 +449,7 @@ public sealed class RaylibRenderer : IDisposable
     // An item's clip is in viewport pixels; in a boxed window everything is also cut to the viewport.
     void ClipTo(bool clipped, Rect local)
     {
-        if (!boxed)
+        if (!boxed || intoLayer)
         {
             SetClip(clipped, local);
             return;
@@ -295,6 +485,8 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        meshes?.Dispose();
+        FreeLayerTarget();
         textures.Dispose();
         fonts.Dispose();
     }

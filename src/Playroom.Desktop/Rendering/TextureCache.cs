@@ -159,6 +159,9 @@ public sealed class TextureCache : IDisposable
         UploadedBytes += 4L * texture.Width * rows;
     }
 
+    /// <summary>True when the texture is wholly on the device, so drawing it draws it.</summary>
+    public bool IsOnDevice(Texture2D texture) => entries.TryGetValue(texture, out var e) && e.RowsUp >= texture.Height;
+
     /// <summary>
     /// The GPU texture to draw with, set to repeat or clamp. 0 when it was never prepared.
     /// Changing the wrap flushes the batch first: the queued quads of that texture keep theirs.

@@ -128,7 +128,7 @@ internal sealed class PreferenceDatabase : IDisposable
         return null;
     }
 
-    static string ConnectionString(string path, bool readOnly) => new SqliteConnectionStringBuilder
+    internal static string ConnectionString(string path, bool readOnly) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
         Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,

@@ -76,6 +76,17 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Test seam: a write fails with this exception instead of reaching the database.</summary>
     internal Func<Exception?>? WriteFault { get; set; }
 
+    /// <summary>
+    /// Loads the database library (its native part, its connection settings) on the calling
+    /// thread, so that a store's first use, often on the way to a program's first frame, pays
+    /// only for its own file: some 10 to 20 ms on a cold start. Any thread, any time.
+    /// </summary>
+    public static void LoadDatabaseLibrary()
+    {
+        using var connection = new SqliteConnection(PreferenceDatabase.ConnectionString(":memory:", readOnly: false));
+        connection.Open();
+    }
+
     /// <summary>$XDG_DATA_HOME/playroom, by default ~/.local/share/playroom.</summary>
     public static string DefaultFolder()
     {

@@ -5,8 +5,8 @@ namespace Playroom.Game.Shared;
 
 /// <summary>
 /// Where the child's saved pictures go: the user's pictures folder ($XDG_PICTURES_DIR, the
-/// desktop's user-dirs file, else ~/Pictures), in a "Playroom" folder, one PNG per picture
-/// named by date and time, never over an earlier one.
+/// desktop's user-dirs file, else ~/Pictures; on Windows the Pictures folder), in a "Playroom"
+/// folder, one PNG per picture named by date and time, never over an earlier one.
 /// </summary>
 public static class PictureFolder
 {
@@ -16,6 +16,11 @@ public static class PictureFolder
 
     public static string? Root()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            var pictures = System.Environment.GetFolderPath(System.Environment.SpecialFolder.MyPictures);
+            return string.IsNullOrEmpty(pictures) ? null : Path.Combine(pictures, SubFolder);
+        }
         var configured = Environment("XDG_PICTURES_DIR");
         if (!string.IsNullOrWhiteSpace(configured)) return Path.Combine(configured, SubFolder);
         var home = Environment("HOME");

@@ -44,7 +44,7 @@ public sealed class SavePicture : Component
             lastSaved = done.Result;
             if (lastSaved != null)
             {
-                AppSounds.instance?.JigsawSFX(shutter);
+                SoundService.Effect(shutter);
                 flashLeft = FlashSeconds;
                 Show(1);
                 return;

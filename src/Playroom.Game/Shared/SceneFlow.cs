@@ -45,12 +45,6 @@ public readonly record struct BackTarget(string? Scene)
 /// </summary>
 public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTarget Back)
 {
-    /// <summary>
-    /// The scene's screen still reads the Back key itself, so the flow leaves Back to it. Goes
-    /// once the screen relies on <see cref="Back"/> (or an <see cref="IBackHandler"/>).
-    /// </summary>
-    public bool ScreenReadsBack { get; init; }
-
     /// <summary>Pictures and sounds the engine decodes ahead while the scene loads.</summary>
     public Func<(IEnumerable<string> Pictures, IEnumerable<string> Sounds)>? Assets { get; init; }
 }
@@ -64,7 +58,6 @@ public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTa
 public static class SceneFlow
 {
     static SceneRow Row(string name, Action build, MusicRule music, BackTarget back) => new(name, build, music, back);
-    static SceneRow Own(string name, Action build, MusicRule music, BackTarget back) => new(name, build, music, back) { ScreenReadsBack = true };
 
     static readonly BackTarget ToMenu = BackTarget.To(SceneName.Menu);
 
@@ -141,7 +134,7 @@ public static class SceneFlow
         if (RowOf(scene) is not { } row) return;
         SoundService.Ensure();
         Apply(row.Music);
-        if (!row.ScreenReadsBack) SceneBack.Add(row.Back);
+        SceneBack.Add(row.Back);
     }
 
     /// <summary>Applies a music rule now (the flow at each scene start; the menu before a host's cartoon).</summary>

@@ -10,4 +10,12 @@ public static class TableBack
 {
     /// <summary>The showing scene's Back target; the menu for a scene outside the table or one whose Back quits.</summary>
     public static string Scene => SceneFlow.RowOf(SceneManager.ActiveSceneName)?.Back.Scene ?? SceneName.Menu;
+
+    /// <summary>Leaves at once for the showing scene's Back target (through the lock when it quits).</summary>
+    public static void Leave()
+    {
+        var target = SceneFlow.RowOf(SceneManager.ActiveSceneName)?.Back ?? BackTarget.To(SceneName.Menu);
+        if (target.Quits) SceneBack.Leave();
+        else SceneManager.LoadScene(target.Scene!);
+    }
 }

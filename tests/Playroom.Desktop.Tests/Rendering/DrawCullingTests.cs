@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>Which quads a 100 × 80 window shows at all (the others' pictures are not sent to the device).</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class DrawCullingTests
 {
     static DrawItem Square(float x, float y, float size = 10) => new()

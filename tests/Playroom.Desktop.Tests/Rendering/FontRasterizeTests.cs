@@ -1,6 +1,7 @@
 namespace Playroom.Desktop.Tests;
 
 /// <summary>Baking the bundled font off the window's thread: the atlas is drawn in memory, with a box for every code point.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class FontRasterizeTests
 {
     static string Root()
@@ -8,6 +9,30 @@ public sealed class FontRasterizeTests
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Playroom.sln"))) return dir.FullName;
         throw new InvalidOperationException("Playroom.sln not found");
+    }
+
+    [Theory]
+    // The smallest baked size at least as large as the text is drawn; past the largest, the largest.
+    [InlineData(1f, 24)]
+    [InlineData(24f, 24)]
+    [InlineData(24.5f, 36)]
+    [InlineData(180f, 180)]
+    [InlineData(400f, 180)]
+    public void A_text_is_drawn_from_the_smallest_baked_size_that_covers_it(float pixelSize, int baked)
+        => Assert.Equal(baked, FontCache.Sizes[FontCache.SizeIndexFor(pixelSize)]);
+
+    [Theory]
+    // Each code point once, in order, ASCII always; controls (line ends) never; characters beyond the first plane whole.
+    [InlineData("猫狗猫\r\n", new[] { 0x72D7, 0x732B })]
+    [InlineData("zA🐱a\t🐱", new[] { 0x1F431 })]
+    [InlineData("", new int[0])]
+    public void The_character_list_gives_each_code_point_once_in_order_with_ascii(string list, int[] beyondAscii)
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("playroom-chars-").FullName, "chars.txt");
+        File.WriteAllText(file, list);
+        var expected = Enumerable.Range(32, 127 - 32).Concat(beyondAscii).ToArray();
+        Assert.Equal(expected, FontCache.ReadCodepoints(file));
+        File.Delete(file);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Playroom.Testing;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>What a frame draws and in what order, decided without a window.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class FrameBuilderTests
 {
     static readonly Texture2D Picture = new(100, 50, "fixture");
@@ -193,6 +194,61 @@ public sealed class FrameBuilderTests
         Assert.Equal(1060f, points.Max(p => p.X), 3);
         Assert.Equal(435f, points.Min(p => p.Y), 3);
         Assert.Equal(445f, points.Max(p => p.Y), 3);
+    }
+
+    [Fact]
+    public void For_a_renderer_that_keeps_meshes_a_line_is_one_item_with_the_cameras_transform_and_its_mesh_version()
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera();
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-100, 100, 0), new Vector3(100, 100, 0)]);
+        line.StartWidth = line.EndWidth = 10;
+        line.Material = Material.Textured(Picture, Color.Red);
+        var builder = new FrameBuilder { LinesAsMeshes = true };
+        var list = new DrawList();
+        host.Step();
+        builder.Build(host.Runtime, list);
+
+        var item = list.Items.Single(i => i.Kind == DrawItemKind.Line);
+        Assert.Empty(list.Vertices);
+        Assert.Same(line, item.Source);
+        Assert.Equal((Color.Red, Picture, true), (item.Color, item.Texture, item.Repeat));
+        Assert.Equal(line.Mesh.Indices.Count, item.IndexCount);
+        // The mesh stays in world units; the item's transform puts it where the copied triangles would be.
+        var corners = line.Mesh.Vertices.Select(v => Vector2.Transform(v.Position, item.LocalToScreen)).ToArray();
+        Assert.Equal((860f, 1060f, 435f, 445f), (corners.Min(p => p.X), corners.Max(p => p.X), corners.Min(p => p.Y), corners.Max(p => p.Y)));
+        Assert.Equal(line.MeshBuilds, item.ContentVersion);
+
+        line.EndWidth = 20;
+        builder.Build(host.Runtime, list);
+        Assert.Equal(line.MeshBuilds, list.Items.Single(i => i.Kind == DrawItemKind.Line).ContentVersion);
+        Assert.NotEqual(item.ContentVersion, list.Items.Single(i => i.Kind == DrawItemKind.Line).ContentVersion);
+    }
+
+    [Fact]
+    public void Items_name_their_camera_pass_and_a_picture_drawn_into_counts_as_new_content()
+    {
+        using var host = new TestHost(1920, 1080);
+        var back = host.CreateCamera("Back");
+        back.CullingMask = 1 << 8;
+        var front = host.CreateCamera("Front");
+        front.Depth = 1;
+        front.ClearBackground = false;
+        front.CullingMask = 1 << 0;
+        var texture = new Texture2D(4, 4, "page");
+        var sheet = TestHost.SpriteObject("Sheet", Sprite.Create(texture, Vector2.Zero, 1f), Vector3.Zero);
+        sheet.Layer = 8;
+        SpriteAt("Button", Vector2.Zero);
+        new GameObject("Pass").AddComponent<RectPass>();
+
+        var list = Build(host);
+        Assert.Equal([0, 0, 1, -1], list.Items.Select(i => i.Pass));
+        int version = list.Items[1].ContentVersion;
+
+        texture.SetPixel32(0, 0, new Color32(1, 2, 3));
+        texture.Apply();
+        Assert.NotEqual(version, Build(host).Items[1].ContentVersion);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The program's fast picture decoder gives exactly the managed decoder's pixels, bottom row first.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class SkiaPictureDecoderTests
 {
     static string Assets()

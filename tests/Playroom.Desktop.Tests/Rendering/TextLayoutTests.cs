@@ -3,6 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>Line breaking and alignment of texts, with a font whose every glyph is one em wide.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class TextLayoutTests
 {
     /// <summary>Baked at 10 px: every glyph 10 wide; "?" stands in for what the font lacks; no "#".</summary>

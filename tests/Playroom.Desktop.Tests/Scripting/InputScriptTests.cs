@@ -4,6 +4,7 @@ using Playroom.Engine;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>Reading input scripts: every command, comments, and errors that name their line.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class InputScriptTests
 {
     [Fact]

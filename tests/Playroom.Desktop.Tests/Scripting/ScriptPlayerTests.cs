@@ -5,6 +5,7 @@ using Playroom.Testing;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>Scripts played into a headless engine: what each frame's input is, and what it reaches.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ScriptPlayerTests
 {
     sealed class Clicks : Component

@@ -5,8 +5,7 @@ using Playroom.Game.Cake;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The real program, driven by a script, decorates a cake from the menu to the victory scene.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class CakeWindowTests(DesktopProgram program)
+public sealed class CakeWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     const int Width = 1280, Height = 800, Seed = 5, MoveSteps = 8;
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -14,14 +13,14 @@ namespace Playroom.Desktop.Tests;
 /// same picture, pixel for pixel, when started again: after a script's quit and after the window
 /// is closed on the coloring screen.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ColoringWindowTests(DesktopProgram program)
+public sealed class ColoringWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     const int Width = 1280, Height = 720;
 
     /// <summary>Screen points of the first picture's regions and its rectangle on the screen (from the top), as the scene lays them out.</summary>
     static (Vector2[] Points, (int X, int Y, int W, int H) Rect) Layout()
     {
+        using var turn = InProcessEngine.Hold();
         using var t = new TestHost(Width, Height);
         SceneCatalog.RegisterAll(t.Runtime);
         t.Start("SelectAlbum");
@@ -81,12 +80,13 @@ public sealed class ColoringWindowTests(DesktopProgram program)
         var second = Path.Combine(dir, "look.txt");
         File.WriteAllText(first, ColourScript(points, before, quit: way == "script quit"));
         File.WriteAllText(second, OpenFirstPicture + $"move 20,20\nwait 10\nscreenshot {after}\nquit\n");
-        string[] common = ["--scene", "SelectAlbum", "--size", $"{Width}x{Height}", "--data-dir", data];
+        string[] common = [.. DesktopProgram.FastClock, "--scene", "SelectAlbum", "--size", $"{Width}x{Height}", "--data-dir", data];
 
         var run = way == "script quit"
             ? program.Run([.. common, "--input", first, "--frames", "3000"])
-            : program.Run(p => XWindow.Of(WhenShot(p, before), program.Display!).RequestClose(), [.. common, "--input", first, "--frames", "6000"]);
+            : program.Run(running => running.WaitFor("screenshot: " + before).Window().RequestClose(), [.. common, "--input", first, "--frames", "60000"]);
         Assert.True(run.ExitCode == 0, run.ToString());
+        if (way == "window closed") Assert.Contains("quit: window closed", run.Output);
         Assert.Contains("scene: Game", run.Output);
         Assert.Equal(4, CountLines(run.Output, "name=02_cat"));
         var store = new PreferenceStore(data);
@@ -112,20 +112,4 @@ public sealed class ColoringWindowTests(DesktopProgram program)
 
     static int CountLines(string text, string what)
         => text.Split('\n').Count(l => l.TrimEnd('\r') == what || l.TrimEnd('\r').EndsWith(" " + what, StringComparison.Ordinal));
-
-    /// <summary>Waits until the script has taken its picture of the coloured screen.</summary>
-    static Process WhenShot(Process p, string shot)
-    {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-        while (DateTime.UtcNow < until && !p.HasExited)
-        {
-            if (File.Exists(shot))
-            {
-                Thread.Sleep(500);
-                return p;
-            }
-            Thread.Sleep(100);
-        }
-        throw new InvalidOperationException("the program did not reach its screenshot");
-    }
 }

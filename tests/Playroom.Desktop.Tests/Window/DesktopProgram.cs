@@ -1,12 +1,16 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Playroom.Desktop.Tests;
 
 /// <summary>
 /// The real desktop program, started as a child process with <c>dotnet Playroom.Desktop.dll</c>
-/// in a real window. Without a DISPLAY it starts Xvfb on a free display number (installing
-/// it first when it is missing and this is a root Debian machine) and stops it at the end.
+/// in a real window, on an X server of its own: each test class (each xUnit collection) gets a
+/// fixture and with it an Xvfb, so collections run side by side and a real click or key lands
+/// only in its own test's window. Xvfb is installed first when it is missing and this is a root
+/// Debian machine; without it the tests share $DISPLAY and run the program one at a time.
 /// </summary>
 public sealed class DesktopProgram : IDisposable
 {
@@ -14,44 +18,48 @@ public sealed class DesktopProgram : IDisposable
     public const int ScreenWidth = 3840;
     public const int ScreenHeight = 2160;
 
+    /// <summary>
+    /// Options that run the program on a fixed game clock, 1/60 s a frame, with frames made as
+    /// fast as they can be: for runs that need the game's animations to pass but not the real
+    /// time they take.
+    /// </summary>
+    public static readonly string[] FastClock = ["--frame-time", "0.016666668"];
+
     static readonly TimeSpan RunTimeout = TimeSpan.FromMinutes(2);
+    static readonly TimeSpan ServerStartTimeout = TimeSpan.FromSeconds(30);
+
+    // Shared by every collection: the program is built and Xvfb installed once per test run.
+    static readonly Lazy<string> RepositoryRoot = new(FindRoot);
+    static readonly Lazy<string> ProgramDll = new(() => FindProgram(RepositoryRoot.Value));
+    static readonly Lazy<string?> XvfbPath = new(() => FindOnPath("Xvfb") ?? TryInstallXvfb());
+    // On a display shared with other collections, one program at a time.
+    static readonly SemaphoreSlim SharedDisplay = new(1, 1);
+    // In runs whose sound is measured against real time a tap sounds at the end of its frame,
+    // so a frame that waits for the processor moves the sound: only a few of them run at once.
+    static readonly SemaphoreSlim RealTimeSound = new(Math.Max(1, Environment.ProcessorCount / 5));
 
     readonly Process? xvfb;
+    readonly bool sharesDisplay;
+    readonly StringBuilder serverErrors = new();
     readonly List<string> temporaryFolders = new();
 
     public DesktopProgram()
     {
-        Root = FindRoot();
-        DllPath = FindProgram(Root);
+        Root = RepositoryRoot.Value;
+        DllPath = ProgramDll.Value;
+        if (XvfbPath.Value is { } server)
+        {
+            (xvfb, Display, SkipReason) = StartServer(server, serverErrors);
+            return;
+        }
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(display))
         {
             Display = display;
+            sharesDisplay = true;
             return;
         }
-        var server = FindOnPath("Xvfb") ?? TryInstallXvfb();
-        if (server == null)
-        {
-            SkipReason = "no DISPLAY is set and Xvfb is neither installed nor installable (apt-get install -y xvfb)";
-            return;
-        }
-        // -noreset: the server otherwise resets each time its last client leaves, and a
-        // program started during that reset cannot open the display.
-        int n = FreeDisplayNumber();
-        xvfb = Process.Start(new ProcessStartInfo(server, $":{n} -screen 0 {ScreenWidth}x{ScreenHeight}x24 -nolisten tcp -noreset")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
-        xvfb.ErrorDataReceived += (_, _) => { };
-        xvfb.BeginErrorReadLine();
-        xvfb.BeginOutputReadLine();
-        var socket = $"/tmp/.X11-unix/X{n}";
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (!File.Exists(socket) && !xvfb.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-        if (!File.Exists(socket)) SkipReason = $"Xvfb did not start on display :{n}";
-        Display = ":" + n;
+        SkipReason = "no DISPLAY is set and Xvfb is neither installed nor installable (apt-get install -y xvfb)";
     }
 
     public string Root { get; }
@@ -62,6 +70,33 @@ public sealed class DesktopProgram : IDisposable
     public string? SkipReason { get; }
 
     public string AssetsDirectory => Path.Combine(Root, "assets");
+
+    /// <summary>
+    /// Starts Xvfb on a display number it picks itself (-displayfd: it binds the first free
+    /// one and writes it down once it takes connections), so parallel collections and other
+    /// people's servers never race for a number. -noreset: the server otherwise resets each
+    /// time its last client leaves, and a program started during that reset cannot open it.
+    /// </summary>
+    static (Process?, string?, string?) StartServer(string server, StringBuilder errors)
+    {
+        var psi = new ProcessStartInfo(server)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" })
+            psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(ServerStartTimeout) && int.TryParse(line.Result, out var n) && n >= 0)
+            return (p, ":" + n, null);
+        if (!p.HasExited) p.Kill();
+        p.WaitForExit();
+        lock (errors) return (null, null, $"Xvfb did not start: {errors.ToString().Trim()}");
+    }
 
     /// <summary>A fresh folder for one run's data, screenshots and scripts; removed at the end.</summary>
     public string NewFolder()
@@ -78,36 +113,63 @@ public sealed class DesktopProgram : IDisposable
     public RunResult Run(IReadOnlyDictionary<string, string> environment, params string[] args) => Run(environment, null, args);
 
     /// <summary>
-    /// Runs the program and, while it runs, <paramref name="during"/> with its process (to send
-    /// it window events from outside); then waits for its end.
+    /// Runs the program and, while it runs, <paramref name="during"/> with it (to wait for what
+    /// it says and send its window events from outside); then waits for its end.
     /// </summary>
-    public RunResult Run(Action<Process>? during, params string[] args) => Run(new Dictionary<string, string>(), during, args);
+    public RunResult Run(Action<RunningProgram>? during, params string[] args) => Run(new Dictionary<string, string>(), during, args);
 
-    RunResult Run(IReadOnlyDictionary<string, string> environment, Action<Process>? during, string[] args)
+    /// <summary>As <see cref="Run(Action{RunningProgram}?, string[])"/>, with the given settings in its environment.</summary>
+    public RunResult Run(IReadOnlyDictionary<string, string> environment, Action<RunningProgram>? during, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var turns = new List<SemaphoreSlim>();
+        if (IsRealTimeSound(args)) turns.Add(RealTimeSound);
+        if (sharesDisplay) turns.Add(SharedDisplay);
+        foreach (var turn in turns) turn.Wait();
+        try { return RunAlone(environment, during, args); }
+        finally
+        {
+            foreach (var turn in turns) turn.Release();
+        }
+    }
+
+    // A run on the fixed clock takes all the processor it can get: a little below the others'
+    // priority, so that the runs beside it that keep real time keep their pace, but not so far
+    // that a busy machine starves it. A run whose sound is measured against real time goes
+    // first where it may (as root): its frames must not wait for the machine's other work.
+    static int Niceness(string[] args)
+        => args.Contains("--frame-time") ? 5 : IsRealTimeSound(args) && Environment.IsPrivilegedProcess ? -5 : 0;
+
+    static bool IsRealTimeSound(string[] args) => args.Contains("--audio-wav") && !args.Contains("--frame-time");
+
+    RunResult RunAlone(IReadOnlyDictionary<string, string> environment, Action<RunningProgram>? during, string[] args)
+    {
+        var psi = new ProcessStartInfo("nice")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Root,
         };
+        foreach (var a in new[] { "-n", Niceness(args).ToString(CultureInfo.InvariantCulture), "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display ?? "";
+        // Mesa's software renderer draws a frame on as many threads as there are cores, and the
+        // frame waits for the last of them; with many programs side by side two threads each
+        // keep the frames coming, at less cost.
+        psi.Environment["LP_NUM_THREADS"] = "2";
         // Settings of the developer's shell must not change what the program does.
         foreach (var name in new[] { "PLAYROOM_CONFIG_HOST", "PLAYROOM_ICON_HOST", "PLAYROOM_CHANNEL", "PLAYROOM_CONFIG_NAME", "PLAYROOM_ASSETS" })
             psi.Environment.Remove(name);
+        // A test that acts on the window from outside waits for the first frame on the screen.
+        if (during != null) psi.Environment[StartupTrace.Variable] = "1";
         foreach (var (name, value) in environment) psi.Environment[name] = value;
-        var stdout = new StringBuilder();
-        var stderr = new StringBuilder();
         using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        var running = new RunningProgram(p, Display ?? "");
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        try { during?.Invoke(p); }
+        try { during?.Invoke(running); }
         catch
         {
             if (!p.HasExited) p.Kill(entireProcessTree: true);
@@ -117,10 +179,10 @@ public sealed class DesktopProgram : IDisposable
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"the program did not end within {RunTimeout.TotalSeconds} s: {string.Join(' ', args)}\n{stdout}\n{stderr}");
+            throw new TimeoutException($"the program did not end within {RunTimeout.TotalSeconds} s: {string.Join(' ', args)}\n{running.Result()}");
         }
         p.WaitForExit();
-        lock (stdout) lock (stderr) return new RunResult(p.ExitCode, stdout.ToString(), stderr.ToString());
+        return running.Result();
     }
 
     static string FindRoot()
@@ -167,46 +229,20 @@ public sealed class DesktopProgram : IDisposable
             var psi = new ProcessStartInfo(apt, args) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             psi.Environment["DEBIAN_FRONTEND"] = "noninteractive";
             using var p = Process.Start(psi)!;
+            var errors = p.StandardError.ReadToEndAsync();
             p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
+            errors.Wait();
             p.WaitForExit();
         }
         return FindOnPath("Xvfb");
-    }
-
-    static int FreeDisplayNumber()
-    {
-        for (int n = 90; n < 200; n++)
-        {
-            string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-            // A server killed without its cleanup leaves both behind: the number is free again.
-            if (File.Exists(lockFile) && !ServerAlive(lockFile))
-            {
-                try { File.Delete(lockFile); File.Delete(socket); }
-                catch (IOException) { continue; }
-                catch (UnauthorizedAccessException) { continue; }
-            }
-            if (!File.Exists(lockFile) && !File.Exists(socket)) return n;
-        }
-        throw new InvalidOperationException("no free X display number between :90 and :199");
-    }
-
-    static bool ServerAlive(string lockFile)
-    {
-        try
-        {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid)) return true;
-            return Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
     }
 
     public void Dispose()
     {
         if (xvfb is { HasExited: false })
         {
-            xvfb.Kill();
+            // Asked to end, the server removes its socket and lock file; killed, it leaves them.
+            if (kill(xvfb.Id, SIGTERM) != 0 || !xvfb.WaitForExit(5000)) xvfb.Kill();
             xvfb.WaitForExit(5000);
         }
         xvfb?.Dispose();
@@ -219,4 +255,9 @@ public sealed class DesktopProgram : IDisposable
             }
         }
     }
+
+    const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 }

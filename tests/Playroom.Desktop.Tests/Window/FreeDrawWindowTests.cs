@@ -4,8 +4,7 @@ using Playroom.Engine;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The real program: a visit to free drawing from the menu, seen in screenshots and heard in the WAV mix.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class FreeDrawWindowTests(DesktopProgram program)
+public sealed class FreeDrawWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     const int Width = 1600, Height = 900;
 
@@ -51,7 +50,8 @@ public sealed class FreeDrawWindowTests(DesktopProgram program)
             wait 1.5s
             quit
             """);
-        var run = program.Run("--size", $"{Width}x{Height}", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
+        // On the fixed clock the mix is made frame by frame in game time, as the script's waits count it.
+        var run = program.Run([.. DesktopProgram.FastClock, "--size", $"{Width}x{Height}", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data")]);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         int free = run.Output.IndexOf("scene: FreeDraw/FreeDraw", StringComparison.Ordinal);

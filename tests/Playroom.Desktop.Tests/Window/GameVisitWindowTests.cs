@@ -1,22 +1,45 @@
 namespace Playroom.Desktop.Tests;
 
+// The visits keep real time: the mix is what the sound card's clock took while the frames went
+// on, so a tap is heard where its frame fell. Each visit takes 10 to 16 s of it; they are two
+// classes, so two collections on two displays. The window is small (640 × 360): what is measured
+// is the sound, and cheap frames keep the display's pace on a busy machine.
+
 /// <summary>
-/// The real program visits each game from the menu: the menu's music stops, every tap in the
-/// game is heard in the WAV mix, and back on the menu the music plays again.
+/// The real program visits an instrument from the menu: the menu's music stops, every tap on
+/// it is heard in the WAV mix and nothing else, and back on the menu the music plays again.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class GameVisitWindowTests(DesktopProgram program)
+public sealed class InstrumentVisitWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
+{
+    [SkippableTheory]
+    [InlineData("ShowDrum", "Drum", "tap Key1|tap Key5|tap Key6|tap Key2", 1.0, "key Escape")]
+    [InlineData("ShowXylophone", "Xylophone", "tap Key0|tap Key4|tap Key7", 1.0, "tap GoBack")]
+    public void A_visit_from_the_menu_sounds_every_tap_and_brings_the_music_back(string entry, string scene, string taps, double spacing, string leave)
+        => MenuVisit.Check(program, entry, scene, taps, spacing, onlyTaps: true, leave);
+}
+
+/// <summary>
+/// The real program visits a game from the menu: the menu's music stops, every tap in the game
+/// is heard in the WAV mix among the game's own sounds, and back on the menu the music plays again.
+/// </summary>
+public sealed class GameVisitWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
+{
+    [SkippableTheory]
+    [InlineData("ShowFluffet", "GameChick", "tap 320,150|tap 450,210|tap 200,125", 1.2, "tap back")]
+    [InlineData("ShowSounds", "SoundsGame", "tap GoSoundGame6|tap s43|tap s44|tap s43", 2.0, "key Escape|wait 0.5s|key Escape")]
+    public void A_visit_from_the_menu_sounds_every_tap_and_brings_the_music_back(string entry, string scene, string taps, double spacing, string leave)
+        => MenuVisit.Check(program, entry, scene, taps, spacing, onlyTaps: false, leave);
+}
+
+static class MenuVisit
 {
     /// <summary>
-    /// <paramref name="taps"/> are script lines, one sounding tap each, <paramref name="spacing"/>
-    /// seconds of waiting apart; <paramref name="onlyTaps"/>: nothing else sounds meanwhile.
+    /// Opens <paramref name="entry"/> on the menu and plays <paramref name="taps"/> (script lines,
+    /// one sounding tap each, <paramref name="spacing"/> seconds of waiting apart) in
+    /// <paramref name="scene"/>, then <paramref name="leave"/>s; <paramref name="onlyTaps"/>:
+    /// nothing else sounds meanwhile.
     /// </summary>
-    [SkippableTheory]
-    [InlineData("ShowDrum", "Drum", "tap Key1|tap Key5|tap Key6|tap Key2", 1.0, true, "key Escape")]
-    [InlineData("ShowXylophone", "Xylophone", "tap Key0|tap Key4|tap Key7", 1.0, true, "tap GoBack")]
-    [InlineData("ShowFluffet", "GameChick", "tap 640,300|tap 900,420|tap 400,250", 1.2, false, "tap back")]
-    [InlineData("ShowSounds", "SoundsGame", "tap GoSoundGame6|tap s43|tap s44|tap s43", 2.0, false, "key Escape|wait 0.5s|key Escape")]
-    public void A_visit_from_the_menu_sounds_every_tap_and_brings_the_music_back(string entry, string scene, string taps, double spacing, bool onlyTaps, string leave)
+    public static void Check(DesktopProgram program, string entry, string scene, string taps, double spacing, bool onlyTaps, string leave)
     {
         Skip.If(program.SkipReason != null, program.SkipReason);
         var dir = program.NewFolder();
@@ -25,7 +48,7 @@ public sealed class GameVisitWindowTests(DesktopProgram program)
         var tapLines = taps.Split('|');
         var wait = $"wait {spacing.ToString(System.Globalization.CultureInfo.InvariantCulture)}s";
         File.WriteAllText(script, $"wait 2s\ntap {entry}\nwait 2s\n{string.Join($"\n{wait}\n", tapLines)}\n{wait}\n{leave.Replace('|', '\n')}\nwait 3s\nquit\n");
-        var run = program.Run("--size", "1280x720", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
+        var run = program.Run("--size", "640x360", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("scene: " + scene, run.Output);
         Assert.EndsWith("scene: menu", run.Output.Split('\n').Last(l => l.StartsWith("scene: ", StringComparison.Ordinal)).Trim(), StringComparison.OrdinalIgnoreCase);

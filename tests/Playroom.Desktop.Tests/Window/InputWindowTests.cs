@@ -1,9 +1,12 @@
 namespace Playroom.Desktop.Tests;
 
 /// <summary>Real clicks and keys from the X server, as a quick child or a held key gives them.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class InputWindowTests(DesktopProgram program)
+public sealed class InputWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
+    // Real time for what cannot be waited for: events on two connections to line up, and
+    // something that must not happen to have had its frames.
+    const int SettleMilliseconds = 300;
+
     void Require()
     {
         Skip.If(program.SkipReason != null, program.SkipReason);
@@ -15,18 +18,22 @@ public sealed class InputWindowTests(DesktopProgram program)
     {
         Require();
         var dir = program.NewFolder();
-        var run = program.Run(p =>
+        var run = program.Run(running =>
         {
-            var window = XWindow.Of(XWindow.WhenLogged(p, dir, "desktop check: started"), program.Display!);
+            var window = running.WaitFor("desktop check: started").Window();
             // The button's centre: 20 canvas units below the middle of a 720-pixel window.
             window.Do("mousemove", "--window", window.WindowArg, "640", "373");
-            Thread.Sleep(300);
+            // The move reaches the window on its own connection, the presses on the raw-input
+            // one: a few frames for the pointer to be there first.
+            Thread.Sleep(SettleMilliseconds);
             // Real clicks through the server's input path (XTEST), 1 ms apart: each press and
             // its release arrive together, well inside one frame.
             window.Do("click", "--repeat", "10", "--delay", "1", "1");
-            Thread.Sleep(1500);
+            running.WaitFor("desktop check: clicked 10");
+            // A click counted twice would be counted within a frame or two.
+            Thread.Sleep(SettleMilliseconds);
             window.RequestClose();
-        }, "--scene", DesktopCheckScene.Name, "--size", "1280x720", "--frames", "3000", "--data-dir", Path.Combine(dir, "data"));
+        }, "--scene", DesktopCheckScene.Name, "--size", "1280x720", "--frames", "30000", "--data-dir", Path.Combine(dir, "data"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("input: every button press from the X server's raw events", run.Output);
@@ -45,17 +52,19 @@ public sealed class InputWindowTests(DesktopProgram program)
         Require();
         var dir = program.NewFolder();
         bool stillRunning = false;
-        var run = program.Run(p =>
+        var run = program.Run(running =>
         {
-            var window = XWindow.Of(XWindow.WhenLogged(p, dir, "scene: " + scene), program.Display!);
-            Thread.Sleep(700);
+            var window = running.WaitFor("scene: " + scene).Window();
             window.Do("keydown", "--window", window.WindowArg, "Escape");
+            // The key is held in real time: the server's key repeat starts after 660 ms.
             Thread.Sleep(heldMs);
             window.Do("keyup", "--window", window.WindowArg, "Escape");
-            Thread.Sleep(2000);
-            stillRunning = !p.HasExited;
+            running.WaitFor("scene: Menu");
+            // A repeat or the release taken for a second Back would quit within a frame or two.
+            Thread.Sleep(SettleMilliseconds);
+            stillRunning = !running.Process.HasExited;
             window.RequestClose();
-        }, "--scene", scene, "--size", "1280x720", "--frames", "3000", "--data-dir", Path.Combine(dir, "data"));
+        }, "--scene", scene, "--size", "1280x720", "--frames", "30000", "--data-dir", Path.Combine(dir, "data"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(stillRunning, "the program ended after the Back key\n" + run);

@@ -5,8 +5,7 @@ using Playroom.Game.Puzzles;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The real program, driven by a script, solves a four-piece jigsaw from the menu.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class JigsawWindowTests(DesktopProgram program)
+public sealed class JigsawWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     const int Width = 1280, Height = 720, Seed = 7, MoveSteps = 10;
 

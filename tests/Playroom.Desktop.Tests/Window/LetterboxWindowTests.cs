@@ -10,9 +10,12 @@ namespace Playroom.Desktop.Tests;
 /// The real program in a portrait and an ultra-wide window: the menu shows letterboxed with
 /// calm bars, a real click on a bar does nothing, a real click on an entry opens its game.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class LetterboxWindowTests(DesktopProgram program)
+public sealed class LetterboxWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
+    // Real time where a real click needs it: the menu to be still, and something that must
+    // not happen to have had its frames.
+    const int MenuSettleMilliseconds = 700, ClickSettleMilliseconds = 500;
+
     [SkippableTheory]
     [InlineData(768, 1024)]
     [InlineData(3840, 1080)]
@@ -23,17 +26,19 @@ public sealed class LetterboxWindowTests(DesktopProgram program)
         var (entry, bar, box) = Plan(w, h);
         var dir = program.NewFolder();
         bool openedByBar = true;
-        var run = program.Run(p =>
+        var run = program.Run(running =>
         {
-            var window = XWindow.Of(XWindow.WhenLogged(p, dir, "scene: Menu"), program.Display!);
-            Thread.Sleep(700);
+            var window = running.WaitFor("scene: Menu").Window();
+            // The entries settle into their places in the menu's first half second (as planned).
+            Thread.Sleep(MenuSettleMilliseconds);
             Click(window, bar);
-            Thread.Sleep(1500);
-            openedByBar = Log(dir).Contains("scene: piano", StringComparison.Ordinal);
+            // A press on the bar that reached the menu would open the piano within a frame or two.
+            Thread.Sleep(ClickSettleMilliseconds);
+            openedByBar = running.Printed.Contains("scene: piano", StringComparison.Ordinal);
             Click(window, entry);
-            XWindow.WhenLogged(p, dir, "scene: piano");
+            running.WaitFor("scene: piano");
             window.RequestClose();
-        }, "--size", $"{w}x{h}", "--frames", "3000", "--data-dir", Path.Combine(dir, "data"));
+        }, "--size", $"{w}x{h}", "--frames", "30000", "--data-dir", Path.Combine(dir, "data"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.False(openedByBar, "a click on the bar opened the piano\n" + run);
@@ -69,8 +74,9 @@ public sealed class LetterboxWindowTests(DesktopProgram program)
         Skip.If(!XWindow.ToolsAvailable, "xdotool is not installed");
         // Where the piano entry shows once the menu, built for 1280 × 720, is shown in 768 × 1024.
         Vector2 entry;
-        using (var t = new TestHost(1280, 720))
+        using (InProcessEngine.Hold())
         {
+            using var t = new TestHost(1280, 720);
             SceneCatalog.RegisterAll(t.Runtime);
             HostActivity.Host = new DesktopHost();
             t.Start("Menu");
@@ -82,19 +88,19 @@ public sealed class LetterboxWindowTests(DesktopProgram program)
         }
         var dir = program.NewFolder();
         string? before = null;
-        var run = program.Run(p =>
+        var run = program.Run(running =>
         {
-            var window = XWindow.Of(XWindow.WhenLogged(p, dir, "scene: Menu"), program.Display!);
-            Thread.Sleep(500);
+            var window = running.WaitFor("scene: Menu").Window();
+            Thread.Sleep(MenuSettleMilliseconds);
             window.Do("windowsize", window.WindowArg, "768", "1024");
-            XWindow.WhenLogged(p, dir, "the game is letterboxed to 768x576");
-            before = Log(dir);
+            running.WaitFor("the game is letterboxed to 768x576");
+            before = running.Printed;
             Click(window, entry);
-            XWindow.WhenLogged(p, dir, "scene: piano");
+            running.WaitFor("scene: piano");
             window.Do("windowsize", window.WindowArg, "1280", "720");
-            XWindow.WhenLogged(p, dir, "window 1280x720: the game fills the window");
+            running.WaitFor("window 1280x720: the game fills the window");
             window.RequestClose();
-        }, "--size", "1280x720", "--frames", "3000", "--data-dir", Path.Combine(dir, "data"));
+        }, "--size", "1280x720", "--frames", "30000", "--data-dir", Path.Combine(dir, "data"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("scene: piano", before);
@@ -107,7 +113,7 @@ public sealed class LetterboxWindowTests(DesktopProgram program)
         var shot = Path.Combine(dir, name + ".png");
         var script = Path.Combine(dir, name + ".txt");
         File.WriteAllText(script, "wait 1s\nscreenshot " + shot + "\nquit\n");
-        var run = program.Run("--size", $"{w}x{h}", "--seed", "3", "--input", script, "--data-dir", Path.Combine(dir, "data-" + name));
+        var run = program.Run([.. DesktopProgram.FastClock, "--size", $"{w}x{h}", "--seed", "3", "--input", script, "--data-dir", Path.Combine(dir, "data-" + name)]);
         Assert.True(run.ExitCode == 0, run.ToString());
         return Picture.Load(shot);
     }
@@ -121,19 +127,13 @@ public sealed class LetterboxWindowTests(DesktopProgram program)
         window.Do("mouseup", "1");
     }
 
-    static string Log(string dir)
-    {
-        var path = Path.Combine(dir, "data", DesktopApp.LogFileName);
-        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(s).ReadToEnd();
-    }
-
     /// <summary>
     /// The piano entry's window pixel (origin top-left) from the menu laid out headlessly in
     /// the same window, and a bar pixel level with it or straight above it.
     /// </summary>
     static (Vector2 Entry, Vector2 Bar, Letterbox Box) Plan(int w, int h)
     {
+        using var turn = InProcessEngine.Hold();
         using var t = new TestHost(w, h);
         SceneCatalog.RegisterAll(t.Runtime);
         HostActivity.Host = new DesktopHost();

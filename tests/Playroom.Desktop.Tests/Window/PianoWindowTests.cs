@@ -3,8 +3,7 @@ using Playroom.Game.Piano;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The real program playing a song on the piano by itself, heard through its WAV mix.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class PianoWindowTests(DesktopProgram program)
+public sealed class PianoWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     [SkippableFact]
     public void Play_mode_sounds_every_note_of_the_song_at_its_time()
@@ -14,7 +13,9 @@ public sealed class PianoWindowTests(DesktopProgram program)
         var wav = Path.Combine(dir, "piano.wav");
         var script = Path.Combine(dir, "play.txt");
         File.WriteAllText(script, "wait 5\ntap btnPlay\nwait 0.5s\ntap songItem两只老虎\nwait 18s\nquit\n");
-        var run = program.Run("--scene", "piano", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
+        // The sound's timing is measured, not the picture: a small window's frames cost a
+        // quarter of the default's and keep the display's pace on a busy machine.
+        var run = program.Run("--scene", "piano", "--size", "640x360", "--input", script, "--audio-wav", wav, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("开始播放曲目:两只老虎", run.Output);
 

@@ -3,8 +3,7 @@ using Playroom.Engine;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The camera button of the free-drawing screen writes the picture as the screen shows it, without its buttons.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class PictureSavingWindowTests(DesktopProgram program)
+public sealed class PictureSavingWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     [SkippableFact]
     public void The_free_drawing_is_saved_as_the_screen_shows_it()

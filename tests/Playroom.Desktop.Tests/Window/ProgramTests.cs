@@ -6,8 +6,7 @@ using Playroom.Testing;
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The real program in a real window: frames drawn, scripts, preferences across runs, the WAV mix.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class ProgramTests(DesktopProgram program)
+public sealed class ProgramTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     void RequireDisplay() => Skip.If(program.SkipReason != null, program.SkipReason);
 
@@ -41,7 +40,7 @@ public sealed class ProgramTests(DesktopProgram program)
         var script = Path.Combine(dir, "gate.txt");
         File.WriteAllText(script, $"wait 10\nkey Escape\nwait 10\npress LockRing\nwait {hold.ToString(System.Globalization.CultureInfo.InvariantCulture)}s\nrelease LockRing\nwait 1s\n");
         var env = new Dictionary<string, string> { ["PLAYROOM_CHILD_LOCK"] = "1" };
-        var run = program.Run(env, "--input", script, "--frames", "400", "--data-dir", Path.Combine(dir, "data"));
+        var run = program.Run(env, [.. DesktopProgram.FastClock, "--input", script, "--frames", "400", "--data-dir", Path.Combine(dir, "data")]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("grown-up gate: asked before quit", run.Output);
         Assert.Equal(quits, run.Output.Contains("grown-up gate: granted for quit"));
@@ -147,7 +146,7 @@ public sealed class ProgramTests(DesktopProgram program)
         if (MenuHas("NextPage"))
         {
             File.WriteAllText(script, $"wait 5\nscreenshot {before}\ntap NextPage\nwait 0.5s\nscreenshot {after}\nquit\n");
-            var run = program.Run("--input", script, "--data-dir", Path.Combine(dir, "data"));
+            var run = program.Run([.. DesktopProgram.FastClock, "--input", script, "--data-dir", Path.Combine(dir, "data")]);
             Assert.True(run.ExitCode == 0, run.ToString());
             // The second page slides in: nearly every pixel changes.
             var changed = Picture.Load(after).DifferenceFrom(Picture.Load(before));
@@ -224,6 +223,28 @@ public sealed class ProgramTests(DesktopProgram program)
         }
     }
 
+    [SkippableFact]
+    public void On_a_fixed_frame_time_each_frame_is_that_much_game_time_and_sound()
+    {
+        RequireDisplay();
+        var dir = program.NewFolder();
+        var wav = Path.Combine(dir, "mix.wav");
+        var script = Path.Combine(dir, "wait.txt");
+        // A script's wait counts game time: a second is 20 frames of 0.05 s.
+        File.WriteAllText(script, "wait 1s\nquit\n");
+        var frameLog = Path.Combine(dir, "frames.log");
+        var run = program.Run(new Dictionary<string, string> { [FrameTimeLog.Variable] = frameLog },
+            "--frame-time", "0.05", "--input", script, "--audio-wav", wav, "--frames", "1000", "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("audio: fixed frame time, the sound follows game time (no sound device)", run.Output);
+        int frames = File.ReadAllLines(frameLog).Length;
+        Assert.InRange(frames, 20, 21);
+        // The mix is made frame by frame, 0.05 s of sound each, however long the frames took.
+        var bytes = File.ReadAllBytes(wav);
+        int sampleFrames = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40)) / 4;
+        Assert.Equal(frames * 2205, sampleFrames);
+    }
+
     static int StoredInt(string dataDirectory, string key)
     {
         var store = new PreferenceStore(dataDirectory);
@@ -234,6 +255,7 @@ public sealed class ProgramTests(DesktopProgram program)
     /// <summary>Whether the game's catalogue has a menu holding that object (built headlessly).</summary>
     static bool MenuHas(string objectName)
     {
+        using var turn = InProcessEngine.Hold();
         using var host = new TestHost(1280, 720, registerScenes: () => SceneCatalog.RegisterAll(Runtime.Require()));
         host.FailOnException = false;
         if (!host.Runtime.Scenes.IsRegistered(DesktopApp.FirstScene)) return false;

@@ -7,8 +7,7 @@ namespace Playroom.Desktop.Tests;
 /// Every way the real program ends gives the live components their pause and quit calls
 /// before the store's last write; the diagnostic scene's kept object writes only then.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class QuitWindowTests(DesktopProgram program)
+public sealed class QuitWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     public static TheoryData<string> Ways => new() { "frames", "script quit", "Back on the menu", "window closed", "terminate signal" };
 
@@ -28,8 +27,8 @@ public sealed class QuitWindowTests(DesktopProgram program)
             "script quit" => RunScript("wait 10\nquit\n"),
             // Back on the check scene goes to the menu; Back on the menu ends the program.
             "Back on the menu" => RunScript("wait 10\nkey Escape\nwait 30\nkey Escape\nwait 600\n"),
-            "window closed" => program.Run(p => XWindow.Of(XWindow.WhenLogged(p, dir, "desktop check: started"), program.Display!).RequestClose(), [.. common, "--frames", "3000"]),
-            _ => program.Run(p => Signal(XWindow.WhenLogged(p, dir, "desktop check: started"), "TERM"), [.. common, "--frames", "3000"]),
+            "window closed" => program.Run(running => running.WaitFor("desktop check: started").Window().RequestClose(), [.. common, "--frames", "30000"]),
+            _ => program.Run(running => Signal(running.WaitFor("desktop check: started").Process, "TERM"), [.. common, "--frames", "30000"]),
         };
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -56,16 +55,18 @@ public sealed class QuitWindowTests(DesktopProgram program)
         Skip.If(!XWindow.ToolsAvailable, "xdotool is not installed");
         var dir = program.NewFolder();
         var data = Path.Combine(dir, "data");
-        var run = program.Run(p =>
+        var run = program.Run(running =>
         {
-            var window = XWindow.Of(XWindow.WhenLogged(p, dir, "desktop check: started"), program.Display!);
+            var window = running.WaitFor("desktop check: started").Window();
             window.SetMinimised(true);
-            Thread.Sleep(700);
+            running.WaitFor("desktop check: paused");
             window.SetMinimised(false);
-            Thread.Sleep(700);
-        }, "--scene", DesktopCheckScene.Name, "--data-dir", data, "--frames", "400");
+            running.WaitFor("desktop check: resumed");
+            window.RequestClose();
+        }, "--scene", DesktopCheckScene.Name, "--data-dir", data, "--frames", "30000");
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("quit: window closed", run.Output);
         var store = new PreferenceStore(data);
         // Minimised once, restored once, and paused again on the way out.
         Assert.Equal(2, store.GetInt(DesktopCheckLifecycle.PausesKey));

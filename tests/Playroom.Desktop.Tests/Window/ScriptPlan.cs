@@ -14,13 +14,24 @@ namespace Playroom.Desktop.Tests;
 public sealed class ScriptPlan : IDisposable
 {
     readonly StringBuilder script = new();
+    readonly IDisposable turn;
 
     public ScriptPlan(int width, int height, int seed)
     {
-        Host = new TestHost(width, height, seed);
-        SceneCatalog.RegisterAll(Host.Runtime);
-        HostActivity.Host = new DesktopHost();
-        Host.Start("Menu");
+        turn = InProcessEngine.Hold();
+        try
+        {
+            Host = new TestHost(width, height, seed);
+            SceneCatalog.RegisterAll(Host.Runtime);
+            HostActivity.Host = new DesktopHost();
+            Host.Start("Menu");
+        }
+        catch
+        {
+            Host?.Dispose();
+            turn.Dispose();
+            throw;
+        }
     }
 
     public TestHost Host { get; }
@@ -64,19 +75,24 @@ public sealed class ScriptPlan : IDisposable
         script.Append(Line("release", drop));
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        turn.Dispose();
+    }
 
     /// <summary>
     /// Runs the real program on <paramref name="script"/> with the seed and size it was planned
-    /// for, ending with a screenshot to <paramref name="screenshot"/>; its data lives beside it.
+    /// for, on the fixed game clock the plan kept, ending with a screenshot to
+    /// <paramref name="screenshot"/>; its data lives beside it.
     /// </summary>
     public static RunResult Replay(DesktopProgram program, string script, int width, int height, int seed, string screenshot)
     {
         var dir = Path.GetDirectoryName(screenshot)!;
         var file = Path.Combine(dir, "script.txt");
         File.WriteAllText(file, script + $"screenshot {screenshot}\nquit\n");
-        return program.Run("--size", $"{width}x{height}", "--seed", seed.ToString(CultureInfo.InvariantCulture),
-            "--input", file, "--data-dir", Path.Combine(dir, "data"));
+        return program.Run([.. DesktopProgram.FastClock, "--size", $"{width}x{height}", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--input", file, "--data-dir", Path.Combine(dir, "data")]);
     }
 
     static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));

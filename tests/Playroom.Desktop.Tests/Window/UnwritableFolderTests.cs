@@ -1,8 +1,7 @@
 namespace Playroom.Desktop.Tests;
 
 /// <summary>The program starts whatever its folders allow: the log falls back to standard error, the store to memory.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class UnwritableFolderTests(DesktopProgram program)
+public sealed class UnwritableFolderTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
     [SkippableTheory]
     [InlineData("data folder is a file", true)]

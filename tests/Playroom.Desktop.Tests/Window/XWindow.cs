@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Playroom.Engine;
 
 namespace Playroom.Desktop.Tests;
 
 /// <summary>
 /// The program's window seen from outside, as a window manager and a person would use it:
 /// found by process, sent real keys and clicks through xdotool, asked to close
-/// (WM_DELETE_WINDOW) and marked minimised or restored (WM_STATE) through Xlib.
+/// (WM_DELETE_WINDOW), marked minimised or restored (WM_STATE) and looked at through Xlib.
 /// </summary>
 public sealed class XWindow
 {
@@ -53,33 +54,6 @@ public sealed class XWindow
         return output;
     }
 
-    /// <summary>
-    /// Waits until the program's log (in the run's folder, data/playroom.log) holds
-    /// <paramref name="text"/>, then a moment more for the frame to be on the screen.
-    /// </summary>
-    public static Process WhenLogged(Process p, string runFolder, string text)
-    {
-        var logFile = Path.Combine(runFolder, "data", DesktopApp.LogFileName);
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (DateTime.UtcNow < until && !p.HasExited)
-        {
-            if (File.Exists(logFile) && ReadShared(logFile).Contains(text, StringComparison.Ordinal))
-            {
-                Thread.Sleep(300);
-                return p;
-            }
-            Thread.Sleep(100);
-        }
-        throw new InvalidOperationException($"the program did not log \"{text}\"");
-    }
-
-    static string ReadShared(string path)
-    {
-        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var r = new StreamReader(s);
-        return r.ReadToEnd();
-    }
-
     /// <summary>What the window manager sends when the close button is pressed.</summary>
     public void RequestClose()
     {
@@ -108,6 +82,25 @@ public sealed class XWindow
         });
     }
 
+    /// <summary>The colour of one pixel of the window as the X server holds it (x, y from its top-left).</summary>
+    public Color32 PixelAt(int x, int y)
+    {
+        Color32 colour = default;
+        WithDisplay(d =>
+        {
+            var image = XGetImage(d, Id, x, y, 1, 1, AllPlanes, ZPixmap);
+            if (image == 0) throw new InvalidOperationException($"cannot read pixel ({x}, {y}) of window {Id}");
+            try
+            {
+                // A 24-bit TrueColor visual: 0xRRGGBB.
+                var value = XGetPixel(image, 0, 0);
+                colour = new Color32((byte)(value >> 16), (byte)(value >> 8), (byte)value, 255);
+            }
+            finally { XDestroyImage(image); }
+        });
+        return colour;
+    }
+
     void WithDisplay(Action<nint> action)
     {
         var d = XOpenDisplay(display);
@@ -123,11 +116,16 @@ public sealed class XWindow
     const int ClientMessage = 33;
     const long NormalState = 1, IconicState = 3;
     const int PropModeReplace = 0;
+    const int ZPixmap = 2;
+    const ulong AllPlanes = ulong.MaxValue;
 
     [DllImport("libX11.so.6")] static extern nint XOpenDisplay(string name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] static extern int XFlush(nint display);
     [DllImport("libX11.so.6")] static extern ulong XInternAtom(nint display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] static extern int XSendEvent(nint display, ulong window, bool propagate, long mask, long[] ev);
+    [DllImport("libX11.so.6")] static extern nint XGetImage(nint display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+    [DllImport("libX11.so.6")] static extern ulong XGetPixel(nint image, int x, int y);
+    [DllImport("libX11.so.6")] static extern int XDestroyImage(nint image);
     [DllImport("libX11.so.6")] static extern int XChangeProperty(nint display, ulong window, ulong property, ulong type, int format, int mode, long[] data, int elements);
 }

@@ -245,7 +245,7 @@ public sealed class CakeToppingsTests
     public void The_finish_sequence_starts_once()
     {
         using var t = Ready(1, out var b);
-        var win = AppSounds.instance!.win!.Name;
+        var win = SoundService.Clips!.finish!.Name;
         for (int i = 0; i < 4; i++) DropOn(t, b, i, i);
         t.ClearPlayed();
         t.Drag(t.ScreenPointInsideSprite(Piece(b, 4)), t.ScreenPointOf(b.PartsPositions[4]) + new Vector2(250, 0), 3);

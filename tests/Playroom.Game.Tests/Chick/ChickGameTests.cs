@@ -145,7 +145,7 @@ public class ChickGameTests
     public void The_back_button_and_the_back_key_leave_after_half_a_second_with_the_music(bool key)
     {
         using var t = GameHost.StartScene("Menu");
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.Click("ShowFluffet");
         t.StepUntil(() => SceneManager.ActiveSceneName == "GameChick", 2f);
         t.Step();
@@ -232,7 +232,7 @@ public class ChickGameTests
     public void Opened_straight_the_game_pauses_the_menu_music()
     {
         using var t = Start();
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         Assert.False(music.Mute);
         Assert.False(music.IsPlaying);
     }

@@ -296,7 +296,7 @@ public sealed class ColoringScreenTests
     public void The_back_key_goes_back_one_screen_and_the_album_screen_brings_the_music_back()
     {
         using var t = ColoringFixture.OpenPicture();
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.PressKey(KeyCode.Escape);
         t.Step(3);
         Assert.Equal("Album", t.Runtime.Scenes.ActiveScene);

@@ -60,6 +60,17 @@ public sealed class RemoteFixture : IDisposable
         }
     }
 
+    /// <summary>Steps frames for a stretch of real time, for what the network would bring in it.</summary>
+    public static void StepFor(TestHost t, TimeSpan stretch)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < stretch)
+        {
+            t.Step();
+            Thread.Sleep(2);
+        }
+    }
+
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(Settings.ConfigHost, null);

@@ -30,7 +30,7 @@ public class BackKeyTests
         t.Advance(0.7f);
         Assert.Equal(expected, SceneManager.ActiveSceneName);
         Assert.Equal(clicks + click, t.PlayedClips().Count(c => c == "select"));
-        if (mode == PuzzleMode.CakeMode) Assert.True(AppSoundSources.instance!.MusicAudioSource().IsPlaying);
+        if (mode == PuzzleMode.CakeMode) Assert.True(SoundService.Music!.IsPlaying);
     }
 
     [Fact]

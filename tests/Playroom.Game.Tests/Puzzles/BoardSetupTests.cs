@@ -211,7 +211,7 @@ public class BoardSetupTests
     public void BackPlaysTheClickRestartsTheMusicAndOpensTheLevelScreen()
     {
         using var t = Board(PuzzleMode.Classic, Classic(2, "Mask1"), out _);
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         music.Pause();
         t.Click("GoBack");
         Assert.Contains("select", t.PlayedClips());

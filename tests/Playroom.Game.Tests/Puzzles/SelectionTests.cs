@@ -107,7 +107,7 @@ public class SelectionTests
     public void StartPlaysItsSoundPausesTheMusicAndOpensTheBoard()
     {
         using var t = LevelScreen(PuzzleMode.Classic, 1, 2);
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         Assert.True(music.IsPlaying);
         t.Click("GoGamePage");
         Assert.Contains("startPlay", t.PlayedClips());

@@ -209,14 +209,14 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void AScreenThatStillReadsBackItselfGetsNoSecondBackFromTheFlow()
+    public void EveryScreenGetsItsBackFromTheFlow()
     {
         using var t = GameHost.StartScene("Menu");
         foreach (var row in SceneFlow.Rows)
         {
             SceneManager.LoadScene(row.Name);
             t.Step(2);
-            Assert.Equal(!row.ScreenReadsBack, t.TryFind(SceneBack.ObjectName) != null);
+            Assert.NotNull(t.TryFind(SceneBack.ObjectName));
         }
     }
 }

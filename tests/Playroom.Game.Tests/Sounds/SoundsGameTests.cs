@@ -157,7 +157,7 @@ public class SoundsGameTests
     public void The_back_key_and_the_buttons_lead_back_to_the_categories_and_to_the_menu_with_its_music()
     {
         using var t = GameHost.StartScene("Menu");
-        var music = AppSoundSources.instance!.MusicAudioSource();
+        var music = SoundService.Music!;
         t.Click("ShowSounds");
         t.StepUntil(() => SceneManager.ActiveSceneName == "SoundsMenu", 2f);
         Assert.False(music.IsPlaying);

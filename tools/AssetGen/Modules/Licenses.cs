@@ -56,7 +56,9 @@ itself. Figures used:
         md.Append("""
 
 The piano's mode buttons `piano/btn_free` and `piano/btn_song` hold OpenMoji hands drawn
-over small keyboards: adaptations as well, under CC BY-SA 4.0.
+over small keyboards: adaptations as well, under CC BY-SA 4.0. So is the program's own icon
+(`icons/`, also the window's and the installed program's): OpenMoji's teddy bear under a
+rainbow that AssetGen draws.
 
 The other pictures (round buttons, panels, dialog, tip bubble, page dots, backgrounds, the
 xylophone figure) are drawn by AssetGen itself: own work of the Playroom project.

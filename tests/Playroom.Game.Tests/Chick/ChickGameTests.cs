@@ -329,6 +329,39 @@ public class ChickGameTests
         Assert.True(egg.Transform.Position.X < p.X);
     }
 
+    /// <summary>
+    /// Taps in quick succession (every <paramref name="gap"/> seconds): the eggs' sounds, the hops' crows,
+    /// the cracks and the walking chicks' cheeps overlap, and the mix stays under -1 dBFS with the
+    /// limiter idle; a lone egg's sound keeps its own level.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0.3f)]
+    [InlineData(5, 0.3f)]
+    [InlineData(8, 0.12f)]
+    [InlineData(12, 0.34f)]
+    public void Quick_taps_stay_under_minus_one_decibel_and_a_lone_egg_keeps_its_level(int taps, float gap)
+    {
+        using var t = Start();
+        SoundSwitch.Set(true);
+        using var capture = t.CaptureAudio();
+        for (int i = 0; i < taps; i++)
+        {
+            t.Click(Spot(t, -700 + 120 * i, -300 + 40 * (i % 3)));
+            t.Advance(gap);
+        }
+        t.Advance(8f);
+        Assert.Equal(taps, Sounds(t, "fong"));
+        Assert.Equal(taps, Sounds(t, "crack"));
+        Assert.InRange(capture.Peak(), 0.2f, 0.891f);
+        Assert.Equal(0, t.Runtime.Audio.LimitedFrames);
+        if (taps == 1)
+        {
+            // Alone, each sound at the level of its clip.
+            float loudest = new[] { "fong", "crack", "crow2" }.Max(n => Resources.Load<AudioClip>(n)!.Data.ToArray().Max(MathF.Abs));
+            Assert.InRange(capture.Peak(), 0.97f * loudest * SoundService.EffectsVolume, 1.03f * loudest * SoundService.EffectsVolume);
+        }
+    }
+
     static bool Inside(Rect r, Rect view) => r.X >= view.X - 0.5f && r.Y >= view.Y - 0.5f && r.X + r.Width <= view.X + view.Width + 0.5f && r.Y + r.Height <= view.Y + view.Height + 0.5f;
 
     sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

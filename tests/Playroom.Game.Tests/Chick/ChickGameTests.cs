@@ -362,6 +362,99 @@ public class ChickGameTests
         }
     }
 
+    /// <summary>An egg as the child sees it hatch: it pops up and wobbles, splits in two halves, the top one flying off, and a chick steps out and walks away on its legs.</summary>
+    [Fact]
+    public void An_egg_wobbles_splits_and_a_chick_steps_out_and_walks_on_its_legs()
+    {
+        using var t = Start();
+        t.Click(Spot(t, 0, -350));
+        var egg = Assert.Single(Eggs()).Transform;
+        Transform Part(string path) => egg.Find(path)!;
+        bool Shown(string path) => Part(path).GameObject.ActiveInHierarchy;
+        float Alpha(string path) => Part(path).GameObject.GetComponent<SpriteRenderer>()!.Color.A;
+        float Turn(string path) => (Part(path).LocalEulerAngles.Z + 540f) % 360f - 180f;
+
+        var wobble = new List<float>();
+        for (double until = t.Runtime.TimeSeconds + 0.8; t.Runtime.TimeSeconds < until; t.Step())
+        {
+            Assert.True(Shown("Shell"));
+            Assert.False(Shown("ShellTop") || Shown("ShellBottom") || Shown("Chick"), "the egg is whole before it splits");
+            wobble.Add(Turn("Shell"));
+        }
+        Assert.Contains(wobble, a => a > 5f);
+        Assert.Contains(wobble, a => a < -5f);
+        Assert.Equal(Vector3.One, Part("Shell").LocalScale, new Vector3Comparer(0.01f));
+
+        t.Advance(0.2f);
+        Assert.False(Shown("Shell"));
+        Assert.True(Shown("ShellTop") && Shown("ShellBottom") && Shown("Chick"));
+        // The halves in front of the chick, the whole egg in front of them.
+        int shell = Part("ShellTop").GameObject.GetComponent<SpriteRenderer>()!.SortingOrder;
+        Assert.True(shell > Part("Chick").GameObject.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.True(Part("Shell").GameObject.GetComponent<SpriteRenderer>()!.SortingOrder > shell);
+
+        t.Advance(0.3f);
+        var top = Part("ShellTop");
+        Assert.True(top.LocalPosition.X < -20 && top.LocalPosition.Y > 100, $"the top half flew up and left to {top.LocalPosition}");
+        Assert.InRange(Turn("ShellTop"), 30f, 40.01f);
+        Assert.InRange(Alpha("ShellTop"), 0f, 0.3f);
+        Assert.True(Part("Chick").LocalPosition.Y > 20, "the chick stands up out of its shell");
+        t.Advance(0.6f);
+        Assert.Equal(0f, Alpha("ShellBottom"), 2);
+
+        // Walking, a while on: it bobs and its legs swing against each other.
+        t.Advance(1f);
+        float low = float.MaxValue, high = float.MinValue;
+        bool swung = false;
+        for (double until = t.Runtime.TimeSeconds + 1; t.Runtime.TimeSeconds < until; t.Step())
+        {
+            float y = Part("Chick").LocalPosition.Y, left = Turn("Chick/LegL"), right = Turn("Chick/LegR");
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
+            Assert.Equal(-left, right, 0.5);
+            swung |= MathF.Abs(left) > 10f;
+        }
+        Assert.InRange(low, 27.5f, 30f);
+        Assert.InRange(high, 34f, 36.5f);
+        Assert.True(swung, "the legs swing");
+    }
+
+    /// <summary>The two counters at the top right, each number beside its picture, whole on screen and clear of the way back.</summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    public void The_counters_sit_at_the_top_right_each_number_beside_its_picture(int width, int height)
+    {
+        using var t = Start(best: 7, width: width, height: height);
+        Rect Box(string name)
+        {
+            var corners = new Vector3[4];
+            t.Find(name).RectTransform!.GetWorldCorners(corners);
+            var a = t.ScreenPointOf(corners[0]);
+            var b = t.ScreenPointOf(corners[2]);
+            return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        }
+        var back = t.ScreenPointOf(t.Find("back"));
+        Rect? before = null;
+        foreach (var name in new[] { "countText", "BestCount" })
+        {
+            Rect badge = Box(name + "Badge"), number = Box(name);
+            foreach (var r in new[] { badge, number })
+            {
+                Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= 0 && r.Y + r.Height <= height, $"{name}: {r} off the screen");
+                Assert.True(r.Y > 0.8f * height, $"{name}: {r} not at the top");
+            }
+            Assert.True(badge.X + badge.Width <= number.X + 1 && number.X - (badge.X + badge.Width) < 0.05f * height, $"{name}: the number {number} right beside its picture {badge}");
+            Assert.InRange(number.Y + number.Height / 2 - (badge.Y + badge.Height / 2), -0.02f * height, 0.02f * height);
+            Assert.True(badge.X > back.X + 0.1f * height);
+            if (before is { } left) Assert.True(left.X + left.Width <= badge.X, "the eggs of the visit first, then the best");
+            before = number;
+        }
+        Assert.True(t.Find("countText").GetComponent<Text>()!.Bold);
+        Assert.Equal("7", t.Find("BestCount").GetComponent<Text>()!.Content);
+    }
+
     static bool Inside(Rect r, Rect view) => r.X >= view.X - 0.5f && r.Y >= view.Y - 0.5f && r.X + r.Width <= view.X + view.Width + 0.5f && r.Y + r.Height <= view.Y + view.Height + 0.5f;
 
     sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

@@ -58,7 +58,7 @@ public class SoundsGameTests
                 Assert.True(go.RectTransform!.SizeDelta.X >= 160, card);
                 Assert.NotNull(go.GetComponent<Image>()!.Sprite);
                 t.ClearPlayed();
-                t.Click(card);
+                t.Click("s33");
                 var played = Assert.Single(t.Played, e => e.Audible && e.Clip.Name == card);
                 Assert.True(heard.Add(played.Clip), card + " sounds like another card");
                 if (SoundCards.IsVoiced(c)) Assert.NotNull(SoundsFixture.Clip("CH", card));
@@ -139,6 +139,33 @@ public class SoundsGameTests
         Assert.Equal(0f, picture.Color.A);
         t.Advance(0.1f);
         Assert.Empty(t.Notes());
+    }
+
+    /// <summary>Many taps: each note is shown, with a picture of the page's notes (not always the same one), and drifts left or right as it rises.</summary>
+    [Fact]
+    public void Notes_vary_in_picture_and_drift_both_ways()
+    {
+        using var t = SoundsFixture.Start(out _);
+        t.Open(2);
+        var pictures = new HashSet<Sprite?>();
+        int left = 0, right = 0;
+        for (int i = 0; i < 24; i++)
+        {
+            t.Click("s33");
+            var note = Assert.Single(t.Notes());
+            Assert.True(note.ActiveInHierarchy);
+            var picture = note.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+            Assert.Contains(picture.Sprite, t.Get<CardPage>().notas);
+            pictures.Add(picture.Sprite);
+            float x = note.Transform.Position.X;
+            t.Advance(0.9f);
+            float drift = note.Transform.Position.X - x;
+            if (drift < -5) left++;
+            if (drift > 5) right++;
+            t.Advance(0.4f);
+        }
+        Assert.True(pictures.Count >= 3, $"{pictures.Count} pictures over 24 notes");
+        Assert.True(left > 2 && right > 2, $"{left} notes drifted left, {right} right");
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public class SoundsGameTests
                 Assert.True(go.RectTransform!.SizeDelta.X >= 160, card);
                 Assert.NotNull(go.GetComponent<Image>()!.Sprite);
                 t.ClearPlayed();
-                t.Click("s33");
+                t.Click(card);
                 var played = Assert.Single(t.Played, e => e.Audible && e.Clip.Name == card);
                 Assert.True(heard.Add(played.Clip), card + " sounds like another card");
                 if (SoundCards.IsVoiced(c)) Assert.NotNull(SoundsFixture.Clip("CH", card));

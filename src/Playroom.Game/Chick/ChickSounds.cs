@@ -63,10 +63,10 @@ public sealed class ChickSounds : Component
             return;
         }
         if (!SoundSwitch.EffectsOn) return;
-        sounds.Start(clip);
+        sounds.Sound(clip);
     }
 
-    void Start(AudioClip clip)
+    void Sound(AudioClip clip)
     {
         if (headroom == null) MakeVoices();
         double now = Time.Seconds;

@@ -455,6 +455,52 @@ public class ChickGameTests
         Assert.Equal("7", t.Find("BestCount").GetComponent<Text>()!.Content);
     }
 
+    static AudioSource[] Ringing() => GameObject.FindObjectsOfType<ChickSounds>().Single().GameObject.Transform.Children
+        .Select(c => c.GameObject.GetComponent<AudioSource>()!).Where(s => s.IsPlaying).ToArray();
+
+    /// <summary>Sounds started together each get a voice of their own; past the voices there are, the one started first gives way.</summary>
+    [Fact]
+    public void Sounds_started_together_all_ring_and_past_the_voices_the_oldest_gives_way()
+    {
+        using var t = Start();
+        SoundSwitch.Set(true);
+        ChickSounds.Play("fong");
+        ChickSounds.Play("crack");
+        ChickSounds.Play("cheep");
+        t.Step();
+        Assert.Equal(new[] { "cheep", "crack", "fong" }, Ringing().Select(s => s.Clip!.Name).Order());
+
+        // Crows (1.45 s long) one a frame, more than there are voices: the first sounds give way to the last.
+        var first = Ringing();
+        for (int i = 0; i < ChickSounds.Voices; i++)
+        {
+            ChickSounds.Play("crow2");
+            t.Step();
+            if (i < ChickSounds.Voices - first.Length) Assert.All(first, s => Assert.True(s.IsPlaying, "a free voice was there"));
+        }
+        var ringing = Ringing();
+        Assert.Equal(ChickSounds.Voices, ringing.Length);
+        Assert.All(ringing, s => Assert.Equal("crow2", s.Clip!.Name));
+        Assert.Equal(ChickSounds.Voices + 3, t.Played.Count(e => e.Audible && e.ClipName is "crow2" or "fong" or "crack" or "cheep"));
+    }
+
+    [Fact]
+    public void With_sound_off_eggs_hatch_in_silence()
+    {
+        using var t = Start();
+        SoundSwitch.Set(false);
+        t.ClearPlayed();
+        for (int i = 0; i < 3; i++)
+        {
+            t.Click(Spot(t, -300 + 200 * i, -300));
+            t.Advance(0.3f);
+        }
+        t.Advance(4f);
+        Assert.Equal(3, Eggs().Length);
+        Assert.True(t.Played.All(e => !e.Audible), string.Join(", ", t.Played.Where(e => e.Audible).Select(e => e.ClipName)));
+        Assert.Empty(Ringing());
+    }
+
     static bool Inside(Rect r, Rect view) => r.X >= view.X - 0.5f && r.Y >= view.Y - 0.5f && r.X + r.Width <= view.X + view.Width + 0.5f && r.Y + r.Height <= view.Y + view.Height + 0.5f;
 
     sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

@@ -51,6 +51,8 @@ public class SoundsGameTests
         for (int c = 0; c < SoundCards.Categories.Length; c++)
         {
             t.Open(c);
+            // Each page on its own background.
+            Assert.Equal("sounds_" + c, t.Find("Background").GetComponent<Image>()!.Sprite?.Name);
             foreach (var card in SoundCards.Categories[c].CardNames)
             {
                 var go = t.Find(card);

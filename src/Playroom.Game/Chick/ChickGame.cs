@@ -87,6 +87,7 @@ public sealed class ChickGame : Component, IBackHandler
     void Leave()
     {
         isBack = true;
+        SoundService.Click();
         StartCoroutine(GoBack());
     }
 

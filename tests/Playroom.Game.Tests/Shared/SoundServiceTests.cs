@@ -47,7 +47,7 @@ public class SoundServiceTests
     }
 
     [Fact]
-    public void ToggleOffThenOnClicksBothWaysAndRestartsTheMusic()
+    public void ToggleOffThenOnClicksEachTimeAndRestartsTheMusic()
     {
         using var t = GameHost.Create(out _);
         t.Start("Menu");

@@ -73,17 +73,17 @@ public sealed class CardPage : Component
         CardPageFit.ClearOfSides(this, Screen.Aspect);
     }
 
-    /// <summary>The program's language among the voices (counted from 1), else English, else the first.</summary>
+    /// <summary>The voices' language (the program's, Spanish too) among the table's (counted from 1), else English, else the first.</summary>
     static int ProgramLanguage()
     {
         var table = VoiceTable.Current;
-        int i = table.IndexOf(GameChoice.sharedConfig.language);
+        int i = table.IndexOf(VoiceLanguage.Code());
         if (i < 0) i = Math.Max(0, table.IndexOf("en"));
         return i + 1;
     }
 
     /// <summary>The voice language in use: the chosen one on a voiced page.</summary>
-    public static VoiceLanguage? ChosenLanguage
+    public static CardLanguage? ChosenLanguage
     {
         get
         {

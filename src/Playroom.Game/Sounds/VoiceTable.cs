@@ -7,7 +7,7 @@ namespace Playroom.Game.Sounds;
 /// A language the voiced cards speak: its code, the folder of its voices (a card's voice is the
 /// folder + "/" + the card's name) and its button's picture.
 /// </summary>
-public sealed record VoiceLanguage(string Code, string Voices, string Button)
+public sealed record CardLanguage(string Code, string Voices, string Button)
 {
     /// <summary>The button's object name: its picture's name after "btn_", capitalised ("sounds/btn_english" is "English").</summary>
     public string ButtonName
@@ -32,7 +32,7 @@ public sealed class VoiceTable
 
     static VoiceTable? current;
 
-    public VoiceTable(IReadOnlyList<VoiceLanguage> languages, string? calls, IEnumerable<string> animals)
+    public VoiceTable(IReadOnlyList<CardLanguage> languages, string? calls, IEnumerable<string> animals)
     {
         Languages = languages;
         Calls = calls;
@@ -40,7 +40,7 @@ public sealed class VoiceTable
     }
 
     /// <summary>In button order; never empty.</summary>
-    public IReadOnlyList<VoiceLanguage> Languages { get; }
+    public IReadOnlyList<CardLanguage> Languages { get; }
 
     /// <summary>The folder of the animals' calls (a call is the folder + "/" + the card's name), or null.</summary>
     public string? Calls { get; }
@@ -70,8 +70,8 @@ public sealed class VoiceTable
     /// <summary>What the game spoke before it had a table: Chinese and English voices, no calls.</summary>
     public static VoiceTable BuiltIn() => new(
         [
-            new VoiceLanguage("zh", $"Sounds/{SoundCards.Folder}/CH", "sounds/btn_chinese"),
-            new VoiceLanguage("en", $"Sounds/{SoundCards.Folder}/ENG", "sounds/btn_english"),
+            new CardLanguage("zh", $"Sounds/{SoundCards.Folder}/CH", "sounds/btn_chinese"),
+            new CardLanguage("en", $"Sounds/{SoundCards.Folder}/ENG", "sounds/btn_english"),
         ], null, []);
 
     static VoiceTable Load()
@@ -102,7 +102,7 @@ public sealed class VoiceTable
         using (doc)
         {
             var root = doc.RootElement;
-            var languages = new List<VoiceLanguage>();
+            var languages = new List<CardLanguage>();
             if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("languages", out var list) && list.ValueKind == JsonValueKind.Array)
             {
                 int i = 0;
@@ -115,7 +115,7 @@ public sealed class VoiceTable
                         Log.Warning($"sounds: voice language {i} lacks a code, voices or button; left out");
                     else if (languages.Any(l => l.Code == code))
                         Log.Warning($"sounds: voice language \"{code}\" is listed twice; the first is kept");
-                    else languages.Add(new VoiceLanguage(code, voices.TrimEnd('/'), button));
+                    else languages.Add(new CardLanguage(code, voices.TrimEnd('/'), button));
                     i++;
                 }
             }

@@ -177,7 +177,6 @@ public class CardVoiceTests
         Tap(t, "s77");
         Assert.Equal(new[] { "es/s68", "es/s76", "ENG/s77" }, t.CardSounds());
         // The labels stay in the program's language.
-        Assert.Equal("zh", GameChoice.sharedConfig.language);
         Assert.True(GameChoice.sharedConfig.isChinese);
     }
 
@@ -206,7 +205,7 @@ public class CardVoiceTests
     {
         using var t = GameHost.Create(out _, locale: locale);
         Prefs.SetInt("MUSIC", 1);
-        var all = new Dictionary<string, VoiceLanguage>
+        var all = new Dictionary<string, CardLanguage>
         {
             ["zh"] = new("zh", "Sounds/cards/CH", "sounds/btn_chinese"),
             ["en"] = new("en", "Sounds/cards/ENG", "sounds/btn_english"),
@@ -227,7 +226,7 @@ public class CardVoiceTests
     {
         using var t = GameHost.Create(out _);
         Prefs.SetInt("MUSIC", 1);
-        VoiceTable.Current = new VoiceTable([new VoiceLanguage("en", "Sounds/cards/ENG", "sounds/btn_english")], "Sounds/cards/nocalls", ["s2"]);
+        VoiceTable.Current = new VoiceTable([new CardLanguage("en", "Sounds/cards/ENG", "sounds/btn_english")], "Sounds/cards/nocalls", ["s2"]);
         t.Start("SoundsMenu");
         t.Step();
         t.Open(4);
@@ -243,7 +242,7 @@ public class CardVoiceTests
         using var t = GameHost.Create(out _);
         Prefs.SetInt("MUSIC", 1);
         VoiceTable.Current = new VoiceTable(
-            [new VoiceLanguage("zh", "Sounds/cards/CH", "sounds/btn_chinese"), new VoiceLanguage("xx", "Sounds/cards/none", "sounds/btn_english")],
+            [new CardLanguage("zh", "Sounds/cards/CH", "sounds/btn_chinese"), new CardLanguage("xx", "Sounds/cards/none", "sounds/btn_english")],
             "Sounds/cards/calls", ["s1"]);
         t.Start("SoundsMenu");
         t.Step();

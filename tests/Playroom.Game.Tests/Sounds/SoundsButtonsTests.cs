@@ -129,7 +129,7 @@ public class SoundsButtonsTests
     [InlineData("sounds/flag_fr", "Flag_fr")]
     [InlineData("sounds/btn_", "Language_xx")]
     public void A_flag_is_named_after_its_picture(string picture, string name)
-        => Assert.Equal(name, new VoiceLanguage("xx", "Sounds/cards/xx", picture).ButtonName);
+        => Assert.Equal(name, new CardLanguage("xx", "Sounds/cards/xx", picture).ButtonName);
 
     [Fact]
     public void Entries_without_a_code_voices_or_button_and_repeated_codes_are_left_out()

@@ -5,9 +5,11 @@ namespace Playroom.Game.Chick;
 
 /// <summary>
 /// The chick game's sounds (the egg landing, the big chick's crow, the shells cracking, the
-/// little chicks cheeping) on voices of their own under one gain: a child tapping fast lays egg
-/// after egg and their sounds pile up, yet the mix stays under -1 dBFS, while a lone sound keeps
-/// its level. Played as the effects are: at the effects' volume, nothing while sound is off.
+/// little chicks cheeping) on voices of their own: a child tapping fast lays egg after egg and
+/// their sounds pile up, yet the mix stays under -1 dBFS. The newest sound keeps its level (the
+/// tap is always heard) and the ones still ringing make room under it; one gain over all the
+/// voices catches what is left. Played as the effects are: at the effects' volume, nothing while
+/// sound is off.
 /// </summary>
 public sealed class ChickSounds : Component
 {
@@ -16,6 +18,8 @@ public sealed class ChickSounds : Component
 
     [NotCopied] AudioSource[] voices = [];
     [NotCopied] double[] startedAt = [];
+    [NotCopied] float[] levels = [];
+    [NotCopied] readonly Dictionary<AudioClip, float> clipPeaks = new();
     [NotCopied] Headroom? headroom;
 
     /// <summary>The scene's chick sounds, if the scene has them.</summary>
@@ -28,6 +32,7 @@ public sealed class ChickSounds : Component
     {
         voices = new AudioSource[Voices];
         startedAt = new double[Voices];
+        levels = new float[Voices];
         Array.Fill(startedAt, double.NegativeInfinity);
         for (int i = 0; i < Voices; i++)
         {
@@ -83,6 +88,32 @@ public sealed class ChickSounds : Component
         source.Clip = clip;
         startedAt[voice] = now;
         float level = SoundService.Effects?.Volume ?? SoundService.EffectsVolume;
+        MakeRoom(level * PeakOf(clip), now);
+        levels[voice] = level;
         headroom!.Start(voice, source, level, now);
+    }
+
+    // The sounds still ringing turn down as far as the new one needs.
+    void MakeRoom(float peak, double now)
+    {
+        float ringing = headroom!.EstimatedPeak(now), room = Headroom.Ceiling - peak;
+        if (ringing <= room) return;
+        float factor = room > 0 ? room / ringing : 0f;
+        for (int v = 0; v < voices.Length; v++)
+        {
+            if (!voices[v].IsPlaying && startedAt[v] != now) continue;
+            levels[v] *= factor;
+            headroom.SetLevel(v, levels[v]);
+        }
+    }
+
+    float PeakOf(AudioClip clip)
+    {
+        if (clipPeaks.TryGetValue(clip, out float peak)) return peak;
+        var data = clip.Data;
+        // A clip decoded as it plays counts as loud as a clip can be.
+        peak = data.Length < clip.Samples * clip.Channels ? 1f : 0f;
+        foreach (float x in data) peak = MathF.Max(peak, MathF.Abs(x));
+        return clipPeaks[clip] = peak;
     }
 }

@@ -357,6 +357,8 @@ public class ChickGameTests
         Assert.Equal(taps, Sounds(t, "crack"));
         Assert.InRange(capture.Peak(), 0.2f, 0.891f);
         Assert.Equal(0, t.Runtime.Audio.LimitedFrames);
+        // Each tap is heard at full level: the sounds still ringing make room for its egg.
+        Assert.All(t.Played.Where(e => e.ClipName == "fong"), e => Assert.Equal(SoundService.EffectsVolume, e.Volume, 3));
         if (taps == 1)
         {
             // Alone, each sound at the level of its clip.

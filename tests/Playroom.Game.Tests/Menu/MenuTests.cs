@@ -266,7 +266,7 @@ public class MenuTests
                     var uv = (p - min) / (max - min);
                     int x = (int)(sprite.Rect.X + uv.X * (sprite.Rect.Width - 1)), y = (int)(sprite.Rect.Y + uv.Y * (sprite.Rect.Height - 1));
                     var c = sprite.Texture.GetPixel32(x, y);
-                    Assert.False(c.R > c.G + 24, $"{entry.English}'s label at {width}x{height} stands on a flower (picture pixel {x},{y}: {c})");
+                    Assert.False(c.R > c.G + 24, $"{entry.Name}'s label at {width}x{height} stands on a flower (picture pixel {x},{y}: {c})");
                 }
         }
     }

@@ -16,6 +16,12 @@ public sealed class RenderTexture
         Texture = new Texture2D(width, height, name);
     }
 
+    /// <summary>A target drawing into that texture (one made in the background, say, with its first pixels).</summary>
+    public RenderTexture(Texture2D texture)
+    {
+        Texture = texture;
+    }
+
     /// <summary>The pixels of the target.</summary>
     public Texture2D Texture { get; }
 

@@ -324,6 +324,39 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>
+    /// A picture whose pixels <paramref name="fill"/> writes, every one of them (the array comes
+    /// uncleared). A large one is made on a worker thread, array and all, so a scene making a
+    /// full-screen picture allocates little on its own thread; reading or writing it waits for
+    /// the fill, and a fill that fails is logged and leaves the picture transparent. A small one
+    /// is filled at once.
+    /// </summary>
+    public static Texture2D Make(int width, int height, string name, Action<Span<Color32>> fill)
+    {
+        if ((long)width * height < BackgroundDecodePixels)
+        {
+            var small = new Texture2D(width, height, name, cleared: false);
+            fill(small.pixels);
+            return small;
+        }
+        var tex = new Texture2D(width, height, name, cleared: false, withPixels: false);
+        tex.decoding = Task.Run(() =>
+        {
+            var buffer = PixelBuffers.Rent(width * height, cleared: false);
+            try
+            {
+                fill(buffer);
+            }
+            catch (Exception e)
+            {
+                Array.Clear(buffer);
+                Log.Warning($"picture {name} could not be made: {e.Message}");
+            }
+            return buffer;
+        });
+        return tex;
+    }
+
     // Small pictures decode at once, so their failures reach the caller; so do files cut short
     // and other formats than PNG.
     static Texture2D DecodeAtOnce(string path, string name, IPictureDecoder decoder)

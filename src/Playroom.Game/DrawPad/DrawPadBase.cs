@@ -53,7 +53,10 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
     protected override void Start()
     {
         var (w, h) = ViewPixels();
-        MakeSheet(w, h);
+        keeper = new PadKeeper(keptDrawing);
+        // The sheet's pixels and the kept drawing on them are made on a worker while the first
+        // frames show: a stroke or a look at the sheet before then waits for them.
+        MakeSheet(w, h, keeper.Reader());
         // Without a tool chosen in the scene the pen is current, so the pen is never transparent.
         if (currentTool == null && btnPen != null)
         {
@@ -61,8 +64,6 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
             SetImageColor(btnPen, Color.White);
             if (btnEraser != null) SetImageColor(btnEraser, Dimmed);
         }
-        keeper = new PadKeeper(keptDrawing);
-        if (keeper.Restore() is { } kept) ShowPicture(kept);
         FitToView();
         OnSheetReady();
     }
@@ -76,14 +77,24 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
                 Math.Max(1, (int)((camera?.PixelHeight ?? Screen.Height) * textureScale)));
     }
 
-    void MakeSheet(int width, int height)
+    // A blank sheet of that size, with the kept drawing read by kept fitted on it if there is one.
+    void MakeSheet(int width, int height, Func<Texture2D?>? kept = null)
     {
         textureW = width;
         textureH = height;
-        sheet = CreateSheet(width, height);
+        var blank = (Color32)canvasColorRaw;
+        sheet = CreateSheet(width, height, pixels =>
+        {
+            pixels.Fill(blank);
+            if (kept?.Invoke() is not { } picture) return false;
+            if (picture.Width == width && picture.Height == height) picture.ReadOnlyPixels.CopyTo(pixels);
+            else SheetFit.Fit(picture, width, height, blank).CopyTo(pixels);
+            // Read for this copy only: its pixels go back for the next picture of its size.
+            picture.Release();
+            return true;
+        });
         sheetRenderer ??= GetComponent<SpriteRenderer>() ?? GameObject.AddComponent<SpriteRenderer>();
         sheetRenderer.Sprite = Sprite.Create(sheet, new Vector2(0.5f, 0.5f), 1f, "sheet");
-        ChangeCanvasColorTo(canvasColorRaw);
     }
 
     /// <summary>
@@ -143,8 +154,15 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
 
     protected override void OnDestroy() => KeepDrawing();
 
-    /// <summary>Makes the sheet of that size and returns the texture that shows it.</summary>
-    protected abstract Texture2D CreateSheet(int width, int height);
+    /// <summary>
+    /// Makes the sheet of that size and returns the texture that shows it. Its pixels are the
+    /// ones <paramref name="fill"/> writes, on any thread (it says whether a kept drawing is
+    /// on them, not the blank sheet alone), before anything else reads or writes them.
+    /// </summary>
+    protected abstract Texture2D CreateSheet(int width, int height, SheetFill fill);
+
+    /// <summary>Writes a new sheet's first pixels; whether a kept drawing is on them.</summary>
+    protected delegate bool SheetFill(Span<Color32> pixels);
 
     /// <summary>After the sheet's pixels were replaced whole (a kept drawing, a new size, an undo).</summary>
     protected virtual void OnPixelsReplaced() { }

@@ -19,9 +19,15 @@ public sealed class PadKeeper(string file)
     bool changed;
     float changedAt;
 
-    /// <summary>The kept drawing at the size it was drawn, or null when there is none (or no file is named).</summary>
-    public Texture2D? Restore()
-        => file.Length == 0 ? null : KeptDrawing.Read(file, static bytes => Texture2D.Decode(bytes, "kept drawing"));
+    /// <summary>
+    /// A reader of the kept drawing for a worker thread (where the file lives is settled now):
+    /// the drawing at the size it was drawn, or null when there is none; null when no file is named.
+    /// </summary>
+    public Func<Texture2D?>? Reader()
+    {
+        if (file.Length == 0 || KeptDrawing.PathOf(file) is not { } path) return null;
+        return () => KeptDrawing.ReadFile(path, static bytes => Texture2D.Decode(bytes, "kept drawing"));
+    }
 
     /// <summary>The sheet changed: it is written a moment later.</summary>
     public void Changed()

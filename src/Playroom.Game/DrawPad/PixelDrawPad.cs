@@ -11,16 +11,52 @@ namespace Playroom.Game.DrawPad;
 public sealed class PixelDrawPad : DrawPadBase
 {
     [NotCopied] public Texture2D? texture;
-    [NotCopied] public Color[] nowTexture = Array.Empty<Color>();
+    [NotCopied] Color[] nowTexture = Array.Empty<Color>();
     public int smoothness = 2;
 
     [NotCopied] int dirtyFrom = int.MaxValue, dirtyTo = int.MinValue;
+    // The float copy made with the texture's pixels, on the same worker, until it is taken.
+    [NotCopied] Made? made;
 
-    protected override Texture2D CreateSheet(int width, int height)
+    sealed class Made
     {
-        texture = new Texture2D(width, height, "DrawPad") { FilterMode = FilterMode.Point };
-        nowTexture = new Color[width * height];
+        public Color[]? Now;
+    }
+
+    protected override Texture2D CreateSheet(int width, int height, SheetFill fill)
+    {
+        var blank = canvasColorRaw;
+        var making = made = new Made();
+        texture = Texture2D.Make(width, height, "DrawPad", pixels =>
+        {
+            var now = new Color[pixels.Length];
+            // The blank sheet in full precision; a kept drawing as its pixels are.
+            if (!fill(pixels)) Array.Fill(now, blank);
+            else for (int i = 0; i < pixels.Length; i++) now[i] = pixels[i];
+            making.Now = now;
+        });
+        texture.FilterMode = FilterMode.Point;
         return texture;
+    }
+
+    /// <summary>The float copy of the sheet (waiting for the sheet's first pixels when they are still being made).</summary>
+    public Color[] NowTexture()
+    {
+        if (texture == null) return nowTexture;
+        _ = texture.ReadOnlyPixels;
+        if (made is { Now: { } now })
+        {
+            nowTexture = now;
+            made = null;
+        }
+        // A fill that failed left the picture transparent and no copy: the copy follows the picture.
+        if (nowTexture.Length != texture.Width * texture.Height)
+        {
+            var pixels = texture.ReadOnlyPixels;
+            nowTexture = new Color[pixels.Length];
+            for (int i = 0; i < pixels.Length; i++) nowTexture[i] = pixels[i];
+        }
+        return nowTexture;
     }
 
     protected override int Segments(float distance) => smoothness * (int)MathF.Floor(distance);
@@ -40,7 +76,7 @@ public sealed class PixelDrawPad : DrawPadBase
         dirtyTo = Math.Max(dirtyTo, oy + h);
         int hw = w / 2, hh = h / 2;
         var px = texture.Pixels;
-        var now = nowTexture;
+        var now = NowTexture();
         var color = new Vector4(currentColor.R, currentColor.G, currentColor.B, currentColor.A);
         float invR = r > 0 ? 1f / r : float.PositiveInfinity;
         for (int k = 0; k < h; k++)
@@ -75,14 +111,15 @@ public sealed class PixelDrawPad : DrawPadBase
     protected override void OnPixelsReplaced()
     {
         if (texture == null) return;
+        var now = NowTexture();
         var pixels = texture.ReadOnlyPixels;
-        for (int i = 0; i < pixels.Length; i++) nowTexture[i] = pixels[i];
+        for (int i = 0; i < pixels.Length; i++) now[i] = pixels[i];
     }
 
     public override void ChangeCanvasColorTo(Color newColor)
     {
         if (texture == null) return;
-        Array.Fill(nowTexture, newColor);
+        Array.Fill(NowTexture(), newColor);
         texture.Fill(newColor);
         texture.Apply();
     }

@@ -34,7 +34,7 @@ public sealed class RenderTargetDrawPad : DrawPadBase
 
     public bool CanRedo => totalHistoryRT < historyRT.Count - 1;
 
-    protected override Texture2D CreateSheet(int width, int height)
+    protected override Texture2D CreateSheet(int width, int height, SheetFill fill)
     {
         if (canvasTexMat == null)
         {
@@ -43,7 +43,7 @@ public sealed class RenderTargetDrawPad : DrawPadBase
             brushTexMat.SetTexture("_MainTex", brush);
             ChangeCurrentColorTo(Color.Black);
         }
-        rtSource = new RenderTexture(width, height, "DrawPadRT");
+        rtSource = new RenderTexture(Texture2D.Make(width, height, "DrawPadRT", pixels => fill(pixels)));
         return rtSource.Texture;
     }
 

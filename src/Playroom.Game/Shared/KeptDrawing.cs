@@ -51,9 +51,13 @@ public static class KeptDrawing
 
     /// <summary>The kept drawing read by <paramref name="read"/>, or default when there is none or it is damaged.</summary>
     public static T? Read<T>(string name, Func<byte[], T> read) where T : class
+        => PathOf(name) is { } path ? ReadFile(path, read) : null;
+
+    /// <summary>As <see cref="Read"/>, from the file's path (any thread).</summary>
+    public static T? ReadFile<T>(string path, Func<byte[], T> read) where T : class
     {
-        var path = PathOf(name);
-        if (path == null || !File.Exists(path)) return null;
+        var name = Path.GetFileName(path);
+        if (!File.Exists(path)) return null;
         try
         {
             return read(File.ReadAllBytes(path));

@@ -352,4 +352,23 @@ public sealed class LineMeshCacheTests
         Assert.Equal(4, sheet.Cache.RunEnd(1));
         Assert.Equal(7, sheet.Cache.RunEnd(4));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void More_lines_than_layers_clear_the_depth_once_and_begin_the_layers_again(bool changing)
+    {
+        using var sheet = new Sheet();
+        var lines = new List<LineRenderer>();
+        for (int i = 0; i < LineLayers.Count + 40; i++) lines.Add(sheet.Line("L" + i, Red, 1, points: 2, y: i % 500));
+        sheet.Frames(2);
+        if (changing) lines[^1].StartWidth = 14;
+        // The sheet checks each line's layer and that the depth is cleared where the layers run out.
+        var drawn = sheet.Frame();
+        Assert.Equal(lines.Count, drawn.Count);
+        var firstItem = sheet.List.Items.FindIndex(i => i.Kind == DrawItemKind.Line);
+        Assert.Equal(firstItem + LineLayers.Count, sheet.Cache.RunEnd(firstItem));
+        Assert.True(sheet.Cache.ClearsLayers(firstItem + LineLayers.Count));
+        Assert.Contains(sheet.Device.Triangles, t => t.Layers.A == LineLayers.Count - 1);
+    }
 }

@@ -124,8 +124,8 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
         {
             isStartDrawing = false;
             keeper?.Drawn();
+            if (curve.End(this)) AfterPaintStep();
             OnStrokeEnd();
-            curve.End();
         }
     }
 

@@ -15,7 +15,9 @@ public interface IPadBrush
 /// A stroke smoothed as quadratic curves through the midpoints of successive pointer positions:
 /// each new position draws the curve from the last midpoint to the new one, bent toward the
 /// position before, stamped densely (the end itself is the next curve's start). The first
-/// position of a stroke is one stamp; a pointer that has not moved draws nothing.
+/// position of a stroke is one stamp; a pointer that has not moved draws nothing. The end of
+/// the stroke draws the last half step, from the last midpoint to the last position, so a
+/// stroke reaches the point where it was let go however fast it was drawn.
 /// </summary>
 public sealed class MidpointCurve
 {
@@ -56,5 +58,17 @@ public sealed class MidpointCurve
         return true;
     }
 
-    public void End() => Connecting = false;
+    /// <summary>Finishes the stroke at its last position; false when that draws nothing more.</summary>
+    public bool End(IPadBrush brush)
+    {
+        bool open = Connecting && previous != beforePrevious;
+        Connecting = false;
+        if (!open) return false;
+        var start = (previous + beforePrevious) * 0.5f;
+        int n = brush.Segments(Vector2.Distance(start, previous));
+        // The last curve stopped short of its end, the midpoint: from there to the last position, both stamped.
+        for (int i = 0; i < n; i++) brush.Stamp(Vector2.Lerp(start, previous, (float)i / n));
+        brush.Stamp(previous);
+        return true;
+    }
 }

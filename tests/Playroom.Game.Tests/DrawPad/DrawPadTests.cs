@@ -40,22 +40,25 @@ public class DrawPadTests
     }
 
     [Theory]
+    [InlineData("DrawPad", 1)]
     [InlineData("DrawPad", 4)]
     [InlineData("DrawPad", 40)]
+    [InlineData("DrawPadRT", 1)]
     [InlineData("DrawPadRT", 4)]
     [InlineData("DrawPadRT", 40)]
-    public void SlowAndFastStrokesGiveTheSameLine(string scene, int steps)
+    public void SlowAndFastStrokesGiveTheSameLineFromThePressToTheRelease(string scene, int steps)
     {
         using var t = Start(scene);
         t.Drag(new Vector2(300, 300), new Vector2(900, 500), steps);
         var sheet = Sheet(t);
-        // Every point along the path is inked up to the last midpoint (the stroke's last half step stays open).
-        for (int i = 0; i <= 16; i++)
+        // Every point along the path is inked, the release point too; nothing beyond it.
+        for (int i = 0; i <= 20; i++)
         {
             var q = Vector2.Lerp(new Vector2(300, 300), new Vector2(900, 500), i / 20f);
             Assert.True(PixelAtScreen(t, q).R < 120, $"gap at {q}");
         }
-        Assert.InRange(Inked(sheet), 632 * 0.875 * 5, 632 * 9);
+        Assert.True(PixelAtScreen(t, new Vector2(910, 503)).R > 250, "ink past the release point");
+        Assert.InRange(Inked(sheet), 632 * 5, 632 * 9);
     }
 
     [Theory]

@@ -48,6 +48,8 @@ public sealed class RaylibRenderer : IDisposable
     readonly bool layered;
     bool depthOn;
     int batchLayer;
+    // The target's depth still holds an earlier drawing's: cleared before the first line.
+    bool depthStale;
 
     /// <summary>Names the <see cref="RenderPath"/> (immediate, meshes, settled) instead of the default, settled.</summary>
     public const string PathVariable = "PLAYROOM_RENDER_PATH";
@@ -245,7 +247,9 @@ public sealed class RaylibRenderer : IDisposable
                 // A clear obeys the scissor, so a boxed frame's fill stays off the bars.
                 ClipTo(false, default);
                 Rl.Rlgl.DrawRenderBatchActive();
+                // The depth goes with the colours.
                 Rl.Raylib.ClearBackground(ToRl(item.Color));
+                depthStale = false;
                 continue;
             }
             ClipTo(item.Clipped, item.Clip);
@@ -265,11 +269,11 @@ public sealed class RaylibRenderer : IDisposable
 
     // ---- one layer per line ----
 
-    // A target's drawing begins: its depth is cleared, lines begin at layer 0.
+    // A target's drawing begins: lines begin at layer 0, over a depth cleared before the first
+    // of them (a frame that begins with a clear of the colours has it cleared already).
     void BeginLayers()
     {
-        if (!layered) return;
-        GlDepth.ClearDepth();
+        depthStale = true;
         batchLayer = 0;
     }
 
@@ -279,6 +283,13 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (!layered || on == depthOn) return;
         Rl.Rlgl.DrawRenderBatchActive();
+        if (on && depthStale)
+        {
+            // Whole: outside any scissor the item may have.
+            SetClip(false, default);
+            GlDepth.ClearDepth();
+            depthStale = false;
+        }
         if (on) Rl.Rlgl.EnableDepthTest();
         else Rl.Rlgl.DisableDepthTest();
         depthOn = on;

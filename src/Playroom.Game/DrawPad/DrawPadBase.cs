@@ -119,6 +119,8 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
             }
             if (isStartDrawing) DrawTo(p);
         }
+        // A mouse let go is no longer held, but where it was let go the stroke still goes.
+        else if (isStartDrawing && released) DrawTo(ToSheet(pointer.Position));
         // A stroke also ends when its pointer is gone without a release being seen.
         if (isStartDrawing && (released || !pointer.Present))
         {

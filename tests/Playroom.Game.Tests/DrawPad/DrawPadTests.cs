@@ -64,6 +64,21 @@ public class DrawPadTests
     [Theory]
     [InlineData("DrawPad")]
     [InlineData("DrawPadRT")]
+    public void AStrokeLetGoFarFromItsLastMoveReachesTheReleasePoint(string scene)
+    {
+        using var t = Start(scene);
+        // Pressed at 200, let go at 600 with the move to it in the same frame.
+        t.MouseDown(new Vector2(200, 300));
+        t.Step();
+        t.MouseUp(new Vector2(600, 300));
+        t.Step();
+        for (int x = 200; x <= 600; x += 20) Assert.True(PixelAtScreen(t, new Vector2(x, 300)).R < 120, $"gap at {x}");
+        Assert.True(PixelAtScreen(t, new Vector2(610, 300)).R > 250, "ink past the release point");
+    }
+
+    [Theory]
+    [InlineData("DrawPad")]
+    [InlineData("DrawPadRT")]
     public void AStrokeAtTheEdgeStampsOnlyInsideTheSheet(string scene)
     {
         using var t = Start(scene);

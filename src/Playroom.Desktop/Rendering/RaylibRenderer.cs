@@ -170,7 +170,6 @@ public sealed class RaylibRenderer : IDisposable
         // Runs are cut where the kept picture ends, since the two sides are drawn at different times.
         meshes?.PlanFrame(listed, frame, step.Use ? step.PaintFrom : -1, step.Use ? step.DrawFrom : -1);
         if (step.Use && step.PaintFrom >= 0) PaintLayer(step.PaintFrom, step.DrawFrom);
-        Rl.Rlgl.DrawRenderBatchActive();
         BeginLayers();
         var box = runtime.Letterbox;
         boxed = box.Boxed;
@@ -315,12 +314,17 @@ public sealed class RaylibRenderer : IDisposable
     void DrawLineRun(int first)
     {
         ref readonly var item = ref CollectionsMarshal.AsSpan(list.Items)[first];
+        // The layers begin again here even when this run is not drawn.
+        if (layered && meshes!.ClearsLayers(first))
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            GlDepth.ClearDepth();
+        }
         if (item.Color.A <= 0) return;
         uint id = TextureId(item.Texture, item.Repeat);
         if (id == 0) return;
         // What the batch holds lies below these lines.
         Rl.Rlgl.DrawRenderBatchActive();
-        if (layered && meshes!.ClearsLayers(first)) GlDepth.ClearDepth();
         var m = item.LocalToScreen;
         var worldToWindow = new Matrix4x4(
             m.M11, m.M21, 0, m.M31,

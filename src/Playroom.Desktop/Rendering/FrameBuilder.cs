@@ -200,6 +200,7 @@ public sealed class FrameBuilder
                 Color = line.Material?.Color ?? Color.White,
                 Texture = line.Material?.MainTexture,
                 Repeat = true,
+                SeeThrough = !line.IsOpaque,
                 IndexCount = lineMesh.Indices.Count,
                 LocalToScreen = worldToScreen,
                 // Each rebuild of the mesh counts one more.
@@ -219,6 +220,7 @@ public sealed class FrameBuilder
             Color = line.Material?.Color ?? Color.White,
             Texture = line.Material?.MainTexture,
             Repeat = true,
+            SeeThrough = !line.IsOpaque,
             IndexStart = start,
             IndexCount = into.Indices.Count - start,
             Source = line,

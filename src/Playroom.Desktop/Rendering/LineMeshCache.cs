@@ -189,7 +189,7 @@ public sealed class LineMeshCache : IDisposable
     }
 
     static bool SameRun(in DrawItem a, in DrawItem b)
-        => ReferenceEquals(a.Texture, b.Texture) && a.Color == b.Color && a.Repeat == b.Repeat && a.LocalToScreen == b.LocalToScreen
+        => ReferenceEquals(a.Texture, b.Texture) && a.Color == b.Color && a.Repeat == b.Repeat && a.SeeThrough == b.SeeThrough && a.LocalToScreen == b.LocalToScreen
            && a.Pass == b.Pass && a.Clipped == b.Clipped && (!a.Clipped || a.Clip == b.Clip);
 
     /// <summary>The item after the run that begins at <paramref name="item"/>.</summary>

@@ -241,7 +241,7 @@ public sealed class RaylibRenderer : IDisposable
         for (int i = from; i < to; i++)
         {
             ref readonly var item = ref items[i];
-            SetDepthTest(item.Kind is DrawItemKind.Line or DrawItemKind.Triangles);
+            SetDepthTest((item.Kind is DrawItemKind.Line or DrawItemKind.Triangles) && item.SeeThrough);
             if (item.Kind == DrawItemKind.Clear)
             {
                 // A clear obeys the scissor, so a boxed frame's fill stays off the bars.

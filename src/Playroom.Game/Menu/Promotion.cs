@@ -27,6 +27,9 @@ public sealed class Promotion : Component
 
     static AppConfig C => AppConfig.sharedConfig;
 
+    // The list whose bad entries were said: it is fetched once but read at every menu start.
+    static string[]? reported;
+
     public void PushGame()
     {
         if (C.lines != null) ParseTXT();
@@ -61,16 +64,27 @@ public sealed class Promotion : Component
         }
         int last = lines.Length == 1 ? 0 : lines.Length - 2;
         var choices = new List<PromotedApp>();
+        int bad = 0, firstBad = -1, lastBad = -1;
         for (int i = 0; i <= last; i++)
         {
             var entry = PromotedApp.ParseInfo(lines[i]);
             if (entry == null)
             {
-                Log.Warning($"app list entry {i} \"{lines[i]}\" has fewer than three fields; skipped");
+                bad++;
+                if (firstBad < 0) firstBad = i;
+                lastBad = i;
                 continue;
             }
             if (entry.quenbyId != gameName) choices.Add(entry);
         }
+        if (bad > 0 && !ReferenceEquals(reported, lines))
+        {
+            // One line for the whole list, however many entries a broken server sends.
+            var line = $"app list entry {firstBad} \"{Quote(lines[firstBad])}\" has fewer than three fields; skipped";
+            if (bad > 1) line += $", and {bad - 1} more such entries (the last: entry {lastBad} \"{Quote(lines[lastBad])}\")";
+            Log.Warning(line);
+        }
+        reported = lines;
         if (choices.Count == 0)
         {
             ShowIcon(chickIcon);
@@ -100,6 +114,16 @@ public sealed class Promotion : Component
         }
         if (pushGameIcon != null) pushGameIcon.Color = Color.White;
         pushGame?.SetActive(true);
+    }
+
+    /// <summary>An entry as a log line shows it: one line, at most 80 characters.</summary>
+    static string Quote(string entry)
+    {
+        var text = string.Create(entry.Length, entry, static (span, e) =>
+        {
+            for (int i = 0; i < e.Length; i++) span[i] = char.IsControl(e[i]) ? ' ' : e[i];
+        }).Trim();
+        return text.Length <= 80 ? text : text[..79] + "…";
     }
 
     void ShowIcon(Sprite? sprite)

@@ -3,8 +3,9 @@ using Playroom.Engine;
 namespace Playroom.Game.Shared;
 
 /// <summary>
-/// The family's language for the labels: the setting "language" ("zh" or "en"), else the
-/// system locale (a "zh…" locale is Chinese, any other English).
+/// The family's language for the labels: the setting "language" ("zh" or "en"; "es" has the
+/// voices speak Spanish, <see cref="VoiceLanguage"/>, and the labels English), else the system
+/// locale (a "zh…" locale is Chinese, any other English).
 /// </summary>
 public static class Language
 {
@@ -24,6 +25,7 @@ public static class Language
             {
                 case "zh": return (true, "setting " + Setting + "=zh");
                 case "en": return (false, "setting " + Setting + "=en");
+                case "es": return (false, "setting " + Setting + "=es, labels in English");
             }
             Log.Warning($"setting {Setting} \"{chosen}\" is neither zh nor en; the system locale decides");
         }

@@ -22,6 +22,8 @@ public interface IPadBrush
 public sealed class MidpointCurve
 {
     Vector2 current, previous, beforePrevious;
+    // Where the last stamp went: a place is stamped once (a soft stamp twice would darken it).
+    Vector2? stamped;
 
     /// <summary>The stroke has painted at least once.</summary>
     public bool Connecting { get; private set; }
@@ -30,6 +32,7 @@ public sealed class MidpointCurve
     {
         beforePrevious = previous = at;
         Connecting = false;
+        stamped = null;
     }
 
     /// <summary>Draws to <paramref name="at"/>; false when the pointer has not moved since the last call.</summary>
@@ -47,11 +50,11 @@ public sealed class MidpointCurve
             for (int i = 0; i < n; i++)
             {
                 float u = 1 - t;
-                brush.Stamp(u * u * start + 2 * t * u * control + t * t * end);
+                Put(brush, u * u * start + 2 * t * u * control + t * t * end);
                 t += dt;
             }
         }
-        if (!Connecting) brush.Stamp(current);
+        if (!Connecting) Put(brush, current);
         beforePrevious = previous;
         previous = current;
         Connecting = true;
@@ -67,8 +70,15 @@ public sealed class MidpointCurve
         var start = (previous + beforePrevious) * 0.5f;
         int n = brush.Segments(Vector2.Distance(start, previous));
         // The last curve stopped short of its end, the midpoint: from there to the last position, both stamped.
-        for (int i = 0; i < n; i++) brush.Stamp(Vector2.Lerp(start, previous, (float)i / n));
-        brush.Stamp(previous);
+        for (int i = 0; i < n; i++) Put(brush, Vector2.Lerp(start, previous, (float)i / n));
+        Put(brush, previous);
         return true;
+    }
+
+    void Put(IPadBrush brush, Vector2 at)
+    {
+        if (stamped == at) return;
+        brush.Stamp(at);
+        stamped = at;
     }
 }

@@ -116,6 +116,25 @@ public class DrawPadTests
     }
 
     [Fact]
+    public void EachStepOfAStrokeGoesUpAsItIsDrawnAndTheLastHalfStepWithTheRelease()
+    {
+        using var t = Start("DrawPad");
+        var sheet = Sheet(t);
+        t.MouseDown(new Vector2(300, 200));
+        t.Step();
+        sheet.TakeChangedRows(out _, out _);
+        t.MouseMove(new Vector2(400, 300));
+        t.Step();
+        Assert.True(sheet.TakeChangedRows(out int from, out int to), "the piece drawn while the finger is down goes up at once");
+        Assert.InRange(from, 190, 200);
+        Assert.InRange(to, 250, 260);
+        t.MouseUp(new Vector2(500, 400));
+        t.Step();
+        Assert.True(sheet.TakeChangedRows(out from, out to));
+        Assert.InRange(to, 400, 410);
+    }
+
+    [Fact]
     public void APadWhoseSceneChoseNoToolStartsWithThePen()
     {
         using var t = GameHost.Create(out _, 640, 480);

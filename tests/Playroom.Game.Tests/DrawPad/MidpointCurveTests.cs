@@ -29,6 +29,12 @@ public class MidpointCurveTests
     {
         var p = new Vector2(40, 30);
         Assert.Equal([p], Draw(p, p, p));
+        var curve = new MidpointCurve();
+        var brush = new Recorder();
+        curve.Begin(p);
+        Assert.True(curve.To(p, brush));
+        Assert.False(curve.To(p, brush), "a pointer that stays draws nothing, so the sheet need not go up");
+        Assert.True(curve.To(p + Vector2.One, brush));
     }
 
     public static TheoryData<string, Vector2[]> Paths() => new()
@@ -47,8 +53,13 @@ public class MidpointCurveTests
         var stamps = Draw(points);
         Assert.Equal(points[0], stamps[0]);
         // Two stamps a pixel: no two neighbours more than a pixel apart (a curve bends, so a little more).
+        // Each place once: a soft stamp put down twice would darken it.
         for (int i = 1; i < stamps.Count; i++)
-            Assert.True(Vector2.Distance(stamps[i - 1], stamps[i]) <= 1.2f, $"{path}: gap of {Vector2.Distance(stamps[i - 1], stamps[i])} after stamp {i - 1}");
+        {
+            float step = Vector2.Distance(stamps[i - 1], stamps[i]);
+            Assert.True(step <= 1.2f, $"{path}: gap of {step} after stamp {i - 1}");
+            Assert.True(step > 1e-3f, $"{path}: stamp {i} on stamp {i - 1}");
+        }
         // The stroke ends where the pointer was let go.
         Assert.Equal(points[^1], stamps[^1]);
     }
@@ -64,5 +75,14 @@ public class MidpointCurveTests
         Assert.False(curve.End(brush));
         Assert.Equal([p], brush.Stamps);
         Assert.False(curve.End(brush));
+
+        // A stroke ended once is over: ending it again adds nothing.
+        curve.Begin(p);
+        curve.To(p, brush);
+        curve.To(p + new Vector2(20, 0), brush);
+        Assert.True(curve.End(brush));
+        int stamps = brush.Stamps.Count;
+        Assert.False(curve.End(brush));
+        Assert.Equal(stamps, brush.Stamps.Count);
     }
 }

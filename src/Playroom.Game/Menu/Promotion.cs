@@ -135,6 +135,7 @@ public sealed class Promotion : Component
 
     public void DownLoadGame()
     {
+        SoundService.Click();
         var (pack, app) = (packName, appName);
         ChildLock.Guard("the store page", () => HostActivity.Call("GoQuenby", pack, app));
     }

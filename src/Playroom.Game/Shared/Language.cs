@@ -3,14 +3,16 @@ using Playroom.Engine;
 namespace Playroom.Game.Shared;
 
 /// <summary>
-/// The family's language for the labels: the setting "language" ("zh" or "en"; "es" has the
-/// voices speak Spanish, <see cref="VoiceLanguage"/>, and the labels English), else the system
-/// locale (a "zh…" locale is Chinese, any other English).
+/// The family's language: the setting "language" (the code of a language table: "zh", "en",
+/// "es" …), else the system locale ("zh_CN" is Chinese, "es_MX" Spanish, one without a table English).
 /// </summary>
 public static class Language
 {
     public const string Setting = "language";
     public const string Variable = "PLAYROOM_LANGUAGE";
+
+    /// <summary>The languages a setting or a locale can choose, those with a table; English is the fallback.</summary>
+    public static IReadOnlyList<string> Codes => Texts.Languages();
 
     /// <summary>Reads the environment; tests put their own in.</summary>
     internal static Func<string, string?> Environment = System.Environment.GetEnvironmentVariable;
@@ -18,24 +20,31 @@ public static class Language
     /// <summary>Whether labels show Chinese, with the reason for the start-up log line.</summary>
     public static (bool Chinese, string Why) Resolve()
     {
+        var (code, why) = ResolveCode();
+        return (code == "zh", why);
+    }
+
+    /// <summary>The language's code (one of <see cref="Codes"/>), with the reason for the start-up log line.</summary>
+    public static (string Code, string Why) ResolveCode()
+    {
+        var codes = Codes;
         var chosen = Environment(Variable) ?? Settings.GetFromFile(Setting);
         if (!string.IsNullOrWhiteSpace(chosen))
         {
-            switch (chosen.Trim().ToLowerInvariant())
-            {
-                case "zh": return (true, "setting " + Setting + "=zh");
-                case "en": return (false, "setting " + Setting + "=en");
-                case "es": return (false, "setting " + Setting + "=es, labels in English");
-            }
-            Log.Warning($"setting {Setting} \"{chosen}\" is neither zh nor en; the system locale decides");
+            var code = chosen.Trim().ToLowerInvariant();
+            if (codes.Contains(code)) return (code, $"setting {Setting}={code}");
+            Log.Warning($"setting {Setting} \"{chosen}\" is not one of {string.Join(", ", codes)}; the system locale decides");
         }
         // The first of these that is set names the locale of messages, as POSIX orders them.
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var locale = Environment(name);
             if (string.IsNullOrEmpty(locale)) continue;
-            return (locale.StartsWith("zh", StringComparison.OrdinalIgnoreCase), $"{name}={locale}");
+            // "es_MX.UTF-8", "zh-Hans": the language is what comes before the region.
+            var language = locale.Split('_', '-', '.', '@')[0].ToLowerInvariant();
+            var code = codes.Contains(language) ? language : "en";
+            return (code, $"{name}={locale}");
         }
-        return (false, "no locale set");
+        return ("en", "no locale set");
     }
 }

@@ -26,6 +26,9 @@ public class MenuClickTests
     [InlineData("ShowDrawPad", true, "DrawPadRT")]
     [InlineData("ShowTracing", true, "Tracing")]
     [InlineData("LastPage", true, "Menu")]
+    [InlineData("GoPrivacy", false, "Menu")]
+    [InlineData("pushGame", false, "Menu")]
+    [InlineData("MusicToggle", false, "Menu")]
     public void ATapClicksOnceAndLeadsToItsScene(string button, bool secondPage, string scene)
     {
         using var t = Menu();

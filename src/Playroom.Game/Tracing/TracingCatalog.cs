@@ -91,8 +91,39 @@ public sealed class TracingAlbum
 public static class TracingCatalog
 {
     static IReadOnlyList<TracingAlbum>? albums;
+    static Task<IReadOnlyList<TracingAlbum>>? reading;
 
-    public static IReadOnlyList<TracingAlbum> Albums => albums ??= Read();
+    public static IReadOnlyList<TracingAlbum> Albums => albums ??= reading?.Result ?? Read();
+
+    /// <summary>
+    /// Starts reading the book on a worker (its files are found now), so the screen that first
+    /// shows it takes it ready instead of parsing it on its own frame.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (albums != null || reading != null || Runtime.Current is not { } runtime) return;
+        var glyphFile = TextFile(runtime, "tracing/glyphs");
+        var bookFile = TextFile(runtime, "tracing/book");
+        reading = Task.Run(() => Read(ReadText(glyphFile), ReadText(bookFile)));
+    }
+
+    // Where the resource store finds a text resource.
+    static string? TextFile(Runtime runtime, string path)
+        => runtime.Resources.FindFile(path, ".txt") ?? runtime.Resources.FindFile(path, ".json");
+
+    static string? ReadText(string? file)
+    {
+        if (file == null) return null;
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"resource {file} could not be loaded: {e.Message}");
+            return null;
+        }
+    }
 
     /// <summary>Album <paramref name="number"/> (from 1), or null.</summary>
     public static TracingAlbum? Album(int number) => number >= 1 && number <= Albums.Count ? Albums[number - 1] : null;
@@ -100,12 +131,12 @@ public static class TracingCatalog
     public static TracingEntry? Entry(int album, int number)
         => Album(album) is { } a && number >= 1 && number <= a.Entries.Length ? a.Entries[number - 1] : null;
 
-    static IReadOnlyList<TracingAlbum> Read()
+    static IReadOnlyList<TracingAlbum> Read() => Read(Resources.Load<string>("tracing/glyphs"), Resources.Load<string>("tracing/book"));
+
+    static IReadOnlyList<TracingAlbum> Read(string? glyphText, string? bookText)
     {
         try
         {
-            var glyphText = Resources.Load<string>("tracing/glyphs");
-            var bookText = Resources.Load<string>("tracing/book");
             if (glyphText == null || bookText == null)
             {
                 Log.Warning("tracing book: tracing/glyphs.json or tracing/book.json missing; the book is empty");

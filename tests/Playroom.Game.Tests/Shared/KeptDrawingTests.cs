@@ -84,6 +84,34 @@ public class KeptDrawingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("DrawPad")]
+    [InlineData("DrawPadRT")]
+    public void AStrokeOnThePadsFirstFrameLandsOnTheKeptDrawingAndBlendsIntoIt(string scene)
+    {
+        var folder = Path.Combine(data, KeptDrawing.Folder);
+        Directory.CreateDirectory(folder);
+        var red = new Color32[1280 * 800];
+        Array.Fill(red, new Color32(255, 0, 0, 255));
+        File.WriteAllBytes(Path.Combine(folder, scene == "DrawPad" ? "drawpad.png" : "drawpad-rt.png"), ImageConversion.EncodeToPNG(red, 1280, 800));
+
+        using var t = GameHost.Create(out _, 1280, 800, dataDirectory: data, clock: clock);
+        t.Start(scene);
+        // Pressed on the frame the pad makes its sheet, while the kept drawing is still being put on it.
+        t.Drag(new Vector2(300, 300), new Vector2(900, 500), 12);
+        var pad = t.Get<DrawPadBase>();
+        var sheet = Sheet(t);
+        Color32 At(Vector2 screen)
+        {
+            var s = pad.ToSheet(screen);
+            return sheet.GetPixel32((int)s.X, (int)s.Y);
+        }
+        Assert.True(At(new Vector2(600, 400)).R < 80, "the stroke is on the sheet");
+        Assert.Equal(new Color32(255, 0, 0, 255), At(new Vector2(200, 700)));
+        // The stroke's soft edge fades into the red under it: a sheet taken as blank would give it a pale rim.
+        Assert.DoesNotContain(sheet.GetPixels32(), p => p.G > 60);
+    }
+
     [Fact]
     public void TrashClearsTheKeptCopyToo()
     {

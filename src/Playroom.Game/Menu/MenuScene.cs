@@ -3,6 +3,7 @@ using Playroom.Engine;
 using Playroom.Game.Credits;
 using Playroom.Game.Puzzles;
 using Playroom.Game.Shared;
+using Playroom.Game.Tracing;
 
 namespace Playroom.Game.Menu;
 
@@ -20,8 +21,9 @@ public static class MenuScene
     public static void Build()
     {
         SceneKit.Camera(5.4f);
-        // The puzzle screens read the level catalogue; it is read while the child looks at the menu.
+        // The puzzle screens read the level catalogue, the tracing book its glyphs and albums: both are read while the child looks at the menu.
         PuzzleCatalog.ReadAhead();
+        TracingCatalog.ReadAhead();
 
         var canvas = SceneKit.Canvas("Canvas", 0.01f);
         var menu = new GameObject("Menu");

@@ -56,12 +56,6 @@ public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTa
     /// <summary>Pictures and sounds the engine decodes ahead while the scene loads (asked for as each load begins).</summary>
     public Func<(IEnumerable<string> Pictures, IEnumerable<string> Sounds)>? Assets { get; init; }
 
-    /// <summary>
-    /// Work the scene's build would otherwise do on its own frame (a catalog to parse), started
-    /// on a worker while the menu shows; the build waits for it if it is not done.
-    /// </summary>
-    public Action? ReadAhead { get; init; }
-
     /// <summary>The sounds decoded ahead: the declared ones and the game's music.</summary>
     public IEnumerable<string> SoundsAhead()
     {
@@ -126,7 +120,7 @@ public static class SceneFlow
         Row(SceneName.SoundsMenu, SoundsMenuScene.Build, MusicRule.Pause, ToMenu),
         Row(SceneName.SoundsGame, SoundsGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.SoundsMenu)),
 
-        Row(SceneName.Tracing, TracingBookScene.Build, MusicRule.Keep, ToMenu) with { ReadAhead = TracingCatalog.ReadAhead },
+        Row(SceneName.Tracing, TracingBookScene.Build, MusicRule.Keep, ToMenu),
         // The book opens on the album of the glyph left.
         Row(SceneName.TracingGlyph, TracingGlyphScene.Build, MusicRule.Keep, BackTarget.To(SceneName.Tracing)).WithSounds(TracingGlyphScene.Sounds),
         // The picker keeps the music; the theatre has it wait while a cartoon plays, and Back
@@ -171,8 +165,6 @@ public static class SceneFlow
         Apply(row.Music);
         SoundService.PlayGameMusic(row.GameMusic);
         SceneBack.Add(row.Back);
-        if (scene == SceneName.Menu)
-            foreach (var r in Rows) r.ReadAhead?.Invoke();
     }
 
     /// <summary>Applies a music rule now (the flow at each scene start; the menu before a host's cartoon).</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tracing;
 
@@ -90,10 +91,20 @@ public sealed class TracingAlbum
 /// </summary>
 public static class TracingCatalog
 {
-    static IReadOnlyList<TracingAlbum>? albums;
-    static Task<IReadOnlyList<TracingAlbum>>? reading;
+    static IReadOnlyList<TracingAlbum>? albums, readAhead;
+    static Task? reading;
 
-    public static IReadOnlyList<TracingAlbum> Albums => albums ??= reading?.Result ?? Read();
+    public static IReadOnlyList<TracingAlbum> Albums
+    {
+        get
+        {
+            if (albums != null) return albums;
+            // The book read ahead is taken once read; a read that failed is done again here.
+            try { reading?.Wait(); }
+            catch (AggregateException) { }
+            return albums ??= readAhead ?? Read();
+        }
+    }
 
     /// <summary>
     /// Starts reading the book on a worker (its files are found now), so the screen that first
@@ -104,7 +115,7 @@ public static class TracingCatalog
         if (albums != null || reading != null || Runtime.Current is not { } runtime) return;
         var glyphFile = TextFile(runtime, "tracing/glyphs");
         var bookFile = TextFile(runtime, "tracing/book");
-        reading = Task.Run(() => Read(ReadText(glyphFile), ReadText(bookFile)));
+        reading = BackgroundWork.Run(() => readAhead = Read(ReadText(glyphFile), ReadText(bookFile)));
     }
 
     // Where the resource store finds a text resource.

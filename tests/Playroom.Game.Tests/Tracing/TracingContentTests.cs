@@ -174,4 +174,36 @@ public sealed class TracingContentTests
         }
         finally { Directory.Delete(assets, recursive: true); }
     }
+
+    const string OneGlyph = """
+        { "glyphs": [ { "id": "u0041", "text": "A", "advance": 640, "strokes": [ { "points": [0, 0, 100, 0], "picture": "p", "rect": [0, 0, 1, 1] } ] } ] }
+        """;
+    const string OneAlbum = """
+        { "albums": [ { "name": "a", "color": "#4A9DFF", "cover": "c", "entries": [ { "text": "A", "glyphs": ["u0041"], "thumb": "t", "voice": {}, "picture": {} } ] } ] }
+        """;
+
+    [Theory]
+    [InlineData(OneGlyph, OneAlbum, "A", null)]
+    [InlineData(OneGlyph, null, "", "tracing book: tracing/glyphs.json or tracing/book.json missing")]
+    [InlineData("{ \"glyphs\": [", OneAlbum, "", "tracing book: content unreadable")]
+    public void The_book_read_ahead_is_the_book_as_it_was_on_disk_when_the_menu_showed(string glyphs, string? book, string entries, string? said)
+    {
+        var assets = Directory.CreateTempSubdirectory("tracing-assets-").FullName;
+        try
+        {
+            var folder = Path.Combine(assets, "tracing");
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "glyphs.json"), glyphs);
+            if (book != null) File.WriteAllText(Path.Combine(folder, "book.json"), book);
+            using var t = new TestHost(assetsDirectory: assets);
+            TracingCatalog.ReadAhead();
+            BackgroundWork.WaitAll();
+            // Gone once read: the book shown is the one read ahead, not a read of its own.
+            Directory.Delete(folder, recursive: true);
+            Assert.Equal(entries, string.Concat(TracingCatalog.Albums.SelectMany(a => a.Entries).Select(e => e.Text)));
+            if (said != null) Assert.Contains(t.Logs, l => l.StartsWith(said, StringComparison.Ordinal));
+            Assert.DoesNotContain(t.Logs, l => l.Contains("could not be loaded"));
+        }
+        finally { Directory.Delete(assets, recursive: true); }
+    }
 }

@@ -44,10 +44,15 @@ public sealed class PadKeeper(string file)
     {
         if (!changed || Time.Seconds - changedAt < WriteDelay || writer == null) return;
         changed = false;
-        var pixels = sheet.GetPixels32();
+        // A pooled copy: a stroke after stroke reuses the last one's pixels instead of a new array each time.
+        var copy = sheet.Copy();
         int w = sheet.Width, h = sheet.Height;
         var empty = (Color32)blank;
-        writer.WriteSoon(() => Encode(pixels, w, h, empty));
+        writer.WriteSoon(() =>
+        {
+            try { return Encode(copy.ReadOnlyPixels, w, h, empty); }
+            finally { copy.Release(); }
+        });
     }
 
     /// <summary>Leaving the pad or the program: what is not yet written is written now.</summary>
@@ -60,13 +65,13 @@ public sealed class PadKeeper(string file)
             return;
         }
         changed = false;
-        writer.WriteNow(Encode(sheet.GetPixels32(), sheet.Width, sheet.Height, blank));
+        writer.WriteNow(Encode(sheet.ReadOnlyPixels, sheet.Width, sheet.Height, blank));
     }
 
     /// <summary>Waits for the background writes asked for so far.</summary>
     public void WaitWritten() => writer?.Wait();
 
     // Null for a sheet of nothing but its blank colour: no file is kept for it.
-    static byte[]? Encode(Color32[] pixels, int w, int h, Color32 blank)
-        => MemoryMarshal.Cast<Color32, uint>(pixels.AsSpan()).IndexOfAnyExcept(blank.Packed) < 0 ? null : ImageConversion.EncodeToPNG(pixels, w, h);
+    static byte[]? Encode(ReadOnlySpan<Color32> pixels, int w, int h, Color32 blank)
+        => MemoryMarshal.Cast<Color32, uint>(pixels).IndexOfAnyExcept(blank.Packed) < 0 ? null : ImageConversion.EncodeToPNG(pixels, w, h);
 }

@@ -68,9 +68,8 @@ public sealed class CreditsWindowTests(DesktopProgram program) : IClassFixture<D
                     Thread.Sleep(60);
                 }
             }
-            Thread.Sleep(500);
-            window.RequestClose();
-        }, "--scene", "Credits", "--size", Size, "--frames", "30000", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+            // The program ends by itself a few seconds later, writing its last frame.
+        }, "--scene", "Credits", "--size", Size, "--frames", "400", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(run.ExitCode == 0, run.ToString());
         var scrolled = Picture.Load(shot);
         Assert.True(scrolled.DifferenceFrom(end) < 0.001, $"after the {way} the page is not at its end ({scrolled.DifferenceFrom(end):P2} of the picture differs)");

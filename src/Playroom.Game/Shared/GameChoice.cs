@@ -14,12 +14,15 @@ public sealed class GameChoice
 
     static GameChoice Create()
     {
-        var (chinese, why) = Language.Resolve();
-        Log.Info($"language: {(chinese ? "zh" : "en")} ({why})");
-        return new GameChoice { isChinese = chinese };
+        var (code, why) = Language.ResolveCode();
+        Log.Info($"language: {code} ({why})");
+        return new GameChoice { isChinese = code == "zh", language = code };
     }
 
     public bool isChinese;
+
+    /// <summary>The program's language: "zh", "en" or "es" (<see cref="Language.Codes"/>).</summary>
+    public string language = "en";
     public int CurrentTheme = 1;
     public int CurrentLevel = 1;
     public int NLevelsInTheme = 10;

@@ -3,13 +3,16 @@ using Playroom.Engine;
 namespace Playroom.Game.Shared;
 
 /// <summary>
-/// The family's language for the labels: the setting "language" ("zh" or "en"), else the
-/// system locale (a "zh…" locale is Chinese, any other English).
+/// The family's language: the setting "language" ("zh", "en" or "es"), else the system locale
+/// (a "zh…" locale is Chinese, an "es…" one Spanish, any other English).
 /// </summary>
 public static class Language
 {
     public const string Setting = "language";
     public const string Variable = "PLAYROOM_LANGUAGE";
+
+    /// <summary>The languages a setting or a locale can choose; English is the fallback.</summary>
+    public static readonly string[] Codes = ["zh", "en", "es"];
 
     /// <summary>Reads the environment; tests put their own in.</summary>
     internal static Func<string, string?> Environment = System.Environment.GetEnvironmentVariable;
@@ -17,23 +20,28 @@ public static class Language
     /// <summary>Whether labels show Chinese, with the reason for the start-up log line.</summary>
     public static (bool Chinese, string Why) Resolve()
     {
+        var (code, why) = ResolveCode();
+        return (code == "zh", why);
+    }
+
+    /// <summary>The language's code (one of <see cref="Codes"/>), with the reason for the start-up log line.</summary>
+    public static (string Code, string Why) ResolveCode()
+    {
         var chosen = Environment(Variable) ?? Settings.GetFromFile(Setting);
         if (!string.IsNullOrWhiteSpace(chosen))
         {
-            switch (chosen.Trim().ToLowerInvariant())
-            {
-                case "zh": return (true, "setting " + Setting + "=zh");
-                case "en": return (false, "setting " + Setting + "=en");
-            }
-            Log.Warning($"setting {Setting} \"{chosen}\" is neither zh nor en; the system locale decides");
+            var code = chosen.Trim().ToLowerInvariant();
+            if (Array.IndexOf(Codes, code) >= 0) return (code, $"setting {Setting}={code}");
+            Log.Warning($"setting {Setting} \"{chosen}\" is not one of {string.Join(", ", Codes)}; the system locale decides");
         }
         // The first of these that is set names the locale of messages, as POSIX orders them.
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var locale = Environment(name);
             if (string.IsNullOrEmpty(locale)) continue;
-            return (locale.StartsWith("zh", StringComparison.OrdinalIgnoreCase), $"{name}={locale}");
+            var code = Array.Find(Codes, c => locale.StartsWith(c, StringComparison.OrdinalIgnoreCase)) ?? "en";
+            return (code, $"{name}={locale}");
         }
-        return (false, "no locale set");
+        return ("en", "no locale set");
     }
 }

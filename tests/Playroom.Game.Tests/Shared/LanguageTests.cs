@@ -23,7 +23,27 @@ public class LanguageTests
         var env = new Dictionary<string, string?> { ["PLAYROOM_LANGUAGE"] = setting, ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         Language.Environment = name => env.GetValueOrDefault(name);
         Assert.Equal(chinese, Language.Resolve().Chinese);
-        if (setting == "klingon") Assert.Contains(t.Logs, l => l.Contains("setting language \"klingon\" is neither zh nor en"));
+        if (setting == "klingon") Assert.Contains(t.Logs, l => l.Contains("setting language \"klingon\" is not one of zh, en, es"));
+    }
+
+    [Theory]
+    [InlineData(null, "es_MX.UTF-8", "es")]
+    [InlineData(null, "es_ES", "es")]
+    [InlineData("es", "zh_CN.UTF-8", "es")]
+    [InlineData(" ES ", "en_US.UTF-8", "es")]
+    [InlineData(null, "zh_TW", "zh")]
+    [InlineData(null, "de_DE.UTF-8", "en")]
+    [InlineData(null, "C", "en")]
+    [InlineData(null, null, "en")]
+    public void SpanishIsChosenByItsSettingOrItsLocale(string? setting, string? lang, string code)
+    {
+        using var t = GameHost.Create(out _);
+        var env = new Dictionary<string, string?> { ["PLAYROOM_LANGUAGE"] = setting, ["LANG"] = lang };
+        Language.Environment = name => env.GetValueOrDefault(name);
+        Assert.Equal(code, Language.ResolveCode().Code);
+        Assert.Equal(code, GameChoice.sharedConfig.language);
+        Assert.Equal(code == "zh", GameChoice.sharedConfig.isChinese);
+        Assert.Contains(t.Logs, l => l.StartsWith("language: " + code + " ("));
     }
 
     [Fact]

@@ -10,7 +10,14 @@ public static class Log
     static readonly object Gate = new();
     static readonly List<Line> Captured = new();
     static StreamWriter? file;
+    static string? filePath;
     static bool fileFailed;
+
+    /// <summary>The full path of the file the log is appended to, or null while it goes to the console only.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) return file == null ? null : filePath; }
+    }
 
     /// <summary>Echo lines to standard output (off in tests).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -56,9 +63,11 @@ public static class Log
             fileFailed = false;
             try
             {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                var full = Path.GetFullPath(path);
+                var dir = Path.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+                filePath = full;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -146,5 +146,17 @@ public sealed class MenuScreen : Component
         if (ScrollContent != null) ScrollContent.Transform.Position = Vector3.Zero;
     }
 
-    public void GoPrivacy() => ChildLock.Guard("the privacy page", static () => HostActivity.Call("GoPrivacy"));
+    /// <summary>The privacy page: what the program keeps and where, to read; it leads nowhere out of the program.</summary>
+    public void GoPrivacy()
+    {
+        SoundService.Click();
+        SceneManager.LoadScene(SceneName.Privacy);
+    }
+
+    /// <summary>The gear: the parents' corner, always behind the grown-up lock.</summary>
+    public void OpenParentsCorner()
+    {
+        SoundService.Click();
+        GrownUpGate.Ask("the parents' corner", static () => SceneManager.LoadScene(SceneName.ParentsCorner));
+    }
 }

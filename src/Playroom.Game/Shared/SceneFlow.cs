@@ -133,6 +133,7 @@ public static class SceneFlow
     {
         if (RowOf(scene) is not { } row) return;
         SoundService.Ensure();
+        SoundVolumes.Apply();
         Apply(row.Music);
         SceneBack.Add(row.Back);
     }

@@ -53,6 +53,7 @@ public sealed class SoundService : Singleton<SoundService>
             return;
         }
         musicSource = sources[0];
+        musicSource.Group = SoundVolumes.MusicGroup;
         effectsSource = sources[1];
         Prefs.SetFloat(MusicVolumeKey, MusicVolume);
         Prefs.SetFloat(EffectsVolumeKey, EffectsVolume);

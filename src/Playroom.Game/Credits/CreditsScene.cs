@@ -1,12 +1,14 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.ParentsCorner;
 using Playroom.Game.Shared;
 
 namespace Playroom.Game.Credits;
 
 /// <summary>
 /// The credits screen, for grown-ups (reached by holding the menu's version label): a panel
-/// with the credits in a scroll view and a back button; the Back key returns to the menu too.
+/// with the credits in a scroll view and a back button; the Back key returns to the menu too (or
+/// to the parents' corner, when the credits were opened there).
 /// </summary>
 public static class CreditsScene
 {
@@ -52,7 +54,8 @@ public static class CreditsScene
         credits.scroll = scroll;
         credits.maxChars = (int)((width - 140) / 12);
 
-        var backer = new GameObject("BackToMenu").AddComponent<BackToMenu>();
-        SceneKit.Button(root, "Back", "ui/btn_back", new Vector2(100, -100), backer, static b => b.LoadMenuScene(), new Vector2(140, 140), new Vector2(0, 1));
+        // Back to the menu, or to the parents' corner when the credits were opened there.
+        var pages = new GameObject("Pages").AddComponent<CornerPages>();
+        SceneKit.Button(root, "Back", "ui/btn_back", new Vector2(100, -100), pages, static p => p.BackButton(), new Vector2(140, 140), new Vector2(0, 1));
     }
 }

@@ -45,6 +45,7 @@ public sealed class Ui : IGenerator
         using (var off = Dot(48, false)) PngWriter.Write(off, ctx.Out("ui/dot_off.png"));
         using (var gate = GateLock(ctx, 320)) PngWriter.Write(gate, ctx.Out("ui/gate_lock.png"));
         using (var pill = Pill(400, 120)) PngWriter.Write(pill, ctx.Out("ui/pill.png"));
+        using (var wide = Pill(720, 104)) PngWriter.Write(wide, ctx.Out("ui/pill_wide.png"));
     }
 
     /// <summary>A white pill with the thick outline, tinted by the screen that shows it (a text button, a choice).</summary>

@@ -9,8 +9,22 @@ namespace Playroom.Game.ParentsCorner;
 /// </summary>
 public static class PageText
 {
-    /// <summary>About how wide a character is drawn, in font sizes.</summary>
-    public static float Width(char c) => c >= 0x2E80 ? 1f : c is 'm' or 'w' or 'M' or 'W' ? 0.85f : char.IsUpper(c) ? 0.66f : 0.56f;
+    /// <summary>
+    /// About how wide a character is drawn, in font sizes: the bundled font's advances (a
+    /// Chinese character one em, Latin letters about 0.57, capitals 0.67), an em drawn about
+    /// 0.64 of the font size (the size is the font's line height), rounded up a little so a
+    /// line never runs past its width (where the renderer would break it once more).
+    /// </summary>
+    public static float Width(char c) => 0.68f * c switch
+    {
+        >= (char)0x2E80 => 1f,
+        ' ' => 0.23f,
+        'i' or 'l' or 'j' or '.' or ',' or ':' or ';' or '\'' or '!' or '|' or 'I' => 0.33f,
+        '/' or '(' or ')' or '-' or 'f' or 't' or 'r' => 0.39f,
+        'm' or 'w' or 'M' or 'W' => 0.92f,
+        _ when char.IsUpper(c) => 0.68f,
+        _ => 0.58f,
+    };
 
     public static float Width(string s)
     {

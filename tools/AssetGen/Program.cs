@@ -29,6 +29,7 @@ IGenerator[] generators =
     new PuzzleUi(),
     new Victory(),
     new Cake(),
+    new CakeSounds(),
     new PuzzleCatalog(),
     new Voices(),
     new Instruments(),

@@ -38,6 +38,15 @@ public static class KeyMap
             (KeyCode.UpArrow, Rl.KeyboardKey.Up),
             (KeyCode.DownArrow, Rl.KeyboardKey.Down),
             (KeyCode.F11, Rl.KeyboardKey.F11),
+            (KeyCode.Minus, Rl.KeyboardKey.Minus),
+            (KeyCode.Equals, Rl.KeyboardKey.Equal),
+            (KeyCode.LeftBracket, Rl.KeyboardKey.LeftBracket),
+            (KeyCode.RightBracket, Rl.KeyboardKey.RightBracket),
+            (KeyCode.Semicolon, Rl.KeyboardKey.Semicolon),
+            (KeyCode.Quote, Rl.KeyboardKey.Apostrophe),
+            (KeyCode.Comma, Rl.KeyboardKey.Comma),
+            (KeyCode.Period, Rl.KeyboardKey.Period),
+            (KeyCode.Slash, Rl.KeyboardKey.Slash),
         };
         for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, Rl.KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, Rl.KeyboardKey.Zero + i));

@@ -16,6 +16,9 @@ public struct StrikeRule
     /// <summary>The key struck last, or −1 before the first.</summary>
     public readonly int Last => lastPlusOne - 1;
 
+    /// <summary>Whether the finger is still on <paramref name="key"/>, the key it struck last.</summary>
+    public readonly bool Holds(int key) => held && key >= 0 && key == Last;
+
     /// <summary>The key this frame strikes, given how the pointer went on and the key under it (−1 for none); −1 for none.</summary>
     public int Next(StrokeStep step, int keyUnder)
     {

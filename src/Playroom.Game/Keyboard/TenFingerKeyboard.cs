@@ -8,7 +8,7 @@ namespace Playroom.Game.Keyboard;
 /// <summary>
 /// A full 88-key keyboard drawn in the immediate-mode pass and played with up to ten fingers:
 /// a header with scroll and zoom sliders, sustain, three instruments and a back button over
-/// 52 white and 36 black keys. The parts are the layout (<see cref="KeyboardLayout"/>), the
+/// 52 white and 36 black keys; the computer's keys play the keys in view. The parts are the layout (<see cref="KeyboardLayout"/>), the
 /// fingers (<see cref="FingerTracker"/>, read once a frame against the key rectangles of the
 /// previous pass) and the voices (<see cref="VoicePool"/>, two per key).
 /// </summary>
@@ -47,6 +47,8 @@ public sealed class TenFingerKeyboard : Component, IGuiPass, IFingerKeys
     [NotCopied] KeyboardLayout layout;
     [NotCopied] VoicePool voices = null!;
     [NotCopied] readonly FingerTracker fingers = new(KeyCount);
+    // Keys of the computer held down, and the key each holds.
+    [NotCopied] readonly Dictionary<KeyCode, int> typed = new();
 
     /// <summary>The header's height.</summary>
     public int yOffset => layout.HeaderHeight;
@@ -75,8 +77,60 @@ public sealed class TenFingerKeyboard : Component, IGuiPass, IFingerKeys
 
     protected override void Update()
     {
+        // Typing first, so a key of the computer let go this frame comes up with the fingers' keys.
+        TypingKeys.Read(this, static (keyboard, key) => keyboard.Type(key));
         fingers.Update(this);
-        voices.Mix(NoteOffVol);
+        voices.Mix(Time.Seconds);
+    }
+
+    // ---- what the computer's keys do ----
+
+    void Type(TypedKey key)
+    {
+        if (!key.Down)
+        {
+            typed.Remove(key.Key);
+            return;
+        }
+        int struck = KeyInView(key);
+        if (struck < 0) return;
+        typed[key.Key] = struck;
+        Strike(struck);
+    }
+
+    /// <summary>
+    /// The key a key of the computer plays: its place in its row over the white keys wholly in view (the
+    /// home row and the one under it) or the black keys in view (the digits and the row under
+    /// them), from the left; −1 with none in view.
+    /// </summary>
+    int KeyInView(TypedKey key)
+    {
+        bool white = key.Row >= TypingKeys.HomeRow;
+        int from = white ? 0 : KeyboardLayout.WhiteKeys, to = white ? KeyboardLayout.WhiteKeys : KeyCount;
+        int inView = 0;
+        for (int i = from; i < to; i++)
+            if (InView(i)) inView++;
+        if (inView == 0) return -1;
+        int nth = key.Over(inView);
+        for (int i = from; i < to; i++)
+            if (InView(i) && nth-- == 0) return i;
+        return -1;
+    }
+
+    // Wholly on screen (a key cut by an edge is not offered). Keys are numbered left to right
+    // within each colour, so those in view follow one another.
+    bool InView(int key)
+    {
+        const float Slack = 0.5f;
+        var r = key < KeyboardLayout.WhiteKeys ? Rects[key] : playRects[key];
+        return r.Width > 0 && r.X >= -Slack && r.XMax <= W + Slack;
+    }
+
+    bool IsTyped(int key)
+    {
+        foreach (var held in typed.Values)
+            if (held == key) return true;
+        return false;
     }
 
     // ---- what the fingers do ----
@@ -89,18 +143,25 @@ public sealed class TenFingerKeyboard : Component, IGuiPass, IFingerKeys
     /// <summary>Plays key <paramref name="key"/> on its next voice; the note before drops to the note-off level.</summary>
     public void Strike(int key)
     {
-        voices.Strike(key, Rate(key), CurrentVol, NoteOffVol);
+        voices.Strike(key, Rate(key), CurrentVol, NoteOffVol, Time.Seconds);
         playedSound[key] = true;
     }
 
+    /// <summary>No finger lies on a key: it comes up, unless a key of the computer holds it.</summary>
     public void LetUp(int key)
     {
+        if (typed.Count > 0 && IsTyped(key)) return;
         playedSound[key] = false;
         if (!sustain) voices.Release(key, NoteOffVol);
     }
 
     public void AllUp()
     {
+        if (typed.Count > 0)
+        {
+            for (int i = 0; i < KeyCount; i++) LetUp(i);
+            return;
+        }
         Array.Clear(playedSound);
         if (!sustain) voices.ReleaseAll(NoteOffVol);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Keyboard;
 
@@ -7,30 +8,29 @@ namespace Playroom.Game.Keyboard;
 /// Two voices for every key of the keyboard (the objects "Voices/Key0" … "Key87"), taken in
 /// turn, so a key struck again starts a fresh note while the one before it drops to the
 /// note-off level and fades. Every voice's volume is its own level times one gain for the
-/// whole keyboard, set in <see cref="PolyphonyGain"/>, so the mix of many held notes can be
-/// kept under the engine's limiter in this one place.
+/// whole keyboard, kept by <see cref="Headroom"/>: a lone note keeps its level and ten fingers,
+/// a chord or every key of the computer at once stay under the engine's limiter.
 /// </summary>
 public sealed class VoicePool
 {
-    readonly float[] levels;
     readonly int[] next;
+    readonly Headroom headroom;
 
     /// <summary>Makes the voices under <paramref name="parent"/>, each holding <paramref name="clip"/>.</summary>
     public VoicePool(Transform parent, int keys, AudioClip? clip)
     {
         First = new AudioSource[keys];
         Second = new AudioSource[keys];
-        levels = new float[2 * keys];
         next = new int[keys];
+        headroom = new Headroom(2 * keys);
         var voices = new GameObject("Voices", parent);
         for (int i = 0; i < keys; i++)
         {
             var key = new GameObject("Key" + i.ToString(CultureInfo.InvariantCulture), voices.Transform);
             First[i] = key.AddComponent<AudioSource>();
             Second[i] = key.AddComponent<AudioSource>();
-            First[i].Clip = clip;
-            Second[i].Clip = clip;
         }
+        SetClip(clip);
     }
 
     /// <summary>Each key's first voice.</summary>
@@ -39,14 +39,18 @@ public sealed class VoicePool
     /// <summary>Each key's second voice.</summary>
     public AudioSource[] Second { get; }
 
-    /// <summary>
-    /// The gain of the whole keyboard for the number of voices sounding (playing above the
-    /// note-off level): 1 whatever the number, until a mix needs headroom.
-    /// </summary>
-    public Func<int, float> PolyphonyGain { get; set; } = static _ => 1f;
+    /// <summary>The keyboard's gain for the peak its voices would reach at full gain (see <see cref="Headroom.Curve"/>).</summary>
+    public Func<float, float> PolyphonyGain
+    {
+        get => headroom.Curve;
+        set => headroom.Curve = value;
+    }
 
     /// <summary>The gain now applied to every voice.</summary>
-    public float Gain { get; private set; } = 1f;
+    public float Gain => headroom.Gain;
+
+    /// <summary>The most the voices can reach together at full gain about <paramref name="now"/>.</summary>
+    public float EstimatedPeak(double now) => headroom.EstimatedPeak(now);
 
     public void SetClip(AudioClip? clip)
     {
@@ -57,8 +61,12 @@ public sealed class VoicePool
         }
     }
 
-    /// <summary>Plays key <paramref name="key"/> on its next voice at <paramref name="rate"/>; the note before drops to <paramref name="offLevel"/>.</summary>
-    public void Strike(int key, float rate, float level, float offLevel)
+    /// <summary>
+    /// Plays key <paramref name="key"/> on its next voice at <paramref name="rate"/> (it starts
+    /// with the frame's other new notes, in <see cref="Mix"/>); the note before drops to
+    /// <paramref name="offLevel"/>.
+    /// </summary>
+    public void Strike(int key, float rate, float level, float offLevel, double now)
     {
         int which = next[key];
         next[key] = 1 - which;
@@ -66,41 +74,23 @@ public sealed class VoicePool
         // The note before last on this key, if it still sounds, is cut.
         if (voice.IsPlaying) voice.Stop();
         voice.Pitch = rate;
-        SetLevel(2 * key + which, level);
-        SetLevel(2 * key + 1 - which, offLevel);
-        voice.Play();
+        headroom.SetLevel(2 * key + 1 - which, offLevel);
+        headroom.Start(2 * key + which, voice, level, now);
     }
 
     /// <summary>The key's playing voices drop to <paramref name="offLevel"/>.</summary>
     public void Release(int key, float offLevel)
     {
-        if (First[key].IsPlaying) SetLevel(2 * key, offLevel);
-        if (Second[key].IsPlaying) SetLevel(2 * key + 1, offLevel);
+        if (First[key].IsPlaying) headroom.SetLevel(2 * key, offLevel);
+        if (Second[key].IsPlaying) headroom.SetLevel(2 * key + 1, offLevel);
     }
 
     /// <summary>Every voice drops to <paramref name="offLevel"/>.</summary>
     public void ReleaseAll(float offLevel)
     {
-        for (int v = 0; v < levels.Length; v++) SetLevel(v, offLevel);
+        for (int v = 0; v < 2 * First.Length; v++) headroom.SetLevel(v, offLevel);
     }
 
-    /// <summary>Once a frame: the gain for the voices sounding now, given to every voice.</summary>
-    public void Mix(float offLevel)
-    {
-        int sounding = 0;
-        for (int v = 0; v < levels.Length; v++)
-            if (levels[v] > offLevel && Voice(v).IsPlaying) sounding++;
-        float gain = PolyphonyGain(sounding);
-        if (gain == Gain) return;
-        Gain = gain;
-        for (int v = 0; v < levels.Length; v++) Voice(v).Volume = levels[v] * gain;
-    }
-
-    AudioSource Voice(int v) => (v & 1) == 0 ? First[v >> 1] : Second[v >> 1];
-
-    void SetLevel(int v, float level)
-    {
-        levels[v] = level;
-        Voice(v).Volume = level * Gain;
-    }
+    /// <summary>Once a frame, after the strikes: the gain for the notes sounding now, and the new notes start.</summary>
+    public void Mix(double now) => headroom.Update(now);
 }

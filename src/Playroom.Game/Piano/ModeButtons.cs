@@ -1,11 +1,12 @@
 using Playroom.Engine;
+using Playroom.Game.Shared;
 using Mode = Playroom.Game.Piano.PianoGame.PianoMode;
 
 namespace Playroom.Game.Piano;
 
 /// <summary>
 /// The piano's three mode buttons: the mode a press on one asks for (the song and play
-/// buttons ask for the song panel first), the squash of a pressed one, the glow around the
+/// buttons ask for the song panel first), the click and squash of a pressed one, the glow around the
 /// current mode's, and their hit areas, off while the song panel is open.
 /// </summary>
 public sealed class ModeButtons
@@ -19,11 +20,13 @@ public sealed class ModeButtons
         this.play = play;
     }
 
-    /// <summary>The mode a press on <paramref name="hit"/> asks for, the button squashing; null for anything but a mode button.</summary>
+    /// <summary>The mode a press on <paramref name="hit"/> asks for, the button clicking and squashing; null for anything but a mode button.</summary>
     public Mode? Pressed(GameObject hit)
     {
         Mode? asked = hit == song ? Mode.Song : hit == play ? Mode.Play : hit == free ? Mode.Free : null;
-        if (asked != null) hit.GetComponent<Animator>()?.Play("btnClicked");
+        if (asked == null) return null;
+        SoundService.Click();
+        hit.GetComponent<Animator>()?.Play("btnClicked");
         return asked;
     }
 

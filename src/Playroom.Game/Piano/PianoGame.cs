@@ -8,7 +8,8 @@ namespace Playroom.Game.Piano;
 /// <summary>
 /// The piano: eleven keys that sound when pressed or slid onto, a free mode, a song mode that
 /// shows a note sign over the next key and waits for it, and a play mode that plays a chosen
-/// song by itself on the song clock. Songs are chosen on the song panel. The keys, the song's
+/// song by itself on the song clock. The computer's keys play the keys too, each row of them
+/// from left to right. Songs are chosen on the song panel. The keys, the song's
 /// progress, the sign and the panel are parts of their own; this puts them together.
 /// </summary>
 public sealed class PianoGame : Component, IBackHandler
@@ -69,6 +70,21 @@ public sealed class PianoGame : Component, IBackHandler
     protected override void Update()
     {
         if (keys.Read() is { } hit) Press(hit);
+        TypingKeys.Read(this, static (piano, typed) => piano.Type(typed));
+        keys.Mix();
+    }
+
+    // A key of the computer plays the piano key at its place in its row, as a press would.
+    void Type(TypedKey typed)
+    {
+        var key = Keys[typed.Over(Keys.Length)];
+        if (!typed.Down)
+        {
+            keys.TypeUp(key);
+            return;
+        }
+        keys.TypeDown(key);
+        Strike(key);
     }
 
     void Press(GameObject hit)
@@ -84,8 +100,14 @@ public sealed class PianoGame : Component, IBackHandler
         }
         if (!PianoKeys.IsKey(hit)) return;
         keys.PressDown(hit);
-        if (mode != PianoMode.Song) keys.Sound(hit);
-        else if (player?.Press(hit) == true) SongOver();
+        Strike(hit);
+    }
+
+    // Every key sounds in every mode; in song mode only the hinted one moves the song on.
+    void Strike(GameObject key)
+    {
+        keys.Sound(key);
+        if (mode == PianoMode.Song && player?.Press(key) == true) SongOver();
     }
 
     protected override void FixedUpdate()

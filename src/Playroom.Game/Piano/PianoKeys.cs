@@ -1,13 +1,15 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Piano;
 
 /// <summary>
 /// The piano's eleven keys under the screen's pointer: a slide onto another key plays it,
 /// a release lets the key up, and a new press is handed back to the piano, which decides
-/// what it does. Also the keys' pictures ("Pressed", "PressUp" and the song's "press" and
-/// "release" triggers), their sounds, and which key plays a pitch.
+/// what it does. Keys of the computer hold keys down too. Also the keys' pictures ("Pressed",
+/// "PressUp" and the song's "press" and "release" triggers), their sounds, and which key plays
+/// a pitch.
 /// </summary>
 public sealed class PianoKeys
 {
@@ -18,12 +20,17 @@ public sealed class PianoKeys
     public static readonly int[] Pitches = { -5, -6, -7, 1, 2, 3, 4, 5, 6, 7, 8 };
 
     readonly Dictionary<GameObject, AudioSource> sounds = new();
+    readonly Dictionary<AudioSource, (int Voice, float Level)> voices = new();
+    readonly Headroom headroom;
     readonly Dictionary<int, GameObject> byPitch = new();
     readonly Dictionary<GameObject, int> pitchOf = new();
+    readonly Dictionary<GameObject, int> typedHolds = new();
     PointerStroke stroke;
 
     public PianoKeys(GameObject[] keys, AudioSource[] sources)
     {
+        headroom = new Headroom(sources.Length);
+        for (int i = 0; i < sources.Length; i++) voices[sources[i]] = (i, sources[i].Volume);
         for (int i = 0; i < keys.Length; i++)
         {
             if (i < sources.Length) sounds[keys[i]] = sources[i];
@@ -74,7 +81,7 @@ public sealed class PianoKeys
     /// <summary>Shows a key pressed and makes it the current one (the key before comes up).</summary>
     public void PressDown(GameObject key)
     {
-        if (Current != null && Current != key) PlayState(Current, "PressUp");
+        if (Current != null && Current != key && !IsTyped(Current)) PlayState(Current, "PressUp");
         PlayState(key, "Pressed");
         Current = key;
     }
@@ -89,8 +96,31 @@ public sealed class PianoKeys
     /// <summary>The current key comes up but stays current, so a finger still on it does not strike it again.</summary>
     public void ShowUp()
     {
-        if (Current != null) PlayState(Current, "PressUp");
+        if (Current != null && !IsTyped(Current)) PlayState(Current, "PressUp");
     }
+
+    /// <summary>A key of the computer went down on <paramref name="key"/>: it shows pressed while any such key holds it.</summary>
+    public void TypeDown(GameObject key)
+    {
+        typedHolds[key] = typedHolds.GetValueOrDefault(key) + 1;
+        PlayState(key, "Pressed");
+    }
+
+    /// <summary>A key of the computer that held <paramref name="key"/> came up; the key comes up unless a finger or another such key holds it.</summary>
+    public void TypeUp(GameObject key)
+    {
+        int holds = typedHolds.GetValueOrDefault(key) - 1;
+        if (holds < 0) return;
+        if (holds > 0)
+        {
+            typedHolds[key] = holds;
+            return;
+        }
+        typedHolds.Remove(key);
+        if (key != Current) PlayState(key, "PressUp");
+    }
+
+    bool IsTyped(GameObject key) => typedHolds.ContainsKey(key);
 
     /// <summary>The song presses a key by itself: the key before springs up, this one goes down and sounds.</summary>
     public void SongPress(GameObject key)
@@ -101,11 +131,20 @@ public sealed class PianoKeys
         Sound(key);
     }
 
+    /// <summary>Sounds a key at its own level, with the frame's other new notes (in <see cref="Mix"/>).</summary>
     public void Sound(GameObject key)
     {
-        if (sounds.TryGetValue(key, out var source)) source.Play();
-        else Log.Warning("piano: no sound for " + key.Name);
+        if (!sounds.TryGetValue(key, out var source))
+        {
+            Log.Warning("piano: no sound for " + key.Name);
+            return;
+        }
+        var (voice, level) = voices[source];
+        headroom.Start(voice, source, level, Time.Seconds);
     }
+
+    /// <summary>Once a frame, after the presses: the keys' one gain follows the notes ringing (many keys at once never clip), and the new notes start.</summary>
+    public void Mix() => headroom.Update(Time.Seconds);
 
     public GameObject? KeyOf(int pitch)
     {

@@ -96,7 +96,7 @@ public sealed class SongFollower
 /// <summary>What a press while leading a song does.</summary>
 public enum PressAnswer
 {
-    /// <summary>Not the hinted key (or nothing is hinted): the key stays silent and the song waits.</summary>
+    /// <summary>Not the hinted key (or nothing is hinted): the song waits.</summary>
     Wrong,
     /// <summary>The hinted key; the next note comes by the clock.</summary>
     Right,

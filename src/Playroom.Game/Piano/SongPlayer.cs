@@ -6,7 +6,7 @@ namespace Playroom.Game.Piano;
 /// <summary>
 /// A chosen song on the piano's keys: played by itself, each note as the song clock reaches it,
 /// or led through with a note sign over each key to press. The song follower decides what is
-/// due and whether a press answers; this sounds the keys, shows the signs and writes the lines
+/// due and whether a press answers; this sounds the keys it plays, shows the signs and writes the lines
 /// "index:pitch" for each note and "歌曲 n结束: 时间t" at the end.
 /// </summary>
 public sealed class SongPlayer
@@ -43,12 +43,11 @@ public sealed class SongPlayer
         }
     }
 
-    /// <summary>Song mode: a key pressed. Only the hinted key sounds and moves the song on; true when it was the last.</summary>
+    /// <summary>Song mode: a key pressed (the piano sounds it). Only the hinted key moves the song on; true when it was the last.</summary>
     public bool Press(GameObject key)
     {
         var answer = Follower.Press(keys.PitchOf(key));
         if (answer == PressAnswer.Wrong) return false;
-        keys.Sound(key);
         hint.Vanish();
         if (answer == PressAnswer.RightAndNextHinted) ShowHint(Follower.Hinted);
         if (answer != PressAnswer.Finished) return false;

@@ -8,7 +8,8 @@ namespace Playroom.Game.Piano;
 /// The piano's song panel, a layer over the piano: one entry per library song in columns of
 /// seven, numbered by the song's index, laid out the first time the panel is shown. It takes
 /// its own presses (nothing reaches the keys under it, nor the buttons beside it) and gives
-/// one answer per opening: a song, or no song through its close button or Back.
+/// one answer per opening: a song, or no song through its close button or Back (a tapped
+/// entry or close button clicks).
 /// </summary>
 public sealed class SongSelectPanel : Component
 {
@@ -47,6 +48,7 @@ public sealed class SongSelectPanel : Component
         if (hit == null) return;
         if (hit == songPanelClose)
         {
+            if (!answered) SoundService.Click();
             Back();
             return;
         }
@@ -54,6 +56,7 @@ public sealed class SongSelectPanel : Component
         if (d < 0) return;
         // One answer per opening: a child's second tap while the panel closes starts nothing.
         answered = true;
+        SoundService.Click();
         hit.GetComponent<Animator>()?.Play("btnClicked");
         Piano.ChooseSong(d);
     }

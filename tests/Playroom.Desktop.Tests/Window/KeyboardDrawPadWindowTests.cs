@@ -51,6 +51,18 @@ public sealed class KeyboardDrawPadWindowTests(DesktopProgram program) : IClassF
             Assert.True(rise > 4, $"key {key} ({hz:0.0} Hz): no onset of its own after {previous:0.00} s (rise {rise:0.0})");
             previous = at;
         }
+        // Ten notes held: the mix stays under -1 dBFS, so the limiter never has to act.
+        double peak = PeakSample(wav);
+        Assert.True(peak <= 0.891, $"the mix peaks at {20 * Math.Log10(peak):0.0} dBFS");
+    }
+
+    /// <summary>The largest sample of either channel, full scale 1.</summary>
+    static double PeakSample(string wav)
+    {
+        var data = File.ReadAllBytes(wav).AsSpan(44);
+        int peak = 0;
+        for (int i = 0; i + 1 < data.Length; i += 2) peak = Math.Max(peak, Math.Abs((int)BinaryPrimitives.ReadInt16LittleEndian(data[i..])));
+        return peak / 32768.0;
     }
 
     [SkippableFact]
@@ -137,43 +149,50 @@ public sealed class KeyboardDrawPadWindowTests(DesktopProgram program) : IClassF
     static int WhitePitch(int key) => new[] { 12, 14, 15, 17, 19, 20, 22, 24, 26, 27 }[key - 21];
 
     /// <summary>
-    /// Where, between two times, the level at one frequency rises most: Goertzel magnitudes
-    /// over 60 ms windows (narrow enough to tell neighbouring keys apart), the 180 ms after a
-    /// point against the 180 ms before it.
+    /// Where, between two times, the level at one frequency rises most: Goertzel magnitudes over
+    /// Hann-tapered 120 ms windows every 30 ms, the 180 ms after a point against the 180 ms
+    /// before it. Neighbouring white keys are a tone apart (27 Hz at 220 Hz): the taper keeps a
+    /// ringing neighbour out of the measured pitch, which plain 60 ms windows let in at a fifth of
+    /// its level, as loud as a new note's own rise.
     /// </summary>
     static (double At, double Rise) SharpestRise(float[] mono, int rate, double hz, double from, double to)
     {
-        const double window = 0.06;
-        int w = (int)(rate * window);
-        var level = new double[mono.Length / w];
-        for (int k = 0; k < level.Length; k++) level[k] = Goertzel(mono, k * w, w, hz / rate);
+        const double window = 0.12, hop = 0.03;
+        int w = (int)(rate * window), h = (int)(rate * hop);
+        var taper = new double[w];
+        for (int i = 0; i < w; i++) taper[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / w);
+        var level = new double[Math.Max(0, (mono.Length - w) / h)];
+        for (int k = 0; k < level.Length; k++) level[k] = Goertzel(mono, k * h, taper, hz / rate);
         double best = 0, at = 0;
+        // Windows starting at the point and after it, against those that end by it.
         const int span = 3;
-        for (int k = span; k + span <= level.Length; k++)
+        int straddle = (int)Math.Round(window / hop);
+        for (int k = straddle + span; k + span <= level.Length; k++)
         {
-            if (k * window < from || k * window > to) continue;
+            if (k * hop < from || k * hop > to) continue;
             double before = 0, after = 0;
             for (int j = 0; j < span; j++)
             {
-                before += level[k - 1 - j];
+                before += level[k - straddle - j];
                 after += level[k + j];
             }
             double rise = after / (before + 1e-3);
             if (rise > best)
             {
                 best = rise;
-                at = k * window;
+                at = k * hop;
             }
         }
         return (at, best);
     }
 
-    static double Goertzel(float[] x, int start, int n, double cyclesPerSample)
+    static double Goertzel(float[] x, int start, double[] taper, double cyclesPerSample)
     {
+        int n = taper.Length;
         double c = 2 * Math.Cos(2 * Math.PI * cyclesPerSample), s1 = 0, s2 = 0;
-        for (int i = start; i < start + n; i++)
+        for (int i = 0; i < n; i++)
         {
-            double s0 = x[i] + c * s1 - s2;
+            double s0 = x[start + i] * taper[i] + c * s1 - s2;
             s2 = s1;
             s1 = s0;
         }

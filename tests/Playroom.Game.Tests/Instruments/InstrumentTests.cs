@@ -63,6 +63,91 @@ public class InstrumentTests
         Assert.Equal(expected.Split(' ').Select(int.Parse).ToArray(), Played(t));
     }
 
+    /// <summary>
+    /// Several fingers, frame by frame (";" between frames): "2v5" finger 2 goes down on key 5,
+    /// "2>6" slides onto key 6, "2>-" beside every key, "2^" lifts. Expected: the keys struck
+    /// in each frame, in order.
+    /// </summary>
+    [Theory]
+    [InlineData("Drum", "0v1 1v4", "1 4")]
+    [InlineData("Drum", "0v1 1v4; 2v6; ; 1>5", "1 4; 6; ; 5")]
+    [InlineData("Xylophone", "0v0 1v7 2v3 3v5", "0 3 5 7")]
+    // Fingers held still play once; one lifting leaves the others be, and comes down again.
+    [InlineData("Xylophone", "0v2 1v6; ; 0^; 0v2; 1>7 0>3", "2 6; ; ; 2; 3 7")]
+    // A finger beside the keys plays nothing, then slides on; another slides off and back.
+    [InlineData("Drum", "0v- 1v3; 0>2 1>-; 1>3", "3; 2; ")]
+    public void Several_fingers_play_at_once_each_as_one_finger_would(string scene, string frames, string expected)
+    {
+        using var t = Start(scene);
+        var struck = new List<string>();
+        foreach (var frame in frames.Split(';'))
+        {
+            foreach (var action in frame.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                int finger = action[0] - '0';
+                Vector2 Place() => action[2] == '-' ? Beside(t) + new Vector2(40 * finger, 0) : KeyPoint(t, action[2] - '0');
+                switch (action[1])
+                {
+                    case 'v': t.TouchDown(finger, Place()); break;
+                    case '>': t.TouchMove(finger, Place()); break;
+                    default: t.TouchUp(finger); break;
+                }
+            }
+            int before = Played(t).Length;
+            t.Step();
+            struck.Add(string.Join(' ', Played(t)[before..].Order()));
+        }
+        Assert.Equal(expected, string.Join("; ", struck));
+        // Each finger's key lights.
+        foreach (var key in expected.Split(';').Last().Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            Assert.Equal("Clicked", State(t, int.Parse(key)));
+    }
+
+    [Theory]
+    [InlineData("Drum", KeyCode.A, 0)]
+    [InlineData("Drum", KeyCode.H, 4)]
+    [InlineData("Drum", KeyCode.Quote, 7)]
+    [InlineData("Drum", KeyCode.T, 3)]
+    [InlineData("Xylophone", KeyCode.Z, 0)]
+    [InlineData("Xylophone", KeyCode.B, 3)]
+    [InlineData("Xylophone", KeyCode.Slash, 7)]
+    [InlineData("Xylophone", KeyCode.Alpha1, 0)]
+    [InlineData("Xylophone", KeyCode.Equals, 7)]
+    public void A_key_of_the_computer_plays_the_key_at_its_place_in_its_row(string scene, KeyCode typed, int key)
+    {
+        using var t = Start(scene);
+        t.KeyDown(typed);
+        t.Step();
+        Assert.Equal(new[] { key }, Played(t));
+        Assert.Equal("Clicked", State(t, key));
+        Assert.Contains("按键" + key + "...", t.Logs);
+        // Held, it plays once; again, it plays again.
+        t.Step(10);
+        t.KeyUp(typed);
+        t.Step();
+        t.PressKey(typed);
+        Assert.Equal(new[] { key, key }, Played(t));
+        Assert.Same(t.Find("Key" + key), Game(t).currentKey);
+    }
+
+    [Theory]
+    [InlineData("Drum")]
+    [InlineData("Xylophone")]
+    public void Mashing_the_keyboard_plays_every_key_and_Back_still_leaves(string scene)
+    {
+        using var t = Start(scene);
+        foreach (var row in TypingKeys.Rows)
+            foreach (var k in row) t.KeyDown(k);
+        t.Step();
+        Assert.Equal(Enumerable.Range(0, 8), Played(t).Distinct().Order());
+        foreach (var row in TypingKeys.Rows)
+            foreach (var k in row) t.KeyUp(k);
+        t.Step();
+        t.PressKey(KeyCode.Escape);
+        t.Step(2);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void Sliding_over_keys_sends_the_one_left_to_Idle_and_a_tap_beside_them_changes_nothing()
     {

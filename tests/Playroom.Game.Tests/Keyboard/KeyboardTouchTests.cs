@@ -43,27 +43,34 @@ public class KeyboardTouchTests
     }
 
     [Fact]
-    public void TheKeyboardsOneGainFollowsTheNumberOfNotesSounding()
+    public void TheKeyboardsOneGainFollowsTheMixsPeakReachesEveryVoiceAndANewNoteStartsAtIt()
     {
         using var t = KeyboardFixture.Start();
         var k = t.Keyboard();
         k.sustain = false;
-        k.Voices.PolyphonyGain = n => n == 0 ? 1f : 1f / MathF.Sqrt(n);
+        // Any curve: the keyboard applies what it gives for the peak it estimates.
+        k.Voices.PolyphonyGain = peak => peak > 0 ? MathF.Min(1f, 0.5f / peak) : 1f;
         for (int f = 0; f < 4; f++) t.TouchDown(f, t.KeyTouchPoint(TenKeys[f]));
-        t.Step();
-        Assert.Equal(0.5f, k.Voices.Gain, 4);
-        Assert.All(TenKeys[..4], key => Assert.Equal(0.4f * 0.5f, k.Sounds1[key].Volume, 4));
+        t.Step(20);
+        float gain = k.Voices.Gain;
+        Assert.InRange(gain, 0.05f, 0.99f);
+        Assert.Equal(MathF.Min(1f, 0.5f / k.Voices.EstimatedPeak(Time.Seconds)), gain, 2);
+        Assert.All(TenKeys[..4], key => Assert.Equal(0.4f * gain, k.Sounds1[key].Volume, 4));
 
-        // One finger lifts: its note goes silent and the three left come up to a third's root.
+        // One finger lifts: its note goes silent; the gain comes back up, gently.
         t.TouchUp(0);
+        t.Step();
+        float lifted = k.Voices.Gain;
         t.Step(2);
-        Assert.Equal(1f / MathF.Sqrt(3), k.Voices.Gain, 4);
         Assert.Equal(0f, k.Sounds1[TenKeys[0]].Volume);
-        Assert.All(TenKeys[1..4], key => Assert.Equal(0.4f / MathF.Sqrt(3), k.Sounds1[key].Volume, 4));
-        // A new note starts at the gain of the moment.
+        Assert.InRange(k.Voices.Gain, lifted, lifted * MathF.Pow(10, Headroom.RiseDbPerSecond * 3 * t.FrameTime / 20) + 1e-4f);
+        Assert.All(TenKeys[1..4], key => Assert.Equal(0.4f * k.Voices.Gain, k.Sounds1[key].Volume, 4));
+        // A new note starts at the gain of the moment, set with the note counted in.
+        t.ClearPlayed();
         t.TouchDown(5, t.KeyTouchPoint(TenKeys[6]));
         t.Step();
-        Assert.Equal(0.2f, k.Sounds1[TenKeys[6]].Volume, 4);
+        var played = Assert.Single(t.Played, e => e.SourcePath.Contains("/Voices/"));
+        Assert.Equal(0.4f * k.Voices.Gain, played.Volume, 4);
     }
 
     [Theory]
@@ -296,6 +303,7 @@ public class KeyboardTouchTests
         int clicks = t.PlayedClips().Count(c => c == "select");
         t.ClearPlayed();
         k.Strike(key);
+        t.Step();
         var played = Assert.Single(t.Played, e => e.SourcePath.Contains("/Voices/"));
         Assert.Equal(MathF.Pow(2, semitones / 12f), played.Pitch, 4);
         Assert.Equal(new[] { "piano", "musicbox", "marimba" }[instrument - 1], played.ClipName);
@@ -308,6 +316,39 @@ public class KeyboardTouchTests
         for (int i = 0; i < 3; i++)
             Assert.Contains(t.GuiCommands, c => c.Texture?.Name == names[i] + (i + 1 == instrument ? "_on" : "_off"));
         Assert.Equal(instrument > 1 ? 1 : 0, clicks);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void FromLeftToRightEveryKeySoundsASemitoneAboveTheOneBefore(int instrument)
+    {
+        using var t = KeyboardFixture.Start();
+        var k = t.Keyboard();
+        if (instrument > 1)
+        {
+            var button = t.GuiCommands.First(c => c.Texture?.Name == (instrument == 2 ? "inst_musicbox_off" : "inst_marimba_off")).Rect;
+            t.Click(t.GuiToScreen(button.Center));
+            t.Step();
+        }
+        var leftToRight = Enumerable.Range(0, TenFingerKeyboard.KeyCount)
+            .OrderBy(key => key < KeyboardLayout.WhiteKeys ? k.Rects[key].Center.X : k.playRects[key].Center.X).ToArray();
+        t.ClearPlayed();
+        foreach (var key in leftToRight)
+        {
+            k.Strike(key);
+            t.Step();
+        }
+        // What the voices were given, in the order struck: 88 notes, each a semitone up.
+        var rates = t.Played.Where(e => e.SourcePath.Contains("/Voices/")).Select(e => (double)e.Pitch).ToArray();
+        Assert.Equal(TenFingerKeyboard.KeyCount, rates.Length);
+        for (int j = 1; j < rates.Length; j++)
+            Assert.True(Math.Abs(rates[j] / rates[j - 1] - Math.Pow(2, 1 / 12.0)) < 1e-4, $"key {leftToRight[j]} plays at {rates[j]:0.0000}, key {leftToRight[j - 1]} left of it at {rates[j - 1]:0.0000}");
+        // From A0 to C8 with the instrument's own offset.
+        int offset = new[] { -22, -12, -21 }[instrument - 1];
+        Assert.Equal(Math.Pow(2, (-24 + offset) / 12.0), rates[0], 4);
+        Assert.Equal(Math.Pow(2, (63 + offset) / 12.0), rates[^1], 3);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.Piano;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 using Mode = Playroom.Game.Piano.PianoGame.PianoMode;
 
@@ -43,13 +44,21 @@ public class PianoModeTests
         Assert.Null(t.Game().CurrentKey);
     }
 
+    /// <summary>Every song of the library, each on one of the screen shapes a child meets.</summary>
+    public static TheoryData<int, int, int> EverySong()
+    {
+        var shapes = new[] { (1024, 768), (1280, 720), (2400, 1080), (1920, 1080) };
+        var data = new TheoryData<int, int, int>();
+        for (int i = 0; i < SongLibrary.Instance.Count; i++) data.Add(i, shapes[i % shapes.Length].Item1, shapes[i % shapes.Length].Item2);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1)] // 两只老虎
-    [InlineData(2)] // 生日快乐, down to the low sol, la and ti
-    public void SongModeNeedsExactlyOneRightPressPerNote(int index)
+    [MemberData(nameof(EverySong))]
+    public void InSongModeEveryKeySoundsAndOnlyTheHintedKeyMovesTheSongOn(int index, int width, int height)
     {
         var song = SongLibrary.Instance[index];
-        using var t = PianoFixture.Start();
+        using var t = PianoFixture.Start(width, height);
         t.Choose("btnSong", song.Name);
         Assert.Equal(Mode.Song, t.Game().mode);
         Assert.Contains("切换模式到Song", t.Logs);
@@ -61,33 +70,33 @@ public class PianoModeTests
         for (int i = 0; i < n; i++)
         {
             int right = PianoFixture.KeyIndexOf(song.Notes[i]);
-            var signs = t.Signs();
-            Assert.Single(signs);
-            Assert.Equal(t.Key(right).Transform.Position.X, signs[0].Transform.Position.X, 3);
-            // On the key to press, where the finger goes.
-            Assert.Equal(t.Key(right), t.ColliderAtScreen(t.ScreenPointOf(signs[0].GameObject))?.GameObject);
+            // The song waits on this note: one sign, on the key that plays it, and no key drawn down.
+            Assert.True(t.Game().Follower!.Waiting, $"note {i}: the song does not wait");
+            Assert.Equal(i, t.Game().Follower!.Hinted);
+            var sign = Assert.Single(t.Signs());
+            Assert.Equal(t.Key(right), t.ColliderAtScreen(t.ScreenPointOf(sign.GameObject))?.GameObject);
+            AssertAllKeysUp(t, $"note {i}");
             Assert.Contains(i + ":" + song.Notes[i], t.Logs);
 
-            if (i % 5 == 0)
-            {
-                // A wrong key shows its press, stays silent and leaves the sign where it is.
-                int wrong = (right + 3) % PianoScene.KeyCount;
-                int before = t.KeyClips().Length;
-                t.TouchDown(0, t.KeyPoint(wrong));
-                t.Step();
-                Assert.Equal($"key_{wrong}_down", t.KeyPicture(wrong));
-                t.TouchUp(0);
-                t.Step(3);
-                Assert.Equal(before, t.KeyClips().Length);
-                Assert.Same(signs[0], t.Signs().Single());
-            }
+            // Another key (each in turn) shows its press and plays its own note; the song still waits.
+            int wrong = (right + 1 + i % (PianoScene.KeyCount - 1)) % PianoScene.KeyCount;
+            t.TouchDown(0, t.KeyPoint(wrong));
+            t.Step();
+            Assert.Equal($"key_{wrong}_down", t.KeyPicture(wrong));
+            var clips = t.KeyClips();
+            Assert.True(clips.Length > 0 && clips[^1] == "key" + wrong, $"note {i}: key {wrong} made no sound");
+            t.TouchUp(0);
+            t.Step(3);
+            Assert.Same(sign, t.Signs().Single());
+            Assert.Equal(i, t.Game().Follower!.Hinted);
+            AssertAllKeysUp(t, $"note {i}, after key {wrong}");
 
             Assert.Equal(Mode.Song, t.Game().mode);
             t.TapKey(right);
             Assert.Equal("key" + right, t.KeyClips()[^1]);
         }
 
-        Assert.Equal(n, t.KeyClips().Length);
+        Assert.Equal(2 * n, t.KeyClips().Length);
         Assert.Contains(FormattableString.Invariant($"歌曲 {n}结束: 时间{song.Time4Note[^1]}"), t.Logs);
         Assert.Equal(Mode.Free, t.Game().mode);
         Assert.Equal("未选择曲目", t.HeadLine());
@@ -96,20 +105,44 @@ public class PianoModeTests
         Assert.Empty(t.Signs());
     }
 
+    static void AssertAllKeysUp(TestHost t, string when)
+    {
+        for (int k = 0; k < PianoScene.KeyCount; k++)
+            Assert.True(t.KeyPicture(k) == $"key_{k}", $"{when}: key {k} is drawn down");
+    }
+
+    /// <summary>What is opened first (or nothing), and the button then pressed.</summary>
+    [Theory]
+    [InlineData(null, "btnFree")]
+    [InlineData(null, "btnSong")]
+    [InlineData(null, "btnPlay")]
+    [InlineData("btnSong", "SongPanelClose")]
+    [InlineData("btnPlay", "songItem小星星")]
+    [InlineData("btnSong", "songItem苹果歌")]
+    public void EveryButtonOfThePianoAndItsPanelClicks(string? first, string button)
+    {
+        using var t = PianoFixture.Start();
+        SoundSwitch.Set(true);
+        if (first != null) t.Click(first);
+        t.ClearPlayed();
+        t.Click(button);
+        Assert.Equal(new[] { "select" }, t.PlayedClips());
+    }
+
     [Fact]
     public void SlidingOntoAWrongKeyInSongModeStillPlaysIt()
     {
         using var t = PianoFixture.Start();
         t.Choose("btnSong", Tigers.Name);
         t.Step(2);
-        // First note is do (key 3); press re (key 4), then slide onto mi (key 5).
+        // First note is do (key 3); press re (key 4), then slide onto mi (key 5): both sound, neither moves the song on.
         t.TouchDown(0, t.KeyPoint(4));
         t.Step();
         t.TouchMove(0, t.KeyPoint(5));
         t.Step();
         t.TouchUp(0);
         t.Step(2);
-        Assert.Equal(new[] { "key5" }, t.KeyClips());
+        Assert.Equal(new[] { "key4", "key5" }, t.KeyClips());
         Assert.Equal(1, t.Game().Follower!.Next);
     }
 

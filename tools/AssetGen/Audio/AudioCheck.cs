@@ -42,6 +42,30 @@ public static class AudioCheck
         return s.Rate / (pick + shift);
     }
 
+    /// <summary>
+    /// The ten-finger keyboard's keys as it plays them (its samples at the keys' rates and
+    /// the instruments' volumes) beside the piano game's keys and the drum and xylophone:
+    /// every key within 3 dB of the midpoint of those two.
+    /// </summary>
+    static void KeyboardLevels(AssetContext ctx, IReadOnlyDictionary<string, List<double>> groups, List<string> problems)
+    {
+        if (!groups.TryGetValue("piano", out var piano) || !groups.TryGetValue("Sounds/drum", out var drum) || !groups.TryGetValue("Sounds/xylophone", out var bars)) return;
+        double instruments = drum.Concat(bars).Average(), reference = (piano.Average() + instruments) / 2;
+        Console.WriteLine();
+        Console.WriteLine($"as played: piano keys {piano.Average():0.0}, drum and xylophone {instruments:0.0} dBFS active RMS; keyboard keys should be within 3 dB of {reference:0.0}");
+        Console.WriteLine($"{"keyboard",-10} {"lowest",7} {"highest",8} {"mean",6} {"A0",6} {"C4",6} {"C8",6} {"C8 peak",8}");
+        foreach (var inst in Modules.Keyboard.Instruments)
+        {
+            var file = Path.Combine(ctx.AssetsDir, "Sounds", "keyboard", inst.Name + ".ogg");
+            if (!File.Exists(file)) continue;
+            var keys = Modules.Keyboard.PlayedLevels(OggFile.Read(file), inst);
+            double Rms(int midi) => keys.Single(k => k.Midi == midi).RmsDb;
+            Console.WriteLine($"{inst.Name,-10} {keys.Min(k => k.RmsDb),7:0.0} {keys.Max(k => k.RmsDb),8:0.0} {keys.Average(k => k.RmsDb),6:0.0} {Rms(21),6:0.0} {Rms(60),6:0.0} {Rms(108),6:0.0} {keys[^1].PeakDb,8:0.0}");
+            foreach (var k in keys.Where(k => Math.Abs(k.RmsDb - reference) > 3))
+                problems.Add($"keyboard {inst.Name} key {k.Midi}: {k.RmsDb:0.0} dBFS as played, over 3 dB from {reference:0.0}");
+        }
+    }
+
     public static int Run(AssetContext ctx)
     {
         var root = Path.Combine(ctx.AssetsDir, "Sounds");
@@ -60,6 +84,7 @@ public static class AudioCheck
             double jump = s.Channels.Max(ch => Math.Abs(ch[^1] - ch[0]));
             bool loop = rel.StartsWith("Sounds/music/", StringComparison.Ordinal);
             Console.WriteLine($"{rel,-34} {s.Rate,6} {s.ChannelCount,2} {s.Seconds,6:0.000} {peak,8:0.0} {rms,7:0.0} {edgeIn,8:0.0000} {edgeOut,8:0.0000} {(loop ? jump.ToString("0.0000") : "-"),9}");
+            if (loop) Console.WriteLine($"{"",34} loudness {Levels.IntegratedLufs(s):0.0} LUFS");
             if (peak > -1.0) problems.Add($"{rel}: peak {peak:0.00} dBFS is above -1");
             if (!loop && (edgeIn > 0.003 || edgeOut > 0.003)) problems.Add($"{rel}: starts or ends on a step");
             if (loop && jump > 0.05) problems.Add($"{rel}: loop point jumps by {jump:0.000}");
@@ -93,6 +118,7 @@ public static class AudioCheck
             if (groups.TryGetValue("piano", out var pi))
                 Console.WriteLine($"piano keys sit {fx.Average() - pi.Average():0.0} dB below the effects");
         }
+        KeyboardLevels(ctx, groups, problems);
         Console.WriteLine();
         foreach (var p in problems) Console.WriteLine("PROBLEM " + p);
         Console.WriteLine(problems.Count == 0 ? $"audio check: {files.Count} clips, all within the rules" : $"audio check: {problems.Count} problems");

@@ -106,7 +106,9 @@ public static class Mastering
             need[i] = a > ceiling ? ceiling / a : 1;
         }
         // Minimum over a window of ±look, then a moving average over the same window keeps the
-        // gain at or below what every sample in reach needs.
+        // gain at or below what every sample in reach needs. At the ends the average is over the
+        // part of the window inside the clip: counting the rest as nothing would halve the gain
+        // at the first sample, and the release would then fade the clip in over 60 ms.
         var min = new double[n];
         for (int i = 0; i < n; i++)
         {
@@ -122,7 +124,7 @@ public static class Mastering
             if (i < n) acc += min[i];
             if (i - w >= 0) acc -= min[i - w];
             int c = i - look;
-            if (c >= 0 && c < n) gain[c] = acc / w;
+            if (c >= 0 && c < n) gain[c] = acc / (Math.Min(n - 1, i) - Math.Max(0, i - w + 1) + 1);
         }
         double release = 1 - Math.Exp(-1 / (0.06 * s.Rate)), g = 1;
         for (int i = 0; i < n; i++)

@@ -28,23 +28,23 @@ public static class Speech
         finally { File.Delete(tmp); }
     }
 
-    /// <summary>Cuts silence off both ends (keeping 20 ms of lead-in and 60 ms of tail).</summary>
-    public static Sound Trim(Sound s, double thresholdDb = -45)
+    /// <summary>Cuts silence off both ends (keeping <paramref name="leadIn"/> before the first sound and 60 ms of tail).</summary>
+    public static Sound Trim(Sound s, double thresholdDb = -45, double leadIn = 0.02)
     {
         double limit = Levels.Peak(s) * Levels.FromDb(thresholdDb);
         var x = s.Left;
         int first = Array.FindIndex(x, v => Math.Abs(v) > limit);
         int last = Array.FindLastIndex(x, v => Math.Abs(v) > limit);
         if (first < 0) return s;
-        first = Math.Max(0, first - (int)(0.02 * s.Rate));
+        first = Math.Max(0, first - (int)(leadIn * s.Rate));
         last = Math.Min(x.Length - 1, last + (int)(0.06 * s.Rate));
         return s.Slice(first, last - first + 1);
     }
 
     /// <summary>A finished spoken clip, as loud as the effects.</summary>
-    public static Sound Word(string voice, string text)
+    public static Sound Word(string voice, string text, double leadIn = 0.02)
     {
-        var s = Trim(Say(voice, text));
+        var s = Trim(Say(voice, text), leadIn: leadIn);
         Mastering.Fades(s, 0.005, 0.03);
         Mastering.Loudness(s, Mastering.EffectsRmsDb);
         return s;

@@ -8,7 +8,8 @@ namespace Playroom.AssetGen.Modules;
 /// The ten-finger keyboard (keyboard/, Sounds/keyboard/): header bar, key faces up and down,
 /// slider track and knob, sustain and instrument buttons, and one sample per instrument,
 /// each recorded at the note that plays at rate 1 (its semitone offset from the keyboard's
-/// A2): the piano at G4 from the Salamander samples, a music box at A3 and a marimba at F♯4.
+/// A2): the piano at G4 from the Salamander samples, a music box at A3 and a marimba at F♯4,
+/// each as loud as its keys need to sound as loud as the piano game's and the instruments'.
 /// The key faces are stretched to any key size, so they carry no detail that would distort.
 /// </summary>
 public sealed class Keyboard : IGenerator
@@ -18,14 +19,30 @@ public sealed class Keyboard : IGenerator
     /// <summary>MIDI notes of the three samples: A2 (45) less each instrument's offset.</summary>
     public const int PianoNote = 67, MusicBoxNote = 57, MarimbaNote = 66;
 
-    /// <summary>Quieter than a single-key instrument's notes: ten fingers sound ten notes at once.</summary>
-    public const double RmsDb = -21;
+    /// <summary>
+    /// An instrument of the keyboard: its sample's file under Sounds/keyboard/, the note it was
+    /// recorded at, and the volume the keyboard gives its notes (0.4 for the piano, 0.5 for
+    /// the music box and the marimba).
+    /// </summary>
+    public sealed record Instrument(string Name, int Note, double Volume);
+
+    public static readonly Instrument[] Instruments = [new("piano", PianoNote, 0.4), new("musicbox", MusicBoxNote, 0.5), new("marimba", MarimbaNote, 0.5)];
+
+    /// <summary>The keyboard's 88 keys: A0 … C8.</summary>
+    public const int LowestKey = 21, HighestKey = 108;
+
+    /// <summary>
+    /// How loud a key sounds as played (active RMS, dBFS, at the instrument's volume), on
+    /// average over the 88 keys: midway between the piano game's keys (-23) and the drum's
+    /// and xylophone's (-18), so the keyboard is within 3 dB of both.
+    /// </summary>
+    public const double PlayedRmsDb = -20.5;
 
     public void Generate(AssetContext ctx)
     {
-        OggFile.Write(Mastering.Loudness(Piano.Note(ctx, PianoNote), RmsDb), ctx.Out("Sounds/keyboard/piano.ogg"), quality: 4, serial: 7400);
-        OggFile.Write(Master(Synth.Bell(Synth.Midi(MusicBoxNote), 3.0)), ctx.Out("Sounds/keyboard/musicbox.ogg"), quality: 4, serial: 7401);
-        OggFile.Write(Master(Synth.Mallet(Synth.Midi(MarimbaNote), 2.0)), ctx.Out("Sounds/keyboard/marimba.ogg"), quality: 4, serial: 7402);
+        OggFile.Write(Level(Piano.Note(ctx, PianoNote), Instruments[0]), ctx.Out("Sounds/keyboard/piano.ogg"), quality: 4, serial: 7400);
+        OggFile.Write(Level(Finish(Synth.Bell(Synth.Midi(MusicBoxNote), 3.0)), Instruments[1]), ctx.Out("Sounds/keyboard/musicbox.ogg"), quality: 4, serial: 7401);
+        OggFile.Write(Level(Finish(Synth.Mallet(Synth.Midi(MarimbaNote), 2.0)), Instruments[2]), ctx.Out("Sounds/keyboard/marimba.ogg"), quality: 4, serial: 7402);
 
         Save(ctx, "header", Header(480, 120));
         Save(ctx, "white_key", WhiteKey(96, 480, Palette.White, Palette.Hex("#E9E4F2")));
@@ -44,12 +61,53 @@ public sealed class Keyboard : IGenerator
         Save(ctx, "inst_marimba_off", Button(ctx, Palette.Teal, on: false, b => MenuIcons.Xylophone(b, 80, 74, 100)));
     }
 
-    static Sound Master(float[] y)
+    // A 4 ms rise: louder, the mallet's strike would otherwise start the coded file on a step.
+    static Sound Finish(float[] y) => Mastering.Fades(new Sound(Synth.Rate, y), 0.004, 0.3);
+
+    /// <summary>
+    /// Brings a sample to the loudness at which its keys, played at their rates and the
+    /// instrument's volume, average <see cref="PlayedRmsDb"/>; the peak limiter keeps it under
+    /// the ceiling (a few passes, as limiting moves the average a little).
+    /// </summary>
+    static Sound Level(Sound s, Instrument instrument)
     {
-        var s = new Sound(Synth.Rate, y);
-        Mastering.Fades(s, 0.002, 0.3);
-        Mastering.Loudness(s, RmsDb);
+        double target = PlayedRmsDb;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            double played = PlayedLevels(s, instrument).Average(k => k.RmsDb);
+            double own = Levels.Db(Levels.ActiveRms(s));
+            Mastering.Loudness(s, own + (target - played));
+        }
         return s;
+    }
+
+    /// <summary>A key as the game plays it: the sample read at a rate with linear interpolation, as the mixer does, at a volume.</summary>
+    public static float[] Played(float[] sample, double rate, double volume)
+    {
+        int n = (int)Math.Ceiling(sample.Length / rate);
+        var y = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            double pos = i * rate;
+            int idx = (int)pos;
+            if (idx >= sample.Length) { Array.Resize(ref y, i); break; }
+            float a = sample[idx], b = idx + 1 < sample.Length ? sample[idx + 1] : 0f;
+            y[i] = (float)((a + (b - a) * (pos - idx)) * volume);
+        }
+        return y;
+    }
+
+    /// <summary>Peak and active RMS (dBFS) of every key of an instrument as the keyboard plays it.</summary>
+    public static List<(int Midi, double PeakDb, double RmsDb)> PlayedLevels(Sound sample, Instrument instrument)
+    {
+        var x = sample.ToMono().Left;
+        var levels = new List<(int, double, double)>();
+        for (int midi = LowestKey; midi <= HighestKey; midi++)
+        {
+            var key = new Sound(sample.Rate, Played(x, Math.Pow(2, (midi - instrument.Note) / 12.0), instrument.Volume));
+            levels.Add((midi, Levels.Db(Levels.Peak(key)), Levels.Db(Levels.ActiveRms(key))));
+        }
+        return levels;
     }
 
     static void Save(AssetContext ctx, string name, SKBitmap bmp)

@@ -80,15 +80,20 @@ beside the font as `fonts/OFL.txt`. `fonts/Playroom.chars.txt` lists the charact
 
 ## Spoken words: espeak-ng
 
-Spoken words, where present, are synthesised with **espeak-ng** (GPL-3.0-or-later). The GPL
-covers the program and its voice data, not the audio it produces: the generated clips are
-own work of the Playroom project.
+Spoken words, where present, are synthesised with **espeak-ng** (GPL-3.0-or-later): the
+sounds game's card names in Mandarin (`Sounds/cards/CH/`, voice `cmn`), English
+(`Sounds/cards/ENG/`, `en-us`) and Spanish (`Sounds/cards/es/`, `es-419`). The GPL covers
+the program and its voice data, not the audio it produces: the generated clips are own work
+of the Playroom project.
 
-## Effects and music: own work
+## Effects, animal calls and music: own work
 
 Every clip under `Sounds/` other than the piano keys and spoken words (clicks, pops,
-bubbles, whooshes, fanfares, the background and coloring music) is synthesised by AssetGen:
-own work of the Playroom project. The music is arranged from traditional children's songs.
+bubbles, whooshes, fanfares, the cake's sounds, the background, coloring, cake and victory
+music) is synthesised by AssetGen: own work of the Playroom project. So are the animals'
+calls (`Sounds/cards/calls/`): no recording is used, each is made from a synthetic voice
+(harmonics following the call's pitch, breath noise and moving formants). The music is
+arranged from traditional children's songs and, for the victory, Beethoven's "Ode to Joy".
 
 """);
         File.WriteAllText(ctx.Out("LICENSES.md"), md.ToString(), new UTF8Encoding(false));

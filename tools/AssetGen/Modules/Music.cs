@@ -6,7 +6,8 @@ namespace Playroom.AssetGen.Modules;
 
 /// <summary>
 /// Background loops (Sounds/music/*.ogg) arranged from the piano's own songs: a soft mallet
-/// melody over a gentle pad and bass. Each loop is rendered twice over and the second pass is
+/// melody over a gentle pad and bass; the menu's, the coloring book's, the cake decorating's
+/// and the victory scene's. Each loop is rendered twice over and the second pass is
 /// kept, so the tails of the last notes (and the room) ring on into the start: the loop point is
 /// seamless.
 /// </summary>
@@ -26,13 +27,50 @@ public sealed class Music : IGenerator
     /// <summary>Chords of "摇篮曲", one per two beats (eight bars of four).</summary>
     public static readonly string[] LullabyChords = ["C", "G7", "C", "G", "C", "G7", "G7", "C", "G", "C", "G7", "G", "C", "G7", "G7", "C"];
 
+    /// <summary>"洋娃娃和小熊跳舞" as the song library writes it: the cake decorating's tune.</summary>
+    public const string DollyDance = "1_2 3_4 5_5 5:-4 4:-4 3:-2 4_4 4:-4 3:-4 2:-2 1_3 5 1_2 3_4 5_5 5:-4 4:-4 3:-2 4_4 4:-4 3:-4 2:-2 1_3 1 6_6 6:-4 5:-4 4:-2 5_5 5:-4 4:-4 3:-2 4_4 4:-4 3:-4 2:-2 1_3 5 6_6 6:-4 5:-4 4:-2 5_5 5:-4 4:-4 3:-2 4_4 4:-4 3:-4 2:-2 1_3 1";
+
+    /// <summary>"欢乐颂" as the song library writes it: the victory scene's tune.</summary>
+    public const string OdeToJoy = "3 3 4 5 5 4 3 2 1 1 2 3 3:15 2:-2 2 0 3 3 4 5 5 4 3 2 1 1 2 3 2:15 1:-2 1 0 2 2 3 1 2 3_4 3 1 2 3_4 3 2 1 2 -5 3 3 3 4 5 5 4 3 4_2 1 1 2 3 2:15 1:-2 1 0";
+
     private static readonly Dictionary<string, (int Root, int[] Pad)> Chords = new()
     {
         ["C"] = (48, [60, 64, 67]),
         ["F"] = (41, [60, 65, 69]),
         ["G"] = (43, [59, 62, 67]),
         ["G7"] = (43, [59, 65, 67]),
+        ["Am"] = (45, [60, 64, 69]),
     };
+
+    /// <summary>
+    /// A chord for every <paramref name="span"/> beats of a melody in C: of C, F, G7 and Am, the
+    /// one whose notes the melody dwells on longest there (a note on the window's first beat
+    /// counts double; ties go to the earlier chord, C first), and C at the very end.
+    /// </summary>
+    public static string[] Harmonise(IReadOnlyList<Melody.Note> melody, double span)
+    {
+        string[] candidates = ["C", "G7", "F", "Am"];
+        int windows = (int)Math.Ceiling(Melody.Length(melody) / span);
+        var chords = new string[windows];
+        for (int w = 0; w < windows; w++)
+        {
+            double from = w * span, to = from + span, best = -1;
+            foreach (var name in candidates)
+            {
+                var tones = Chords[name].Pad.Select(p => p % 12).ToHashSet();
+                double score = 0;
+                foreach (var n in melody)
+                {
+                    double overlap = Math.Min(to, n.Beat + n.Beats) - Math.Max(from, n.Beat);
+                    if (overlap <= 0 || !tones.Contains(Melody.ToMidi(n.Degree) % 12)) continue;
+                    score += overlap * (n.Beat <= from && from < n.Beat + n.Beats ? 2 : 1);
+                }
+                if (score > best) { best = score; chords[w] = name; }
+            }
+        }
+        chords[^1] = "C";
+        return chords;
+    }
 
     public void Generate(AssetContext ctx)
     {
@@ -40,6 +78,8 @@ public sealed class Music : IGenerator
         {
             ("Sounds/music/background.ogg", Background),
             ("Sounds/music/coloring.ogg", Coloring),
+            ("Sounds/music/cake.ogg", CakeDecorating),
+            ("Sounds/music/victory.ogg", Victory),
         };
         Parallel.ForEach(jobs, j =>
         {
@@ -107,6 +147,77 @@ public sealed class Music : IGenerator
             }
         }
         return score.RenderLoop(0.3);
+    }
+
+    /// <summary>
+    /// The cake decorating's loop: "洋娃娃和小熊跳舞" four times at 140 beats a minute (about
+    /// 55 s), a bouncy mallet tune over "oom-pah" bass and chords, bells doubling it every
+    /// second time round.
+    /// </summary>
+    public static Sound CakeDecorating()
+    {
+        const double beat = 60.0 / 140;
+        const int passes = 4;
+        var melody = Melody.FromText(DollyDance);
+        double passBeats = Math.Ceiling(Melody.Length(melody) / 2) * 2;
+        var chords = Harmonise(melody, 2);
+        var score = new Score(beat, passBeats * passes);
+        for (int pass = 0; pass < passes; pass++)
+        {
+            double offset = pass * passBeats;
+            bool bells = pass % 2 == 1;
+            foreach (var n in melody)
+            {
+                int midi = Melody.ToMidi(n.Degree, 72);
+                score.Add(offset + n.Beat, Mallet(Midi(midi), 0.9, bells ? 1.2 : 0.9), 0.5, -0.1);
+                if (bells) score.Add(offset + n.Beat + 0.01, Bell(Midi(midi + 12), 0.9), 0.1, 0.35);
+            }
+            for (int c = 0; c < chords.Length; c++)
+            {
+                var (root, pad) = Chords[chords[c]];
+                double at = offset + c * 2;
+                // Oom on the beat, pah on the off-beats: a dance.
+                score.Add(at, Bass(Midi(root), 0.45), 0.34, 0);
+                score.Add(at + 1, Bass(Midi(root + 7), 0.4), 0.26, 0);
+                foreach (var half in new[] { 0.5, 1.5 })
+                    foreach (var p in pad) score.Add(at + half, Mallet(Midi(p), 0.35, 0.4), 0.07, 0.3);
+                score.Add(at, Pad(pad.Select(p => (double)p), 2 * beat, 0.08, 0.3, 1600), 0.09, -0.2);
+            }
+        }
+        return score.RenderLoop(0.18);
+    }
+
+    /// <summary>
+    /// The victory scene's loop: "欢乐颂" twice at 132 beats a minute (about 57 s), bright bells
+    /// and mallet over a marching bass, with sparkles on the first beat of each bar.
+    /// </summary>
+    public static Sound Victory()
+    {
+        const double beat = 60.0 / 132;
+        var melody = Melody.FromText(OdeToJoy);
+        double passBeats = Math.Ceiling(Melody.Length(melody) / 4) * 4;
+        var chords = Harmonise(melody, 2);
+        var score = new Score(beat, passBeats * 2);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            double offset = pass * passBeats;
+            foreach (var n in melody)
+            {
+                int midi = Melody.ToMidi(n.Degree, 72);
+                score.Add(offset + n.Beat, Mallet(Midi(midi), 1.0, 1.1), 0.45, -0.15);
+                score.Add(offset + n.Beat, Bell(Midi(midi + 12), 1.1), pass == 0 ? 0.12 : 0.2, 0.3);
+            }
+            for (int c = 0; c < chords.Length; c++)
+            {
+                var (root, pad) = Chords[chords[c]];
+                double at = offset + c * 2;
+                score.Add(at, Bass(Midi(root), 0.5), 0.34, 0);
+                score.Add(at + 1, Bass(Midi(root + 12), 0.4), 0.2, 0);
+                score.Add(at, Pad(pad.Select(p => (double)p), 2 * beat, 0.1, 0.4, 1800), 0.13, -0.2);
+                if (c % 2 == 0) score.Add(at, Bell(Midi(pad[2] + 24), 0.7), 0.06, 0.5);
+            }
+        }
+        return score.RenderLoop(0.22);
     }
 
     /// <summary>A round, soft bass note.</summary>

@@ -8,9 +8,10 @@ namespace Playroom.AssetGen.Modules;
 /// <summary>
 /// The sounds game (sounds/, backgrounds/sounds_*.png, Sounds/cards/): twelve categories of
 /// picture cards with a tile for the category choice and a background each, nine flying-note
-/// pictures, the two language buttons, and a sound per card. The animal, fruit and food cards
-/// are spoken (espeak-ng) in English (ENG/) and Mandarin (CH/), the animals with their call;
-/// every other card plays a synthesised sound of what it shows.
+/// pictures, a button per voice language, and a sound per card. The animal, fruit and food
+/// cards say their name (espeak-ng) in each voice language (Mandarin in CH/, English in ENG/,
+/// Spanish in es/), and every animal has its call besides (calls/), to play after its name;
+/// every other card plays a synthesised sound of what it shows (in ENG/, where the game looks).
 /// </summary>
 public sealed class SoundsGame : IGenerator
 {
@@ -19,14 +20,45 @@ public sealed class SoundsGame : IGenerator
     /// <summary>The scene's sound folder under Sounds/.</summary>
     public const string Folder = "cards";
 
-    public sealed record Card(int Number, string Emoji, Func<Rng, float[]>? Sound = null, string English = "", string Chinese = "");
+    /// <summary>
+    /// A card: its number (the card is "s" + number), its figure, and either a sound of its own
+    /// or its name in each voice language (by language code) and, for an animal, its call.
+    /// </summary>
+    public sealed record Card(int Number, string Emoji, Func<Rng, float[]>? Sound = null, IReadOnlyDictionary<string, string>? Names = null, Func<Rng, float[]>? Call = null)
+    {
+        public string Id => "s" + Number;
+    }
+
+    /// <summary>
+    /// A language the voiced cards speak: its code, its voices' folder under Sounds/cards/, the
+    /// espeak-ng voice and the language button's picture. Another language is another line here
+    /// and a name for it on every voiced card.
+    /// </summary>
+    public sealed record VoiceLanguage(string Code, string Folder, string Voice, string Button, string Flag, SKColor Color);
+
+    /// <summary>
+    /// The first two keep the folders the game has always read (CH, ENG); every later language's
+    /// folder is its code. Spanish is the Latin American voice: it says "galleta" and "caballo"
+    /// with the "y" nearly every speaker uses, and "zanahoria" with an "s", where the Castilian
+    /// voice's lisped "th" comes out as a faint hiss.
+    /// </summary>
+    public static readonly VoiceLanguage[] Languages =
+    [
+        new("zh", "CH", "cmn", "sounds/btn_chinese", "1F1E8-1F1F3", Palette.Red),
+        new("en", "ENG", "en-us", "sounds/btn_english", "1F1FA-1F1F8", Palette.Blue),
+        new("es", "es", "es-419", "sounds/btn_spanish", "1F1EA-1F1F8", Palette.Orange),
+    ];
+
+    /// <summary>The animal calls' folder under Sounds/cards/: one call per animal card, in every language.</summary>
+    public const string CallFolder = "calls";
 
     public sealed record Category(string Page, SKColor Color, string Emoji, SKColor[] Sky, Card[] Cards)
     {
-        public bool Voiced => Cards[0].Sound == null;
+        public bool Voiced => Cards[0].Names != null;
     }
 
-    static Card V(int n, string emoji, string english, string chinese) => new(n, emoji, null, english, chinese);
+    static Card V(int n, string emoji, string english, string chinese, string spanish, Func<Rng, float[]>? call = null)
+        => new(n, emoji, null, new Dictionary<string, string> { ["en"] = english, ["zh"] = chinese, ["es"] = spanish }, call);
     static Card S(int n, string emoji, Func<Rng, float[]> sound) => new(n, emoji, sound);
 
     /// <summary>
@@ -45,27 +77,27 @@ public sealed class SoundsGame : IGenerator
             [S(37, "1F6AA", DoorBell), S(38, "260E", Telephone), S(39, "23F0", AlarmClock), S(40, "1F570", TickTock), S(41, "1F6B0", Drips), S(42, "1FAD6", Kettle)]),
         new("AnimalMode1", Palette.Green, "1F436", [Palette.Hex("#BDE9A8"), Palette.Hex("#DDF5CC"), Palette.Hex("#F4FFEC")],
         [
-            V(1, "1F436", "Dog. Woof woof!", "小狗，汪汪汪！"),
-            V(2, "1F431", "Cat. Meow!", "小猫，喵喵喵！"),
-            V(3, "1F42E", "Cow. Moo!", "奶牛，哞！"),
-            V(4, "1F437", "Pig. Oink oink!", "小猪，哼哼哼！"),
-            V(5, "1F986", "Duck. Quack quack!", "鸭子，嘎嘎嘎！"),
-            V(6, "1F411", "Sheep. Baa!", "小羊，咩咩咩！"),
-            V(7, "1F434", "Horse. Neigh!", "小马，咴儿咴儿！"),
-            V(8, "1F413", "Rooster. Cock-a-doodle-doo!", "公鸡，喔喔喔！"),
-            V(9, "1F438", "Frog. Ribbit!", "青蛙，呱呱呱！"),
+            V(1, "1F436", "Dog", "小狗", "Perro", AnimalCalls.Dog),
+            V(2, "1F431", "Cat", "小猫", "Gato", AnimalCalls.Cat),
+            V(3, "1F42E", "Cow", "奶牛", "Vaca", AnimalCalls.Cow),
+            V(4, "1F437", "Pig", "小猪", "Cerdo", AnimalCalls.Pig),
+            V(5, "1F986", "Duck", "鸭子", "Pato", AnimalCalls.Duck),
+            V(6, "1F411", "Sheep", "小羊", "Oveja", AnimalCalls.Sheep),
+            V(7, "1F434", "Horse", "小马", "Caballo", AnimalCalls.Horse),
+            V(8, "1F413", "Rooster", "公鸡", "Gallo", AnimalCalls.Rooster),
+            V(9, "1F438", "Frog", "青蛙", "Rana", AnimalCalls.Frog),
         ]),
         new("AnimalMode2", Palette.Yellow, "1F981", [Palette.Hex("#FFE7A0"), Palette.Hex("#FFF1C8"), Palette.Hex("#FFFBEC")],
         [
-            V(10, "1F981", "Lion. Roar!", "狮子，嗷呜！"),
-            V(11, "1F418", "Elephant. Toot!", "大象，呜——！"),
-            V(12, "1F435", "Monkey. Ooh ooh, ah ah!", "猴子，吱吱吱！"),
-            V(13, "1F42F", "Tiger. Grr!", "老虎，嗷呜！"),
-            V(14, "1F43B", "Bear. Growl!", "小熊，呼呼！"),
-            V(15, "1F40D", "Snake. Hiss!", "小蛇，嘶嘶嘶！"),
-            V(16, "1F989", "Owl. Hoo hoo!", "猫头鹰，咕咕！"),
-            V(17, "1F42D", "Mouse. Squeak!", "老鼠，吱吱！"),
-            V(18, "1F43A", "Wolf. Awooo!", "大灰狼，嗷呜——！"),
+            V(10, "1F981", "Lion", "狮子", "León", AnimalCalls.Lion),
+            V(11, "1F418", "Elephant", "大象", "Elefante", AnimalCalls.Elephant),
+            V(12, "1F435", "Monkey", "猴子", "Mono", AnimalCalls.Monkey),
+            V(13, "1F42F", "Tiger", "老虎", "Tigre", AnimalCalls.Tiger),
+            V(14, "1F43B", "Bear", "小熊", "Oso", AnimalCalls.Bear),
+            V(15, "1F40D", "Snake", "小蛇", "Serpiente", AnimalCalls.Snake),
+            V(16, "1F989", "Owl", "猫头鹰", "Búho", AnimalCalls.Owl),
+            V(17, "1F42D", "Mouse", "老鼠", "Ratón", AnimalCalls.Mouse),
+            V(18, "1F43A", "Wolf", "大灰狼", "Lobo", AnimalCalls.Wolf),
         ]),
         new("ToyMode", Palette.Pink, "1F388", [Palette.Hex("#FFC8E3"), Palette.Hex("#FFE0EF"), Palette.Hex("#FFF5FA")],
             [S(43, "1F388", BalloonPop), S(44, "1F389", PartyHorn), S(45, "1F9F8", Squeak), S(46, "1FA80", YoYo), S(47, "1FA81", Kite), S(48, "1FA87", Maracas)]),
@@ -77,21 +109,21 @@ public sealed class SoundsGame : IGenerator
             [S(61, "1F433", Whale), S(62, "1F42C", Dolphin), S(63, "1FAE7", Sfx.Bubble), S(64, "1F420", Bloop), S(65, "1F41A", ShellHush), S(66, "26F5", ShipBell)]),
         new("FruitMode", Palette.Orange, "1F34E", [Palette.Hex("#FFD2B8"), Palette.Hex("#FFE6D6"), Palette.Hex("#FFF7F0")],
         [
-            V(67, "1F34E", "Apple", "苹果"),
-            V(68, "1F34C", "Banana", "香蕉"),
-            V(69, "1F347", "Grapes", "葡萄"),
-            V(70, "1F353", "Strawberry", "草莓"),
-            V(71, "1F349", "Watermelon", "西瓜"),
-            V(72, "1F34A", "Orange", "橘子"),
+            V(67, "1F34E", "Apple", "苹果", "Manzana"),
+            V(68, "1F34C", "Banana", "香蕉", "Plátano"),
+            V(69, "1F347", "Grapes", "葡萄", "Uvas"),
+            V(70, "1F353", "Strawberry", "草莓", "Fresa"),
+            V(71, "1F349", "Watermelon", "西瓜", "Sandía"),
+            V(72, "1F34A", "Orange", "橘子", "Naranja"),
         ]),
         new("FoodMode", Palette.Pink, "1F368", [Palette.Hex("#FFD0DC"), Palette.Hex("#FFE5EC"), Palette.Hex("#FFF7FA")],
         [
-            V(73, "1F368", "Ice cream", "冰淇淋"),
-            V(74, "1F382", "Cake", "蛋糕"),
-            V(75, "1F36A", "Cookie", "饼干"),
-            V(76, "1F355", "Pizza", "比萨饼"),
-            V(77, "1F955", "Carrot", "胡萝卜"),
-            V(78, "1F95B", "Milk", "牛奶"),
+            V(73, "1F368", "Ice cream", "冰淇淋", "Helado"),
+            V(74, "1F382", "Cake", "蛋糕", "Pastel"),
+            V(75, "1F36A", "Cookie", "饼干", "Galleta"),
+            V(76, "1F355", "Pizza", "比萨饼", "Pizza"),
+            V(77, "1F955", "Carrot", "胡萝卜", "Zanahoria"),
+            V(78, "1F95B", "Milk", "牛奶", "Leche"),
         ]),
     ];
 
@@ -125,19 +157,25 @@ public sealed class SoundsGame : IGenerator
             using var bmp = NotePicture(i);
             PngWriter.Write(bmp, ctx.Out($"sounds/note_{i}.png"));
         }
-        using (var b = FlagButton(ctx, Palette.Blue, "1F1FA-1F1F8")) PngWriter.Write(b, ctx.Out("sounds/btn_english.png"));
-        using (var b = FlagButton(ctx, Palette.Red, "1F1E8-1F1F3")) PngWriter.Write(b, ctx.Out("sounds/btn_chinese.png"));
+        foreach (var lang in Languages)
+            using (var b = FlagButton(ctx, lang.Color, lang.Flag)) PngWriter.Write(b, ctx.Out(lang.Button + ".png"));
+        WriteLanguageTables(ctx);
 
-        var jobs = new List<(string Path, Func<Sound> Make)>();
+        // Each job: file, recipe, and the silence before it (the codec smears a sound that
+        // starts at the file's first sample: 12 ms for the sharp effects, 6 ms for words, which
+        // rise over 5 ms, none for the calls, which swell from nothing).
+        var jobs = new List<(string Path, Func<Sound> Make, double Lead)>();
         foreach (var cat in Categories)
         {
             foreach (var card in cat.Cards)
             {
                 var card1 = card;
-                if (card.Sound == null)
+                if (card.Names is { } names)
                 {
-                    jobs.Add(($"Sounds/{Folder}/ENG/s{card.Number}.ogg", () => Speech.Word("en-us", card1.English)));
-                    jobs.Add(($"Sounds/{Folder}/CH/s{card.Number}.ogg", () => Speech.Word("cmn", card1.Chinese)));
+                    foreach (var lang in Languages)
+                        jobs.Add(($"Sounds/{Folder}/{lang.Folder}/{card1.Id}.ogg", () => Speech.Word(lang.Voice, names[lang.Code], leadIn: 0.004), 0.006));
+                    if (card.Call is { } call)
+                        jobs.Add(($"Sounds/{Folder}/{CallFolder}/{card1.Id}.ogg", () => MasterCall(call(new Rng(0xCA110000UL + (ulong)card1.Number))), 0.0));
                 }
                 else if (card.Sound is { } make)
                 {
@@ -148,17 +186,55 @@ public sealed class SoundsGame : IGenerator
                         // A lower ceiling: the codec overshoots on the sharpest of them.
                         Mastering.Loudness(s, Mastering.EffectsRmsDb, ceilingDb: -3.5);
                         return s;
-                    }));
+                    }, 0.012));
                 }
             }
         }
         Parallel.ForEach(jobs, j =>
         {
-            // A little silence before the sound: the codec smears a sharp start otherwise.
-            var s = Lead(j.Make(), 0.012);
+            var s = Lead(j.Make(), j.Lead);
             OggFile.Write(s, ctx.Out(j.Path), quality: 5, serial: 7300 + (int)(Crc32.Update(0xFFFFFFFFu, System.Text.Encoding.UTF8.GetBytes(j.Path)) & 0xFFFF));
         });
     }
+
+    /// <summary>A call as loud as the spoken name before it, cut of rumble under the lowest call (the bear's).</summary>
+    static Sound MasterCall(float[] call)
+    {
+        var s = new Sound(Rate, Vocal.HighPass(call, 40));
+        Mastering.Fades(s, 0.003, 0.04);
+        Mastering.Loudness(s, Mastering.EffectsRmsDb, ceilingDb: -3.5);
+        return s;
+    }
+
+    /// <summary>
+    /// sounds/languages.json (the voice languages in button order, each with its voices'
+    /// folder and button picture) and sounds/names/CODE.json (card → name) for each of them.
+    /// </summary>
+    static void WriteLanguageTables(AssetContext ctx)
+    {
+        var options = new System.Text.Json.JsonSerializerOptions
+        {
+            WriteIndented = true,
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+        var voiced = Categories.SelectMany(c => c.Cards).Where(c => c.Names != null).ToList();
+        var table = new
+        {
+            calls = $"Sounds/{Folder}/{CallFolder}",
+            languages = Languages.Select(l => new { code = l.Code, voices = $"Sounds/{Folder}/{l.Folder}", button = l.Button, names = $"sounds/names/{l.Code}.json" }),
+            animals = voiced.Where(c => c.Call != null).Select(c => c.Id),
+        };
+        WriteJson(ctx.Out("sounds/languages.json"), System.Text.Json.JsonSerializer.Serialize(table, options));
+        foreach (var lang in Languages)
+        {
+            var names = new SortedDictionary<int, string>();
+            foreach (var card in voiced) names[card.Number] = card.Names![lang.Code];
+            var ordered = names.ToDictionary(kv => "s" + kv.Key, kv => kv.Value);
+            WriteJson(ctx.Out($"sounds/names/{lang.Code}.json"), System.Text.Json.JsonSerializer.Serialize(ordered, options));
+        }
+    }
+
+    static void WriteJson(string path, string json) => File.WriteAllText(path, json.Replace("\r\n", "\n") + "\n", new System.Text.UTF8Encoding(false));
 
     static Sound Lead(Sound s, double seconds)
     {

@@ -14,12 +14,15 @@ public static class SystemOpener
     /// <summary>The program started on Linux and the other systems that follow freedesktop.org.</summary>
     public const string XdgOpen = "xdg-open";
 
+    /// <summary>Starts the process; tests put their own in to see what would start.</summary>
+    internal static Func<ProcessStartInfo, IDisposable?> Start = static start => Process.Start(start);
+
     public static bool Open(string target)
     {
         var start = StartInfo(target);
         try
         {
-            using var process = Process.Start(start);
+            using var process = Start(start);
             Log.Info($"opened {target} with {(start.UseShellExecute ? "the shell" : start.FileName)}");
             return true;
         }

@@ -58,26 +58,26 @@ public static class ParentsCornerScene
         for (int i = 0; i < names.Length; i++)
         {
             var (code, name) = names[i];
-            screen.languageButtons[i] = Pill(root, "Language" + code, name, new Vector2(left + (i - 1) * 215, -305), new Vector2(200, 76), screen,
+            screen.languageButtons[i] = Pill(root, "Language" + code, name, new Vector2(left + (i - 1) * 215, -305), new Vector2(200, 90), screen,
                 static (s, c) => s.ChooseLanguage(c), code);
         }
         screen.languageCodes = names.Select(n => n.Item1).ToArray();
-        screen.languageNote = Note(root, "LanguageFixed", left, -370, columnWidth);
+        screen.languageNote = Note(root, "LanguageFixed", left, -378, columnWidth);
 
         Label(root, "LockLabel", "corner.lock", right, 320, columnWidth);
-        screen.lockOn = Pill(root, "LockOn", CornerTexts.Get("corner.on"), new Vector2(right - 110, 245), new Vector2(200, 76), screen, static (s, on) => s.SetLock(on), true);
-        screen.lockOff = Pill(root, "LockOff", CornerTexts.Get("corner.off"), new Vector2(right + 110, 245), new Vector2(200, 76), screen, static (s, on) => s.SetLock(on), false);
-        screen.lockNote = Note(root, "LockFixed", right, 185, columnWidth);
+        screen.lockOn = Pill(root, "LockOn", CornerTexts.Get("corner.on"), new Vector2(right - 110, 245), new Vector2(200, 90), screen, static (s, on) => s.SetLock(on), true);
+        screen.lockOff = Pill(root, "LockOff", CornerTexts.Get("corner.off"), new Vector2(right + 110, 245), new Vector2(200, 90), screen, static (s, on) => s.SetLock(on), false);
+        screen.lockNote = Note(root, "LockFixed", right, 178, columnWidth);
 
         Label(root, "PicturesLabel", "corner.pictures", right, 130, columnWidth);
         screen.picturesPath = SceneKit.Label(root, "PicturesPath", "", new Vector2(right, 75), new Vector2(columnWidth, 40), 26, Ink);
-        Pill(root, "OpenPictures", CornerTexts.Get("corner.openFolder"), new Vector2(right, 5), new Vector2(340, 76), screen, static (s, _) => s.OpenPictures(), 0);
+        Pill(root, "OpenPictures", CornerTexts.Get("corner.openFolder"), new Vector2(right, 5), new Vector2(340, 90), screen, static (s, _) => s.OpenPictures(), 0);
 
-        var forget = Pill(root, "ForgetAll", CornerTexts.Get("corner.forget"), new Vector2(right, -120), new Vector2(Math.Min(columnWidth, 600), 87), screen, static (s, _) => s.AskForget(), 0, "ui/pill_wide");
+        var forget = Pill(root, "ForgetAll", CornerTexts.Get("corner.forget"), new Vector2(right, -120), new Vector2(Math.Min(columnWidth, 600), 96), screen, static (s, _) => s.AskForget(), 0, "ui/pill_wide");
         forget.GetComponent<Image>()!.Color = new Color(1f, 0.78f, 0.74f, 1f);
 
-        Pill(root, "OpenCredits", CornerTexts.Get("corner.credits"), new Vector2(right - 150, -280), new Vector2(280, 76), screen, static (s, _) => s.OpenPage(SceneName.Credits), 0);
-        Pill(root, "OpenPrivacy", CornerTexts.Get("corner.privacy"), new Vector2(right + 150, -280), new Vector2(280, 76), screen, static (s, _) => s.OpenPage(SceneName.Privacy), 0);
+        Pill(root, "OpenCredits", CornerTexts.Get("corner.credits"), new Vector2(right - 150, -280), new Vector2(280, 90), screen, static (s, _) => s.OpenPage(SceneName.Credits), 0);
+        Pill(root, "OpenPrivacy", CornerTexts.Get("corner.privacy"), new Vector2(right + 150, -280), new Vector2(280, 90), screen, static (s, _) => s.OpenPage(SceneName.Privacy), 0);
 
         screen.status = SceneKit.Label(root, "Status", "", new Vector2(0, -430), new Vector2(panelWidth - 200, 50), 32, Ink);
         screen.status.Bold = true;
@@ -100,15 +100,20 @@ public static class ParentsCornerScene
     {
         var steps = new Button[VolumeSteps + 1];
         steps[0] = Choice(SceneKit.Image(root, name + "0", "ui/btn_music_off", new Vector2(x - 250, y), new Vector2(96, 96), raycastTarget: true), screen, music, 0);
+        var dots = new Image[VolumeSteps + 1];
         for (int i = 1; i <= VolumeSteps; i++)
         {
+            // The dot is small for a finger: its whole step of the row takes the press.
+            var hit = SceneKit.Rect(root, name + i, new Vector2(x - 200 + i * 88, y), new Vector2(88, 100));
+            var area = hit.AddComponent<Image>();
+            area.Color = new Color(1, 1, 1, 0);
             float size = 40 + i * 10;
-            var dot = SceneKit.Image(root, name + i, "ui/dot_off", new Vector2(x - 200 + i * 88, y), new Vector2(size, size), raycastTarget: true);
-            // The dot is small for a finger: the whole step of the row takes the press.
-            var hit = SceneKit.Rect(dot.Transform, "Hit", Vector2.Zero, new Vector2(88, 100));
-            hit.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
-            steps[i] = Choice(dot, screen, music, i);
+            dots[i] = SceneKit.Image(hit.Transform, "Dot", "ui/dot_off", Vector2.Zero, new Vector2(size, size));
+            dots[i].RaycastTarget = false;
+            steps[i] = Choice(area, screen, music, i);
         }
+        if (music) screen.musicDots = dots;
+        else screen.effectsDots = dots;
         return steps;
     }
 

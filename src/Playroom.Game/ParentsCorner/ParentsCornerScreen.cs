@@ -12,6 +12,8 @@ public sealed class ParentsCornerScreen : Component
 {
     public Button[] musicLevels = Array.Empty<Button>();
     public Button[] effectsLevels = Array.Empty<Button>();
+    public Image[] musicDots = Array.Empty<Image>();
+    public Image[] effectsDots = Array.Empty<Image>();
     public Text? musicNote, effectsNote, languageNote, lockNote;
     public Button[] languageButtons = Array.Empty<Button>();
     public string[] languageCodes = Array.Empty<string>();
@@ -46,8 +48,8 @@ public sealed class ParentsCornerScreen : Component
     /// <summary>Every control as the settings stand.</summary>
     public void Show()
     {
-        ShowLevels(musicLevels, SoundVolumes.Music, SoundVolumes.MusicFixedBy, musicNote);
-        ShowLevels(effectsLevels, SoundVolumes.Effects, SoundVolumes.EffectsFixedBy, effectsNote);
+        ShowLevels(musicLevels, musicDots, SoundVolumes.Music, SoundVolumes.MusicFixedBy, musicNote);
+        ShowLevels(effectsLevels, effectsDots, SoundVolumes.Effects, SoundVolumes.EffectsFixedBy, effectsNote);
         var language = GameChoice.sharedConfig.language;
         var languageFixed = Language.FixedBy;
         for (int i = 0; i < languageButtons.Length; i++) Choose(languageButtons[i], languageCodes[i] == language, languageFixed == null);
@@ -58,11 +60,11 @@ public sealed class ParentsCornerScreen : Component
         ShowFixed(lockNote, lockFixed);
     }
 
-    void ShowLevels(Button[] steps, float level, string? fixedBy, Text? note)
+    void ShowLevels(Button[] steps, Image[] dots, float level, string? fixedBy, Text? note)
     {
         int step = Step(level);
-        for (int i = 1; i < steps.Length; i++)
-            if (steps[i].GetComponent<Image>() is { } dot) dot.Sprite = i <= step ? dotOn : dotOff;
+        for (int i = 1; i < dots.Length; i++)
+            if (dots[i] != null) dots[i].Sprite = i <= step ? dotOn : dotOff;
         if (steps.Length > 0 && steps[0].GetComponent<Image>() is { } silent) silent.Color = step == 0 ? Chosen : Color.White;
         foreach (var b in steps) b.Interactable = fixedBy == null;
         ShowFixed(note, fixedBy);

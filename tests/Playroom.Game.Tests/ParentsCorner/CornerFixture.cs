@@ -37,9 +37,10 @@ public static class CornerFixture
     }
 
     /// <summary>The parents' corner, reached from the menu through the lock.</summary>
-    public static TestHost Corner(out RecordingHost host, string? dataDirectory = null, string? language = null)
+    public static TestHost Corner(out RecordingHost host, string? dataDirectory = null, string? language = null, Action? setUp = null)
     {
         var t = GameHost.Create(out host, dataDirectory: dataDirectory);
+        setUp?.Invoke();
         if (language != null) Language.Environment = name => name == Language.Variable ? language : name == "LANG" ? "en_US.UTF-8" : null;
         t.Start("Menu");
         t.Step(2);

@@ -120,7 +120,7 @@ public class ColoringBench
     {
         runtime.MakeCurrent();
         var shape = manager.albums[0].shapes[0];
-        var copy = PictureCopy.CloneSprite(shape.sprite)!.Texture;
+        var copy = PictureCopy.NewCopy(shape)!.Texture;
         FloodFill.Replay(copy, shape.history);
         return copy;
     }

@@ -86,6 +86,13 @@ public sealed class DesktopApp
     }
 
     /// <summary>Runs the program; returns the process exit code.</summary>
+    /// <summary>
+    /// Set by the program's entry point, which ends the process as soon as the run returns: the
+    /// window, the graphics device and the input are then left to the system to take down
+    /// instead of being closed one by one while the process lingers.
+    /// </summary>
+    public static bool ProcessEndsAfterRun { get; set; }
+
     public static int Run(string[] args)
     {
         StartupTrace.Mark("main");
@@ -483,6 +490,11 @@ public sealed class DesktopApp
         try { runtime.Shutdown(); }
         catch (Exception e) { Log.Error("shutdown: " + e.Message); }
         StartupTrace.Mark("games quit, store written");
+        if (ProcessEndsAfterRun)
+        {
+            frameLog?.Write();
+            return;
+        }
         renderer?.Dispose();
         input.Dispose();
         Rl.Raylib.CloseWindow();

@@ -206,13 +206,14 @@ public sealed class RaylibRenderer : IDisposable
             runtime.Resources.PrefetchedPictures(upcoming);
             for (int i = 0; i < upcoming.Count && ahead > 0; i++) textures.PrepareAhead(upcoming[i], frame, ref ahead);
         }
-                if (runtime.Scenes.Changes != sceneChanges)
+        if (runtime.Scenes.Changes != sceneChanges)
         {
             sceneChanges = runtime.Scenes.Changes;
             evictAt = frame + 1;
         }
         if (frame == evictAt) textures.Evict(frame, keepFrames: 1);
         else if (frame % 60 == 0) textures.Evict(frame);
+        textures.EvictReleased();
         meshes?.EndFrame();
         if (step.Use) layerUsedAt = frame;
         else if (layerTarget.Id != 0 && frame - layerUsedAt > LayerKeepFrames) FreeLayerTarget();

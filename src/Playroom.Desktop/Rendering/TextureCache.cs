@@ -6,7 +6,8 @@ namespace Playroom.Desktop;
 /// <summary>
 /// GPU copies of engine textures: uploaded the first time a texture is drawn; when its
 /// <see cref="Texture2D.Version"/> changed, only the band of rows it reports as changed goes
-/// up again; freed when it has not been drawn for a while. Pixels go up bottom row first as the engine keeps them, so a texture
+/// up again; freed when it has not been drawn for a while, or at once when its owner released
+/// the texture (<see cref="EvictReleased"/>). Pixels go up bottom row first as the engine keeps them, so a texture
 /// coordinate's v counts from the bottom, like the engine's.
 /// </summary>
 public sealed class TextureCache : IDisposable
@@ -55,6 +56,8 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public unsafe bool Prepare(Texture2D texture, long frame, long decodeDeadline, ref long uploadBudget)
     {
+        // A released picture has no pixels: whatever still shows it shows nothing.
+        if (texture.IsReleased) return false;
         if (!entries.TryGetValue(texture, out var e))
         {
             if (uploadBudget <= 0) return false;
@@ -126,6 +129,7 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public unsafe void PrepareAhead(Texture2D texture, long frame, ref long budget, bool keepOnly = false)
     {
+        if (texture.IsReleased) return;
         if (!entries.TryGetValue(texture, out var e))
         {
             if (keepOnly || budget <= 0 || !texture.IsDecoded) return;
@@ -168,7 +172,7 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public uint Bind(Texture2D texture, bool repeat)
     {
-        if (!entries.TryGetValue(texture, out var e) || e.RowsUp < texture.Height) return 0;
+        if (texture.IsReleased || !entries.TryGetValue(texture, out var e) || e.RowsUp < texture.Height) return 0;
         if (e.Repeat != repeat)
         {
             Rl.Rlgl.DrawRenderBatchActive();
@@ -184,6 +188,21 @@ public sealed class TextureCache : IDisposable
         stale.Clear();
         foreach (var (texture, e) in entries)
             if (frame - e.LastUsed > keepFrames) stale.Add(texture);
+        if (stale.Count == 0) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        foreach (var t in stale)
+        {
+            Rl.Raylib.UnloadTexture(entries[t].Gpu);
+            entries.Remove(t);
+        }
+    }
+
+    /// <summary>Frees the GPU copies of textures released since the last call; call once the frame's quads are drawn.</summary>
+    public void EvictReleased()
+    {
+        stale.Clear();
+        foreach (var texture in entries.Keys)
+            if (texture.IsReleased) stale.Add(texture);
         if (stale.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
         foreach (var t in stale)

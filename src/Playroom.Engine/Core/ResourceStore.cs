@@ -16,6 +16,7 @@ public sealed class ResourceStore
     {
         public object? Value;
         public string? File;   // the picture file, for pictures
+        public string? SoundFile;
         public int Scene;      // the last scene visit that asked for it
         public bool SceneScoped => File != null || Value is GameObject;
     }
@@ -24,6 +25,7 @@ public sealed class ResourceStore
     readonly Dictionary<string, Func<GameObject>> templateBuilders = new(StringComparer.Ordinal);
     readonly Dictionary<(string, Type), Entry> cache = new();
     readonly Dictionary<string, HashSet<string>> sceneFiles = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, HashSet<string>> sceneSounds = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, (string[] Pictures, string[] Sounds)> declared = new(StringComparer.OrdinalIgnoreCase);
     Task<List<Texture2D>>? prefetching;
     // The prefetch's pictures as they are read, for a renderer to send ahead to the device.
@@ -31,7 +33,7 @@ public sealed class ResourceStore
     // Which prefetch may still add to that list (under its lock): a late worker of an earlier one must not.
     int prefetchGeneration;
     readonly List<(string, Type)> released = new();
-    HashSet<string>? currentFiles;
+    HashSet<string>? currentFiles, currentSounds;
     int scene;
     string? root;
 
@@ -69,6 +71,7 @@ public sealed class ResourceStore
         try
         {
             entry.Value = LoadUncached(path, typeof(T), out entry.File);
+            if (typeof(T) == typeof(AudioClip) && entry.Value != null) entry.SoundFile = ClipFile(path);
         }
         catch (Exception e)
         {
@@ -111,6 +114,7 @@ public sealed class ResourceStore
     {
         e.Scene = scene;
         if (e.File != null) currentFiles?.Add(e.File);
+        if (e.SoundFile != null) currentSounds?.Add(e.SoundFile);
     }
 
     // ---- pictures and scenes ----
@@ -121,6 +125,8 @@ public sealed class ResourceStore
         scene++;
         if (sceneFiles.TryGetValue(name, out currentFiles)) currentFiles.Clear();
         else sceneFiles[name] = currentFiles = new HashSet<string>(StringComparer.Ordinal);
+        if (sceneSounds.TryGetValue(name, out currentSounds)) currentSounds.Clear();
+        else sceneSounds[name] = currentSounds = new HashSet<string>(StringComparer.Ordinal);
     }
 
     /// <summary>The new scene is built: pictures and templates it did not ask for are let go.</summary>
@@ -235,6 +241,34 @@ public sealed class ResourceStore
             if (cache.Remove((path, type), out var e)) file ??= e.File;
         if (file != null) currentFiles?.Remove(file);
     }
+
+    /// <summary>
+    /// A picture of its own from the picture at <paramref name="path"/>, neither kept nor shared
+    /// by the store: the caller may change it, and gives its pixels back with
+    /// <see cref="Texture2D.Release"/> when done. Copied from the store's picture when the store
+    /// holds it, else decoded anew (a large one in the background). Null when there is none; a
+    /// picture that cannot be read is logged.
+    /// </summary>
+    public Texture2D? LoadCopy(string path)
+    {
+        var held = cache.TryGetValue((path, typeof(Texture2D)), out var e) ? e.Value as Texture2D : null;
+        if (held != null) return held.Copy();
+        var file = FindFile(path, ".png");
+        if (file == null) return null;
+        try
+        {
+            return Texture2D.Load(file);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"resource {path} could not be loaded: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The sound files a scene loaded on its last visit, so far (empty before its first).</summary>
+    public IReadOnlyCollection<string> SoundFilesOf(string scene)
+        => sceneSounds.TryGetValue(scene, out var files) ? files.ToArray() : [];
 
     /// <summary>The picture files a scene loaded on its last visit (empty before its first).</summary>
     public IReadOnlyCollection<string> PictureFilesOf(string scene)

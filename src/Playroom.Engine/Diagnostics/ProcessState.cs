@@ -20,6 +20,7 @@ public static class ProcessState
         Rng.ResetForProcess();
         Application.ResetForProcess();
         Cursor.ResetForProcess();
+        PixelBuffers.ResetForProcess();
         Action[] all;
         lock (Resetters) all = Resetters.ToArray();
         foreach (var reset in all) reset();

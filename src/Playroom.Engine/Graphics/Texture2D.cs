@@ -8,29 +8,33 @@ namespace Playroom.Engine;
 /// rows changed, so the renderer uploads only those: rows set with <see cref="SetPixel32"/>
 /// are known; after writing through <see cref="Pixels"/> either name the rows with
 /// <see cref="Apply(int, int)"/> or let <see cref="Apply()"/> take the whole picture.
+/// The owner of a picture that is done with it may <see cref="Release"/> it: its pixels go
+/// back for the next picture of that size, and the renderer frees its copy on the device.
 /// </summary>
 [SharedOnCopy]
 public sealed class Texture2D
 {
-    readonly Color32[] pixels;
+    Color32[] pixels;
+    bool released;
     // Rows set since the last Apply, and whether the pixels were handed out for writing.
     int markFrom = int.MaxValue, markTo = int.MinValue;
     bool untracked;
     // Rows applied and not yet taken by the renderer.
     int changedFrom = int.MaxValue, changedTo = int.MinValue;
-    // A decode still filling the pixels on another thread; every access to them waits for it.
-    Task? decoding;
+    // A decode making the pixels on another thread (the array is made there too, so a large
+    // picture costs the thread that asked for it nothing); every access to them waits for it.
+    Task<Color32[]>? decoding;
 
     public Texture2D(int width, int height, string name = "") : this(width, height, name, cleared: true) { }
 
     // A decoder writes every pixel, so its texture need not be cleared first.
-    Texture2D(int width, int height, string name, bool cleared)
+    Texture2D(int width, int height, string name, bool cleared, bool withPixels = true)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
         Width = width;
         Height = height;
         Name = name;
-        pixels = cleared ? new Color32[width * height] : GC.AllocateUninitializedArray<Color32>(width * height);
+        pixels = withPixels ? PixelBuffers.Rent(width * height, cleared) : [];
         Track(this);
     }
 
@@ -55,8 +59,37 @@ public sealed class Texture2D
         long bytes = 0;
         lock (All)
             foreach (var w in All)
-                if (w.TryGetTarget(out var t)) bytes += 4L * t.Width * t.Height;
+                if (w.TryGetTarget(out var t) && !t.released) bytes += 4L * t.Width * t.Height;
         return bytes;
+    }
+
+    /// <summary>Bytes of released pictures' pixels kept for the next pictures of their sizes.</summary>
+    public static long PooledBytes() => PixelBuffers.IdleBytes;
+
+    /// <summary>
+    /// Bytes of large pixel buffers made so far in the process: it stays put while pictures
+    /// come and go by <see cref="Release"/>, since each new one takes a released one's pixels.
+    /// </summary>
+    public static long CreatedPixelBytes() => PixelBuffers.CreatedBytes;
+
+    /// <summary>Whether <see cref="Release"/> was called: the pixels are gone and reading or writing them throws.</summary>
+    public bool IsReleased => released;
+
+    /// <summary>
+    /// Gives the pixels back: the owner is done with the picture (nothing else may draw or read
+    /// it). The next picture of the same size takes them, and the renderer frees its copy on
+    /// the graphics device. Releasing twice does nothing; a picture still decoding gives its
+    /// pixels back once the decode ends.
+    /// </summary>
+    public void Release()
+    {
+        if (released) return;
+        released = true;
+        var d = decoding;
+        decoding = null;
+        if (d != null) d.ContinueWith(static t => PixelBuffers.Return(t.Result), TaskScheduler.Default);
+        else PixelBuffers.Return(pixels);
+        pixels = [];
     }
 
     public int Width { get; }
@@ -106,17 +139,18 @@ public sealed class Texture2D
     {
         var d = decoding;
         if (d == null) return true;
-        // A failed decode was logged where it ran; the picture stays transparent.
-        try
-        {
-            if (!d.Wait(timeout)) return false;
-        }
-        catch (AggregateException) { }
+        if (!d.Wait(timeout)) return false;
+        // Every thread that waited takes the same array, so the order they come in does not matter.
+        pixels = d.Result;
         decoding = null;
         return true;
     }
 
-    void Ready() => WaitDecoded(Timeout.InfiniteTimeSpan);
+    void Ready()
+    {
+        if (released) throw new ObjectDisposedException(ToString(), "the picture was released");
+        WaitDecoded(Timeout.InfiniteTimeSpan);
+    }
 
     /// <summary>Marks the changes for upload: the rows set one by one, or all rows after writes through <see cref="Pixels"/>.</summary>
     public void Apply()
@@ -182,8 +216,8 @@ public sealed class Texture2D
 
     public void SetPixel32(int x, int y, Color32 c)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         Ready();
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         pixels[y * Width + x] = c;
         if (y < markFrom) markFrom = y;
         if (y >= markTo) markTo = y + 1;
@@ -199,8 +233,8 @@ public sealed class Texture2D
 
     public void SetPixels32(ReadOnlySpan<Color32> source)
     {
-        if (source.Length != pixels.Length) throw new ArgumentException($"expected {pixels.Length} pixels, got {source.Length}");
         Ready();
+        if (source.Length != pixels.Length) throw new ArgumentException($"expected {pixels.Length} pixels, got {source.Length}");
         source.CopyTo(pixels);
         Mark(0, Height);
     }
@@ -214,8 +248,8 @@ public sealed class Texture2D
 
     public Texture2D Copy()
     {
-        var t = new Texture2D(Width, Height, Name) { FilterMode = FilterMode };
         Ready();
+        var t = new Texture2D(Width, Height, Name, cleared: false) { FilterMode = FilterMode };
         pixels.CopyTo(t.pixels, 0);
         return t;
     }
@@ -257,27 +291,73 @@ public sealed class Texture2D
     /// </summary>
     public static Texture2D Load(string path)
     {
-        var data = File.ReadAllBytes(path);
-        var tex = Header(data, Path.GetFileNameWithoutExtension(path), 8192, 8192);
         var decoder = AssetDecoder;
-        // Small pictures decode at once, so their failures reach the caller; so do files cut
-        // short and other formats than PNG.
-        if ((long)tex.Width * tex.Height < BackgroundDecodePixels || !IsWholePng(data))
+        var name = Path.GetFileNameWithoutExtension(path);
+        using (var file = File.OpenHandle(path))
         {
-            decoder.Decode(data, tex.Width, tex.Height, tex.pixels);
+            // Only the header and the chunk marks are read here: the file itself and the pixels
+            // come on the worker, so a scene loading large pictures allocates little on its thread.
+            Span<byte> head = stackalloc byte[HeadBytes];
+            int read = RandomAccess.Read(file, head, 0);
+            long length = RandomAccess.GetLength(file);
+            if (read == length || !IsWholePng(file, head[..read], length, out int width, out int height)
+                || (long)width * height < BackgroundDecodePixels)
+                return DecodeAtOnce(path, name, decoder);
+            CheckSize(width, height, 8192, 8192);
+            var tex = new Texture2D(width, height, name, cleared: false, withPixels: false);
+            tex.decoding = Task.Run(() =>
+            {
+                var buffer = PixelBuffers.Rent(width * height, cleared: false);
+                try
+                {
+                    decoder.Decode(File.ReadAllBytes(path), width, height, buffer);
+                }
+                catch (Exception e)
+                {
+                    // The picture stays transparent; the scene goes on without it.
+                    Array.Clear(buffer);
+                    Log.Warning($"picture {path} could not be decoded: {e.Message}");
+                }
+                return buffer;
+            });
             return tex;
         }
-        tex.decoding = Task.Run(() =>
-        {
-            try { decoder.Decode(data, tex.Width, tex.Height, tex.pixels); }
-            catch (Exception e)
-            {
-                Array.Clear(tex.pixels);
-                Log.Warning($"picture {path} could not be decoded: {e.Message}");
-                throw;
-            }
-        });
+    }
+
+    // Small pictures decode at once, so their failures reach the caller; so do files cut short
+    // and other formats than PNG.
+    static Texture2D DecodeAtOnce(string path, string name, IPictureDecoder decoder)
+    {
+        var data = File.ReadAllBytes(path);
+        var tex = Header(data, name, 8192, 8192);
+        if ((long)tex.Width * tex.Height >= BackgroundDecodePixels) IsWholePng(data);
+        decoder.Decode(data, tex.Width, tex.Height, tex.pixels);
         return tex;
+    }
+
+    // Enough of a file for its signature and header chunk.
+    const int HeadBytes = 64;
+
+    // As IsWholePng over bytes, reading only each chunk's length and type from the file.
+    static bool IsWholePng(Microsoft.Win32.SafeHandles.SafeFileHandle file, ReadOnlySpan<byte> head, long length, out int width, out int height)
+    {
+        width = height = 0;
+        if (head.Length < 33 || !head[..8].SequenceEqual(PngSignature) || !head.Slice(12, 4).SequenceEqual("IHDR"u8)) return false;
+        width = (int)Math.Min(int.MaxValue, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head.Slice(16, 4)));
+        height = (int)Math.Min(int.MaxValue, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head.Slice(20, 4)));
+        if (width <= 0 || height <= 0) return false;
+        Span<byte> mark = stackalloc byte[8];
+        bool pixels = false;
+        for (long at = 8; at + 12 <= length;)
+        {
+            if (RandomAccess.Read(file, mark, at) < 8) return false;
+            long chunk = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(mark);
+            var type = mark.Slice(4, 4);
+            if (type.SequenceEqual("IDAT"u8)) pixels = true;
+            if (type.SequenceEqual("IEND"u8)) return pixels;
+            at += 12 + chunk;
+        }
+        return false;
     }
 
     static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
@@ -308,9 +388,14 @@ public sealed class Texture2D
     {
         var info = ImageInfo.FromStream(new MemoryStream(data, writable: false))
                    ?? throw new InvalidDataException("not a picture");
-        if (info.Width <= 0 || info.Height <= 0 || info.Width > maxWidth || info.Height > maxHeight)
-            throw new InvalidDataException($"picture of {info.Width}x{info.Height} pixels is over the limit of {maxWidth}x{maxHeight}");
+        CheckSize(info.Width, info.Height, maxWidth, maxHeight);
         return new Texture2D(info.Width, info.Height, name, cleared: false);
+    }
+
+    static void CheckSize(int width, int height, int maxWidth, int maxHeight)
+    {
+        if (width <= 0 || height <= 0 || width > maxWidth || height > maxHeight)
+            throw new InvalidDataException($"picture of {width}x{height} pixels is over the limit of {maxWidth}x{maxHeight}");
     }
 
     public override string ToString() => $"Texture2D \"{Name}\" {Width}x{Height}";

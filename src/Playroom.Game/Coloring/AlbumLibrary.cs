@@ -55,6 +55,19 @@ public sealed class AlbumLibrary : Singleton<AlbumLibrary>
             set => loaded = value;
         }
 
+        /// <summary>
+        /// A picture of its own with the line art's pixels, for the coloured copy: decoded anew
+        /// from the file (or copied from the line art when that is held), so the line art need
+        /// not stay in memory beside it.
+        /// </summary>
+        public Texture2D? NewPicture()
+        {
+            if (loaded != null || spritePath.Length == 0) return loaded?.Texture.Copy();
+            var picture = Resources.LoadCopy(spritePath);
+            if (picture == null) Log.Warning("coloring picture missing: " + spritePath);
+            return picture;
+        }
+
         /// <summary>The same picture with a fresh history.</summary>
         public Shape CopyWithoutHistory() => new() { spritePath = spritePath, loaded = loaded };
 
@@ -138,6 +151,26 @@ public sealed class AlbumLibrary : Singleton<AlbumLibrary>
                 var e = elements[pointer];
                 FloodFill.Ensure().Fill(PictureCopy.PictureOf(imageReference), e.position, e.newColor, e.oldColor, false, playFillSFX);
                 CheckButtons();
+            }
+
+            /// <summary>
+            /// Forgets the fills whose point lies where no fill can start on the picture as it is
+            /// drawn now (<paramref name="lineArt"/>, before any fill): the picture was redrawn
+            /// since they were kept (a region too small to tap became line), so they have
+            /// nothing left to colour, and an Undo or Redo of them would do nothing. The pointer
+            /// keeps to the same fills; each one dropped is logged.
+            /// </summary>
+            public void DropFillsOnLines(Texture2D lineArt, IReadOnlyList<Color32> fillable)
+            {
+                for (int i = elements.Count - 1; i >= 0; i--)
+                {
+                    var p = elements[i].position;
+                    if (!(p.X >= 0 && p.Y >= 0 && p.X < lineArt.Width && p.Y < lineArt.Height)) continue;
+                    if (ColorBytes.IsOneOf(lineArt.GetPixel32((int)p.X, (int)p.Y), fillable)) continue;
+                    Log.Info($"coloring: kept fill {i} of {lineArt.Name} at {HistoryText.Vector2ToString(p)} lies on a line of the picture as drawn now; dropped");
+                    elements.RemoveAt(i);
+                    if (i <= pointer) pointer--;
+                }
             }
 
             public void Reset()

@@ -16,6 +16,11 @@ public sealed class FloodFill : Singleton<FloodFill>
     /// <summary>Colours a fill may start on: white, then every brush colour.</summary>
     public List<Color32> allowedColors = new() { Color32.White };
 
+    // Pictures with fills still to run (how many), and those of them let go meanwhile: their
+    // pixels go back once their last fill has run, so a fill tapped just before is recorded.
+    readonly Dictionary<Texture2D, int> pending = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<Texture2D> releaseAfterFills = new(ReferenceEqualityComparer.Instance);
+
     // The seed queue, reused across fills (pairs of x, y); one per thread, as tests run side by side.
     [ThreadStatic] static int[]? queue;
 
@@ -40,6 +45,7 @@ public sealed class FloodFill : Singleton<FloodFill>
         if (texture2D == null) return;
         // The shape is taken now, so a fill records on the picture it was tapped on.
         var history = addToHistory ? HistoryOf(texture2D) : null;
+        pending[texture2D] = pending.GetValueOrDefault(texture2D) + 1;
         StartCoroutine(FillNextFrame(texture2D, clickPoint, newColor, oldColor, addToHistory, history, playFillSFX));
     }
 
@@ -47,10 +53,13 @@ public sealed class FloodFill : Singleton<FloodFill>
         AlbumLibrary.Shape.History? history, bool playFillSFX)
     {
         yield return null;
+        var asked = texture;
         // The picture may have been let go and made again from its history since the tap: the
         // fill then goes on the copy shown now, so the recorded fill is on the screen too.
         if (history != null && LiveTextureOf(history) is { } shown) texture = shown;
-        if (Run(texture, clickPoint, newColor, oldColor) == 0) yield break;
+        int changed = Run(texture, clickPoint, newColor, oldColor);
+        FillDone(asked);
+        if (changed == 0) yield break;
         Log.Info("name=" + texture.Name);
         texture.Apply();
         if (addToHistory)
@@ -83,6 +92,26 @@ public sealed class FloodFill : Singleton<FloodFill>
         if (changed) texture.Apply();
     }
 
+    /// <summary>Gives a coloured copy's pixels back: now, or once the fills asked for on it have run.</summary>
+    public static void Release(Texture2D picture)
+    {
+        if (instance.Exists() && instance!.pending.ContainsKey(picture)) instance.releaseAfterFills.Add(picture);
+        else picture.Release();
+    }
+
+    // A fill asked for on the picture has run: a picture let go meanwhile goes after its last one.
+    void FillDone(Texture2D texture)
+    {
+        int left = pending.GetValueOrDefault(texture) - 1;
+        if (left > 0)
+        {
+            pending[texture] = left;
+            return;
+        }
+        pending.Remove(texture);
+        if (releaseAfterFills.Remove(texture)) texture.Release();
+    }
+
     static Texture2D? LiveTextureOf(AlbumLibrary.Shape.History history)
     {
         var image = history.imageReference;
@@ -93,10 +122,11 @@ public sealed class FloodFill : Singleton<FloodFill>
     /// The scanline fill itself, in place on the picture's pixels: each run of the old colour
     /// is found and filled whole, and one seed is queued per run of the old colour beside it in
     /// the rows below and above. Returns the number of pixels changed: 0 for a seed outside the
-    /// picture or one that no longer has the old colour.
+    /// picture, one that no longer has the old colour, or a picture let go meanwhile.
     /// </summary>
     public static int Run(Texture2D texture, Vector2 clickPoint, Color32 newColor, Color32 oldColor)
     {
+        if (texture.IsReleased) return 0;
         int w = texture.Width, h = texture.Height;
         if (!(clickPoint.X >= 0 && clickPoint.Y >= 0 && clickPoint.X < w && clickPoint.Y < h)) return 0;
         int x0 = (int)clickPoint.X, y0 = (int)clickPoint.Y;

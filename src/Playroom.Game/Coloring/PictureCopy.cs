@@ -6,12 +6,11 @@ namespace Playroom.Game.Coloring;
 /// <summary>Pictures of their own for the pages the child colours.</summary>
 public static class PictureCopy
 {
-    /// <summary>A picture of its own: the pixels copied, the whole buffer, pivot at the centre, named "Clone".</summary>
-    public static Sprite? CloneSprite(Sprite? picture)
+    /// <summary>The coloured copy's start: the shape's line art in a picture of its own, the whole buffer, pivot at the centre, named "Clone".</summary>
+    public static Sprite? NewCopy(AlbumLibrary.Shape shape)
     {
-        if (picture == null) return null;
-        var copy = picture.Texture.Copy();
-        copy.FilterMode = picture.Texture.FilterMode;
+        var copy = shape.NewPicture();
+        if (copy == null) return null;
         return Sprite.Create(copy, new Rect(0, 0, copy.Width, copy.Height), new Vector2(0.5f, 0.5f), copy.Width, "Clone");
     }
 

@@ -12,33 +12,40 @@ public sealed class ShapePicture : Component, IPointerDownHandler, IPointerUpHan
 {
     /// <summary>The album shape this picture shows (set when the picture object is made).</summary>
     [NotCopied] public AlbumLibrary.Shape? albumShape;
-    [NotCopied] bool ownCopy;
+    // The coloured copy this picture made and owns, while it has one.
+    [NotCopied] Texture2D? ownCopy;
 
     /// <summary>Whether the coloured copy is made (it goes when no scene shows the picture).</summary>
-    public bool HasPicture => ownCopy;
+    public bool HasPicture => ownCopy != null;
 
     /// <summary>Gives the picture its own copy of the line art with its fills, unless it has one; the live scene counts as showing it.</summary>
     public void EnsurePicture()
     {
         if (albumShape == null) return;
         albumShape.MarkShown();
-        if (ownCopy) return;
+        if (ownCopy != null) return;
         var image = GetComponent<Image>();
         if (image == null) return;
-        var copy = PictureCopy.CloneSprite(albumShape.sprite);
+        var copy = PictureCopy.NewCopy(albumShape);
         if (copy == null) return;
         copy.Texture.Name = albumShape.PictureName;
+        albumShape.history.DropFillsOnLines(copy.Texture, FloodFill.Ensure().allowedColors);
         FloodFill.Replay(copy.Texture, albumShape.history);
         image.Sprite = copy;
-        ownCopy = true;
+        ownCopy = copy.Texture;
     }
 
-    /// <summary>Lets go of the coloured copy; <see cref="EnsurePicture"/> makes it again from the history.</summary>
+    /// <summary>
+    /// Lets go of the coloured copy and gives its pixels back (every view of it lets go with
+    /// it); <see cref="EnsurePicture"/> makes it again from the history.
+    /// </summary>
     public void ReleasePicture()
     {
-        if (!ownCopy) return;
-        ownCopy = false;
-        if (GetComponent<Image>() is { } image) image.Sprite = null;
+        var copy = ownCopy;
+        if (copy == null) return;
+        ownCopy = null;
+        if (GetComponent<Image>() is { } image && image.Sprite?.Texture == copy) image.Sprite = null;
+        FloodFill.Release(copy);
     }
 
     public void OnPointerDown(PointerEventData eventData) { }

@@ -97,11 +97,13 @@ public sealed class ViewerPager : Component
         // A page index from stored data may lie beyond the pages: keep it on one.
         currentGroupIndex = Math.Clamp(currentGroupIndex, 0, groups.Length - 1);
         tempLerpSpeed = lerpSpeed;
-        for (int i = 0; i < groups.Length; i++)
-        {
-            bool near = Math.Abs(i - currentGroupIndex) <= 1;
-            if (groups[i].GetComponent<ViewerPage>() is { } g) g.ShowChildren(near);
-        }
+        // Pages left behind first: the pictures they let go give their pixels to the ones coming into view.
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < groups.Length; i++)
+            {
+                bool near = Math.Abs(i - currentGroupIndex) <= 1;
+                if (near == (pass == 1) && groups[i].GetComponent<ViewerPage>() is { } g) g.ShowChildren(near);
+            }
         if (groups.Length <= 1)
         {
             ButtonSwitch.DisableButton(previousButton);

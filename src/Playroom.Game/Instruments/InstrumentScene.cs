@@ -24,6 +24,16 @@ public static class InstrumentScene
 
     const float BarPitch = 172, ImageX = 0, ImageY = -40;
 
+    public static string PadSound(int pad) => $"Sounds/drum/pad{pad}";
+
+    public static string BarSound(int bar) => $"Sounds/xylophone/bar{bar}";
+
+    /// <summary>The drum's sounds, decoded ahead while the scene loads.</summary>
+    public static IEnumerable<string> DrumSounds() => Enumerable.Range(0, KeyCount).Select(PadSound);
+
+    /// <summary>The xylophone's sounds, decoded ahead while the scene loads.</summary>
+    public static IEnumerable<string> XylophoneSounds() => Enumerable.Range(0, KeyCount).Select(BarSound);
+
     public static void BuildDrum()
     {
         var keys = Stage("backgrounds/music", "instruments/drum_rug", out var imagePos);
@@ -32,7 +42,7 @@ public static class InstrumentScene
         for (int i = 0; i < KeyCount; i++)
         {
             var pos = new Vector3(imagePos.X + PadPlaces[i].X, imagePos.Y + PadPlaces[i].Y, 0);
-            var key = Key(keys, i, $"instruments/pad_{i}", $"Sounds/drum/pad{i}", pos);
+            var key = Key(keys, i, $"instruments/pad_{i}", PadSound(i), pos);
             key.AddComponent<CircleCollider2D>().Radius = Modules.PadRadius(i);
             game.keys[i] = key;
         }
@@ -47,7 +57,7 @@ public static class InstrumentScene
         for (int i = 0; i < KeyCount; i++)
         {
             var pos = new Vector3(imagePos.X + (i - 3.5f) * BarPitch, imagePos.Y, 0);
-            var key = Key(keys, i, $"instruments/bar_{i}", $"Sounds/xylophone/bar{i}", pos);
+            var key = Key(keys, i, $"instruments/bar_{i}", BarSound(i), pos);
             key.AddComponent<BoxCollider2D>().Size = new Vector2(150, Modules.BarHeight(i) + 10);
             game.keys[i] = key;
         }

@@ -10,13 +10,16 @@ namespace Playroom.Game.Keyboard;
 /// </summary>
 public static class KeyboardScene
 {
+    /// <summary>The three instruments' samples, decoded ahead while the scene loads.</summary>
+    public static readonly string[] Sounds = ["Sounds/keyboard/piano", "Sounds/keyboard/musicbox", "Sounds/keyboard/marimba"];
+
     public static void Build()
     {
         SceneKit.Camera(540f, new Color(0.16f, 0.12f, 0.26f, 1f));
         var keyboard = new GameObject("PianoTouchScript").AddComponent<TenFingerKeyboard>();
-        keyboard.Instrument1 = SceneKit.Clip("Sounds/keyboard/piano");
-        keyboard.Instrument2 = SceneKit.Clip("Sounds/keyboard/musicbox");
-        keyboard.Instrument3 = SceneKit.Clip("Sounds/keyboard/marimba");
+        keyboard.Instrument1 = SceneKit.Clip(Sounds[0]);
+        keyboard.Instrument2 = SceneKit.Clip(Sounds[1]);
+        keyboard.Instrument3 = SceneKit.Clip(Sounds[2]);
         keyboard.Header = SceneKit.Sprite("keyboard/header");
         keyboard.WhiteKey = SceneKit.Sprite("keyboard/white_key");
         keyboard.WhiteKeyDown = SceneKit.Sprite("keyboard/white_key_down");

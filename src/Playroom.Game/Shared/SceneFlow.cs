@@ -60,6 +60,9 @@ public static class SceneFlow
 {
     static SceneRow Row(string name, Action build, MusicRule music, BackTarget back) => new(name, build, music, back);
 
+    // A scene that loads sounds while it is built names them, so they decode on workers before it shows.
+    static SceneRow WithSounds(this SceneRow row, Func<IEnumerable<string>> sounds) => row with { Assets = () => ([], sounds()) };
+
     static readonly BackTarget ToMenu = BackTarget.To(SceneName.Menu);
 
     /// <summary>Every scene, the menu first.</summary>
@@ -78,16 +81,16 @@ public static class SceneFlow
         // Back leads to the album of the collection in use (the screen knows which).
         Row(SceneName.Coloring, ColoringGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.Album)),
 
-        Row(SceneName.FreeDraw, FreeDrawScene.Build, MusicRule.Keep, ToMenu),
+        Row(SceneName.FreeDraw, FreeDrawScene.Build, MusicRule.Keep, ToMenu).WithSounds(static () => FreeDrawContent.Stamps.Select(FreeDrawContent.StampSound)),
         Row(SceneName.DrawPad, static () => DrawPadScene.Build(rt: false), MusicRule.Keep, ToMenu),
         Row(SceneName.DrawPadRT, static () => DrawPadScene.Build(rt: true), MusicRule.Keep, ToMenu),
 
         Row(SceneName.Piano, PianoScene.Build, MusicRule.Pause, ToMenu) with { Assets = static () => (PianoScene.Pictures(), PianoScene.Sounds()) },
-        Row(SceneName.Drum, InstrumentScene.BuildDrum, MusicRule.Pause, ToMenu),
-        Row(SceneName.Xylophone, InstrumentScene.BuildXylophone, MusicRule.Pause, ToMenu),
+        Row(SceneName.Drum, InstrumentScene.BuildDrum, MusicRule.Pause, ToMenu).WithSounds(InstrumentScene.DrumSounds),
+        Row(SceneName.Xylophone, InstrumentScene.BuildXylophone, MusicRule.Pause, ToMenu).WithSounds(InstrumentScene.XylophoneSounds),
         // Back twice within a second leaves (the screen shows a tip after the first).
         Row(SceneName.MusicMenu, MusicMenuScene.Build, MusicRule.Keep, BackTarget.Quit),
-        Row(SceneName.Keyboard, KeyboardScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.Keyboard, KeyboardScene.Build, MusicRule.Pause, ToMenu).WithSounds(static () => KeyboardScene.Sounds),
 
         Row(SceneName.ColorBlockThemes, static () => ThemeSelectScene.Build(PuzzleMode.ColorBlock), MusicRule.Keep, ToMenu),
         Row(SceneName.ClassicThemes, static () => ThemeSelectScene.Build(PuzzleMode.Classic), MusicRule.Keep, ToMenu),

@@ -86,6 +86,8 @@ public sealed class SoundService : Singleton<SoundService>
         m.Loop = true;
         go.AddComponent<AudioSource>();
         var s = go.AddComponent<SoundService>();
+        // Decoded side by side: one after another they held up the program's first frame.
+        Resources.LoadClips(["Sounds/music/background", "Sounds/select", "Sounds/poppingBubble", "Sounds/bubble", "Sounds/rocketMusic", "Sounds/win", "Sounds/explode"]);
         s.music = SceneKit.Clip("Sounds/music/background");
         s.click = SceneKit.Clip("Sounds/select");
         s.poppingBubble = SceneKit.Clip("Sounds/poppingBubble");

@@ -230,6 +230,51 @@ public sealed class ColoringMemoryTests
         Assert.Equal(t.BrushColor(1), ColoringFixture.Current.Picture().At(p));
     }
 
+    public static TheoryData<string> TurningScreens => new() { "Game", "Album" };
+
+    /// <summary>
+    /// What the engine holds in pictures while a child turns page after page: the pixels it has
+    /// made, those kept for reuse, the pictures alive and those the store holds are the same
+    /// after 150 turns as after 3 (each picture let go gives its pixels to the next).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TurningScreens))]
+    public void Turning_150_pages_holds_the_same_picture_memory_as_turning_3(string screen)
+    {
+        using var t = screen == "Game" ? ColoringFixture.OpenPicture(1, 0) : GameHost.StartScene("SelectAlbum");
+        if (screen == "Album") OpenAlbum(t, "LoadAlbumScene1", "Album");
+        var album = AlbumLibrary.instance!.SelectedAlbum!;
+        // At a child's pace: each page is seen (its pictures decoded) before the next tap. The
+        // page viewer's Next stops at the last page, so there the child goes back with Previous.
+        string button = "NextButton";
+        void Turn(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                if (!t.Interactable(button)) button = button == "NextButton" ? "PreviousButton" : "NextButton";
+                t.Click(button);
+                t.Step(3);
+                foreach (var shape in album.shapes)
+                    shape.history.imageReference?.Sprite?.Texture.WaitDecoded(TimeSpan.FromSeconds(10));
+            }
+        }
+        (long Made, long Kept, long Alive, long Held) Memory()
+        {
+            t.Step(2);
+            return (Texture2D.CreatedPixelBytes(), Texture2D.PooledBytes(), Collected(ResourceStore.LiveTextureBytes), t.Runtime.Resources.HeldPictureBytes);
+        }
+        Turn(3);
+        var after3 = Memory();
+        var shown = new HashSet<int>();
+        for (int i = 0; i < 147; i++)
+        {
+            Turn(1);
+            shown.Add(album.lastSelectedShape);
+        }
+        Assert.Equal(12, shown.Count);
+        Assert.Equal(after3, Memory());
+    }
+
     [Fact]
     public void Paging_through_an_album_keeps_only_the_pictures_near_the_page()
     {

@@ -198,6 +198,56 @@ public sealed class HistoryTests
         Assert.Equal(new Color32(235, 45, 45), pic.At(r2[0]));
     }
 
+    [Fact]
+    public void A_kept_fill_whose_point_is_on_a_line_of_the_redrawn_picture_is_dropped_and_the_others_still_land()
+    {
+        using var dir = new TempDir();
+        Vector2[] r;
+        using (var t = GameHost.Create(out _, dataDirectory: dir.Path))
+        {
+            r = Regions(1, 0);
+            // A point on the line: where a region too small to tap was before the picture was redrawn.
+            var art = Resources.Load<Texture2D>(ColoringFixture.Catalog(1, 0).Path)!;
+            int line = art.ReadOnlyPixels.IndexOf(Color32.Black);
+            var onLine = new Vector2(line % art.Width + 0.5f, line / art.Width + 0.5f);
+            t.Start("SelectAlbum");
+            t.Step();
+            // Red on region 0 and green on the former sliver applied; blue on region 1 undone.
+            Prefs.SetInt("Album0-Shape0-HistoryPointer", 1);
+            Prefs.SetInt("Album0-Shape0-HistorySize", 3);
+            Vector2[] at = [r[0], onLine, r[1]];
+            string[] colors = ["235,45,45,255", "40,165,75,255", "40,95,225,255"];
+            for (int k = 0; k < 3; k++)
+            {
+                Prefs.SetString($"Album0-Shape0-Element{k}-position", HistoryText.Vector2ToString(at[k]));
+                Prefs.SetString($"Album0-Shape0-Element{k}-newColor", colors[k]);
+                Prefs.SetString($"Album0-Shape0-Element{k}-oldColor", "255,255,255,255");
+            }
+            Prefs.Save();
+        }
+        using var t2 = ColoringFixture.OpenPicture(1, 0, dataDirectory: dir.Path);
+        var h = ColoringFixture.Current.history;
+        Assert.Equal([r[0], r[1]], h.elements.Select(e => e.position));
+        Assert.Equal(0, h.pointer);
+        Assert.Contains(t2.Logs, l => l.Contains("kept fill 1 of") && l.Contains("dropped"));
+        var pic = ColoringFixture.Current.Picture();
+        Assert.Equal(new Color32(235, 45, 45), pic.At(r[0]));
+        Assert.Equal(Color32.White, pic.At(r[1]));
+        Assert.True(t2.Interactable("UndoButton"));
+        Assert.True(t2.Interactable("RedoButton"));
+        t2.Click("RedoButton");
+        t2.Step();
+        Assert.Equal(new Color32(40, 95, 225), pic.At(r[1]));
+        Assert.False(t2.Interactable("RedoButton"));
+        // Stored as it is now: the dropped fill does not come back.
+        t2.PressKey(KeyCode.Escape);
+        t2.StepUntil(() => t2.Runtime.Scenes.ActiveScene == "Album", 5f);
+        t2.Click("LoadSelectAlbumScene");
+        t2.StepUntil(() => t2.Runtime.Scenes.ActiveScene == "SelectAlbum", 5f);
+        Assert.Equal(2, Prefs.GetInt("Album0-Shape0-HistorySize"));
+        Assert.Equal(HistoryText.Vector2ToString(r[1]), Prefs.GetString("Album0-Shape0-Element1-position"));
+    }
+
     public static TheoryData<string, int, int, int, int> StoredShapes => new()
     {
         // size, pointer, elements stored → elements read, pointer read

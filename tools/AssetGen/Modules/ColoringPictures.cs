@@ -9,15 +9,16 @@ namespace Playroom.AssetGen.Modules;
 /// The coloring book's line pictures (coloring/album{n}/{k}_{name}.png, 1024 × 1024) and their
 /// list (coloring/albums.txt). Each picture is made from an OpenMoji colour figure: every
 /// border between two of its flat colours, and between the figure and the empty paper, becomes a
-/// black line, so every coloured area of the figure is a region closed by lines. Only pure
-/// black and pure white pixels are written: the game's fill compares colours exactly.
+/// black line, so every coloured area of the figure is a region closed by lines. Every region
+/// is big enough to tap: slivers, specks and tiny details join the line
+/// (<see cref="ChildSizedRegions"/>). Only pure black and pure white pixels are written: the game's fill
+/// compares colours exactly.
 /// </summary>
 public sealed class ColoringPictures : IGenerator
 {
     public const int Size = 1024;
     const float FigureBox = 1000f;   // the 72-unit box of the figure, in pixels
     const int LineRadius = 3;        // thickening of the colour borders
-    const int SmallestRegion = 60;   // white specks smaller than this are inked
 
     /// <summary>Album number (collection A: 1-4, B: 5-6), then its figures: file name and code point.</summary>
     public static readonly (int Album, string Theme, (string Name, string Code)[] Figures)[] Albums =
@@ -44,22 +45,30 @@ public sealed class ColoringPictures : IGenerator
         list.Append("# album\tpicture\tone point inside each region of the figure (x,y from the bottom-left)\n");
         var jobs = Albums.SelectMany(a => a.Figures.Select((f, k) => (a.Album, Index: k + 1, f.Name, f.Code))).ToArray();
         var lines = new string[jobs.Length];
+        var changed = new ChildSizedRegions.Changes[jobs.Length];
         // Each figure is loaded (and credited) first, on this thread; rendering runs in parallel.
         foreach (var j in jobs) Emoji.Load(ctx, j.Code);
         Parallel.For(0, jobs.Length, i =>
         {
             var j = jobs[i];
             var path = $"coloring/album{j.Album}/{j.Index:00}_{j.Name}";
-            var (rgba, seeds) = LinePicture(ctx, j.Code);
+            var (rgba, seeds, changes) = LinePicture(ctx, j.Code);
+            changed[i] = changes;
             File.WriteAllBytes(ctx.Out(path + ".png"), PngWriter.Encode(rgba, Size, Size));
             lines[i] = $"{j.Album}\t{path}\t{string.Join(' ', seeds.Select(s => s.X.ToString(CultureInfo.InvariantCulture) + "," + s.Y.ToString(CultureInfo.InvariantCulture)))}";
         });
         foreach (var l in lines) list.Append(l).Append('\n');
+        for (int i = 0; i < jobs.Length; i++)
+            if (changed[i].Regions > 0)
+                Console.WriteLine($"coloring: album{jobs[i].Album}/{jobs[i].Index:00}_{jobs[i].Name}: inked {changed[i].Regions} region{(changed[i].Regions == 1 ? "" : "s")} too small or thin to tap");
         File.WriteAllText(ctx.Out("coloring/albums.txt"), list.ToString());
     }
 
-    /// <summary>The line picture (RGBA, top row first) and one point deep inside each of its regions (bottom-up y).</summary>
-    public static (byte[] Rgba, List<(int X, int Y)> Seeds) LinePicture(AssetContext ctx, string code)
+    /// <summary>
+    /// The line picture (RGBA, top row first), one point deep inside each of its regions
+    /// (bottom-up y), and how many regions were too small or thin to tap and were inked.
+    /// </summary>
+    public static (byte[] Rgba, List<(int X, int Y)> Seeds, ChildSizedRegions.Changes Changes) LinePicture(AssetContext ctx, string code)
     {
         var pic = Emoji.Load(ctx, code);
         SKBitmap bmp;
@@ -94,8 +103,9 @@ public sealed class ColoringPictures : IGenerator
             }
         var dist = Raster.DistanceTo(ink, Size, Size);
         for (int i = 0; i < n; i++) ink[i] = dist[i] <= LineRadius;
+        var changes = ChildSizedRegions.Enforce(ink, Size, Size);
 
-        // Regions: white 4-connected areas. Specks are inked; the one touching the edge is the paper.
+        // Regions: white 4-connected areas; the one touching the edge is the paper.
         var region = new int[n];
         Array.Fill(region, -1);
         var seeds = new List<(int X, int Y)>();
@@ -121,9 +131,7 @@ public sealed class ColoringPictures : IGenerator
                 if (y < Size - 1) Visit(i + Size);
             }
             if (edge && figure) throw new InvalidOperationException($"{code}: a region of the figure reaches the paper");
-            if (!edge && members.Count < SmallestRegion)
-                foreach (var i in members) ink[i] = true;
-            else if (!edge)
+            if (!edge)
             {
                 // The point farthest from the lines: the easiest place to tap.
                 int best = members[0];
@@ -152,7 +160,7 @@ public sealed class ColoringPictures : IGenerator
             rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = v;
             rgba[i * 4 + 3] = 255;
         }
-        return (rgba, seeds);
+        return (rgba, seeds, changes);
     }
 
     // Cheap depth inside a region: the shortest run of white in the four directions (capped).

@@ -215,7 +215,8 @@ public class ParentsCornerTests : IDisposable
         KeptDrawing.Write("drawpad.png", [1, 2, 3]);
         Prefs.SetInt("best", 7);
         SoundVolumes.StoreMusic(0.6f);
-        ChildLock.Store(false);
+        ChildLock.Store(true);
+        SoundSwitch.Set(false);
         Language.Store("en");
         Prefs.Save();
     }
@@ -245,7 +246,8 @@ public class ParentsCornerTests : IDisposable
         Assert.False(KeptDrawing.Exists("drawpad.png"));
         Assert.Equal(0.6f, Prefs.GetFloat(SoundVolumes.MusicKey), 3);
         Assert.Equal("en", Prefs.GetString(Language.Setting));
-        Assert.Equal(0, Prefs.GetInt(ChildLock.Setting));
+        Assert.Equal(1, Prefs.GetInt(ChildLock.Setting));
+        Assert.Equal(0, Prefs.GetInt(SoundSwitch.Key, -1));
         Assert.Equal("Forgotten: everything starts afresh", t.Find("Status").GetComponent<Text>()!.Content);
 
         // The coloured page does not come back, neither from the store nor from what the process held.
@@ -321,5 +323,64 @@ public class ParentsCornerTests : IDisposable
         t.Step(2);
         t.PressKey(KeyCode.Escape);
         t.StepUntil(() => SceneManager.ActiveSceneName == "Menu", 3f);
+    }
+
+    [Theory]
+    [InlineData("1", float.NaN, 1f)]
+    [InlineData("0", float.NaN, 0f)]
+    [InlineData("0.5", float.NaN, 0.5f)]
+    [InlineData("1.5", 0.2f, 0.2f)]
+    [InlineData("-0.1", 0.2f, 0.2f)]
+    [InlineData(null, 0.2f, 0.2f)]
+    [InlineData(null, 5f, 1f)]
+    [InlineData(null, -1f, 0f)]
+    [InlineData(null, float.NaN, 1f)]
+    public void AVolumeIsTheSettingsWithinZeroToOneElseTheStoredOneKeptWithinElseFull(string? setting, float stored, float level)
+    {
+        if (setting != null) WriteSettings($"{{ \"effectsVolume\": \"{setting}\" }}");
+        using (var t = GameHost.Create(out _, dataDirectory: data))
+        {
+            if (!float.IsNaN(stored) || setting == null) Prefs.SetFloat(SoundVolumes.EffectsKey, stored);
+            Prefs.Save();
+        }
+        using var run = GameHost.Create(out _, dataDirectory: data);
+        Assert.Equal(level, SoundVolumes.Effects, 3);
+    }
+
+    [Fact]
+    public void TheControlsShowTheSettingsInForce()
+    {
+        using var t = Corner(out _, data);
+        var on = SceneKit.Sprite("ui/dot_on");
+        string Lit(string row) => string.Concat(Enumerable.Range(1, 5).Select(i => t.Find($"{row}{i}/Dot").GetComponent<Image>()!.Sprite == on ? "o" : "."));
+        Color Tint(string name) => t.Find(name).GetComponent<Image>()!.Color;
+        Assert.Equal("ooooo", Lit("MusicVolume"));
+        t.Click("MusicVolume2");
+        t.Step();
+        Assert.Equal("oo...", Lit("MusicVolume"));
+        Assert.Equal("ooooo", Lit("EffectsVolume"));
+        Assert.Equal(Color.White, Tint("MusicVolume0"));
+        t.Click("MusicVolume0");
+        t.Step();
+        Assert.Equal(".....", Lit("MusicVolume"));
+        Assert.NotEqual(Color.White, Tint("MusicVolume0"));
+
+        Assert.NotEqual(Tint("LockOn"), Tint("LockOff"));
+        var chosen = Tint("LockOff");
+        t.Click("LockOn");
+        t.Step();
+        Assert.Equal(chosen, Tint("LockOn"));
+        Assert.NotEqual(chosen, Tint("LockOff"));
+        Assert.Equal(chosen, Tint("Languageen"));
+        Assert.NotEqual(chosen, Tint("Languagezh"));
+        Assert.All(new[] { "MusicFixed", "EffectsFixed", "LockFixed", "LanguageFixed" }, n => Assert.Equal("", t.Find(n).GetComponent<Text>()!.Content));
+        Assert.Equal("Forget all drawings and progress?", Open(t));
+    }
+
+    static string Open(TestHost t)
+    {
+        t.Click("ForgetAll");
+        t.Step();
+        return t.Find("ForgetDialog/Question").GetComponent<Text>()!.Content;
     }
 }

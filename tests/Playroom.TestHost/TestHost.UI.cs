@@ -46,4 +46,7 @@ public sealed partial class TestHost
 
     /// <summary>This frame's drawings of the immediate-mode pass.</summary>
     public IReadOnlyList<GuiCommand> GuiCommands => Gui.Of(Runtime)?.Commands ?? Array.Empty<GuiCommand>();
+
+    /// <summary>The rectangles of this frame's buttons of the immediate-mode pass (origin top-left).</summary>
+    public IReadOnlyList<Rect> GuiButtons => Gui.Of(Runtime)?.Buttons ?? Array.Empty<Rect>();
 }

@@ -16,7 +16,12 @@ public static class CakePageScene
     /// <summary>Centre of the cake on the dish, in world units.</summary>
     public static readonly Vector2 CakeCentre = new(-358, -40);
     const float ButtonX = 450;
-    static readonly float[] ButtonY = { 300, 0, -300 };
+    // The piping bags stand on these places with their nozzles, so the top one must leave its
+    // bag's height below the top of the screen (540).
+    static readonly float[] ButtonY = { 270, -10, -290 };
+
+    /// <summary>A piping bag's size; its nozzle is its anchor, 8 % up from its bottom.</summary>
+    public static readonly Vector2 BagSize = new(190, 276);
     static AnimatorController? flag;
 
     public static void Build()
@@ -60,7 +65,10 @@ public static class CakePageScene
         {
             var select = PuzzleScenery.Button(root, "Select" + k, "picture/Select" + k, new Vector2(ButtonX, ButtonY[k - 1]), new Vector2(300, 274), page, static (p, n) => p.SelectCake(n), k);
             select.GameObject.AddComponent<Animator>().Controller = flag ??= FlagController();
-            var bag = PuzzleScenery.Button(root, "BigSoother" + k, "cake/dispenser" + k, new Vector2(ButtonX + 1200, ButtonY[k - 1]), new Vector2(220, 320), page, static (p, n) => p.SelectCream(n), k);
+            var bag = PuzzleScenery.Button(root, "BigSoother" + k, "cake/dispenser" + k, new Vector2(ButtonX + 1200, ButtonY[k - 1]), BagSize, page, static (p, n) => p.SelectCream(n), k);
+            // A cake or a bag on its way takes no presses, but looks as it did: no faded ghost.
+            select.DisabledColor = Color.White;
+            bag.DisabledColor = Color.White;
             // The nozzle is the bag's anchor, so the bag stands with its tip on the dollop it makes.
             bag.GameObject.RectTransform!.Pivot = new Vector2(0.32f, 0.08f);
         }

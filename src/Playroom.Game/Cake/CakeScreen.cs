@@ -28,21 +28,28 @@ public sealed class CakeScreen : BoardScreen
 
     const float WideAspect = 1.89f;
 
-    /// <summary>Level 2's ring: where its first twelve dollops go and how they turn.</summary>
+    /// <summary>
+    /// Level 2's ring: twelve small dollops piped round the foot of the top tier, in the band
+    /// between the stars on the top tier and the cherries below, clear of every topping's place.
+    /// </summary>
     internal static readonly (Vector3 Position, Vector3 Euler)[] LevelTwoRing = BuildLevelTwoRing();
+
+    /// <summary>The size of level 2's dollops against the ring of the bottom tier.</summary>
+    internal const float LevelTwoDollopScale = 0.55f;
 
     static (Vector3, Vector3)[] BuildLevelTwoRing()
     {
         var ring = new (Vector3, Vector3)[12];
-        (float X, float Y)[] at =
+        // The foot of the top tier is an ellipse seen from the front; the dollops sit in front of it,
+        // low enough to stay under the stars of the tier's face and high enough to leave the
+        // cherries below them free.
+        var foot = CakePageScene.CakeCentre + new Vector2(0, -40);
+        for (int i = 0; i < 12; i++)
         {
-            (-600, 240), (-500, 140), (-400, 40),
-            (-115, -245), (-215, -145), (-315, -45),
-            (-600, -240), (-500, -140), (-400, -40),
-            (-115, 245), (-215, 145), (-315, 45),
-        };
-        Vector3[] turn = { new(0, 0, -50), new(0, 180, 40), new(0, 0, 40), new(0, 180, -50) };
-        for (int i = 0; i < 12; i++) ring[i] = (new Vector3(at[i].X, at[i].Y, 0), turn[i / 3]);
+            // Along the front of the tier, left to right, lowest in the middle.
+            float a = MathF.PI * (1 + i / 11f);
+            ring[i] = (new Vector3(foot.X + 120 * MathF.Cos(a), foot.Y + 10 * MathF.Sin(a), 0), Vector3.Zero);
+        }
         return ring;
     }
 
@@ -80,6 +87,7 @@ public sealed class CakeScreen : BoardScreen
                 var child = t.GetChild(i);
                 child.Position = LevelTwoRing[i].Position;
                 child.EulerAngles = LevelTwoRing[i].Euler;
+                child.LocalScale = new Vector3(LevelTwoDollopScale, LevelTwoDollopScale, 1);
             }
         }
         for (int k = 1; k <= 3; k++) CakeButtons.SetInteractable("BigSoother" + k, false);
@@ -90,6 +98,18 @@ public sealed class CakeScreen : BoardScreen
     public void SelectCake(int num) => Choice.Select(num);
 
     public void SelectCream(int num) => Ring.Select(num);
+
+    /// <summary>
+    /// The retry button: before the toppings it restarts the step under way (the choice of
+    /// the cake while it lands, the ring while it is piped); then it lays the loose toppings out again.
+    /// </summary>
+    public override void Retry()
+    {
+        SoundService.Click();
+        if (Choice.Underway) Choice.Restart();
+        else if (Ring.Underway) Ring.Restart();
+        else RetryPieces();
+    }
 
     /// <summary>The cake is on the dish: the piping bags come in.</summary>
     internal void OfferCreams() => Ring.Offer();

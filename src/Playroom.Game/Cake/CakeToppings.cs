@@ -29,10 +29,14 @@ public sealed class CakeToppings : PieceBatches
 
     static readonly Vector3 WaitingScale = new(120, 120, 1);
 
+    /// <summary>A topping's snap onto the cake.</summary>
+    public const string SnapSound = "Sounds/cake/snap";
+
     public CakeToppings() => blocksArray = new[] { 2, 2, 2, 2, 2, 2, 2, 2 };
 
     protected override List<string> Placed => partList;
     protected override int DragOrder => 100;
+    protected override bool CarriedUnderFinger => true;
     protected override BoardScreen? Board => CakeScreen.instance.Exists() ? CakeScreen.instance : null;
     protected override string SilhouetteName(int piece) => "character" + Code(Parts[piece].Name);
     protected override void LayOutBatch() => InitPartsCakeBlock();
@@ -101,7 +105,7 @@ public sealed class CakeToppings : PieceBatches
     {
         var place = PartsPositions[i];
         Board?.PieceSnapped(place);
-        PieceSnapping.Settle(piece, place);
+        PieceSnapping.Settle(piece, place, SnapSound);
         Log.Info("放置" + i + "到位置(x" + Num(q.X) + ",y" + Num(q.Y) + ")");
         partList.Add(piece.Name);
         partContainer.Add(Parts[i].Name);
@@ -116,6 +120,7 @@ public sealed class CakeToppings : PieceBatches
         int tried = DraggingPartIndex;
         var T = (uint)tried < (uint)nParts ? PartsPositions[tried] : default;
         Log.Info("放置" + tried + "失败，回到原位, (" + Num(P.X) + "," + Num(P.Y) + ") -> (" + Num(T.X) + "," + Num(T.Y) + ");");
+        SoundService.Effect(PieceSnapping.FlyBackSound);
         CloseUpBatch();
         // The place last tried may belong to another topping, or to none of this batch.
         if (waitingShape.TryGetValue(own, out var shape))

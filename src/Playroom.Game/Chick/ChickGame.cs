@@ -85,6 +85,7 @@ public sealed class ChickGame : Component, IBackHandler
     void Leave()
     {
         isBack = true;
+        SoundService.Click();
         StartCoroutine(GoBack());
     }
 

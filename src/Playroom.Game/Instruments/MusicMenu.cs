@@ -34,7 +34,13 @@ public sealed class MusicMenu : Component, IBackHandler
         exitTip.GameObject.SetActive(true);
     }
 
-    public void GoPiano() => SceneManager.LoadScene(SceneName.Piano);
-    public void GoXylophone() => SceneManager.LoadScene(SceneName.Xylophone);
-    public void GoDrum() => SceneManager.LoadScene(SceneName.Drum);
+    public void GoPiano() => Open(SceneName.Piano);
+    public void GoXylophone() => Open(SceneName.Xylophone);
+    public void GoDrum() => Open(SceneName.Drum);
+
+    static void Open(string scene)
+    {
+        SoundService.Click();
+        SceneManager.LoadScene(scene);
+    }
 }

@@ -94,8 +94,14 @@ public abstract class BoardScreen : Component, IBackHandler
 
     // ---- the buttons ----
 
-    /// <summary>Lays the loose pieces of the current batch out again.</summary>
-    public void Retry()
+    /// <summary>The retry button: its click, and the loose pieces of the current batch laid out again.</summary>
+    public virtual void Retry()
+    {
+        SoundService.Click();
+        RetryPieces();
+    }
+
+    protected void RetryPieces()
     {
         var pieces = Pieces;
         if (pieces.Exists()) pieces!.Retry();

@@ -50,5 +50,9 @@ public sealed class LevelStrip : Component
     static Image? Picture(GameObject album)
         => album.Transform.Find("Picture")?.GameObject.GetComponent<Image>() ?? album.GetComponent<Image>();
 
-    public void GoBack() => SceneManager.LoadScene(TableBack.Scene);
+    public void GoBack()
+    {
+        SoundService.Click();
+        SceneManager.LoadScene(TableBack.Scene);
+    }
 }

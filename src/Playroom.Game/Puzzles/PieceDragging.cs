@@ -7,8 +7,8 @@ namespace Playroom.Game.Puzzles;
 /// <summary>
 /// The pointer side of a puzzle of pieces: records the solved layout on the first frame,
 /// follows one pointer to pick up a loose piece (it grows to its solved scale and turns to
-/// its solved angle) and carries it 250 pixels left of the finger. What a drop does is the
-/// subclass's rule.
+/// its solved angle) and carries it, 250 pixels left of the finger or, where the puzzle says
+/// so, under it. What a drop does is the subclass's rule.
 /// </summary>
 public abstract class PieceDragging : Component
 {
@@ -25,8 +25,17 @@ public abstract class PieceDragging : Component
     [NotCopied] public bool isDragging;
     [NotCopied] public GameObject? DraggingPart;
     [NotCopied] public int DraggingPartIndex;
+    // Under the finger: where the piece's centre was from the finger when it was picked up, at which scale.
+    [NotCopied] Vector3 grabOffset;
+    [NotCopied] float grabScale;
 
     static readonly Vector2 DragOffset = new(250, 0);
+
+    /// <summary>
+    /// The carried piece stays under the finger, the point picked up held there as it grows,
+    /// so it is dropped where it is seen; otherwise it travels 250 pixels left of the finger.
+    /// </summary>
+    protected virtual bool CarriedUnderFinger => false;
 
     /// <summary>Names of the placed pieces; a press on one of them ends the frame.</summary>
     protected abstract List<string> Placed { get; }
@@ -73,10 +82,7 @@ public abstract class PieceDragging : Component
         else if (count != 0 && lastTouchCount != 0)
         {
             if (isDragging && DraggingPart.Exists() && Camera.Main is { } camera)
-            {
-                var w = camera.ScreenToWorldPoint(new Vector3(q - DragOffset, 0));
-                DraggingPart!.Transform.Position = new Vector3(w.X, w.Y, 0);
-            }
+                DraggingPart!.Transform.Position = Carried(DraggingPart.Transform, camera, q);
         }
         else if (count == 0 && lastTouchCount != 0 && isDragging)
         {
@@ -86,6 +92,18 @@ public abstract class PieceDragging : Component
         }
         lastTouchCount = count;
         AfterFrame();
+    }
+
+    Vector3 Carried(Transform piece, Camera camera, Vector2 q)
+    {
+        if (!CarriedUnderFinger)
+        {
+            var w = camera.ScreenToWorldPoint(new Vector3(q - DragOffset, 0));
+            return new Vector3(w.X, w.Y, 0);
+        }
+        var finger = camera.ScreenToWorldPoint(new Vector3(q, 0));
+        float grown = grabScale != 0 ? piece.LocalScale.X / grabScale : 1f;
+        return new Vector3(finger.X + grabOffset.X * grown, finger.Y + grabOffset.Y * grown, 0);
     }
 
     /// <summary>A new press; false when it landed on a placed piece and the frame ends here.</summary>
@@ -106,6 +124,11 @@ public abstract class PieceDragging : Component
         }
         // A piece picked up while it still flies back must not be carried off by that flight.
         Tween.Stop(DraggingPart);
+        var at = Camera.Main?.ScreenToWorldPoint(new Vector3(q, 0)) ?? default;
+        grabOffset = DraggingPart.Transform.Position - at;
+        grabOffset.Z = 0;
+        grabScale = DraggingPart.Transform.LocalScale.X;
+        SoundService.Effect(PieceSnapping.PickUpSound);
         if ((uint)DraggingPartIndex < (uint)nParts)
         {
             Tween.ScaleTo(DraggingPart, PartsScales[DraggingPartIndex], 0.3f);

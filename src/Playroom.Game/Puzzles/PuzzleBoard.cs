@@ -7,8 +7,8 @@ namespace Playroom.Game.Puzzles;
 
 /// <summary>
 /// The puzzle board: builds the current level behind the loading picture (a color-block
-/// figure with its silhouette, kept up for at least three seconds, or a classic jigsaw cut
-/// from its picture by its mask) and hands the pieces to the puzzle module. The snap effect,
+/// figure with its silhouette, or a classic jigsaw cut from its picture by its mask) a tenth
+/// of a second after it starts, so the child plays at once, and hands the pieces to the puzzle module. The snap effect,
 /// the victory and the back button are the board base's.
 /// </summary>
 public sealed class PuzzleBoard : BoardScreen
@@ -26,8 +26,6 @@ public sealed class PuzzleBoard : BoardScreen
 
     /// <summary>The retry button; a classic board has no batches to lay out again, so it is hidden there.</summary>
     public GameObject? retryButton;
-
-    const double LoadingMilliseconds = 3000;
 
     static GameChoice P => GameChoice.sharedConfig;
 
@@ -68,14 +66,11 @@ public sealed class PuzzleBoard : BoardScreen
         switch (P.GameMode)
         {
             case PuzzleMode.ColorBlock:
-            {
-                var elapsed = (LocalClock.Now - startDateTime).TotalMilliseconds;
-                if (elapsed < LoadingMilliseconds) yield return new WaitForSeconds((float)((LoadingMilliseconds - elapsed) / 1000));
+                // No least time behind the loading picture: a child who pressed play plays.
                 LoadColorBlocks();
                 HideLoading();
                 StartCoroutine(LayOutLater(static m => m.InitPartsColorBlock()));
                 break;
-            }
             case PuzzleMode.Classic:
                 // The cut began at Start; the tenth of a second behind the loading picture is ample for it.
                 LoadClassicMode();

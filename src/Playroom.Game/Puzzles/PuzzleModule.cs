@@ -104,6 +104,7 @@ public sealed class PuzzleModule : PieceBatches
             Board?.PieceSnapped(T);
             return;
         }
+        SoundService.Effect(PieceSnapping.FlyBackSound);
         if (mode == PuzzleMode.Classic)
         {
             CloseUpColumn();

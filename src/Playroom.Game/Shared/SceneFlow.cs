@@ -46,14 +46,29 @@ public readonly record struct BackTarget(string? Scene)
 /// </summary>
 public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTarget Back)
 {
+    /// <summary>
+    /// The resource path of the game's own music, looped from its beginning while the scene
+    /// runs (the menu music paused meanwhile); null for none.
+    /// </summary>
+    public string? GameMusic { get; init; }
+
     /// <summary>Pictures and sounds the engine decodes ahead while the scene loads.</summary>
     public Func<(IEnumerable<string> Pictures, IEnumerable<string> Sounds)>? Assets { get; init; }
+
+    /// <summary>The sounds decoded ahead: the declared ones and the game's music.</summary>
+    public IEnumerable<string> SoundsAhead()
+    {
+        if (Assets?.Invoke() is var (_, sounds))
+            foreach (var sound in sounds) yield return sound;
+        if (GameMusic != null) yield return GameMusic;
+    }
 }
 
 /// <summary>
 /// The scene flow: every scene of the system in one table, applied in one place when a scene
 /// starts (the engine's <see cref="SceneRegistry.SceneStarted"/>): the sound service is made
-/// if none lives yet, the row's music rule is applied, and the scene gets its Back
+/// if none lives yet, the row's music rule is applied, its own music (if any) starts and any
+/// other game's stops, and the scene gets its Back
 /// (<see cref="SceneBack"/>). No screen pauses or resumes the menu music itself.
 /// </summary>
 public static class SceneFlow
@@ -99,9 +114,9 @@ public static class SceneFlow
         Row(SceneName.LevelStrip, LevelStripScene.Build, MusicRule.Keep, BackTarget.To(SceneName.ClassicThemes)),
         // Where the back button leads: Back itself leaves no board.
         Row(SceneName.Board, GamePageScene.Build, MusicRule.Pause, BackTarget.To(SceneName.LevelSelect)),
-        Row(SceneName.Cake, CakePageScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.Cake, CakePageScene.Build, MusicRule.Pause, ToMenu) with { GameMusic = "Sounds/music/cake" },
         // After a cake Back leads to the menu.
-        Row(SceneName.Victory, VictoryScene.Build, MusicRule.Keep, BackTarget.To(SceneName.LevelSelect)),
+        Row(SceneName.Victory, VictoryScene.Build, MusicRule.Pause, BackTarget.To(SceneName.LevelSelect)) with { GameMusic = "Sounds/music/victory" },
 
         Row(SceneName.Chick, ChickScene.Build, MusicRule.Pause, ToMenu),
         Row(SceneName.SoundsMenu, SoundsMenuScene.Build, MusicRule.Pause, ToMenu),
@@ -123,7 +138,8 @@ public static class SceneFlow
         foreach (var row in Rows)
         {
             runtime.Scenes.Register(row.Name, row.Build);
-            if (row.Assets?.Invoke() is var (pictures, sounds)) runtime.Resources.DeclareSceneAssets(row.Name, pictures, sounds);
+            if (row.Assets != null || row.GameMusic != null)
+                runtime.Resources.DeclareSceneAssets(row.Name, row.Assets?.Invoke().Pictures ?? [], row.SoundsAhead());
         }
         ColoringTemplates.Register(runtime.Resources);
         Attach(runtime);
@@ -142,6 +158,7 @@ public static class SceneFlow
         SoundService.Ensure();
         SoundVolumes.Apply();
         Apply(row.Music);
+        SoundService.PlayGameMusic(row.GameMusic);
         SceneBack.Add(row.Back);
     }
 

@@ -4,7 +4,8 @@ namespace Playroom.Game.Shared;
 
 /// <summary>
 /// The app's one sound service: the menu music on its first source, every click and effect on
-/// its second, both under the one switch <see cref="SoundSwitch"/>. The first service made lives
+/// its second, a game's own music (its row's loop in the scene flow) on its third, all under
+/// the one switch <see cref="SoundSwitch"/>. The first service made lives
 /// for the process (the scene flow makes it when a scene starts without one); a copy brought
 /// by a later scene goes at once. Screens call the static operations; the scene flow alone
 /// pauses and resumes the music.
@@ -30,6 +31,9 @@ public sealed class SoundService : Singleton<SoundService>
 
     [NotCopied] AudioSource? musicSource;
     [NotCopied] AudioSource? effectsSource;
+    [NotCopied] AudioSource? loopSource;
+    // The resource path of the game music that plays (or would, with sound on), null for none.
+    [NotCopied] string? loopPath;
     // The music stands where the scene flow paused it, to go on from there.
     [NotCopied] bool pausedByFlow;
 
@@ -44,6 +48,9 @@ public sealed class SoundService : Singleton<SoundService>
     /// <summary>The live service's clips (null without one).</summary>
     public static SoundService? Clips => Live;
 
+    /// <summary>The source of a game's own music, while a service is live.</summary>
+    public static AudioSource? GameMusic => Live?.loopSource;
+
     protected override void AwakeFirst()
     {
         var sources = GetComponents<AudioSource>();
@@ -55,11 +62,15 @@ public sealed class SoundService : Singleton<SoundService>
         musicSource = sources[0];
         musicSource.Group = SoundVolumes.MusicGroup;
         effectsSource = sources[1];
+        loopSource = sources.Length > 2 ? sources[2] : GameObject.AddComponent<AudioSource>();
+        loopSource.Loop = true;
         Prefs.SetFloat(MusicVolumeKey, MusicVolume);
         Prefs.SetFloat(EffectsVolumeKey, EffectsVolume);
         musicSource.Volume = Prefs.GetFloat(MusicVolumeKey);
+        loopSource.Volume = musicSource.Volume;
         effectsSource.Volume = Prefs.GetFloat(EffectsVolumeKey);
         musicSource.Mute = SoundSwitch.MusicMuted;
+        loopSource.Mute = SoundSwitch.MusicMuted;
         StartMusic();
     }
 
@@ -85,6 +96,7 @@ public sealed class SoundService : Singleton<SoundService>
         var m = go.AddComponent<AudioSource>();
         m.Loop = true;
         go.AddComponent<AudioSource>();
+        go.AddComponent<AudioSource>().Loop = true;
         var s = go.AddComponent<SoundService>();
         // Decoded side by side: one after another they held up the program's first frame.
         Resources.LoadClips(["Sounds/music/background", "Sounds/select", "Sounds/poppingBubble", "Sounds/bubble", "Sounds/rocketMusic", "Sounds/win", "Sounds/explode"]);
@@ -102,14 +114,20 @@ public sealed class SoundService : Singleton<SoundService>
     // ---- clicks and effects ----
 
     /// <summary>Plays a clip once on the effects source, on top of what plays; nothing while sound is off.</summary>
-    public static void Effect(AudioClip? clip)
+    public static void Effect(AudioClip? clip) => Effect(clip, 1f);
+
+    /// <summary>Plays a clip once on the effects source at <paramref name="volume"/> of the effects' volume.</summary>
+    public static void Effect(AudioClip? clip, float volume)
     {
         if (clip == null || !SoundSwitch.EffectsOn || Effects is not { } source) return;
-        source.PlayOneShot(clip);
+        source.PlayOneShot(clip, volume);
     }
 
     /// <summary>Plays the clip at a resource path; a missing clip plays nothing.</summary>
     public static void Effect(string path) => Effect(Resources.Load<AudioClip>(path));
+
+    /// <inheritdoc cref="Effect(AudioClip?, float)"/>
+    public static void Effect(string path, float volume) => Effect(Resources.Load<AudioClip>(path), volume);
 
     /// <summary>Plays the clip at a resource path; a missing clip logs "music is null" and plays nothing.</summary>
     public static void EffectOrLog(string path)
@@ -133,21 +151,27 @@ public sealed class SoundService : Singleton<SoundService>
     // ---- the switch ----
 
     /// <summary>
-    /// The sound toggle: clicks (before the switch turns, so turning sound on is silent), turns
-    /// the switch and stores it; on, the menu music starts again from its beginning; off, it pauses.
+    /// The sound toggle: clicks while sound is on (before the switch turns off, after it turns
+    /// on, so the press that brings sound back is heard at once), turns the switch and stores
+    /// it; on, the menu music starts again from its beginning; off, it pauses.
     /// </summary>
     public static void Toggle()
     {
         var s = Live;
         if (s?.musicSource is not { } source) return;
-        Click();
-        SoundSwitch.Set(on: SoundSwitch.MusicMuted);
+        bool turningOn = SoundSwitch.MusicMuted;
+        if (!turningOn) Click();
+        SoundSwitch.Set(on: turningOn);
+        if (turningOn) Click();
         source.Mute = SoundSwitch.MusicMuted;
+        if (s.loopSource != null) s.loopSource.Mute = source.Mute;
         if (source.Mute)
         {
             source.Pause();
+            s.loopSource?.Stop();
             s.pausedByFlow = false;
         }
+        else if (s.loopPath != null) s.StartLoop();
         else s.StartMusic();
     }
 
@@ -160,6 +184,40 @@ public sealed class SoundService : Singleton<SoundService>
         if (s?.musicSource is not { IsPlaying: true } source || source.Mute) return;
         source.Pause();
         s.pausedByFlow = true;
+    }
+
+    /// <summary>
+    /// A game's own music as its scene starts: the loop at <paramref name="path"/> from its
+    /// beginning (one already playing goes on), or none. Silent while sound is off.
+    /// </summary>
+    internal static void PlayGameMusic(string? path)
+    {
+        var s = Live;
+        if (s?.loopSource is not { } source) return;
+        if (path == null)
+        {
+            s.loopPath = null;
+            source.Stop();
+            return;
+        }
+        if (path == s.loopPath && source.IsPlaying) return;
+        s.loopPath = path;
+        s.StartLoop();
+    }
+
+    void StartLoop()
+    {
+        if (loopSource == null) return;
+        loopSource.Stop();
+        if (loopSource.Mute || loopPath == null) return;
+        loopSource.Clip = Resources.Load<AudioClip>(loopPath);
+        if (loopSource.Clip == null)
+        {
+            Log.Warning("sound: no music " + loopPath);
+            return;
+        }
+        loopSource.Loop = true;
+        loopSource.Play();
     }
 
     /// <summary>Back at a hub: music the flow paused goes on from where it stopped, unless the switch is off.</summary>

@@ -4,10 +4,35 @@ using Playroom.Game.Shared;
 
 namespace Playroom.Game.Victory;
 
-/// <summary>The tap handlers of a flying item: it bursts with its sound and effect and is removed.</summary>
+/// <summary>The tap handlers of a flying item: it bursts with its sound and effect and goes back to the pool.</summary>
 public sealed class Balloon : Component
 {
     static CelebrationWaves? Spawner => CelebrationWaves.instance;
+
+    /// <summary>Tapped: its burst or pop is under way.</summary>
+    [NotCopied] public bool Bursting;
+
+    /// <summary>Whole and swaying again, for its next flight.</summary>
+    public void Ready()
+    {
+        Bursting = false;
+        if (GetComponent<Image>() is { } image)
+        {
+            image.Enabled = true;
+            image.Color = Color.White;
+        }
+        if (GetComponent<Animator>() is { } animator)
+        {
+            animator.SetBool("play", true);
+            animator.Play("Float");
+        }
+    }
+
+    void Done()
+    {
+        if (Spawner is { } spawner) spawner.Recycle(GameObject);
+        else Destroy(GameObject);
+    }
 
     public void BalloonEffect()
     {
@@ -29,6 +54,7 @@ public sealed class Balloon : Component
 
     public void Pop()
     {
+        Bursting = true;
         SoundService.Explode();
         StartCoroutine(Explode());
     }
@@ -38,7 +64,7 @@ public sealed class Balloon : Component
         yield return new WaitForSeconds(0.05f);
         GetComponent<Animator>()?.SetBool("play", false);
         yield return new WaitForSeconds(0.9f);
-        Destroy(GameObject);
+        Done();
     }
 
     static GameObject? BalloonEffectObject(string name) => name switch
@@ -59,10 +85,11 @@ public sealed class Balloon : Component
 
     /// <summary>
     /// Shows the effect where the item is and hides the item (its flight goes on unseen);
-    /// 0.7 s later the effect, chosen again by name, goes off and the item is removed.
+    /// 0.7 s later the effect, chosen again by name, goes off and the item goes back to the pool.
     /// </summary>
     void Burst(Func<string, GameObject?> effectFor)
     {
+        Bursting = true;
         var effect = effectFor(GameObject.Name);
         if (effect != null)
         {
@@ -78,6 +105,6 @@ public sealed class Balloon : Component
     {
         yield return new WaitForSeconds(0.7f);
         effectFor(GameObject.Name)?.SetActive(false);
-        Destroy(GameObject);
+        Done();
     }
 }

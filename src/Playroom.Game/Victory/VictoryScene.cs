@@ -7,8 +7,8 @@ namespace Playroom.Game.Victory;
 
 /// <summary>
 /// The victory scene "Vectory": the finished picture on a card with a slowly turning shine,
-/// the celebration's flying items (built as templates) and their burst effects, and the
-/// next-level button that waits below the screen.
+/// the celebration's flying items (built as templates) and their burst effects, the
+/// next-level button bottom right and the back button top left, both there from the start.
 /// </summary>
 public static class VictoryScene
 {
@@ -39,9 +39,10 @@ public static class VictoryScene
         controller.image = picture;
         controller.cakeBg1 = SceneKit.Sprite("cake/victory1");
         controller.cakeBg2 = SceneKit.Sprite("cake/victory2");
-        var next = SceneKit.Button(top.Transform, "nextLevel", "victory/next_level", new Vector2(-230, -220), controller, static v => v.GoNextLevel(), anchor: new Vector2(1, 0));
+        var next = SceneKit.Button(top.Transform, "nextLevel", "victory/next_level", new Vector2(-230, 130), controller, static v => v.GoNextLevel(), anchor: new Vector2(1, 0));
         controller.nextLevel = next.GameObject;
         controller.tf = SceneKit.Rect(top.Transform, "tf", new Vector2(-230, 130), new Vector2(10, 10), new Vector2(1, 0));
+        SceneKit.Button(top.Transform, "back", "ui/btn_back", new Vector2(130, -130), controller, static v => v.OnBack(), new Vector2(160, 160), new Vector2(0, 1));
 
         var spawner = new GameObject("SuccessEfect").AddComponent<CelebrationWaves>();
         spawner.Canvas = canvas;

@@ -8,7 +8,8 @@ namespace Playroom.Game.Victory;
 
 /// <summary>
 /// The victory scene: the finished picture (or a cake background), the celebration started
-/// after half a second, and the next-level button gliding in after twelve seconds.
+/// after half a second, and from the start the next-level button (it pops up where "tf"
+/// stands) and the back button: a child who wants to go on need not wait.
 /// </summary>
 public sealed class VictoryScreen : Component, IBackHandler
 {
@@ -48,6 +49,12 @@ public sealed class VictoryScreen : Component, IBackHandler
                 GameObject.Find("shine")?.SetActive(false);
                 break;
         }
+        if (nextLevel != null && tf != null)
+        {
+            nextLevel.Transform.Position = tf.Transform.Position;
+            nextLevel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            Tween.ScaleTo(nextLevel, Vector3.One, 0.35f, Ease.EaseOutBack);
+        }
         StartCoroutine(StartCelebration());
     }
 
@@ -57,14 +64,9 @@ public sealed class VictoryScreen : Component, IBackHandler
         CelebrationWaves.instance?.StartCelebration();
     }
 
-    protected override void Update()
-    {
-        timeSpace += Time.DeltaTime;
-        if (timeSpace > 12f && nextLevel != null && tf != null)
-            Tween.MoveTo(nextLevel, tf.Transform.Position, 0.5f);
-    }
+    protected override void Update() => timeSpace += Time.DeltaTime;
 
-    /// <summary>Back: the click, and where the table leads back; after a cake (which has no level screen) the menu.</summary>
+    /// <summary>Back and the back button: the click, and where the table leads back; after a cake (which has no level screen) the menu.</summary>
     public void OnBack()
     {
         SoundService.Click();

@@ -50,7 +50,7 @@ public sealed class CakeWindowTests(DesktopProgram program) : IClassFixture<Desk
             int piece = Enumerable.Range(b.colorIndex, b.blocksArray[b.blocks]).First(k => k < b.nParts && !CakeToppings.partList.Contains(b.Parts[k].Name));
             int place = Enumerable.Range(0, b.nParts).First(i => CakeToppings.Kind(b.Parts[i].Name) == CakeToppings.Kind(b.Parts[piece].Name) && !b.partContainer.Contains(b.Parts[i].Name));
             var grab = t.ScreenPointInsideSprite(b.Parts[piece].GameObject);
-            var drop = t.ScreenPointOf(b.PartsPositions[place]) + new Vector2(250, 0);
+            var drop = t.ScreenPointOf(b.PartsPositions[place]);
             plan.Drag(grab, drop, MoveSteps);
             Assert.Contains(b.Parts[piece].Name, CakeToppings.partList);
             plan.Wait(0.8f);

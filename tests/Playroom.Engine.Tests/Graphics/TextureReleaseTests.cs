@@ -6,6 +6,7 @@ namespace Playroom.Engine.Tests;
 /// A released picture gives its pixels to the next picture of its size, so pictures shown one
 /// after another take no new memory; what is released can no longer be read or written.
 /// </summary>
+[Collection(ProcessWideMemoryCollection.Name)]
 public sealed class TextureReleaseTests : IDisposable
 {
     readonly string assets = Directory.CreateTempSubdirectory("playroom-release-").FullName;

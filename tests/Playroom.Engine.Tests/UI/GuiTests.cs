@@ -52,6 +52,21 @@ public class GuiTests
         Assert.Empty(host.GuiCommands);
     }
 
+    [Fact]
+    public void TheFramesButtonsAreListedForWhoeverLooksForWhatCanBePressed()
+    {
+        using var host = new TestHost();
+        var pass = new GameObject("keys").AddComponent<InvisibleButton>();
+        pass.Area = new Rect(100, 100, 200, 80);
+        host.Step();
+        Assert.Equal(new[] { new Rect(100, 100, 200, 80) }, host.GuiButtons);
+        host.Step();
+        Assert.Single(host.GuiButtons);
+        pass.Enabled = false;
+        host.Step();
+        Assert.Empty(host.GuiButtons);
+    }
+
     [Theory]
     [InlineData(420f, 16.25f)] // three quarters along the track
     [InlineData(105f, 5f)]

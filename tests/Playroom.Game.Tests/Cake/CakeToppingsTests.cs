@@ -32,7 +32,7 @@ public sealed class CakeToppingsTests
 
     static void DropAt(TestHost t, CakeToppings b, int piece, Vector3 world)
     {
-        t.Drag(t.ScreenPointInsideSprite(Piece(b, piece)), t.ScreenPointOf(world) + new Vector2(250, 0), 3);
+        t.Drag(t.ScreenPointOf(Piece(b, piece)), t.ScreenPointOf(world), 3);
         t.Step();
         t.Advance(0.6f);
     }
@@ -49,12 +49,50 @@ public sealed class CakeToppingsTests
     {
         using var t = Ready(1, out var b);
         var effect = t.Find("particalEffect");
-        t.Drag(t.ScreenPointInsideSprite(Piece(b, 1)), t.ScreenPointOf(b.PartsPositions[0]) + new Vector2(250, 0), 3);
+        t.Drag(t.ScreenPointOf(Piece(b, 1)), t.ScreenPointOf(b.PartsPositions[0]), 3);
         t.Step();
         Assert.True(effect.ActiveSelf);
         Near(b.PartsPositions[0] + new Vector3(80, 90, 0), effect.Transform.Position);
         t.Advance(0.35f);
         Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_snap_bursts_the_sparkle_anew_from_small_and_turned_to_its_full_size_upright()
+    {
+        using var t = Ready(1, out var b);
+        var effect = t.Find("particalEffect");
+        var rest = effect.GetComponent<SnapSparkle>()!.restScale;
+        for (int piece = 0; piece < 2; piece++)
+        {
+            t.Drag(t.ScreenPointOf(Piece(b, piece)), t.ScreenPointOf(b.PartsPositions[piece]), 3);
+            t.Step();
+            Assert.True(effect.ActiveSelf);
+            Assert.InRange(effect.Transform.LocalScale.X / rest.X, 0.4f, 0.75f);
+            Assert.InRange(effect.Transform.LocalEulerAngles.Z is var z && z > 180 ? z - 360 : z, -25f, -18f);
+            t.Advance(0.28f);
+            Assert.Equal(rest.X, effect.Transform.LocalScale.X, rest.X * 0.02f);
+            Assert.InRange(effect.Transform.LocalEulerAngles.Z is var z2 && z2 > 180 ? z2 - 360 : z2, -3f, 0.01f);
+            t.Advance(0.6f);
+            Assert.False(effect.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(100f, 60f)]
+    [InlineData(-100f, -60f)]
+    [InlineData(149f, -149f)]
+    public void A_topping_let_go_near_its_place_settles_exactly_onto_it_with_the_snap(float dx, float dy)
+    {
+        using var t = Ready(1, out var b);
+        SoundSwitch.Set(true);
+        t.ClearPlayed();
+        t.Drag(t.ScreenPointOf(Piece(b, 0)), t.ScreenPointOf(b.PartsPositions[0] + new Vector3(dx, dy, 0)), 3);
+        Assert.True(Placed(b, 0));
+        Near(b.PartsPositions[0], Piece(b, 0).Transform.Position);
+        Assert.Contains("snap", t.PlayedClips().Select(c => c.Split('/').Last()));
+        t.Advance(0.6f);
+        Near(b.PartsPositions[0], Piece(b, 0).Transform.Position);
     }
 
     [Fact]
@@ -248,7 +286,7 @@ public sealed class CakeToppingsTests
         var win = SoundService.Clips!.finish!.Name;
         for (int i = 0; i < 4; i++) DropOn(t, b, i, i);
         t.ClearPlayed();
-        t.Drag(t.ScreenPointInsideSprite(Piece(b, 4)), t.ScreenPointOf(b.PartsPositions[4]) + new Vector2(250, 0), 3);
+        t.Drag(t.ScreenPointOf(Piece(b, 4)), t.ScreenPointOf(b.PartsPositions[4]), 3);
         t.Step(2);
         // Later frames check again; the placing must not raise the finish a second time.
         var page = CakeScreen.instance!;

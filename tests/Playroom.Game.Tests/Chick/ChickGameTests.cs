@@ -150,10 +150,13 @@ public class ChickGameTests
         t.StepUntil(() => SceneManager.ActiveSceneName == "GameChick", 2f);
         t.Step();
         Assert.False(music.IsPlaying);
+        int clicks = Sounds(t, "select");
         if (key) t.PressKey(KeyCode.Escape);
         else t.Click(t.ScreenPointOf(t.Find("back").Transform.Position));
         Assert.Empty(Eggs());
         Assert.True(t.Get<ChickGame>().isBack);
+        // The button's click, once, as the game starts to leave.
+        Assert.Equal(clicks + 1, Sounds(t, "select"));
         t.Advance(0.4f);
         Assert.Equal("GameChick", SceneManager.ActiveSceneName);
         t.Advance(0.2f);

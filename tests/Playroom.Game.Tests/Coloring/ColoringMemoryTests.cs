@@ -10,6 +10,7 @@ namespace Playroom.Game.Tests.Coloring;
 /// The coloring book holds only the pictures a screen shows: the others are let go and made
 /// again from their line art and history, with every fill the child made.
 /// </summary>
+[Collection(ProcessWideMemoryCollection.Name)]
 public sealed class ColoringMemoryTests
 {
     static readonly (string Choice, string Viewer, string[] Covers)[] Collections =

@@ -59,6 +59,8 @@ public class ScreenFitTests
     {
         // The figure's silhouettes are where pieces drop, never pressed; parts of one figure overlap.
         "GamePage" => owner.Transform.Parent?.GameObject.Name == "BlackPuzzle",
+        // The flying items rise past the next and back buttons, which stay in front to be pressed.
+        "Vectory" => owner.GetComponent<Playroom.Game.Victory.Balloon>() != null,
         _ => false,
     };
 

@@ -93,11 +93,11 @@ public class BoardSetupTests
 
     [Theory]
     // mode, seconds the clock runs ahead while the board starts, built by (s), still loading at (s)
-    [InlineData(PuzzleMode.ColorBlock, 0.0, 3.05, 2.95)]
-    [InlineData(PuzzleMode.ColorBlock, 0.4, 2.65, 2.55)]  // a start that took 0.5 s: the rest of the 3 s
-    [InlineData(PuzzleMode.ColorBlock, 5.0, 0.15, 0.05)]  // slower than 3 s: no further wait
+    [InlineData(PuzzleMode.ColorBlock, 0.0, 0.15, 0.05)]
+    [InlineData(PuzzleMode.ColorBlock, 0.4, 0.15, 0.05)]  // a start that took 0.5 s
+    [InlineData(PuzzleMode.ColorBlock, 5.0, 0.15, 0.05)]
     [InlineData(PuzzleMode.Classic, 0.0, 0.15, 0.05)]
-    public void AColorBlockBoardKeepsTheLoadingPictureForThreeSeconds(PuzzleMode mode, double lead, double builtBy, double loadingAt)
+    public void EveryBoardIsBuiltATenthOfASecondAfterItStarts(PuzzleMode mode, double lead, double builtBy, double loadingAt)
     {
         using var t = Host(out var host);
         P.GameMode = mode;

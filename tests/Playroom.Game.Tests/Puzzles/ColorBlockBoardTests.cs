@@ -49,8 +49,11 @@ public class ColorBlockBoardTests
         var piece = Piece("part1");
         var slot = piece.Transform.Position;
         var target = Solved(piece);
+        t.ClearPlayed();
         DragTo(t, piece, target + new Vector3(dx, dy, 0));
         Assert.Equal(snaps, Placed("part1"));
+        // Picked up, then snapped or sent back: each with its sound.
+        Assert.Equal(new[] { "pickup", snaps ? "playJigsaw" : "flyback" }, t.PlayedClips().Select(c => c.Split('/').Last()));
         t.Advance(0.6f);
         Assert.Equal(snaps ? target : slot, piece.Transform.Position);
         Assert.Equal(snaps ? new Vector3(100, 100, 1) : new Vector3(285, 285, 1), piece.Transform.LocalScale);

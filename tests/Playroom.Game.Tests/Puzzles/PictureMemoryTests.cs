@@ -6,6 +6,7 @@ using static Playroom.Game.Tests.Puzzles.PuzzleFixtures;
 namespace Playroom.Game.Tests.Puzzles;
 
 /// <summary>Pictures are held once and let go with their scenes, however many levels are visited.</summary>
+[Collection(ProcessWideMemoryCollection.Name)]
 public class PictureMemoryTests
 {
     [Fact]

@@ -117,6 +117,26 @@ public class SelectionTests
     }
 
     [Theory]
+    [InlineData(PuzzleMode.ColorBlock, 1, 1)]
+    [InlineData(PuzzleMode.ColorBlock, 3, 4)]
+    [InlineData(PuzzleMode.Classic, 1, 7)]
+    public void The_board_of_the_shipped_level_is_ready_within_half_a_second_of_pressing_play(PuzzleMode mode, int theme, int level)
+    {
+        using var t = Host(out _);
+        P.GameMode = mode;
+        P.CurrentTheme = theme;
+        P.CurrentLevel = level;
+        t.Start("LevelSelect");
+        t.Step(2);
+        double pressed = t.Runtime.TimeSeconds;
+        t.Click("GoGamePage");
+        // Ready: no loading picture, the pieces out at their waiting places and shown.
+        t.StepUntil(() => SceneManager.ActiveSceneName == "GamePage" && !t.Find("image").ActiveSelf
+            && PuzzleModule.Instance is { PartsInitPositions.Length: > 0 } m && m.Parts.Count(p => p.Enabled) >= 2, 5f);
+        Assert.InRange(t.Runtime.TimeSeconds - pressed, 0, 0.5);
+    }
+
+    [Theory]
     [InlineData(1890, 1000, 0.85f)] // exactly 1.89 : 1
     [InlineData(1889, 1000, 1f)]
     [InlineData(2160, 1080, 0.85f)]

@@ -50,7 +50,7 @@ public class SceneFlowTests
         { "LevelStrip", false },
         { "GamePage", true },
         { "CakePage", true },
-        { "Vectory", false },
+        { "Vectory", true },
         { "GameChick", true },
         { "SoundsMenu", true },
         { "SoundsGame", true },
@@ -90,7 +90,7 @@ public class SceneFlowTests
     [InlineData("Album", MusicRule.Resume)]
     [InlineData("AlbumB", MusicRule.Resume)]
     [InlineData("LevelSelect", MusicRule.Resume)]
-    [InlineData("Vectory", MusicRule.Keep)]
+    [InlineData("ThemeSelect", MusicRule.Keep)]
     [InlineData("SelectAlbum", MusicRule.Keep)]
     [InlineData("GamePage", MusicRule.Pause)]
     public void AHubBringsPausedMusicBackWhereItStoppedAndOtherScenesLeaveItPaused(string scene, MusicRule rule)
@@ -107,6 +107,68 @@ public class SceneFlowTests
         Assert.InRange(music.Time, at, at + 0.05f);
     }
 
+    /// <summary>The games with music of their own, and its clip.</summary>
+    public static TheoryData<string, string> GameMusic => new()
+    {
+        { "CakePage", "cake" },
+        { "Vectory", "victory" },
+    };
+
+    [Fact]
+    public void OnlyTheGamesOfTheTableHaveMusicOfTheirOwnAndEachPausesTheMenuMusic()
+    {
+        var expected = GameMusic.Select(r => ((string)r[0], "Sounds/music/" + (string)r[1]));
+        Assert.Equal(expected, SceneFlow.Rows.Where(r => r.GameMusic != null).Select(r => (r.Name, r.GameMusic!)));
+        Assert.All(SceneFlow.Rows.Where(r => r.GameMusic != null), r => Assert.Equal(MusicRule.Pause, r.Music));
+    }
+
+    [Theory]
+    [MemberData(nameof(GameMusic))]
+    public void AGameWithMusicOfItsOwnLoopsItAtTheMusicVolumeAndTheMenuBringsItsOwnBack(string scene, string clip)
+    {
+        using var t = MenuWithMusic(out var music);
+        float at = music.Time;
+        SceneManager.LoadScene(scene);
+        t.Step();
+        var own = SoundService.GameMusic!;
+        Assert.True(own.IsPlaying);
+        Assert.Equal(clip, own.Clip!.Name.Split('/').Last());
+        Assert.True(own.Loop);
+        Assert.Equal(music.Volume, own.Volume);
+        Assert.False(music.IsPlaying);
+        t.Advance(1f);
+        Assert.InRange(own.Time, 0.9f, 1.1f);
+
+        SceneManager.LoadScene("Menu");
+        t.Step();
+        Assert.False(own.IsPlaying);
+        Assert.True(music.IsPlaying);
+        Assert.InRange(music.Time, at, at + 0.1f);
+    }
+
+    [Fact]
+    public void EachGameStartsItsOwnMusicFromItsBeginningAndAGameWithoutStopsIt()
+    {
+        using var t = MenuWithMusic(out _);
+        SceneManager.LoadScene("CakePage");
+        t.Advance(2f);
+        SceneManager.LoadScene("Vectory");
+        t.Step();
+        var own = SoundService.GameMusic!;
+        Assert.Equal("victory", own.Clip!.Name.Split('/').Last());
+        Assert.InRange(own.Time, 0f, 0.05f);
+        t.Advance(1f);
+        // The next cake: its music again from the start; a board has none.
+        SceneManager.LoadScene("CakePage");
+        t.Step();
+        Assert.Equal("cake", own.Clip!.Name.Split('/').Last());
+        Assert.InRange(own.Time, 0f, 0.05f);
+        SceneManager.LoadScene("GamePage");
+        t.Step();
+        Assert.False(own.IsPlaying);
+        Assert.False(SoundService.Music!.IsPlaying);
+    }
+
     [Fact]
     public void WithSoundOffNoSceneStartsTheMusic()
     {
@@ -114,11 +176,12 @@ public class SceneFlowTests
         t.FailOnException = false;
         Prefs.SetInt("MUSIC", 0);
         t.Start("Menu");
-        foreach (var scene in new[] { "piano", "Album", "Menu", "LevelSelect", "Menu" })
+        foreach (var scene in new[] { "piano", "Album", "Menu", "LevelSelect", "CakePage", "Vectory", "Menu" })
         {
             SceneManager.LoadScene(scene);
             t.Step(2);
             Assert.False(SoundService.Music!.IsPlaying, scene);
+            Assert.False(SoundService.GameMusic!.IsPlaying, scene);
         }
         Assert.DoesNotContain(t.Played, p => p.Audible);
     }

@@ -25,9 +25,9 @@ public class SceneSoundsDeclaredTests
         using var t = GameHost.StartScene(scene);
         t.Step(3);
         var store = t.Runtime.Resources;
-        var declared = SceneFlow.RowOf(scene)!.Assets?.Invoke().Sounds
+        var declared = SceneFlow.RowOf(scene)!.SoundsAhead()
             .Select(s => store.FindFile(s, ".ogg") ?? store.FindFile(s, ".wav") ?? store.FindFile("Sounds/" + s, ".ogg") ?? store.FindFile("Sounds/" + s, ".wav"))
-            .ToHashSet() ?? [];
+            .ToHashSet();
         var root = store.Root;
         var undeclared = store.SoundFilesOf(scene).Where(f => !shared.Contains(f) && !declared.Contains(f))
             .Select(f => Path.GetRelativePath(root, f)).Order().ToArray();

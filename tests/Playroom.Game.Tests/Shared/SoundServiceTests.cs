@@ -47,7 +47,7 @@ public class SoundServiceTests
     }
 
     [Fact]
-    public void ToggleOffThenOnClicksSilentlyAndRestartsTheMusic()
+    public void ToggleOffThenOnClicksEachTimeAndRestartsTheMusic()
     {
         using var t = GameHost.Create(out _);
         t.Start("Menu");
@@ -67,7 +67,8 @@ public class SoundServiceTests
         Assert.False(Music.Mute);
         Assert.Equal(1, Prefs.GetInt("MUSIC"));
         Assert.Equal("ui/btn_music_on", t.Find("MusicToggle").GetComponent<Image>()!.Sprite!.Name.Insert(0, "ui/"));
-        Assert.DoesNotContain("select", t.PlayedClips(muted: null));
+        // The press that turns sound on is heard at once, not only the music coming back.
+        Assert.Contains("select", t.PlayedClips());
         Assert.Contains("background", t.PlayedClips());
         Assert.True(Music.IsPlaying);
         Assert.True(Music.Time < 0.2f);

@@ -23,23 +23,43 @@ public class VictoryTests
 
     static Balloon[] Items() => GameObject.FindObjectsOfType<Balloon>();
 
+    /// <summary>Every flight that starts while the host steps to <paramref name="until"/>: when, which item object, its name.</summary>
+    static List<(double Time, GameObject Item, string Name)> Flights(TestHost t, float until)
+    {
+        var flights = new List<(double, GameObject, string)>();
+        var lastY = new Dictionary<GameObject, float>();
+        while (t.Runtime.TimeSeconds < until)
+        {
+            t.Step();
+            var now = Items().Where(b => b.GameObject.ActiveInHierarchy).ToArray();
+            foreach (var b in now)
+            {
+                float y = b.Transform.LocalPosition.Y;
+                // A flight starts at -700: the item was not flying on the frame before, or was high up.
+                if (y < -600 && (!lastY.TryGetValue(b.GameObject, out var before) || before > y + 100))
+                    flights.Add((t.Runtime.TimeSeconds, b.GameObject, b.GameObject.Name));
+            }
+            lastY.Clear();
+            foreach (var b in now) lastY[b.GameObject] = b.Transform.LocalPosition.Y;
+        }
+        return flights;
+    }
+
     [Fact]
-    public void TwelveWavesOfOneKindMakeThirtySixItems()
+    public void TwelveWavesOfOneKindSendThirtySixItemsFromAPool()
     {
         var kinds = new HashSet<string>();
         for (int seed = 1; seed <= 6; seed++)
         {
             using var t = Victory(seed: seed);
-            t.Advance(0.45f);
-            Assert.Empty(Items());
-            t.Advance(0.1f);
-            Assert.Equal(3, Items().Length);
-            t.Advance(1.5f);
-            Assert.Equal(6, Items().Length);
-            t.Advance(16f);
-            var items = Items();
-            Assert.Equal(36, items.Length);
-            var names = items.Select(i => i.GameObject.Name).Distinct().Order().ToArray();
+            var flights = Flights(t, 21f);
+            Assert.Equal(36, flights.Count);
+            // Three at a time, every 1.5 s from half a second on.
+            var waves = flights.GroupBy(f => Math.Round((f.Time - 0.5) / 1.5)).ToArray();
+            Assert.Equal(Enumerable.Range(0, 12).Select(k => (double)k), waves.Select(w => w.Key));
+            Assert.All(waves, w => Assert.Equal(3, w.Count()));
+            Assert.All(flights, f => Assert.InRange(f.Time - 0.5 - 1.5 * Math.Round((f.Time - 0.5) / 1.5), 0, 0.05));
+            var names = flights.Select(f => f.Name).Distinct().Order().ToArray();
             var kind = names[0] switch
             {
                 "HotBallon0" or "HotBallon1" or "HotBallon2" => "balloons",
@@ -54,8 +74,35 @@ public class VictoryTests
                 _ => new[] { "Bubble(Clone)" },
             };
             Assert.Equal(expected, names);
+            // The items fly again once they are out of sight: far fewer objects than flights.
+            Assert.InRange(flights.Select(f => f.Item).Distinct().Count(), 15, 18);
         }
         Assert.True(kinds.Count > 1, "the kind is chosen at random");
+    }
+
+    [Fact]
+    public void AnItemThatBurstFliesAgainWholeInALaterWave()
+    {
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            using var t = Victory(seed: seed);
+            t.Advance(0.6f);
+            var first = Items().First(b => b.GameObject.ActiveInHierarchy);
+            SoundSwitch.Set(true);
+            first.GetComponent<Button>()!.OnClick.Invoke();
+            Assert.False(first.GetComponent<Image>()!.Enabled);
+            t.Advance(1.2f);
+            Assert.False(first.GameObject.ActiveSelf);
+            var again = Flights(t, 18f).Where(f => f.Item == first.GameObject).ToArray();
+            if (again.Length == 0) continue;
+            var image = first.GetComponent<Image>()!;
+            Assert.True(image.Enabled);
+            Assert.Equal(1f, image.Color.A);
+            Assert.False(first.Bursting);
+            Assert.Equal("Float", first.GetComponent<Animator>()!.CurrentStateName);
+            return;
+        }
+        Assert.Fail("no burst item flew again");
     }
 
     [Theory]
@@ -117,7 +164,7 @@ public class VictoryTests
         var spawner = CelebrationWaves.instance!;
         var effect = first.Name == "HotBallon0" ? spawner.redBalloonEffect! : spawner.rocketEffect!;
         t.Advance(1.6f);
-        var second = GameObject.FindObjectsOfType<Balloon>().Select(b => b.GameObject).First(g => g.Name == first.Name && g != first);
+        var second = GameObject.FindObjectsOfType<Balloon>().Select(b => b.GameObject).First(g => g.ActiveInHierarchy && g.Name == first.Name && g != first);
         SoundSwitch.Set(true);
         t.ClearPlayed();
         first.GetComponent<Button>()!.OnClick.Invoke();
@@ -130,8 +177,9 @@ public class VictoryTests
         Assert.Equal(second.Transform.Position, effect.Transform.Position);
         t.Advance(0.45f);
         Assert.False(effect.ActiveSelf);
-        Assert.True(first.IsDestroyed);
-        Assert.False(second.IsDestroyed);
+        // Back in the pool, the second still bursting.
+        Assert.False(first.ActiveSelf);
+        Assert.True(second.ActiveSelf);
     }
 
     [Fact]
@@ -167,17 +215,32 @@ public class VictoryTests
         Assert.Equal("GamePage", SceneManager.ActiveSceneName);
     }
 
-    [Fact]
-    public void NextLevelButtonGlidesInAfterTwelveSeconds()
+    [Theory]
+    [InlineData(PuzzleMode.Classic, 1024, 768, "LevelSelect", "GamePage")]
+    [InlineData(PuzzleMode.ColorBlock, 1280, 720, "LevelSelect", "GamePage")]
+    [InlineData(PuzzleMode.CakeMode, 1280, 800, "Menu", "CakePage")]
+    [InlineData(PuzzleMode.ColorBlock, 2400, 1080, "LevelSelect", "GamePage")]
+    public void TheNextAndBackButtonsAreThereFromTheStartAndAnswerAPress(PuzzleMode mode, int width, int height, string back, string next)
     {
-        using var t = Victory();
-        var button = t.Find("nextLevel");
-        var target = t.Find("tf").Transform.Position;
-        var start = button.Transform.Position;
-        t.Advance(11.9f);
-        Assert.Equal(start, button.Transform.Position);
-        t.Advance(3f);
-        Assert.True(Vector3.Distance(button.Transform.Position, target) < 1f);
+        foreach (var (button, scene) in new[] { ("nextLevel", next), ("back", back) })
+        {
+            using var t = Victory(mode, theme: mode == PuzzleMode.CakeMode ? 8 : 1, width: width, height: height);
+            SoundSwitch.Set(true);
+            t.Advance(0.4f);
+            var go = t.Find(button);
+            var corners = new Vector3[4];
+            go.RectTransform!.GetWorldCorners(corners);
+            foreach (var c in corners.Select(t.ScreenPointOf))
+            {
+                Assert.InRange(c.X, 0, width);
+                Assert.InRange(c.Y, 0, height);
+            }
+            t.ClearPlayed();
+            t.Click(button);
+            t.Step();
+            Assert.Contains("select", t.PlayedClips());
+            Assert.Equal(scene, SceneManager.ActiveSceneName, ignoreCase: true);
+        }
     }
 
     [Theory]

@@ -30,6 +30,7 @@ public sealed class Gui
     readonly Runtime runtime;
     readonly List<IGuiPass> passes = new();
     readonly List<GuiCommand> commands = new();
+    readonly List<Rect> buttons = new();
     readonly List<Pointer> pointers = new();
     readonly Stack<Pointer> pool = new();
     int nextControlId;
@@ -59,6 +60,9 @@ public sealed class Gui
     /// <summary>This frame's drawings, in order.</summary>
     public IReadOnlyList<GuiCommand> Commands => commands;
 
+    /// <summary>The rectangles of this frame's buttons, in order (what a press can reach).</summary>
+    public IReadOnlyList<Rect> Buttons => buttons;
+
     public int ScreenWidth => runtime.ScreenWidth;
     public int ScreenHeight => runtime.ScreenHeight;
 
@@ -68,6 +72,7 @@ public sealed class Gui
     void Run()
     {
         commands.Clear();
+        buttons.Clear();
         nextControlId = 0;
         Color = Color.White;
         SampleInput();
@@ -202,6 +207,7 @@ public sealed class Gui
     public bool Button(Rect rect, Sprite? picture)
     {
         DrawTexture(rect, picture);
+        buttons.Add(rect);
         return Released(rect);
     }
 
@@ -209,6 +215,7 @@ public sealed class Gui
     public bool Button(Rect rect, Texture2D? picture)
     {
         DrawTexture(rect, picture);
+        buttons.Add(rect);
         return Released(rect);
     }
 

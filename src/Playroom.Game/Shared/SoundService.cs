@@ -64,6 +64,7 @@ public sealed class SoundService : Singleton<SoundService>
         effectsSource = sources[1];
         loopSource = sources.Length > 2 ? sources[2] : GameObject.AddComponent<AudioSource>();
         loopSource.Loop = true;
+        loopSource.Group = SoundVolumes.MusicGroup;
         Prefs.SetFloat(MusicVolumeKey, MusicVolume);
         Prefs.SetFloat(EffectsVolumeKey, EffectsVolume);
         musicSource.Volume = Prefs.GetFloat(MusicVolumeKey);

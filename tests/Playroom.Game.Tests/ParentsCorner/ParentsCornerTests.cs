@@ -72,6 +72,8 @@ public class ParentsCornerTests : IDisposable
             Assert.Equal(0.16f, t.Runtime.Audio.GroupVolume(SoundVolumes.MusicGroup), 3);
             Assert.Equal(0f, t.Runtime.Audio.GroupVolume(AudioMixer.DefaultGroup));
             Assert.Equal(SoundVolumes.MusicGroup, SoundService.Music!.Group);
+            // A game's own music (the cake's, the victory's) is music too.
+            Assert.Equal(SoundVolumes.MusicGroup, SoundService.GameMusic!.Group);
             Assert.Equal(AudioMixer.DefaultGroup, SoundService.Effects!.Group);
         }
     }

@@ -32,8 +32,8 @@ public sealed class DesktopApp
     RaylibAudioOutput? audio;
     AudioClockPump? audioClock;
     ScriptPlayer? player;
+    QuitSignals? signals;
     bool paused;
-    volatile bool terminating;
     readonly FrameTimeLog? frameLog = FrameTimeLog.FromEnvironment();
     // Made once: a method group passed each frame would allocate a delegate each frame.
     readonly Action draw;
@@ -59,7 +59,11 @@ public sealed class DesktopApp
             // decodes; its first frame then waits for the pictures.
             DecodeBeforeSwap = options.FrameTime == null,
         });
-        Log.OpenFile(options.LogFile ?? KeptLog(Path.Combine(runtime.Prefs.FolderPath, LogFileName)));
+        // The data folder's log is kept across runs (the log itself keeps it small).
+        var log = options.LogFile ?? (runtime.Prefs.FolderPath is { } folder ? Path.Combine(folder, LogFileName) : null);
+        // A device (/dev/null, /dev/full) only when named on the command line.
+        if (log != null) Log.OpenFile(log, deviceAllowed: options.LogFile != null);
+        else Log.WithoutFile("the user has no data folder");
     }
 
     public const string LogFileName = "playroom.log";
@@ -68,24 +72,7 @@ public sealed class DesktopApp
     public static string ProgramVersion { get; } =
         typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? Application.Version;
-    const long LogLimitBytes = 1 << 20;
 
-    // The data folder's log grows across runs; past a megabyte the old part moves aside once.
-    static string KeptLog(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > LogLimitBytes) File.Move(path, path + ".old", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"warning: could not set the log {path} aside: {e.Message}");
-        }
-        return path;
-    }
-
-    /// <summary>Runs the program; returns the process exit code.</summary>
     /// <summary>
     /// Set by the program's entry point, which ends the process as soon as the run returns: the
     /// window, the graphics device and the input are then left to the system to take down
@@ -93,9 +80,14 @@ public sealed class DesktopApp
     /// </summary>
     public static bool ProcessEndsAfterRun { get; set; }
 
+    /// <summary>Runs the program; returns the process exit code.</summary>
     public static int Run(string[] args)
     {
         StartupTrace.Mark("main");
+        // Logging out or a kill from the terminal ends the run like closing the window, and
+        // ends it even when the start is held up.
+        using var signals = new QuitSignals();
+        RaylibLog.Install();
         LoadLibrariesAhead();
         DesktopOptions options;
         InputScript? script = null;
@@ -132,17 +124,59 @@ public sealed class DesktopApp
         var prepared = new TaskCompletionSource<DesktopApp>(TaskCreationOptions.RunContinuationsAsynchronously);
         var windowOpened = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var firstBuild = Task.Run(() => Prepare(options, script, prepared, windowOpened.Task));
-        var windowFailure = OpenWindow(options);
-        windowOpened.SetResult();
+        // A failure that raylib would not come back from ends the run right where it is seen.
+        var windowFailure = OpenWindow(options, reason =>
+        {
+            windowOpened.TrySetResult();
+            Environment.Exit(EndWithoutWindow(prepared.Task, firstBuild, reason));
+        });
+        windowOpened.TrySetResult();
         StartupTrace.Mark(windowFailure == null ? "window open" : "window failed");
+        if (windowFailure != null) return EndWithoutWindow(prepared.Task, firstBuild, windowFailure);
         DesktopApp app;
         try { app = prepared.Task.GetAwaiter().GetResult(); }
         catch
         {
-            if (windowFailure == null) Rl.Raylib.CloseWindow();
+            Rl.Raylib.CloseWindow();
             throw;
         }
-        return app.Run(firstBuild, windowFailure);
+        app.signals = signals;
+        return app.Run(firstBuild);
+    }
+
+    /// <summary>The run's end when no window opened: the exit code, after the store's last write.</summary>
+    static int EndWithoutWindow(Task<DesktopApp> prepared, Task firstBuild, string reason)
+    {
+        DesktopApp app;
+        try { app = prepared.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Error("window: " + reason);
+            Log.Error("start: " + e);
+            return ExitFailure;
+        }
+        return app.EndWithoutWindow(firstBuild, reason);
+    }
+
+    int EndWithoutWindow(Task firstBuild, string reason)
+    {
+        int code = usageExit ?? ExitFailure;
+        try
+        {
+            if (usageExit == null)
+            {
+                firstBuild.Wait();
+                audioOpening?.GetAwaiter().GetResult()?.Dispose();
+                Log.Error("window: " + reason);
+            }
+            runtime.Shutdown();
+        }
+        catch (Exception e)
+        {
+            Log.Error("shutdown: " + e.Message);
+        }
+        Log.CloseFile();
+        return code;
     }
 
     // What the first scene's build would otherwise load on its way (the console the log writes
@@ -238,27 +272,18 @@ public sealed class DesktopApp
         return null;
     }
 
-    int Run(Task firstBuild, string? windowFailure)
+    int Run(Task firstBuild)
     {
         if (usageExit is int usage)
         {
-            if (windowFailure == null) Rl.Raylib.CloseWindow();
+            Rl.Raylib.CloseWindow();
             runtime.Shutdown();
+            Log.CloseFile();
             return usage;
         }
-        if (windowFailure != null)
-        {
-            firstBuild.Wait();
-            audioOpening?.GetAwaiter().GetResult()?.Dispose();
-            Log.Error("window: " + windowFailure);
-            runtime.Shutdown();
-            return ExitFailure;
-        }
         int code = ExitOk;
-        // Logging out or a kill from the terminal ends the run like closing the window: saved.
-        using var term = OnSignal(PosixSignal.SIGTERM);
-        using var hangup = OnSignal(PosixSignal.SIGHUP);
-        using var interrupt = OnSignal(PosixSignal.SIGINT);
+        // A window destroyed under the program, or its display gone, ends the run saved.
+        XErrors.Install(EndWithoutDisplay);
         try
         {
             var assets = runtime.Resources.Root;
@@ -295,28 +320,31 @@ public sealed class DesktopApp
         return code;
     }
 
-    // On Windows these are the console's close, Ctrl+C and shutdown events, where there is a console.
-    PosixSignalRegistration? OnSignal(PosixSignal signal)
+    /// <summary>The quit path when the X server is gone: no raylib call can be made any more.</summary>
+    void EndWithoutDisplay()
     {
-        try { return PosixSignalRegistration.Create(signal, Terminate); }
-        catch (PlatformNotSupportedException) { return null; }
+        try { audio?.Dispose(); }
+        catch (Exception e) { Log.Error("audio: " + e.Message); }
+        audioClock?.Dispose();
+        try { runtime.Shutdown(); }
+        catch (Exception e) { Log.Error("shutdown: " + e.Message); }
+        frameLog?.Write();
     }
 
-    void Terminate(PosixSignalContext context)
+    /// <summary>
+    /// Opens the window; the reason when it cannot. <paramref name="fatal"/> is for a failure
+    /// seen inside raylib's opening, which it would not survive: it must end the process.
+    /// </summary>
+    static string? OpenWindow(DesktopOptions options, Action<string> fatal)
     {
-        context.Cancel = true;
-        terminating = true;
-    }
-
-    /// <summary>Opens the window; the reason when it cannot.</summary>
-    static string? OpenWindow(DesktopOptions options)
-    {
-        if (!DisplayCheck.CanOpenWindow(out var reason)) return reason;
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        // Minimised, the frame loop keeps running (the components hear of it as a pause).
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
-        Rl.Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Rl.Raylib.IsWindowReady()) return "raylib could not open a window";
+        if (!DisplayCheck.TryHold(out var held, out var reason)) return reason;
+        using (held)
+        {
+            // Minimised, the frame loop keeps running (the components hear of it as a pause).
+            Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.AlwaysRunWindow);
+            var failure = RaylibLog.OpenWindow(options.Width, options.Height, Title, fatal);
+            if (failure != null) return failure;
+        }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(TargetFps);
         if (options.FrameTime != null)
@@ -343,9 +371,14 @@ public sealed class DesktopApp
                 Log.Info("quit: window closed");
                 break;
             }
-            if (terminating)
+            if (signals?.Requested == true)
             {
                 Log.Info("quit: signal");
+                break;
+            }
+            if (XErrors.WindowGone)
+            {
+                Log.Info("quit: the window is gone");
                 break;
             }
             FollowWindow();
@@ -493,6 +526,8 @@ public sealed class DesktopApp
         if (ProcessEndsAfterRun)
         {
             frameLog?.Write();
+            // The log's last words (the count of a run of alike lines) are written on closing.
+            Log.CloseFile();
             return;
         }
         renderer?.Dispose();
@@ -500,5 +535,6 @@ public sealed class DesktopApp
         Rl.Raylib.CloseWindow();
         StartupTrace.Mark("window closed");
         frameLog?.Write();
+        Log.CloseFile();
     }
 }

@@ -3,6 +3,7 @@
 //                                       going on from the frame the store holds
 //   writer <data folder> <name> <n>     n frames of its own keys and one shared key, then quits
 //   open <data folder>                  prints what the store holds, sets "probe" = 1, quits
+//   open -                              the same on the user's own data folder
 using Playroom.Engine;
 using Playroom.PrefsProbe;
 
@@ -21,7 +22,7 @@ var watchdog = new Thread(() =>
 }) { IsBackground = true };
 watchdog.Start();
 
-var runtime = new Runtime(new RuntimeOptions { DataDirectory = args[1] });
+var runtime = new Runtime(new RuntimeOptions { DataDirectory = args[1] == "-" ? null : args[1] });
 switch (args[0])
 {
     case "frames":
@@ -44,7 +45,7 @@ switch (args[0])
         Console.Out.WriteLine("done");
         return 0;
     case "open":
-        Console.Out.WriteLine($"persistent={runtime.Prefs.IsPersistent} count={runtime.Prefs.Count}");
+        Console.Out.WriteLine($"persistent={runtime.Prefs.IsPersistent} count={runtime.Prefs.Count} folder={runtime.Prefs.FolderPath}");
         if (runtime.Prefs.HasKey("MUSIC")) Console.Out.WriteLine("MUSIC=" + runtime.Prefs.GetInt("MUSIC", -1));
         runtime.Prefs.SetInt("probe", 1);
         runtime.Step(1f / 60f);

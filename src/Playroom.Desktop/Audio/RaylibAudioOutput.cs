@@ -34,9 +34,11 @@ public sealed class RaylibAudioOutput : IDisposable
     {
         AlsaQuiet.Install();
         // Raylib's own warning about a missing device would be a second line saying the same.
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
-        Rl.Raylib.InitAudioDevice();
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        RaylibLog.Without("AUDIO: ", () =>
+        {
+            Rl.Raylib.InitAudioDevice();
+            return 0;
+        });
         if (!Rl.Raylib.IsAudioDeviceReady())
         {
             Log.Info("audio: no sound device, running silent");

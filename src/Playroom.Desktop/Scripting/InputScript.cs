@@ -54,7 +54,9 @@ public sealed partial class InputScript
             throw new ScriptException(path, "cannot be read: " + e.Message);
         }
         if (total > MaxBytes) throw new ScriptException(path, $"the script is larger than {MaxBytes} bytes");
-        return Parse(new System.Text.UTF8Encoding(false).GetString(buffer, 0, total), path);
+        // Editors on some systems start a saved text with a byte-order mark; it is not part of the first command.
+        int start = buffer.AsSpan(0, total).StartsWith(System.Text.Encoding.UTF8.Preamble) ? 3 : 0;
+        return Parse(new System.Text.UTF8Encoding(false).GetString(buffer, start, total - start), path);
     }
 
     /// <summary>Reads a script; an unknown command or a bad argument throws <see cref="ScriptException"/> naming the line.</summary>

@@ -23,4 +23,7 @@ public static class Input
     public static bool GetKey(KeyCode key) => State.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+
+    /// <summary>A key went down this frame (any but <paramref name="except"/>); mouse buttons are not keys here.</summary>
+    public static bool AnyKeyDown(KeyCode? except = null) => State.AnyKeyDown(except);
 }

@@ -294,6 +294,14 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode key) => keys.Contains(key) && !previousKeys.Contains(key);
     public bool GetKeyUp(KeyCode key) => !keys.Contains(key) && previousKeys.Contains(key);
 
+    /// <summary>A key other than <paramref name="except"/> went down this frame.</summary>
+    public bool AnyKeyDown(KeyCode? except = null)
+    {
+        foreach (var k in keys)
+            if (k != except && !previousKeys.Contains(k)) return true;
+        return false;
+    }
+
     /// <summary>The mouse moved since the last frame.</summary>
     internal bool MouseMoved => MousePosition != previousMousePosition;
 

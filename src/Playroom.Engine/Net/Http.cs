@@ -124,6 +124,10 @@ public static class Http
                     continue;
                 }
                 if (status < 200 || status > 299) return Fail($"HTTP {status} {Reason(response)}", status);
+                // A length that is no number is not taken as no length: the body would be read until the server closes.
+                if (response.Content.Headers.ContentLength == null
+                    && response.Content.Headers.NonValidated.TryGetValues("Content-Length", out var declared))
+                    return Fail($"bad Content-Length \"{declared}\"", status);
 
                 var body = await ReadCapped(response.Content, limits.MaxBytes, token).ConfigureAwait(false);
                 if (body == null) return Fail($"response is over the limit of {limits.MaxBytes} bytes", status);

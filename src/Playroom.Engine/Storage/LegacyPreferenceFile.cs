@@ -31,7 +31,14 @@ internal sealed class LegacyPreferenceFile
     public static LegacyPreferenceFile? Find(string folder)
     {
         var path = System.IO.Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return null;
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return null;
+        if (kind != FileKind.Regular)
+        {
+            // Reading a named pipe would wait for ever; a folder holds nothing to import.
+            Log.Warning($"preference file {path} of an earlier version is {FileKinds.Describe(kind)}, not a file; nothing imported from it");
+            return null;
+        }
         var file = new LegacyPreferenceFile(path);
         byte[] data;
         try

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
@@ -78,20 +79,36 @@ internal sealed class PreferenceDatabase : IDisposable
         // A second round after setting a damaged file aside starts a new one.
         for (int round = 0; round < 2; round++)
         {
-            if (Directory.Exists(path) && (round > 0 || !SetAside(path, "a folder is in its place", clock)))
+            // Only a regular file is opened: SQLite would wait for ever on a named pipe.
+            var kind = FileKinds.Of(path);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
             {
-                if (round > 0) Log.Error($"preference database {path} is a folder; preferences are kept in memory for this run");
-                return null;
+                var what = kind == FileKind.Folder ? "a folder is in its place" : $"it is {FileKinds.Describe(kind)}, not a file";
+                if (round > 0 || !SetAside(path, what, clock))
+                {
+                    if (round > 0) Log.Error($"preference database {path} is {FileKinds.Describe(kind)}; preferences are kept in memory for this run");
+                    return null;
+                }
+                kind = FileKind.Missing;
             }
+            if (!CompanionsUsable(path, clock)) return null;
             SqliteConnection? connection = null;
             PreferenceDatabase? db = null;
             try
             {
-                if (File.Exists(path) && new FileInfo(path).Length > 0) CheckIntact(path);
+                long size = kind == FileKind.Regular ? new FileInfo(path).Length : -1;
+                if (size > 0)
+                {
+                    CheckIntact(path);
+                    NoteDamagedLog(path);
+                }
                 connection = new SqliteConnection(ConnectionString(path, readOnly: false));
                 connection.Open();
                 db = new PreferenceDatabase(path, connection);
-                db.Prepare();
+                if (db.Prepare() && size >= 0)
+                    Log.Warning(size == 0
+                        ? $"preference database {path} was an empty file; it is this program's store from now on"
+                        : $"preference database {path} held no tables; it is this program's store from now on");
                 if (legacy is { Readable: true }) db.Import(legacy, clock.GetUtcNow());
                 db.PrepareLookup();
                 return db;
@@ -118,7 +135,7 @@ internal sealed class PreferenceDatabase : IDisposable
                     Log.Error($"preference database {path} cannot be created ({reason}); preferences are kept in memory for this run");
                     return null;
                 }
-                int kept = e is SqliteException ? ReadOnlyCopy(path, into) : 0;
+                int kept = ReadOnlyCopy(path, into);
                 Log.Error($"preference database {path} cannot be used ({reason}); it is left as it is" +
                           (kept > 0 ? $", its {kept} key{(kept == 1 ? "" : "s")} read for this run" : "") +
                           " and changes are kept in memory only");
@@ -158,8 +175,11 @@ internal sealed class PreferenceDatabase : IDisposable
         if (verdict != "ok") throw new FormatProblem(verdict ?? "its check found nothing", damaged: true);
     }
 
-    /// <summary>Throws when the file is not this program's database; true for a file without tables.</summary>
-    bool CheckFormat()
+    /// <summary>
+    /// Throws when the file is not this program's database (or, unless <paramref name="newerToo"/>,
+    /// a newer version's); true for a file without tables.
+    /// </summary>
+    bool CheckFormat(bool newerToo = false)
     {
         // One statement, so one snapshot: another copy may be creating the file right now.
         long appId, version, tables;
@@ -177,17 +197,19 @@ internal sealed class PreferenceDatabase : IDisposable
         }
         if (appId != ApplicationId)
             throw new FormatProblem("it is not a preference database of this program", damaged: true);
-        if (version > FormatVersion)
+        if (version > FormatVersion && !newerToo)
             throw new FormatProblem($"a newer version of the program wrote it (format {version})", damaged: false);
-        if (version != FormatVersion)
+        if (version < FormatVersion)
             throw new FormatProblem($"unknown format {version}", damaged: true);
         return false;
     }
 
-    void Prepare()
+    /// <summary>Sets the connection up; true when it made the tables (a new file, or one without them).</summary>
+    bool Prepare()
     {
         Exec($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds.ToString(CultureInfo.InvariantCulture)}");
-        if (CheckFormat())
+        bool made = CheckFormat();
+        if (made)
         {
             Exec("PRAGMA journal_mode = WAL");
             Exec("BEGIN IMMEDIATE");
@@ -211,6 +233,7 @@ internal sealed class PreferenceDatabase : IDisposable
         Exec("PRAGMA synchronous = NORMAL");
         // Keeps the log file from growing past a few megabytes after a burst of writes.
         Exec("PRAGMA journal_size_limit = 4194304");
+        return made;
     }
 
     void Import(LegacyPreferenceFile legacy, DateTimeOffset now)
@@ -351,25 +374,33 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    /// <summary>Reads the keys of a file that cannot be opened for writing, without touching it.</summary>
+    /// <summary>
+    /// Reads the keys of a file that cannot be opened for writing (or was written by a newer
+    /// version), without changing it.
+    /// </summary>
     static int ReadOnlyCopy(string path, Dictionary<string, PreferenceEntry?> into)
     {
-        try
+        if (!File.Exists(path)) return 0;
+        // A read-only connection sees what the write-ahead log holds too; where it cannot be
+        // made (a read-only folder), an immutable one reads the file alone, creating nothing next to it.
+        foreach (var immutable in new[] { false, true })
         {
-            // immutable: nothing is locked or created next to it (the folder may be read-only).
-            var uri = new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
-            using var connection = new SqliteConnection(ConnectionString(uri, readOnly: true));
-            connection.Open();
-            using var db = new PreferenceDatabase(path, connection);
-            if (db.CheckFormat()) return 0;
-            db.ReadAll(into);
-            return into.Count;
+            try
+            {
+                var source = immutable ? new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path;
+                using var connection = new SqliteConnection(ConnectionString(source, readOnly: true));
+                connection.Open();
+                using var db = new PreferenceDatabase(path, connection);
+                if (db.CheckFormat(newerToo: true)) return 0;
+                db.ReadAll(into);
+                return into.Count;
+            }
+            catch (Exception e) when (e is SqliteException or FormatProblem or UriFormatException or IOException)
+            {
+                into.Clear();
+            }
         }
-        catch (Exception e) when (e is SqliteException or FormatProblem or UriFormatException or IOException)
-        {
-            into.Clear();
-            return 0;
-        }
+        return 0;
     }
 
     // ---- writing ----
@@ -487,6 +518,104 @@ internal sealed class PreferenceDatabase : IDisposable
     }
 
     static bool Exists(string p) => File.Exists(p) || Directory.Exists(p);
+
+    /// <summary>
+    /// Moves aside a write-ahead log or index in the database's folder that is not a regular
+    /// file (SQLite would wait for ever on a named pipe); false after one log line when it
+    /// cannot be moved.
+    /// </summary>
+    static bool CompanionsUsable(string path, TimeProvider clock)
+    {
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            var companion = path + suffix;
+            var kind = FileKinds.Of(companion);
+            if (kind is FileKind.Missing or FileKind.Regular) continue;
+            var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var baseName = $"{companion}.damaged-{stamp}";
+            string? moved = null;
+            string failure = "no free name was left";
+            for (int n = 1; n < 1000 && moved == null; n++)
+            {
+                var target = n == 1 ? baseName : $"{baseName}-{n}";
+                if (Exists(target)) continue;
+                try
+                {
+                    if (kind == FileKind.Folder) Directory.Move(companion, target);
+                    else File.Move(companion, target, overwrite: false);
+                    moved = target;
+                }
+                catch (IOException) when (Exists(target)) { }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    failure = e.Message;
+                    break;
+                }
+            }
+            if (moved == null)
+            {
+                Log.Error($"preference database {path}: {companion} is {FileKinds.Describe(kind)}, not a file, and could not be moved aside ({failure}); " +
+                          "preferences are kept in memory for this run");
+                return false;
+            }
+            Log.Warning($"preference database {path}: {companion} is {FileKinds.Describe(kind)}, not a file; moved it to {moved}");
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Says so when the write-ahead log next to an existing database is not one: SQLite leaves
+    /// such a file out without a word, and whatever it held is not in the store.
+    /// </summary>
+    static void NoteDamagedLog(string path)
+    {
+        var wal = path + "-wal";
+        byte[] header = new byte[WalHeaderSize];
+        int read = 0;
+        try
+        {
+            using var f = new FileStream(wal, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+            if (f.Length == 0) return; // emptied after a checkpoint: nothing to say
+            int n;
+            while (read < header.Length && (n = f.Read(header, read, header.Length - read)) > 0) read += n;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"preference database {path}: its write-ahead log {wal} cannot be read ({e.Message})");
+            return;
+        }
+        var problem = WalHeaderProblem(header.AsSpan(0, read));
+        if (problem != null)
+            Log.Warning($"preference database {path}: its write-ahead log {wal} is not one ({problem}); it is left out, and the store goes on without it");
+    }
+
+    const int WalHeaderSize = 32;
+
+    /// <summary>What is wrong with a write-ahead log's header (SQLite's WAL format), or null.</summary>
+    internal static string? WalHeaderProblem(ReadOnlySpan<byte> header)
+    {
+        if (header.Length < WalHeaderSize) return $"{header.Length} bytes, shorter than its header";
+        uint magic = BinaryPrimitives.ReadUInt32BigEndian(header);
+        if (magic is not (0x377f0682 or 0x377f0683)) return "no log header at its start";
+        if (BinaryPrimitives.ReadUInt32BigEndian(header[4..]) != 3007000) return "an unknown log version";
+        // The header's checksum: pairs of 32-bit words, big-endian when the magic number is odd.
+        bool bigEndian = (magic & 1) == 1;
+        uint s0 = 0, s1 = 0;
+        for (int i = 0; i < 24; i += 8)
+        {
+            uint a = bigEndian ? BinaryPrimitives.ReadUInt32BigEndian(header[i..]) : BinaryPrimitives.ReadUInt32LittleEndian(header[i..]);
+            uint b = bigEndian ? BinaryPrimitives.ReadUInt32BigEndian(header[(i + 4)..]) : BinaryPrimitives.ReadUInt32LittleEndian(header[(i + 4)..]);
+            s0 += a + s1;
+            s1 += b + s0;
+        }
+        if (s0 != BinaryPrimitives.ReadUInt32BigEndian(header[24..]) || s1 != BinaryPrimitives.ReadUInt32BigEndian(header[28..]))
+            return "its header's checksum does not match";
+        return null;
+    }
 
     static void MoveQuietly(string from, string to)
     {

@@ -35,24 +35,27 @@ public sealed class PreferenceStore : IDisposable
     bool allKnown;           // every key is in `values` (memory only, or after DeleteAll)
     bool writeFailing;
     bool failedOnLock;
+    bool noFolderSaid;
 
     /// <param name="clock">Times the pause after a failed write and the wait at closing, and dates set-aside files; the system clock by default.</param>
     public PreferenceStore(string? dataDirectory, TimeProvider? clock = null)
     {
         this.clock = clock ?? TimeProvider.System;
         DataDirectory = dataDirectory;
-        FolderPath = string.IsNullOrEmpty(dataDirectory) ? DefaultFolder() : Path.GetFullPath(dataDirectory);
-        FilePath = Path.Combine(FolderPath, FileName);
+        FolderPath = string.IsNullOrEmpty(dataDirectory) ? DefaultFolder(out noFolderReason) : Path.GetFullPath(dataDirectory);
+        FilePath = FolderPath == null ? null : Path.Combine(FolderPath, FileName);
     }
+
+    readonly string? noFolderReason;
 
     /// <summary>The folder given to the runtime, or null for the user's data folder.</summary>
     public string? DataDirectory { get; }
 
-    /// <summary>The folder that holds the database.</summary>
-    public string FolderPath { get; }
+    /// <summary>The folder that holds the database; null when the user has no home to hold it (the store then lives in memory).</summary>
+    public string? FolderPath { get; }
 
-    /// <summary>The store's database file.</summary>
-    public string FilePath { get; }
+    /// <summary>The store's database file, or null with <see cref="FolderPath"/>.</summary>
+    public string? FilePath { get; }
 
     /// <summary>False when the database could not be used: values then live in memory for this run.</summary>
     public bool IsPersistent
@@ -87,17 +90,20 @@ public sealed class PreferenceStore : IDisposable
         connection.Open();
     }
 
-    /// <summary>$XDG_DATA_HOME/playroom, by default ~/.local/share/playroom.</summary>
-    public static string DefaultFolder()
+    /// <summary>
+    /// $XDG_DATA_HOME/playroom, by default ~/.local/share/playroom; null, with the reason, for a
+    /// user without a home.
+    /// </summary>
+    public static string? DefaultFolder(out string? reason)
     {
+        reason = null;
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "playroom");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // The XDG rules say a relative value is to be ignored.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "playroom");
-        var home = Environment.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "playroom");
+        var home = UserFolders.Home(out reason);
+        return home == null ? null : Path.Combine(home, ".local", "share", "playroom");
     }
 
     // ---- values ----
@@ -293,8 +299,18 @@ public sealed class PreferenceStore : IDisposable
     {
         if (loaded) return;
         loaded = true;
-        var legacy = LegacyPreferenceFile.Find(FolderPath);
-        database = PreferenceDatabase.Open(FolderPath, FilePath, values, legacy, clock);
+        LegacyPreferenceFile? legacy = null;
+        if (FolderPath == null)
+        {
+            if (!noFolderSaid) Log.Error($"preferences have no folder ({noFolderReason}); they are kept in memory for this run");
+            noFolderSaid = true;
+            database = null;
+        }
+        else
+        {
+            legacy = LegacyPreferenceFile.Find(FolderPath);
+            database = PreferenceDatabase.Open(FolderPath, FilePath!, values, legacy, clock);
+        }
         allKnown = database == null;
         if (legacy is { Readable: true })
         {

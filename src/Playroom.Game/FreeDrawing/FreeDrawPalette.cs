@@ -126,7 +126,6 @@ public sealed class FreeDrawPalette : Component
             Log.Info("Current tool is undefined");
             return;
         }
-        Log.Info("name= " + currentTool.Name + "size=" + currentTool.sliderContentsCellSize);
         if (GetComponent<GridLayoutGroup>() is { } grid)
         {
             grid.CellSize = currentTool.sliderContentsCellSize;

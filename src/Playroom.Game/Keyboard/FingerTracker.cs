@@ -28,7 +28,7 @@ public interface IFingerKeys
 /// touch down, the held left mouse button is one finger): a finger that lands strikes the key
 /// under it, one that slides strikes each key it enters that is not already down, and a key
 /// stays down while one of the ten finger slots lies on it. Fingers beyond the tenth strike
-/// nothing. Writes a line when a finger comes to rest, lifts or is cancelled.
+/// nothing. Writes a line when a finger of the touch screen comes to rest, lifts or is cancelled.
 /// </summary>
 public sealed class FingerTracker
 {
@@ -74,6 +74,8 @@ public sealed class FingerTracker
             bool down = f.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
             bool counts = down && live < Fingers;
             if (down) live++;
+            // The mouse is no finger of a touch screen: a line for each of its clicks tells nothing.
+            bool said = f.Id != MouseFinger;
             switch (f.Phase)
             {
                 case TouchPhase.Began:
@@ -84,13 +86,13 @@ public sealed class FingerTracker
                     break;
                 case TouchPhase.Stationary:
                     // Once each time a finger comes to rest, not once per frame.
-                    if (resting.Add(f.Id)) Log.Info("Touch index " + Id(f.Id) + " is stationary at position " + Format(f.Screen));
+                    if (resting.Add(f.Id) && said) Log.Info("Touch index " + Id(f.Id) + " is stationary at position " + Format(f.Screen));
                     break;
                 case TouchPhase.Ended:
-                    Log.Info("Touch index " + Id(f.Id) + " ended at position " + Format(f.Screen));
+                    if (said) Log.Info("Touch index " + Id(f.Id) + " ended at position " + Format(f.Screen));
                     break;
                 case TouchPhase.Canceled:
-                    Log.Info("Touch index " + Id(f.Id) + " cancelled");
+                    if (said) Log.Info("Touch index " + Id(f.Id) + " cancelled");
                     break;
             }
             if (f.Phase != TouchPhase.Stationary) resting.Remove(f.Id);

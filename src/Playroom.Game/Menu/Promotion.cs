@@ -34,6 +34,9 @@ public sealed class Promotion : Component
 
     static AppConfig C => AppConfig.sharedConfig;
 
+    // The list whose bad entries were said: it is fetched once but read at every menu start.
+    static string[]? reported;
+
     public void PushGame()
     {
         page = LinkOut.StorePageOf(packName);
@@ -70,16 +73,27 @@ public sealed class Promotion : Component
         }
         int last = lines.Length == 1 ? 0 : lines.Length - 2;
         var choices = new List<PromotedApp>();
+        int bad = 0, firstBad = -1, lastBad = -1;
         for (int i = 0; i <= last; i++)
         {
             var entry = PromotedApp.ParseInfo(lines[i]);
             if (entry == null)
             {
-                Log.Warning($"app list entry {i} \"{lines[i]}\" has fewer than three fields; skipped");
+                bad++;
+                if (firstBad < 0) firstBad = i;
+                lastBad = i;
                 continue;
             }
             if (entry.quenbyId != gameName) choices.Add(entry);
         }
+        if (bad > 0 && !ReferenceEquals(reported, lines))
+        {
+            // One line for the whole list, however many entries a broken server sends.
+            var line = $"app list entry {firstBad} \"{Quote(lines[firstBad])}\" has fewer than three fields; skipped";
+            if (bad > 1) line += $", and {bad - 1} more such entries (the last: entry {lastBad} \"{Quote(lines[lastBad])}\")";
+            Log.Warning(line);
+        }
+        reported = lines;
         if (choices.Count == 0)
         {
             ShowIcon(chickIcon);
@@ -114,6 +128,16 @@ public sealed class Promotion : Component
 
     void ShowButton() => pushGame?.SetActive(LinkOut.Checked(page, StorePageWhat) != null);
 
+    /// <summary>An entry as a log line shows it: one line, at most 80 characters.</summary>
+    static string Quote(string entry)
+    {
+        var text = string.Create(entry.Length, entry, static (span, e) =>
+        {
+            for (int i = 0; i < e.Length; i++) span[i] = char.IsControl(e[i]) ? ' ' : e[i];
+        }).Trim();
+        return text.Length <= 80 ? text : text[..79] + "…";
+    }
+
     void ShowIcon(Sprite? sprite)
     {
         if (pushGameIcon == null) return;
@@ -123,6 +147,7 @@ public sealed class Promotion : Component
 
     public void DownLoadGame()
     {
+        SoundService.Click();
         Log.Info($"promotion: {appName} ({packName})");
         LinkOut.Open(StorePageWhat, page);
     }

@@ -21,7 +21,7 @@ public static class CornerTexts
         ("corner.on", "开", "On", "Sí"),
         ("corner.off", "关", "Off", "No"),
         ("corner.pictures", "保存的图画在这里", "Saved pictures are kept in", "Los dibujos guardados están en"),
-        ("corner.noPictures", "没有图片文件夹（没有设置 HOME）", "no pictures folder (HOME is not set)", "ninguna carpeta de imágenes (HOME no está definido)"),
+        ("corner.noPictures", "没有图片文件夹（{0}）", "no pictures folder ({0})", "ninguna carpeta de imágenes ({0})"),
         ("corner.openFolder", "打开文件夹", "Open the folder", "Abrir la carpeta"),
         ("corner.forget", "忘掉所有图画和进度", "Forget all drawings and progress", "Olvidar todos los dibujos y el progreso"),
         ("corner.forgetAsk", "要忘掉所有图画和进度吗？", "Forget all drawings and progress?", "¿Olvidar todos los dibujos y el progreso?"),

@@ -37,7 +37,7 @@ public sealed class ParentsCornerScreen : Component
         dotOff = SceneKit.Sprite("ui/dot_off");
         if (picturesPath != null)
         {
-            picturesPath.Content = PictureFolder.Root() ?? CornerTexts.Get("corner.noPictures");
+            picturesPath.Content = PictureFolder.Root(out var why) ?? CornerTexts.Format("corner.noPictures", why ?? "");
             // A long path keeps its end, where the folder's own name is.
             float room = picturesPath.RectTransform!.SizeDelta.X;
             while (picturesPath.FontSize > 18 && PageText.Width(picturesPath.Content) * picturesPath.FontSize > room) picturesPath.FontSize -= 1;
@@ -114,10 +114,10 @@ public sealed class ParentsCornerScreen : Component
     public void OpenPictures()
     {
         SoundService.Click();
-        var root = PictureFolder.Root();
+        var root = PictureFolder.Root(out var why);
         if (root == null)
         {
-            Log.Warning("parents' corner: no pictures folder to open (HOME is not set)");
+            Log.Warning($"parents' corner: no pictures folder to open ({why})");
             return;
         }
         try { Directory.CreateDirectory(root); }

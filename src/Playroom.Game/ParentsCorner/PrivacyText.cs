@@ -16,13 +16,13 @@ public static class PrivacyText
         Func<string, string> t = CornerTexts.Get;
         var list = new List<string> { t("privacy.keeps"), "" };
         var prefs = Runtime.Current?.Prefs;
-        list.Add(Item("privacy.store", prefs is { IsPersistent: true } ? prefs.FilePath : t("privacy.memoryOnly")));
-        if (prefs != null)
+        list.Add(Item("privacy.store", prefs is { IsPersistent: true, FilePath: { } file } ? file : t("privacy.memoryOnly")));
+        if (prefs?.FolderPath != null)
         {
             list.Add(Item("privacy.drawings", Path.Combine(prefs.FolderPath, KeptDrawing.Folder)));
             list.Add(Item("privacy.settings", Path.Combine(prefs.FolderPath, Settings.FileName)));
         }
-        list.Add(Item("privacy.pictures", PictureFolder.Root() ?? t("corner.noPictures")));
+        list.Add(Item("privacy.pictures", PictureFolder.Root(out var why) ?? CornerTexts.Format("corner.noPictures", why ?? "")));
         list.Add(Item("privacy.log", Log.FilePath ?? t("privacy.noLog")));
         list.Add("");
         list.Add(t("privacy.nothingSent"));

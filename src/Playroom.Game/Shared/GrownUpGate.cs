@@ -4,7 +4,7 @@ namespace Playroom.Game.Shared;
 
 /// <summary>
 /// The grown-up gate over any screen: hold the lock for two seconds while its ring of dots
-/// fills; lifting early, pressing anywhere else or the Back key cancels it. It is a modal
+/// fills; lifting early, pressing anywhere else or any key cancels it. It is a modal
 /// layer above everything, a dialog's included: nothing under it hears a press, and Back
 /// cancels the gate only.
 /// </summary>
@@ -60,6 +60,12 @@ public sealed class GrownUpGate : Component
 
     protected override void Update()
     {
+        // The Back key is the layer's, which cancels too; any other key cancels here.
+        if (Input.AnyKeyDown(except: Input.BackKey))
+        {
+            Cancel();
+            return;
+        }
         if (!holding) return;
         held += Time.DeltaTime;
         int lit = Math.Clamp((int)(held / HoldSeconds * dots.Length), 0, dots.Length);

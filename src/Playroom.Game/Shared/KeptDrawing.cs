@@ -90,6 +90,7 @@ public static class KeptDrawing
         var path = PathOf(name);
         if (path == null) return;
         try { File.Delete(path); }
+        catch (DirectoryNotFoundException) { } // never kept anything: nothing to remove
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"kept drawing {name} not removed: {e.Message}");

@@ -6,7 +6,8 @@ namespace Playroom.Game.Shared;
 /// <summary>
 /// Where the child's saved pictures go: the user's pictures folder ($XDG_PICTURES_DIR, the
 /// desktop's user-dirs file, else ~/Pictures; on Windows the Pictures folder), in a "Playroom"
-/// folder, one PNG per picture named by date and time, never over an earlier one.
+/// folder, one PNG per picture named by date and time, never over an earlier one. Without a
+/// usable HOME the home is the password database's, as for the data folder.
 /// </summary>
 public static class PictureFolder
 {
@@ -14,28 +15,49 @@ public static class PictureFolder
 
     internal static Func<string, string?> Environment = System.Environment.GetEnvironmentVariable;
 
-    public static string? Root()
+    internal delegate string? HomeLookup(string? home, out string? reason);
+
+    /// <summary>The user's home for a value of HOME, else null and the reason.</summary>
+    internal static HomeLookup UserHome = UserFolders.Home;
+
+    /// <summary>The folder, or null and the reason when the user has none.</summary>
+    public static string? Root(out string? reason)
     {
+        reason = null;
         if (OperatingSystem.IsWindows())
         {
             var pictures = System.Environment.GetFolderPath(System.Environment.SpecialFolder.MyPictures);
-            return string.IsNullOrEmpty(pictures) ? null : Path.Combine(pictures, SubFolder);
+            if (!string.IsNullOrEmpty(pictures)) return Path.Combine(pictures, SubFolder);
+            reason = "Windows gives no Pictures folder";
+            return null;
         }
-        var configured = Environment("XDG_PICTURES_DIR");
-        if (!string.IsNullOrWhiteSpace(configured)) return Path.Combine(configured, SubFolder);
-        var home = Environment("HOME");
-        if (string.IsNullOrWhiteSpace(home)) return null;
+        var configured = Absolute("XDG_PICTURES_DIR");
+        if (configured != null) return Path.Combine(configured, SubFolder);
+        var home = UserHome(Environment("HOME"), out reason);
+        if (home == null) return null;
         return Path.Combine(FromUserDirs(home) ?? Path.Combine(home, "Pictures"), SubFolder);
+    }
+
+    /// <summary>A folder variable's value; the XDG rules say a relative one is to be ignored.</summary>
+    static string? Absolute(string variable)
+    {
+        var value = Environment(variable);
+        return !string.IsNullOrWhiteSpace(value) && Path.IsPathRooted(value) ? value : null;
     }
 
     /// <summary>XDG_PICTURES_DIR="$HOME/Bilder" as the desktop's user-dirs.dirs names it, if it does.</summary>
     static string? FromUserDirs(string home)
     {
-        var config = Environment("XDG_CONFIG_HOME");
-        var file = Path.Combine(string.IsNullOrWhiteSpace(config) ? Path.Combine(home, ".config") : config, "user-dirs.dirs");
+        var file = Path.Combine(Absolute("XDG_CONFIG_HOME") ?? Path.Combine(home, ".config"), "user-dirs.dirs");
         try
         {
-            if (!File.Exists(file)) return null;
+            var kind = FileKinds.Of(file);
+            if (kind == FileKind.Missing) return null;
+            if (kind != FileKind.Regular)
+            {
+                Log.Warning($"pictures folder: {file} is {FileKinds.Describe(kind)}, not a file; it is not read");
+                return null;
+            }
             foreach (var raw in File.ReadLines(file))
             {
                 var line = raw.Trim();
@@ -56,10 +78,10 @@ public static class PictureFolder
     /// <summary>Writes the picture; its path, or null when it could not be written (logged).</summary>
     public static string? Save(Texture2D picture)
     {
-        var root = Root();
+        var root = Root(out var reason);
         if (root == null)
         {
-            Log.Warning("picture not saved: no pictures folder (HOME is not set)");
+            Log.Warning($"picture not saved: no pictures folder ({reason})");
             return null;
         }
         string? temp = null;

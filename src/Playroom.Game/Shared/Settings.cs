@@ -46,7 +46,14 @@ public static class Settings
         var dir = Runtime.Current?.Prefs.FolderPath;
         if (dir == null) return file;
         var path = Path.Combine(dir, FileName);
-        if (!File.Exists(path)) return file;
+        // A named pipe would hold the start for ever, a device never end.
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return file;
+        if (kind != FileKind.Regular)
+        {
+            Log.Warning($"settings file {path} ignored: it is {FileKinds.Describe(kind)}, not a file");
+            return file;
+        }
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));

@@ -111,4 +111,21 @@ public sealed class InputScriptTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Theory]
+    [InlineData("with a byte-order mark", new byte[] { 0xEF, 0xBB, 0xBF })]
+    [InlineData("without one", new byte[0])]
+    public void A_saved_script_runs_whatever_its_editor_put_before_the_first_line(string situation, byte[] start)
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("playroom-script-").FullName, "menu.txt");
+        try
+        {
+            File.WriteAllBytes(file, [.. start, .. "wait 2\r\ntap NextPage\r\n"u8]);
+            var script = InputScript.Load(file);
+            Assert.True(script.Commands.Count == 2, situation);
+            Assert.Equal((ScriptCommandKind.WaitFrames, 2, 1), (script.Commands[0].Kind, script.Commands[0].Frames, script.Commands[0].Line));
+            Assert.Equal("NextPage", script.Commands[1].Target.Name);
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(file)!, recursive: true); }
+    }
 }

@@ -40,16 +40,18 @@ public sealed class DesktopProgram : IDisposable
 
     readonly Process? xvfb;
     readonly bool sharesDisplay;
-    readonly StringBuilder serverErrors = new();
     readonly List<string> temporaryFolders = new();
 
     public DesktopProgram()
     {
         Root = RepositoryRoot.Value;
         DllPath = ProgramDll.Value;
-        if (XvfbPath.Value is { } server)
+        if (XvfbPath.Value != null)
         {
-            (xvfb, Display, SkipReason) = StartServer(server, serverErrors);
+            // -noreset: the server otherwise resets each time its last client leaves, and a
+            // program started during that reset has no display (a test of its own tries one).
+            xvfb = StartServer(["-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-noreset"], out var started, out var failure);
+            (Display, SkipReason) = (started, failure);
             return;
         }
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -72,30 +74,50 @@ public sealed class DesktopProgram : IDisposable
     public string AssetsDirectory => Path.Combine(Root, "assets");
 
     /// <summary>
-    /// Starts Xvfb on a display number it picks itself (-displayfd: it binds the first free
-    /// one and writes it down once it takes connections), so parallel collections and other
-    /// people's servers never race for a number. -noreset: the server otherwise resets each
-    /// time its last client leaves, and a program started during that reset cannot open it.
+    /// Starts an Xvfb of its own with <paramref name="arguments"/> on a display number it picks
+    /// itself (-displayfd: it binds the first free one and writes it down once it takes
+    /// connections), so parallel collections and other people's servers never race for a
+    /// number; null, with why, when there is none to start.
     /// </summary>
-    static (Process?, string?, string?) StartServer(string server, StringBuilder errors)
+    public static Process? StartServer(IEnumerable<string> arguments, out string? display, out string? failure)
     {
+        display = null;
+        if (XvfbPath.Value is not { } server)
+        {
+            failure = "Xvfb is neither installed nor installable (apt-get install -y xvfb)";
+            return null;
+        }
+        var errors = new StringBuilder();
         var psi = new ProcessStartInfo(server)
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" })
-            psi.ArgumentList.Add(a);
+        foreach (var a in (string[])["-displayfd", "1", "-nolisten", "tcp", .. arguments]) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
         p.BeginErrorReadLine();
         var line = p.StandardOutput.ReadLineAsync();
         if (line.Wait(ServerStartTimeout) && int.TryParse(line.Result, out var n) && n >= 0)
-            return (p, ":" + n, null);
+        {
+            display = ":" + n;
+            failure = null;
+            return p;
+        }
         if (!p.HasExited) p.Kill();
         p.WaitForExit();
-        lock (errors) return (null, null, $"Xvfb did not start: {errors.ToString().Trim()}");
+        p.Dispose();
+        lock (errors) failure = $"Xvfb did not start: {errors.ToString().Trim()}";
+        return null;
+    }
+
+    /// <summary>Asks a server to end, so it removes its socket and lock file (killed, it leaves them).</summary>
+    public static void StopServer(Process server)
+    {
+        if (server.HasExited) return;
+        if (kill(server.Id, SIGTERM) != 0 || !server.WaitForExit(5000)) server.Kill();
+        server.WaitForExit(5000);
     }
 
     /// <summary>A fresh folder for one run's data, screenshots and scripts; removed at the end.</summary>
@@ -239,12 +261,7 @@ public sealed class DesktopProgram : IDisposable
 
     public void Dispose()
     {
-        if (xvfb is { HasExited: false })
-        {
-            // Asked to end, the server removes its socket and lock file; killed, it leaves them.
-            if (kill(xvfb.Id, SIGTERM) != 0 || !xvfb.WaitForExit(5000)) xvfb.Kill();
-            xvfb.WaitForExit(5000);
-        }
+        if (xvfb != null) StopServer(xvfb);
         xvfb?.Dispose();
         lock (temporaryFolders)
         {

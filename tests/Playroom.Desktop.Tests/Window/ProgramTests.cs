@@ -161,6 +161,25 @@ public sealed class ProgramTests(DesktopProgram program) : IClassFixture<Desktop
         }
     }
 
+    [SkippableTheory]
+    [InlineData("frames")]
+    [InlineData("script quit")]
+    public void A_run_of_alike_log_lines_ends_in_the_file_with_its_count(string end)
+    {
+        RequireDisplay();
+        var dir = program.NewFolder();
+        var data = Path.Combine(dir, "data");
+        // A finger that rests on seven keys in turn: seven lines alike but for their numbers.
+        var script = Path.Combine(dir, "rests.txt");
+        File.WriteAllLines(script, ["touch 0 down 100,300", .. Enumerable.Range(1, 6).SelectMany(i => new[] { "wait 3", $"touch 0 move {100 + 150 * i},300" }), "wait 3", end == "script quit" ? "quit" : "wait 1"]);
+        var run = program.Run([.. DesktopProgram.FastClock, "--scene", "Keyboard", "--input", script, "--frames", end == "frames" ? "40" : "400", "--data-dir", data]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllLines(Path.Combine(data, "playroom.log"));
+        Assert.Single(log, l => l.StartsWith("Touch index 0", StringComparison.Ordinal));
+        Assert.Contains("… and 6 more lines like the one above, the last: Touch index 0 is stationary at position (1000.00, 300.00)", log);
+    }
+
     [SkippableFact]
     public void A_stored_preference_is_read_by_the_next_run()
     {

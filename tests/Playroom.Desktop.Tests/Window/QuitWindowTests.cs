@@ -9,14 +9,14 @@ namespace Playroom.Desktop.Tests;
 /// </summary>
 public sealed class QuitWindowTests(DesktopProgram program) : IClassFixture<DesktopProgram>
 {
-    public static TheoryData<string> Ways => new() { "frames", "script quit", "Back on the menu", "window closed", "terminate signal" };
+    public static TheoryData<string> Ways => new() { "frames", "script quit", "Back on the menu", "window closed", "window destroyed", "terminate signal" };
 
     [SkippableTheory]
     [MemberData(nameof(Ways))]
     public void Each_way_of_quitting_pauses_then_quits_before_the_last_write(string way)
     {
         Skip.If(program.SkipReason != null, program.SkipReason);
-        Skip.If(!XWindow.ToolsAvailable && way is "window closed", "xdotool is not installed");
+        Skip.If(!XWindow.ToolsAvailable && way is "window closed" or "window destroyed", "xdotool is not installed");
         var dir = program.NewFolder();
         var data = Path.Combine(dir, "data");
         var script = Path.Combine(dir, "script.txt");
@@ -28,6 +28,12 @@ public sealed class QuitWindowTests(DesktopProgram program) : IClassFixture<Desk
             // Back on the check scene goes to the menu; Back on the menu ends the program.
             "Back on the menu" => RunScript("wait 10\nkey Escape\nwait 30\nkey Escape\nwait 600\n"),
             "window closed" => program.Run(running => running.WaitFor("desktop check: started").Window().RequestClose(), [.. common, "--frames", "30000"]),
+            // Destroyed under the program, as a window manager's kill does: X errors, then the quit path.
+            "window destroyed" => program.Run(running =>
+            {
+                var window = running.WaitFor("desktop check: started").Window();
+                window.Do("windowclose", window.WindowArg);
+            }, [.. common, "--frames", "30000"]),
             _ => program.Run(running => Signal(running.WaitFor("desktop check: started").Process, "TERM"), [.. common, "--frames", "30000"]),
         };
 
@@ -37,6 +43,7 @@ public sealed class QuitWindowTests(DesktopProgram program) : IClassFixture<Desk
         int quit = log.IndexOf("desktop check: quit", StringComparison.Ordinal);
         Assert.True(paused >= 0 && quit > paused, "pause then quit expected\n" + run);
         if (way == "Back on the menu") Assert.Contains("scene: Menu", log);
+        if (way == "window destroyed") Assert.Contains("quit: the window is gone", log);
         var store = new PreferenceStore(data);
         Assert.Equal(1, store.GetInt(DesktopCheckLifecycle.PausesKey));
         Assert.Equal(1, store.GetInt(DesktopCheckLifecycle.QuitsKey));

@@ -210,6 +210,23 @@ public class HttpTests : IDisposable
         Assert.Equal("", op.Text);
     }
 
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("-1")]
+    [InlineData("12abc")]
+    public void AContentLengthThatIsNoLengthFailsAtOnce(string length)
+    {
+        // The server then keeps the connection open: only the clock moving on could end a client that waits.
+        server.Route("/length", async (s, t) =>
+        {
+            await LoopbackServer.WriteText(s, $"HTTP/1.1 200 OK\r\nContent-Length: {length}\r\n\r\nhello", t);
+            await LoopbackServer.WaitForClientClose(s, t);
+        });
+        var op = Await(Http.GetText(server.Url("/length")));
+        Assert.Equal($"bad Content-Length \"{length}\"", op.Error);
+        Assert.Equal("", op.Text);
+    }
+
     [Fact]
     public void RefusedConnectionIsAnErrorText()
     {

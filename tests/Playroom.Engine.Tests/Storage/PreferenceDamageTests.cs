@@ -75,7 +75,11 @@ public class PreferenceDamageTests
         Assert.Matches(@"prefs\.db\.damaged-\d{14}$", aside);
         Assert.Equal(original, File.ReadAllBytes(aside));
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(aside + "-wal"));
-        Assert.Single(host.Logs, l => l.StartsWith($"preference database {host.PrefsFile} is damaged (") && l.EndsWith($"moved it to {aside} and started with an empty store"));
+        var said = Assert.Single(host.Logs, l => l.StartsWith($"preference database {host.PrefsFile} is damaged (") && l.EndsWith($"moved it to {aside} and started with an empty store"));
+        // Where the program itself tells what is wrong, the line says it.
+        var why = kind switch { "another program's" => "it holds another program's tables", "unknown format" => "unknown format 0", _ => null };
+        if (why != null) Assert.Contains($"is damaged ({why});", said);
+        Assert.DoesNotContain(host.Logs, l => l.Contains("write-ahead log")); // its log goes with it, unread
 
         // The store goes on working on a new database and leaves the damaged copy alone.
         store.SetInt("after", 1);

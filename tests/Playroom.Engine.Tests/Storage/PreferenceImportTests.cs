@@ -146,7 +146,8 @@ public class PreferenceImportTests
 
         var store = host.Runtime.Prefs;
         Assert.False(store.IsPersistent);
-        Assert.Equal((0, 4), (store.GetInt("MUSIC", 5), store.GetInt("BestCounts")));
+        // The database's keys are read for the run and, as in an import, newer than the file's.
+        Assert.Equal((1, 4), (store.GetInt("MUSIC", 5), store.GetInt("BestCounts")));
         Assert.Single(host.Logs, l => l.StartsWith($"preference database {host.PrefsFile} cannot be used (a newer version"));
         store.SetInt("BestCounts", 5);
         host.Step();

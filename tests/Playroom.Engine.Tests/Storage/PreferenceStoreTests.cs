@@ -380,19 +380,51 @@ public class PreferenceStoreTests
     [InlineData("/data/xdg", "/home/kid", "/data/xdg/playroom/prefs.db")]
     [InlineData("", "/home/kid", "/home/kid/.local/share/playroom/prefs.db")]
     [InlineData("relative/xdg", "/home/kid", "/home/kid/.local/share/playroom/prefs.db")]
+    // Without a usable HOME, the home that the password database gives this user.
+    [InlineData("", "", "PASSWD/.local/share/playroom/prefs.db")]
+    [InlineData("", "relative/home", "PASSWD/.local/share/playroom/prefs.db")]
+    [InlineData("relative/xdg", "", "PASSWD/.local/share/playroom/prefs.db")]
     public void WithoutADataFolderTheDatabaseIsInTheUsersXdgDataFolder(string xdg, string home, string expected)
     {
         var (oldXdg, oldHome) = (Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME"));
         try
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg == "" ? null : xdg);
-            Environment.SetEnvironmentVariable("HOME", home);
-            Assert.Equal(expected, new PreferenceStore(null).FilePath);
+            Environment.SetEnvironmentVariable("HOME", home == "" ? null : home);
+            Assert.Equal(expected.Replace("PASSWD", PasswordDatabaseHome()), new PreferenceStore(null).FilePath);
         }
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
             Environment.SetEnvironmentVariable("HOME", oldHome);
         }
+    }
+
+    /// <summary>This user's home as /etc/passwd has it.</summary>
+    static string PasswordDatabaseHome()
+    {
+        var uid = File.ReadLines("/proc/self/status").First(l => l.StartsWith("Uid:")).Split('\t', StringSplitOptions.RemoveEmptyEntries)[2];
+        return File.ReadLines("/etc/passwd").Select(l => l.Split(':')).First(f => f[2] == uid)[5];
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AUserWithoutAHomeKeepsPreferencesInMemoryAndSaysWhy()
+    {
+        Assert.True(ProbeProcess.CanSwitchUser, "the test runs as root, so that the probe can run as a user without a home");
+        const int homeless = 54321;
+        Assert.DoesNotContain(File.ReadLines("/etc/passwd"), l => l.Split(':')[2] == homeless.ToString());
+        using var host = new TestHost();
+        var workingDirectory = Path.Combine(host.DataDirectory, "here");
+        Directory.CreateDirectory(workingDirectory);
+        File.SetUnixFileMode(workingDirectory, (UnixFileMode)0b111_111_111);
+        File.SetUnixFileMode(host.DataDirectory, (UnixFileMode)0b111_101_101);
+        var environment = new Dictionary<string, string?> { ["HOME"] = null, ["XDG_DATA_HOME"] = null };
+        var (code, stdout, stderr) = ProbeProcess.Run(homeless, environment, workingDirectory, "open", "-");
+
+        Assert.True(code == 0, $"probe exit {code}: {stdout} {stderr}");
+        Assert.StartsWith("persistent=False count=0 folder=\n", stdout);
+        Assert.Single(stderr.Split('\n'), l => l == $"error: preferences have no folder (HOME is not set and user {homeless} has no home in the password database); they are kept in memory for this run");
+        Assert.Empty(Directory.GetFileSystemEntries(workingDirectory)); // nothing written where it happened to start
     }
 }

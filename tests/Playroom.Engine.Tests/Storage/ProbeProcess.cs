@@ -20,7 +20,13 @@ static class ProbeProcess
     static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
 
     /// <summary>A probe started with its output redirected; <paramref name="asUser"/> runs it as that user id (root only).</summary>
-    public static Process Start(int? asUser, params string[] args)
+    public static Process Start(int? asUser, params string[] args) => Start(asUser, null, null, args);
+
+    /// <summary>
+    /// A probe as above, in <paramref name="workingDirectory"/>, with <paramref name="environment"/>
+    /// changed (a null value removes the variable).
+    /// </summary>
+    public static Process Start(int? asUser, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, params string[] args)
     {
         ProcessStartInfo info;
         if (asUser is int uid)
@@ -34,6 +40,12 @@ static class ProbeProcess
         else info = new ProcessStartInfo(DotnetHost);
         info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
         info.RedirectStandardInput = true;
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
@@ -42,9 +54,11 @@ static class ProbeProcess
     }
 
     /// <summary>Runs a probe to its end and returns its exit code and output.</summary>
-    public static (int ExitCode, string Stdout, string Stderr) Run(int? asUser, params string[] args)
+    public static (int ExitCode, string Stdout, string Stderr) Run(int? asUser, params string[] args) => Run(asUser, null, null, args);
+
+    public static (int ExitCode, string Stdout, string Stderr) Run(int? asUser, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, params string[] args)
     {
-        using var p = Start(asUser, args);
+        using var p = Start(asUser, environment, workingDirectory, args);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(60)))

@@ -85,6 +85,16 @@ public class DrawingScreenTests
     }
 
     [Fact]
+    public void ChoosingToolsWritesNothingToTheLog()
+    {
+        using var t = Start();
+        int before = t.Logs.Count;
+        foreach (var tool in new[] { "ToolStamp", "ToolPencil", "ToolMarker", "ToolCrayon" }) t.Click(tool);
+        Assert.Equal("ToolCrayon", t.Palette().currentTool!.Name);
+        Assert.Empty(t.Logs.Skip(before));
+    }
+
+    [Fact]
     public void ASizeButtonChangesNothingWhileTheStampToolIsSelected()
     {
         using var t = Start();

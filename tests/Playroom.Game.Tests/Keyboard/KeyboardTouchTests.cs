@@ -384,7 +384,8 @@ public class KeyboardTouchTests
         t.Step();
         Assert.Empty(t.DownKeys());
         Assert.Equal(new[] { "Key24", "Key26" }, t.Struck());
-        Assert.Equal(1, t.Logs.Count(l => l == "Touch index -1 is stationary at position " + FingerTracker.Format(t.KeyTouchPoint(24))));
+        // Resting and lifting, the mouse writes none of a finger's lines.
+        Assert.DoesNotContain(t.Logs, l => l.StartsWith("Touch index", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -81,6 +81,26 @@ public class PromotionTests
     }
 
     [Fact]
+    public void TenThousandBrokenEntriesAreOneLineForTheWholeRun()
+    {
+        using var remote = new RemoteFixture();
+        // The first entry broken over two lines: the log keeps to one.
+        var list = "x\n0!" + string.Concat(Enumerable.Range(1, 9_999).Select(i => $"x{i}!")) + "app1|com.maker.one|One!";
+        using var t = Menu(remote, list, out _);
+        RemoteFixture.StepUntil(t, () => t.Get<Promotion>().tmpPng != null);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            SceneManager.LoadScene("Menu");
+            t.Step(2);
+            RemoteFixture.StepUntil(t, () => t.Get<Promotion>().tmpPng != null);
+        }
+        Assert.Equal("com.maker.one", t.Get<Promotion>().packName);
+        Assert.Equal(
+            ["app list entry 0 \"x 0\" has fewer than three fields; skipped, and 9999 more such entries (the last: entry 9999 \"x9999\")"],
+            t.Logs.Where(l => l.Contains("app list entry")));
+    }
+
+    [Fact]
     public void OnlyTheChickGameInTheListShowsTheFallbackIcon()
     {
         using var remote = new RemoteFixture();

@@ -32,7 +32,7 @@ public class PrivacyTests
         Assert.Contains(Path.Combine(t.DataDirectory, "prefs.db"), page);
         Assert.Contains(Path.Combine(t.DataDirectory, "drawings"), page);
         Assert.Contains(Path.Combine(t.DataDirectory, "settings.json"), page);
-        Assert.Contains(PictureFolder.Root()!, page);
+        Assert.Contains(PictureFolder.Root(out _)!, page);
         Assert.Contains(log, page);
         Assert.Contains("connects to no server at all", page);
         Assert.DoesNotContain("https://", page);

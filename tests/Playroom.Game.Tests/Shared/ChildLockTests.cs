@@ -72,6 +72,9 @@ public class ChildLockTests
     [InlineData("lift early")]
     [InlineData("press outside")]
     [InlineData("back key")]
+    [InlineData("a key")]
+    [InlineData("a key during the hold")]
+    [InlineData("a letter during the hold")]
     public void AnythingElseCancelsTheGate(string how)
     {
         using var t = Menu(out _, locked: true);
@@ -82,6 +85,14 @@ public class ChildLockTests
             case "lift early": Hold(t, 1.5f); break;
             case "press outside": t.Click(new Vector2(40, 40)); break;
             case "back key": t.PressKey(KeyCode.Escape); break;
+            case "a key": t.PressKey(KeyCode.Space); break;
+            case "a key during the hold" or "a letter during the hold":
+                t.MouseDown(t.ScreenPointOf(t.Find("LockRing")));
+                t.Advance(1f);
+                t.PressKey(how == "a key during the hold" ? KeyCode.Space : KeyCode.A);
+                t.Advance(1.5f);
+                t.MouseUp();
+                break;
         }
         t.Advance(3f);
         Assert.Null(t.TryFind("GrownUpGate"));
@@ -89,6 +100,23 @@ public class ChildLockTests
         Assert.Contains("grown-up gate: cancelled", t.Logs);
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
     }
+
+    [Fact]
+    public void AGateNobodyTouchesStaysShutAndAskingAgainOpensNoSecond()
+    {
+        using var t = Menu(out _, locked: true);
+        t.PressKey(KeyCode.Escape);
+        t.Step();
+        Assert.False(Application.UserMayQuit());
+        t.Advance(HoldLonger);
+        Assert.False(t.Runtime.QuitRequested);
+        Assert.Single(t.Logs, l => l == "grown-up gate: asked before quit");
+        Assert.Single(GameObject.FindObjectsOfType<GrownUpGate>());
+        Hold(t, 2.2f);
+        Assert.True(t.Runtime.QuitRequested);
+    }
+
+    const float HoldLonger = 3 * GrownUpGate.HoldSeconds;
 
     [Theory]
     [InlineData("pushGame", "OpenLink(https://apps.example.org/com.fenmoor.pondle)", "the store page")]
@@ -223,6 +251,29 @@ public class ChildLockTests
             t.Start("Menu");
             t.Step();
             Assert.Equal(on, ChildLock.Enabled);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    // A named pipe in its place is the program's own test: opening one waits for ever.
+    [Theory]
+    [InlineData("a folder", "a folder")]
+    [InlineData("a link to /dev/null", "a device")]
+    public void ASettingsFileThatIsNoFileIsLeftAloneWithALine(string what, string said)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "playroom-lock-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var settings = Path.Combine(dir, "settings.json");
+        try
+        {
+            if (what == "a folder") Directory.CreateDirectory(settings);
+            else File.CreateSymbolicLink(settings, "/dev/null");
+            using var t = GameHost.Create(out _, dataDirectory: dir);
+            t.Start("Menu");
+            t.Step();
+            Assert.False(ChildLock.Enabled);
+            Assert.Single(t.Logs, l => l.Contains("settings file"));
+            Assert.Contains($"settings file {settings} ignored: it is {said}, not a file", t.Logs);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -91,6 +91,19 @@ public class KeptDrawingTests : IDisposable
         Assert.Equal(0, Inked(Sheet(again)));
     }
 
+    [Theory]
+    [InlineData("nothing ever kept", false)]
+    [InlineData("a folder in the kept file's place", true)]
+    public void TrashOnASheetWithNoKeptCopySaysSoOnlyWhenOneStays(string before, bool said)
+    {
+        if (before != "nothing ever kept") Directory.CreateDirectory(Path.Combine(data, KeptDrawing.Folder, "drawpad-rt.png", "inside"));
+        using var t = Pad("DrawPadRT");
+        t.Click("btnClear");
+        SceneManager.LoadScene("Menu");
+        t.Step(2);
+        Assert.Equal(said, t.Logs.Any(l => l.StartsWith("kept drawing drawpad-rt.png not removed: ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ADamagedKeptDrawingIsSetAsideAndTheSheetStartsBlank()
     {
@@ -143,15 +156,39 @@ public class KeptDrawingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/data/pics", null, null, "/data/pics/Playroom")]
-    [InlineData(null, "/home/kid", null, "/home/kid/Pictures/Playroom")]
-    [InlineData(null, null, null, null)]
-    public void ThePicturesFolderFollowsTheDesktopsSetting(string? xdg, string? home, string? unused, string? expected)
+    [InlineData("/data/pics", "/home/kid", "/data/pics/Playroom")]
+    [InlineData(null, "/home/kid", "/home/kid/Pictures/Playroom")]
+    [InlineData("relative/pics", "/home/kid", "/home/kid/Pictures/Playroom")]
+    // Without a usable HOME, the home that the password database gives this user.
+    [InlineData(null, null, "PASSWD/Pictures/Playroom")]
+    [InlineData(null, "relative/home", "PASSWD/Pictures/Playroom")]
+    [InlineData("relative/pics", null, "PASSWD/Pictures/Playroom")]
+    public void ThePicturesFolderFollowsTheDesktopsSetting(string? xdg, string? home, string expected)
     {
-        _ = unused;
         PictureFolder.Environment = name => name switch { "XDG_PICTURES_DIR" => xdg, "HOME" => home, "XDG_CONFIG_HOME" => "/nonexistent", _ => null };
-        try { Assert.Equal(expected, PictureFolder.Root()); }
+        try { Assert.Equal(expected.Replace("PASSWD", PasswordDatabaseHome()), PictureFolder.Root(out _)); }
         finally { GameStatics.Reset(); }
+    }
+
+    /// <summary>This user's home as /etc/passwd has it.</summary>
+    static string PasswordDatabaseHome()
+    {
+        var uid = File.ReadLines("/proc/self/status").First(l => l.StartsWith("Uid:")).Split('\t', StringSplitOptions.RemoveEmptyEntries)[2];
+        return File.ReadLines("/etc/passwd").Select(l => l.Split(':')).First(f => f[2] == uid)[5];
+    }
+
+    [Fact]
+    public void WithoutAnyHomeAPictureIsNotSavedAndTheLineSaysWhy()
+    {
+        using var t = Pad("DrawPad");
+        PictureFolder.Environment = _ => null;
+        PictureFolder.UserHome = static (string? _, out string? reason) =>
+        {
+            reason = "HOME is not set and user 54321 has no home in the password database";
+            return null;
+        };
+        Assert.Null(PictureFolder.Save(Sheet(t)));
+        Assert.Contains("picture not saved: no pictures folder (HOME is not set and user 54321 has no home in the password database)", t.Logs);
     }
 
     [Fact]
@@ -162,7 +199,7 @@ public class KeptDrawingTests : IDisposable
         {
             File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), "# made by xdg-user-dirs\nXDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
             PictureFolder.Environment = name => name switch { "HOME" => "/home/kid", "XDG_CONFIG_HOME" => config, _ => null };
-            Assert.Equal("/home/kid/Bilder/Playroom", PictureFolder.Root());
+            Assert.Equal("/home/kid/Bilder/Playroom", PictureFolder.Root(out _));
         }
         finally
         {
@@ -170,4 +207,31 @@ public class KeptDrawingTests : IDisposable
             Directory.Delete(config, true);
         }
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AUserDirsFileThatIsANamedPipeIsNotWaitedOn()
+    {
+        using var t = Pad("DrawPad");
+        var config = Fresh("playroom-config-");
+        var file = Path.Combine(config, "user-dirs.dirs");
+        try
+        {
+            Assert.Equal(0, mkfifo(file, 0b110_100_100));
+            PictureFolder.Environment = name => name switch { "HOME" => "/home/kid", "XDG_CONFIG_HOME" => config, _ => null };
+            string? root = null;
+            var asking = new Thread(() => root = PictureFolder.Root(out _)) { IsBackground = true };
+            asking.Start();
+            // A guard against hanging only: a reader waiting on the pipe is let go.
+            bool done = asking.Join(TimeSpan.FromSeconds(10));
+            if (!done) using (File.OpenWrite(file)) { }
+            Assert.True(done, "the pictures folder waited on the named pipe");
+            Assert.Equal("/home/kid/Pictures/Playroom", root);
+            Assert.Contains($"pictures folder: {file} is a named pipe, not a file; it is not read", t.Logs);
+        }
+        finally { Directory.Delete(config, true); }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

@@ -219,4 +219,29 @@ public class ResourceStoreTests : IDisposable
         Assert.Equal("D:600", log[^1]);
         Assert.Contains(file, t.Runtime.Resources.PictureFilesOf("D"));
     }
+
+    [Fact]
+    public void AScenesAssetsDeclaredByAQuestionAreTheOnesChosenWhenEachLoadBegins()
+    {
+        // Two sounds; which one the scene needs is chosen on the screen before.
+        foreach (var name in new[] { "one", "two" })
+            File.WriteAllBytes(Path.Combine(assets, name + ".wav"), Audio.AudioFixtures.Wav(new float[4410], 1, 22050, 16, isFloat: false));
+        using var t = Host(out var log, decodeBeforeSwap: true);
+        string chosen = "one";
+        var readyAtBuild = new List<string>();
+        t.Runtime.Scenes.Register("E", () =>
+        {
+            foreach (var name in new[] { "one", "two" })
+                if (DecodedFiles.HoldsClip(Path.Combine(assets, name + ".wav"))) readyAtBuild.Add(name);
+            Resources.Load<AudioClip>(chosen);
+        });
+        t.Runtime.Resources.DeclareSceneAssets("E", () => ([], [chosen]));
+        t.Start("B");
+
+        chosen = "two";
+        var op = SceneManager.LoadSceneAsync("E");
+        Assert.True(SpinWait.SpinUntil(() => t.Runtime.Resources.PrefetchDone, 5000), "the prefetch did not finish");
+        t.StepUntil(() => op.IsDone, 2f);
+        Assert.Equal(new[] { "two" }, readyAtBuild);
+    }
 }

@@ -62,6 +62,18 @@ public class TweenTests
     [InlineData(Ease.EaseOutBack, 0.6f, 1.0993520f)]
     [InlineData(Ease.EaseOutBack, 0.9f, 1.0143142f)]
     [InlineData(Ease.EaseOutBack, 3f, 1f)]
+    [InlineData(Ease.EaseInQuad, 0.3f, 0.09f)]
+    [InlineData(Ease.EaseInQuad, 0.5f, 0.25f)]
+    [InlineData(Ease.EaseOutQuad, 0.3f, 0.51f)]         // 1 − 0.7²
+    [InlineData(Ease.EaseOutQuad, 0.5f, 0.75f)]
+    [InlineData(Ease.EaseInOutSine, 0.25f, 0.1464466f)] // (1 − cos π/4) / 2
+    [InlineData(Ease.EaseInOutSine, 0.5f, 0.5f)]
+    [InlineData(Ease.EaseInOutSine, 0.75f, 0.8535534f)]
+    [InlineData(Ease.EaseOutBounce, 0.2f, 0.3025f)]     // 7.5625 · 0.2²: the fall
+    [InlineData(Ease.EaseOutBounce, 0.5f, 0.765625f)]   // first bounce: 7.5625 · (0.5 − 1.5/2.75)² + 0.75
+    [InlineData(Ease.EaseOutBounce, 0.8f, 0.94f)]       // second: 7.5625 · (0.8 − 2.25/2.75)² + 0.9375
+    [InlineData(Ease.EaseOutBounce, 0.95f, 0.9845313f)] // third: 7.5625 · (0.95 − 2.625/2.75)² + 0.984375
+    [InlineData(Ease.EaseOutBounce, 1.5f, 1f)]
     public void Each_curve_passes_through_its_known_values(Ease ease, float t, float expected)
         => Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
 

@@ -42,6 +42,8 @@ IGenerator[] generators =
     new ColoringUi(),
     new PictureSaving(),
     new AppIcon(),
+    new Tracing(),
+    new Cartoons(),
     // Last: it credits every figure the generators above drew.
     new Licenses(),
 ];

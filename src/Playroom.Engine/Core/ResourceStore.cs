@@ -26,7 +26,7 @@ public sealed class ResourceStore
     readonly Dictionary<(string, Type), Entry> cache = new();
     readonly Dictionary<string, HashSet<string>> sceneFiles = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, HashSet<string>> sceneSounds = new(StringComparer.OrdinalIgnoreCase);
-    readonly Dictionary<string, (string[] Pictures, string[] Sounds)> declared = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, Func<(IEnumerable<string> Pictures, IEnumerable<string> Sounds)>> declared = new(StringComparer.OrdinalIgnoreCase);
     Task<List<Texture2D>>? prefetching;
     // The prefetch's pictures as they are read, for a renderer to send ahead to the device.
     readonly List<Texture2D> prefetched = new();
@@ -166,7 +166,17 @@ public sealed class ResourceStore
     /// whatever pictures the scene used the time before.
     /// </summary>
     public void DeclareSceneAssets(string scene, IEnumerable<string> pictures, IEnumerable<string> sounds)
-        => declared[scene] = (pictures.ToArray(), sounds.ToArray());
+    {
+        string[] p = [.. pictures], s = [.. sounds];
+        declared[scene] = () => (p, s);
+    }
+
+    /// <summary>
+    /// The same, for a scene whose pictures and sounds follow a choice made before it opens (the
+    /// entry a screen shows): they are asked for each time its load begins.
+    /// </summary>
+    public void DeclareSceneAssets(string scene, Func<(IEnumerable<string> Pictures, IEnumerable<string> Sounds)> assets)
+        => declared[scene] = assets;
 
     /// <summary>
     /// Starts decoding, on worker threads, the pictures a scene used on its last visit and the
@@ -177,8 +187,9 @@ public sealed class ResourceStore
         var files = new HashSet<string>(StringComparer.Ordinal);
         if (sceneFiles.TryGetValue(name, out var used)) files.UnionWith(used);
         var clips = new List<string>();
-        if (declared.TryGetValue(name, out var assets))
+        if (declared.TryGetValue(name, out var declare))
         {
+            var assets = declare();
             foreach (var picture in assets.Pictures)
                 if (FindFile(picture, ".png") is { } file) files.Add(file);
             foreach (var sound in assets.Sounds)

@@ -10,4 +10,16 @@ public enum Ease
 
     /// <summary>Overshoots by about 10 % and settles back: a pop.</summary>
     EaseOutBack,
+
+    /// <summary>Starts slow and speeds up (t²): a figure setting off.</summary>
+    EaseInQuad,
+
+    /// <summary>Starts fast and slows down (1 − (1 − t)²): a figure coming to a stop.</summary>
+    EaseOutQuad,
+
+    /// <summary>Gently out of the start and into the end (half a cosine wave): a slide or a fade.</summary>
+    EaseInOutSine,
+
+    /// <summary>Falls to the end and bounces there, each bounce lower: a ball landing.</summary>
+    EaseOutBounce,
 }

@@ -21,7 +21,7 @@ public sealed record MenuEntry(string Name, int Page, string Icon, float X, floa
 {
     public float Wait { get; init; } = MenuEntries.Wait;
 
-    /// <summary>The scene it opens; none for a puzzle entry (its mode picks the scene) or the cartoons.</summary>
+    /// <summary>The scene it opens; none for a puzzle entry (its mode picks the scene) or the cartoons (<see cref="Cartoon"/>).</summary>
     public string? Scene { get; init; }
 
     public EntryLoad Load { get; init; } = EntryLoad.Background;
@@ -29,10 +29,13 @@ public sealed record MenuEntry(string Name, int Page, string Icon, float X, floa
     /// <summary>1 … 5: a puzzle entry, which sets the puzzle mode first (<see cref="MenuScreen.ChoseNextScene"/>).</summary>
     public int Puzzle { get; init; }
 
-    /// <summary>The host's cartoon player instead of a scene; the menu stays.</summary>
+    /// <summary>
+    /// The cartoons: a host that plays cartoons of its own gets its "PlayCartoon" call and the
+    /// menu stays; any other (the desktop) opens the theatre, <see cref="SceneName.Cartoons"/>.
+    /// </summary>
     public bool Cartoon { get; init; }
 
-    /// <summary>The music as the entry acts, for an entry that opens no scene (a scene's row says it for the rest).</summary>
+    /// <summary>The music as the entry acts, for an entry that opens no scene (a scene's row says it for the rest): the host's cartoons.</summary>
     public MusicRule? Music { get; init; }
 }
 
@@ -56,9 +59,10 @@ public static class MenuEntries
         new("ChoseNextScene2", 1, "menu/icon_jigsaw1", -180, 170, "拼图", "Jigsaw") { Puzzle = 2 },
         new("ChoseNextScene3", 1, "menu/icon_colorblock2", 180, 170, "更多色块", "More shapes") { Puzzle = 3 },
         new("ChoseNextScene4", 1, "menu/icon_jigsaw2", 540, 170, "更多拼图", "More jigsaws") { Puzzle = 4 },
-        new("ChoseNextScene5", 1, "menu/icon_cake", -360, -250, "做蛋糕", "Cake") { Puzzle = 5 },
-        new("ShowKeyboard", 1, "menu/icon_keyboard", 0, -250, "键盘", "Keyboard") { Scene = SceneName.Keyboard },
-        new("ShowDrawPad", 1, "menu/icon_drawpad", 360, -250, "画板", "Draw pad") { Scene = SceneName.DrawPadRT },
+        new("ChoseNextScene5", 1, "menu/icon_cake", -540, -250, "做蛋糕", "Cake") { Puzzle = 5 },
+        new("ShowKeyboard", 1, "menu/icon_keyboard", -180, -250, "键盘", "Keyboard") { Scene = SceneName.Keyboard },
+        new("ShowDrawPad", 1, "menu/icon_drawpad", 180, -250, "画板", "Draw pad") { Scene = SceneName.DrawPadRT },
+        new("ShowTracing", 1, "tracing/ui/icon_tracing", 540, -250, "写字", "Tracing") { Scene = SceneName.Tracing },
     };
 
     /// <summary>The entry with that button name, or null.</summary>

@@ -79,12 +79,13 @@ public sealed class MenuScreen : Component
     IEnumerator Act(MenuEntry entry)
     {
         yield return new WaitForSeconds(entry.Wait);
-        if (entry.Cartoon)
+        if (entry.Cartoon && HostActivity.Host.CanPlayCartoons)
         {
-            // Only a host that plays cartoons takes the child away from the music.
-            if (HostActivity.Host.CanPlayCartoons && entry.Music is { } rule) SceneFlow.Apply(rule);
+            // The host's player takes the child away from the music; the theatre keeps it until a cartoon plays.
+            if (entry.Music is { } rule) SceneFlow.Apply(rule);
             HostActivity.Call("PlayCartoon", 1);
         }
+        else if (entry.Cartoon) Load(SceneName.Cartoons, entry.Load);
         else if (entry.Scene != null) Load(entry.Scene, entry.Load);
     }
 

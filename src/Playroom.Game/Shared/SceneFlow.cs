@@ -1,5 +1,6 @@
 using Playroom.Engine;
 using Playroom.Game.Cake;
+using Playroom.Game.Cartoons;
 using Playroom.Game.Chick;
 using Playroom.Game.Coloring;
 using Playroom.Game.Credits;
@@ -12,6 +13,7 @@ using Playroom.Game.ParentsCorner;
 using Playroom.Game.Piano;
 using Playroom.Game.Puzzles;
 using Playroom.Game.Sounds;
+using Playroom.Game.Tracing;
 using Playroom.Game.Victory;
 
 namespace Playroom.Game.Shared;
@@ -52,7 +54,7 @@ public sealed record SceneRow(string Name, Action Build, MusicRule Music, BackTa
     /// </summary>
     public string? GameMusic { get; init; }
 
-    /// <summary>Pictures and sounds the engine decodes ahead while the scene loads.</summary>
+    /// <summary>Pictures and sounds the engine decodes ahead while the scene loads (asked for as each load begins).</summary>
     public Func<(IEnumerable<string> Pictures, IEnumerable<string> Sounds)>? Assets { get; init; }
 
     /// <summary>The sounds decoded ahead: the declared ones and the game's music.</summary>
@@ -121,6 +123,13 @@ public static class SceneFlow
         Row(SceneName.Chick, ChickScene.Build, MusicRule.Pause, ToMenu),
         Row(SceneName.SoundsMenu, SoundsMenuScene.Build, MusicRule.Pause, ToMenu),
         Row(SceneName.SoundsGame, SoundsGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.SoundsMenu)),
+
+        Row(SceneName.Tracing, TracingBookScene.Build, MusicRule.Keep, ToMenu),
+        // The book opens on the album of the glyph left.
+        Row(SceneName.TracingGlyph, TracingGlyphScene.Build, MusicRule.Keep, BackTarget.To(SceneName.Tracing)).WithSounds(TracingGlyphScene.Sounds),
+        // The picker keeps the music; the theatre has it wait while a cartoon plays, and Back
+        // from a cartoon leads to the picker (the theatre's own Back).
+        Row(SceneName.Cartoons, CartoonScene.Build, MusicRule.Keep, ToMenu),
     };
 
     /// <summary>The row of a scene (names match without regard to case), or null for a scene not in the table.</summary>
@@ -138,8 +147,9 @@ public static class SceneFlow
         foreach (var row in Rows)
         {
             runtime.Scenes.Register(row.Name, row.Build);
+            // Asked for as each load begins: a row's assets may follow a choice (the tracing entry).
             if (row.Assets != null || row.GameMusic != null)
-                runtime.Resources.DeclareSceneAssets(row.Name, row.Assets?.Invoke().Pictures ?? [], row.SoundsAhead());
+                runtime.Resources.DeclareSceneAssets(row.Name, () => (row.Assets?.Invoke().Pictures ?? [], row.SoundsAhead()));
         }
         ColoringTemplates.Register(runtime.Resources);
         Attach(runtime);

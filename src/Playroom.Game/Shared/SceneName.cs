@@ -46,4 +46,9 @@ public static class SceneName
     public const string Chick = "GameChick";
     public const string SoundsMenu = "SoundsMenu";
     public const string SoundsGame = "SoundsGame";
+
+    // The tracing book and the cartoon theatre.
+    public const string Tracing = "Tracing";
+    public const string TracingGlyph = "TracingGlyph";
+    public const string Cartoons = "Cartoons";
 }

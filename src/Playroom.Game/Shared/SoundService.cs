@@ -8,7 +8,8 @@ namespace Playroom.Game.Shared;
 /// the one switch <see cref="SoundSwitch"/>. The first service made lives
 /// for the process (the scene flow makes it when a scene starts without one); a copy brought
 /// by a later scene goes at once. Screens call the static operations; the scene flow alone
-/// pauses and resumes the music.
+/// pauses and resumes the music as scenes change, and a screen with music of its own for a
+/// while asks for the pause here (<see cref="MenuMusicWaits"/>).
 /// <example><code>SoundService.Click();                    // a button's click
 /// SoundService.Effect("playJigsaw");        // a clip by resource path; a missing one plays nothing
 /// SoundService.EffectOrLog("Sounds/cat");   // the same, a missing one logs "music is null"
@@ -175,6 +176,17 @@ public sealed class SoundService : Singleton<SoundService>
         else if (s.loopPath != null) s.StartLoop();
         else s.StartMusic();
     }
+
+    // ---- a screen's own music ----
+
+    /// <summary>
+    /// A screen that keeps the menu music starts music of its own for a while (a cartoon on the
+    /// theatre's stage): the menu music pauses where it is, as the flow pauses it for a game.
+    /// </summary>
+    public static void MenuMusicWaits() => PauseMusic();
+
+    /// <summary>The screen's own music is over: the menu music goes on from where it waited.</summary>
+    public static void MenuMusicGoesOn() => ResumeMusic();
 
     // ---- for the scene flow ----
 

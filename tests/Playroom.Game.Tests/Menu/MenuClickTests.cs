@@ -24,6 +24,7 @@ public class MenuClickTests
     [InlineData("ChoseNextScene4", true, "ThemeSelect")]
     [InlineData("ShowKeyboard", true, "Keyboard")]
     [InlineData("ShowDrawPad", true, "DrawPadRT")]
+    [InlineData("ShowTracing", true, "Tracing")]
     [InlineData("LastPage", true, "Menu")]
     public void ATapClicksOnceAndLeadsToItsScene(string button, bool secondPage, string scene)
     {

@@ -25,6 +25,7 @@ public class MenuEntryTests
         { "ChoseNextScene5", "CakePage", true },
         { "ShowKeyboard", "Keyboard", true },
         { "ShowDrawPad", "DrawPadRT", false },
+        { "ShowTracing", "Tracing", false },
     };
 
     [Theory]

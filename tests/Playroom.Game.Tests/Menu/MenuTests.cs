@@ -75,6 +75,7 @@ public class MenuTests
     [InlineData("ShowFluffet", "GameChick")]
     [InlineData("ShowKeyboard", "Keyboard")]
     [InlineData("ShowDrawPad", "DrawPadRT")]
+    [InlineData("ShowTracing", "Tracing")]
     [InlineData("ShowCartoon", null)]
     public void EveryOtherEntryLetsItsTapBeSeenAndHeardBeforeItsGameOpens(string entry, string? scene)
     {
@@ -100,6 +101,7 @@ public class MenuTests
     [InlineData("ShowFluffet", "GameChick", true)]
     [InlineData("ShowKeyboard", "Keyboard", true)]
     [InlineData("ShowDrawPad", "DrawPadRT", false)]
+    [InlineData("ShowTracing", "Tracing", false)]
     public void EntriesPauseTheMusicAsTheirGameNeeds(string entry, string scene, bool pauses)
     {
         foreach (var soundOn in new[] { true, false })
@@ -162,15 +164,18 @@ public class MenuTests
     }
 
     [Fact]
-    public void OnTheDesktopTheCartoonEntryKeepsTheMusic()
+    public void OnTheDesktopTheCartoonEntryOpensTheTheatreWithTheMusicPlayingOn()
     {
         using var t = Menu(out _);
         HostActivity.Host = new DesktopHost();
         var music = SoundService.Music!;
         t.Click("ShowCartoon");
-        t.Advance(0.6f);
+        t.Advance(0.3f);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        t.StepUntil(() => SceneManager.ActiveSceneName != "Menu", 1f);
+        Assert.Equal("Cartoons", SceneManager.ActiveSceneName);
         Assert.True(music.IsPlaying);
-        Assert.Contains(t.Logs, l => l.Contains("host: PlayCartoon(1)"));
+        Assert.DoesNotContain(t.Logs, l => l.Contains("PlayCartoon"));
     }
 
     [Fact]

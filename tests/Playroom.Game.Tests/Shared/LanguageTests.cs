@@ -17,6 +17,7 @@ public class LanguageTests
     [InlineData("en", null, null, "zh_CN.UTF-8", false)]           // the setting wins over the locale
     [InlineData("ZH", null, null, "en_US.UTF-8", true)]
     [InlineData("klingon", null, null, "zh_CN.UTF-8", true)]      // an unknown setting leaves it to the locale
+    [InlineData("es", null, null, "zh_CN.UTF-8", false)]           // Spanish
     public void TheSettingElseTheLocaleChoosesTheLanguage(string? setting, string? lcAll, string? lcMessages, string? lang, bool chinese)
     {
         using var t = GameHost.Create(out _);
@@ -24,6 +25,7 @@ public class LanguageTests
         Language.Environment = name => env.GetValueOrDefault(name);
         Assert.Equal(chinese, Language.Resolve().Chinese);
         if (setting == "klingon") Assert.Contains(t.Logs, l => l.Contains("setting language \"klingon\" is not one of zh, en, es"));
+        else Assert.DoesNotContain(t.Logs, l => l.Contains("is not one of"));
     }
 
     [Theory]

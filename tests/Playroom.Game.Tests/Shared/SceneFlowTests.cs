@@ -31,6 +31,8 @@ public class SceneFlowTests
     {
         { "Menu", false },
         { "Credits", false },
+        { "ParentsCorner", false },
+        { "Privacy", false },
         { "SelectAlbum", false },
         { "SelectAlbumB", false },
         { "Album", false },
@@ -54,7 +56,14 @@ public class SceneFlowTests
         { "GameChick", true },
         { "SoundsMenu", true },
         { "SoundsGame", true },
+        { "Tracing", false },
+        { "TracingGlyph", false },
+        { "Cartoons", false },
     };
+
+    [Fact]
+    public void EveryRowHasALineInTheTableOfMusicFromTheMenu()
+        => Assert.Equal(SceneFlow.Rows.Select(r => r.Name).Order(), MusicFromTheMenu.Select(line => (string)line[0]).Order());
 
     static TestHost MenuWithMusic(out AudioSource music)
     {

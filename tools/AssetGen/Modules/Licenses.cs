@@ -41,8 +41,10 @@ shared under CC BY-SA 4.0 as well. So are the sounds game's cards, category tile
 backgrounds and language buttons (`sounds/`, `backgrounds/sounds_*`), the chick game's big
 chick and counter badges (`chick/big_chick*`, `chick/badge_*`), the coloring book's line
 pictures (`coloring/album*/`, drawn from the borders of the figures' colour areas) and its
-album covers. The drum, the xylophone, the eggs and the little chick are drawn by AssetGen
-itself. Figures used:
+album covers. The cartoons' figures, stages and posters (`cartoons/`) are OpenMoji figures
+too, some adapted (the fruit given faces, the mother hen made of the chicken's head on a
+drawn body), shared under CC BY-SA 4.0 as well. The drum, the xylophone, the eggs and the
+little chick are drawn by AssetGen itself. Figures used:
 
 | Code | Figure | OpenMoji author |
 |---|---|---|
@@ -78,22 +80,41 @@ Each key is the nearest recorded note re-pitched to the key, shortened to 3 s wi
 the **SIL Open Font License 1.1** (https://openfontlicense.org), whose full text ships
 beside the font as `fonts/OFL.txt`. `fonts/Playroom.chars.txt` lists the characters kept.
 
+## Chinese characters' strokes: hanzi-writer-data (Arphic Public License)
+
+The tracing book's Chinese characters (`tracing/glyphs/u4e00` … and their centre lines in
+`tracing/glyphs.json`) are made from the npm package **hanzi-writer-data** 2.0.1 by
+**David Chanin** (https://github.com/chanind/hanzi-writer-data), whose stroke outlines and
+centre lines come from the **Make Me a Hanzi** project (https://github.com/skishore/makemeahanzi),
+which extracted them from fonts by **Arphic Technology Co., Ltd.** (AR PL KaitiM GB and
+AR PL UKai). They are redistributed and modified under the **Arphic Public License**, whose
+full text ships beside them as `tracing/ARPHICPL.txt`. The strokes were scaled into the
+font's em box, cut to the part of each centre line inside its stroke, and drawn as pictures.
+
+The tracing book's Latin letters and digits are the font's glyphs (Noto Sans CJK, above);
+their stroke tables are own work of the Playroom project. Its finished pictures and tiles
+(`tracing/pictures/`, `tracing/ui/btn_help`, `tracing/ui/hand`, `tracing/ui/icon_tracing`)
+hold OpenMoji figures and are shared under CC BY-SA 4.0 as well.
+
 ## Spoken words: espeak-ng
 
 Spoken words, where present, are synthesised with **espeak-ng** (GPL-3.0-or-later): the
 sounds game's card names in Mandarin (`Sounds/cards/CH/`, voice `cmn`), English
-(`Sounds/cards/ENG/`, `en-us`) and Spanish (`Sounds/cards/es/`, `es-419`). The GPL covers
-the program and its voice data, not the audio it produces: the generated clips are own work
-of the Playroom project.
+(`Sounds/cards/ENG/`, `en-us`) and Spanish (`Sounds/cards/es/`, `es-419`), the tracing book's
+names (`Sounds/tracing/zh/`, `en/`, `es/`) and the cartoons' narrator (`Sounds/cartoons/voice/`)
+in the same three languages. The GPL covers the program and its voice data, not the audio it
+produces: the generated clips are own work of the Playroom project.
 
 ## Effects, animal calls and music: own work
 
 Every clip under `Sounds/` other than the piano keys and spoken words (clicks, pops,
 bubbles, whooshes, fanfares, the cake's sounds, the background, coloring, cake and victory
-music) is synthesised by AssetGen: own work of the Playroom project. So are the animals'
-calls (`Sounds/cards/calls/`): no recording is used, each is made from a synthetic voice
-(harmonics following the call's pitch, breath noise and moving formants). The music is
-arranged from traditional children's songs and, for the victory, Beethoven's "Ode to Joy".
+music, the tracing book's pen and stars, the cartoons' music and effects) is synthesised by
+AssetGen: own work of the Playroom project. So are the animals' calls (`Sounds/cards/calls/`):
+no recording is used, each is made from a synthetic voice (harmonics following the call's
+pitch, breath noise and moving formants). The music is arranged from traditional children's
+songs (the cartoons' from "Mary Had a Little Lamb", "London Bridge Is Falling Down" and
+"Frère Jacques") and, for the victory, Beethoven's "Ode to Joy".
 
 """);
         File.WriteAllText(ctx.Out("LICENSES.md"), md.ToString(), new UTF8Encoding(false));

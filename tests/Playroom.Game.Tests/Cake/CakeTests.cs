@@ -226,6 +226,9 @@ public sealed class CakeTests
         t.Advance(1.6f);
         Assert.True(flag.GetBool("flag"));
         Assert.False(onTheDish.ActiveSelf);
+        // The two others are still seen sliding away.
+        Assert.True(cakes[0].ActiveSelf && cakes[2].ActiveSelf);
+        Assert.True(cakes[0].Transform.Position.X > places[0].X + 400);
         t.Advance(0.5f);
         // Landed: the picture on the dish shows in place of the chosen cake; the others are gone.
         Assert.False(flag.GetBool("flag"));
@@ -365,6 +368,21 @@ public sealed class CakeTests
     }
 
     [Fact]
+    public void Level_one_keeps_its_thirteen_dollops_of_one_size_round_the_foot_of_the_cake()
+    {
+        using var t = Cake(1, out _);
+        var ring = t.Find("cream").Transform;
+        Assert.Equal(13, ring.ChildCount);
+        var dollops = Enumerable.Range(0, 13).Select(i => ring.GetChild(i)).ToArray();
+        float topTier = CakeScreen.LevelTwoRing.Min(r => r.Position.Y);
+        foreach (var d in dollops)
+        {
+            Assert.Equal(dollops[12].LocalScale, d.LocalScale);
+            Assert.True(d.Position.Y < topTier - 60, $"{d.GameObject.Name} at {d.Position} is up on the top tier");
+        }
+    }
+
+    [Fact]
     public void The_bag_moves_half_a_second_first_then_a_fifth_and_leaves_a_dollop_every_three_tenths()
     {
         using var t = Cake(1, out _);
@@ -391,6 +409,9 @@ public sealed class CakeTests
         }
         Assert.Equal(13, appeared.Count);
         for (int k = 0; k < 13; k++) Assert.Equal(0.3 * (k + 1), appeared[k], 0.02);
+        // The toppings come half a second after the last dollop, laid out a tenth later.
+        t.StepUntil(() => CakeToppings.Instance is { PartsInitPositions.Length: > 0 }, 2f);
+        Assert.Equal(appeared[12] + 0.6, t.Runtime.TimeSeconds - t0, 0.03);
         // Linear over 0.5 s: half way at a quarter of a second.
         Near((from + first) / 2, quarter, 30f);
         Assert.Equal(cream2Name, ring.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Sprite!.Texture.Name.Split('/').Last());
@@ -572,6 +593,16 @@ public sealed class CakeTests
     {
         using var t = Cake(1, out _, width, 1080);
         return t.Find("back").Transform.LocalPosition;
+    }
+
+    [Theory]
+    [InlineData(1890, 1000, 0.9f)]
+    [InlineData(1880, 1000, 1f)]
+    public void The_backdrop_shrinks_from_an_aspect_of_1_89_on(int width, int height, float scale)
+    {
+        using var t = Cake(1, out _, width, height);
+        Assert.Equal(new Vector3(scale, scale, scale), t.Find("cakeBack").Transform.LocalScale);
+        Assert.Equal(scale, CakeScreen.instance!.screenScale);
     }
 
     [Fact]

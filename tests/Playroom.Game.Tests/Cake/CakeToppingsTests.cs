@@ -225,6 +225,33 @@ public sealed class CakeToppingsTests
     }
 
     [Fact]
+    public void Retry_lays_the_loose_toppings_at_the_waiting_places_in_order_and_leaves_the_one_a_finger_carries()
+    {
+        using var t = Ready(1, out var b);
+        Piece(b, 0).Transform.Position = new Vector3(300, -400, 0);
+        Piece(b, 1).Transform.Position = new Vector3(-300, -400, 0);
+        CakeScreen.instance!.Retry();
+        Near(b.modelPotion with { Z = 0 }, Piece(b, 0).Transform.Position);
+        Near(b.modelPotion1 with { Z = 0 }, Piece(b, 1).Transform.Position);
+
+        // A finger carries the first; the second, astray, comes back to the first free place.
+        t.Advance(0.6f);
+        var held = t.ScreenPointOf(Piece(b, 0));
+        t.MouseDown(held);
+        t.Step();
+        t.MouseMove(held + new Vector2(-200, 100));
+        t.Step(2);
+        var carried = Piece(b, 0).Transform.Position;
+        Piece(b, 1).Transform.Position = new Vector3(-300, -400, 0);
+        CakeScreen.instance!.Retry();
+        t.Step();
+        Near(carried, Piece(b, 0).Transform.Position);
+        Near(b.modelPotion with { Z = 0 }, Piece(b, 1).Transform.Position);
+        t.MouseUp();
+        t.Step();
+    }
+
+    [Fact]
     public void Retry_does_nothing_before_the_toppings_exist_or_after_they_are_gone()
     {
         using var t = Host(out _);

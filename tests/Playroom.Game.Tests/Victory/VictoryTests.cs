@@ -81,6 +81,25 @@ public class VictoryTests
     }
 
     [Fact]
+    public void EveryItemThatFliesWasMadeBeforeTheFirstWave()
+    {
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            using var t = Victory(seed: seed);
+            var canvas = CelebrationWaves.instance!.Canvas!.Transform;
+            t.StepUntil(() => Items().Length > 0, 2f);
+            // On the frame the first wave leaves, the whole pool is there, most of it waiting.
+            var pool = Enumerable.Range(0, canvas.ChildCount).Select(i => canvas.GetChild(i).GameObject)
+                .Where(go => go.GetComponent<Balloon>() != null).ToHashSet();
+            Assert.Equal(18, pool.Count);
+            Assert.Equal(3, pool.Count(go => go.ActiveSelf));
+            var flown = Flights(t, 21f).Select(f => f.Item).ToHashSet();
+            Assert.Subset(pool, flown);
+            Assert.Equal(pool.Count, Enumerable.Range(0, canvas.ChildCount).Count(i => canvas.GetChild(i).GameObject.GetComponent<Balloon>() != null));
+        }
+    }
+
+    [Fact]
     public void AnItemThatBurstFliesAgainWholeInALaterWave()
     {
         for (int seed = 1; seed <= 8; seed++)
@@ -226,8 +245,12 @@ public class VictoryTests
         {
             using var t = Victory(mode, theme: mode == PuzzleMode.CakeMode ? 8 : 1, width: width, height: height);
             SoundSwitch.Set(true);
-            t.Advance(0.4f);
             var go = t.Find(button);
+            // The next button pops up in place from the first frame; both are whole by 0.4 s.
+            t.Step();
+            if (button == "nextLevel") Assert.InRange(go.Transform.LocalScale.X, 0.5f, 0.95f);
+            t.Advance(0.4f);
+            Assert.Equal(Vector3.One, go.Transform.LocalScale);
             var corners = new Vector3[4];
             go.RectTransform!.GetWorldCorners(corners);
             foreach (var c in corners.Select(t.ScreenPointOf))

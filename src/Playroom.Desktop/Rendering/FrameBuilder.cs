@@ -7,9 +7,11 @@ namespace Playroom.Desktop;
 /// Decides what a frame draws and in what order, without touching the graphics device: for
 /// each enabled camera by depth, its background (unless it draws over the cameras before it),
 /// then every renderer of the layers it draws and every canvas's
-/// graphics sorted by sorting order and hierarchy order, mapped world → window pixels; then
-/// the immediate-mode pass on top. Window pixels have the origin at the top-left, the engine's
-/// screen has it at the bottom-left.
+/// graphics sorted by sorting order and hierarchy order, mapped world → window pixels. Open
+/// input layers (a dialog, the grown-up lock) are drawn after that, one pass each through
+/// every camera, so they cover the whole screen as they take its presses; what draws over
+/// the layers (a cursor) comes last; then the immediate-mode pass on top. Window pixels have
+/// the origin at the top-left, the engine's screen has it at the bottom-left.
 /// </summary>
 public sealed class FrameBuilder
 {
@@ -20,6 +22,8 @@ public sealed class FrameBuilder
         public int SortingOrder;
         public int Place;
         public int Kind; // 0 renderer, 1 canvas: on one object the renderer goes first
+        public int Pass; // a renderer's drawing pass
+        public int GraphicsStart, GraphicsCount; // a canvas's graphics in the frame's lists
     }
 
     readonly List<Camera> cameras = new();
@@ -27,6 +31,10 @@ public sealed class FrameBuilder
     readonly List<Drawable> renderersFound = new();
     readonly List<Drawable> canvasesFound = new();
     readonly List<Graphic> graphics = new();
+    readonly List<int> passes = new();
+    readonly List<Graphic> canvasGraphics = new();
+    readonly List<int> canvasPasses = new();
+    readonly List<bool> passUsed = new();
     readonly List<Shadow> effects = new();
     readonly Comparison<Drawable> compare = CompareDrawables;
     int width, height;
@@ -46,25 +54,30 @@ public sealed class FrameBuilder
         CollectCameras(runtime);
         if (cameras.Count == 0) into.Items.Add(new DrawItem { Kind = DrawItemKind.Clear, Color = Color.Black });
         CollectDrawables(runtime);
-        for (int pass = 0; pass < cameras.Count; pass++)
+        for (int pass = 0; pass < passUsed.Count; pass++)
         {
-            var camera = cameras[pass];
-            int first = into.Items.Count;
-            if (camera.ClearBackground || camera == cameras[0])
-                into.Items.Add(new DrawItem { Kind = DrawItemKind.Clear, Color = camera.BackgroundColor, Source = camera });
-            var worldToScreen = WorldToScreen(camera, width, height);
-            foreach (var d in drawables)
+            if (pass > 0 && !passUsed[pass]) continue;
+            for (int c = 0; c < cameras.Count; c++)
             {
-                // A canvas's graphics go with the layer of the canvas object.
-                if (!camera.Draws(d.Component.GameObject.Layer)) continue;
-                switch (d.Component)
+                var camera = cameras[c];
+                int first = into.Items.Count;
+                if (pass == 0 && (camera.ClearBackground || camera == cameras[0]))
+                    into.Items.Add(new DrawItem { Kind = DrawItemKind.Clear, Color = camera.BackgroundColor, Source = camera });
+                var worldToScreen = WorldToScreen(camera, width, height);
+                foreach (var d in drawables)
                 {
-                    case SpriteRenderer sprite: AddSprite(sprite, worldToScreen, into); break;
-                    case LineRenderer line: AddLine(line, worldToScreen, into); break;
-                    case Canvas canvas: AddCanvas(canvas, worldToScreen, into); break;
+                    // A canvas's graphics go with the layer of the canvas object.
+                    if (!camera.Draws(d.Component.GameObject.Layer)) continue;
+                    switch (d.Component)
+                    {
+                        case SpriteRenderer sprite when d.Pass == pass: AddSprite(sprite, worldToScreen, into); break;
+                        case LineRenderer line when d.Pass == pass: AddLine(line, worldToScreen, into); break;
+                        case Canvas: AddCanvas(d, pass, worldToScreen, into); break;
+                    }
                 }
+                // Each camera of each drawing pass is a pass of its own for the renderer.
+                MarkPass(into, first, pass * cameras.Count + c);
             }
-            MarkPass(into, first, pass);
         }
         if (Gui.Of(runtime) is { } gui)
         {
@@ -113,14 +126,33 @@ public sealed class FrameBuilder
     // and the two are merged.
     void CollectDrawables(Runtime runtime)
     {
+        canvasGraphics.Clear();
+        canvasPasses.Clear();
+        passUsed.Clear();
+        for (int i = 0, n = DrawOrder.TopPass(runtime); i <= n; i++) passUsed.Add(false);
         renderersFound.Clear();
         var renderers = runtime.Registered<Renderer>();
         for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i] is { IsActiveAndEnabled: true } r) renderersFound.Add(new Drawable { Component = r, SortingOrder = r.SortingOrder, Place = Place(r), Kind = 0 });
+            if (renderers[i] is { IsActiveAndEnabled: true } r)
+            {
+                int pass = DrawOrder.Pass(r.GameObject);
+                passUsed[pass] = true;
+                renderersFound.Add(new Drawable { Component = r, SortingOrder = r.SortingOrder, Place = Place(r), Kind = 0, Pass = pass });
+            }
         canvasesFound.Clear();
         var canvases = runtime.Registered<Canvas>();
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i] is { IsActiveAndEnabled: true } c) canvasesFound.Add(new Drawable { Component = c, SortingOrder = c.SortingOrder, Place = Place(c), Kind = 1 });
+            if (canvases[i] is { IsActiveAndEnabled: true } c)
+            {
+                // Collected once per frame, whatever the number of cameras and passes.
+                c.CollectGraphics(graphics, passes);
+                int start = canvasGraphics.Count;
+                canvasGraphics.AddRange(graphics);
+                canvasPasses.AddRange(passes);
+                foreach (var pass in passes) passUsed[pass] = true;
+                canvasesFound.Add(new Drawable { Component = c, SortingOrder = c.SortingOrder, Place = Place(c), Kind = 1, GraphicsStart = start, GraphicsCount = graphics.Count });
+            }
+        graphics.Clear();
         SortIfNeeded(renderersFound);
         SortIfNeeded(canvasesFound);
         drawables.Clear();
@@ -227,12 +259,12 @@ public sealed class FrameBuilder
 
     // ---- user interface ----
 
-    void AddCanvas(Canvas canvas, Matrix3x2 worldToScreen, DrawList into)
+    void AddCanvas(in Drawable canvas, int pass, Matrix3x2 worldToScreen, DrawList into)
     {
-        canvas.CollectGraphics(graphics);
-        foreach (var g in graphics)
+        for (int i = canvas.GraphicsStart, end = canvas.GraphicsStart + canvas.GraphicsCount; i < end; i++)
         {
-            switch (g)
+            if (canvasPasses[i] != pass) continue;
+            switch (canvasGraphics[i])
             {
                 case Image image: AddImage(image, worldToScreen, into); break;
                 case Text text: AddText(text, worldToScreen, into); break;

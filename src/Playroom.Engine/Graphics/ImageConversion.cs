@@ -5,11 +5,13 @@ namespace Playroom.Engine;
 /// <summary>Pictures to files: a texture as a PNG, top row first as image files keep it.</summary>
 public static class ImageConversion
 {
-    public static byte[] EncodeToPNG(this Texture2D texture)
+    public static byte[] EncodeToPNG(this Texture2D texture) => EncodeToPNG(texture.ReadOnlyPixels, texture.Width, texture.Height);
+
+    /// <summary>Pixels of a texture (bottom row first), copied away from it, as a PNG: for writing on another thread.</summary>
+    public static byte[] EncodeToPNG(ReadOnlySpan<Color32> pixels, int w, int h)
     {
-        int w = texture.Width, h = texture.Height;
+        if (pixels.Length != w * h) throw new ArgumentException($"{pixels.Length} pixels are not {w}x{h}");
         var rgba = new byte[w * h * 4];
-        var pixels = texture.ReadOnlyPixels;
         for (int y = 0; y < h; y++)
         {
             // Textures keep the bottom row first.

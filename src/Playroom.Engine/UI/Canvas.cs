@@ -17,6 +17,12 @@ public sealed class Canvas : Component
     /// <summary>The camera the canvas follows and that converts pointers for it; null means the main camera.</summary>
     public Camera? WorldCamera { get; set; }
 
+    /// <summary>
+    /// Drawn after every open <see cref="InputLayer"/> as well as the screen: for what follows
+    /// the pointer (a cursor), which must show over a dialog or the grown-up lock too.
+    /// </summary>
+    public bool DrawsOverLayers { get; set; }
+
     /// <summary>Size and place the rectangle to the camera's view (off: a free world-space canvas placed by scene data).</summary>
     public bool MatchCameraView { get; set; } = true;
 
@@ -95,20 +101,42 @@ public sealed class Canvas : Component
     {
         into.Clear();
         if (!IsActiveAndEnabled) return;
-        Collect(Transform, into, true);
+        Collect(Transform, into, null, 0, GameObject.Runtime.Registered<InputLayer>(), true);
     }
 
-    static void Collect(Transform t, List<Graphic> into, bool isRoot)
+    /// <summary>
+    /// The same graphics, each with its drawing pass (<see cref="DrawOrder.Pass"/>): the
+    /// screen's first, then each open layer's, then what draws over the layers.
+    /// </summary>
+    public void CollectGraphics(List<Graphic> into, List<int> passes)
+    {
+        into.Clear();
+        passes.Clear();
+        if (!IsActiveAndEnabled) return;
+        Collect(Transform, into, passes, DrawOrder.Pass(GameObject), GameObject.Runtime.Registered<InputLayer>(), true);
+    }
+
+    static void Collect(Transform t, List<Graphic> into, List<int>? passes, int pass, List<InputLayer> open, bool isRoot)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         var list = go.Components;
         if (!isRoot)
+        {
             for (int i = 0; i < list.Count; i++)
                 if (list[i] is Canvas { Enabled: true, IsDestroyed: false }) return;
+            // A layer's own objects are drawn in its pass (the canvas's object was counted by the caller).
+            if (passes != null && pass <= open.Count)
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is InputLayer l && open.IndexOf(l) is var k && k >= 0) pass = k + 1;
+        }
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Graphic { Enabled: true, IsDestroyed: false } g) into.Add(g);
+            if (list[i] is Graphic { Enabled: true, IsDestroyed: false } g)
+            {
+                into.Add(g);
+                passes?.Add(pass);
+            }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], into, false);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into, passes, pass, open, false);
     }
 }

@@ -179,9 +179,14 @@ public sealed class AlbumLibrary : Singleton<AlbumLibrary>
                 elements.Clear();
             }
 
+            // After every change: the buttons follow it and the store gets it this frame.
             void CheckButtons()
             {
-                if (instance.Exists()) instance!.CheckUndoRedoButtonsStatus(this);
+                if (instance.Exists())
+                {
+                    instance!.CheckUndoRedoButtonsStatus(this);
+                    instance.StoreHistory(this);
+                }
                 else CheckUndoRedoButtons(this);
             }
         }
@@ -276,6 +281,22 @@ public sealed class AlbumLibrary : Singleton<AlbumLibrary>
     }
 
     public void CheckUndoRedoButtonsStatus(Shape.History history) => CheckUndoRedoButtons(history);
+
+    /// <summary>Puts a changed history into the store (written at the end of the frame); only the singleton writes.</summary>
+    public void StoreHistory(Shape.History history)
+    {
+        if (instance != this) return;
+        for (int a = 0; a < albums.Count; a++)
+        {
+            var shapes = albums[a].shapes;
+            for (int s = 0; s < shapes.Count; s++)
+                if (shapes[s]?.history == history)
+                {
+                    HistoryStore.SaveShape(a, s, history);
+                    return;
+                }
+        }
+    }
 
     static void CheckUndoRedoButtons(Shape.History history)
     {

@@ -12,6 +12,7 @@ namespace Playroom.Game.Coloring;
 public static class AlbumScene
 {
     const float PageSize = 800f;
+    const float DotSize = 56f, DotGap = 10f, DotsWidth = 840f;
 
     public static void Build(bool collectionB)
     {
@@ -35,7 +36,11 @@ public static class AlbumScene
         scroll.Content = content.RectTransform;
         scroll.Vertical = false;
 
-        var dots = SceneKit.Rect(canvas.Transform, "Pointers", new Vector2(0, 50), new Vector2(1100, 44), new Vector2(0.5f, 0));
+        // The page dots on a plate of their own above the crayon border, so every dot (the yellow
+        // one of the page shown too) stands out.
+        var bottom = new Vector2(0.5f, 0);
+        SceneKit.Image(canvas.Transform, "PointersPlate", "coloring/ui/plate_dots", new Vector2(0, 66), new Vector2(DotsWidth + 60, 104), bottom).PreserveAspect = false;
+        var dots = SceneKit.Rect(canvas.Transform, "Pointers", new Vector2(0, 69), new Vector2(DotsWidth, DotSize), bottom);
         var dotsGrid = dots.AddComponent<GridLayoutGroup>();
         dotsGrid.ChildAlignment = TextAnchor.MiddleCenter;
         dotsGrid.Constraint = GridConstraint.FixedRowCount;
@@ -61,6 +66,8 @@ public static class AlbumScene
         slider.scrollRect = scroll;
         slider.scrollContent = content.RectTransform;
         slider.rectTransform = sliderGo.RectTransform;
+        slider.pointersWidthRatio = DotSize / DotsWidth;
+        slider.pointersSpacingRatio = DotGap / DotsWidth;
         slider.pointerEnabled = SceneKit.Sprite("ui/dot_on");
         slider.pointerDisabled = SceneKit.Sprite("ui/dot_off");
         slider.callBackHolder = table.GameObject;
@@ -72,7 +79,9 @@ public static class AlbumScene
             slider, static s => s.PreviousGroup(), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         slider.nextButton = ColoringScenery.Button(canvas.Transform, "NextButton", "ui/btn_next", new Vector2(-60, 0), new Vector2(170, 170),
             slider, static s => s.NextGroup(), new Vector2(1, 0.5f), new Vector2(1, 0.5f));
-        slider.currentGroupText = SceneKit.Label(canvas.Transform, "CurrentGroup", "", new Vector2(0, -60), new Vector2(300, 80), 52,
+        // The page number on its plate, clear of the paint blobs of the backdrop.
+        SceneKit.Image(canvas.Transform, "CurrentGroupPlate", "coloring/ui/plate_label", new Vector2(0, -62), new Vector2(260, 104), new Vector2(0.5f, 1));
+        slider.currentGroupText = SceneKit.Label(canvas.Transform, "CurrentGroup", "", new Vector2(0, -60), new Vector2(240, 80), 52,
             ColoringScenery.LabelColor, anchor: new Vector2(0.5f, 1));
         slider.currentGroupText.Bold = true;
 

@@ -15,6 +15,7 @@ public static class ColoringGameScene
     const float ToolSize = 130f;
     const float Pot = 110f;
     const float PotStep = 120f;
+    const float PictureMargin = 40f;
 
     public static void Build()
     {
@@ -25,10 +26,14 @@ public static class ColoringGameScene
         backCamera.Depth = -2;
         backCamera.CullingMask = 1 << 0;
 
-        // The picture takes the room the side columns leave, at most 860 design units high.
+        // The picture takes the room between the tool column and the paint pots, as high as the
+        // screen allows less a margin, as near the middle as that room lets it be.
         int potColumns = aspect >= 2.05f ? 4 : aspect >= 1.7f ? 3 : 2;
-        float side = 30 + ToolSize + 20 + potColumns * PotStep + 10;
-        float picture = Math.Clamp(1080f * aspect - 2 * side, 480f, 880f);
+        float half = 540f * aspect;
+        float leftBound = -half + (aspect > 2.1f ? 100 : 30) + ToolSize + 20;
+        float rightBound = half - (30 + ToolSize + 20 + potColumns * PotStep + 10);
+        float picture = Math.Clamp(Math.Min(rightBound - leftBound, 1080f - 2 * PictureMargin), 480f, 1080f - 2 * PictureMargin);
+        float centre = Math.Clamp(0f, leftBound + picture / 2, Math.Max(leftBound + picture / 2, rightBound - picture / 2));
         var drawGo = new GameObject("ShapesCamera");
         drawGo.Transform.Position = new Vector3(0, 0, -10);
         var drawCamera = drawGo.AddComponent<Camera>();
@@ -61,6 +66,7 @@ public static class ColoringGameScene
         var manager = new GameObject("GameManager").AddComponent<ColoringScreen>();
         manager.GameObject.AddComponent<SystemCursor>();
         manager.middleCamera = drawCamera;
+        manager.pictureCentre = new Vector2(centre * ColoringTemplates.PictureUnits / picture, 0);
 
         // Tools down the left edge.
         var left = new Vector2(0, 0.5f);
@@ -147,7 +153,10 @@ public static class ColoringGameScene
     {
         var canvas = SceneKit.Canvas("CursorCanvas", sortingOrder: 100);
         canvas.Layer = ColoringTemplates.UiLayer;
-        canvas.GetComponent<Canvas>()!.WorldCamera = uiCamera;
+        var cursorCanvas = canvas.GetComponent<Canvas>()!;
+        cursorCanvas.WorldCamera = uiCamera;
+        // Over the clear dialog and the grown-up lock too: the child always sees where the pointer is.
+        cursorCanvas.DrawsOverLayers = true;
         var cursor = SceneKit.Rect(canvas.Transform, "Cursor", Vector2.Zero, new Vector2(96, 96));
         var image = cursor.AddComponent<Image>();
         image.RaycastTarget = false;

@@ -21,6 +21,9 @@ public sealed class ColoringScreen : Component, IPictureSource, IBackHandler
     public Camera? middleCamera;
     public ColoringCameraDrag? cameraDrag;
 
+    /// <summary>Where the picture stands in the drawing camera's world (the room between the tools and the pots).</summary>
+    public Vector2 pictureCentre;
+
     /// <summary>The album whose picture is shown when the screen opens with none chosen (the program started on it).</summary>
     public int defaultAlbum = 1;
 
@@ -42,7 +45,11 @@ public sealed class ColoringScreen : Component, IPictureSource, IBackHandler
         interactable = true;
         currentBrush?.EnableSelection();
         LoadCurrentShape();
-        if (PictureCanvas.instance.Exists()) PictureCanvas.instance!.SetRenderCameraReference(middleCamera);
+        if (PictureCanvas.instance.Exists())
+        {
+            PictureCanvas.instance!.SetRenderCameraReference(middleCamera);
+            PictureCanvas.instance.Transform.Position = new Vector3(pictureCentre, PictureCanvas.instance.Transform.Position.Z);
+        }
         var fill = FloodFill.Ensure();
         foreach (var brush in GameObject.FindObjectsOfType<Brush>())
             fill.allowedColors.Add(ColorBytes.ToColor32(brush.value));
@@ -124,6 +131,7 @@ public sealed class ColoringScreen : Component, IPictureSource, IBackHandler
         for (int i = 0; i < n; i++) h.Undo(false);
         h.Reset();
         AlbumLibrary.instance!.CheckUndoRedoButtonsStatus(h);
+        AlbumLibrary.instance.StoreHistory(h);
     }
 
     /// <summary>The pointer left the picture: the arrow, and a drag of the view ends there.</summary>

@@ -21,30 +21,35 @@ public static class HistoryStore
         if (a < 0 || a >= shapesManager.albums.Count) return;
         var shapes = shapesManager.albums[a].shapes;
         for (int s = 0; s < shapes.Count; s++)
-        {
-            if (shapes[s] == null) continue;
-            var h = shapes[s].history;
-            var p = ShapePrefix(a, s);
-            Prefs.SetInt(p + "-HistoryPointer", h.pointer);
-            Prefs.SetInt(p + "-HistorySize", h.elements.Count);
-            for (int k = 0; k < h.elements.Count; k++)
-            {
-                var e = ElementPrefix(p, k);
-                var el = h.elements[k];
-                Prefs.SetString(e + "-position", HistoryText.Vector2ToString(el.position));
-                Prefs.SetString(e + "-oldColor", HistoryText.Color32ToString(el.oldColor));
-                Prefs.SetString(e + "-newColor", HistoryText.Color32ToString(el.newColor));
-            }
-            // Elements left over from a longer history go, so clearing a picture shrinks the store.
-            for (int k = h.elements.Count; HasAnyElementKey(ElementPrefix(p, k)); k++)
-            {
-                var e = ElementPrefix(p, k);
-                Prefs.DeleteKey(e + "-position");
-                Prefs.DeleteKey(e + "-oldColor");
-                Prefs.DeleteKey(e + "-newColor");
-            }
-        }
+            if (shapes[s] != null) SaveShape(a, s, shapes[s].history);
         Prefs.Save();
+    }
+
+    /// <summary>
+    /// Puts one shape's history into the store; the store writes the frame's changes at its
+    /// end in one transaction, so a fill, undo, redo or clear survives a kill a frame later.
+    /// </summary>
+    public static void SaveShape(int a, int s, AlbumLibrary.Shape.History h)
+    {
+        var p = ShapePrefix(a, s);
+        Prefs.SetInt(p + "-HistoryPointer", h.pointer);
+        Prefs.SetInt(p + "-HistorySize", h.elements.Count);
+        for (int k = 0; k < h.elements.Count; k++)
+        {
+            var e = ElementPrefix(p, k);
+            var el = h.elements[k];
+            Prefs.SetString(e + "-position", HistoryText.Vector2ToString(el.position));
+            Prefs.SetString(e + "-oldColor", HistoryText.Color32ToString(el.oldColor));
+            Prefs.SetString(e + "-newColor", HistoryText.Color32ToString(el.newColor));
+        }
+        // Elements left over from a longer history go, so clearing a picture shrinks the store.
+        for (int k = h.elements.Count; HasAnyElementKey(ElementPrefix(p, k)); k++)
+        {
+            var e = ElementPrefix(p, k);
+            Prefs.DeleteKey(e + "-position");
+            Prefs.DeleteKey(e + "-oldColor");
+            Prefs.DeleteKey(e + "-newColor");
+        }
     }
 
     public static void LoadHistory(AlbumLibrary? shapesManager)

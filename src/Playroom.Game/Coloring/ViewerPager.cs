@@ -139,6 +139,9 @@ public sealed class ViewerPager : Component
             groupAnchoredPosition = new Vector3(current.X - dx, 0, 0);
             tempAnchoredPosition = new Vector3(current, 0);
         }
+        // Every other dot looks the same, whichever pages were shown before.
+        for (int i = 0; i < pointers.Length; i++)
+            if (i != currentGroupIndex) MarkPointer(i, false);
         MarkPointer(currentGroupIndex, true);
         isLerping = true;
         if (callBackHolder.Exists() && !string.IsNullOrEmpty(changeGroupCallBack))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
@@ -6,8 +7,10 @@ namespace Playroom.Game.DrawPad;
 
 /// <summary>
 /// What the two draw pads share: a full-screen sheet drawn on with one pointer (each stroke a
-/// <see cref="MidpointCurve"/>), pen and eraser, colour buttons, clear, the sliding tool box,
-/// and the way back to the menu; the last drawing is kept (<see cref="PadKeeper"/>). The forms
+/// <see cref="MidpointCurve"/>), pen and eraser, colour buttons, clear (after a yes), the
+/// sliding tool box, and the way back to the menu; the last drawing is kept
+/// (<see cref="PadKeeper"/>). The sheet always covers the window: a new window size gets a
+/// sheet of its size with the drawing fitted into it whole, its proportions kept. The forms
 /// differ in how the sheet is held and stamped.
 /// </summary>
 public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
@@ -27,6 +30,12 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
     public GameObject? currentTool;
     public bool isToolBoxOpen = true;
 
+    /// <summary>How far the tool box slides away and back.</summary>
+    public float toolBoxSlide = 100;
+
+    /// <summary>The question asked before the sheet is cleared; without one, clear acts at once.</summary>
+    public PadClearDialog? clearDialog;
+
     [NotCopied] SpriteRenderer? sheetRenderer;
     [NotCopied] readonly MidpointCurve curve = new();
 
@@ -34,17 +43,17 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
     public string keptDrawing = "";
     [NotCopied] protected Texture2D? sheet;
     [NotCopied] PadKeeper? keeper;
+    // The sheet as it was before the window changed size, until the drawing changes: every
+    // new size is fitted from it, so a window resized back and forth loses nothing.
+    [NotCopied] Texture2D? beforeResize;
+    [NotCopied] Vector3? toolBoxHome;
 
     static readonly Color Dimmed = new(1, 1, 1, 0.5f);
 
     protected override void Start()
     {
-        var camera = Camera.Main;
-        textureW = (camera?.PixelWidth ?? Screen.Width) * textureScale;
-        textureH = (camera?.PixelHeight ?? Screen.Height) * textureScale;
-        sheet = CreateSheet(Math.Max(1, (int)textureW), Math.Max(1, (int)textureH));
-        sheetRenderer = GetComponent<SpriteRenderer>() ?? GameObject.AddComponent<SpriteRenderer>();
-        sheetRenderer.Sprite = Sprite.Create(sheet, new Vector2(0.5f, 0.5f), 1f, "sheet");
+        var (w, h) = ViewPixels();
+        MakeSheet(w, h);
         // Without a tool chosen in the scene the pen is current, so the pen is never transparent.
         if (currentTool == null && btnPen != null)
         {
@@ -52,24 +61,80 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
             SetImageColor(btnPen, Color.White);
             if (btnEraser != null) SetImageColor(btnEraser, Dimmed);
         }
-        ChangeCanvasColorTo(canvasColorRaw);
         keeper = new PadKeeper(keptDrawing);
-        if (keeper.Restore(sheet.Width, sheet.Height) is { } kept) ShowKept(kept);
+        if (keeper.Restore() is { } kept) ShowPicture(kept);
         FitToView();
+        OnSheetReady();
+    }
+
+    // ---- the sheet ----
+
+    (int Width, int Height) ViewPixels()
+    {
+        var camera = Camera.Main;
+        return (Math.Max(1, (int)((camera?.PixelWidth ?? Screen.Width) * textureScale)),
+                Math.Max(1, (int)((camera?.PixelHeight ?? Screen.Height) * textureScale)));
+    }
+
+    void MakeSheet(int width, int height)
+    {
+        textureW = width;
+        textureH = height;
+        sheet = CreateSheet(width, height);
+        sheetRenderer ??= GetComponent<SpriteRenderer>() ?? GameObject.AddComponent<SpriteRenderer>();
+        sheetRenderer.Sprite = Sprite.Create(sheet, new Vector2(0.5f, 0.5f), 1f, "sheet");
+        ChangeCanvasColorTo(canvasColorRaw);
+    }
+
+    /// <summary>
+    /// Puts a picture on the sheet: as it is when it has the sheet's size, else as large as
+    /// fits, centred on the blank colour with its proportions kept (a drawing made on another
+    /// screen shape comes back whole and unstretched).
+    /// </summary>
+    protected void ShowPicture(Texture2D picture)
+    {
+        if (sheet == null) return;
+        if (picture.Width == sheet.Width && picture.Height == sheet.Height) sheet.SetPixels32(picture.ReadOnlyPixels);
+        else sheet.SetPixels32(SheetFit.Fit(picture, sheet.Width, sheet.Height, canvasColorRaw));
+        sheet.Apply();
+        OnPixelsReplaced();
+    }
+
+    /// <summary>Whether the sheet shows nothing but its blank colour.</summary>
+    protected bool SheetIsBlank()
+        => sheet == null || MemoryMarshal.Cast<Color32, uint>(sheet.ReadOnlyPixels).IndexOfAnyExcept(((Color32)canvasColorRaw).Packed) < 0;
+
+    /// <summary>The drawing changed (a stroke, a clear, an undo): it is kept a moment later.</summary>
+    protected void SheetChanged()
+    {
+        beforeResize = null;
+        keeper?.Changed();
+    }
+
+    // A new window size: a sheet of the new size, the drawing fitted into it.
+    void Relayout()
+    {
+        if (sheet == null) return;
+        var (w, h) = ViewPixels();
+        if (w == sheet.Width && h == sheet.Height) return;
+        if (isStartDrawing) EndStroke();
+        beforeResize ??= sheet;
+        MakeSheet(w, h);
+        ShowPicture(beforeResize);
     }
 
     // ---- the drawing kept between visits ----
 
     public Texture2D? CurrentPicture() => sheet;
 
-    /// <summary>Puts a kept drawing, already of the sheet's size, on the sheet.</summary>
-    protected abstract void ShowKept(Color32[] pixels);
-
-    /// <summary>Writes the drawing away (or removes the kept one after a clear), once per change.</summary>
+    /// <summary>Writes what is not yet kept now (leaving the pad or the program).</summary>
     public void KeepDrawing()
     {
-        if (sheet != null) keeper?.Keep(sheet);
+        if (sheet != null) keeper?.KeepNow(sheet, canvasColorRaw);
     }
+
+    /// <summary>Waits for the kept drawing's background writes asked for so far.</summary>
+    public void WaitKept() => keeper?.WaitWritten();
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -80,6 +145,12 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
 
     /// <summary>Makes the sheet of that size and returns the texture that shows it.</summary>
     protected abstract Texture2D CreateSheet(int width, int height);
+
+    /// <summary>After the sheet's pixels were replaced whole (a kept drawing, a new size, an undo).</summary>
+    protected virtual void OnPixelsReplaced() { }
+
+    /// <summary>Once the sheet is made and the kept drawing is on it.</summary>
+    protected virtual void OnSheetReady() { }
 
     /// <summary>Curve segments for a distance between a curve's ends.</summary>
     protected abstract int Segments(float distance);
@@ -105,7 +176,9 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
 
     protected override void Update()
     {
+        Relayout();
         FitToView();
+        PlaceToolBox();
         var pointer = Pointer.Held;
         bool released = pointer.Phase is TouchPhase.Ended or TouchPhase.Canceled;
         if (pointer.Present && (pointer.Count == 1 || !pointer.IsTouch))
@@ -114,19 +187,23 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
             if (pointer.Phase == TouchPhase.Began && !EventSystem.IsPointerOverUI(pointer.FingerId))
             {
                 isStartDrawing = true;
+                beforeResize = null;
                 OnStrokeBegin();
                 curve.Begin(p);
             }
             if (isStartDrawing) DrawTo(p);
         }
         // A stroke also ends when its pointer is gone without a release being seen.
-        if (isStartDrawing && (released || !pointer.Present))
-        {
-            isStartDrawing = false;
-            keeper?.Drawn();
-            OnStrokeEnd();
-            curve.End();
-        }
+        if (isStartDrawing && (released || !pointer.Present)) EndStroke();
+        if (sheet != null) keeper?.Update(sheet, canvasColorRaw);
+    }
+
+    void EndStroke()
+    {
+        isStartDrawing = false;
+        OnStrokeEnd();
+        curve.End();
+        SheetChanged();
     }
 
     /// <summary>One step of the stroke to a sheet point, then the sheet's update.</summary>
@@ -148,7 +225,7 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
         return new Vector2(local.X + (int)textureW / 2f, local.Y + (int)textureH / 2f);
     }
 
-    // The sheet keeps its pixels; a resized window shows it whole, as large as fits.
+    // The sheet is shown whole, as large as fits (the whole view, once laid out for its size).
     void FitToView()
     {
         var camera = Camera.Main;
@@ -189,19 +266,34 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
         if (obj.GetComponent<Image>() is { } image) ChangeCurrentColorTo(image.Color);
     }
 
+    /// <summary>The trash button: asks first, so one tap never loses the drawing.</summary>
+    public void AskToClear()
+    {
+        if (clearDialog.Exists()) clearDialog!.Show();
+        else OnClickClear();
+    }
+
+    /// <summary>The clear itself (after a yes): a blank sheet.</summary>
     public virtual void OnClickClear()
     {
         ChangeCanvasColorTo(canvasColorRaw);
-        // The kept copy goes with the drawing.
-        if (sheet != null) keeper?.Cleared(sheet);
+        SheetChanged();
     }
 
     public void OnClickSwitch()
     {
+        if (toolBox != null && isToolBoxOpen) toolBoxHome = toolBox.Transform.LocalPosition;
         isToolBoxOpen = !isToolBoxOpen;
-        if (toolBox == null) return;
-        var p = toolBox.Transform.LocalPosition;
-        toolBox.Transform.LocalPosition = p + new Vector3(0, isToolBoxOpen ? 100 : -100, 0);
+        PlaceToolBox();
+    }
+
+    // Closed, the box stands its slide (in its own units, as it is shrunk to fit) below where it stood open.
+    void PlaceToolBox()
+    {
+        if (toolBox == null || toolBoxHome is not { } home) return;
+        var t = toolBox.Transform;
+        var at = isToolBoxOpen ? home : home - new Vector3(0, toolBoxSlide * t.LocalScale.Y, 0);
+        if (t.LocalPosition != at) t.LocalPosition = at;
     }
 
     public void ChangeToolTo(string toolName)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playroom.Engine;
-using Playroom.Game.Piano;
 using Playroom.Game.Shared;
 
 namespace Playroom.Game.DrawPad;
@@ -89,21 +88,28 @@ public static class DrawPadScene
             x += Dot;
         }
         x += -Dot / 2 + Gap + Tool / 2;
-        ToolButton(tb, "btnClear", "ui/btn_trash", x, y, pad, static p => p.OnClickClear());
+        ToolButton(tb, "btnClear", "ui/btn_trash", x, y, pad, static p => p.AskToClear());
         if (pad is RenderTargetDrawPad padRT)
         {
+            // A blank sheet has nothing to undo or redo; the pad keeps them up to date from here.
             x += Tool;
-            ToolButton(tb, "btnUndo", "ui/btn_undo", x, y, padRT, static p => p.OnClickUndo());
+            padRT.undoButton = ToolButton(tb, "btnUndo", "ui/btn_undo", x, y, padRT, static p => p.OnClickUndo());
+            padRT.undoButton.Interactable = false;
             x += Tool;
-            ToolButton(tb, "btnRedo", "ui/btn_redo", x, y, padRT, static p => p.OnClickRedo());
+            padRT.redoButton = ToolButton(tb, "btnRedo", "ui/btn_redo", x, y, padRT, static p => p.OnClickRedo());
+            padRT.redoButton.Interactable = false;
         }
         // The tab stands above the bar, so it stays in reach with the box slid away.
-        Bind(SceneKit.Button(tb, "btnToolBox", "drawpad/toolbox_tab", new Vector2(0, BoxHeight + 44), pad, static p => p.OnClickSwitch(), new Vector2(150, 96), new Vector2(0.5f, 0)));
+        Bind(SceneKit.Button(tb, "btnToolBox", "drawpad/toolbox_tab", new Vector2(0, BoxHeight + 48), pad, static p => p.OnClickSwitch(), new Vector2(150, 96), new Vector2(0.5f, 0)));
 
-        var fit = new GameObject("ToolBoxFit").AddComponent<PianoStageFit>();
-        fit.targets = new[] { tb };
+        // Slid away, the whole bar goes below the edge and only the tab stays in view.
+        pad.toolBoxSlide = BoxHeight;
+
+        var fit = new GameObject("ToolBoxFit").AddComponent<ToolBoxFit>();
+        fit.target = tb;
         fit.designWidth = width + 40;
-        fit.fitUpToAspect = float.MaxValue;
+
+        pad.clearDialog = PadClearDialog.Build(root, pad);
     }
 
     static Button ToolButton<T>(Transform parent, string name, string picture, float x, float y, T target, Action<T> operation) where T : class

@@ -1,61 +1,66 @@
+using System.Runtime.InteropServices;
 using Playroom.Engine;
 using Playroom.Game.Shared;
 
 namespace Playroom.Game.DrawPad;
 
 /// <summary>
-/// The pad's last drawing, kept in the data folder between visits: put back when the pad
-/// opens (stretched when the window's size changed), written once per change when it is left,
-/// removed after a clear.
+/// The pad's last drawing, kept in the data folder between visits: read when the pad opens,
+/// written in the background soon after every change (a stroke, a clear, an undo), so a
+/// stopped program loses at most the last moment, and once more on leaving. A blank sheet
+/// keeps nothing.
 /// </summary>
 public sealed class PadKeeper(string file)
 {
-    bool hasDrawing, changedSinceKept;
+    /// <summary>Seconds a change waits before it is written, so a flurry of strokes is written once.</summary>
+    public const float WriteDelay = 0.3f;
 
-    /// <summary>The kept drawing at <paramref name="width"/> × <paramref name="height"/>, or null when there is none (or no file is named).</summary>
-    public Color32[]? Restore(int width, int height)
+    readonly KeptDrawingWriter? writer = file.Length > 0 ? new KeptDrawingWriter(file) : null;
+    bool changed;
+    float changedAt;
+
+    /// <summary>The kept drawing at the size it was drawn, or null when there is none (or no file is named).</summary>
+    public Texture2D? Restore()
+        => file.Length == 0 ? null : KeptDrawing.Read(file, static bytes => Texture2D.Decode(bytes, "kept drawing"));
+
+    /// <summary>The sheet changed: it is written a moment later.</summary>
+    public void Changed()
     {
-        if (file.Length == 0) return null;
-        var kept = KeptDrawing.Read(file, static bytes => Texture2D.Decode(bytes, "kept drawing"));
-        if (kept == null) return null;
-        hasDrawing = true;
-        return kept.Width == width && kept.Height == height ? kept.GetPixels32() : Resample(kept, width, height);
+        changed = true;
+        changedAt = Time.Seconds;
     }
 
-    /// <summary>A stroke ended on the sheet.</summary>
-    public void Drawn() => hasDrawing = changedSinceKept = true;
+    /// <summary>Whether a change waits to be written or is being written.</summary>
+    public bool Pending => changed || writer?.Busy == true;
 
-    /// <summary>The sheet is blank again: the kept copy goes at once.</summary>
-    public void Cleared(Texture2D sheet)
+    /// <summary>Each frame: a change old enough is taken from the sheet now and written on a worker.</summary>
+    public void Update(Texture2D sheet, Color blank)
     {
-        hasDrawing = false;
-        changedSinceKept = true;
-        Keep(sheet);
+        if (!changed || Time.Seconds - changedAt < WriteDelay || writer == null) return;
+        changed = false;
+        var pixels = sheet.GetPixels32();
+        int w = sheet.Width, h = sheet.Height;
+        var empty = (Color32)blank;
+        writer.WriteSoon(() => Encode(pixels, w, h, empty));
     }
 
-    /// <summary>Writes the drawing away (or removes the kept one after a clear), once per change.</summary>
-    public void Keep(Texture2D sheet)
+    /// <summary>Leaving the pad or the program: what is not yet written is written now.</summary>
+    public void KeepNow(Texture2D sheet, Color blank)
     {
-        if (file.Length == 0 || !changedSinceKept) return;
-        changedSinceKept = false;
-        if (hasDrawing) KeptDrawing.Write(file, sheet.EncodeToPNG());
-        else KeptDrawing.Delete(file);
-    }
-
-    /// <summary>A drawing kept at another window size, stretched to this sheet (nearest pixel).</summary>
-    static Color32[] Resample(Texture2D source, int width, int height)
-    {
-        var result = new Color32[width * height];
-        var src = source.ReadOnlyPixels;
-        for (int y = 0; y < height; y++)
+        if (writer == null) return;
+        if (!changed)
         {
-            int sy = Math.Min(source.Height - 1, (int)((y + 0.5f) * source.Height / height));
-            for (int x = 0; x < width; x++)
-            {
-                int sx = Math.Min(source.Width - 1, (int)((x + 0.5f) * source.Width / width));
-                result[y * width + x] = src[sy * source.Width + sx];
-            }
+            writer.Wait();
+            return;
         }
-        return result;
+        changed = false;
+        writer.WriteNow(Encode(sheet.GetPixels32(), sheet.Width, sheet.Height, blank));
     }
+
+    /// <summary>Waits for the background writes asked for so far.</summary>
+    public void WaitWritten() => writer?.Wait();
+
+    // Null for a sheet of nothing but its blank colour: no file is kept for it.
+    static byte[]? Encode(Color32[] pixels, int w, int h, Color32 blank)
+        => MemoryMarshal.Cast<Color32, uint>(pixels.AsSpan()).IndexOfAnyExcept(blank.Packed) < 0 ? null : ImageConversion.EncodeToPNG(pixels, w, h);
 }

@@ -72,12 +72,11 @@ public sealed class PixelDrawPad : DrawPadBase
         dirtyTo = int.MinValue;
     }
 
-    protected override void ShowKept(Color32[] pixels)
+    protected override void OnPixelsReplaced()
     {
         if (texture == null) return;
-        texture.SetPixels32(pixels);
+        var pixels = texture.ReadOnlyPixels;
         for (int i = 0; i < pixels.Length; i++) nowTexture[i] = pixels[i];
-        texture.Apply();
     }
 
     public override void ChangeCanvasColorTo(Color newColor)

@@ -30,6 +30,9 @@ public sealed class DrawHistory : Component
 
     public int pointer = -1;
     [NotCopied] public List<Element> pool = new();
+
+    /// <summary>Grows with every change of what the sheet shows (a step added, taken back, undone, redone or cleared).</summary>
+    [NotCopied] public int version;
     public Button? undoBtn;
     public Button? redoBtn;
 
@@ -42,7 +45,7 @@ public sealed class DrawHistory : Component
         }
         pointer = pool.Count;
         pool.Add(element);
-        CheckUndoRedoButtonsStatus();
+        Changed();
     }
 
     public void RemoveLastElement()
@@ -50,14 +53,14 @@ public sealed class DrawHistory : Component
         if (pool.Count == 0) return;
         pool.RemoveAt(pool.Count - 1);
         pointer--;
-        CheckUndoRedoButtonsStatus();
+        Changed();
     }
 
     public void CleanPool()
     {
         pool.Clear();
         pointer = -1;
-        CheckUndoRedoButtonsStatus();
+        Changed();
     }
 
     public void Undo()
@@ -71,7 +74,7 @@ public sealed class DrawHistory : Component
             ApplySortingOrder(go, e.sortingOrder);
         }
         pointer--;
-        CheckUndoRedoButtonsStatus();
+        Changed();
     }
 
     public void Redo()
@@ -85,6 +88,15 @@ public sealed class DrawHistory : Component
             go.SetActive(!go.ActiveSelf);
             ApplySortingOrder(go, e.sortingOrder);
         }
+        Changed();
+    }
+
+    /// <summary>A stroke recorded at its start has finished: what the sheet shows changed again.</summary>
+    public void Finished() => version++;
+
+    void Changed()
+    {
+        version++;
         CheckUndoRedoButtonsStatus();
     }
 

@@ -81,7 +81,7 @@ public static class FreeDrawScene
         canvasGo.AddComponent<FreeDrawCanvas>();
         var ui = canvasGo.Transform;
         DrawArea(ui, events);
-        Panels(ui);
+        (keeper.leftPanel, keeper.rightPanel) = Panels(ui);
 
         SceneKit.Button(ui, "MenuButton", "ui/btn_home", new Vector2(ToolPanelWidth / 2, -90), events, static e => e.LoadMenuScene(), new Vector2(ButtonSize, ButtonSize), new Vector2(0, 1));
 
@@ -213,7 +213,7 @@ public static class FreeDrawScene
         trigger.PointerUp.AddListener(events, static e => e.OnDrawAreaClickUp());
     }
 
-    static void Panels(Transform ui)
+    static (RectTransform Left, RectTransform Right) Panels(Transform ui)
     {
         var left = SceneKit.Image(ui, "ToolPanel", "freedraw/panel_tools", new Vector2(ToolPanelWidth / 2, 0), new Vector2(ToolPanelWidth, 1080), new Vector2(0, 0.5f), raycastTarget: true);
         left.PreserveAspect = false;
@@ -221,6 +221,7 @@ public static class FreeDrawScene
         var right = SceneKit.Image(ui, "PalettePanel", "freedraw/panel_palette", new Vector2(-PalettePanelWidth / 2, 0), new Vector2(PalettePanelWidth, 1080), new Vector2(1, 0.5f), raycastTarget: true);
         right.PreserveAspect = false;
         StretchHeight(right.RectTransform!, 1);
+        return (left.RectTransform!, right.RectTransform!);
     }
 
     static void StretchHeight(RectTransform rt, float x)
@@ -347,6 +348,8 @@ public static class FreeDrawScene
     static FreeDrawCursor Cursor(Transform ui)
     {
         var go = GameObject.CreateUI("Cursor", ui);
+        // Over the clear dialog and the grown-up lock too: the child always sees where the pointer is.
+        go.AddComponent<Canvas>().DrawsOverLayers = true;
         var rt = go.RectTransform!;
         rt.SizeDelta = new Vector2(96, 288);
         rt.Pivot = new Vector2(0.5f, 1f);

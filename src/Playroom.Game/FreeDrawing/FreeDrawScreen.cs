@@ -27,6 +27,9 @@ public sealed class FreeDrawScreen : Component
 
     public FreeDrawTool? CurrentTool => palette.Exists() ? palette!.currentTool : null;
 
+    /// <summary>A stroke is being drawn now.</summary>
+    public bool Drawing => palette.Exists() && palette!.tools.Any(t => t.drawing is StrokeTool { Line: not null });
+
     protected override void Awake()
     {
         Current = this;
@@ -92,6 +95,6 @@ public sealed class FreeDrawScreen : Component
         if (palette.Exists())
             foreach (var tool in palette!.tools) tool.drawing.Interrupt();
         CurrentDrawingContents.Clear();
-        FreeDrawKeeper.Forget();
+        CurrentDrawingContents.GetComponent<FreeDrawKeeper>()?.Forget();
     }
 }

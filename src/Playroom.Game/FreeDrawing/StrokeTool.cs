@@ -85,6 +85,7 @@ public abstract class StrokeTool(DrawingDesk desk) : IDrawingTool
         }
         // A finished stroke keeps only its renderer.
         EngineObject.Destroy(line);
+        Desk.Sheet.History?.Finished();
     }
 
     public void Interrupt() => Line = null;

@@ -9,10 +9,11 @@ public static class BackgroundWork
     static Task? running;
 
     /// <summary>Starts <paramref name="work"/> on a worker thread; call from the main thread.</summary>
-    public static void Run(Action work)
+    public static Task Run(Action work)
     {
         var task = Task.Run(work);
         running = running == null ? task : Task.WhenAll(running, task);
+        return task;
     }
 
     /// <summary>Waits until all the work started so far has ended (its faults are the work's own to report).</summary>

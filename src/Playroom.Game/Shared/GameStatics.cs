@@ -65,6 +65,9 @@ public static class GameStatics
         foreach (var type in TypesWithStatics(assembly))
         {
             if (type == typeof(GameStatics) || type.DeclaringType == typeof(GameStatics)) continue;
+            // Only the game's own code: a tool that instruments the assembly (mutation testing,
+            // coverage) adds types with statics of its own, which are not the game's to reset.
+            if (!IsGames(type)) continue;
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.IsLiteral || field.IsInitOnly) continue;

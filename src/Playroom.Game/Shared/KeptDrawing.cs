@@ -12,7 +12,8 @@ public static class KeptDrawing
 {
     public const string Folder = "drawings";
 
-    static string? PathOf(string name)
+    /// <summary>Where the kept drawing of that name lives; null while no engine runs.</summary>
+    public static string? PathOf(string name)
     {
         var data = Runtime.Current?.Prefs.FolderPath;
         return data == null ? null : Path.Combine(data, Folder, name);
@@ -22,8 +23,13 @@ public static class KeptDrawing
 
     public static void Write(string name, byte[] content)
     {
-        var path = PathOf(name);
-        if (path == null) return;
+        if (PathOf(name) is { } path) WriteFile(path, content);
+    }
+
+    /// <summary>Writes a kept drawing's file whole, atomically (any thread).</summary>
+    public static void WriteFile(string path, byte[] content)
+    {
+        var name = Path.GetFileName(path);
         var dir = Path.GetDirectoryName(path)!;
         var temp = path + "." + Environment.ProcessId + ".tmp";
         try
@@ -87,8 +93,13 @@ public static class KeptDrawing
 
     public static void Delete(string name)
     {
-        var path = PathOf(name);
-        if (path == null) return;
+        if (PathOf(name) is { } path) DeleteFile(path);
+    }
+
+    /// <summary>Removes a kept drawing's file (any thread).</summary>
+    public static void DeleteFile(string path)
+    {
+        var name = Path.GetFileName(path);
         try { File.Delete(path); }
         catch (DirectoryNotFoundException) { } // never kept anything: nothing to remove
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

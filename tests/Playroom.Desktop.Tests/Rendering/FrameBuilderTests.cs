@@ -323,4 +323,49 @@ public sealed class FrameBuilderTests
         builder.Build(host.Runtime, list);
         Assert.Equal(2, line.MeshBuilds);
     }
+    [Fact]
+    public void An_open_layer_is_drawn_over_every_camera_and_what_draws_over_layers_comes_last()
+    {
+        // The coloring screen's shape: a backdrop camera, a picture camera over it and an
+        // interface camera over both; the grown-up lock lives on the backdrop's layer.
+        using var host = new TestHost(1920, 1080);
+        var back = host.CreateCamera("Back");
+        back.Depth = -2;
+        back.CullingMask = 1 << 0;
+        var pictureCamera = host.CreateCamera("PictureCamera", 4f);
+        pictureCamera.Depth = -1;
+        pictureCamera.ClearBackground = false;
+        pictureCamera.CullingMask = 1 << 8;
+        var ui = host.CreateCamera("Ui");
+        ui.ClearBackground = false;
+        ui.CullingMask = 1 << 5;
+
+        SpriteAt("Picture", Vector2.Zero).GameObject.Layer = 8;
+        var screen = host.CreateCanvas("Screen", sortingOrder: 10);
+        screen.GameObject.Layer = 5;
+        screen.WorldCamera = ui;
+        host.CreateImage("Brush", screen.Transform, Vector2.Zero, new Vector2(50, 50));
+        var dialog = host.CreateImage("Dialog", screen.Transform, Vector2.Zero, new Vector2(80, 80));
+        host.CreateImage("Yes", dialog.Transform, Vector2.Zero, new Vector2(20, 20));
+        var dialogLayer = dialog.GameObject.AddComponent<InputLayer>();
+        host.CreateImage("AfterDialog", screen.Transform, Vector2.Zero, new Vector2(50, 50));
+        var cursor = host.CreateImage("Cursor", screen.Transform, Vector2.Zero, new Vector2(10, 10));
+        cursor.GameObject.AddComponent<Canvas>().DrawsOverLayers = true;
+        var gate = host.CreateCanvas("Gate", sortingOrder: 1000);
+        host.CreateImage("Ring", gate.Transform, Vector2.Zero, new Vector2(30, 30));
+        var gateLayer = gate.GameObject.AddComponent<InputLayer>();
+        SpriteAt("Backdrop", Vector2.Zero, order: -5);
+
+        // Both layers open, the lock above the dialog: screen, dialog, lock, cursor.
+        Assert.Equal(["Backdrop", "Picture", "Brush", "AfterDialog", "Dialog", "Yes", "Ring", "Cursor"], Sources(Build(host)));
+        Assert.Single(Build(host).Items, i => i.Kind == DrawItemKind.Clear);
+
+        // A closed layer is drawn where it stands; the open one still covers every camera.
+        dialogLayer.Enabled = false;
+        Assert.Equal(["Backdrop", "Picture", "Brush", "Dialog", "Yes", "AfterDialog", "Ring", "Cursor"], Sources(Build(host)));
+
+        // No layer open: one pass in camera order, as before layers existed.
+        gateLayer.Enabled = false;
+        Assert.Equal(["Backdrop", "Ring", "Picture", "Brush", "Dialog", "Yes", "AfterDialog", "Cursor"], Sources(Build(host)));
+    }
 }

@@ -202,4 +202,49 @@ public sealed class AlbumScreenTests
         Assert.Equal(12, PictureCanvas.instance!.shapesContainer!.Children.Count(c => !c.GameObject.IsDestroyed));
         Assert.EndsWith("01_sunflower", AlbumLibrary.instance.SelectedAlbum!.shapes[0].spritePath);
     }
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    public void The_page_number_and_dots_stand_on_plates_of_their_own_and_the_dots_are_big_enough(int width, int height)
+    {
+        using var t = GameHost.Create(out _, width, height);
+        t.Start("SelectAlbum");
+        t.Step();
+        t.Click("LoadAlbumScene1");
+        t.StepUntil(() => t.Runtime.Scenes.ActiveScene == "Album", 3f);
+        t.Step(2);
+        t.Click("NextButton");
+        t.Click("NextButton");
+        t.Advance(1f);
+        Rect Of(string name) => ScreenRect(t, t.Find(name));
+        bool Within(Rect inner, Rect outer) => inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
+        Assert.True(Within(Of("CurrentGroup"), Of("CurrentGroupPlate")), "the page number is on its plate");
+        var plate = Of("PointersPlate");
+        var dots = Slider(t).pointers;
+        Assert.Equal(12, dots.Length);
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var r = ScreenRect(t, dots[i]);
+            Assert.True(Within(r, plate), $"dot {i} at {r} is on its plate {plate}");
+            Assert.True(MathF.Min(r.Width, r.Height) >= 36 * height / 768f, $"dot {i} is {r.Width:0} px");
+            // The page shown has the lit dot; every other looks the same.
+            var image = dots[i].GetComponent<Image>()!;
+            Assert.Equal(i == 2 ? Slider(t).pointerEnabled : Slider(t).pointerDisabled, image.Sprite);
+            Assert.Equal(i == 2 ? 1f : 0.3f, image.Color.A, 3);
+        }
+        // The plates are drawn under what stands on them.
+        Assert.True(HierarchyOrder.Compare(t.Find("CurrentGroupPlate"), t.Find("CurrentGroup")) < 0);
+        Assert.True(HierarchyOrder.Compare(t.Find("PointersPlate"), t.Find("Pointers")) < 0);
+    }
+
+    static Rect ScreenRect(TestHost t, GameObject go)
+    {
+        var corners = new Vector3[4];
+        go.RectTransform!.GetWorldCorners(corners);
+        var a = t.ScreenPointOf(corners[0]);
+        var b = t.ScreenPointOf(corners[2]);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
 }

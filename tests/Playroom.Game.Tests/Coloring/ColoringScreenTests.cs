@@ -333,10 +333,49 @@ public sealed class ColoringScreenTests
     {
         using var t = ColoringFixture.OpenPicture();
         t.TapPicture(Regions(1, 0)[0]);
-        Assert.False(Prefs.HasKey("Album0-Shape0-HistorySize"));
+        // The fill is stored as it happens; taken away behind the album's back, quitting writes it again.
+        Prefs.DeleteAll();
+        Prefs.Save();
+        Assert.Equal(0, t.ReopenPrefs().GetInt("Album0-Shape0-HistorySize"));
         t.Runtime.Shutdown();
         var store = t.ReopenPrefs();
         Assert.Equal(1, store.GetInt("Album0-Shape0-HistorySize"));
         Assert.Equal(0, store.GetInt("Album0-Shape0-HistoryPointer"));
+    }
+    [Theory]
+    // screen, the least share of its height the picture takes
+    [InlineData(1024, 768, 0.75f)]
+    [InlineData(1280, 800, 0.8f)]
+    [InlineData(1920, 1080, 0.9f)]
+    [InlineData(2400, 1080, 0.9f)]
+    [InlineData(2520, 1080, 0.9f)]
+    public void The_picture_is_as_large_as_the_buttons_allow_and_clear_of_them(int width, int height, float share)
+    {
+        using var t = ColoringFixture.OpenPicture(width: width, height: height);
+        var image = ColoringFixture.Current.history.imageReference!;
+        var picture = ScreenRect(t.Get<ColoringScreen>().middleCamera!, image.RectTransform!);
+        Assert.True(picture.Height >= share * height, $"the picture is {picture.Height / height:P0} of the screen's height");
+        Assert.True(picture.Y >= 0 && picture.YMax <= height && picture.X >= 0 && picture.XMax <= width, $"the picture at {picture} leaves the screen");
+        var ui = Camera.Main!;
+        foreach (var button in GameObject.FindObjectsOfType<Button>())
+        {
+            if (!button.GameObject.ActiveInHierarchy || button.GameObject.GetComponentInParent<ConfirmDialog>() != null) continue;
+            var r = ScreenRect(ui, button.RectTransform!);
+            // A chosen paint pot pulses up to 1.26 times its size (the one chosen now is part way there).
+            var grown = button.GetComponent<Brush>() != null ? Grow(r, 1.26f / button.Transform.LocalScale.X) : r;
+            bool overlaps = picture.X < grown.XMax && grown.X < picture.XMax && picture.Y < grown.YMax && grown.Y < picture.YMax;
+            Assert.False(overlaps, $"the picture at {picture} covers {button.GameObject.Name} at {grown}");
+        }
+    }
+
+    static Rect Grow(Rect r, float k) => new(r.Center.X - r.Width * k / 2, r.Center.Y - r.Height * k / 2, r.Width * k, r.Height * k);
+
+    static Rect ScreenRect(Camera camera, RectTransform rt)
+    {
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        var a = camera.WorldToScreenPoint(corners[0]);
+        var b = camera.WorldToScreenPoint(corners[2]);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 }

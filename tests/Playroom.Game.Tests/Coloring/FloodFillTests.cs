@@ -88,12 +88,57 @@ public sealed class FloodFillTests
     }
 
     [Fact]
-    public void A_big_region_fills_whatever_the_queue_needs()
+    public void A_fill_into_the_colour_it_already_has_changes_nothing()
     {
-        // A comb: every tooth is its own run, so the queue holds many seeds at once.
-        var pic = TestHost.MakeTexture(3000, 200, (x, y) => x % 2 == 1 && y > 0 ? K : W);
+        var rows = new[] { ".....", ".###.", ".#.#.", ".###.", "....." };
+        var pic = Picture(rows);
+        Assert.Equal(0, FloodFill.Run(pic, new Vector2(0.5f, 0.5f), W, W));
+        Assert.Equal(rows, Rows(pic));
+    }
+
+    public static TheoryData<string, string[], string, bool> Replays => new()
+    {
+        // stored fills ("x,y:new>old"), the picture after, whether it is sent for display again
+        { "a fill and a recolour", ["0,0:r>.", "0,0:b>r"], "b", true },
+        { "fills that change nothing", ["2,2:r>r", "2,2:r>#"], ".", false },
+        { "a fill beside one that changes nothing", ["2,2:r>#", "0,0:r>."], "r", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replays))]
+    public void A_picture_made_again_from_its_fills_is_sent_for_display_once_when_it_changed(string what, string[] fills, string outside, bool applied)
+    {
+        using var t = GameHost.StartScene("SelectAlbum");
+        var pic = Picture(".....", ".###.", ".#.#.", ".###.", ".....");
+        Color32 C(char c) => c switch { 'r' => R, 'b' => B, '#' => K, _ => W };
+        var history = new AlbumLibrary.Shape.History();
+        foreach (var f in fills)
+        {
+            var at = f.Split(':')[0].Split(',').Select(float.Parse).ToArray();
+            var colours = f.Split(':')[1];
+            history.elements.Add(new(new Vector2(at[0] + 0.5f, at[1] + 0.5f), C(colours[0]), C(colours[2])));
+        }
+        history.pointer = history.elements.Count - 1;
+        pic.TakeChangedRows(out _, out _);
+        int version = pic.Version;
+        FloodFill.Replay(pic, history);
+        Assert.Equal(outside[0], Rows(pic)[0][0] switch { 'r' => 'r', 'b' => 'b', _ => '.' });
+        Assert.Equal(applied, pic.Version > version);
+        Assert.NotEmpty(what);
+    }
+
+    [Theory]
+    // A comb: every tooth is its own run, so the queue holds a seed per tooth at once; past
+    // 2,048 teeth (a picture wider than 4,096 pixels) it must grow, here while seeds are waiting.
+    [InlineData(3000, 200)]
+    [InlineData(10000, 3)]
+    [InlineData(9001, 40)]
+    public void A_big_region_fills_whatever_the_queue_needs(int width, int height)
+    {
+        var pic = TestHost.MakeTexture(width, height, (x, y) => x % 2 == 1 && y > 0 ? K : W);
         int changed = FloodFill.Run(pic, new Vector2(0, 0), R, W);
-        Assert.Equal(3000 + 1500 * 199, changed);
+        Assert.Equal(width + (width + 1) / 2 * (height - 1), changed);
+        Assert.DoesNotContain(W, pic.GetPixels32());
     }
 
     static (TestHost, FloodFill, Texture2D) Host(params string[] rows)

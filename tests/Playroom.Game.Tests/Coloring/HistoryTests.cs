@@ -81,6 +81,43 @@ public sealed class HistoryTests
         Assert.Equal(redo, t.Interactable("RedoButton"));
     }
 
+    // What the child does: "f" a fill (the next region, the next brush), "u" Undo, "r" Redo,
+    // "t" the trash and yes; the buttons follow each step with nothing else asking them.
+    [Theory]
+    [InlineData("ff", true, false)]
+    [InlineData("ffu", true, true)]
+    [InlineData("ffuu", false, true)]
+    [InlineData("ffuur", true, true)]
+    [InlineData("ffuurr", true, false)]
+    [InlineData("ffut", false, false)]
+    [InlineData("ffutf", true, false)]
+    public void The_buttons_are_refreshed_after_every_undo_redo_and_trash(string steps, bool undo, bool redo)
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        var r = Regions(1, 1);
+        int fills = 0;
+        foreach (var s in steps)
+        {
+            switch (s)
+            {
+                case 'f':
+                    t.ChooseBrush(fills + 1);
+                    t.TapPicture(r[fills++ % r.Length]);
+                    break;
+                case 'u': t.Click("UndoButton"); break;
+                case 'r': t.Click("RedoButton"); break;
+                case 't':
+                    t.Click("TrashButton");
+                    t.Step(20);
+                    t.Click("YesButton");
+                    break;
+            }
+            t.Step();
+        }
+        Assert.Equal(undo, t.Interactable("UndoButton"));
+        Assert.Equal(redo, t.Interactable("RedoButton"));
+    }
+
     [Fact]
     public void Missing_buttons_are_logged_and_the_history_is_untouched()
     {
@@ -155,7 +192,71 @@ public sealed class HistoryTests
         Assert.Equal(-1, Prefs.GetInt("Album1-Shape0-HistoryPointer"));
         Assert.Equal(0, Prefs.GetInt("Album1-Shape0-HistorySize"));
         Assert.False(Prefs.HasKey("Album1-Shape0-Element0-position"));
+        Assert.False(Prefs.HasKey("Album1-Shape0-Element0-oldColor"));
         Assert.False(Prefs.HasKey("Album1-Shape0-Element1-newColor"));
+    }
+
+    [Fact]
+    public void Every_fill_undo_redo_and_clear_is_in_the_store_at_the_end_of_its_frame()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        var r = Regions(1, 1);
+        // What the next process would read, taken straight from the database.
+        (int Size, int Pointer, string Last) Stored()
+        {
+            var store = t.ReopenPrefs();
+            int n = store.GetInt("Album0-Shape1-HistorySize", -9);
+            return (n, store.GetInt("Album0-Shape1-HistoryPointer", -9), store.GetString($"Album0-Shape1-Element{n - 1}-newColor", ""));
+        }
+        t.ChooseBrush(1);
+        t.TapPicture(r[0]);
+        Assert.Equal((1, 0, HistoryText.Color32ToString(t.BrushColor(1))), Stored());
+        t.ChooseBrush(2);
+        t.TapPicture(r[1]);
+        Assert.Equal((2, 1, HistoryText.Color32ToString(t.BrushColor(2))), Stored());
+        t.Click("UndoButton");
+        Assert.Equal(0, Stored().Pointer);
+        t.Click("RedoButton");
+        Assert.Equal(1, Stored().Pointer);
+        t.Click("TrashButton");
+        t.Step(20);
+        t.Click("YesButton");
+        Assert.Equal((0, -1, ""), Stored());
+        Assert.False(t.ReopenPrefs().HasKey("Album0-Shape1-Element0-oldColor"));
+    }
+
+    [Fact]
+    public void A_fill_that_changes_nothing_records_no_step()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        var r = Regions(1, 1);
+        var picture = ColoringFixture.Current.Picture();
+        var red = t.BrushColor(1);
+        // A quick double tap: both fills are asked for before the first has run, so the second
+        // finds the region already red.
+        FloodFill.Ensure().Fill(picture, r[0], red, ColoringFixture.White, true, true);
+        FloodFill.Ensure().Fill(picture, r[0], red, ColoringFixture.White, true, true);
+        t.Step(2);
+        var h = ColoringFixture.Current.history;
+        Assert.Single(h.elements);
+        Assert.Equal(0, h.pointer);
+        t.Click("UndoButton");
+        t.Step();
+        Assert.Equal(ColoringFixture.White, picture.At(r[0]));
+        Assert.False(t.Interactable("UndoButton"));
+    }
+
+    [Fact]
+    public void Minimising_writes_the_album_to_the_database()
+    {
+        using var t = ColoringFixture.OpenPicture(1, 1);
+        t.TapPicture(Regions(1, 1)[0]);
+        // Whatever a frame left unwritten (here: the keys taken away behind the album's back), the pause writes it.
+        Prefs.DeleteAll();
+        Prefs.Save();
+        t.Runtime.SetPaused(true);
+        Assert.Equal(1, t.ReopenPrefs().GetInt("Album0-Shape1-HistorySize", 0));
+        t.Runtime.SetPaused(false);
     }
 
     [Fact]
@@ -282,6 +383,45 @@ public sealed class HistoryTests
         var h = m.albums[0].shapes[0].history;
         Assert.Equal(Math.Min(Math.Max(size, 0), stored), h.elements.Count);
         Assert.Equal(pointerRead, h.pointer);
+    }
+
+    public static TheoryData<string, string, Vector2, Color32, Color32> PartlyStored => new()
+    {
+        // the one key an element has (its others absent), what is read back
+        { "-position", "12,7", new Vector2(12, 7), default, default },
+        { "-newColor", "235,45,45,255", Vector2.Zero, new Color32(235, 45, 45, 255), default },
+        { "-oldColor", "255,255,255,255", Vector2.Zero, default, Color32.White },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyStored))]
+    public void An_element_with_some_keys_is_read_and_the_absent_ones_read_as_empty(string key, string value, Vector2 position, Color32 newColor, Color32 oldColor)
+    {
+        using var t = GameHost.Create(out _);
+        Prefs.SetInt("Album0-Shape0-HistorySize", 1);
+        Prefs.SetString("Album0-Shape0-Element0" + key, value);
+        var m = new GameObject("m").AddComponent<AlbumLibrary>();
+        m.albums.Add(new AlbumLibrary.Album { shapes = { new AlbumLibrary.Shape() } });
+        HistoryStore.LoadHistory(m);
+        var e = Assert.Single(m.albums[0].shapes[0].history.elements);
+        Assert.Equal(position, e.position);
+        Assert.Equal(newColor, e.newColor);
+        Assert.Equal(oldColor, e.oldColor);
+        // An absent text is an empty one, not a bad one: nothing to report.
+        Assert.DoesNotContain(Log.Lines, l => l.Level == Log.Level.Error);
+    }
+
+    [Fact]
+    public void ResetGame_forgets_every_key_of_the_store_on_disk()
+    {
+        using var t = GameHost.Create(out _);
+        Prefs.SetInt("Album0-Shape0-HistorySize", 1);
+        Prefs.SetInt("MUSIC", 1);
+        Prefs.Save();
+        HistoryStore.ResetGame();
+        var store = t.ReopenPrefs();
+        Assert.False(store.HasKey("Album0-Shape0-HistorySize"));
+        Assert.False(store.HasKey("MUSIC"));
     }
 
     public static TheoryData<string, float, float> Points => new()

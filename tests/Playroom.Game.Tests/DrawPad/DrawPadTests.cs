@@ -168,11 +168,11 @@ public class DrawPadTests
         var y0 = pad.toolBox!.Transform.LocalPosition.Y;
         t.Click("btnToolBox");
         Assert.False(pad.isToolBoxOpen);
-        Assert.Equal(y0 - 100, pad.toolBox.Transform.LocalPosition.Y, 3);
+        Assert.Equal(y0 - pad.toolBoxSlide, pad.toolBox.Transform.LocalPosition.Y, 3);
         t.Click("btnToolBox");
         Assert.True(pad.isToolBoxOpen);
         Assert.Equal(y0, pad.toolBox.Transform.LocalPosition.Y, 3);
-        foreach (var name in new[] { "Color3", "btnClear", "btnUndo", "btnRedo", "btnPen" }) t.Click(name);
+        foreach (var name in new[] { "Color3", "btnClear", "NoButton", "btnClear", "YesButton", "btnUndo", "btnRedo", "btnPen" }) t.Click(name);
         Assert.Equal(0, Inked(Sheet(t)));
         Assert.Empty(pad.historyRT);
     }
@@ -247,18 +247,107 @@ public class DrawPadTests
         Assert.Equal(undos, steps);
     }
 
+    [Theory]
+    [InlineData("DrawPad")]
+    [InlineData("DrawPadRT")]
+    public void ClearAsksFirstAndBackOrNoKeepTheDrawing(string scene)
+    {
+        using var t = Start(scene);
+        t.Drag(new Vector2(300, 300), new Vector2(900, 300), 10);
+        var drawn = Sheet(t).GetPixels32();
+        var dialog = t.Get<PadClearDialog>();
+
+        t.Click("btnClear");
+        Assert.True(dialog.IsShown);
+        Assert.Equal(drawn, Sheet(t).GetPixels32());
+        // Under the question the sheet takes no stroke.
+        t.Drag(new Vector2(300, 600), new Vector2(900, 600), 10);
+        Assert.Equal(drawn, Sheet(t).GetPixels32());
+        t.PressKey(KeyCode.Escape);
+        Assert.False(dialog.IsShown);
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+        t.Step(5);
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+
+        t.Click("btnClear");
+        t.Click("NoButton");
+        Assert.False(dialog.IsShown);
+        Assert.Equal(drawn, Sheet(t).GetPixels32());
+
+        t.Click("btnClear");
+        t.Click("YesButton");
+        Assert.False(dialog.IsShown);
+        Assert.Equal(0, Inked(Sheet(t)));
+        Assert.Contains("Trash Confirm Dialog : Yes button clicked", t.Logs);
+    }
+
     [Fact]
-    public void ClearEmptiesTheHistorySoUndoDoesNothing()
+    public void UndoBringsAClearedDrawingBackAndRedoClearsItAgain()
     {
         using var t = Start("DrawPadRT");
-        var pad = t.Get<RenderTargetDrawPad>();
         t.Drag(new Vector2(300, 300), new Vector2(900, 300), 10);
+        var drawn = Sheet(t).GetPixels32();
         t.Click("btnClear");
-        Assert.Empty(pad.historyRT);
-        Assert.Equal(0, pad.totalHistoryRT);
+        t.Click("YesButton");
         Assert.Equal(0, Inked(Sheet(t)));
         t.Click("btnUndo");
+        Assert.Equal(drawn, Sheet(t).GetPixels32());
+        t.Click("btnRedo");
         Assert.Equal(0, Inked(Sheet(t)));
+        // Clearing a blank sheet is no step: Undo still brings the drawing back, not a blank.
+        t.Click("btnClear");
+        t.Click("YesButton");
+        t.Click("btnUndo");
+        Assert.Equal(drawn, Sheet(t).GetPixels32());
+    }
+
+    [Fact]
+    public void UndoAndRedoLookDisabledWhenThereIsNothingToUndoOrRedo()
+    {
+        using var t = Start("DrawPadRT");
+        (bool, bool) Buttons() => (t.Find("btnUndo").GetComponent<Button>()!.Interactable, t.Find("btnRedo").GetComponent<Button>()!.Interactable);
+        Assert.Equal((false, false), Buttons());
+        t.Drag(new Vector2(300, 300), new Vector2(900, 300), 10);
+        Assert.Equal((true, false), Buttons());
+        t.Drag(new Vector2(300, 500), new Vector2(900, 500), 10);
+        t.Click("btnUndo");
+        Assert.Equal((true, true), Buttons());
+        t.Click("btnUndo");
+        Assert.Equal((false, true), Buttons());
+        t.Click("btnRedo");
+        t.Click("btnRedo");
+        Assert.Equal((true, false), Buttons());
+        t.Click("btnClear");
+        t.Click("YesButton");
+        Assert.Equal((true, false), Buttons());
+        t.Click("btnUndo");
+        Assert.Equal((true, true), Buttons());
+        // A disabled button looks it: the engine's disabled tint is half transparent.
+        t.Click("btnUndo");
+        t.Click("btnUndo");
+        t.Step();
+        Assert.Equal((false, true), Buttons());
+        Assert.True(t.Find("btnUndo").GetComponent<Image>()!.DrawColor.A < 0.6f);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    public void WithTheToolBoxClosedOnlyItsTabShows(int width, int height)
+    {
+        using var t = Start("DrawPadRT", width, height);
+        t.Click("btnToolBox");
+        t.Step();
+        var tab = ScreenRect(t, t.Find("btnToolBox"));
+        Assert.True(tab.Y >= -1 && tab.YMax <= height, $"the tab at {tab} is in view");
+        foreach (var name in new[] { "toolBox", "btnPen", "btnEraser", "btnClear", "btnUndo", "btnRedo", "colorShadow" }
+                     .Concat(Enumerable.Range(1, 8).Select(i => "Color" + i)))
+        {
+            var r = ScreenRect(t, t.Find(name));
+            Assert.True(r.YMax <= 0.5f, $"{name} at {r} still shows with the tool box closed");
+        }
     }
 
     [Theory]
@@ -274,7 +363,8 @@ public class DrawPadTests
         Assert.True(PixelAtScreen(t, p).R < 80);
         // The sheet is shown whole, so the dot is drawn where the child tapped.
         var pad = t.Get<DrawPadBase>();
-        var world = t.ScreenPointOf(pad.Transform.TransformPoint(new Vector3(pad.ToSheet(p) - new Vector2(640, 400), 0)));
+        var size = new Vector2(Sheet(t).Width, Sheet(t).Height);
+        var world = t.ScreenPointOf(pad.Transform.TransformPoint(new Vector3(pad.ToSheet(p) - size / 2, 0)));
         Assert.Equal(p.X, world.X, 0);
         Assert.Equal(p.Y, world.Y, 0);
     }
@@ -311,6 +401,44 @@ public class DrawPadTests
                 if (string.CompareOrdinal(name, other) < 0)
                     Assert.False(r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax, $"{name} overlaps {other}");
         }
+    }
+
+    [Theory]
+    [InlineData("DrawPadRT", 1024, 768)]
+    [InlineData("DrawPadRT", 2520, 1080)]
+    [InlineData("DrawPad", 1024, 768)]
+    [InlineData("DrawPad", 2400, 1080)]
+    public void AResizedPadLaysItselfOutAgainWithItsSheetCoveringTheWindow(string scene, int width, int height)
+    {
+        using var t = Start(scene, 1280, 720);
+        t.SetScreenSize(width, height);
+        t.Step(2);
+        var names = new[] { "btnBack", "btnPen", "btnEraser", "btnClear", "btnToolBox" }
+            .Concat(scene == "DrawPadRT" ? new[] { "btnUndo", "btnRedo" } : [])
+            .Concat(Enumerable.Range(1, 8).Select(i => "Color" + i)).ToArray();
+        var rects = names.ToDictionary(n => n, n => ScreenRect(t, t.Find(n)));
+        foreach (var (name, r) in rects)
+        {
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {width}x{height} screen after the resize");
+            foreach (var (other, o) in rects)
+                if (string.CompareOrdinal(name, other) < 0)
+                    Assert.False(r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax, $"{name} overlaps {other} after the resize");
+        }
+        // No band of the window without sheet: its corners map onto the sheet's corners.
+        var pad = t.Get<DrawPadBase>();
+        Assert.Equal((width, height), (Sheet(t).Width, Sheet(t).Height));
+        foreach (var corner in new[] { new Vector2(0, 0), new Vector2(width - 1, height - 1), new Vector2(0, height - 1), new Vector2(width - 1, 0) })
+        {
+            var s = pad.ToSheet(corner);
+            Assert.InRange(s.X, -1, width);
+            Assert.InRange(s.Y, -1, height);
+        }
+        var half = new Vector2(width, height) / 2;
+        var low = t.ScreenPointOf(pad.Transform.TransformPoint(new Vector3(-half, 0)));
+        var high = t.ScreenPointOf(pad.Transform.TransformPoint(new Vector3(half, 0)));
+        Assert.True(MathF.Min(low.X, high.X) <= 0.5f && MathF.Min(low.Y, high.Y) <= 0.5f
+                    && MathF.Max(low.X, high.X) >= width - 0.5f && MathF.Max(low.Y, high.Y) >= height - 0.5f,
+            $"the sheet shows from {low} to {high} on the {width}x{height} window");
     }
 
     static Rect ScreenRect(TestHost t, GameObject go)

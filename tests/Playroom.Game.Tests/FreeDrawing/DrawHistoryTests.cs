@@ -1,3 +1,4 @@
+using System.Numerics;
 using Playroom.Engine;
 using Playroom.Game.FreeDrawing;
 using Playroom.Testing;
@@ -65,6 +66,37 @@ public class DrawHistoryTests
         }
         h.CheckUndoRedoButtonsStatus();
         Assert.Equal(pointer, h.pointer);
+        Assert.Equal(undo, t.Tappable("UndoButton"));
+        Assert.Equal(redo, t.Tappable("RedoButton"));
+    }
+
+    // What the child does on the screen: "s" a stroke, "u" Undo, "r" Redo, "t" the trash and yes;
+    // after each step the buttons are as the history says, with nothing else asking them.
+    [Theory]
+    [InlineData("ss", true, false)]
+    [InlineData("ssu", true, true)]
+    [InlineData("ssuu", false, true)]
+    [InlineData("ssuur", true, true)]
+    [InlineData("ssuurr", true, false)]
+    [InlineData("ssut", false, false)]
+    [InlineData("ssuts", true, false)]
+    public void TheButtonsAreRefreshedAfterEveryUndoRedoAndTrash(string steps, bool undo, bool redo)
+    {
+        using var t = Start();
+        int row = 0;
+        foreach (var s in steps)
+        {
+            switch (s)
+            {
+                case 's': t.StrokeRight(Centre + new Vector2(-200, 150 - 60 * row++)); break;
+                case 'u': t.Click("UndoButton"); break;
+                case 'r': t.Click("RedoButton"); break;
+                case 't':
+                    t.Click("TrashButton");
+                    t.Click("YesButton");
+                    break;
+            }
+        }
         Assert.Equal(undo, t.Tappable("UndoButton"));
         Assert.Equal(redo, t.Tappable("RedoButton"));
     }

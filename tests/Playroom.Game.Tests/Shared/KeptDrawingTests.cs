@@ -72,6 +72,16 @@ public class KeptDrawingTests : IDisposable
         }
         using var again = Pad(scene);
         Assert.Equal(drawn, Sheet(again).GetPixels32());
+        // The snapshots stayed with the last run: nothing to undo yet, and it looks so.
+        if (scene == "DrawPadRT")
+        {
+            Assert.False(again.Find("btnUndo").GetComponent<Button>()!.Interactable);
+            Assert.False(again.Find("btnRedo").GetComponent<Button>()!.Interactable);
+            // The next stroke can be undone back to the drawing that was kept.
+            again.Drag(new Vector2(400, 700), new Vector2(700, 700), 8);
+            again.Click("btnUndo");
+            Assert.Equal(drawn, Sheet(again).GetPixels32());
+        }
     }
 
     [Fact]
@@ -84,11 +94,79 @@ public class KeptDrawingTests : IDisposable
             t.Step(2);
             Assert.True(Inked(Sheet(t)) > 100);
             t.Click("btnClear");
+            t.Click("YesButton");
+            t.StepSeconds(1f);
+            t.Get<DrawPadBase>().WaitKept();
             Assert.False(File.Exists(Path.Combine(data, KeptDrawing.Folder, "drawpad-rt.png")));
             t.Runtime.Shutdown();
         }
         using var again = Pad("DrawPadRT");
         Assert.Equal(0, Inked(Sheet(again)));
+    }
+
+    [Theory]
+    [InlineData("DrawPad")]
+    [InlineData("DrawPadRT")]
+    public void EachStrokeIsKeptWithinTwoSecondsWithoutLeavingThePad(string scene)
+    {
+        using var t = Pad(scene);
+        var file = Path.Combine(data, KeptDrawing.Folder, scene == "DrawPad" ? "drawpad.png" : "drawpad-rt.png");
+        t.Drag(new Vector2(300, 300), new Vector2(900, 500), 12);
+        t.StepSeconds(2f);
+        t.Get<DrawPadBase>().WaitKept();
+        Assert.Equal(Sheet(t).GetPixels32(), Texture2D.LoadFile(file).GetPixels32());
+
+        t.Drag(new Vector2(300, 600), new Vector2(800, 200), 12);
+        t.StepSeconds(2f);
+        t.Get<DrawPadBase>().WaitKept();
+        Assert.Equal(Sheet(t).GetPixels32(), Texture2D.LoadFile(file).GetPixels32());
+    }
+
+    [Theory]
+    [InlineData("DrawPadRT", 1280, 720, 1024, 768)]
+    [InlineData("DrawPadRT", 1024, 768, 2520, 1080)]
+    [InlineData("DrawPadRT", 2520, 1080, 1024, 768)]
+    [InlineData("DrawPad", 1440, 1080, 2400, 1080)]
+    [InlineData("DrawPad", 2400, 1080, 1280, 800)]
+    public void APadDrawnOnAnotherShapeComesBackWholeAndUnstretched(string scene, int drawnWidth, int drawnHeight, int width, int height)
+    {
+        // A plus sign of two equal arms, 400 px each, about the middle of the window it is drawn on.
+        const float Arm = 400;
+        using (var t = GameHost.Create(out _, drawnWidth, drawnHeight, dataDirectory: data, clock: clock))
+        {
+            t.Start(scene);
+            t.Step();
+            var c = new Vector2(drawnWidth / 2f, drawnHeight / 2f + 60);
+            t.Drag(c - new Vector2(Arm / 2, 0), c + new Vector2(Arm / 2, 0), 20);
+            t.Drag(c - new Vector2(0, Arm / 2), c + new Vector2(0, Arm / 2), 20);
+            t.Runtime.Shutdown();
+        }
+        using var again = GameHost.Create(out _, width, height, dataDirectory: data, clock: clock);
+        again.Start(scene);
+        again.Step();
+        var sheet = Sheet(again);
+        Assert.Equal((width, height), (sheet.Width, sheet.Height));
+        var (across, down) = Arms(sheet);
+        // As large as the whole drawing fits, the same scale both ways: the arms stay equal
+        // (stretched from 1280 x 720 to 1024 x 768 they were 320 and 426).
+        float scale = MathF.Min((float)width / drawnWidth, (float)height / drawnHeight);
+        Assert.InRange(across, Arm * scale - 20, Arm * scale + 20);
+        Assert.InRange(down, Arm * scale - 20, Arm * scale + 20);
+        Assert.InRange(MathF.Abs(across - down), 0, 6);
+    }
+
+    // The inked extent of a drawing across and down.
+    static (float Across, float Down) Arms(Texture2D sheet)
+    {
+        int x0 = int.MaxValue, x1 = -1, y0 = int.MaxValue, y1 = -1;
+        for (int y = 0; y < sheet.Height; y++)
+            for (int x = 0; x < sheet.Width; x++)
+                if (sheet.GetPixel32(x, y).R < 200)
+                {
+                    x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                    y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+                }
+        return (x1 - x0, y1 - y0);
     }
 
     [Theory]
@@ -98,7 +176,10 @@ public class KeptDrawingTests : IDisposable
     {
         if (before != "nothing ever kept") Directory.CreateDirectory(Path.Combine(data, KeptDrawing.Folder, "drawpad-rt.png", "inside"));
         using var t = Pad("DrawPadRT");
+        // A stroke trashed at once, before it was kept: leaving writes the blank sheet, which removes the kept copy.
+        t.Drag(new Vector2(300, 300), new Vector2(900, 500), 12);
         t.Click("btnClear");
+        t.Click("YesButton");
         SceneManager.LoadScene("Menu");
         t.Step(2);
         Assert.Equal(said, t.Logs.Any(l => l.StartsWith("kept drawing drawpad-rt.png not removed: ", StringComparison.Ordinal)));

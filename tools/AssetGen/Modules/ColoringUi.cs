@@ -6,7 +6,8 @@ namespace Playroom.AssetGen.Modules;
 
 /// <summary>
 /// The coloring book's own pictures: album covers, the two collection buttons, the paint pots
-/// (brushes, with their colours in coloring/brushes.txt), the arrow cursor and the rate button.
+/// (brushes, with their colours in coloring/brushes.txt), the arrow cursor, the rate button and
+/// the page viewer's plates.
 /// </summary>
 public sealed class ColoringUi : IGenerator
 {
@@ -42,6 +43,10 @@ public sealed class ColoringUi : IGenerator
         using (var a = Cover(ctx, 260, Palette.Yellow, ["1F436", "1F697"])) PngWriter.Write(a, ctx.Out("coloring/ui/collection_a.png"));
         using (var b = Cover(ctx, 260, Palette.Teal, ["1F420", "1F984"])) PngWriter.Write(b, ctx.Out("coloring/ui/collection_b.png"));
         using (var card = Card(600)) PngWriter.Write(card, ctx.Out("coloring/ui/card.png"));
+        // The page viewer's plates: under the page number and under the page dots, so neither
+        // stands on the busy backdrop.
+        using (var plate = Plate(260, 104)) PngWriter.Write(plate, ctx.Out("coloring/ui/plate_label.png"));
+        using (var plate = Plate(900, 104)) PngWriter.Write(plate, ctx.Out("coloring/ui/plate_dots.png"));
         using (var arrow = Arrow(120)) PngWriter.Write(arrow, ctx.Out("coloring/ui/arrow.png"));
         using (var rate = Ui.RoundButton(160, Palette.Yellow, Star)) PngWriter.Write(rate, ctx.Out("coloring/ui/btn_rate.png"));
     }
@@ -90,6 +95,18 @@ public sealed class ColoringUi : IGenerator
         using var body = Draw.RoundRect(m, m, size - 2 * m, size - 2 * m - 8, 48);
         using var fill = Draw.Fill(Palette.White);
         Draw.Outlined(c, body, fill, 10, 8, 6);
+        return bmp;
+    }
+
+    /// <summary>A cream pill with the dark outline and soft shadow of the other controls.</summary>
+    static SKBitmap Plate(int width, int height)
+    {
+        var bmp = Draw.NewBitmap(width, height);
+        using var c = new SKCanvas(bmp);
+        float m = 8;
+        using var body = Draw.RoundRect(m, m, width - 2 * m, height - 2 * m - 6, (height - 2 * m - 6) / 2f);
+        using var fill = Draw.Fill(Palette.Cream);
+        Draw.Outlined(c, body, fill, 7, 5, 5);
         return bmp;
     }
 

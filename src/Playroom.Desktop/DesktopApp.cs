@@ -35,6 +35,7 @@ public sealed class DesktopApp
     QuitSignals? signals;
     bool paused;
     readonly FrameTimeLog? frameLog = FrameTimeLog.FromEnvironment();
+    readonly TextLog? textLog = TextLog.FromEnvironment();
     // Made once: a method group passed each frame would allocate a delegate each frame.
     readonly Action draw;
 
@@ -388,6 +389,8 @@ public sealed class DesktopApp
             frameLog?.Begin();
             runtime.Step(options.FrameTime ?? Rl.Raylib.GetFrameTime(), draw);
             frameLog?.End(runtime.FrameCount, runtime.Scenes.ActiveScene);
+            if (textLog != null && renderer != null)
+                textLog.Note(runtime.Scenes.ActiveScene, GameChoice.sharedConfig.language, renderer.LastFrame);
             frames++;
             if (frames == 1) StartupTrace.Mark("first frame stepped");
             bool last = runtime.QuitRequested
@@ -526,6 +529,7 @@ public sealed class DesktopApp
         if (ProcessEndsAfterRun)
         {
             frameLog?.Write();
+            textLog?.Write();
             // The log's last words (the count of a run of alike lines) are written on closing.
             Log.CloseFile();
             return;
@@ -535,6 +539,7 @@ public sealed class DesktopApp
         Rl.Raylib.CloseWindow();
         StartupTrace.Mark("window closed");
         frameLog?.Write();
+        textLog?.Write();
         Log.CloseFile();
     }
 }

@@ -81,6 +81,33 @@ public class SoundAssetsTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryCardNameIsReadInItsOwnLanguageNotSpelledOutInAnother(string code)
+    {
+        // espeak-ng marks a stretch it reads with another language's rules, as "(en)" when the
+        // plain Mandarin voice spells a character it lacks in English ("xiao three").
+        var language = SoundsGame.Languages.Single(l => l.Code == code);
+        var faults = new List<string>();
+        foreach (var card in VoicedCards)
+        {
+            var phonemes = Phonemes(language.Voice, card.Names![code]);
+            if (phonemes.Contains("(en)", StringComparison.Ordinal) && code != "en") faults.Add($"{card.Id} \"{card.Names[code]}\": {phonemes}");
+        }
+        Assert.True(faults.Count == 0, $"{language.Voice} reads these in another language:\n" + string.Join("\n", faults));
+    }
+
+    static string Phonemes(string voice, string text)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("espeak-ng") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-q", "-x", "-v", voice, text }) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return output.Trim();
+    }
+
     [Fact]
     public void TheLanguagesAreTheButtonsInOrderAndEachHasItsOwnFolder()
     {

@@ -45,6 +45,9 @@ public sealed unsafe class RasterizedFont
         return new Playroom.Engine.Rect(r.X, r.Y, r.Width, r.Height);
     }
 
+    /// <summary>How far glyph <paramref name="i"/> moves the pen, in pixels.</summary>
+    public float Advance(int i) => (uint)i < (uint)GlyphCount ? Glyphs[i].AdvanceX : throw new ArgumentOutOfRangeException(nameof(i));
+
     /// <summary>Frees what was never uploaded.</summary>
     public void Free()
     {

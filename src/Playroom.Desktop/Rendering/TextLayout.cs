@@ -4,31 +4,29 @@ using Playroom.Engine;
 namespace Playroom.Desktop;
 
 /// <summary>
-/// Lays a text out in a rectangle: lines break at "\n", and where a line would run past the
-/// rectangle's width, at the last space or between Chinese characters (a word longer than
-/// the width breaks where it must). Lines are <c>fontSize × lineSpacing</c> apart and the
+/// Lays a text out in a rectangle, its lines broken as <see cref="TextLines"/> says. Lines are <c>fontSize × lineSpacing</c> apart and the
 /// block sits at one of nine anchors. Text that does not fit the height overflows rather than
 /// disappearing. Reused from frame to frame, so laying out allocates nothing.
 /// </summary>
 public sealed class TextLayout
 {
-    readonly struct Line(int start, int end, float width)
-    {
-        public readonly int Start = start, End = end;
-        public readonly float Width = width;
-    }
-
     readonly List<int> codepoints = new();
     readonly List<float> advances = new();
     readonly List<bool> hasGlyph = new();
     readonly List<GlyphMetrics> metrics = new();
-    readonly List<Line> lines = new();
+    readonly List<TextLines.Line> lines = new();
     readonly List<PlacedGlyph> glyphs = new();
 
     /// <summary>The glyphs to draw (spaces take room but are not listed).</summary>
     public IReadOnlyList<PlacedGlyph> Glyphs => glyphs;
 
     public int LineCount => lines.Count;
+
+    /// <summary>Whether the last layout had to break a word inside, for want of width.</summary>
+    public bool WordBroken { get; private set; }
+
+    /// <summary>Whether the last layout fell back to "?" (or nothing) for a code point the font lacks.</summary>
+    public bool MissingGlyph { get; private set; }
 
     /// <summary>Layout units per baked pixel: multiply glyph metrics by it.</summary>
     public float Scale { get; private set; }
@@ -41,6 +39,8 @@ public sealed class TextLayout
         metrics.Clear();
         lines.Clear();
         glyphs.Clear();
+        WordBroken = false;
+        MissingGlyph = false;
         Scale = font.BaseSize > 0 ? fontSize / font.BaseSize : 0f;
         if (string.IsNullOrEmpty(text) || Scale <= 0) return;
 
@@ -57,6 +57,7 @@ public sealed class TextLayout
                 continue;
             }
             bool has = font.TryGetGlyph(cp, out var g);
+            if (!has && cp != ' ') MissingGlyph = true;
             if (!has && cp != ' ' && haveFallback) { g = fallback; has = true; }
             float adv = has ? (g.Advance > 0 ? g.Advance : g.AtlasRect.Width) * Scale : fontSize * 0.5f;
             if (cp == ' ' && !has) adv = fontSize * 0.3f;
@@ -65,59 +66,8 @@ public sealed class TextLayout
             metrics.Add(g);
         }
 
-        BreakLines(width);
+        WordBroken = TextLines.Break(codepoints, advances, width, lines);
         PlaceLines(width, height, fontSize, alignment, fontSize * lineSpacing);
-    }
-
-    void BreakLines(float width)
-    {
-        int n = codepoints.Count;
-        int start = 0;
-        float x = 0;
-        for (int i = 0; i < n; i++)
-        {
-            int cp = codepoints[i];
-            if (cp == '\n')
-            {
-                EndLine(start, i);
-                start = i + 1;
-                x = 0;
-                continue;
-            }
-            if (cp != ' ' && i > start && x + advances[i] > width + 0.01f)
-            {
-                int b = LastBreak(start, i);
-                if (b <= start) b = i;
-                EndLine(start, b);
-                start = b;
-                // A wrapped line does not begin with the spaces it broke at.
-                while (start < i && codepoints[start] == ' ') start++;
-                x = 0;
-                for (int k = start; k < i; k++) x += advances[k];
-            }
-            x += advances[i];
-        }
-        EndLine(start, n);
-    }
-
-    /// <summary>The last place in (start, end] where a line may break: after a space, or beside a Chinese character.</summary>
-    int LastBreak(int start, int end)
-    {
-        for (int b = end; b > start; b--)
-        {
-            int before = codepoints[b - 1], after = codepoints[b];
-            if (before == ' ' || IsIdeographic(before) || IsIdeographic(after)) return b;
-        }
-        return start;
-    }
-
-    void EndLine(int start, int end)
-    {
-        int e = end;
-        while (e > start && codepoints[e - 1] == ' ') e--;
-        float w = 0;
-        for (int k = start; k < e; k++) w += advances[k];
-        lines.Add(new Line(start, e, w));
     }
 
     void PlaceLines(float width, float height, float fontSize, TextAnchor alignment, float lineHeight)
@@ -146,9 +96,6 @@ public sealed class TextLayout
             }
         }
     }
-
-    static bool IsIdeographic(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
 
     /// <summary>The width of the widest line of the last layout, in layout units.</summary>
     public float Width

@@ -87,7 +87,6 @@ public static class MenuScene
         button.OnClick.AddListener(controller, static (m, e) => m.Open(e), entry);
         var text = SceneKit.Label(page, entry.Name + "Label", entry.Label, new Vector2(entry.X, entry.Y - 195), new Vector2(340, 56), 40, LabelColor);
         text.Bold = true;
-        text.GameObject.AddComponent<EnglishLabel>().content_en = entry.English;
         var grid = page.GameObject.GetComponent<EntryGrid>() ?? page.GameObject.AddComponent<EntryGrid>();
         grid.Items = grid.Items.Append(button.GameObject.RectTransform!).Append(text.GameObject.RectTransform!).ToArray();
     }

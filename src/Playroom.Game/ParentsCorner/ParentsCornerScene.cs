@@ -32,7 +32,7 @@ public static class ParentsCornerScene
         float panelWidth = Math.Min(1800, 2 * halfWidth - 60);
         var panel = SceneKit.Image(root, "Panel", "ui/panel", new Vector2(0, -50), new Vector2(panelWidth, 880));
         panel.PreserveAspect = false;
-        var title = SceneKit.Label(root, "Title", CornerTexts.Get("corner.title"), new Vector2(0, 465), new Vector2(900, 80), 56, Ink);
+        var title = SceneKit.Label(root, "Title", Texts.Get("corner.title"), new Vector2(0, 465), new Vector2(900, 80), 56, Ink);
         title.Bold = true;
 
         // Each column's controls sit within its half of the panel.
@@ -53,31 +53,34 @@ public static class ParentsCornerScene
         toggle.RectTransform!.SizeDelta = new Vector2(120, 120);
 
         Label(root, "LanguageLabel", "corner.language", left, -230, columnWidth);
-        var names = new[] { ("zh", "中文"), ("en", "English"), ("es", "Español") };
-        screen.languageButtons = new Button[names.Length];
-        for (int i = 0; i < names.Length; i++)
+        // One button per language table, each named in its own language.
+        var codes = Language.Codes;
+        float step = Math.Min(215, (columnWidth + 15) / Math.Max(1, codes.Count));
+        screen.languageButtons = new Button[codes.Count];
+        for (int i = 0; i < codes.Count; i++)
         {
-            var (code, name) = names[i];
-            screen.languageButtons[i] = Pill(root, "Language" + code, name, new Vector2(left + (i - 1) * 215, -305), new Vector2(200, 90), screen,
-                static (s, c) => s.ChooseLanguage(c), code);
+            var code = codes[i];
+            screen.languageButtons[i] = Pill(root, "Language" + code, Texts.Get(code, "language.name"), new Vector2(left + (i - (codes.Count - 1) / 2f) * step, -305),
+                new Vector2(step - 15, 90), screen, static (s, c) => s.ChooseLanguage(c), code);
+            screen.languageButtons[i].Transform.Find("Text")!.GameObject.Name = "LanguageName";
         }
-        screen.languageCodes = names.Select(n => n.Item1).ToArray();
+        screen.languageCodes = codes.ToArray();
         screen.languageNote = Note(root, "LanguageFixed", left, -378, columnWidth);
 
         Label(root, "LockLabel", "corner.lock", right, 320, columnWidth);
-        screen.lockOn = Pill(root, "LockOn", CornerTexts.Get("corner.on"), new Vector2(right - 110, 245), new Vector2(200, 90), screen, static (s, on) => s.SetLock(on), true);
-        screen.lockOff = Pill(root, "LockOff", CornerTexts.Get("corner.off"), new Vector2(right + 110, 245), new Vector2(200, 90), screen, static (s, on) => s.SetLock(on), false);
+        screen.lockOn = Pill(root, "LockOn", Texts.Get("corner.on"), new Vector2(right - 110, 245), new Vector2(200, 90), screen, static (s, on) => s.SetLock(on), true);
+        screen.lockOff = Pill(root, "LockOff", Texts.Get("corner.off"), new Vector2(right + 110, 245), new Vector2(200, 90), screen, static (s, on) => s.SetLock(on), false);
         screen.lockNote = Note(root, "LockFixed", right, 178, columnWidth);
 
         Label(root, "PicturesLabel", "corner.pictures", right, 130, columnWidth);
         screen.picturesPath = SceneKit.Label(root, "PicturesPath", "", new Vector2(right, 75), new Vector2(columnWidth, 40), 26, Ink);
-        Pill(root, "OpenPictures", CornerTexts.Get("corner.openFolder"), new Vector2(right, 5), new Vector2(340, 90), screen, static (s, _) => s.OpenPictures(), 0);
+        Pill(root, "OpenPictures", Texts.Get("corner.openFolder"), new Vector2(right, 5), new Vector2(340, 90), screen, static (s, _) => s.OpenPictures(), 0);
 
-        var forget = Pill(root, "ForgetAll", CornerTexts.Get("corner.forget"), new Vector2(right, -120), new Vector2(Math.Min(columnWidth, 600), 96), screen, static (s, _) => s.AskForget(), 0, "ui/pill_wide");
+        var forget = Pill(root, "ForgetAll", Texts.Get("corner.forget"), new Vector2(right, -120), new Vector2(Math.Min(columnWidth, 600), 96), screen, static (s, _) => s.AskForget(), 0, "ui/pill_wide");
         forget.GetComponent<Image>()!.Color = new Color(1f, 0.78f, 0.74f, 1f);
 
-        Pill(root, "OpenCredits", CornerTexts.Get("corner.credits"), new Vector2(right - 150, -280), new Vector2(280, 90), screen, static (s, _) => s.OpenPage(SceneName.Credits), 0);
-        Pill(root, "OpenPrivacy", CornerTexts.Get("corner.privacy"), new Vector2(right + 150, -280), new Vector2(280, 90), screen, static (s, _) => s.OpenPage(SceneName.Privacy), 0);
+        Pill(root, "OpenCredits", Texts.Get("corner.credits"), new Vector2(right - 150, -280), new Vector2(280, 90), screen, static (s, _) => s.OpenPage(SceneName.Credits), 0);
+        Pill(root, "OpenPrivacy", Texts.Get("corner.privacy"), new Vector2(right + 150, -280), new Vector2(280, 90), screen, static (s, _) => s.OpenPage(SceneName.Privacy), 0);
 
         screen.status = SceneKit.Label(root, "Status", "", new Vector2(0, -430), new Vector2(panelWidth - 200, 50), 32, Ink);
         screen.status.Bold = true;
@@ -88,7 +91,7 @@ public static class ParentsCornerScene
 
     static void Label(Transform root, string name, string key, float x, float y, float width)
     {
-        var label = SceneKit.Label(root, name, CornerTexts.Get(key), new Vector2(x, y), new Vector2(width, 50), (int)LabelSize, Ink);
+        var label = SceneKit.Label(root, name, Texts.Get(key), new Vector2(x, y), new Vector2(width, 50), (int)LabelSize, Ink);
         label.Bold = true;
     }
 

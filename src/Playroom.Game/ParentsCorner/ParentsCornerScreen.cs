@@ -37,7 +37,7 @@ public sealed class ParentsCornerScreen : Component
         dotOff = SceneKit.Sprite("ui/dot_off");
         if (picturesPath != null)
         {
-            picturesPath.Content = PictureFolder.Root(out var why) ?? CornerTexts.Format("corner.noPictures", why ?? "");
+            picturesPath.Content = PictureFolder.Root(out var why) ?? Texts.Format("corner.noPictures", why ?? "");
             // A long path keeps its end, where the folder's own name is.
             float room = picturesPath.RectTransform!.SizeDelta.X;
             while (picturesPath.FontSize > 18 && PageText.Width(picturesPath.Content) * picturesPath.FontSize > room) picturesPath.FontSize -= 1;
@@ -72,7 +72,7 @@ public sealed class ParentsCornerScreen : Component
 
     static void ShowFixed(Text? note, string? fixedBy)
     {
-        if (note != null) note.Content = fixedBy == null ? "" : CornerTexts.Format("corner.fixedBy", fixedBy);
+        if (note != null) note.Content = fixedBy == null ? "" : Texts.Format("corner.fixedBy", fixedBy);
     }
 
     static void Choose(Button button, bool chosen, bool changeable)
@@ -152,7 +152,7 @@ public sealed class ParentsCornerScreen : Component
         forgetAsked = 0;
         forgetDialog?.SetActive(false);
         ForgetAll.Run();
-        if (status != null) status.Content = CornerTexts.Get("corner.forgotten");
+        if (status != null) status.Content = Texts.Get("corner.forgotten");
     }
 
     public void ForgetNo()
@@ -164,11 +164,8 @@ public sealed class ParentsCornerScreen : Component
         Log.Info("parents' corner: nothing forgotten");
     }
 
-    string Wrapped(string key)
-    {
-        var q = forgetQuestion!;
-        return string.Join("\n", PageText.Wrap(CornerTexts.Get(key), q.RectTransform!.SizeDelta.X, q.FontSize));
-    }
+    // The renderer wraps the question within its box.
+    static string Wrapped(string key) => Texts.Get(key);
 
     // ---- leaving ----
 

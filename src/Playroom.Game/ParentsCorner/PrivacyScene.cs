@@ -12,6 +12,7 @@ namespace Playroom.Game.ParentsCorner;
 public static class PrivacyScene
 {
     const int FontSize = 30;
+    const float LineSpacing = 1.35f;
 
     public static void Build()
     {
@@ -28,7 +29,7 @@ public static class PrivacyScene
         var panel = SceneKit.Image(root, "Panel", "ui/panel", new Vector2(0, -60), new Vector2(width, 840));
         panel.PreserveAspect = false;
 
-        var title = SceneKit.Label(root, "Title", CornerTexts.Get("privacy.title"), new Vector2(0, 470), new Vector2(800, 70), 52, ParentsCornerScene.Ink);
+        var title = SceneKit.Label(root, "Title", Texts.Get("privacy.title"), new Vector2(0, 470), new Vector2(800, 70), 52, ParentsCornerScene.Ink);
         title.Bold = true;
 
         var viewport = SceneKit.Rect(panel.Transform, "Viewport", Vector2.Zero, new Vector2(width - 120, 720));
@@ -36,15 +37,34 @@ public static class PrivacyScene
         var catcher = viewport.AddComponent<Image>();
         catcher.Color = new Color(1, 1, 1, 0);
         float textWidth = width - 160;
-        var lines = PrivacyText.Lines(textWidth, FontSize);
-        var body = SceneKit.Label(viewport.Transform, "PrivacyText", string.Join("\n", lines), Vector2.Zero,
-            new Vector2(textWidth, lines.Count * FontSize * 1.35f + FontSize), FontSize, ParentsCornerScene.Ink, TextAnchor.UpperLeft, new Vector2(0.5f, 1));
-        body.RectTransform!.Pivot = new Vector2(0.5f, 1);
-        body.LineSpacing = 1.35f;
-        body.RaycastTarget = false;
+        // One block per paragraph, top down; the renderer wraps each within the page's width.
+        var page = SceneKit.Rect(viewport.Transform, "PrivacyPage", Vector2.Zero, new Vector2(textWidth, 100), new Vector2(0.5f, 1));
+        page.RectTransform!.Pivot = new Vector2(0.5f, 1);
+        float y = 0;
+        int n = 0;
+        foreach (var paragraph in PrivacyText.Paragraphs())
+        {
+            if (paragraph.Length == 0)
+            {
+                y += FontSize * 0.8f;
+                continue;
+            }
+            n++;
+            bool item = PrivacyText.IsItem(paragraph);
+            float indent = item ? FontSize : 0;
+            int lines = PageText.Wrap(paragraph, textWidth - indent, FontSize).Count;
+            float height = lines * FontSize * LineSpacing;
+            var block = SceneKit.Label(page.Transform, item ? "PrivacyItem" : "Paragraph" + n, paragraph, new Vector2(indent / 2, -y),
+                new Vector2(textWidth - indent, height), FontSize, ParentsCornerScene.Ink, TextAnchor.UpperLeft, new Vector2(0.5f, 1));
+            block.RectTransform!.Pivot = new Vector2(0.5f, 1);
+            block.LineSpacing = LineSpacing;
+            block.RaycastTarget = false;
+            y += height + FontSize * 0.3f;
+        }
+        page.RectTransform.SizeDelta = new Vector2(textWidth, y + FontSize);
 
         var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Content = body.RectTransform;
+        scroll.Content = page.RectTransform;
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovement.Clamped;
         viewport.AddComponent<WheelScroll>().scroll = scroll;

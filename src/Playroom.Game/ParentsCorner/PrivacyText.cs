@@ -10,10 +10,13 @@ namespace Playroom.Game.ParentsCorner;
 /// </summary>
 public static class PrivacyText
 {
-    /// <summary>The page's paragraphs, in the program's language; an empty one is a gap.</summary>
+    /// <summary>
+    /// The page's paragraphs, in the program's language; an empty one is a gap. A paragraph
+    /// that starts with "• " is an item with a path or an address of this run filled in.
+    /// </summary>
     public static List<string> Paragraphs()
     {
-        Func<string, string> t = CornerTexts.Get;
+        Func<string, string> t = Texts.Get;
         var list = new List<string> { t("privacy.keeps"), "" };
         var prefs = Runtime.Current?.Prefs;
         list.Add(Item("privacy.store", prefs is { IsPersistent: true, FilePath: { } file } ? file : t("privacy.memoryOnly")));
@@ -22,7 +25,7 @@ public static class PrivacyText
             list.Add(Item("privacy.drawings", Path.Combine(prefs.FolderPath, KeptDrawing.Folder)));
             list.Add(Item("privacy.settings", Path.Combine(prefs.FolderPath, Settings.FileName)));
         }
-        list.Add(Item("privacy.pictures", PictureFolder.Root(out var why) ?? CornerTexts.Format("corner.noPictures", why ?? "")));
+        list.Add(Item("privacy.pictures", PictureFolder.Root(out var why) ?? Texts.Format("corner.noPictures", why ?? "")));
         list.Add(Item("privacy.log", Log.FilePath ?? t("privacy.noLog")));
         list.Add("");
         list.Add(t("privacy.nothingSent"));
@@ -53,17 +56,8 @@ public static class PrivacyText
 
     static string MenuConfigName(AppConfig c) => MenuScreen.started ? c.configName : HostActivity.GetConfigName();
 
-    static string Item(string key, string value) => "• " + CornerTexts.Format(key, value);
+    static string Item(string key, string value) => "• " + Texts.Format(key, value);
 
-    /// <summary>The paragraphs cut into lines for a page <paramref name="width"/> pixels wide.</summary>
-    public static List<string> Lines(float width, int fontSize)
-    {
-        var lines = new List<string>();
-        foreach (var p in Paragraphs())
-        {
-            if (p.Length == 0) lines.Add("");
-            else lines.AddRange(PageText.Wrap(p, width, fontSize, p.StartsWith("• ", StringComparison.Ordinal) ? "   " : ""));
-        }
-        return lines;
-    }
+    /// <summary>Whether a paragraph is an item (with a path or address filled in), not a text of the table alone.</summary>
+    public static bool IsItem(string paragraph) => paragraph.StartsWith("• ", StringComparison.Ordinal);
 }

@@ -121,7 +121,7 @@ public sealed class PianoGame : Component, IBackHandler
         mode = modeIn;
         buttons.Show(modeIn);
         if (modeIn != PianoMode.Free) return;
-        HeadLine.Content = "未选择曲目";
+        HeadLine.Content = Texts.Get("piano.noSong");
         hint.Clear();
     }
 
@@ -151,7 +151,7 @@ public sealed class PianoGame : Component, IBackHandler
         CurrentSong = SongLibrary.Instance[index];
         CloseSongSelectPanel();
         Log.Info("已选择曲目:" + CurrentSong.Name);
-        HeadLine.Content = "曲目:" + CurrentSong.Name;
+        HeadLine.Content = Texts.Format("piano.song", SongTitles.Of(CurrentSong.Name));
         StartPlay();
     }
 

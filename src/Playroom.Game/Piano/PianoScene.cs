@@ -100,7 +100,7 @@ public static class PianoScene
         SceneKit.Button(controls, "Back", "ui/btn_back", new Vector2(ButtonInset, -100), game, static g => g.GoBack(), anchor: new Vector2(0, 1));
         var ribbon = SceneKit.Image(controls, "HeadLineRibbon", "piano/headline", new Vector2(BodyX, -70), anchor: new Vector2(0.5f, 1));
         // The ribbon's band sits 8 units above the picture's centre.
-        game.HeadLine = SceneKit.Label(ribbon.Transform, "HeadLine", "未选择曲目", new Vector2(0, 8), new Vector2(680, 76), 50, Ink);
+        game.HeadLine = SceneKit.Label(ribbon.Transform, "HeadLine", Texts.Get("piano.noSong"), new Vector2(0, 8), new Vector2(680, 76), 50, Ink);
         game.HeadLine.Bold = true;
 
         var panelCanvas = SceneKit.Canvas("PanelCanvas", 1f, PanelOrder);
@@ -154,10 +154,8 @@ public static class PianoScene
         var item = SceneKit.Image(go.Transform, "songItem" + first, "piano/song_item", new Vector2(-550, 290));
         item.GameObject.AddComponent<BoxCollider2D>();
         item.GameObject.AddComponent<Animator>().Controller = ClickController();
-        // The label stands right of the entry's round badge.
-        SceneKit.Label(item.Transform, "Label", SongSelectPanel.Label(0, first), new Vector2(36, 4), new Vector2(420, 80), 44, Ink);
-        // The English title under it, filled in when the labels are English.
-        SceneKit.Label(item.Transform, "TitleEn", "", new Vector2(36, -30), new Vector2(420, 40), 24, Ink);
+        // The label fills the band right of the entry's round badge; a long title takes two lines.
+        SceneKit.Label(item.Transform, "Label", SongSelectPanel.Label(0, first), new Vector2(40, 2), new Vector2(410, 88), 44, Ink);
 
         var close = SceneKit.Image(go.Transform, "SongPanelClose", "piano/song_close", new Vector2(800, 455));
         close.GameObject.AddComponent<BoxCollider2D>();

@@ -13,8 +13,6 @@ namespace Playroom.Game.Piano;
 /// </summary>
 public sealed class SongSelectPanel : Component
 {
-    const int LabelLength = 5;
-
     public PianoGame Piano = null!;
     public GameObject songPanelClose = null!;
     public GameObject SongItem = null!;
@@ -78,7 +76,6 @@ public sealed class SongSelectPanel : Component
         SongItemArray = new GameObject[library.Count];
         if (library.Count == 0) return;
         SongItemArray[0] = SongItem;
-        ShowTitle(SongItem, library[0].Name);
         var parent = SongItem.Transform.Parent;
         float z = SongItem.Transform.LocalPosition.Z;
         for (int d = 1; d < library.Count; d++)
@@ -89,24 +86,10 @@ public sealed class SongSelectPanel : Component
             entry.Transform.LocalPosition = new Vector3(x0 + d / maxY * dx, y0 + d % maxY * dy, z);
             var label = entry.GetComponentInChildren<Text>(includeInactive: true);
             if (label != null) label.Content = Label(d, name);
-            ShowTitle(entry, name);
             SongItemArray[d] = entry;
         }
     }
 
-    /// <summary>With English labels the entry shows the song's English title under its name.</summary>
-    static void ShowTitle(GameObject entry, string name)
-    {
-        var title = entry.Transform.Find("TitleEn")?.GameObject.GetComponent<Text>();
-        if (title == null) return;
-        title.Content = GameChoice.sharedConfig.isChinese ? "" : SongTitles.Of(name);
-        if (title.Content.Length == 0) return;
-        // The name moves up to make room for the title.
-        var label = entry.Transform.Find("Label")?.GameObject.RectTransform;
-        if (label != null) label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, 18);
-    }
-
-    /// <summary>"8.铃儿响叮当"; a name longer than five characters keeps four and "...".</summary>
-    public static string Label(int index, string name)
-        => (index + 1) + "." + (name.Length > LabelLength ? name[..4] + "..." : name);
+    /// <summary>"8. Jingle Bells": the entry's number and the song's title in the program's language.</summary>
+    public static string Label(int index, string name) => Texts.Format("piano.songEntry", index + 1, SongTitles.Of(name));
 }

@@ -36,7 +36,8 @@ public static class ThemeSelectScene
             int theme = i + 1;
             PuzzleScenery.Button(holder.Transform, "GoLevelSelect" + theme, prefix + theme, new Vector2(x, y), new Vector2(Tile, Tile),
                 controller, static (c, t) => c.GoLevelSelect(t), theme);
-            var label = SceneKit.Label(holder.Transform, "ThemeLabel" + theme, names[i], new Vector2(x, y - Tile / 2 - 34), new Vector2(Step, 56), 38, PuzzleScenery.LabelColor);
+            var title = Texts.GetOr($"puzzle.{(mode == PuzzleMode.ColorBlock ? "colorBlock" : "classic")}.{theme}", names[i]);
+            var label = SceneKit.Label(holder.Transform, "ThemeLabel" + theme, title, new Vector2(x, y - Tile / 2 - 34), new Vector2(Step, 56), 38, PuzzleScenery.LabelColor);
             label.Bold = true;
         }
         holder.AddComponent<FitToWidth>().ContentWidth = (perRow - 1) * Step + Tile;

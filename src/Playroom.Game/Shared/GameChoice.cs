@@ -16,12 +16,17 @@ public sealed class GameChoice
     {
         var (code, why) = Language.ResolveCode();
         Log.Info($"language: {code} ({why})");
-        return new GameChoice { isChinese = code == "zh", language = code };
+        return new GameChoice { language = code };
     }
 
-    public bool isChinese;
+    /// <summary>Whether the program speaks Chinese; setting it chooses Chinese, or English in its place.</summary>
+    public bool isChinese
+    {
+        get => language == "zh";
+        set => language = value ? "zh" : language == "zh" ? "en" : language;
+    }
 
-    /// <summary>The program's language: "zh", "en" or "es" (<see cref="Language.Codes"/>).</summary>
+    /// <summary>The program's language, the code of its table under texts/ (<see cref="Language.Codes"/>).</summary>
     public string language = "en";
     public int CurrentTheme = 1;
     public int CurrentLevel = 1;

@@ -41,9 +41,8 @@ public static class GrownUpGateTemplate
         var ring = SceneKit.Image(root, "LockRing", "ui/gate_lock", Vector2.Zero, new Vector2(320, 320), raycastTarget: true);
         ring.GameObject.AddComponent<GateRing>().gate = gate;
 
-        var hint = SceneKit.Label(root, "GateHint", "家长请按住锁两秒", new Vector2(0, -330), new Vector2(1200, 70), 44, Ink);
+        var hint = SceneKit.Label(root, "GateHint", Texts.Get("gate.hint"), new Vector2(0, -330), new Vector2(1200, 70), 44, Ink);
         hint.Bold = true;
-        hint.GameObject.AddComponent<EnglishLabel>().content_en = "Grown-ups: press and hold the lock for two seconds";
         gate.FitCamera();
         return gate;
     }

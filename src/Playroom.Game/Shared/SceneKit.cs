@@ -128,7 +128,7 @@ public static class SceneKit
         return key;
     }
 
-    /// <summary>A text label in the bundled font.</summary>
+    /// <summary>A text label in the bundled font, kept inside its box (<see cref="FitText"/>).</summary>
     public static Text Label(Transform parent, string name, string content, Vector2 position, Vector2 size, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null)
     {
         var go = Rect(parent, name, position, size, anchor);
@@ -137,6 +137,7 @@ public static class SceneKit
         text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = alignment;
+        go.AddComponent<FitText>().designSize = fontSize;
         return text;
     }
 

@@ -1,11 +1,8 @@
-using Playroom.Engine;
-
 namespace Playroom.Game.Shared;
 
 /// <summary>
-/// The language the voices speak (a narrator, a name said aloud): "zh", "en" or "es", the
-/// program's language (<see cref="GameChoice.language"/>, from <see cref="Language"/>: the
-/// setting, the settings file, the parents' corner's choice, the locale).
+/// The language the voices speak (a narrator, a name said aloud): the program's language
+/// (<see cref="Language"/>), so what is heard is what is read.
 /// </summary>
 public static class VoiceLanguage
 {

@@ -66,6 +66,31 @@ public sealed class FontRasterizeTests
         }
     }
 
+    [Theory]
+    [InlineData(24)]
+    [InlineData(54)]
+    public void The_games_measure_of_each_glyph_is_the_width_the_renderer_draws(int size)
+    {
+        // Labels choose their size by the font file's widths; the renderer draws raylib's baked ones.
+        var fonts = Path.Combine(Root(), "assets", "fonts");
+        var codepoints = FontCache.ReadCodepoints(Path.Combine(fonts, "Playroom.chars.txt"));
+        var metrics = Playroom.Engine.FontMetrics.Read(Path.Combine(fonts, "Playroom.otf"));
+        var r = BakedFont.Rasterize(Path.Combine(fonts, "Playroom.otf"), size, codepoints);
+        try
+        {
+            Assert.Null(r.Failure);
+            var faults = new List<string>();
+            for (int i = 0; i < r.GlyphCount; i++)
+            {
+                int cp = r.Codepoint(i);
+                Assert.True(metrics.TryGetAdvance(cp, out var advance), $"U+{cp:X4} is baked but not in the font's cmap");
+                if (Math.Abs(advance * size - r.Advance(i)) > 1f) faults.Add($"U+{cp:X4}: measured {advance * size:0.0}, drawn {r.Advance(i)}");
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally { r.Free(); }
+    }
+
     [Fact]
     public void A_missing_font_file_is_a_failure_that_names_it()
     {

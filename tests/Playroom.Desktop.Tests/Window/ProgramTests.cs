@@ -264,6 +264,23 @@ public sealed class ProgramTests(DesktopProgram program) : IClassFixture<Desktop
         Assert.Equal(frames * 2205, sampleFrames);
     }
 
+    [SkippableTheory]
+    [InlineData("es", "Ninguna canción elegida")]
+    [InlineData("zh", "未选择曲目")]
+    public void The_text_log_lists_each_shown_text_once_per_scene_with_its_language(string language, string headLine)
+    {
+        RequireDisplay();
+        var dir = program.NewFolder();
+        var log = Path.Combine(dir, "texts.tsv");
+        var run = program.Run(new Dictionary<string, string> { [TextLog.Variable] = log, ["PLAYROOM_LANGUAGE"] = language },
+            "--scene", "piano", "--frames", "20", "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = File.ReadAllLines(log);
+        Assert.Single(lines, l => l == "piano\t" + language + "\t" + headLine);
+        Assert.All(lines, l => Assert.Equal(3, l.Split('\t').Length));
+        Assert.Equal(lines.Length, lines.Distinct().Count());
+    }
+
     static int StoredInt(string dataDirectory, string key)
     {
         var store = new PreferenceStore(dataDirectory);

@@ -38,18 +38,24 @@ public class CreditsTests
     }
 
     [Theory]
-    [InlineData("key")]
-    [InlineData("button")]
-    public void TheCreditsShowEveryLicenceAndLeadBackToTheMenu(string way)
+    [InlineData("key", "en_US.UTF-8", "Credits", "Pictures")]
+    [InlineData("button", "zh_CN.UTF-8", "致谢", "图片")]
+    [InlineData("key", "es_MX.UTF-8", "Créditos", "Imágenes")]
+    public void TheCreditsNameEverySourceAndLicenceInTheFamilysLanguage(string way, string locale, string title, string pictures)
     {
-        using var t = Menu();
+        using var t = GameHost.Create(out _, locale: locale);
+        t.Start("Menu");
+        t.Step();
         SceneManager.LoadScene("Credits");
         t.Step(2);
-        var text = t.Find("CreditsText").GetComponent<Text>()!.Content;
-        Assert.Contains("OpenMoji", text);
-        Assert.Contains("SIL Open Font License", text);
-        Assert.Contains("Salamander", text);
-        Assert.True(t.Find("CreditsText").RectTransform!.SizeDelta.Y > t.Find("Viewport").RectTransform!.SizeDelta.Y);
+        Assert.Equal(title, t.Find("Title").GetComponent<Text>()!.Content);
+        Assert.Equal(pictures, t.Find("Heading_pictures").GetComponent<Text>()!.Content);
+        var page = string.Join("\n", t.Find("CreditsPage").GetComponentsInChildren<Text>().Select(x => x.Content));
+        foreach (var name in new[] { "OpenMoji", "CC BY-SA 4.0", "Salamander", "Alexander Holm", "CC BY 3.0", "espeak-ng", "Noto Sans CJK", "SIL", "LICENSES.md" })
+            Assert.Contains(name, page);
+        // The maintainers' notes stay in the file.
+        Assert.DoesNotContain("AssetGen", page);
+        Assert.DoesNotContain("1F", page);
         if (way == "key") t.PressKey(KeyCode.Escape);
         else t.Click("Back");
         t.Advance(0.5f);
@@ -57,30 +63,53 @@ public class CreditsTests
         Assert.True(SoundService.Music!.IsPlaying);
     }
 
+    [Theory]
+    [InlineData("zh_CN.UTF-8", 1024, 768)]
+    [InlineData("en_US.UTF-8", 1024, 768)]
+    [InlineData("es_ES.UTF-8", 1024, 768)]
+    [InlineData("es_ES.UTF-8", 2520, 1080)]
+    public void ThePageStacksItsBlocksWithoutOverlapAndIsTallerThanItsFrame(string locale, int width, int height)
+    {
+        using var t = GameHost.Create(out _, width, height, locale: locale);
+        t.Start("Credits");
+        t.Step(2);
+        var blocks = t.Find("CreditsPage").Transform.Children.Select(c => c.GameObject.RectTransform!).ToList();
+        Assert.Equal(1 + 2 * CreditsScene.Sections.Length, blocks.Count);
+        float bottom = 0;
+        foreach (var block in blocks)
+        {
+            float top = -block.AnchoredPosition.Y;
+            Assert.True(top >= bottom, $"{block.GameObject.Name} starts at {top}, above the end of the block before it ({bottom})");
+            // A section stands apart from the one before it; its heading sits close to its paragraph.
+            bool heading = block.GameObject.Name.StartsWith("Heading_", StringComparison.Ordinal);
+            if (heading) Assert.True(top - bottom >= CreditsScreen.SectionGap, $"{block.GameObject.Name} is only {top - bottom} below the section before it");
+            else if (bottom > 0) Assert.True(top - bottom < CreditsScreen.SectionGap, $"{block.GameObject.Name} stands {top - bottom} below its heading");
+            bottom = top + block.SizeDelta.Y;
+            Assert.True(block.SizeDelta.X <= CreditsScene.ReadableWidth);
+        }
+        var page = t.Find("CreditsPage").RectTransform!;
+        Assert.True(page.SizeDelta.Y >= bottom);
+        Assert.True(page.SizeDelta.Y > t.Find("Viewport").RectTransform!.Rect.Height);
+    }
+
     [Fact]
-    public void TheWheelScrollsWithinTheText()
+    public void TheWheelScrollsWithinThePageAndTheHintLeavesAtItsEnd()
     {
         using var t = Menu();
         SceneManager.LoadScene("Credits");
         t.Step(2);
-        var content = t.Find("CreditsText").RectTransform!;
+        var content = t.Find("CreditsPage").RectTransform!;
+        var hint = t.Find("ScrollHint");
+        Assert.True(hint.ActiveInHierarchy);
         t.Wheel(new System.Numerics.Vector2(0, 1));
         t.Step();
         Assert.Equal(0, content.AnchoredPosition.Y);
         for (int i = 0; i < 400; i++) { t.Wheel(new System.Numerics.Vector2(0, -1)); t.Step(); }
         float bottom = content.SizeDelta.Y - t.Find("Viewport").RectTransform!.Rect.Height;
         Assert.Equal(bottom, content.AnchoredPosition.Y, 1);
-    }
-
-    [Fact]
-    public void MarkdownBecomesPlainWrappedLines()
-    {
-        var md = "# Credits\n\nBy **OpenMoji** `v17`.\n\n| Code | Figure |\n|---|---|\n| 1F600 | grinning face |\n\n" +
-                 "one two three four five six\nseven eight nine ten\n- an item\n\nhttps://example.com/a-very-long-address\n\n";
-        Assert.Equal(new[]
-        {
-            "Credits", "", "By OpenMoji v17.", "", "Code  ·  Figure", "1F600  ·  grinning face", "",
-            "one two three four five six", "seven eight nine ten", "- an item", "", "https://example.com/a-very-lon", "g-address",
-        }, CreditsText.Lines(md, 30));
+        Assert.False(hint.ActiveSelf);
+        t.Wheel(new System.Numerics.Vector2(0, 1));
+        t.Step();
+        Assert.True(hint.ActiveSelf);
     }
 }

@@ -115,7 +115,7 @@ public class ParentsCornerTests : IDisposable
         using var c = Corner(out _, data);
         Assert.False(c.Find(control).GetComponent<Button>()!.Interactable);
         // Shown in the language in force: the stored Spanish, or the file's English.
-        Assert.Equal(CornerTexts.Format("corner.fixedBy", "settings.json"), c.Find(note).GetComponent<Text>()!.Content);
+        Assert.Equal(Texts.Format("corner.fixedBy", "settings.json"), c.Find(note).GetComponent<Text>()!.Content);
         Assert.Equal(note == "LanguageFixed" ? "set by settings.json" : "fijado por settings.json", c.Find(note).GetComponent<Text>()!.Content);
         switch (note)
         {

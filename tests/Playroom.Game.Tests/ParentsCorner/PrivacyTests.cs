@@ -8,7 +8,7 @@ namespace Playroom.Game.Tests.ParentsCorner;
 
 public class PrivacyTests
 {
-    static string Page(TestHost t) => t.Find("PrivacyText").GetComponent<Text>()!.Content.Replace("\n   ", "").Replace("\n", " ");
+    static string Page(TestHost t) => string.Join(" ", t.Find("PrivacyPage").GetComponentsInChildren<Text>().Select(x => x.Content));
 
     static TestHost Privacy(string? language = null, Action? setUp = null)
     {
@@ -62,48 +62,27 @@ public class PrivacyTests
     }
 
     [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(2400, 1080)]
-    public void NoLineIsWiderThanThePageAndTheTextScrollsToItsEnd(int width, int height)
+    [InlineData(1024, 768, "es")]
+    [InlineData(2400, 1080, "zh")]
+    public void TheBlocksStackWithoutOverlapAndThePageHoldsThemAll(int width, int height, string language)
     {
         using var t = GameHost.Create(out _, width, height);
-        Language.Environment = name => name == Language.Variable ? "es" : null;
+        Language.Environment = name => name == Language.Variable ? language : null;
         t.Start("Privacy");
         t.Step(2);
-        var text = t.Find("PrivacyText").GetComponent<Text>()!;
-        float room = text.RectTransform!.SizeDelta.X;
-        foreach (var line in text.Content.Split('\n')) Assert.True(PageText.Width(line) * text.FontSize <= room, $"\"{line}\" is wider than {room}");
-        // Dragging up as far as it goes shows the last line: the content is as tall as its lines.
-        var lines = text.Content.Split('\n').Length;
-        Assert.True(text.RectTransform.SizeDelta.Y >= lines * text.FontSize * text.LineSpacing);
-    }
-
-    [Fact]
-    public void EveryTextHasAllThreeLanguagesWithTheSameBlanks()
-    {
-        foreach (var key in CornerTexts.Keys)
+        var page = t.Find("PrivacyPage").RectTransform!;
+        var blocks = page.GameObject.GetComponentsInChildren<Text>().Select(x => x.RectTransform!).ToArray();
+        Assert.True(blocks.Length > 8);
+        float bottom = 0;
+        foreach (var b in blocks)
         {
-            var texts = Language.Codes.Select(code => CornerTexts.Get(key, code)).ToArray();
-            Assert.All(texts, x => Assert.False(string.IsNullOrWhiteSpace(x), key));
-            var blanks = texts.Select(x => string.Join(",", Regex.Matches(x, @"\{\d\}").Select(m => m.Value).Order())).Distinct();
-            Assert.Single(blanks);
+            float top = -b.AnchoredPosition.Y;
+            Assert.True(top >= bottom - 0.01f, $"{b.GameObject.Name} starts at {top}, above the block before it ending at {bottom}");
+            // Each block is as tall as its text's lines at the page's width.
+            var text = b.GameObject.GetComponent<Text>()!;
+            Assert.True(b.SizeDelta.Y >= PageText.Wrap(text.Content, b.SizeDelta.X, text.FontSize).Count * text.FontSize * text.LineSpacing - 0.01f);
+            bottom = top + b.SizeDelta.Y;
         }
-        Assert.Equal("no.such.key", CornerTexts.Get("no.such.key", "zh"));
-    }
-
-    [Fact]
-    public void TheBundledFontHasEveryCharacterTheseTextsUse()
-    {
-        var chars = File.ReadAllText(Path.Combine(Assets(), "fonts", "Playroom.chars.txt"));
-        var missing = CornerTexts.Keys.SelectMany(k => Language.Codes.Select(c => CornerTexts.Get(k, c)))
-            .SelectMany(x => x).Where(c => c >= ' ' && !chars.Contains(c)).Distinct().ToArray();
-        Assert.Empty(missing);
-    }
-
-    static string Assets()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "assets", "fonts"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("assets");
+        Assert.True(page.SizeDelta.Y >= bottom);
     }
 }

@@ -52,13 +52,13 @@ public class PianoLayoutTests
     }
 
     [Theory]
-    [InlineData(0, "1.小星星", -550f, 290f)]
-    [InlineData(6, "7.上学歌", -550f, -394f)]
-    [InlineData(7, "8.铃儿响叮当", 3f, 290f)]
-    [InlineData(12, "13.洋娃娃和...", 3f, -280f)]
-    [InlineData(13, "14.玛丽有只...", 3f, -394f)]
-    [InlineData(14, "15.友谊地久...", 556f, 290f)]
-    [InlineData(19, "20.苹果歌", 556f, -280f)]
+    [InlineData(0, "1. Twinkle Twinkle Little Star", -550f, 290f)]
+    [InlineData(6, "7. Off to School", -550f, -394f)]
+    [InlineData(7, "8. Jingle Bells", 3f, 290f)]
+    [InlineData(12, "13. The Doll and the Bear Dance", 3f, -280f)]
+    [InlineData(13, "14. Mary Had a Little Lamb", 3f, -394f)]
+    [InlineData(14, "15. Auld Lang Syne", 556f, 290f)]
+    [InlineData(19, "20. The Apple Song", 556f, -280f)]
     public void PanelEntriesStandInColumnsOfSevenWithNumberedLabels(int index, string label, float x, float y)
     {
         using var t = PianoFixture.Start();
@@ -90,21 +90,26 @@ public class PianoLayoutTests
     }
 
     [Theory]
-    [InlineData(false, 0, "Twinkle Twinkle Little Star")]
-    [InlineData(false, 7, "Jingle Bells")]
-    [InlineData(true, 0, "")]
-    [InlineData(true, 7, "")]
-    public void WithEnglishLabelsEachEntryShowsItsEnglishTitleUnderItsName(bool chinese, int index, string title)
+    [InlineData("en_US.UTF-8", 0, "1. Twinkle Twinkle Little Star")]
+    [InlineData("en_US.UTF-8", 12, "13. The Doll and the Bear Dance")]
+    [InlineData("zh_CN.UTF-8", 7, "8.铃儿响叮当")]
+    [InlineData("zh_CN.UTF-8", 12, "13.洋娃娃和小熊跳舞")]
+    [InlineData("es_ES.UTF-8", 0, "1. Estrellita, ¿dónde estás?")]
+    [InlineData("es_ES.UTF-8", 14, "15. Vals de las velas")]
+    public void EachEntryShowsItsWholeTitleInTheProgramsLanguage(string locale, int index, string label)
     {
-        using var t = GameHost.Create(out _);
-        GameChoice.sharedConfig.isChinese = chinese;
+        using var t = GameHost.Create(out _, locale: locale);
         t.Start("piano");
         t.Step();
         t.Click("btnPlay");
+        t.Step();
         var entry = t.Find("SongSelectPanel").GetComponent<SongSelectPanel>()!.SongItemArray[index];
-        Assert.Equal(title, entry.Transform.Find("TitleEn")!.GameObject.GetComponent<Text>()!.Content);
-        // The name moves up to make room for a title.
-        Assert.Equal(chinese ? 4f : 18f, entry.Transform.Find("Label")!.GameObject.RectTransform!.AnchoredPosition.Y);
+        var text = entry.GetComponentInChildren<Text>()!;
+        Assert.Equal(label, text.Content);
+        Assert.Single(entry.GetComponentsInChildren<Text>());
+        var box = text.RectTransform!.Rect;
+        Assert.True(TextFit.Of(TextFit.Font!, text.Content, text.FontSize, text.LineSpacing, box.Width).Fits(new Vector2(box.Width, box.Height)),
+            $"\"{text.Content}\" at {text.FontSize} does not fit {box.Width} x {box.Height}");
     }
 
     [Fact]

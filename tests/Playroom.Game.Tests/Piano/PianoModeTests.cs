@@ -63,7 +63,7 @@ public class PianoModeTests
         Assert.Equal(Mode.Song, t.Game().mode);
         Assert.Contains("切换模式到Song", t.Logs);
         Assert.True(t.OutlineOn("btnSong") && !t.OutlineOn("btnFree") && !t.OutlineOn("btnPlay"));
-        Assert.Equal("曲目:" + song.Name, t.HeadLine());
+        Assert.Equal("Song: " + Texts.Table("en")["song." + song.Name], t.HeadLine());
         t.Step(2);
 
         int n = song.Notes.Length;
@@ -99,7 +99,7 @@ public class PianoModeTests
         Assert.Equal(2 * n, t.KeyClips().Length);
         Assert.Contains(FormattableString.Invariant($"歌曲 {n}结束: 时间{song.Time4Note[^1]}"), t.Logs);
         Assert.Equal(Mode.Free, t.Game().mode);
-        Assert.Equal("未选择曲目", t.HeadLine());
+        Assert.Equal("No song chosen", t.HeadLine());
         Assert.True(t.OutlineOn("btnFree"));
         t.Step();
         Assert.Empty(t.Signs());
@@ -176,7 +176,7 @@ public class PianoModeTests
         }
         Assert.Equal(Tigers.Notes.Select(PianoFixture.KeyIndexOf).Distinct().Order(), down.Order());
         Assert.Contains(t.Logs, l => l.StartsWith("歌曲 32结束: 时间", StringComparison.Ordinal));
-        Assert.Equal("未选择曲目", t.HeadLine());
+        Assert.Equal("No song chosen", t.HeadLine());
         t.Step(2);
         Assert.All(Enumerable.Range(0, PianoScene.KeyCount), i => Assert.Equal($"key_{i}", t.KeyPicture(i)));
     }
@@ -245,7 +245,7 @@ public class PianoModeTests
 
         t.Click("btnFree");
         Assert.Equal(Mode.Free, t.Game().mode);
-        Assert.Equal("未选择曲目", t.HeadLine());
+        Assert.Equal("No song chosen", t.HeadLine());
         Assert.Empty(t.Signs());
         Assert.Equal("btnClicked", t.Find("btnFree").GetComponent<Animator>()!.CurrentStateName);
         var clock = t.Game().Follower!.Clock;
@@ -265,7 +265,7 @@ public class PianoModeTests
         t.Advance(1.2f);
         t.Click("btnPlay");
         Assert.Equal(Mode.Free, t.Game().mode);
-        Assert.Equal("未选择曲目", t.HeadLine());
+        Assert.Equal("No song chosen", t.HeadLine());
         Assert.Empty(t.Signs());
         int sounded = t.KeyClips().Length;
         t.Advance(2f);

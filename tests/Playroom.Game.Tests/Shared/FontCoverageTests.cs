@@ -7,7 +7,7 @@ using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Shared;
 
-/// <summary>Every text the game can show has a glyph in the bundled font.</summary>
+/// <summary>Every text the game can show, in every language, has a glyph in the bundled font.</summary>
 public class FontCoverageTests
 {
     static string AssetsFolder()
@@ -29,22 +29,16 @@ public class FontCoverageTests
             t.Runtime.Scenes.LoadNow(name);
             t.Step(3);
             foreach (var text in GameObject.FindObjectsOfType<Text>(includeInactive: true)) yield return text.Content;
-            foreach (var en in GameObject.FindObjectsOfType<EnglishLabel>(includeInactive: true)) yield return en.content_en;
         }
     }
 
-    /// <summary>Texts made while playing: head lines and song labels built from the song library.</summary>
-    static IEnumerable<string> RunTimeTexts()
+    /// <summary>Every text of every language table, and the numbers and signs screens put together.</summary>
+    static IEnumerable<string> TableTexts()
     {
-        yield return "desktop_1.0.0";
-        yield return "未选择曲目";
-        for (int i = 0; i < SongLibrary.Instance.Count; i++)
-        {
-            var name = SongLibrary.Instance[i].Name;
-            yield return "曲目:" + name;
-            yield return (i + 1) + "." + name;
-        }
-        yield return "0123456789...:";
+        using var t = GameHost.Create(out _);
+        var texts = new List<string> { "desktop_1.0.0", "0123456789/.:" };
+        foreach (var language in Texts.Languages()) texts.AddRange(Texts.Table(language).Values);
+        return texts;
     }
 
     [Fact]
@@ -61,7 +55,7 @@ public class FontCoverageTests
     {
         var font = FontCmap.Read(Path.Combine(AssetsFolder(), "fonts", "Playroom.otf"));
         var missing = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var text in SceneTexts().Concat(RunTimeTexts()))
+        foreach (var text in SceneTexts().Concat(TableTexts()))
         {
             var e = StringInfo.GetTextElementEnumerator(text ?? "");
             while (e.MoveNext())

@@ -17,7 +17,7 @@ public class LanguageTests
     [InlineData("en", null, null, "zh_CN.UTF-8", false)]           // the setting wins over the locale
     [InlineData("ZH", null, null, "en_US.UTF-8", true)]
     [InlineData("klingon", null, null, "zh_CN.UTF-8", true)]      // an unknown setting leaves it to the locale
-    [InlineData("es", null, null, "zh_CN.UTF-8", false)]           // Spanish
+    [InlineData("es", null, null, "zh_CN.UTF-8", false)]
     public void TheSettingElseTheLocaleChoosesTheLanguage(string? setting, string? lcAll, string? lcMessages, string? lang, bool chinese)
     {
         using var t = GameHost.Create(out _);
@@ -46,6 +46,21 @@ public class LanguageTests
         Assert.Equal(code, GameChoice.sharedConfig.language);
         Assert.Equal(code == "zh", GameChoice.sharedConfig.isChinese);
         Assert.Contains(t.Logs, l => l.StartsWith("language: " + code + " ("));
+    }
+
+    [Fact]
+    public void TheVariableWinsOverTheSettingsFile()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "playroom-lang-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"language\": \"zh\" }");
+            using var t = GameHost.Create(out _, dataDirectory: dir);
+            Language.Environment = name => name == "PLAYROOM_LANGUAGE" ? "es" : null;
+            Assert.Equal("es", Language.ResolveCode().Code);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]
@@ -78,18 +93,36 @@ public class LanguageTests
     }
 
     [Theory]
-    [InlineData("en_US.UTF-8", "8.铃儿响叮当", "Jingle Bells")]
-    [InlineData("zh_CN.UTF-8", "8.铃儿响叮当", "")]
-    public void TheSongPanelShowsEnglishTitlesBesideTheChineseNames(string locale, string label, string title)
+    [InlineData("zh_CN.UTF-8", "未选择曲目", "曲目:铃儿响叮当")]
+    [InlineData("en_US.UTF-8", "No song chosen", "Song: Jingle Bells")]
+    [InlineData("es_AR.UTF-8", "Ninguna canción elegida", "Canción: Cascabeles")]
+    public void ThePianosHeadLineIsInTheProgramsLanguageFromItsFirstFrame(string locale, string none, string chosen)
     {
         using var t = GameHost.Create(out _, locale: locale);
         t.Start("piano");
         t.Step();
-        t.Click("btnSong");
-        var entry = t.Find("songItem铃儿响叮当");
-        Assert.Equal(label, entry.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Content);
-        Assert.Equal(title, entry.Transform.Find("TitleEn")!.GameObject.GetComponent<Text>()!.Content);
-        Assert.Equal("Twinkle Twinkle Little Star", SongTitles.Of(SongLibrary.Instance[0].Name));
-        Assert.All(Enumerable.Range(0, SongLibrary.Instance.Count), i => Assert.NotEqual("", SongTitles.Of(SongLibrary.Instance[i].Name)));
+        var headLine = t.Find("HeadLine").GetComponent<Text>()!;
+        Assert.Equal(none, headLine.Content);
+        t.Click("btnPlay");
+        t.Step();
+        t.Click("songItem铃儿响叮当");
+        t.Advance(1.1f);
+        Assert.Equal(chosen, headLine.Content);
+        // The log keeps the song's name whatever the language.
+        Assert.Contains("已选择曲目:铃儿响叮当", t.Logs);
+    }
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8", "家长请按住锁两秒")]
+    [InlineData("en_GB.UTF-8", "Grown-ups: press and hold the lock for two seconds")]
+    [InlineData("es_ES.UTF-8", "Adultos: mantengan pulsado el candado dos segundos")]
+    public void TheLocksHintIsInTheProgramsLanguageFromItsFirstFrame(string locale, string hint)
+    {
+        using var t = GameHost.Create(out _, locale: locale);
+        t.Start("Menu");
+        t.Step();
+        GrownUpGate.Ask("a test", () => { });
+        // Before the gate's first frame has run.
+        Assert.Equal(hint, t.Find("GateHint").GetComponent<Text>()!.Content);
     }
 }

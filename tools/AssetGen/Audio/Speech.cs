@@ -4,7 +4,7 @@ using Playroom.AssetGen.Core;
 namespace Playroom.AssetGen.Audio;
 
 /// <summary>
-/// Spoken words from espeak-ng ("cmn" for Mandarin, "en-us" for English), trimmed of leading
+/// Spoken words from espeak-ng ("cmn-latn-pinyin" for Mandarin, "en-us" for English), trimmed of leading
 /// and trailing silence and finished like every other effect.
 /// </summary>
 public static class Speech

@@ -6,7 +6,8 @@ namespace Playroom.AssetGen.Modules;
 
 /// <summary>
 /// fonts/Playroom.otf: Noto Sans CJK SC Bold cut down to the characters the game shows
-/// (every CJK character in the game's string literals plus a fixed set), and the list of them.
+/// (every character of the language tables under texts/, every CJK character in the game's
+/// string literals, plus a fixed set), and the list of them. A text added to a table needs a rerun.
 /// </summary>
 public sealed class Font : IGenerator
 {
@@ -35,6 +36,7 @@ public sealed class Font : IGenerator
         AddAll(chars, LatinExtras);
         foreach (var t in Fixed) AddAll(chars, t);
         int scanned = ScanSources(ctx, chars);
+        int tables = ScanTables(ctx, chars);
 
         var text = new StringBuilder();
         foreach (var cp in chars) text.Append(char.ConvertFromUtf32(cp));
@@ -60,7 +62,7 @@ public sealed class Font : IGenerator
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException("fontTools.subset failed: " + err);
         WriteLicence(ctx);
-        Console.WriteLine($"font: {chars.Count} characters ({scanned} source files scanned)");
+        Console.WriteLine($"font: {chars.Count} characters ({scanned} source files, {tables} language tables scanned)");
     }
 
     /// <summary>Debian's copy of the font's licence, which every copy of the font must carry.</summary>
@@ -94,6 +96,32 @@ public sealed class Font : IGenerator
             int cp = char.ConvertToUtf32(s, i);
             if (char.IsHighSurrogate(s[i])) i++;
             if (cp >= 0x20) set.Add(cp);
+        }
+    }
+
+    /// <summary>Adds every character of every text in the language tables (assets/texts/*.json).</summary>
+    private static int ScanTables(AssetContext ctx, SortedSet<int> chars)
+    {
+        var dir = Path.Combine(ctx.RepoRoot, "assets", "texts");
+        if (!Directory.Exists(dir)) return 0;
+        int count = 0;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal))
+        {
+            count++;
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            AddStrings(doc.RootElement, chars);
+        }
+        return count;
+    }
+
+    private static void AddStrings(System.Text.Json.JsonElement e, SortedSet<int> chars)
+    {
+        switch (e.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.String: AddAll(chars, e.GetString()!); break;
+            case System.Text.Json.JsonValueKind.Object:
+                foreach (var m in e.EnumerateObject()) AddStrings(m.Value, chars);
+                break;
         }
     }
 

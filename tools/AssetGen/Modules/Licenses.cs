@@ -99,7 +99,7 @@ hold OpenMoji figures and are shared under CC BY-SA 4.0 as well.
 ## Spoken words: espeak-ng
 
 Spoken words, where present, are synthesised with **espeak-ng** (GPL-3.0-or-later): the
-sounds game's card names in Mandarin (`Sounds/cards/CH/`, voice `cmn`), English
+sounds game's card names in Mandarin (`Sounds/cards/CH/`, voice `cmn-latn-pinyin`), English
 (`Sounds/cards/ENG/`, `en-us`) and Spanish (`Sounds/cards/es/`, `es-419`), the tracing book's
 names (`Sounds/tracing/zh/`, `en/`, `es/`) and the cartoons' narrator (`Sounds/cartoons/voice/`)
 in the same three languages. The GPL covers the program and its voice data, not the audio it

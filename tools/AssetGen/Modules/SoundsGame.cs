@@ -40,11 +40,13 @@ public sealed class SoundsGame : IGenerator
     /// The first two keep the folders the game has always read (CH, ENG); every later language's
     /// folder is its code. Spanish is the Latin American voice: it says "galleta" and "caballo"
     /// with the "y" nearly every speaker uses, and "zanahoria" with an "s", where the Castilian
-    /// voice's lisped "th" comes out as a faint hiss.
+    /// voice's lisped "th" comes out as a faint hiss. Mandarin is the voice that reads Latin as
+    /// pinyin: the plain "cmn" voice, lacking most characters here, spells them out in English
+    /// ("小狗" as "xiao three gou three"), where this one says xiǎo gǒu.
     /// </summary>
     public static readonly VoiceLanguage[] Languages =
     [
-        new("zh", "CH", "cmn", "sounds/btn_chinese", "1F1E8-1F1F3", Palette.Red),
+        new("zh", "CH", "cmn-latn-pinyin", "sounds/btn_chinese", "1F1E8-1F1F3", Palette.Red),
         new("en", "ENG", "en-us", "sounds/btn_english", "1F1FA-1F1F8", Palette.Blue),
         new("es", "es", "es-419", "sounds/btn_spanish", "1F1EA-1F1F8", Palette.Orange),
     ];

@@ -108,11 +108,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             restScale = Transform.LocalScale;
             Transform.LocalScale = restScale * new Vector3(PressedScale, PressedScale, 1f);
             scaled = true;
+            if (TargetGraphic.Exists() && TargetGraphic!.Transform == Transform) TargetGraphic.PressedScale = PressedScale;
         }
         else if (!pressed && scaled)
         {
             Transform.LocalScale = restScale;
             scaled = false;
+            if (TargetGraphic.Exists()) TargetGraphic!.PressedScale = 1f;
         }
     }
 }

@@ -36,10 +36,18 @@ public abstract class Graphic : Component, ITintable
         }
     }
 
+    /// <summary>
+    /// The scale its button draws it at while held (1 otherwise): presses are still taken over
+    /// the whole of its rest size, so the edge it shrank away from stays under the finger.
+    /// </summary>
+    internal float PressedScale = 1f;
+
     /// <summary>Whether a world point hits this graphic (its rectangle, clipped by masks above it).</summary>
     public virtual bool HitTest(Vector2 worldPoint)
     {
-        if (RectTransform is not { } rt || !rt.ContainsWorldPoint(worldPoint)) return false;
+        if (RectTransform is not { } rt) return false;
+        var p = rt.InverseTransformPoint(new Vector3(worldPoint, 0));
+        if (!rt.Rect.Contains(new Vector2(p.X, p.Y) * PressedScale)) return false;
         return !TryGetClipRect(out var clip) || clip.Contains(worldPoint);
     }
 

@@ -6,8 +6,8 @@ using Playroom.Game.Shared;
 namespace Playroom.Game.Chick;
 
 /// <summary>
-/// The chick game: every tap lays an egg where the child tapped and the big chick jumps onto
-/// it (<see cref="BigChick"/>); the eggs of the visit are counted against the best count
+/// The chick game: every tap lays an egg on the grass where (or below where) the child tapped
+/// and the big chick jumps onto it (<see cref="Meadow"/>, <see cref="BigChick"/>); the eggs of the visit are counted against the best count
 /// (<see cref="EggTally"/>). The back button or Back leaves; after that nothing reacts.
 /// </summary>
 public sealed class ChickGame : Component, IBackHandler
@@ -59,9 +59,11 @@ public sealed class ChickGame : Component, IBackHandler
         lastTouchCount = Pointer.TouchCount;
     }
 
-    /// <summary>An egg at <paramref name="w"/>, its chick at full size inside, and the big chick onto it.</summary>
-    void LayEgg(Vector2 w)
+    /// <summary>An egg on the grass at or below <paramref name="tap"/>, its chick at full size inside, and the big chick onto it.</summary>
+    void LayEgg(Vector2 tap)
     {
+        float halfWidth = Camera.Main is { } camera ? camera.ViewSize.X / 2 : 960f;
+        var w = Meadow.EggSpot(tap, halfWidth);
         var template = Resources.Load<GameObject>(EggTemplate);
         if (template != null)
         {
@@ -71,9 +73,9 @@ public sealed class ChickGame : Component, IBackHandler
             if (egg.Transform.ChildCount > 0) egg.Transform.GetChild(0).LocalScale = new Vector3(100, 100, 100);
         }
         else Log.Error("chick: no egg template " + EggTemplate);
-        SoundService.EffectOrLog("fong");
+        ChickSounds.Play("fong");
         var chick = ChickObj.GetComponent<BigChick>() ?? ChickObj.AddComponent<BigChick>();
-        chick.JumpTo(w);
+        chick.JumpTo(w, Meadow.HopDirection(w.X, BigChick.Hop, halfWidth));
     }
 
     /// <summary>Back leaves as the back button does.</summary>

@@ -20,7 +20,7 @@ public sealed class HatchingEgg : Component
         if (timeSpace >= 2 && flag && Transform.Position.X >= markX)
         {
             timeSpace = 0;
-            SoundService.EffectOrLog("cheep");
+            ChickSounds.Play("cheep");
         }
     }
 
@@ -44,5 +44,5 @@ public sealed class HatchingEgg : Component
         }
     }
 
-    public void EggBreak() => SoundService.EffectOrLog("crack");
+    public void EggBreak() => ChickSounds.Play("crack");
 }

@@ -17,6 +17,9 @@ public sealed class MenuScreen : Component
     public static bool started;
     public static int SoundType;
 
+    /// <summary>The page of entries in view (0 or 1), kept for the run: back from a game, the menu opens on it.</summary>
+    public static int page;
+
     const string TimerKey = "ShowIntTimer";
     const string TimerFormat = "yyyy-MM-dd HH:mm:ss.fffffff";
 
@@ -36,6 +39,7 @@ public sealed class MenuScreen : Component
             C.configName = HostActivity.GetConfigName();
             started = true;
         }
+        if (page == 1) ShowPage(1);
         promotion?.PushGame();
         if (VersionChannel != null) VersionChannel.Content = C.Channel + "_" + Application.Version;
         if (!C.isLoadJson)
@@ -138,13 +142,19 @@ public sealed class MenuScreen : Component
     public void NextPage()
     {
         SoundService.Click();
-        if (ScrollContent != null) ScrollContent.Transform.Position = new Vector3(-30, 0, 0);
+        ShowPage(1);
     }
 
     public void LastPage()
     {
         SoundService.Click();
-        if (ScrollContent != null) ScrollContent.Transform.Position = Vector3.Zero;
+        ShowPage(0);
+    }
+
+    void ShowPage(int shown)
+    {
+        page = shown;
+        if (ScrollContent != null) ScrollContent.Transform.Position = shown == 1 ? new Vector3(-30, 0, 0) : Vector3.Zero;
     }
 
     /// <summary>The privacy page: what the program keeps and where, to read; it leads nowhere out of the program.</summary>

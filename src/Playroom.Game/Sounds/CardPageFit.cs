@@ -6,10 +6,38 @@ namespace Playroom.Game.Sounds;
 /// <summary>
 /// A little more room on wide screens: above 1.89 : 1 the corner buttons shrink and every page
 /// of cards moves down a bit, and a few cards of the two animal pages move apart; above
-/// 2.1 : 1 the cards shrink too.
+/// 2.1 : 1 the cards shrink too. On narrow screens the cards shrink until they clear the
+/// columns of buttons at both sides.
 /// </summary>
 internal static class CardPageFit
 {
+    /// <summary>Room kept between a card and a button column, in canvas units.</summary>
+    public const float Gap = 24f;
+
+    /// <summary>
+    /// Shrinks each page's cards about its centre until they stand clear of the side buttons
+    /// (the canvas is 1080 units high, so <paramref name="aspect"/> gives its width).
+    /// </summary>
+    public static void ClearOfSides(CardPage pages, float aspect)
+    {
+        float sides = 0f;
+        foreach (var b in pages.sideButtons)
+            sides = MathF.Max(sides, MathF.Abs(b.AnchoredPosition.X) + b.SizeDelta.X / 2 * MathF.Abs(b.LocalScale.X));
+        float room = 540f * aspect - sides - Gap;
+        for (int c = 0; c < pages.objects.Length; c++)
+        {
+            var cards = pages.CardContainer(c);
+            if (cards == null) continue;
+            var t = cards.Transform;
+            float half = 0f;
+            foreach (var card in t.Children)
+                if (card.GameObject.RectTransform is { } r) half = MathF.Max(half, MathF.Abs(card.LocalPosition.X) + r.SizeDelta.X / 2);
+            half *= t.LocalScale.X;
+            float x = MathF.Abs(t.LocalPosition.X);
+            if (half + x > room && half > 0f) t.LocalScale *= MathF.Max(0.5f, (room - x) / half);
+        }
+    }
+
     public static void WideScreen(CardPage pages, float aspect)
     {
         if (aspect <= 1.89f) return;

@@ -3,7 +3,8 @@ namespace Playroom.Game.Sounds;
 /// <summary>
 /// The sounds game's categories in button order: each one's page name and its cards. Cards are
 /// numbered across the whole game, since one sound folder serves every page; their pictures are
-/// "sounds/cards/" + name and their sounds "Sounds/" + folder + "/ENG/" (and "/CH/") + name.
+/// "sounds/cards/" + name and their sounds "Sounds/" + folder + "/ENG/" + name, or for a voiced
+/// card its voice language's folder + "/" + name (<see cref="VoiceTable"/>).
 /// </summary>
 public static class SoundCards
 {
@@ -31,7 +32,7 @@ public static class SoundCards
         new("FoodMode", 73, 6),
     ];
 
-    /// <summary>Categories whose cards are spoken, in English and in Mandarin.</summary>
+    /// <summary>Categories whose cards are spoken, in every language of the voice table.</summary>
     public static readonly int[] Voiced = [4, 5, 10, 11];
 
     public static bool IsVoiced(int category) => Array.IndexOf(Voiced, category) >= 0;

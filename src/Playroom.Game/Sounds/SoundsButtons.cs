@@ -24,15 +24,32 @@ public sealed class SoundsButtons : Component, IBackHandler
         SceneManager.LoadScene(SceneName.SoundsGame);
     }
 
-    /// <summary>A card: a note flies up from it and its sound plays.</summary>
+    /// <summary>
+    /// A card: a note flies up from it and its sound plays, cutting the card before. A voiced
+    /// card says its name in the chosen language, an animal then makes its call; the other cards
+    /// play their sound from the English folder, where every sound of its own lives.
+    /// </summary>
     public void PlayClip(string name)
     {
         int c = MenuScreen.SoundType;
         int dx = Rng.Int(-50, 49);
         int k = Rng.Int(0, 8);
         FlyNote(c, name, dx, k);
-        string language = CardPage.languageMode == 1 ? "CH" : "ENG";
-        SoundService.EffectOrLog("Sounds/" + CardPage.mode + "/" + language + "/" + name);
+        var path = "Sounds/" + CardPage.mode + "/ENG/" + name;
+        string? call = null;
+        if (SoundCards.IsVoiced(c) && CardPage.ChosenLanguage is { } language)
+        {
+            path = language.Voices + "/" + name;
+            call = VoiceTable.Current.CallOf(name);
+        }
+        if (CardPage.instance.Exists() && CardPage.instance!.voice is { } voice) voice.Say(path, call);
+        else SoundService.EffectOrLog(path);
+    }
+
+    /// <summary>Every button of the page first silences the card still speaking.</summary>
+    static void Hush()
+    {
+        if (CardPage.instance.Exists()) CardPage.instance!.voice?.Hush();
     }
 
     static void FlyNote(int category, string name, int dx, int k)
@@ -69,22 +86,25 @@ public sealed class SoundsButtons : Component, IBackHandler
         Destroy(note, 1.1f);
     }
 
-    /// <summary>The language buttons: 1 Chinese, 2 English.</summary>
+    /// <summary>The language buttons, by their place in the voice table counted from 1 (1 Chinese, 2 English, 3 Spanish).</summary>
     public void SetLanguageMode(int type)
     {
-        if (SoundCards.IsVoiced(MenuScreen.SoundType)) CardPage.ShowLanguage(type == 1 ? 1 : 2);
+        Hush();
+        if (SoundCards.IsVoiced(MenuScreen.SoundType) && CardPage.instance.Exists()) CardPage.instance!.ShowLanguage(type);
         SoundService.Click();
         CardPage.languageMode = type;
     }
 
     public void GoSoundsMenu()
     {
+        Hush();
         SoundService.Click();
         SceneManager.LoadScene(SceneName.SoundsMenu);
     }
 
     public void GoMenu()
     {
+        Hush();
         SoundService.Click();
         SceneManager.LoadScene(SceneName.Menu);
     }
@@ -92,6 +112,7 @@ public sealed class SoundsButtons : Component, IBackHandler
     /// <summary>Back: the click, and where the table leads back (the category choice, then the menu).</summary>
     public void OnBack()
     {
+        Hush();
         SoundService.Click();
         SceneManager.LoadScene(TableBack.Scene);
     }

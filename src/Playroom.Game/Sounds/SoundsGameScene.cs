@@ -6,11 +6,14 @@ namespace Playroom.Game.Sounds;
 
 /// <summary>
 /// The sounds game's card pages: one page per category with its cards hidden until the chosen
-/// one opens, the full-screen background, the back and home buttons, the language buttons, and
-/// the flying-note template "prefabs/Note".
+/// one opens, the full-screen background, the back and home buttons in a column at the left,
+/// the language buttons (one per voice language) in a column at the right, the cards' player,
+/// and the flying-note template "prefabs/Note".
 /// </summary>
 public static class SoundsGameScene
 {
+    const float ButtonSize = 160, ButtonStep = 180, FromSide = 110, FromTop = -100;
+
     public static void Build()
     {
         Runtime.Require().Resources.RegisterTemplate(SoundsButtons.NoteTemplate, BuildNote);
@@ -27,6 +30,8 @@ public static class SoundsGameScene
 
         var play = new GameObject("SoundsGamePlay").AddComponent<CardPage>();
         play.background = background;
+        play.GameObject.AddComponent<AudioSource>();
+        play.voice = play.GameObject.AddComponent<CardVoice>();
         var categories = SoundCards.Categories;
         play.objects = new GameObject?[categories.Length];
         for (int c = 0; c < categories.Length; c++)
@@ -38,13 +43,19 @@ public static class SoundsGameScene
         for (int i = 0; i < 9; i++)
             if (SceneKit.Sprite($"sounds/note_{i}") is { } note) play.notas.Add(note);
 
-        SceneKit.Button(root, "Back", "ui/btn_back", new Vector2(110, -100), events, static e => e.GoSoundsMenu(), new Vector2(160, 160), new Vector2(0, 1));
-        SceneKit.Button(root, "BackMenu", "ui/btn_home", new Vector2(290, -100), events, static e => e.GoMenu(), new Vector2(160, 160), new Vector2(0, 1));
+        var size = new Vector2(ButtonSize, ButtonSize);
+        var left = new Vector2(0, 1);
+        play.sideButtons.Add(SceneKit.Button(root, "Back", "ui/btn_back", new Vector2(FromSide, FromTop), events, static e => e.GoSoundsMenu(), size, left).GameObject.RectTransform!);
+        play.sideButtons.Add(SceneKit.Button(root, "BackMenu", "ui/btn_home", new Vector2(FromSide, FromTop - ButtonStep), events, static e => e.GoMenu(), size, left).GameObject.RectTransform!);
 
-        play.EngObj = SceneKit.Button(root, "English", "sounds/btn_english", new Vector2(-290, -100), events, static e => e.SetLanguageMode(2), new Vector2(160, 160), new Vector2(1, 1)).GameObject;
-        play.ChObj = SceneKit.Button(root, "Chinese", "sounds/btn_chinese", new Vector2(-110, -100), events, static e => e.SetLanguageMode(1), new Vector2(160, 160), new Vector2(1, 1)).GameObject;
-        play.EngObj.SetActive(false);
-        play.ChObj.SetActive(false);
+        var languages = VoiceTable.Current.Languages;
+        for (int i = 0; i < languages.Count; i++)
+        {
+            var button = SoundsMenuScene.ArgumentButton(root, languages[i].ButtonName, languages[i].Button, new Vector2(-FromSide, FromTop - i * ButtonStep), size, events, static (e, n) => e.SetLanguageMode(n), i + 1, new Vector2(1, 1));
+            button.GameObject.SetActive(false);
+            play.languageButtons.Add(button.GameObject);
+            play.sideButtons.Add(button.GameObject.RectTransform!);
+        }
     }
 
     /// <summary>A page: its card container (hidden until chosen) holding the cards, popped in from nothing.</summary>
@@ -54,7 +65,8 @@ public static class SoundsGameScene
         var cards = SceneKit.Rect(page.Transform, "Cards", Vector2.Zero, new Vector2(1200, 900));
         var names = category.CardNames.ToArray();
         bool nine = names.Length > 6;
-        float size = nine ? 260 : 300, pitchX = nine ? 330 : 380, pitchY = nine ? 290 : 370;
+        // Rows of nine far enough apart that the widest screens' nudges (a card moved 30 up) keep them apart.
+        float size = nine ? 260 : 300, pitchX = nine ? 330 : 380, pitchY = nine ? 310 : 370;
         int rows = nine ? 3 : 2;
         for (int i = 0; i < names.Length; i++)
         {

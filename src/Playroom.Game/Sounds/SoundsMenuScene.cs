@@ -36,9 +36,9 @@ public static class SoundsMenuScene
     }
 
     /// <summary>A picture button that calls an operation with an argument (a category, a card's name).</summary>
-    internal static Button ArgumentButton<TArg>(Transform parent, string name, string? picture, Vector2 position, Vector2 size, SoundsButtons events, Action<SoundsButtons, TArg> operation, TArg argument)
+    internal static Button ArgumentButton<TArg>(Transform parent, string name, string? picture, Vector2 position, Vector2 size, SoundsButtons events, Action<SoundsButtons, TArg> operation, TArg argument, Vector2? anchor = null)
     {
-        var image = picture != null ? SceneKit.Image(parent, name, picture, position, size, raycastTarget: true) : SceneKit.Rect(parent, name, position, size).AddComponent<Image>();
+        var image = picture != null ? SceneKit.Image(parent, name, picture, position, size, anchor, raycastTarget: true) : SceneKit.Rect(parent, name, position, size, anchor).AddComponent<Image>();
         image.PreserveAspect = true;
         var button = image.GameObject.AddComponent<Button>();
         button.PressedScale = 0.92f;

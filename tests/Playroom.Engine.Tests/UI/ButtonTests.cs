@@ -84,4 +84,32 @@ public class ButtonTests
         Assert.Equal(Color.White, image.StateTint);
         Assert.Equal(1f, image.Transform.LocalScale.X, 1e-5f);
     }
+
+    /// <summary>Points as fractions of the button from its bottom-left corner: inside its edge, where it shrinks away when pressed.</summary>
+    [Theory]
+    [InlineData(0.5f, 0.98f)]
+    [InlineData(0.02f, 0.5f)]
+    [InlineData(0.97f, 0.03f)]
+    [InlineData(0.5f, 0.5f)]
+    public void ATapNearTheEdgeOfAButtonThatShrinksWhilePressedStillClicks(float fx, float fy)
+    {
+        using var host = new TestHost();
+        host.CreateCamera();
+        var canvas = host.CreateCanvas();
+        var panel = canvas.GameObject.AddComponent<Panel>();
+        var image = host.CreateImage("Button", canvas.Transform, new Vector2(100, 50), new Vector2(200, 100));
+        var button = image.GameObject.AddComponent<Button>();
+        button.PressedScale = 0.9f;
+        button.OnClick.AddListener(panel, static p => p.Hit());
+        host.Step();
+        var centre = host.ScreenPointOf(image.GameObject);
+        var point = centre + new Vector2((fx - 0.5f) * 200, (fy - 0.5f) * 100);
+
+        host.Click(point);
+        Assert.Equal(1, panel.Clicks);
+        Assert.Equal(1f, image.Transform.LocalScale.X, 1e-5f);
+        // Only while it is held: at rest, the point just outside is not the button's.
+        host.Click(centre + new Vector2(102, 0));
+        Assert.Equal(1, panel.Clicks);
+    }
 }

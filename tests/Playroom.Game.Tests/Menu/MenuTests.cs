@@ -200,6 +200,77 @@ public class MenuTests
         Assert.Equal(Vector3.Zero, content.Transform.Position);
     }
 
+    /// <summary>Pages turned before a game (">" next, "<" back), the entry opened, and the page the menu shows on return.</summary>
+    [Theory]
+    [InlineData("", "ShowPiano", 0)]
+    [InlineData(">", "ShowKeyboard", 1)]
+    [InlineData(">", "ChoseNextScene2", 1)]
+    [InlineData("><", "ShowPaint", 0)]
+    [InlineData("><>", "ShowDrawPad", 1)]
+    public void BackFromAGameTheMenuShowsThePageItWasLeftOn(string turns, string entry, int page)
+    {
+        using var t = Menu(out _);
+        foreach (var turn in turns) t.Click(turn == '>' ? "NextPage" : "LastPage");
+        t.Click(entry);
+        t.StepUntil(() => SceneManager.ActiveSceneName != "Menu", 2f);
+        t.Step(2);
+        SceneManager.LoadScene("Menu");
+        t.Step(2);
+        Assert.Equal(page == 1 ? new Vector3(-30, 0, 0) : Vector3.Zero, t.Find("ScrollContent").Transform.Position);
+        Assert.Equal(page == 1 ? "dot_off" : "dot_on", t.Find("Dot1").GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal(page == 1 ? "dot_on" : "dot_off", t.Find("Dot2").GetComponent<Image>()!.Sprite!.Name);
+        // The page shown is the one that answers: its entries are on screen.
+        var onPage = MenuEntries.All.First(e => e.Page == page).Name;
+        Assert.True(t.ScreenPointOf(t.Find(onPage)).X is > 0 and < 1920);
+        t.Click(onPage);
+        t.StepUntil(() => SceneManager.ActiveSceneName != "Menu", 2f);
+    }
+
+    [Fact]
+    public void AFreshProcessOpensOnTheFirstPage()
+    {
+        using (var t = Menu(out _)) t.Click("NextPage");
+        using var fresh = Menu(out _);
+        Assert.Equal(Vector3.Zero, fresh.Find("ScrollContent").Transform.Position);
+    }
+
+    /// <summary>
+    /// The first page's meadow has flowers; none may show behind a label at any shape. Grass
+    /// and sky have more green than red, a petal or a flower's heart more red than green.
+    /// </summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2268, 1080)]
+    [InlineData(2400, 1080)]
+    [InlineData(2520, 1080)]
+    public void NoFlowerOfTheMeadowShowsBehindALabel(int width, int height)
+    {
+        using var t = Menu(out _, width, height);
+        t.Step();
+        var bg = t.Find("Page1/BackGround");
+        var sprite = bg.GetComponent<Image>()!.Sprite!;
+        var corners = new Vector3[4];
+        bg.RectTransform!.GetWorldCorners(corners);
+        Vector2 min = t.ScreenPointOf(corners[0]), max = t.ScreenPointOf(corners[2]);
+        foreach (var entry in MenuEntries.All.Where(e => e.Page == 0))
+        {
+            var label = t.Find(entry.Name + "Label");
+            label.RectTransform!.GetWorldCorners(corners);
+            Vector2 lo = t.ScreenPointOf(corners[0]), hi = t.ScreenPointOf(corners[2]);
+            for (int i = 0; i <= 40; i++)
+                for (int j = 0; j <= 8; j++)
+                {
+                    var p = new Vector2(lo.X + (hi.X - lo.X) * i / 40, lo.Y + (hi.Y - lo.Y) * j / 8);
+                    var uv = (p - min) / (max - min);
+                    int x = (int)(sprite.Rect.X + uv.X * (sprite.Rect.Width - 1)), y = (int)(sprite.Rect.Y + uv.Y * (sprite.Rect.Height - 1));
+                    var c = sprite.Texture.GetPixel32(x, y);
+                    Assert.False(c.R > c.G + 24, $"{entry.Name}'s label at {width}x{height} stands on a flower (picture pixel {x},{y}: {c})");
+                }
+        }
+    }
+
     [Theory]
     [InlineData(1700, 900, 100f)]  // exactly 17:9 keeps the normal scale
     [InlineData(2400, 1080, 120f)]

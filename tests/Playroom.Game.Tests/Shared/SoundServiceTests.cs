@@ -67,8 +67,9 @@ public class SoundServiceTests
         Assert.False(Music.Mute);
         Assert.Equal(1, Prefs.GetInt("MUSIC"));
         Assert.Equal("ui/btn_music_on", t.Find("MusicToggle").GetComponent<Image>()!.Sprite!.Name.Insert(0, "ui/"));
-        // The press that turns sound on is heard at once, not only the music coming back.
-        Assert.Contains("select", t.PlayedClips());
+        // Turning sound on answers too: the click comes once the switch is on, so it is heard.
+        Assert.Equal(new[] { "select" }, t.PlayedClips().Where(c => c == "select"));
+        Assert.DoesNotContain("select", t.PlayedClips(muted: true));
         Assert.Contains("background", t.PlayedClips());
         Assert.True(Music.IsPlaying);
         Assert.True(Music.Time < 0.2f);

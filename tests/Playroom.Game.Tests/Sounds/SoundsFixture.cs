@@ -31,10 +31,12 @@ static class SoundsFixture
 
     public static AudioClip? Clip(string language, string card) => Resources.Load<AudioClip>($"Sounds/{SoundCards.Folder}/{language}/{card}");
 
-    /// <summary>The card sounds heard so far, as "ENG/s4" or "CH/s4".</summary>
+    static readonly string[] Folders = ["ENG", "CH", "es", "calls"];
+
+    /// <summary>The card sounds heard so far, as "ENG/s4", "CH/s4", "es/s4" or "calls/s4" ("?/s4" from anywhere else).</summary>
     public static string[] CardSounds(this TestHost t)
         => t.Played.Where(e => e.Audible && System.Text.RegularExpressions.Regex.IsMatch(e.Clip.Name, @"^s\d+$"))
-            .Select(e => (e.Clip == Clip("CH", e.Clip.Name) ? "CH/" : "ENG/") + e.Clip.Name).ToArray();
+            .Select(e => (Folders.FirstOrDefault(f => e.Clip == Clip(f, e.Clip.Name)) ?? "?") + "/" + e.Clip.Name).ToArray();
 
     public static GameObject[] Notes(this TestHost t)
         => GameObject.FindObjectsOfType<NoteFade>().Select(n => n.GameObject).Where(g => !g.IsDestroyed).ToArray();

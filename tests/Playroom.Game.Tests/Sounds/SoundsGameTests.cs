@@ -51,6 +51,8 @@ public class SoundsGameTests
         for (int c = 0; c < SoundCards.Categories.Length; c++)
         {
             t.Open(c);
+            // Each page on its own background.
+            Assert.Equal("sounds_" + c, t.Find("Background").GetComponent<Image>()!.Sprite?.Name);
             foreach (var card in SoundCards.Categories[c].CardNames)
             {
                 var go = t.Find(card);
@@ -84,8 +86,8 @@ public class SoundsGameTests
     /// <summary>Card offsets from the 16:9 layout, by screen; "cards" is the card container's scale and drop.</summary>
     [Theory]
     [InlineData(1920, 1080, 1f, 1f, 0f, "s4 0 0", "s16 0 0", "s10 0 0")]
-    [InlineData(2268, 1080, 0.9f, 1f, -8f, "s4 0 0", "s16 -15 -20", "s10 -15 0")]
-    [InlineData(2400, 1080, 0.9f, 0.95f, -8f, "s4 5 30", "s16 -25 -25", "s10 0 0")]
+    [InlineData(2268, 1080, 0.9f, 1f, -8f, "s4 0 0", "s16 -15 -20", "s10 -15 0", "s18 -5 0", "s14 0 0")]
+    [InlineData(2400, 1080, 0.9f, 0.95f, -8f, "s4 5 30", "s16 -25 -25", "s10 0 0", "s18 16 -16", "s14 -20 20", "s15 25 15")]
     public void Wide_screens_make_room_by_the_table(int width, int height, float backScale, float cardsScale, float cardsDrop, params string[] moves)
     {
         var flat = Layout(1920, 1080);
@@ -139,6 +141,33 @@ public class SoundsGameTests
         Assert.Equal(0f, picture.Color.A);
         t.Advance(0.1f);
         Assert.Empty(t.Notes());
+    }
+
+    /// <summary>Many taps: each note is shown, with a picture of the page's notes (not always the same one), and drifts left or right as it rises.</summary>
+    [Fact]
+    public void Notes_vary_in_picture_and_drift_both_ways()
+    {
+        using var t = SoundsFixture.Start(out _);
+        t.Open(2);
+        var pictures = new HashSet<Sprite?>();
+        int left = 0, right = 0;
+        for (int i = 0; i < 24; i++)
+        {
+            t.Click("s33");
+            var note = Assert.Single(t.Notes());
+            Assert.True(note.ActiveInHierarchy);
+            var picture = note.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+            Assert.Contains(picture.Sprite, t.Get<CardPage>().notas);
+            pictures.Add(picture.Sprite);
+            float x = note.Transform.Position.X;
+            t.Advance(0.9f);
+            float drift = note.Transform.Position.X - x;
+            if (drift < -5) left++;
+            if (drift > 5) right++;
+            t.Advance(0.4f);
+        }
+        Assert.True(pictures.Count >= 3, $"{pictures.Count} pictures over 24 notes");
+        Assert.True(left > 2 && right > 2, $"{left} notes drifted left, {right} right");
     }
 
     [Fact]
@@ -247,8 +276,6 @@ public class SoundsGameTests
             SoundsMenuScene.ArgumentButton(cards.Transform, "s19", "sounds/cards/s19", Vector2.Zero, new Vector2(300, 300), events, static (e, n) => e.PlayClip(n), "s19");
             play.objects = new GameObject?[] { page };
             play.backgrounds.Add(new LoadOnFirstUse<Sprite>(() => SceneKit.Sprite("backgrounds/sounds_0")));
-            play.EngObj = SceneKit.Rect(canvas.Transform, "English", Vector2.Zero, Vector2.One);
-            play.ChObj = SceneKit.Rect(canvas.Transform, "Chinese", Vector2.Zero, Vector2.One);
         });
         Prefs.SetInt("MUSIC", 1);
         t.Start("BareCards");

@@ -56,8 +56,17 @@ public sealed class Backgrounds : IGenerator
         Cloud(c, 1180, 380, 200, 0.7f);
         Hill(c, Palette.Hex("#9EE39A"), 900, (300, 420, 170), (1150, 520, 120), (1950, 480, 190));
         Hill(c, Palette.Hex("#6FCF6B"), 1010, (700, 460, 130), (1600, 380, 90), (2300, 420, 120), (-50, 300, 80));
-        foreach (var (x, y, col) in new[] { (180f, 985f, Palette.Pink), (420f, 1030f, Palette.Yellow), (1020f, 1000f, Palette.Red), (1380f, 1040f, Palette.Purple), (1880f, 1010f, Palette.Orange), (2200f, 1040f, Palette.Pink) })
-            Flower(c, x, y, 26, col);
+        // Clear of the labels under the lower row of entries at every shape from 4:3 (which shows
+        // x 480 … 1920, the entries drawn smaller and higher) to 21:9 (the picture widened by
+        // 1.2): a row along the bottom edge below the labels, and two on the hills at the sides
+        // (whole on screen from 16:10 on, off it at 4:3).
+        foreach (var (x, y, r, col) in new[]
+        {
+            (420f, 850f, 26f, Palette.Yellow),
+            (780f, 1052f, 22f, Palette.Red), (950f, 1050f, 22f, Palette.Purple), (1450f, 1050f, 22f, Palette.Orange), (1620f, 1052f, 22f, Palette.Pink),
+            (1990f, 770f, 26f, Palette.Purple),
+        })
+            Flower(c, x, y, r, col);
     }
 
     private static void MenuPage2(SKCanvas c, Rng rng)

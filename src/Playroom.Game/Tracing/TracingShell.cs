@@ -19,7 +19,7 @@ public static class TracingShell
     public static void Click() => SoundService.Click();
 
     /// <summary>An effect or a voice, on the effects source, heard only while sound is on.</summary>
-    public static void Play(AudioClip? clip) => SoundService.Effect(clip);
+    public static void Play(AudioClip? clip, float volume = 1f) => SoundService.Effect(clip, volume);
 
     /// <summary>The language the names are said in ("zh", "en" or "es").</summary>
     public static string LanguageCode() => VoiceLanguage.Code();

@@ -55,7 +55,7 @@ public sealed class Demonstration : Component
             var start = line.ToWorld(glyph, stroke.Start);
             HandAt(start);
             pen ??= Resources.Load<AudioClip>(TracingSounds.Pen);
-            TracingShell.Play(pen, TracingSounds.PenVolume);
+            TracingShell.Play(pen);
             // The finger goes down: a little press of the hand.
             for (float t = 0; t < 0.25f; t += Time.DeltaTime)
             {

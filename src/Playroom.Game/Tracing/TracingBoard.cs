@@ -76,7 +76,7 @@ public sealed class TracingBoard : Component
     public void PenDown(Vector3 world)
     {
         if (entry == null || line == null || finished) return;
-        TracingShell.Play(pen, TracingSounds.PenVolume);
+        TracingShell.Play(pen);
         if (demonstration != null && demonstration.Playing) demonstration.Stop();
         if (Switching) return;
         ink?.FadeAway(0.3f);
@@ -124,7 +124,7 @@ public sealed class TracingBoard : Component
         stroke++;
         int next = stroke < line.Layout.Glyphs[glyph].Strokes.Length ? glyph : NextTraced(glyph);
         // Each stroke rings a note a little higher; the last one's ring is the finishing chord.
-        if (next >= 0) TracingShell.Play(strokeSounds.Length > 0 ? strokeSounds[Math.Min(stroke - 1, strokeSounds.Length - 1)] : null, TracingSounds.StrokeVolume);
+        if (next >= 0) TracingShell.Play(strokeSounds.Length > 0 ? strokeSounds[Math.Min(stroke - 1, strokeSounds.Length - 1)] : null);
         if (next == glyph)
         {
             guide?.Show(line, glyph, stroke);

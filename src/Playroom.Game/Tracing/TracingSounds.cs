@@ -12,13 +12,6 @@ public static class TracingSounds
     /// <summary>One sound for each star as it lands.</summary>
     public const int StarSounds = 3;
 
-    /// <summary>
-    /// The pen and the stroke chimes a little under the reward's sounds: a child tracing fast
-    /// starts the next stroke while the last chime still rings, and the pen's scratch over two
-    /// chimes and the music must stay under -1 dBFS.
-    /// </summary>
-    public const float PenVolume = 0.6f, StrokeVolume = 0.75f;
-
     public static string Stroke(int number) => "Sounds/tracing/stroke" + number;
 
     public static string Star(int number) => "Sounds/tracing/star" + number;

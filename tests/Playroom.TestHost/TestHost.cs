@@ -110,6 +110,9 @@ public sealed partial class TestHost : IDisposable
 
     public void MouseUp(int button = 0) => Runtime.Input.QueueButton(button, false);
 
+    /// <summary>Moves to <paramref name="screen"/> and lets go there in the same frame, as a quick hand does.</summary>
+    public void MouseUp(Vector2 screen, int button = 0) => Runtime.Input.QueueButton(button, false, ToWindow(screen));
+
     public void Wheel(Vector2 delta) => Runtime.Input.AddWheel(delta);
 
     public void KeyDown(KeyCode key) => Runtime.Input.QueueKey(key, true);

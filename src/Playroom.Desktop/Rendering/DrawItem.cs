@@ -20,6 +20,13 @@ public struct DrawItem
     /// <summary>Texture coordinates repeat (tiled lines) instead of clamping at the edge.</summary>
     public bool Repeat;
 
+    /// <summary>
+    /// A line that lets what is under it show through somewhere: drawn at a layer of its own
+    /// (<see cref="LineLayers"/>) so it paints each pixel once. An opaque line looks the same
+    /// painted twice and goes without.
+    /// </summary>
+    public bool SeeThrough;
+
     /// <summary>Quad corners: the picture's bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector2 P0, P1, P2, P3;
     public Vector2 Uv0, Uv1, Uv2, Uv3;
@@ -65,7 +72,7 @@ public struct DrawItem
     {
         if (Kind != other.Kind || Kind is DrawItemKind.Triangles or DrawItemKind.Text) return false;
         return Color == other.Color && ReferenceEquals(Texture, other.Texture) && ContentVersion == other.ContentVersion
-               && ReferenceEquals(Source, other.Source) && Pass == other.Pass && Repeat == other.Repeat
+               && ReferenceEquals(Source, other.Source) && Pass == other.Pass && Repeat == other.Repeat && SeeThrough == other.SeeThrough
                && P0 == other.P0 && P1 == other.P1 && P2 == other.P2 && P3 == other.P3
                && Uv0 == other.Uv0 && Uv1 == other.Uv1 && Uv2 == other.Uv2 && Uv3 == other.Uv3
                && IndexCount == other.IndexCount && LocalToScreen == other.LocalToScreen

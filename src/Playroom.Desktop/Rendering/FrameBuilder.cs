@@ -232,6 +232,7 @@ public sealed class FrameBuilder
                 Color = line.Material?.Color ?? Color.White,
                 Texture = line.Material?.MainTexture,
                 Repeat = true,
+                SeeThrough = !line.IsOpaque,
                 IndexCount = lineMesh.Indices.Count,
                 LocalToScreen = worldToScreen,
                 // Each rebuild of the mesh counts one more.
@@ -251,6 +252,7 @@ public sealed class FrameBuilder
             Color = line.Material?.Color ?? Color.White,
             Texture = line.Material?.MainTexture,
             Repeat = true,
+            SeeThrough = !line.IsOpaque,
             IndexStart = start,
             IndexCount = into.Indices.Count - start,
             Source = line,

@@ -11,7 +11,10 @@ namespace Playroom.Desktop;
 /// order. Lines that changed lately (the stroke under the finger, a running drip) are copied
 /// each frame into a stream that goes up once per frame. A frame plans all its runs of lines
 /// first (so the stream goes up once), then draws each run in its place among the other items;
-/// what no run used in a frame is freed at its end.
+/// what no run used in a frame is freed at its end. Each line is drawn at a layer of its own
+/// (<see cref="LineLayers"/>): its place among the frame's lines. A chunk's vertices carry
+/// their line's place in the chunk and the chunk is drawn from its first line's layer; the
+/// stream's carry their layer in the frame.
 /// </summary>
 public sealed class LineMeshCache : IDisposable
 {
@@ -74,12 +77,12 @@ public sealed class LineMeshCache : IDisposable
         public long SeenAt;
     }
 
-    readonly record struct Op(Page Page, int Start, int Count);
+    readonly record struct Op(Page Page, int Start, int Count, float FirstLayer);
 
     // Vertices and 16-bit indices gathered for one array before it goes up; grown as needed, up to one array's worth.
     sealed class Stage
     {
-        public LineVertex[] Vertices = new LineVertex[1024];
+        public MeshVertex[] Vertices = new MeshVertex[1024];
         public ushort[] Indices = new ushort[4096];
         public int VertexCount, IndexCount;
 
@@ -97,11 +100,12 @@ public sealed class LineMeshCache : IDisposable
             if (IndexCount + indices > Indices.Length) Array.Resize(ref Indices, Math.Min(PageIndices, Math.Max(IndexCount + indices, 2 * Indices.Length)));
         }
 
-        public void Append(LineMesh mesh)
+        public void Append(LineMesh mesh, float layer)
         {
             Reserve(mesh.Vertices.Count, mesh.Indices.Count);
             var v = CollectionsMarshal.AsSpan(mesh.Vertices);
-            v.CopyTo(Vertices.AsSpan(VertexCount));
+            var into = Vertices.AsSpan(VertexCount, v.Length);
+            for (int k = 0; k < v.Length; k++) into[k] = new MeshVertex(v[k], layer);
             var source = CollectionsMarshal.AsSpan(mesh.Indices);
             var to = Indices.AsSpan(IndexCount, source.Length);
             int offset = VertexCount;
@@ -121,6 +125,7 @@ public sealed class LineMeshCache : IDisposable
     // For each item that begins a run: its planned run, and the item after the run.
     int[] runOf = [];
     int[] runEnd = [];
+    bool[] runClears = [];
     readonly List<LineRenderer> gone = new();
     readonly Stage stage = new();
     // For a line too long for one array: where each of its vertices went in the current one.
@@ -129,6 +134,8 @@ public sealed class LineMeshCache : IDisposable
     int placedStamp;
     int streamInUse;
     int planFirst;
+    // The layer of the next line planned.
+    int layer;
     long frame;
 
     public LineMeshCache(IMeshDevice device) => this.device = device;
@@ -148,8 +155,9 @@ public sealed class LineMeshCache : IDisposable
     /// <summary>
     /// Plans a frame's lines: consecutive <see cref="DrawItemKind.Line"/> items of one tint,
     /// texture, transform and clip make a run (none going across <paramref name="cutA"/> or
-    /// <paramref name="cutB"/>, items drawn at different times); lines that changed lately go up
-    /// in one stream. Then each run is drawn with <see cref="DrawRun"/> at its first item.
+    /// <paramref name="cutB"/>, items drawn at different times, nor across the last of the
+    /// layers); lines that changed lately go up in one stream. Then each run is drawn with
+    /// <see cref="DrawRun"/> at its first item, after clearing the depth where <see cref="ClearsLayers"/> says.
     /// </summary>
     public void PlanFrame(ReadOnlySpan<DrawItem> items, long frameNumber, int cutA = -1, int cutB = -1)
     {
@@ -158,6 +166,7 @@ public sealed class LineMeshCache : IDisposable
         {
             runOf = new int[Math.Max(items.Length, runOf.Length * 2)];
             runEnd = new int[runOf.Length];
+            runClears = new bool[runOf.Length];
         }
         for (int i = 0; i < items.Length;)
         {
@@ -166,9 +175,13 @@ public sealed class LineMeshCache : IDisposable
                 i++;
                 continue;
             }
+            // Past the last layer the depth is cleared and the layers begin again.
+            runClears[i] = layer >= LineLayers.Count;
+            if (runClears[i]) layer = 0;
             int j = i + 1;
-            while (j < items.Length && j != cutA && j != cutB && items[j].Kind == DrawItemKind.Line && SameRun(items[i], items[j])) j++;
+            while (j < items.Length && j != cutA && j != cutB && items[j].Kind == DrawItemKind.Line && SameRun(items[i], items[j]) && layer + (j - i) < LineLayers.Count) j++;
             runOf[i] = Plan(items, i, j);
+            layer += j - i;
             runEnd[i] = j;
             i = j;
         }
@@ -176,11 +189,14 @@ public sealed class LineMeshCache : IDisposable
     }
 
     static bool SameRun(in DrawItem a, in DrawItem b)
-        => ReferenceEquals(a.Texture, b.Texture) && a.Color == b.Color && a.Repeat == b.Repeat && a.LocalToScreen == b.LocalToScreen
+        => ReferenceEquals(a.Texture, b.Texture) && a.Color == b.Color && a.Repeat == b.Repeat && a.SeeThrough == b.SeeThrough && a.LocalToScreen == b.LocalToScreen
            && a.Pass == b.Pass && a.Clipped == b.Clipped && (!a.Clipped || a.Clip == b.Clip);
 
     /// <summary>The item after the run that begins at <paramref name="item"/>.</summary>
     public int RunEnd(int item) => runEnd[item];
+
+    /// <summary>Whether the depth is cleared before the run that begins at <paramref name="item"/> (its layers begin again at 0).</summary>
+    public bool ClearsLayers(int item) => runClears[item];
 
     /// <summary>
     /// Draws the run that begins at <paramref name="item"/> with one transform (world units to
@@ -195,6 +211,7 @@ public sealed class LineMeshCache : IDisposable
         ops.Clear();
         runs.Clear();
         streamInUse = 0;
+        layer = 0;
         foreach (var s in stream)
         {
             s.Stage.Clear();
@@ -215,7 +232,7 @@ public sealed class LineMeshCache : IDisposable
             var state = Touch(line, items[i].ContentVersion);
             if (IsHot(state))
             {
-                Stream(line.Mesh);
+                Stream(line.Mesh, layer + (i - from));
                 last = null;
                 i++;
                 continue;
@@ -225,7 +242,7 @@ public sealed class LineMeshCache : IDisposable
                 // Its lines are still drawn: they stay known as they are.
                 for (int k = 1; k < kept.Lines.Count; k++) Touch(kept.Lines[k], kept.Versions[k]);
                 lastOps = ops.Count;
-                Use(kept);
+                Use(kept, layer + (i - from));
                 last = kept;
                 lastAt = i;
                 i += kept.Lines.Count;
@@ -244,7 +261,7 @@ public sealed class LineMeshCache : IDisposable
             chunkByFirstLine[built.Lines[0]] = built;
             chunks.Add(built);
             lastOps = ops.Count;
-            Use(built);
+            Use(built, layer + (start - from));
             last = built;
             lastAt = start;
             i = start + built.Lines.Count;
@@ -281,7 +298,7 @@ public sealed class LineMeshCache : IDisposable
         for (int k = first; k < first + count; k++)
         {
             var op = ops[k];
-            if (op.Page.Mesh != 0) device.Draw(op.Page.Mesh, op.Start, op.Count);
+            if (op.Page.Mesh != 0) device.Draw(op.Page.Mesh, op.Start, op.Count, op.FirstLayer);
         }
         device.EndRun();
     }
@@ -336,10 +353,11 @@ public sealed class LineMeshCache : IDisposable
 
     bool IsHot(LineState state) => frame - state.ChangedAt < HotFrames;
 
-    void Use(Chunk chunk)
+    // The chunk drawn from the layer of its first line.
+    void Use(Chunk chunk, int firstLayer)
     {
         chunk.UsedAt = frame;
-        foreach (var page in chunk.Pages) ops.Add(new Op(page, 0, page.Indices));
+        foreach (var page in chunk.Pages) ops.Add(new Op(page, 0, page.Indices, firstLayer));
     }
 
     // Packs settled lines from `start` until a line that changed lately, the run's end, a full
@@ -356,7 +374,7 @@ public sealed class LineMeshCache : IDisposable
                 if (chunk.Vertices >= MergeBelowVertices && chunkByFirstLine.TryGetValue(line, out var next) && next.Matches(items, j, end)) break;
             }
             var mesh = line.Mesh;
-            if (stage.Fits(mesh)) stage.Append(mesh);
+            if (stage.Fits(mesh)) stage.Append(mesh, j - start);
             else if (j > start) break;
             else
             {
@@ -398,16 +416,16 @@ public sealed class LineMeshCache : IDisposable
     // Longer than one array: spread over several, triangle by triangle.
     void Split(LineMesh mesh, Chunk chunk)
     {
-        SplitInto(mesh, stage, () =>
+        SplitInto(mesh, 0, stage, () =>
         {
             chunk.Pages.Add(Send(stage));
             return stage;
         });
     }
 
-    // Copies a mesh into arrays triangle by triangle, each array with its own copies of the
-    // vertices it needs; `full` is called when one is full and gives the next.
-    void SplitInto(LineMesh mesh, Stage into, Func<Stage> full)
+    // Copies a mesh (its vertices at `layer`) into arrays triangle by triangle, each array with
+    // its own copies of the vertices it needs; `full` is called when one is full and gives the next.
+    void SplitInto(LineMesh mesh, float layer, Stage into, Func<Stage> full)
     {
         var vertices = CollectionsMarshal.AsSpan(mesh.Vertices);
         var indices = CollectionsMarshal.AsSpan(mesh.Indices);
@@ -432,30 +450,31 @@ public sealed class LineMeshCache : IDisposable
                 {
                     placedIn[v] = placedStamp;
                     placed[v] = into.VertexCount;
-                    into.Vertices[into.VertexCount++] = vertices[v];
+                    into.Vertices[into.VertexCount++] = new MeshVertex(vertices[v], layer);
                 }
                 into.Indices[into.IndexCount++] = (ushort)placed[v];
             }
         }
     }
 
-    void Stream(LineMesh mesh)
+    // The stream's vertices carry their layer in the frame; its ranges are drawn from layer 0.
+    void Stream(LineMesh mesh, int lineLayer)
     {
         var s = CurrentStream();
         if (!s.Stage.Fits(mesh) && !s.Stage.IsEmpty) s = NextStream();
         if (!s.Stage.Fits(mesh))
         {
-            StreamLong(mesh, s);
+            StreamLong(mesh, lineLayer, s);
             return;
         }
         int start = s.Stage.IndexCount;
-        s.Stage.Append(mesh);
+        s.Stage.Append(mesh, lineLayer);
         AddStreamOp(s, start, s.Stage.IndexCount - start);
     }
 
-    void StreamLong(LineMesh mesh, StreamPage s)
+    void StreamLong(LineMesh mesh, int lineLayer, StreamPage s)
     {
-        SplitInto(mesh, s.Stage, () =>
+        SplitInto(mesh, lineLayer, s.Stage, () =>
         {
             AddStreamOp(s, 0, s.Stage.IndexCount);
             s = NextStream();
@@ -481,7 +500,7 @@ public sealed class LineMeshCache : IDisposable
         // Lines streamed one after another in a run draw as one range.
         if (ops.Count > planFirst && ops[^1].Page == s.Page && ops[^1].Start + ops[^1].Count == start)
             ops[^1] = ops[^1] with { Count = ops[^1].Count + count };
-        else ops.Add(new Op(s.Page, start, count));
+        else ops.Add(new Op(s.Page, start, count, 0));
     }
 
     public void Dispose()

@@ -14,7 +14,9 @@ namespace Playroom.Desktop;
 /// from vertex arrays kept on the device (<see cref="LineMeshCache"/>), a run of lines of one
 /// tint and texture with a few calls, flushing the batch first so they keep their place among
 /// the quads; the frame's first items that stay the same (a sheet of finished strokes) are kept
-/// as a picture (<see cref="SettledLayer"/>) and drawn with one quad. A letterboxed window gets
+/// as a picture (<see cref="SettledLayer"/>) and drawn with one quad. Every line is drawn at a
+/// layer of its own under the depth test (<see cref="LineLayers"/>), so a see-through stroke
+/// that overlaps itself stays one even layer. A letterboxed window gets
 /// calm bars first; the frame then goes into the viewport, moved there and cut to it.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
@@ -41,6 +43,13 @@ public sealed class RaylibRenderer : IDisposable
     int layerSceneChanges = -1;
     bool intoLayer;
     bool layerNoted;
+    // Lines keep to one layer each (the depth calls were found); the depth test is on now; the
+    // next line's layer when lines go through the batch.
+    readonly bool layered;
+    bool depthOn;
+    int batchLayer;
+    // The target's depth still holds an earlier drawing's: cleared before the first line.
+    bool depthStale;
 
     /// <summary>Names the <see cref="RenderPath"/> (immediate, meshes, settled) instead of the default, settled.</summary>
     public const string PathVariable = "PLAYROOM_RENDER_PATH";
@@ -74,6 +83,9 @@ public sealed class RaylibRenderer : IDisposable
         }
         if (path == RenderPath.Settled) layer = new SettledLayer();
         this.path = path;
+        layered = GlDepth.Load();
+        if (layered) GlDepth.PassNearerOnly();
+        else Log.Warning("render: no OpenGL library to set the depth test from; see-through strokes darken where they overlap themselves");
     }
 
     /// <summary>
@@ -158,6 +170,7 @@ public sealed class RaylibRenderer : IDisposable
         // Runs are cut where the kept picture ends, since the two sides are drawn at different times.
         meshes?.PlanFrame(listed, frame, step.Use ? step.PaintFrom : -1, step.Use ? step.DrawFrom : -1);
         if (step.Use && step.PaintFrom >= 0) PaintLayer(step.PaintFrom, step.DrawFrom);
+        BeginLayers();
         var box = runtime.Letterbox;
         boxed = box.Boxed;
         viewport = new Rect(box.X, box.TopMargin, box.Width, box.Height);
@@ -182,6 +195,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         finally
         {
+            SetDepthTest(false);
             if (boxed)
             {
                 Rl.Rlgl.DrawRenderBatchActive();
@@ -227,12 +241,15 @@ public sealed class RaylibRenderer : IDisposable
         for (int i = from; i < to; i++)
         {
             ref readonly var item = ref items[i];
+            SetDepthTest((item.Kind is DrawItemKind.Line or DrawItemKind.Triangles) && item.SeeThrough);
             if (item.Kind == DrawItemKind.Clear)
             {
                 // A clear obeys the scissor, so a boxed frame's fill stays off the bars.
                 ClipTo(false, default);
                 Rl.Rlgl.DrawRenderBatchActive();
+                // The depth goes with the colours.
                 Rl.Raylib.ClearBackground(ToRl(item.Color));
+                depthStale = false;
                 continue;
             }
             ClipTo(item.Clipped, item.Clip);
@@ -247,6 +264,49 @@ public sealed class RaylibRenderer : IDisposable
                     break;
             }
         }
+        SetDepthTest(false);
+    }
+
+    // ---- one layer per line ----
+
+    // A target's drawing begins: lines begin at layer 0, over a depth cleared before the first
+    // of them (a frame that begins with a clear of the colours has it cleared already).
+    void BeginLayers()
+    {
+        depthStale = true;
+        batchLayer = 0;
+    }
+
+    // The depth test is on while lines are drawn and off for everything else (which neither
+    // tests nor writes the depth then). What waits in the batch is drawn under the old setting.
+    void SetDepthTest(bool on)
+    {
+        if (!layered || on == depthOn) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (on && depthStale)
+        {
+            // Whole: outside any scissor the item may have.
+            SetClip(false, default);
+            GlDepth.ClearDepth();
+            depthStale = false;
+        }
+        if (on) Rl.Rlgl.EnableDepthTest();
+        else Rl.Rlgl.DisableDepthTest();
+        depthOn = on;
+    }
+
+    // The batch's z for the next line's layer (through the projection rlgl draws with); past
+    // the last layer the depth is cleared and the layers begin again.
+    float NextBatchLayerZ()
+    {
+        if (batchLayer >= LineLayers.Count)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            GlDepth.ClearDepth();
+            batchLayer = 0;
+        }
+        var p = Rl.Rlgl.GetMatrixProjection();
+        return p.M33 != 0 ? (LineLayers.Depth(batchLayer++) - p.M34) / p.M33 : 0;
     }
 
     // ---- lines from vertex arrays ----
@@ -254,6 +314,12 @@ public sealed class RaylibRenderer : IDisposable
     void DrawLineRun(int first)
     {
         ref readonly var item = ref CollectionsMarshal.AsSpan(list.Items)[first];
+        // The layers begin again here even when this run is not drawn.
+        if (layered && meshes!.ClearsLayers(first))
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            GlDepth.ClearDepth();
+        }
         if (item.Color.A <= 0) return;
         uint id = TextureId(item.Texture, item.Repeat);
         if (id == 0) return;
@@ -303,6 +369,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         SetClip(false, default);
         Rl.Raylib.BeginTextureMode(layerTarget);
+        BeginLayers();
         intoLayer = true;
         try
         {
@@ -377,6 +444,7 @@ public sealed class RaylibRenderer : IDisposable
         var verts = list.Vertices;
         var idx = list.Indices;
         int end = item.IndexStart + item.IndexCount;
+        float z = layered ? NextBatchLayerZ() : 0;
         for (int i = item.IndexStart; i + 2 < end; i += 3)
         {
             var a = verts[idx[i]];
@@ -385,20 +453,20 @@ public sealed class RaylibRenderer : IDisposable
             Rl.Rlgl.CheckRenderBatchLimit(4);
             Rl.Rlgl.SetTexture(id);
             Rl.Rlgl.Begin(Rl.DrawMode.Quads);
-            Vertex(a, tint);
-            Vertex(b, tint);
-            Vertex(c, tint);
-            Vertex(c, tint);
+            Vertex(a, tint, z);
+            Vertex(b, tint, z);
+            Vertex(c, tint, z);
+            Vertex(c, tint, z);
             Rl.Rlgl.End();
         }
     }
 
-    static void Vertex(in ScreenVertex v, Color tint)
+    static void Vertex(in ScreenVertex v, Color tint, float z)
     {
         Color32 c = (Color)v.Color * tint;
         Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rl.Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rl.Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        Rl.Rlgl.Vertex3f(v.Position.X, v.Position.Y, z);
     }
 
     void DrawText(in DrawItem item)

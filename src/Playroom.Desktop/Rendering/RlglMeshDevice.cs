@@ -5,8 +5,8 @@ using Rl = Raylib_cs;
 namespace Playroom.Desktop;
 
 /// <summary>
-/// Line meshes as rlgl vertex arrays: one interleaved buffer (position, texture coordinate,
-/// colour: a <see cref="LineVertex"/> as it is in memory) and one of 16-bit indices per array,
+/// Line meshes as rlgl vertex arrays: one interleaved buffer (position and layer, texture
+/// coordinate, colour: a <see cref="MeshVertex"/> as it is in memory) and one of 16-bit indices per array,
 /// drawn with raylib's default shader, whose colour input multiplies the vertex colours.
 /// </summary>
 public sealed unsafe class RlglMeshDevice : IMeshDevice
@@ -20,7 +20,7 @@ public sealed unsafe class RlglMeshDevice : IMeshDevice
     /// <summary>True when the device makes vertex arrays (OpenGL 3.3, or 2.1 with the extension).</summary>
     public bool Works()
     {
-        Span<LineVertex> vertices = stackalloc LineVertex[3];
+        Span<MeshVertex> vertices = stackalloc MeshVertex[3];
         Span<ushort> indices = [0, 1, 2];
         uint mesh = Create(vertices, indices, dynamic: false);
         if (mesh == 0) return false;
@@ -28,19 +28,20 @@ public sealed unsafe class RlglMeshDevice : IMeshDevice
         return true;
     }
 
-    public uint Create(ReadOnlySpan<LineVertex> vertices, ReadOnlySpan<ushort> indices, bool dynamic)
+    public uint Create(ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<ushort> indices, bool dynamic)
     {
         uint vao = Rl.Rlgl.LoadVertexArray();
         if (vao == 0) return 0;
         Rl.Rlgl.EnableVertexArray(vao);
         uint vbo, ebo;
-        fixed (LineVertex* v = vertices) vbo = Rl.Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(LineVertex), dynamic);
-        int stride = sizeof(LineVertex);
-        Rl.Rlgl.SetVertexAttribute(0, 2, Float, false, stride, 0);
+        fixed (MeshVertex* v = vertices) vbo = Rl.Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(MeshVertex), dynamic);
+        int stride = sizeof(MeshVertex);
+        // The layer is the position's z.
+        Rl.Rlgl.SetVertexAttribute(0, 3, Float, false, stride, 0);
         Rl.Rlgl.EnableVertexAttribute(0);
-        Rl.Rlgl.SetVertexAttribute(1, 2, Float, false, stride, 8);
+        Rl.Rlgl.SetVertexAttribute(1, 2, Float, false, stride, 12);
         Rl.Rlgl.EnableVertexAttribute(1);
-        Rl.Rlgl.SetVertexAttribute(3, 4, UnsignedByte, true, stride, 16);
+        Rl.Rlgl.SetVertexAttribute(3, 4, UnsignedByte, true, stride, 20);
         Rl.Rlgl.EnableVertexAttribute(3);
         fixed (ushort* i = indices) ebo = Rl.Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), dynamic);
         Rl.Rlgl.DisableVertexArray();
@@ -48,12 +49,12 @@ public sealed unsafe class RlglMeshDevice : IMeshDevice
         return vao;
     }
 
-    public void Update(uint mesh, ReadOnlySpan<LineVertex> vertices, ReadOnlySpan<ushort> indices)
+    public void Update(uint mesh, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<ushort> indices)
     {
         var (vbo, ebo) = buffers[mesh];
         // The index buffer is bound through its own array, so no other array picks it up.
         Rl.Rlgl.EnableVertexArray(mesh);
-        fixed (LineVertex* v = vertices) Rl.Rlgl.UpdateVertexBuffer(vbo, v, vertices.Length * sizeof(LineVertex), 0);
+        fixed (MeshVertex* v = vertices) Rl.Rlgl.UpdateVertexBuffer(vbo, v, vertices.Length * sizeof(MeshVertex), 0);
         fixed (ushort* i = indices) Rl.Rlgl.UpdateVertexBufferElements(ebo, i, indices.Length * sizeof(ushort), 0);
         Rl.Rlgl.DisableVertexArray();
     }
@@ -66,18 +67,25 @@ public sealed unsafe class RlglMeshDevice : IMeshDevice
         Rl.Rlgl.UnloadVertexArray(mesh);
     }
 
+    Matrix4x4 run;
+
     public void BeginRun(in Matrix4x4 transform, Color tint, uint texture)
     {
+        // The depth is the layer's alone: the z row is set for each draw.
+        run = transform;
+        run.M31 = run.M32 = 0;
+        run.M33 = -LineLayers.Step;
         Rl.Rlgl.EnableShader(shader);
-        Rl.Rlgl.SetUniformMatrix(locations[(int)Rl.ShaderLocationIndex.MatrixMvp], transform);
         var c = new Vector4(tint.R, tint.G, tint.B, tint.A);
         Rl.Rlgl.SetUniform(locations[(int)Rl.ShaderLocationIndex.ColorDiffuse], &c, (int)Rl.ShaderUniformDataType.Vec4, 1);
         Rl.Rlgl.ActiveTextureSlot(0);
         Rl.Rlgl.EnableTexture(texture);
     }
 
-    public void Draw(uint mesh, int indexStart, int indexCount)
+    public void Draw(uint mesh, int indexStart, int indexCount, float firstLayer)
     {
+        run.M34 = LineLayers.Depth(firstLayer);
+        Rl.Rlgl.SetUniformMatrix(locations[(int)Rl.ShaderLocationIndex.MatrixMvp], run);
         Rl.Rlgl.EnableVertexArray(mesh);
         Rl.Rlgl.DrawVertexArrayElements(indexStart, indexCount, null);
     }

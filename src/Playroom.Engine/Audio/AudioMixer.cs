@@ -18,6 +18,9 @@ public sealed class AudioMixer : IDisposable
 {
     public const int Channels = 2;
 
+    /// <summary>The group every source plays in until it is given another.</summary>
+    public const string DefaultGroup = "";
+
     /// <summary>Play events kept; when full, the older half is dropped.</summary>
     public const int PlayLogCapacity = 10000;
 
@@ -30,6 +33,7 @@ public sealed class AudioMixer : IDisposable
     readonly List<AudioVoiceHandle> streamed = new();
     readonly List<PlayEvent> playLog = new();
     readonly List<AudioCommand> staged = new(256);
+    readonly Dictionary<string, float> groupVolumes = new(StringComparer.Ordinal);
     int freeCount;
     long seq;
     double pendingFrames;
@@ -106,6 +110,25 @@ public sealed class AudioMixer : IDisposable
         int frames = stereo.Length / Channels;
         renderer.Render(stereo[..(frames * Channels)], frames, listen: true, firstFrameTicks);
         stereo[(frames * Channels)..].Clear();
+    }
+
+    // ---- groups ----
+
+    /// <summary>The volume of a group of sources (0..1); 1 for a group never set.</summary>
+    public float GroupVolume(string group) => groupVolumes.TryGetValue(group, out var v) ? v : 1f;
+
+    /// <summary>
+    /// Sets the volume of every source in <paramref name="group"/> (0..1), on top of each
+    /// source's own: what plays changes at once, what starts later starts at it.
+    /// </summary>
+    public void SetGroupVolume(string group, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var v = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        if (GroupVolume(group) == v) return;
+        groupVolumes[group] = v;
+        foreach (var s in sources)
+            if (s.Group == group) s.GroupVolumeChanged();
     }
 
     // ---- sinks ----

@@ -21,6 +21,7 @@ public sealed class AudioSource : Component
     bool playOnAwake;
     float volume = 1f;
     float pitch = 1f;
+    string group = AudioMixer.DefaultGroup;
 
     [NotCopied] AudioVoiceHandle? main;
     [NotCopied] readonly List<AudioVoiceHandle> shots = new();
@@ -78,6 +79,22 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>
+    /// The mixer group the source plays in (<see cref="AudioMixer.SetGroupVolume"/>): its
+    /// volume multiplies the source's own. Every source starts in <see cref="AudioMixer.DefaultGroup"/>.
+    /// </summary>
+    public string Group
+    {
+        get => group;
+        set
+        {
+            var g = value ?? AudioMixer.DefaultGroup;
+            if (g == group) return;
+            group = g;
+            SendSettings();
+        }
+    }
+
+    /// <summary>
     /// Playback rate: 1 is the clip's own speed and pitch, 0.5 an octave lower at half speed,
     /// kept within <see cref="MinPitch"/>..<see cref="MaxPitch"/>. A rate of 0 or below reads
     /// back as 0 and ends what plays (silently, at the next mix): a voice that never moves
@@ -130,7 +147,7 @@ public sealed class AudioSource : Component
         if (!m.Start(v, clip, 0.0, Gain(1f), pitch, loop, rampIn: false)) return;
         foreach (var s in shots) m.Resume(s, Gain(s.VolumeScale));
         m.Enlist(this);
-        Record(clip, oneShot: false, volume);
+        Record(clip, oneShot: false, volume * m.GroupVolume(group));
     }
 
     /// <summary>Plays <paramref name="oneShotClip"/> once on top of whatever this source plays.</summary>
@@ -154,7 +171,7 @@ public sealed class AudioSource : Component
         }
         shots.Add(v);
         m.Enlist(this);
-        Record(oneShotClip, oneShot: true, volume * volumeScale);
+        Record(oneShotClip, oneShot: true, volume * volumeScale * m.GroupVolume(group));
     }
 
     /// <summary>Freezes the main clip and the one-shots where they are.</summary>
@@ -216,7 +233,10 @@ public sealed class AudioSource : Component
     }
 
     // A rate of 0 starts a voice silent: it ends at the next mix without a sound.
-    float Gain(float scale) => mute || pitch <= 0f ? 0f : volume * scale;
+    float Gain(float scale) => mute || pitch <= 0f ? 0f : volume * scale * Mixer.GroupVolume(group);
+
+    /// <summary>The mixer tells of a new volume of the source's group.</summary>
+    internal void GroupVolumeChanged() => SendSettings();
 
     void SendSettings()
     {

@@ -2,7 +2,7 @@ namespace Playroom.Engine;
 
 /// <summary>
 /// One start of playback (Play, PlayOneShot or play-on-awake; resuming is not a start).
-/// <see cref="Volume"/> is the source volume times the one-shot's scale; a start on a
+/// <see cref="Volume"/> is the source volume times the one-shot's scale and its group's volume; a start on a
 /// muted source is recorded with <see cref="Muted"/> set, since it advances but is not heard.
 /// </summary>
 public sealed record PlayEvent(

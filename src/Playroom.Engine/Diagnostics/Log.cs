@@ -38,6 +38,12 @@ public static class Log
     static string? runLast;
     static long runMore;
 
+    /// <summary>The full path of the file the log is appended to, or null while it goes to the console only.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) return file == null || filePath == null ? null : Path.GetFullPath(filePath); }
+    }
+
     /// <summary>Echo lines to standard output (off in tests).</summary>
     public static bool ToConsole { get; set; } = true;
 

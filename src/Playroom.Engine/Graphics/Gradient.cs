@@ -32,6 +32,17 @@ public sealed class Gradient : ICloneRemappable
     /// <summary>Copies of the alpha keys, by time.</summary>
     public GradientAlphaKey[] AlphaKeys => (GradientAlphaKey[])alphaKeys.Clone();
 
+    /// <summary>Whether every colour along it is fully opaque.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            foreach (var k in alphaKeys)
+                if (k.Alpha < 1f) return false;
+            return true;
+        }
+    }
+
     public void SetKeys(GradientColorKey[] colors, GradientAlphaKey[] alphas)
     {
         // The arrays are replaced, never changed, so gradients may share them.

@@ -42,6 +42,12 @@ public sealed class LineRenderer : Renderer
 
     public LineTextureMode TextureMode { get => textureMode; set => Set(ref textureMode, value); }
 
+    /// <summary>
+    /// Whether every pixel the line paints covers what is under it: opaque colours, an opaque
+    /// material colour and no texture (a texture may let the paper through).
+    /// </summary>
+    public bool IsOpaque => colorGradient.IsOpaque && (Material is not { } m || (m.Color.A >= 1f && m.MainTexture == null));
+
     /// <summary>How many times the mesh was tessellated (a finished line stops counting).</summary>
     [field: NotCopied] public int MeshBuilds { get; private set; }
 

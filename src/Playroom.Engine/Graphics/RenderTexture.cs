@@ -105,7 +105,9 @@ public sealed class RenderTexture
     /// <summary>
     /// Rasterises a line mesh: vertex colours times the material (colour and texture, if
     /// any). <paramref name="worldToPixel"/> maps the mesh's world points to target pixels.
-    /// Texture coordinates repeat along the line and clamp across it.
+    /// Texture coordinates repeat along the line and clamp across it. Each pixel is painted
+    /// once by the first triangle that covers it, so a see-through line that overlaps itself
+    /// stays one even layer (two meshes still lie one over the other).
     /// </summary>
     public void DrawMesh(LineMesh mesh, Material? material, Matrix3x2 worldToPixel)
     {
@@ -115,6 +117,12 @@ public sealed class RenderTexture
         var verts = mesh.Vertices;
         var idx = mesh.Indices;
         int from = int.MaxValue, to = int.MinValue;
+        if (covered.Length != Width * Height) covered = new int[Width * Height];
+        if (++coverStamp == int.MaxValue)
+        {
+            Array.Clear(covered);
+            coverStamp = 1;
+        }
         for (int i = 0; i + 2 < idx.Count; i += 3)
             Triangle(verts[idx[i]], verts[idx[i + 1]], verts[idx[i + 2]], worldToPixel, texture, tint, blend, ref from, ref to);
         Texture.Apply(from, to);
@@ -196,6 +204,10 @@ public sealed class RenderTexture
         return x0 < x1 && y0 < y1;
     }
 
+    // Which mesh painted each pixel last (its stamp): a mesh paints a pixel once.
+    int[] covered = [];
+    int coverStamp;
+
     void Triangle(LineVertex a, LineVertex b, LineVertex c, Matrix3x2 m, Texture2D? texture, Color tint, BlendMode blend, ref int rowsFrom, ref int rowsTo)
     {
         var p0 = Vector2.Transform(a.Position, m);
@@ -223,6 +235,8 @@ public sealed class RenderTexture
         var dst = Texture.PixelsForWriting;
         int w = Width;
         float inv = 1f / area;
+        var mark = covered;
+        int stamp = coverStamp;
         for (int y = y0; y <= y1; y++)
         {
             for (int x = x0; x <= x1; x++)
@@ -231,6 +245,8 @@ public sealed class RenderTexture
                 float w0 = Edge(p1, p2, p), w1 = Edge(p2, p0, p), w2 = Edge(p0, p1, p);
                 if (w0 < 0 || w1 < 0 || w2 < 0) continue;
                 if ((w0 == 0 && !own0) || (w1 == 0 && !own1) || (w2 == 0 && !own2)) continue;
+                if (mark[y * w + x] == stamp) continue;
+                mark[y * w + x] = stamp;
                 w0 *= inv; w1 *= inv; w2 *= inv;
                 var col = (ca * w0 + cb * w1 + cc * w2) * tintV;
                 if (texture != null)

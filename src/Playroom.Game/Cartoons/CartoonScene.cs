@@ -28,6 +28,8 @@ public static class CartoonScene
         theatre.StageCamera = camera;
         theatre.Cartoons = ReadCartoons();
         theatre.Music = Source(theatre.Transform, "Music");
+        // The cartoon's music follows the grown-up's music volume; voice and effects the other one.
+        theatre.Music.Group = SoundVolumes.MusicGroup;
         theatre.Voice = Source(theatre.Transform, "Voice");
         theatre.Effects = Source(theatre.Transform, "Effects");
 

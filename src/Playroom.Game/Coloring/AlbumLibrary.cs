@@ -260,6 +260,18 @@ public sealed class AlbumLibrary : Singleton<AlbumLibrary>
                 if (shape != null && !shape.ShownInThisScene) shape.ReleasePicture();
     }
 
+    /// <summary>Every picture of every album back to its line art, its history forgotten (the store is cleared by the caller).</summary>
+    public void ForgetAll()
+    {
+        foreach (var album in albums)
+            foreach (var shape in album.shapes)
+            {
+                if (shape == null) continue;
+                shape.history.Reset();
+                shape.ReleasePicture();
+            }
+    }
+
     /// <summary>Stores the selected album's histories; only the singleton writes.</summary>
     public void SaveHistory()
     {

@@ -78,8 +78,9 @@ public static class ColoringGameScene
         if (aspect > 2.1f) previous.RectTransform!.AnchoredPosition = new Vector2(100, 0);
         Tool(root, "TrashButton", "ui/btn_trash", -140, events, static e => e.ShowTrashConfirmDialog(), left);
         Tool(root, "ResetZoom", "ui/btn_zoom_reset", -280, events, static e => e.ResetZoom(), left);
-        ColoringScenery.Button(root, "GoRate", "coloring/ui/btn_rate", new Vector2(30, -430), new Vector2(ToolSize, ToolSize), manager,
+        var rate = ColoringScenery.Button(root, "GoRate", "coloring/ui/btn_rate", new Vector2(30, -430), new Vector2(ToolSize, ToolSize), manager,
             static m => m.GoRate(), left, left);
+        rate.GameObject.SetActive(LinkOut.Checked(Settings.Get(LinkOut.RatePage), ColoringScreen.RatingPage) != null);
 
         // Next and the page number on the right edge, the paint pots between them and the picture.
         var right = new Vector2(1, 0.5f);

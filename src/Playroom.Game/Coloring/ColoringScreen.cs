@@ -147,11 +147,10 @@ public sealed class ColoringScreen : Component, IPictureSource, IBackHandler
         if (currentBrush != null && cursor.Exists()) cursor!.ShowBrush(currentBrush);
     }
 
-    public void GoRate() => ChildLock.Guard("the rating page", static () =>
-    {
-        HostActivity.Call("GoRate", 1);
-        AppConfig.sharedConfig.Rated = true;
-    });
+    /// <summary>The rating page in the browser, after the grown-up lock; the button shows only when there is a page to open.</summary>
+    public void GoRate() => LinkOut.Open(RatingPage, Settings.Get(LinkOut.RatePage), static () => AppConfig.sharedConfig.Rated = true);
+
+    public const string RatingPage = "the rating page";
 
     /// <summary>The picture for the camera button: the shown shape with its fills, nothing around it.</summary>
     public Texture2D? CurrentPicture()

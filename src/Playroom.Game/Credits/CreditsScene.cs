@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.ParentsCorner;
 using Playroom.Game.Shared;
 
 namespace Playroom.Game.Credits;
@@ -8,7 +9,8 @@ namespace Playroom.Game.Credits;
 /// The credits screen, for grown-ups (reached by holding the menu's version label): a page in
 /// the program's language, who made the pictures, sounds, music and font and under which
 /// licence, in a scroll view on a panel with a hint while more lies below, and a back button;
-/// the Back key returns to the menu too.
+/// the Back key returns to the menu too (or to the parents' corner, when the credits were
+/// opened there).
 /// </summary>
 public static class CreditsScene
 {
@@ -75,8 +77,9 @@ public static class CreditsScene
         credits.scroll = scroll;
         credits.hint = hint.GameObject;
 
-        var backer = new GameObject("BackToMenu").AddComponent<BackToMenu>();
-        SceneKit.Button(root, "Back", "ui/btn_back", new Vector2(100, -100), backer, static b => b.LoadMenuScene(), new Vector2(140, 140), new Vector2(0, 1));
+        // Back to the menu, or to the parents' corner when the credits were opened there.
+        var pages = new GameObject("Pages").AddComponent<CornerPages>();
+        SceneKit.Button(root, "Back", "ui/btn_back", new Vector2(100, -100), pages, static p => p.BackButton(), new Vector2(140, 140), new Vector2(0, 1));
     }
 
     // A block of the page: as wide as the page, its height set when the page is laid out.

@@ -193,6 +193,8 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
             }
             if (isStartDrawing) DrawTo(p);
         }
+        // A mouse let go is no longer held, but where it was let go the stroke still goes.
+        else if (isStartDrawing && released) DrawTo(ToSheet(pointer.Position));
         // A stroke also ends when its pointer is gone without a release being seen.
         if (isStartDrawing && (released || !pointer.Present)) EndStroke();
         if (sheet != null) keeper?.Update(sheet, canvasColorRaw);
@@ -201,8 +203,9 @@ public abstract class DrawPadBase : Component, IPictureSource, IPadBrush
     void EndStroke()
     {
         isStartDrawing = false;
+        // The last half step goes on the sheet before the stroke is kept.
+        if (curve.End(this)) AfterPaintStep();
         OnStrokeEnd();
-        curve.End();
         SheetChanged();
     }
 

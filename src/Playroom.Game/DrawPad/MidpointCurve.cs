@@ -15,11 +15,15 @@ public interface IPadBrush
 /// A stroke smoothed as quadratic curves through the midpoints of successive pointer positions:
 /// each new position draws the curve from the last midpoint to the new one, bent toward the
 /// position before, stamped densely (the end itself is the next curve's start). The first
-/// position of a stroke is one stamp; a pointer that has not moved draws nothing.
+/// position of a stroke is one stamp; a pointer that has not moved draws nothing. The end of
+/// the stroke draws the last half step, from the last midpoint to the last position, so a
+/// stroke reaches the point where it was let go however fast it was drawn.
 /// </summary>
 public sealed class MidpointCurve
 {
     Vector2 current, previous, beforePrevious;
+    // Where the last stamp went: a place is stamped once (a soft stamp twice would darken it).
+    Vector2? stamped;
 
     /// <summary>The stroke has painted at least once.</summary>
     public bool Connecting { get; private set; }
@@ -28,6 +32,7 @@ public sealed class MidpointCurve
     {
         beforePrevious = previous = at;
         Connecting = false;
+        stamped = null;
     }
 
     /// <summary>Draws to <paramref name="at"/>; false when the pointer has not moved since the last call.</summary>
@@ -45,16 +50,35 @@ public sealed class MidpointCurve
             for (int i = 0; i < n; i++)
             {
                 float u = 1 - t;
-                brush.Stamp(u * u * start + 2 * t * u * control + t * t * end);
+                Put(brush, u * u * start + 2 * t * u * control + t * t * end);
                 t += dt;
             }
         }
-        if (!Connecting) brush.Stamp(current);
+        if (!Connecting) Put(brush, current);
         beforePrevious = previous;
         previous = current;
         Connecting = true;
         return true;
     }
 
-    public void End() => Connecting = false;
+    /// <summary>Finishes the stroke at its last position; false when that draws nothing more.</summary>
+    public bool End(IPadBrush brush)
+    {
+        bool open = Connecting && previous != beforePrevious;
+        Connecting = false;
+        if (!open) return false;
+        var start = (previous + beforePrevious) * 0.5f;
+        int n = brush.Segments(Vector2.Distance(start, previous));
+        // The last curve stopped short of its end, the midpoint: from there to the last position, both stamped.
+        for (int i = 0; i < n; i++) Put(brush, Vector2.Lerp(start, previous, (float)i / n));
+        Put(brush, previous);
+        return true;
+    }
+
+    void Put(IPadBrush brush, Vector2 at)
+    {
+        if (stamped == at) return;
+        brush.Stamp(at);
+        stamped = at;
+    }
 }

@@ -67,6 +67,8 @@ public abstract class StrokeTool(DrawingDesk desk) : IDrawingTool
 
     public void End(Vector2 at)
     {
+        // The stroke goes on to where it was let go (a quick hand moves and lets go in one frame).
+        Drag(at);
         var line = Line;
         Line = null;
         Desk.Cursor.Release();

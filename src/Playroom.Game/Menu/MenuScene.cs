@@ -8,7 +8,7 @@ namespace Playroom.Game.Menu;
 
 /// <summary>
 /// The main menu: two pages of big entries that slide sideways, the sound switch, the privacy
-/// button, the promotion button and the channel/version label. Its camera shows ten units of
+/// button, the parents' corner's gear, the promotion button and the channel/version label. Its camera shows ten units of
 /// height, so the canvas works in design pixels at a hundredth of a unit each and moving the
 /// entries to x = -30 shows the second page.
 /// </summary>
@@ -41,6 +41,8 @@ public static class MenuScene
         var root = canvas.Transform;
         SceneKit.MusicToggle(root, new Vector2(-110, -110), new Vector2(1, 1));
         SceneKit.Button(root, "GoPrivacy", "menu/icon_privacy", new Vector2(90, -90), controller, static m => m.GoPrivacy(), new Vector2(120, 120), new Vector2(0, 1));
+        // Small, beside the privacy page: a grown-up's button, behind the lock.
+        SceneKit.Button(root, "ParentsCorner", "menu/icon_parents", new Vector2(215, -80), controller, static m => m.OpenParentsCorner(), new Vector2(100, 100), new Vector2(0, 1));
 
         controller.VersionChannel = SceneKit.Label(root, "VersionChannel", "", new Vector2(24, 24), new Vector2(600, 44), 28, LabelColor, TextAnchor.LowerLeft, Vector2.Zero);
         controller.VersionChannel.RectTransform!.Pivot = Vector2.Zero;

@@ -157,9 +157,17 @@ public sealed class MenuScreen : Component
         if (ScrollContent != null) ScrollContent.Transform.Position = shown == 1 ? new Vector3(-30, 0, 0) : Vector3.Zero;
     }
 
+    /// <summary>The privacy page: what the program keeps and where, to read; it leads nowhere out of the program.</summary>
     public void GoPrivacy()
     {
         SoundService.Click();
-        ChildLock.Guard("the privacy page", static () => HostActivity.Call("GoPrivacy"));
+        SceneManager.LoadScene(SceneName.Privacy);
+    }
+
+    /// <summary>The gear: the parents' corner, always behind the grown-up lock.</summary>
+    public void OpenParentsCorner()
+    {
+        SoundService.Click();
+        GrownUpGate.Ask("the parents' corner", static () => SceneManager.LoadScene(SceneName.ParentsCorner));
     }
 }

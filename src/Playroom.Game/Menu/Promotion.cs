@@ -7,8 +7,10 @@ namespace Playroom.Game.Menu;
 
 /// <summary>
 /// The menu's promotion of the maker's other apps: the list fetched once per process, one app
-/// picked at each menu start (never the chick game itself) with its icon downloaded, the store
-/// page behind the grown-up lock; the chick icon when there is nothing to show.
+/// picked at each menu start (never the chick game itself) with its icon downloaded, the chick
+/// icon when there is nothing to show. The button opens the app's page (its own address from the
+/// list, else the maker's store page for its id) in the browser after the grown-up lock, and is
+/// not shown while there is no https page to open.
 /// </summary>
 public sealed class Promotion : Component
 {
@@ -25,6 +27,11 @@ public sealed class Promotion : Component
     public Sprite? chickIcon;
     public GameObject? pushGame;
 
+    /// <summary>The page the button opens: the chosen app's own address, else the store page for its id.</summary>
+    [NotCopied] public string? page;
+
+    public const string StorePageWhat = "the store page";
+
     static AppConfig C => AppConfig.sharedConfig;
 
     // The list whose bad entries were said: it is fetched once but read at every menu start.
@@ -32,6 +39,8 @@ public sealed class Promotion : Component
 
     public void PushGame()
     {
+        page = LinkOut.StorePageOf(packName);
+        ShowButton();
         if (C.lines != null) ParseTXT();
         else StartCoroutine(GetAppInfo());
     }
@@ -93,6 +102,7 @@ public sealed class Promotion : Component
         info = choices[Rng.Int(0, choices.Count - 1)];
         packName = info.quenbyId;
         appName = info.appName;
+        page = info.page ?? LinkOut.StorePageOf(packName);
         StartCoroutine(DownLoadPNG(info.iconName));
     }
 
@@ -113,8 +123,10 @@ public sealed class Promotion : Component
             if (pushGameIcon != null) pushGameIcon.Sprite = chickIcon;
         }
         if (pushGameIcon != null) pushGameIcon.Color = Color.White;
-        pushGame?.SetActive(true);
+        ShowButton();
     }
+
+    void ShowButton() => pushGame?.SetActive(LinkOut.Checked(page, StorePageWhat) != null);
 
     /// <summary>An entry as a log line shows it: one line, at most 80 characters.</summary>
     static string Quote(string entry)
@@ -136,8 +148,8 @@ public sealed class Promotion : Component
     public void DownLoadGame()
     {
         SoundService.Click();
-        var (pack, app) = (packName, appName);
-        ChildLock.Guard("the store page", () => HostActivity.Call("GoQuenby", pack, app));
+        Log.Info($"promotion: {appName} ({packName})");
+        LinkOut.Open(StorePageWhat, page);
     }
 
     public void DownloadMarrowby() => HostActivity.Call("GoMarrowby", 1);

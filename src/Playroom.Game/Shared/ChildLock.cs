@@ -3,9 +3,10 @@ using Playroom.Engine;
 namespace Playroom.Game.Shared;
 
 /// <summary>
-/// The grown-up lock: with the setting "childLock" on (settings file, or PLAYROOM_CHILD_LOCK=1),
-/// leaving the program and following a link out wait for a grown-up's gesture first. Off by
-/// default, so nothing changes for those who do not ask for it.
+/// The grown-up lock before leaving the program: on with PLAYROOM_CHILD_LOCK=1 or "childLock"
+/// in the settings file, else as the parents' corner stored it ("childLock" in the preference
+/// store). Off by default, so nothing changes for those who do not ask for it. Links out ask
+/// the lock whatever this says (<see cref="LinkOut"/>).
 /// </summary>
 public static class ChildLock
 {
@@ -16,21 +17,33 @@ public static class ChildLock
 
     public static bool Enabled => enabled ??= Resolve();
 
+    /// <summary>Where a setting outside the program fixes the lock (the variable's or the file's name), or null.</summary>
+    public static string? FixedBy => Settings.Override(Variable, Setting) is { } o && Parse(o.Value) != null ? o.Source : null;
+
     static bool Resolve()
     {
-        var value = Environment.GetEnvironmentVariable(Variable) ?? Settings.GetFromFile(Setting);
-        if (string.IsNullOrWhiteSpace(value)) return false;
-        switch (value.Trim().ToLowerInvariant())
+        if (Settings.Override(Variable, Setting) is { } o)
         {
-            case "1": case "true": case "on": case "yes":
-                Log.Info("child lock: on");
-                return true;
-            case "0": case "false": case "off": case "no":
-                return false;
+            if (Parse(o.Value) is { } on)
+            {
+                if (on) Log.Info("child lock: on");
+                return on;
+            }
+            Log.Warning($"setting {Setting} \"{o.Value}\" is not on or off; the lock stays off");
+            return false;
         }
-        Log.Warning($"setting {Setting} \"{value}\" is not on or off; the lock stays off");
-        return false;
+        if (!Prefs.HasKey(Setting)) return false;
+        bool stored = Prefs.GetInt(Setting) == 1;
+        if (stored) Log.Info("child lock: on (parents' corner)");
+        return stored;
     }
+
+    static bool? Parse(string value) => value.Trim().ToLowerInvariant() switch
+    {
+        "1" or "true" or "on" or "yes" => true,
+        "0" or "false" or "off" or "no" => false,
+        _ => null,
+    };
 
     /// <summary>Asks the engine to check with the lock before the user leaves the program.</summary>
     public static void Install() => Application.QuitGuard = AllowQuit;
@@ -53,6 +66,14 @@ public static class ChildLock
         return false;
     }
 
-    /// <summary>Turns the lock on or off for this run (tests, and a settings screen one day).</summary>
+    /// <summary>Turns the lock on or off for this run only (tests).</summary>
     public static void Set(bool on) => enabled = on;
+
+    /// <summary>The parents' corner's choice: stored, and in force at once unless a setting fixes it.</summary>
+    public static void Store(bool on)
+    {
+        Prefs.SetInt(Setting, on ? 1 : 0);
+        if (FixedBy == null) enabled = on;
+        Log.Info($"child lock: {(on ? "on" : "off")} chosen in the parents' corner");
+    }
 }

@@ -68,6 +68,29 @@ public static class KeptDrawing
         }
     }
 
+    /// <summary>Removes every kept drawing (and any set aside as damaged); how many went.</summary>
+    public static int DeleteAll()
+    {
+        var data = Runtime.Current?.Prefs.FolderPath;
+        if (data == null) return 0;
+        var dir = Path.Combine(data, Folder);
+        if (!Directory.Exists(dir)) return 0;
+        int removed = 0;
+        foreach (var file in Directory.EnumerateFiles(dir))
+        {
+            try
+            {
+                File.Delete(file);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"kept drawing {Path.GetFileName(file)} not removed: {e.Message}");
+            }
+        }
+        return removed;
+    }
+
     public static void Delete(string name)
     {
         if (PathOf(name) is { } path) DeleteFile(path);

@@ -9,6 +9,7 @@ using Playroom.Game.FreeDrawing;
 using Playroom.Game.Instruments;
 using Playroom.Game.Keyboard;
 using Playroom.Game.Menu;
+using Playroom.Game.ParentsCorner;
 using Playroom.Game.Piano;
 using Playroom.Game.Puzzles;
 using Playroom.Game.Sounds;
@@ -85,7 +86,10 @@ public static class SceneFlow
     public static readonly IReadOnlyList<SceneRow> Rows = new[]
     {
         Row(SceneName.Menu, MenuScene.Build, MusicRule.Resume, BackTarget.Quit),
+        // Back leads to the parents' corner when the page was opened from there.
         Row(SceneName.Credits, CreditsScene.Build, MusicRule.Keep, ToMenu),
+        Row(SceneName.ParentsCorner, ParentsCornerScene.Build, MusicRule.Keep, ToMenu),
+        Row(SceneName.Privacy, PrivacyScene.Build, MusicRule.Keep, ToMenu),
 
         Row(SceneName.SelectAlbum, static () => SelectAlbumScene.Build(collectionB: false), MusicRule.Keep, ToMenu),
         Row(SceneName.SelectAlbumB, static () => SelectAlbumScene.Build(collectionB: true), MusicRule.Keep, ToMenu),
@@ -162,6 +166,7 @@ public static class SceneFlow
     {
         if (RowOf(scene) is not { } row) return;
         SoundService.Ensure();
+        SoundVolumes.Apply();
         Apply(row.Music);
         SoundService.PlayGameMusic(row.GameMusic);
         SceneBack.Add(row.Back);

@@ -10,6 +10,10 @@ public static class SceneName
     public const string Menu = "Menu";
     public const string Credits = "Credits";
 
+    // The grown-ups' pages.
+    public const string ParentsCorner = "ParentsCorner";
+    public const string Privacy = "Privacy";
+
     // The coloring book.
     public const string SelectAlbum = "SelectAlbum";
     public const string SelectAlbumB = "SelectAlbumB";

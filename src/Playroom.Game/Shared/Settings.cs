@@ -27,6 +27,18 @@ public static class Settings
     /// <summary>A setting that lives in the settings file only (the program's own, such as "language").</summary>
     public static string? GetFromFile(string name) => FromFile().TryGetValue(name, out var v) && v.Length > 0 ? v : null;
 
+    /// <summary>
+    /// A grown-up's setting fixed outside the program: the environment variable, else the
+    /// settings file's name; with where it came from (for the parents' corner to say). The
+    /// preference store's value counts only where neither is set.
+    /// </summary>
+    public static (string Value, string Source)? Override(string variable, string fileName)
+    {
+        var env = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrWhiteSpace(env)) return (env.Trim(), variable);
+        return GetFromFile(fileName) is { } v && !string.IsNullOrWhiteSpace(v) ? (v.Trim(), FileName) : null;
+    }
+
     static Dictionary<string, string> FromFile()
     {
         if (file != null) return file;

@@ -61,9 +61,11 @@ public sealed class SoundService : Singleton<SoundService>
             return;
         }
         musicSource = sources[0];
+        musicSource.Group = SoundVolumes.MusicGroup;
         effectsSource = sources[1];
         loopSource = sources.Length > 2 ? sources[2] : GameObject.AddComponent<AudioSource>();
         loopSource.Loop = true;
+        loopSource.Group = SoundVolumes.MusicGroup;
         Prefs.SetFloat(MusicVolumeKey, MusicVolume);
         Prefs.SetFloat(EffectsVolumeKey, EffectsVolume);
         musicSource.Volume = Prefs.GetFloat(MusicVolumeKey);

@@ -3,10 +3,10 @@ using Playroom.Engine;
 
 namespace Playroom.Desktop.Tests;
 
-/// <summary>A graphics device in memory: keeps each vertex array's contents and records what is drawn from them.</summary>
+/// <summary>A graphics device in memory: keeps each vertex array's contents and records what is drawn from them, and at which layer.</summary>
 public sealed class FakeMeshDevice : IMeshDevice
 {
-    readonly Dictionary<uint, (LineVertex[] Vertices, ushort[] Indices)> arrays = new();
+    readonly Dictionary<uint, (MeshVertex[] Vertices, ushort[] Indices)> arrays = new();
     uint next = 1;
     Color tint;
     uint texture;
@@ -23,17 +23,17 @@ public sealed class FakeMeshDevice : IMeshDevice
     /// <summary>Draw calls so far.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Every triangle drawn, in order, with the tint and texture it was drawn with.</summary>
-    public List<(LineVertex A, LineVertex B, LineVertex C, Color Tint, uint Texture)> Triangles { get; } = new();
+    /// <summary>Every triangle drawn, in order, with the tint and texture it was drawn with and the layer of each corner.</summary>
+    public List<(MeshVertex A, MeshVertex B, MeshVertex C, Color Tint, uint Texture, (float A, float B, float C) Layers)> Triangles { get; } = new();
 
-    public uint Create(ReadOnlySpan<LineVertex> vertices, ReadOnlySpan<ushort> indices, bool dynamic)
+    public uint Create(ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<ushort> indices, bool dynamic)
     {
         Created++;
         arrays.Add(next, (vertices.ToArray(), indices.ToArray()));
         return next++;
     }
 
-    public void Update(uint mesh, ReadOnlySpan<LineVertex> vertices, ReadOnlySpan<ushort> indices)
+    public void Update(uint mesh, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<ushort> indices)
     {
         var (v, i) = arrays[mesh];
         if (vertices.Length > v.Length || indices.Length > i.Length) throw new InvalidOperationException("written past the array's size");
@@ -56,14 +56,17 @@ public sealed class FakeMeshDevice : IMeshDevice
         this.texture = texture;
     }
 
-    public void Draw(uint mesh, int indexStart, int indexCount)
+    public void Draw(uint mesh, int indexStart, int indexCount, float firstLayer)
     {
         if (!inRun) throw new InvalidOperationException("drawn outside a run");
         var (v, i) = arrays[mesh];
         if (indexStart < 0 || indexStart + indexCount > i.Length || indexCount % 3 != 0) throw new InvalidOperationException("drawn past the array's indices");
         DrawCalls++;
         for (int k = indexStart; k < indexStart + indexCount; k += 3)
-            Triangles.Add((v[i[k]], v[i[k + 1]], v[i[k + 2]], tint, texture));
+        {
+            MeshVertex a = v[i[k]], b = v[i[k + 1]], c = v[i[k + 2]];
+            Triangles.Add((a, b, c, tint, texture, (firstLayer + a.Layer, firstLayer + b.Layer, firstLayer + c.Layer)));
+        }
     }
 
     public void EndRun() => inRun = false;

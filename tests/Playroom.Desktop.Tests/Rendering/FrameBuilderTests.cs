@@ -196,6 +196,36 @@ public sealed class FrameBuilderTests
         Assert.Equal(445f, points.Max(p => p.Y), 3);
     }
 
+    [Theory]
+    [InlineData("opaque paint", false, true)]
+    [InlineData("opaque paint", true, true)]
+    [InlineData("see-through paint", false, false)]
+    [InlineData("see-through paint", true, false)]
+    [InlineData("see-through material", true, false)]
+    [InlineData("grain picture", false, false)]
+    [InlineData("grain picture", true, false)]
+    public void A_line_that_lets_the_paper_through_anywhere_is_marked_to_paint_each_pixel_once(string look, bool meshes, bool opaque)
+    {
+        using var host = new TestHost(1920, 1080);
+        host.CreateCamera();
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-100, 100, 0), new Vector3(100, 100, 0)]);
+        line.StartWidth = line.EndWidth = 10;
+        line.ColorGradient = look == "see-through paint" ? new Gradient(Color.Red, Color.Red.WithAlpha(0.45f)) : Gradient.Solid(Color.Red);
+        line.Material = look switch
+        {
+            "see-through material" => Material.Plain(Color.White.WithAlpha(0.5f)),
+            "grain picture" => Material.Textured(Picture),
+            _ => Material.Plain(Color.White),
+        };
+        var builder = new FrameBuilder { LinesAsMeshes = meshes };
+        var list = new DrawList();
+        host.Step();
+        builder.Build(host.Runtime, list);
+        var item = list.Items.Single(i => i.Kind is DrawItemKind.Line or DrawItemKind.Triangles);
+        Assert.Equal(!opaque, item.SeeThrough);
+    }
+
     [Fact]
     public void For_a_renderer_that_keeps_meshes_a_line_is_one_item_with_the_cameras_transform_and_its_mesh_version()
     {

@@ -39,6 +39,8 @@ public sealed class LayersInFrontTests
     public void What_a_question_offers_is_drawn_and_pressed_in_front_of_the_whole_screen(Question q)
     {
         using var t = new TestHost(q.Width, q.Height);
+        // The rating button shows only with a page to open.
+        File.WriteAllText(Path.Combine(t.DataDirectory, "settings.json"), "{ \"PLAYROOM_RATE_PAGE\": \"https://rate.example.org/\" }");
         SceneCatalog.RegisterAll(t.Runtime);
         ChildLock.Set(q.Lock);
         t.Start(q.Scene);

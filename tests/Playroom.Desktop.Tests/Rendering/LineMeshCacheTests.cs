@@ -52,7 +52,8 @@ public sealed class LineMeshCacheTests
 
         /// <summary>
         /// Steps and draws one frame; what it drew, back to front. Each run must draw exactly
-        /// the triangles its lines hold now, line after line, each once.
+        /// the triangles its lines hold now, line after line, each once, every triangle of a line
+        /// at that line's layer: its place among the frame's lines.
         /// </summary>
         public List<string> Frame(int cutA = -1, int cutB = -1)
         {
@@ -62,23 +63,27 @@ public sealed class LineMeshCacheTests
             Cache.PlanFrame(items, ++frame, cutA, cutB);
             Device.ClearRecord();
             var drawn = new List<string>();
+            int layer = 0;
             for (int i = 0; i < items.Length; i++)
             {
                 if (items[i].Kind == DrawItemKind.Quad) drawn.Add(((Component)items[i].Source!).Name);
                 if (items[i].Kind != DrawItemKind.Line) continue;
                 int before = Device.Triangles.Count, end = Cache.RunEnd(i);
+                if (Cache.ClearsLayers(i) != (layer == LineLayers.Count))
+                    throw new InvalidOperationException($"the run from item {i} after {layer} layers clears the depth: {Cache.ClearsLayers(i)}");
+                if (Cache.ClearsLayers(i)) layer = 0;
                 Cache.DrawRun(items, i, Matrix4x4.Identity, items[i].Texture == null ? 1u : 2u);
-                var expected = new List<(Vector2, Vector2, Vector2, Color32)>();
-                for (int k = i; k < end; k++)
+                var expected = new List<(Vector2, Vector2, Vector2, Color32, (float, float, float))>();
+                for (int k = i; k < end; k++, layer++)
                 {
                     var mesh = ((LineRenderer)items[k].Source!).Mesh;
                     for (int t = 0; t < mesh.Indices.Count; t += 3)
-                        expected.Add((mesh.Vertices[mesh.Indices[t]].Position, mesh.Vertices[mesh.Indices[t + 1]].Position, mesh.Vertices[mesh.Indices[t + 2]].Position, mesh.Vertices[mesh.Indices[t]].Color));
+                        expected.Add((mesh.Vertices[mesh.Indices[t]].Position, mesh.Vertices[mesh.Indices[t + 1]].Position, mesh.Vertices[mesh.Indices[t + 2]].Position, mesh.Vertices[mesh.Indices[t]].Color, (layer, layer, layer)));
                     drawn.Add(((Component)items[k].Source!).Name);
                 }
-                var actual = Device.Triangles.Skip(before).Select(t => (t.A.Position, t.B.Position, t.C.Position, t.A.Color)).ToList();
+                var actual = Device.Triangles.Skip(before).Select(t => (t.A.Position, t.B.Position, t.C.Position, t.A.Color, t.Layers)).ToList();
                 if (!expected.SequenceEqual(actual))
-                    throw new InvalidOperationException($"the run from item {i} drew {actual.Count} triangles; its lines hold {expected.Count}, or others");
+                    throw new InvalidOperationException($"the run from item {i} drew {actual.Count} triangles; its lines hold {expected.Count}, or others, or at other layers");
                 i = end - 1;
             }
             Cache.EndFrame();
@@ -346,5 +351,24 @@ public sealed class LineMeshCacheTests
         Assert.Equal(["L0", "L1", "L2", "L3", "L4", "L5"], sheet.Frame(cutA: 4));
         Assert.Equal(4, sheet.Cache.RunEnd(1));
         Assert.Equal(7, sheet.Cache.RunEnd(4));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void More_lines_than_layers_clear_the_depth_once_and_begin_the_layers_again(bool changing)
+    {
+        using var sheet = new Sheet();
+        var lines = new List<LineRenderer>();
+        for (int i = 0; i < LineLayers.Count + 40; i++) lines.Add(sheet.Line("L" + i, Red, 1, points: 2, y: i % 500));
+        sheet.Frames(2);
+        if (changing) lines[^1].StartWidth = 14;
+        // The sheet checks each line's layer and that the depth is cleared where the layers run out.
+        var drawn = sheet.Frame();
+        Assert.Equal(lines.Count, drawn.Count);
+        var firstItem = sheet.List.Items.FindIndex(i => i.Kind == DrawItemKind.Line);
+        Assert.Equal(firstItem + LineLayers.Count, sheet.Cache.RunEnd(firstItem));
+        Assert.True(sheet.Cache.ClearsLayers(firstItem + LineLayers.Count));
+        Assert.Contains(sheet.Device.Triangles, t => t.Layers.A == LineLayers.Count - 1);
     }
 }

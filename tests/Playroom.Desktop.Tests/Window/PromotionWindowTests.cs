@@ -23,7 +23,8 @@ public sealed class PromotionWindowTests(DesktopProgram program) : IClassFixture
         Directory.CreateDirectory(Path.Combine(served, "icons"));
         File.WriteAllText(Path.Combine(served, "chickADNew.json"),
             "{ \"oppo\": { \"isShowAd\": true, \"isChickShow\": false, \"isJigsawShow\": false, \"isIntVideo\": 0 } }");
-        File.WriteAllText(Path.Combine(served, "online", "desktop", "appInfo.txt"), "magenta|com.maker.magenta|Magenta!");
+        // The app names its page: a promotion with nothing to open is not shown.
+        File.WriteAllText(Path.Combine(served, "online", "desktop", "appInfo.txt"), "magenta|com.maker.magenta|Magenta|https://maker.example.org/magenta!");
         File.WriteAllBytes(Path.Combine(served, "icons", "magenta.png"), TestPng.Solid(256, 256, Served));
         using var server = new StaticFileServer(served).Start();
 

@@ -137,6 +137,37 @@ public class LineRendererTests
         Assert.All(small.Pixels.ToArray(), p => Assert.InRange(p.R, 126, 129));
     }
 
+    [Theory]
+    [InlineData("loop crossing itself", 0)]
+    [InlineData("hairpin", 4)]
+    [InlineData("hairpin", 0)]
+    public void A_see_through_line_that_overlaps_itself_is_one_even_layer_and_a_second_line_lies_over_it(string shape, int caps)
+    {
+        using var host = new TestHost();
+        Vector3[] points = shape switch
+        {
+            "loop crossing itself" => Enumerable.Range(0, 40).Select(i => new Vector3(30 + 14 * MathF.Cos(i * 0.2f) + i * 0.1f, 20 + 14 * MathF.Sin(i * 0.2f), 0)).ToArray(),
+            _ => [new(6, 10, 0), new(50, 12, 0), new(8, 16, 0)],
+        };
+        var lr = Line(points);
+        lr.StartWidth = lr.EndWidth = 9;
+        lr.NumCapVertices = caps;
+        lr.Material = Material.Plain(new Color(0, 0, 0, 0.5f));
+        var rt = new RenderTexture(64, 40);
+        rt.Clear(Color.White);
+        rt.DrawLine(lr, Matrix3x2.Identity);
+        var shades = rt.Pixels.ToArray().Where(p => p.R != 255).Select(p => p.R).Distinct().ToArray();
+        Assert.True(shades.Length > 0);
+        Assert.All(shades, r => Assert.InRange(r, 126, 129));
+
+        // Another line over it is a second layer.
+        var across = Line(new Vector3(0, 20, 0), new Vector3(64, 20, 0));
+        across.StartWidth = across.EndWidth = 4;
+        across.Material = lr.Material;
+        rt.DrawLine(across, Matrix3x2.Identity);
+        Assert.Contains(rt.Pixels.ToArray(), p => p.R is >= 62 and <= 66);
+    }
+
     [Fact]
     public void TiledTextureRepeatsAlongTheLine()
     {

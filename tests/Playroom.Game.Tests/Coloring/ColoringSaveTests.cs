@@ -41,6 +41,7 @@ public class ColoringSaveTests : IDisposable
     [Fact]
     public void WithTheChildLockTheRatingPageWaitsForAGrownUp()
     {
+        using var page = new Playroom.Game.Tests.ParentsCorner.Variables((LinkOut.RatePage, "https://rate.example.org/"));
         using var t = OpenPicture();
         ChildLock.Set(true);
         t.Click("GoRate");

@@ -233,8 +233,9 @@ public sealed class ColoringScreenTests
     }
 
     [Fact]
-    public void Rating_asks_the_host_and_stores_the_flag()
+    public void Rating_opens_the_rating_page_after_the_lock_and_stores_the_flag()
     {
+        using var page = new ParentsCorner.Variables((LinkOut.RatePage, "https://rate.example.org/"));
         using var t = GameHost.Create(out var host);
         t.Start("SelectAlbum");
         t.Step();
@@ -243,7 +244,9 @@ public sealed class ColoringScreenTests
         t.Get<ColoringButtons>().LoadGameScene();
         t.Step(3);
         t.Click("GoRate");
-        Assert.Contains("GoRate(1)", host.Calls);
+        t.Step();
+        ParentsCorner.CornerFixture.HoldLock(t);
+        Assert.Contains("OpenLink(https://rate.example.org/)", host.Calls);
         Assert.Equal(1, Prefs.GetInt("Rated"));
     }
 

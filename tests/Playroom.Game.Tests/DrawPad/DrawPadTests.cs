@@ -40,22 +40,40 @@ public class DrawPadTests
     }
 
     [Theory]
+    [InlineData("DrawPad", 1)]
     [InlineData("DrawPad", 4)]
     [InlineData("DrawPad", 40)]
+    [InlineData("DrawPadRT", 1)]
     [InlineData("DrawPadRT", 4)]
     [InlineData("DrawPadRT", 40)]
-    public void SlowAndFastStrokesGiveTheSameLine(string scene, int steps)
+    public void SlowAndFastStrokesGiveTheSameLineFromThePressToTheRelease(string scene, int steps)
     {
         using var t = Start(scene);
         t.Drag(new Vector2(300, 300), new Vector2(900, 500), steps);
         var sheet = Sheet(t);
-        // Every point along the path is inked up to the last midpoint (the stroke's last half step stays open).
-        for (int i = 0; i <= 16; i++)
+        // Every point along the path is inked, the release point too; nothing beyond it.
+        for (int i = 0; i <= 20; i++)
         {
             var q = Vector2.Lerp(new Vector2(300, 300), new Vector2(900, 500), i / 20f);
             Assert.True(PixelAtScreen(t, q).R < 120, $"gap at {q}");
         }
-        Assert.InRange(Inked(sheet), 632 * 0.875 * 5, 632 * 9);
+        Assert.True(PixelAtScreen(t, new Vector2(910, 503)).R > 250, "ink past the release point");
+        Assert.InRange(Inked(sheet), 632 * 5, 632 * 9);
+    }
+
+    [Theory]
+    [InlineData("DrawPad")]
+    [InlineData("DrawPadRT")]
+    public void AStrokeLetGoFarFromItsLastMoveReachesTheReleasePoint(string scene)
+    {
+        using var t = Start(scene);
+        // Pressed at 200, let go at 600 with the move to it in the same frame.
+        t.MouseDown(new Vector2(200, 300));
+        t.Step();
+        t.MouseUp(new Vector2(600, 300));
+        t.Step();
+        for (int x = 200; x <= 600; x += 20) Assert.True(PixelAtScreen(t, new Vector2(x, 300)).R < 120, $"gap at {x}");
+        Assert.True(PixelAtScreen(t, new Vector2(610, 300)).R > 250, "ink past the release point");
     }
 
     [Theory]
@@ -95,6 +113,25 @@ public class DrawPadTests
         Assert.True(sheet.TakeChangedRows(out int from, out int to));
         Assert.InRange(from, 390, 400);
         Assert.InRange(to, 410, 420);
+    }
+
+    [Fact]
+    public void EachStepOfAStrokeGoesUpAsItIsDrawnAndTheLastHalfStepWithTheRelease()
+    {
+        using var t = Start("DrawPad");
+        var sheet = Sheet(t);
+        t.MouseDown(new Vector2(300, 200));
+        t.Step();
+        sheet.TakeChangedRows(out _, out _);
+        t.MouseMove(new Vector2(400, 300));
+        t.Step();
+        Assert.True(sheet.TakeChangedRows(out int from, out int to), "the piece drawn while the finger is down goes up at once");
+        Assert.InRange(from, 190, 200);
+        Assert.InRange(to, 250, 260);
+        t.MouseUp(new Vector2(500, 400));
+        t.Step();
+        Assert.True(sheet.TakeChangedRows(out from, out to));
+        Assert.InRange(to, 400, 410);
     }
 
     [Fact]

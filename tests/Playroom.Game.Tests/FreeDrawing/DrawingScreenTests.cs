@@ -55,6 +55,23 @@ public class DrawingScreenTests
         Assert.Equal(1, line.SortingOrder);
     }
 
+    [Theory]
+    [InlineData("ToolPencil")]
+    [InlineData("ToolHighlighter")]
+    public void AStrokeLetGoFarFromItsLastMoveEndsAtTheReleasePoint(string tool)
+    {
+        using var t = Start();
+        t.Click(tool);
+        t.MouseDown(Centre);
+        t.Step();
+        t.MouseMove(Centre + new Vector2(100, 0));
+        t.Step();
+        t.MouseUp(Centre + new Vector2(300, 0));
+        t.Step();
+        var line = t.Find("Line0").GetComponent<LineRenderer>()!;
+        Assert.Equal(300f / PixelsPerUnit, line.GetPosition(line.PositionCount - 1).X, 2);
+    }
+
     [Fact]
     public void TwoFingersDuringAStrokeStopItWhereItIs()
     {

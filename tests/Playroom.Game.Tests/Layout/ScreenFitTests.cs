@@ -69,6 +69,7 @@ public class ScreenFitTests
     static readonly Dictionary<string, (string Name, Action<TestHost> Enter, string? Panel)[]> States = new()
     {
         ["Menu"] = new (string, Action<TestHost>, string?)[] { ("second page", t => t.Click("NextPage"), null) },
+        ["ParentsCorner"] = new (string, Action<TestHost>, string?)[] { ("forget dialog", t => t.Click("ForgetAll"), "ForgetDialog") },
         ["piano"] = new (string, Action<TestHost>, string?)[]
         {
             ("song panel", t => t.Click("btnSong"), "SongSelectPanel"),

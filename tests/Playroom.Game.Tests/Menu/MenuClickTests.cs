@@ -1,4 +1,5 @@
 using Playroom.Engine;
+using Playroom.Game.Shared;
 using Playroom.Testing;
 
 namespace Playroom.Game.Tests.Menu;
@@ -26,11 +27,14 @@ public class MenuClickTests
     [InlineData("ShowDrawPad", true, "DrawPadRT")]
     [InlineData("ShowTracing", true, "Tracing")]
     [InlineData("LastPage", true, "Menu")]
-    [InlineData("GoPrivacy", false, "Menu")]
+    [InlineData("GoPrivacy", false, "Privacy")]
     [InlineData("pushGame", false, "Menu")]
+    [InlineData("ParentsCorner", false, "Menu")]
     [InlineData("MusicToggle", false, "Menu")]
     public void ATapClicksOnceAndLeadsToItsScene(string button, bool secondPage, string scene)
     {
+        // The promotion shows with a page to open (behind the lock, as the gear's corner is).
+        using var page = new ParentsCorner.Variables((LinkOut.StorePage, "https://apps.example.org/{id}"));
         using var t = Menu();
         if (secondPage)
         {

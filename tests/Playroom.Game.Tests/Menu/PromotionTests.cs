@@ -24,6 +24,7 @@ public class PromotionTests
     public void ShowsOneAppWithItsDownloadedIconAndOpensItsStorePage()
     {
         using var remote = new RemoteFixture();
+        using var page = new ParentsCorner.Variables((LinkOut.StorePage, "https://apps.example.org/{id}"));
         using var t = Menu(remote, "app1|com.maker.one|One!app2|com.maker.two|Two!", out var host);
         var m = t.Get<Promotion>();
         RemoteFixture.StepUntil(t, () => m.tmpPng != null);
@@ -32,7 +33,9 @@ public class PromotionTests
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), Icon(t).Sprite!.Pivot);
         Assert.True(t.Find("pushGame").ActiveSelf);
         t.Click("pushGame");
-        Assert.Contains($"GoQuenby({m.packName},{m.appName})", host.Calls);
+        t.Step();
+        ParentsCorner.CornerFixture.HoldLock(t);
+        Assert.Contains($"OpenLink(https://apps.example.org/{m.packName})", host.Calls);
         Assert.Equal(3, AppConfig.sharedConfig.lines!.Length);
     }
 
@@ -115,6 +118,7 @@ public class PromotionTests
     public void BadIconsFallBackToTheChick(string fault)
     {
         using var remote = new RemoteFixture();
+        using var page = new ParentsCorner.Variables((LinkOut.StorePage, "https://apps.example.org/{id}"));
         using var t = Menu(remote, "app1|com.maker.one|One", out _);
         var png = RemoteFixture.IconPng();
         switch (fault)

@@ -27,14 +27,25 @@ public class ChildLockTests
     }
 
     [Fact]
-    public void WithTheLockOffTheBackKeyAndLinksLeaveAtOnce()
+    public void WithTheLockOffTheBackKeyLeavesAtOnce()
     {
-        using var t = Menu(out var host, locked: false);
-        t.Click("GoPrivacy");
-        Assert.Contains("GoPrivacy", host.Calls);
+        using var t = Menu(out _, locked: false);
         t.PressKey(KeyCode.Escape);
         Assert.True(t.Runtime.QuitRequested);
         Assert.Null(t.TryFind("GrownUpGate"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePrivacyPageIsAPageOfTheProgramAndAsksNoLock(bool locked)
+    {
+        using var t = Menu(out var host, locked);
+        t.Click("GoPrivacy");
+        t.Step(2);
+        Assert.Null(t.TryFind("GrownUpGate"));
+        Assert.Equal("Privacy", SceneManager.ActiveSceneName);
+        Assert.DoesNotContain(host.Calls, c => c.StartsWith("GoPrivacy"));
     }
 
     [Fact]
@@ -108,17 +119,18 @@ public class ChildLockTests
     const float HoldLonger = 3 * GrownUpGate.HoldSeconds;
 
     [Theory]
-    [InlineData("GoPrivacy", "GoPrivacy", "the privacy page")]
-    [InlineData("pushGame", "GoQuenby(com.fenmoor.pondle,Kidsketch)", "the store page")]
-    public void LinksOutWaitForTheHoldToo(string button, string call, string what)
+    [InlineData("pushGame", "OpenLink(https://apps.example.org/com.fenmoor.pondle)", "the store page")]
+    [InlineData("ParentsCorner", "scene: ParentsCorner", "the parents' corner")]
+    public void LinksOutAndTheParentsCornerWaitForTheHoldToo(string button, string call, string what)
     {
+        using var page = new Playroom.Game.Tests.ParentsCorner.Variables((LinkOut.StorePage, "https://apps.example.org/{id}"));
         using var t = Menu(out var host, locked: true);
         t.Click(button);
         t.Step();
-        Assert.DoesNotContain(call, host.Calls);
+        Assert.DoesNotContain(call, host.Calls.Concat(t.Logs));
         Assert.Contains("grown-up gate: asked before " + what, t.Logs);
         Hold(t, 2.2f);
-        Assert.Contains(call, host.Calls);
+        Assert.Contains(call, host.Calls.Concat(t.Logs));
         Assert.Null(t.TryFind("GrownUpGate"));
     }
 
@@ -206,7 +218,7 @@ public class ChildLockTests
         using var t = Menu(out _, locked: true);
         InputLayer? dialog = dialogFirst ? Dialog(t) : null;
         t.Step();
-        t.Get<MenuScreen>().GoPrivacy();
+        t.Get<MenuScreen>().OpenParentsCorner();
         t.Step();
         dialog ??= Dialog(t);
         t.Step(2);

@@ -94,8 +94,7 @@ public class PressSoundTests(ITestOutputHelper output)
         ("*", "character*", "a piece's place on a board or the cake: a press there is on nothing a child picks up"),
         ("FreeDraw/FreeDraw", "DrawArea", "the drawing sheet: a press draws, the line is the answer"),
         ("Menu", "VersionChannel", "the grown-up's way to the credits is a two-second hold; a child's tap is meant to do nothing"),
-        ("Menu", "GoPrivacy", "being given its sound by the menu's engineer (issue 25, the menu's privacy button)"),
-        ("Menu", "pushGame", "being given its sound by the menu's engineer (issue 25, the menu's promotion button)"),
+        ("ParentsCorner", "EffectsVolume0", "the effects turned down to silence: the choice's own click is silent, as chosen"),
     };
 
     static string? ExemptionOf(string scene, string name)

@@ -31,6 +31,8 @@ public class SceneFlowTests
     {
         { "Menu", false },
         { "Credits", false },
+        { "ParentsCorner", false },
+        { "Privacy", false },
         { "SelectAlbum", false },
         { "SelectAlbumB", false },
         { "Album", false },
@@ -211,12 +213,14 @@ public class SceneFlowTests
         public void OnBack() => Calls++;
     }
 
-    static TestHost Credits()
+    static TestHost Credits() => OpenFromMenu("Credits");
+
+    static TestHost OpenFromMenu(string scene)
     {
         var t = GameHost.StartScene("Menu");
-        SceneManager.LoadScene("Credits");
+        SceneManager.LoadScene(scene);
         t.Step(2);
-        Assert.Equal("Credits", SceneManager.ActiveSceneName);
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
         return t;
     }
 
@@ -250,13 +254,14 @@ public class SceneFlowTests
     [Fact]
     public void AScreenWithBackLogicOfItsOwnGetsBackInsteadOfTheTarget()
     {
-        using var t = Credits();
+        // A screen whose Back has no logic of its own (the credits lead back to where they were opened).
+        using var t = OpenFromMenu("ParentsCorner");
         var own = new GameObject("OwnBack").AddComponent<OwnBack>();
         t.Step();
         t.PressKey(KeyCode.Escape);
         t.Step(3);
         Assert.Equal(1, own.Calls);
-        Assert.Equal("Credits", SceneManager.ActiveSceneName);
+        Assert.Equal("ParentsCorner", SceneManager.ActiveSceneName);
         own.Enabled = false;
         t.PressKey(KeyCode.Escape);
         t.Step(3);

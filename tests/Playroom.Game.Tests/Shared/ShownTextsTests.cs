@@ -22,6 +22,9 @@ public class ShownTextsTests
     static readonly Dictionary<string, string> NotWords = new()
     {
         ["VersionChannel"] = "the program's channel and version, the same in every language",
+        ["LanguageName"] = "the parents' corner names each language in itself, so a reader of any finds theirs",
+        ["PicturesPath"] = "a folder of this computer, the same in every language",
+        ["PrivacyItem"] = "the privacy page's items: a table's text with a path or address of this computer filled in",
     };
 
     /// <summary>States of a scene that show texts the scene does not open with.</summary>

@@ -175,22 +175,37 @@ public static class Glyphs
         Line(c, ink, 7, 30, 82, 76, 82);
     }
 
-    public static void Lock(SKCanvas c, SKColor ink, SKColor cut)
+    /// <summary>A page of writing with its corner folded: "what the program keeps, to read".</summary>
+    public static void Page(SKCanvas c, SKColor ink, SKColor cut)
     {
-        using var shackle = Ink(ink, 11);
+        RoundPoly(c, ink, 8, 28, 18, 58, 18, 74, 34, 74, 82, 28, 82);
+        // The fold, cut out and drawn again as a small flap.
+        RoundPoly(c, cut, 4, 56, 18, 74, 36, 56, 36);
+        Line(c, cut, 6, 38, 48, 64, 48);
+        Line(c, cut, 6, 38, 60, 64, 60);
+        Line(c, cut, 6, 38, 72, 54, 72);
+    }
+
+    /// <summary>A cog wheel: the grown-ups' settings.</summary>
+    public static void Gear(SKCanvas c, SKColor ink, SKColor cut)
+    {
+        const int teeth = 8;
         using var b = new SKPathBuilder();
-        b.MoveTo(34, 48);
-        b.LineTo(34, 38);
-        b.ArcTo(new SKRect(34, 22, 66, 54), 180, 180, false);
-        b.LineTo(66, 48);
-        using var arc = b.Detach();
-        c.DrawPath(arc, shackle);
-        using var body = Draw.RoundRect(24, 44, 52, 38, 10);
-        using var f = Draw.Fill(ink);
-        c.DrawPath(body, f);
+        for (int i = 0; i < teeth * 4; i++)
+        {
+            // Each tooth: two points out at the rim, two in at the root.
+            float a = (i - 0.5f) * MathF.PI * 2 / (teeth * 4);
+            float r = (i % 4) is 0 or 1 ? 36 : 27;
+            float x = 50 + r * MathF.Cos(a), y = 50 + r * MathF.Sin(a);
+            if (i == 0) b.MoveTo(x, y);
+            else b.LineTo(x, y);
+        }
+        b.Close();
+        using var wheel = b.Detach();
+        using (var f = Draw.Fill(ink)) c.DrawPath(wheel, f);
+        using (var s = Ink(ink, 5)) c.DrawPath(wheel, s);
         using var hole = Draw.Fill(cut);
-        c.DrawCircle(50, 60, 6, hole);
-        Line(c, cut, 6, 50, 62, 50, 71);
+        c.DrawCircle(50, 50, 11, hole);
     }
 
     /// <summary>Runs a glyph scaled so its 100-unit box has side <paramref name="size"/>, centred at (cx, cy).</summary>

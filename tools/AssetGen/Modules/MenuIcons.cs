@@ -38,7 +38,9 @@ public sealed class MenuIcons : IGenerator
             using var bmp = Tile(ctx, color, emoji, look);
             PngWriter.Write(bmp, ctx.Out($"menu/{name}.png"));
         }
-        using (var b = Ui.RoundButton(160, Palette.Lilac, Glyphs.Lock)) PngWriter.Write(b, ctx.Out("menu/icon_privacy.png"));
+        // A page to read, not a lock: parents took the lock for the child lock.
+        using (var b = Ui.RoundButton(160, Palette.Teal, Glyphs.Page)) PngWriter.Write(b, ctx.Out("menu/icon_privacy.png"));
+        using (var b = Ui.RoundButton(160, Palette.Lilac, Glyphs.Gear)) PngWriter.Write(b, ctx.Out("menu/icon_parents.png"));
         using (var b = Ui.RoundButton(160, Palette.Orange, Glyphs.Next)) PngWriter.Write(b, ctx.Out("menu/icon_nextpage.png"));
         using (var b = Ui.RoundButton(160, Palette.Orange, Glyphs.Prev)) PngWriter.Write(b, ctx.Out("menu/icon_prevpage.png"));
         using (var b = AppIcon(ctx, 256)) PngWriter.Write(b, ctx.Out("menu/chickIcon.png"));

@@ -44,6 +44,19 @@ public sealed class Ui : IGenerator
         using (var on = Dot(48, true)) PngWriter.Write(on, ctx.Out("ui/dot_on.png"));
         using (var off = Dot(48, false)) PngWriter.Write(off, ctx.Out("ui/dot_off.png"));
         using (var gate = GateLock(ctx, 320)) PngWriter.Write(gate, ctx.Out("ui/gate_lock.png"));
+        using (var pill = Pill(400, 120)) PngWriter.Write(pill, ctx.Out("ui/pill.png"));
+        using (var wide = Pill(720, 104)) PngWriter.Write(wide, ctx.Out("ui/pill_wide.png"));
+    }
+
+    /// <summary>A white pill with the thick outline, tinted by the screen that shows it (a text button, a choice).</summary>
+    public static SKBitmap Pill(int width, int height)
+    {
+        var bmp = Draw.NewBitmap(width, height);
+        using var c = new SKCanvas(bmp);
+        float m = 8;
+        using var body = Draw.RoundRect(m, m, width - 2 * m, height - 2 * m - 6, (height - 2 * m - 6) / 2f);
+        Draw.Outlined(c, body, Draw.Fill(Palette.White), 7, 5, 4);
+        return bmp;
     }
 
     /// <summary>The grown-up gate's target: a big padlock on a white disc, to be held down.</summary>

@@ -11,7 +11,9 @@ namespace Playroom.ConfigServer;
 /// </summary>
 public sealed class StaticFileServer : IDisposable
 {
-    readonly HttpListener listener = new();
+    HttpListener listener = new();
+    // A port picked here rather than asked for: another may be picked when it is taken meanwhile.
+    readonly bool pickedPort;
     readonly string root;
     readonly CancellationTokenSource stop = new();
     readonly ConcurrentDictionary<string, Rule> rules = new(StringComparer.Ordinal);
@@ -27,11 +29,12 @@ public sealed class StaticFileServer : IDisposable
     {
         this.clock = clock ?? TimeProvider.System;
         root = Path.GetFullPath(rootFolder);
-        Port = port == 0 ? FreePort() : port;
+        pickedPort = port == 0;
+        Port = pickedPort ? FreePort() : port;
         listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     /// <summary>The base address to give the game, ending with "/".</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port}/";
@@ -49,7 +52,23 @@ public sealed class StaticFileServer : IDisposable
 
     public StaticFileServer Start()
     {
-        listener.Start();
+        // The free port is only known free when it is picked: another program may take it
+        // before the listener does.
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (pickedPort && attempt < 5)
+            {
+                listener.Close();
+                listener = new HttpListener();
+                Port = FreePort();
+                listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            }
+        }
         loop = Task.Run(AcceptLoop);
         return this;
     }

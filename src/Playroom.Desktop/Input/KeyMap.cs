@@ -47,6 +47,10 @@ public static class KeyMap
             (KeyCode.Comma, Rl.KeyboardKey.Comma),
             (KeyCode.Period, Rl.KeyboardKey.Period),
             (KeyCode.Slash, Rl.KeyboardKey.Slash),
+            (KeyCode.PageUp, Rl.KeyboardKey.PageUp),
+            (KeyCode.PageDown, Rl.KeyboardKey.PageDown),
+            (KeyCode.Home, Rl.KeyboardKey.Home),
+            (KeyCode.End, Rl.KeyboardKey.End),
         };
         for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, Rl.KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, Rl.KeyboardKey.Zero + i));

@@ -17,4 +17,5 @@ public enum KeyCode
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     // The punctuation at the ends of the rows of a US keyboard, by place (the same keys on other layouts).
     Minus, Equals, LeftBracket, RightBracket, Semicolon, Quote, Comma, Period, Slash,
+    PageUp, PageDown, Home, End,
 }

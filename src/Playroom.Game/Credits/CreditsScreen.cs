@@ -6,7 +6,8 @@ namespace Playroom.Game.Credits;
 
 /// <summary>
 /// The credits page: its blocks stacked top to bottom, each as tall as its lines, in a scroll
-/// view that moves by drag or by the mouse wheel; the scroll hint shows while more lies below.
+/// view that moves by drag (mouse or finger), by the mouse wheel and by the arrow, PageUp,
+/// PageDown, Home and End keys; the scroll hint shows while more lies below.
 /// </summary>
 public sealed class CreditsScreen : Component
 {
@@ -18,6 +19,14 @@ public sealed class CreditsScreen : Component
     public ScrollRect? scroll;
     public GameObject? hint;
     public float wheelStep = 120;
+
+    /// <summary>Page units an arrow key moves at a press: about two lines of the page's body text.</summary>
+    public float lineStep = 80;
+
+    /// <summary>How long an arrow is held before the page glides, and how fast it glides then (units a second).</summary>
+    public const float ArrowRepeatDelay = 0.35f, ArrowGlide = 900f;
+
+    [NotCopied] float arrowHeld;
 
     protected override void Start() => LayOut();
 
@@ -67,12 +76,57 @@ public sealed class CreditsScreen : Component
 
     protected override void Update()
     {
-        float wheel = Input.MouseScrollDelta.Y;
-        if (page != null && wheel != 0)
+        if (page != null)
         {
-            var p = page.AnchoredPosition;
-            page.AnchoredPosition = new Vector2(p.X, Math.Clamp(p.Y - wheel * wheelStep, 0, Range()));
+            float wheel = Input.MouseScrollDelta.Y;
+            if (wheel != 0) ScrollBy(-wheel * wheelStep);
+            ReadKeys();
         }
         ShowHint();
+    }
+
+    // The keys a grown-up reaches for on a long page: the arrows a line at a time (gliding
+    // while held), PageUp and PageDown a frame's worth less a line, Home and End to either end.
+    void ReadKeys()
+    {
+        float view = Range() > 0 ? ViewHeight() : 0;
+        if (Input.GetKeyDown(KeyCode.Home)) ScrollTo(0);
+        if (Input.GetKeyDown(KeyCode.End)) ScrollTo(Range());
+        if (Input.GetKeyDown(KeyCode.PageDown)) ScrollBy(MathF.Max(lineStep, view - lineStep));
+        if (Input.GetKeyDown(KeyCode.PageUp)) ScrollBy(-MathF.Max(lineStep, view - lineStep));
+        int arrow = (Input.GetKey(KeyCode.DownArrow) ? 1 : 0) - (Input.GetKey(KeyCode.UpArrow) ? 1 : 0);
+        if (arrow == 0)
+        {
+            arrowHeld = 0;
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.UpArrow))
+        {
+            arrowHeld = 0;
+            ScrollBy(arrow * lineStep);
+            return;
+        }
+        arrowHeld += Time.DeltaTime;
+        if (arrowHeld > ArrowRepeatDelay) ScrollBy(arrow * ArrowGlide * Time.DeltaTime);
+    }
+
+    float ViewHeight()
+    {
+        var viewport = scroll?.Viewport ?? scroll?.RectTransform;
+        return viewport?.Rect.Height ?? 0;
+    }
+
+    void ScrollBy(float delta)
+    {
+        if (page != null) ScrollTo(page.AnchoredPosition.Y + delta);
+    }
+
+    // A key or the wheel takes over from a glide the last drag left.
+    void ScrollTo(float y)
+    {
+        if (page == null) return;
+        scroll?.StopMovement();
+        var p = page.AnchoredPosition;
+        page.AnchoredPosition = new Vector2(p.X, Math.Clamp(y, 0, Range()));
     }
 }

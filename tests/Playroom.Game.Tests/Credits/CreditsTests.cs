@@ -112,4 +112,107 @@ public class CreditsTests
         t.Step();
         Assert.True(hint.ActiveSelf);
     }
+
+    // One gesture of each way a parent scrolls, towards the page's end (down) or its start.
+    static void Scroll(TestHost t, string way, bool down)
+    {
+        var centre = t.ScreenPointOf(t.Find("Viewport"));
+        // Screen y grows upwards: pushing the page up shows what lies below.
+        var push = new System.Numerics.Vector2(0, down ? 150 : -150);
+        switch (way)
+        {
+            case "mouse":
+                t.Drag(centre - push, centre + push);
+                break;
+            case "finger":
+                t.TouchDown(0, centre - push);
+                t.Step();
+                for (int i = 1; i <= 10; i++)
+                {
+                    t.TouchMove(0, System.Numerics.Vector2.Lerp(centre - push, centre + push, i / 10f));
+                    t.Step();
+                }
+                t.TouchUp(0);
+                t.Step();
+                break;
+            case "wheel":
+                t.Wheel(new System.Numerics.Vector2(0, down ? -1 : 1));
+                t.Step();
+                break;
+            case "arrow":
+                t.PressKey(down ? KeyCode.DownArrow : KeyCode.UpArrow);
+                break;
+            case "page":
+                t.PressKey(down ? KeyCode.PageDown : KeyCode.PageUp);
+                break;
+        }
+        t.Advance(1f);
+    }
+
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("finger")]
+    [InlineData("wheel")]
+    [InlineData("arrow")]
+    [InlineData("page")]
+    public void EachWayOfScrollingMovesThePageOnAndBack(string way)
+    {
+        using var t = GameHost.Create(out _, 1024, 768);
+        t.Start("Credits");
+        t.Step(2);
+        var content = t.Find("CreditsPage").RectTransform!;
+        Scroll(t, way, down: false);
+        Assert.Equal(0, content.AnchoredPosition.Y);
+        Scroll(t, way, down: true);
+        float on = content.AnchoredPosition.Y;
+        Assert.True(on > 0, $"a {way} scroll left the page at {on}");
+        Scroll(t, way, down: false);
+        Assert.True(content.AnchoredPosition.Y < on, $"a {way} scroll back left the page at {content.AnchoredPosition.Y}, from {on}");
+    }
+
+    [Fact]
+    public void PageDownTurnsAFrameLessALineAndEndAndHomeReachTheEnds()
+    {
+        using var t = GameHost.Create(out _, 1024, 768);
+        t.Start("Credits");
+        t.Step(2);
+        var content = t.Find("CreditsPage").RectTransform!;
+        var hint = t.Find("ScrollHint");
+        float view = t.Find("Viewport").RectTransform!.Rect.Height;
+        float end = content.SizeDelta.Y - view;
+        var screen = t.Get<CreditsScreen>();
+        t.PressKey(KeyCode.PageDown);
+        // What was the frame's last line is still in view, at its top.
+        Assert.Equal(Math.Min(end, view - screen.lineStep), content.AnchoredPosition.Y, 1);
+        t.PressKey(KeyCode.End);
+        Assert.Equal(end, content.AnchoredPosition.Y, 1);
+        Assert.False(hint.ActiveSelf);
+        t.PressKey(KeyCode.PageDown);
+        Assert.Equal(end, content.AnchoredPosition.Y, 1);
+        t.PressKey(KeyCode.Home);
+        Assert.Equal(0, content.AnchoredPosition.Y);
+        Assert.True(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void AHeldArrowStepsOnceThenGlides()
+    {
+        using var t = GameHost.Create(out _, 1024, 768);
+        t.Start("Credits");
+        t.Step(2);
+        var content = t.Find("CreditsPage").RectTransform!;
+        var screen = t.Get<CreditsScreen>();
+        t.KeyDown(KeyCode.DownArrow);
+        t.Step();
+        Assert.Equal(screen.lineStep, content.AnchoredPosition.Y, 1);
+        t.Advance(CreditsScreen.ArrowRepeatDelay * 0.8f);
+        Assert.Equal(screen.lineStep, content.AnchoredPosition.Y, 1);
+        t.Advance(0.3f);
+        Assert.True(content.AnchoredPosition.Y > screen.lineStep + 0.1f * CreditsScreen.ArrowGlide, $"held, the page is only at {content.AnchoredPosition.Y}");
+        t.KeyUp(KeyCode.DownArrow);
+        t.Step();
+        float let = content.AnchoredPosition.Y;
+        t.Advance(0.5f);
+        Assert.Equal(let, content.AnchoredPosition.Y);
+    }
 }

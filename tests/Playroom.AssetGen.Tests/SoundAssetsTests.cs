@@ -81,20 +81,38 @@ public class SoundAssetsTests
         }
     }
 
+    public static TheoryData<string, string> SpokenTexts()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var l in SoundsGame.Languages) data.Add("cards", l.Code);
+        foreach (var (code, _, _) in CartoonSound.Voices) data.Add("cartoons", code);
+        return data;
+    }
+
+    // Each text spoken in a language: what it is, the text, and the voice that reads it.
+    static IEnumerable<(string What, string Text, string Voice)> Spoken(string source, string code) => source switch
+    {
+        "cards" => VoicedCards.Select(c => (c.Id, c.Names![code], SoundsGame.Languages.Single(l => l.Code == code).Voice)),
+        _ => CartoonStories.All.SelectMany(s => s.Lines.Select(l =>
+            ($"{s.Number}_{l.Id}", code switch { "en" => l.En, "es" => l.Es, _ => l.Zh }, CartoonSound.Voices.Single(v => v.Code == code).Voice))),
+    };
+
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void EveryCardNameIsReadInItsOwnLanguageNotSpelledOutInAnother(string code)
+    [MemberData(nameof(SpokenTexts))]
+    public void EverySpokenTextIsReadInItsOwnLanguageNotSpelledOutInAnother(string source, string code)
     {
         // espeak-ng marks a stretch it reads with another language's rules, as "(en)" when the
         // plain Mandarin voice spells a character it lacks in English ("xiao three").
-        var language = SoundsGame.Languages.Single(l => l.Code == code);
         var faults = new List<string>();
-        foreach (var card in VoicedCards)
+        var texts = Spoken(source, code).ToList();
+        Assert.NotEmpty(texts);
+        foreach (var (what, text, voice) in texts)
         {
-            var phonemes = Phonemes(language.Voice, card.Names![code]);
-            if (phonemes.Contains("(en)", StringComparison.Ordinal) && code != "en") faults.Add($"{card.Id} \"{card.Names[code]}\": {phonemes}");
+            var phonemes = Phonemes(voice, text);
+            Assert.False(string.IsNullOrWhiteSpace(phonemes), $"{voice} says nothing for {what} \"{text}\"");
+            if (phonemes.Contains("(en)", StringComparison.Ordinal) && code != "en") faults.Add($"{what} \"{text}\" ({voice}): {phonemes}");
         }
-        Assert.True(faults.Count == 0, $"{language.Voice} reads these in another language:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{source} in {code} read in another language:\n" + string.Join("\n", faults));
     }
 
     static string Phonemes(string voice, string text)

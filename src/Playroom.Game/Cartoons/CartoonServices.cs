@@ -14,6 +14,14 @@ internal static class CartoonServices
     /// <summary>The click of every press.</summary>
     public static void Click() => SoundService.Click();
 
+    /// <summary>The click as loud as it plays (its clip's loudest sample at the effects' volume) and its length.</summary>
+    public static (float Peak, float Seconds) ClickLevel()
+    {
+        if (SoundService.ClickClip is not { } clip || !SoundSwitch.EffectsOn) return (0f, 0f);
+        float volume = SoundService.Effects?.Volume ?? SoundService.EffectsVolume;
+        return (volume * CartoonSoundtrack.PeakOf(clip), clip.Length);
+    }
+
     /// <summary>Whether the sound switch is on: off, the cartoons play silent like every other game.</summary>
     public static bool SoundOn => !SoundSwitch.MusicMuted;
 

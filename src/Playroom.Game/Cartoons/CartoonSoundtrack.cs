@@ -16,6 +16,9 @@ public sealed class CartoonSoundtrack(AudioSource music, AudioSource voice, Audi
     /// </summary>
     public const float VoiceVolume = 0.85f, EffectsVolume = 0.65f;
 
+    /// <summary>The peak the mix is kept under while a click sounds over the cartoon: −1 dBFS.</summary>
+    public const float Ceiling = Shared.Headroom.Ceiling;
+
     Cartoon? cartoon;
     string language = Cartoon.FallbackLanguage;
     CartoonClips? decoding;
@@ -23,6 +26,9 @@ public sealed class CartoonSoundtrack(AudioSource music, AudioSource voice, Audi
     float[] lineLengths = [];
     AudioClip?[] sounds = [];
     int nextSound, nextLine;
+    float loudest;
+    float room = 1f;
+    double roomUntil = double.NegativeInfinity;
 
     /// <summary>True once the lines and effects are decoded (and <see cref="Begin"/> may start them).</summary>
     public bool Ready => decoding?.IsDone ?? true;
@@ -55,6 +61,7 @@ public sealed class CartoonSoundtrack(AudioSource music, AudioSource voice, Audi
         lines = c.Narration.Select(n => n.ClipFor(language) is { } path ? clips.Clip(path, c.Number) : null).ToArray();
         lineLengths = lines.Select(l => l?.Length ?? 0f).ToArray();
         sounds = c.Sounds.Select(s => clips.Clip(s.Clip, c.Number)).ToArray();
+        loudest = Loudest(c);
         Follow(clock);
         if (music.Clip != null)
         {
@@ -80,12 +87,55 @@ public sealed class CartoonSoundtrack(AudioSource music, AudioSource voice, Audi
         }
     }
 
-    /// <summary>The music's volume for the time: lower while the narrator speaks.</summary>
+    /// <summary>The music's volume for the time: lower while the narrator speaks; everything lower while a click sounds over it.</summary>
     public void Follow(float clock)
     {
         if (cartoon == null) return;
-        float volume = cartoon.MusicVolume * cartoon.DuckAt(clock, lineLengths);
+        lastClock = clock;
+        float share = Time.Seconds < roomUntil ? room : 1f;
+        float volume = cartoon.MusicVolume * cartoon.DuckAt(clock, lineLengths) * share;
         if (MathF.Abs(music.Volume - volume) > 0.002f) music.Volume = volume;
+        voice.Volume = VoiceVolume * share;
+        effects.Volume = EffectsVolume * share;
+    }
+
+    /// <summary>
+    /// A sound of <paramref name="peak"/> played over the cartoon for <paramref name="seconds"/>
+    /// (the click of the play button): the cartoon's own sound makes room under it for that long,
+    /// as far as the loudest its line, effect and music could reach together needs, so the tap
+    /// is heard at its level and the mix stays under −1 dBFS.
+    /// </summary>
+    public void MakeRoom(float peak, float seconds)
+    {
+        if (cartoon == null || peak <= 0f || loudest <= 0f) return;
+        float space = Ceiling - peak;
+        room = space >= loudest ? 1f : MathF.Max(0f, space) / loudest;
+        roomUntil = Time.Seconds + seconds;
+        Follow(lastClock);
+    }
+
+    float lastClock;
+
+    // The most the narrator, an effect and the music can reach together at the sources' own volumes.
+    float Loudest(Cartoon c)
+    {
+        float line = 0f, effect = 0f;
+        foreach (var l in lines)
+            if (l != null) line = MathF.Max(line, PeakOf(l));
+        for (int i = 0; i < sounds.Length; i++)
+            if (sounds[i] is { } clip) effect = MathF.Max(effect, PeakOf(clip) * c.Sounds[i].Volume);
+        float tune = music.Clip is { } m ? PeakOf(m) : 0f;
+        return VoiceVolume * line + EffectsVolume * effect + c.MusicVolume * tune;
+    }
+
+    /// <summary>A clip's loudest sample; a clip decoded as it plays counts as loud as a clip can be.</summary>
+    public static float PeakOf(AudioClip clip)
+    {
+        var data = clip.Data;
+        if (data.Length < clip.Samples * clip.Channels) return 1f;
+        float peak = 0f;
+        foreach (float x in data) peak = MathF.Max(peak, MathF.Abs(x));
+        return peak;
     }
 
     public void Pause(bool pause)

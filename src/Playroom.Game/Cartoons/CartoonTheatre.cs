@@ -144,7 +144,14 @@ public sealed class CartoonTheatre : Component, IBackHandler
     public void TogglePause()
     {
         CartoonServices.Click();
-        if (current != null) SetPaused(!paused);
+        if (current == null) return;
+        SetPaused(!paused);
+        // Going on, the cartoon's sound comes back under the click.
+        if (!paused && !loading)
+        {
+            var (peak, seconds) = CartoonServices.ClickLevel();
+            Soundtrack.MakeRoom(peak, seconds);
+        }
     }
 
     /// <summary>Back: a cartoon leaves for the picker, the picker for the menu.</summary>

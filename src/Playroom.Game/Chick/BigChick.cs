@@ -36,7 +36,7 @@ public sealed class BigChick : Component
         yield return new WaitForSeconds(0.5f);
         Step(0, -Hop);
         Figure?.Play("cry");
-        ChickSounds.Play("crow2");
+        EffectVoices.Play("crow2");
         yield return new WaitForSeconds(0.5f);
         Figure?.SetBool("cry", false);
     }

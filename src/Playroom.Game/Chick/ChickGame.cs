@@ -73,7 +73,7 @@ public sealed class ChickGame : Component, IBackHandler
             if (egg.Transform.ChildCount > 0) egg.Transform.GetChild(0).LocalScale = new Vector3(100, 100, 100);
         }
         else Log.Error("chick: no egg template " + EggTemplate);
-        ChickSounds.Play("fong");
+        EffectVoices.Play("fong");
         var chick = ChickObj.GetComponent<BigChick>() ?? ChickObj.AddComponent<BigChick>();
         chick.JumpTo(w, Meadow.HopDirection(w.X, BigChick.Hop, halfWidth));
     }

@@ -39,7 +39,7 @@ public static class ChickScene
 
         var canvas = SceneKit.Canvas("Canvas", 1f, UiOrder);
         var game = new GameObject("ChickGame").AddComponent<ChickGame>();
-        game.GameObject.AddComponent<ChickSounds>();
+        game.GameObject.AddComponent<EffectVoices>();
         game.ChickObj = chickObj;
         game.countText = Counter(canvas.Transform, "countText", "chick/badge_count", -470);
         game.BestCount = Counter(canvas.Transform, "BestCount", "chick/badge_best", -220);

@@ -20,7 +20,7 @@ public sealed class HatchingEgg : Component
         if (timeSpace >= 2 && flag && Transform.Position.X >= markX)
         {
             timeSpace = 0;
-            ChickSounds.Play("cheep");
+            EffectVoices.Play("cheep");
         }
     }
 
@@ -44,5 +44,5 @@ public sealed class HatchingEgg : Component
         }
     }
 
-    public void EggBreak() => ChickSounds.Play("crack");
+    public void EggBreak() => EffectVoices.Play("crack");
 }

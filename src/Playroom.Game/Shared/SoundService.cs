@@ -144,6 +144,9 @@ public sealed class SoundService : Singleton<SoundService>
     }
 
     public static void Click() => Effect(Live?.click);
+
+    /// <summary>The click's clip, for a scene that plays its clicks on voices of its own.</summary>
+    public static AudioClip? ClickClip => Live?.click;
     public static void PoppingBubble() => Effect(Live?.poppingBubble);
     public static void Bubble() => Effect(Live?.bubble);
     public static void Rocket() => Effect(Live?.rocket);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Shared;
 
 namespace Playroom.Game.Tracing;
 
@@ -35,6 +36,8 @@ public static class TracingGlyphScene
         var controls = TracingUi.Canvas("Controls", 100);
         var boardGo = new GameObject("TracingBoard");
         var board = boardGo.AddComponent<TracingBoard>();
+        // The pen, the chimes, the reward and the name ring over one another: on voices that make room.
+        boardGo.AddComponent<EffectVoices>();
         TracingUi.Button(controls.Transform, "BackButton", "ui/btn_back", new Vector2(110, -100), new Vector2(150, 150), board.Back, new Vector2(0, 1));
 
         var entry = ChosenEntry();

@@ -16,10 +16,10 @@ public static class TracingShell
     public const string GlyphScene = SceneName.TracingGlyph;
 
     /// <summary>The click every button makes.</summary>
-    public static void Click() => SoundService.Click();
+    public static void Click() => EffectVoices.Play(SoundService.ClickClip);
 
-    /// <summary>An effect or a voice, on the effects source, heard only while sound is on.</summary>
-    public static void Play(AudioClip? clip) => SoundService.Effect(clip);
+    /// <summary>An effect or a voice, on the screen's effect voices, heard only while sound is on.</summary>
+    public static void Play(AudioClip? clip) => EffectVoices.Play(clip);
 
     /// <summary>The language the names are said in ("zh", "en" or "es").</summary>
     public static string LanguageCode() => VoiceLanguage.Code();

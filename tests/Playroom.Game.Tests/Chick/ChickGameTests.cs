@@ -460,7 +460,7 @@ public class ChickGameTests
         Assert.Equal("7", t.Find("BestCount").GetComponent<Text>()!.Content);
     }
 
-    static AudioSource[] Ringing() => GameObject.FindObjectsOfType<ChickSounds>().Single().GameObject.Transform.Children
+    static AudioSource[] Ringing() => GameObject.FindObjectsOfType<EffectVoices>().Single().GameObject.Transform.Children
         .Select(c => c.GameObject.GetComponent<AudioSource>()!).Where(s => s.IsPlaying).ToArray();
 
     /// <summary>Sounds started together each get a voice of their own; past the voices there are, the one started first gives way.</summary>
@@ -469,24 +469,24 @@ public class ChickGameTests
     {
         using var t = Start();
         SoundSwitch.Set(true);
-        ChickSounds.Play("fong");
-        ChickSounds.Play("crack");
-        ChickSounds.Play("cheep");
+        EffectVoices.Play("fong");
+        EffectVoices.Play("crack");
+        EffectVoices.Play("cheep");
         t.Step();
         Assert.Equal(new[] { "cheep", "crack", "fong" }, Ringing().Select(s => s.Clip!.Name).Order());
 
         // Crows (1.45 s long) one a frame, more than there are voices: the first sounds give way to the last.
         var first = Ringing();
-        for (int i = 0; i < ChickSounds.Voices; i++)
+        for (int i = 0; i < EffectVoices.Voices; i++)
         {
-            ChickSounds.Play("crow2");
+            EffectVoices.Play("crow2");
             t.Step();
-            if (i < ChickSounds.Voices - first.Length) Assert.All(first, s => Assert.True(s.IsPlaying, "a free voice was there"));
+            if (i < EffectVoices.Voices - first.Length) Assert.All(first, s => Assert.True(s.IsPlaying, "a free voice was there"));
         }
         var ringing = Ringing();
-        Assert.Equal(ChickSounds.Voices, ringing.Length);
+        Assert.Equal(EffectVoices.Voices, ringing.Length);
         Assert.All(ringing, s => Assert.Equal("crow2", s.Clip!.Name));
-        Assert.Equal(ChickSounds.Voices + 3, t.Played.Count(e => e.Audible && e.ClipName is "crow2" or "fong" or "crack" or "cheep"));
+        Assert.Equal(EffectVoices.Voices + 3, t.Played.Count(e => e.Audible && e.ClipName is "crow2" or "fong" or "crack" or "cheep"));
     }
 
     [Fact]

@@ -29,12 +29,14 @@ public static class CartoonSound
 
     public static string Effect(string name) => $"{Folder}/fx/{name}";
 
-    /// <summary>The narrator's voice for each language code: espeak-ng voice and speed (words a minute).</summary>
+    /// <summary>The narrator's voice for each language code: espeak-ng voice and speed (words a minute).
+    /// Mandarin reads from characters through the pinyin voice: the plain "cmn" one spells the
+    /// characters it lacks in English ("xiao three ji").</summary>
     public static readonly (string Code, string Voice, int Speed)[] Voices =
     [
         ("en", "en-us", 135),
         ("es", "es", 140),
-        ("zh", "cmn", 150),
+        ("zh", "cmn-latn-pinyin", 150),
     ];
 
     public static void WriteEffects(AssetContext ctx)

@@ -1,17 +1,16 @@
 using Playroom.Engine;
-using Playroom.Game.Shared;
 
-namespace Playroom.Game.Chick;
+namespace Playroom.Game.Shared;
 
 /// <summary>
-/// The chick game's sounds (the egg landing, the big chick's crow, the shells cracking, the
-/// little chicks cheeping) on voices of their own: a child tapping fast lays egg after egg and
-/// their sounds pile up, yet the mix stays under -1 dBFS. The newest sound keeps its level (the
+/// A scene's effects on voices of their own (the chick game's eggs, crows, cracks and cheeps;
+/// the tracing screen's pen, chimes, stars and names): a child tapping fast starts sound after
+/// sound and they pile up, yet the mix stays under -1 dBFS. The newest sound keeps its level (the
 /// tap is always heard) and the ones still ringing make room under it; one gain over all the
 /// voices catches what is left. Played as the effects are: at the effects' volume, nothing while
 /// sound is off.
 /// </summary>
-public sealed class ChickSounds : Component
+public sealed class EffectVoices : Component
 {
     /// <summary>Sounds that may ring at once; a sound beyond them takes the voice that started first.</summary>
     public const int Voices = 16;
@@ -22,8 +21,8 @@ public sealed class ChickSounds : Component
     [NotCopied] readonly Dictionary<AudioClip, float> clipPeaks = new();
     [NotCopied] Headroom? headroom;
 
-    /// <summary>The scene's chick sounds, if the scene has them.</summary>
-    static ChickSounds? live;
+    /// <summary>The scene's effect voices, if the scene has them.</summary>
+    static EffectVoices? live;
 
     protected override void OnEnable() => live = this;
 
@@ -51,7 +50,7 @@ public sealed class ChickSounds : Component
     protected override void Update() => headroom?.Update(Time.Seconds);
 
     /// <summary>
-    /// Plays the clip at <paramref name="path"/> on the scene's chick voices (on the effects
+    /// Plays the clip at <paramref name="path"/> on the scene's effect voices (on the effects
     /// source in a scene without them); a missing clip logs "music is null" as the effects do.
     /// </summary>
     public static void Play(string path)
@@ -68,10 +67,26 @@ public sealed class ChickSounds : Component
             return;
         }
         if (!SoundSwitch.EffectsOn) return;
-        sounds.Sound(clip);
+        sounds.Sound(clip, 1f);
     }
 
-    void Sound(AudioClip clip)
+    /// <summary>
+    /// Plays <paramref name="clip"/> at <paramref name="volume"/> of the effects' level on the
+    /// scene's effect voices (on the effects source in a scene without them); no clip plays nothing.
+    /// </summary>
+    public static void Play(AudioClip? clip, float volume = 1f)
+    {
+        if (clip == null) return;
+        if (live is not { } sounds || sounds.GameObject.IsDestroyed)
+        {
+            SoundService.Effect(clip, volume);
+            return;
+        }
+        if (!SoundSwitch.EffectsOn) return;
+        sounds.Sound(clip, volume);
+    }
+
+    void Sound(AudioClip clip, float volume)
     {
         if (headroom == null) MakeVoices();
         double now = Time.Seconds;
@@ -87,7 +102,7 @@ public sealed class ChickSounds : Component
         source.Stop();
         source.Clip = clip;
         startedAt[voice] = now;
-        float level = SoundService.Effects?.Volume ?? SoundService.EffectsVolume;
+        float level = volume * (SoundService.Effects?.Volume ?? SoundService.EffectsVolume);
         MakeRoom(level * PeakOf(clip), now);
         levels[voice] = level;
         headroom!.Start(voice, source, level, now);

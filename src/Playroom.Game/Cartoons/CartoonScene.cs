@@ -84,16 +84,58 @@ public static class CartoonScene
         theatre.Controls = controls;
     }
 
+    static Task<Cartoon[]>? readingAhead;
+
+    /// <summary>
+    /// Starts reading the cartoons on a worker while the menu shows (parsing them took most of
+    /// the theatre's first frame); the theatre built next takes what was read. Each call starts
+    /// a fresh read, so a theatre never gets cartoons read before a change it should see.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (Runtime.Current is not { } runtime) return;
+        var store = runtime.Resources;
+        _ = store.Root;
+        var reading = new TaskCompletionSource<Cartoon[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        readingAhead = reading.Task;
+        BackgroundWork.Run(() =>
+        {
+            try { reading.SetResult(ReadCartoons(path => FileText(store, path))); }
+            catch (Exception e) { reading.SetException(e); }
+        });
+    }
+
     /// <summary>The cartoons of the index that can be read; the others are logged and left out.</summary>
     public static Cartoon[] ReadCartoons()
     {
+        var ahead = readingAhead;
+        readingAhead = null;
+        if (ahead != null)
+        {
+            try { return ahead.Result; }
+            catch (AggregateException) { }
+        }
+        return ReadCartoons(path => Resources.Load<string>(path));
+    }
+
+    static Cartoon[] ReadCartoons(Func<string, string?> text)
+    {
         var list = new List<Cartoon>();
-        foreach (int number in CartoonReader.ReadIndex(Resources.Load<string>(Index)))
+        foreach (int number in CartoonReader.ReadIndex(text(Index)))
         {
             var path = "cartoons/" + number;
-            if (CartoonReader.Read(Resources.Load<string>(path), path) is { } cartoon) list.Add(cartoon);
+            if (CartoonReader.Read(text(path), path) is { } cartoon) list.Add(cartoon);
         }
         return [.. list];
+    }
+
+    // A text resource read as the resource store finds it (the store itself stays on the main thread).
+    static string? FileText(ResourceStore store, string path)
+    {
+        var file = store.FindFile(path, ".txt") ?? store.FindFile(path, ".json");
+        try { return file == null ? null : File.ReadAllText(file); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     static AudioSource Source(Transform parent, string name)

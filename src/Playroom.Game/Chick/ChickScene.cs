@@ -15,6 +15,10 @@ public static class ChickScene
 
     static AnimatorController? hatch, cry;
 
+    /// <summary>The pictures the game shows from its first frame, decoded and sent to the device ahead while it loads.</summary>
+    public static readonly string[] Pictures =
+        ["backgrounds/chick", "chick/big_chick", "ui/btn_back", "chick/badge_count", "chick/badge_best"];
+
     public static void Build()
     {
         Runtime.Require().Resources.RegisterTemplate(ChickGame.EggTemplate, BuildEgg);

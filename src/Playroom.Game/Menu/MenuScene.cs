@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine;
+using Playroom.Game.Cartoons;
 using Playroom.Game.Credits;
 using Playroom.Game.Puzzles;
 using Playroom.Game.Shared;
@@ -21,9 +22,11 @@ public static class MenuScene
     public static void Build()
     {
         SceneKit.Camera(5.4f);
-        // The puzzle screens read the level catalogue, the tracing book its glyphs and albums: both are read while the child looks at the menu.
+        // The puzzle screens read the level catalogue, the tracing book its glyphs and albums, the
+        // cartoon theatre its cartoons: all are read while the child looks at the menu.
         PuzzleCatalog.ReadAhead();
         TracingCatalog.ReadAhead();
+        CartoonScene.ReadAhead();
 
         var canvas = SceneKit.Canvas("Canvas", 0.01f);
         var menu = new GameObject("Menu");

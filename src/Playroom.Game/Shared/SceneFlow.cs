@@ -120,7 +120,7 @@ public static class SceneFlow
         // After a cake Back leads to the menu.
         Row(SceneName.Victory, VictoryScene.Build, MusicRule.Pause, BackTarget.To(SceneName.LevelSelect)) with { GameMusic = "Sounds/music/victory" },
 
-        Row(SceneName.Chick, ChickScene.Build, MusicRule.Pause, ToMenu),
+        Row(SceneName.Chick, ChickScene.Build, MusicRule.Pause, ToMenu) with { Assets = static () => (ChickScene.Pictures, []) },
         Row(SceneName.SoundsMenu, SoundsMenuScene.Build, MusicRule.Pause, ToMenu),
         Row(SceneName.SoundsGame, SoundsGameScene.Build, MusicRule.Pause, BackTarget.To(SceneName.SoundsMenu)),
 

@@ -33,4 +33,19 @@ public class SceneSoundsDeclaredTests
             .Select(f => Path.GetRelativePath(root, f)).Order().ToArray();
         Assert.True(undeclared.Length == 0, $"{scene} loads sounds its row does not name: {string.Join(", ", undeclared)}");
     }
+
+    public static TheoryData<string> ScenesWithPictures => new(SceneFlow.Rows.Where(r => r.Assets?.Invoke().Pictures.Any() == true).Select(r => r.Name));
+
+    [Theory]
+    [MemberData(nameof(ScenesWithPictures))]
+    public void EveryPictureARowNamesIsOneItsSceneShowsFromItsFirstFrames(string scene)
+    {
+        using var t = GameHost.StartScene(scene);
+        t.Step(3);
+        var store = t.Runtime.Resources;
+        var used = store.PictureFilesOf(scene).ToHashSet();
+        var stale = SceneFlow.RowOf(scene)!.Assets!.Invoke().Pictures
+            .Where(p => store.FindFile(p, ".png") is not { } file || !used.Contains(file)).ToArray();
+        Assert.True(stale.Length == 0, $"{scene} names pictures it does not load: {string.Join(", ", stale)}");
+    }
 }

@@ -44,7 +44,7 @@ public class FontCoverageTests
     [Fact]
     public void TheFontIsASubsetWithLatinAndTheSongTitles()
     {
-        var font = FontCmap.Read(Path.Combine(AssetsFolder(), "fonts", "Playroom.otf"));
+        var font = FontMetrics.Read(Path.Combine(AssetsFolder(), "fonts", "Playroom.otf")).Codepoints.ToHashSet();
         Assert.Contains('A', font);
         Assert.Contains('曲', font);
         Assert.DoesNotContain('龘', font);
@@ -53,7 +53,7 @@ public class FontCoverageTests
     [Fact]
     public void TheFontHasAGlyphForEveryTextTheGameShows()
     {
-        var font = FontCmap.Read(Path.Combine(AssetsFolder(), "fonts", "Playroom.otf"));
+        var font = FontMetrics.Read(Path.Combine(AssetsFolder(), "fonts", "Playroom.otf")).Codepoints.ToHashSet();
         var missing = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var text in SceneTexts().Concat(TableTexts()))
         {
